@@ -1,0 +1,9 @@
+namespace Rumbleton.Engine.Diagnostics;
+
+/// <summary>The severity of one console line.</summary>
+public enum ConsoleLevel
+{
+    Plain,
+    Warning,
+    Error,
+}

@@ -1,0 +1,226 @@
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Lifecycle;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+
+namespace Rumbleton.Engine.Hosting;
+
+/// <summary>
+/// The running engine: clock, scenes, component lifecycle, routines and systems, advanced one frame
+/// per <see cref="Step"/>. One host is current at a time; a new host replaces the previous one.
+/// <para>Frame order: systems' BeginFrame; Start of new components; physics steps (FixedUpdate,
+/// systems' FixedStep, physics-wait routines) while the accumulated game time allows; Start again;
+/// Update; frame routines; systems' Update; LateUpdate; systems' LateUpdate; Render; end-of-frame
+/// routines; systems' EndFrame; deferred destruction; scene loads.</para>
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private static EngineHost? _current;
+    private readonly List<EngineSystem> _systems = new();
+    private EngineSystem[] _systemArray = Array.Empty<EngineSystem>();
+    private bool _shutDown;
+
+    public EngineHost(EngineHostOptions? options = null)
+    {
+        Options = options ?? new EngineHostOptions();
+        _current?.Shutdown();
+        _current = this;
+        Clock = new GameClock();
+        Lifecycle = new LifecycleRunner(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
+        ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        Rng.Seed(Options.Seed ?? Environment.TickCount);
+    }
+
+    public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public EngineHostOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public string DataDirectory { get; }
+
+    /// <summary>The persistent key-value store; an in-memory one until the program opens the real one.</summary>
+    public Storage.IKeyValueStore Store { get; private set; } = new Storage.MemoryKeyValueStore();
+
+    public string ContentDirectory { get; }
+
+    /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
+    public bool IsInFrame { get; private set; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsShutDown => _shutDown;
+
+    internal LifecycleRunner Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public void AddSystem(EngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemArray = _systems.ToArray();
+    }
+
+    public T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (EngineSystem system in _systemArray)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Replaces the store; the host disposes it at shutdown.</summary>
+    public void UseStore(Storage.IKeyValueStore store) => Store = store;
+
+    /// <summary>Asks the loop to stop after this frame; the quit sequence runs in <see cref="Shutdown"/>.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (_shutDown)
+        {
+            throw new InvalidOperationException("The host has shut down.");
+        }
+
+        IsInFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDeltaSeconds);
+            EngineConsole.CurrentFrame = Clock.FrameCount;
+            foreach (EngineSystem system in _systemArray)
+            {
+                system.BeginFrame();
+            }
+
+            Lifecycle.RunStarts();
+            RunFixedSteps();
+            Lifecycle.RunStarts();
+            Lifecycle.Run(HookKind.Update);
+            Routines.ResumeFrame();
+            foreach (EngineSystem system in _systemArray)
+            {
+                system.Update();
+            }
+
+            Lifecycle.Run(HookKind.LateUpdate);
+            foreach (EngineSystem system in _systemArray)
+            {
+                system.LateUpdate();
+            }
+
+            foreach (EngineSystem system in _systemArray)
+            {
+                system.Render();
+            }
+
+            Routines.ResumeEndOfFrame();
+            foreach (EngineSystem system in _systemArray)
+            {
+                system.EndFrame();
+            }
+
+            Lifecycle.FlushDestroyed();
+            Scenes.ProcessPending();
+            Lifecycle.FlushDestroyed();
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// The quit sequence: every component's quit hook in call order, then every object destroyed,
+    /// then the systems released. Safe to call twice.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        IsQuitRequested = true;
+        try
+        {
+            Lifecycle.RunQuit();
+            Scenes.DestroyEverything();
+            Lifecycle.FlushDestroyed();
+            Routines.Clear();
+        }
+        finally
+        {
+            foreach (EngineSystem system in _systemArray)
+            {
+                try
+                {
+                    system.Shutdown();
+                }
+                catch (Exception exception)
+                {
+                    EngineConsole.LogException(exception, $"{system.GetType().Name}.Shutdown");
+                }
+            }
+
+            Store.Dispose();
+            _shutDown = true;
+            if (_current == this)
+            {
+                _current = null;
+            }
+        }
+    }
+
+    public void Dispose() => Shutdown();
+
+    private void RunFixedSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        Clock.FixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (Clock.FixedAccumulator >= step - 1e-7)
+        {
+            if (steps == Options.MaxFixedStepsPerFrame)
+            {
+                Clock.FixedAccumulator = 0;
+                break;
+            }
+
+            Clock.FixedAccumulator -= step;
+            Clock.AdvanceFixed();
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.Run(HookKind.FixedUpdate);
+                foreach (EngineSystem system in _systemArray)
+                {
+                    system.FixedStep(step);
+                }
+
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+
+            steps++;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Rumbleton.Engine.Hosting;
+
+/// <summary>How a host is set up.</summary>
+public sealed class EngineHostOptions
+{
+    /// <summary>Folder for the store, logs and other per-user files; created on demand.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the authored content; defaults to "content" beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Seed for <see cref="Mathematics.Rng"/>; a time-based seed when absent.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
+    public bool RethrowHookExceptions { get; init; }
+
+    /// <summary>Most physics steps run in one frame; a slower frame drops the rest of its time.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+}

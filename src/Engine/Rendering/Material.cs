@@ -1,0 +1,67 @@
+namespace Rumbleton.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour with alpha, a shading mode and named float parameters
+/// (such as "_lerp" or "_Fill") that shaders and game code read. Materials with alpha below 1
+/// (or <see cref="Transparent"/> set) are drawn after the opaque ones, far to near.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(string name, Color color, ShadingMode shading = ShadingMode.Lit)
+    {
+        Name = name;
+        Color = color;
+        Shading = shading;
+    }
+
+    public string Name { get; set; }
+
+    public Color Color { get; set; }
+
+    /// <summary>Extra colour added after lighting (flashes, rims).</summary>
+    public Color Emission { get; set; } = Color.Clear;
+
+    public ShadingMode Shading { get; set; }
+
+    /// <summary>Forces the transparent pass even at full alpha (for materials that fade later).</summary>
+    public bool Transparent { get; set; }
+
+    /// <summary>Draws both faces (ribbons, cards).</summary>
+    public bool DoubleSided { get; set; }
+
+    /// <summary>Whether fog applies to this material.</summary>
+    public bool ReceivesFog { get; set; } = true;
+
+    /// <summary>An optional texture drawn in code; multiplied with <see cref="Color"/>.</summary>
+    public Sprite? Texture { get; set; }
+
+    public bool IsTransparent => Transparent || Color.A < 0.999f || Shading == ShadingMode.Additive;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float value) ? value : 0f;
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    public Material Clone(string? name = null)
+    {
+        var copy = new Material(name ?? Name, Color, Shading)
+        {
+            Emission = Emission,
+            Transparent = Transparent,
+            DoubleSided = DoubleSided,
+            ReceivesFog = ReceivesFog,
+            Texture = Texture,
+        };
+        foreach ((string key, float value) in _floats)
+        {
+            copy._floats[key] = value;
+        }
+
+        return copy;
+    }
+
+    public override string ToString() => $"Material {Name}";
+}

@@ -1,0 +1,38 @@
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Rendering;
+
+/// <summary>
+/// Base of components that draw something in the 3D world. The backend walks every enabled renderer
+/// on an active object each frame; <see cref="IsVisible"/> is set by the frame's culling against
+/// every active camera.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material[] _materials = Array.Empty<Material>();
+
+    /// <summary>The first material; setting it replaces the whole list with one entry.</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set => _materials = value is null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    /// <summary>One material per sub-mesh; shared between renderers unless cloned.</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set => _materials = value ?? Array.Empty<Material>();
+    }
+
+    public bool CastsShadow { get; set; }
+
+    /// <summary>"Visible to any camera": true when the world bounds met a camera frustum in the last drawn frame.</summary>
+    public bool IsVisible { get; set; } = true;
+
+    /// <summary>Draw order bias among transparent objects (higher draws later).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The world-space box that holds what this renderer draws.</summary>
+    public abstract Bounds WorldBounds { get; }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Rumbleton.Engine.Scenes;
+
+/// <summary>
+/// A named factory that builds a fresh object tree. The whole tree is built before any of its
+/// components is created, so their <c>Awake</c> hooks see every sibling and child, in call order.
+/// </summary>
+public sealed class Template
+{
+    private readonly Func<GameObject> _build;
+
+    public Template(string name, Func<GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    public GameObject Instantiate(Transform? parent = null, bool worldPositionStays = false) =>
+        Build(parent, worldPositionStays, null, null);
+
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(parent, false, position, rotation);
+
+    /// <summary>Builds the tree and returns the component <typeparamref name="T"/> of its root.</summary>
+    public T Instantiate<T>(Transform? parent = null)
+        where T : class =>
+        Instantiate(parent).GetComponent<T>() ?? throw new InvalidOperationException($"Template {Name} has no {typeof(T).Name} on its root.");
+
+    public override string ToString() => $"Template {Name}";
+
+    private GameObject Build(Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    {
+        var lifecycle = Hosting.EngineHost.Current.Lifecycle;
+        lifecycle.BeginConstruction();
+        try
+        {
+            GameObject root = _build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays);
+            }
+
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                root.Transform.Rotation = r;
+            }
+
+            return root;
+        }
+        finally
+        {
+            lifecycle.EndConstruction();
+        }
+    }
+}
