@@ -35,4 +35,10 @@ public abstract class Renderer : Component
 
     /// <summary>The world-space box that holds what this renderer draws.</summary>
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>The mesh the backend draws this frame (skinned and particle renderers rebuild theirs each frame).</summary>
+    public abstract Mesh? MeshToDraw { get; }
+
+    /// <summary>The matrix the backend draws <see cref="MeshToDraw"/> with; identity for meshes already in world space.</summary>
+    public virtual System.Numerics.Matrix4x4 DrawMatrix => Transform.LocalToWorldMatrix;
 }
