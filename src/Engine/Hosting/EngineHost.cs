@@ -33,6 +33,8 @@ public sealed class EngineHost : IDisposable
         DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
+        Rendering.RenderSettings.Reset();
+        Rendering.Overlays.Clear();
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
