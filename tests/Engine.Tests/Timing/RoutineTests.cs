@@ -1,0 +1,146 @@
+using System.Collections;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tests.Hosting;
+using Rumbleton.Engine.Tests.Lifecycle;
+using Rumbleton.Engine.Timing;
+
+namespace Rumbleton.Engine.Tests.Timing;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly EngineHost _host = TestHost.Create();
+    private readonly List<string> _log = new();
+    private readonly CallbackComponent _owner;
+
+    public RoutineTests()
+    {
+        _owner = new GameObject("owner").AddComponent<CallbackComponent>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Start_RunsToFirstWaitAtOnce_ThenOncePerFrame()
+    {
+        _owner.StartRoutine(Count(3));
+        Assert.Equal(new[] { "0" }, _log);
+
+        _host.Frames(1);
+        Assert.Equal(new[] { "0", "1" }, _log);
+        _host.Frames(5);
+        Assert.Equal(new[] { "0", "1", "2", "done" }, _log);
+    }
+
+    [Fact]
+    public void GameSeconds_StopAtTimeScaleZero_RealSecondsDoNot()
+    {
+        _owner.StartRoutine(After(new WaitForSeconds(0.5f), "game"));
+        _owner.StartRoutine(After(new WaitForSecondsRealtime(0.5f), "real"));
+        _host.Clock.TimeScale = 0f;
+        _host.Frames(60);
+        Assert.Equal(new[] { "real" }, _log);
+
+        _host.Clock.TimeScale = 1f;
+        _host.Frames(31);
+        Assert.Equal(new[] { "real", "game" }, _log);
+    }
+
+    [Fact]
+    public void Nesting_WaitsForInnerIterator_AndOtherRoutine()
+    {
+        IEnumerator Outer()
+        {
+            yield return Count(2);
+            _log.Add("after-inner");
+            Routine? other = _owner.StartRoutine(After(new WaitForSeconds(0.1f), "other"));
+            yield return other;
+            _log.Add("after-other");
+        }
+
+        _owner.StartRoutine(Outer());
+        _host.Frames(20);
+
+        Assert.Equal(new[] { "0", "1", "done", "after-inner", "other", "after-other" }, _log);
+    }
+
+    [Fact]
+    public void WaitUntil_And_EndOfFrame()
+    {
+        bool flag = false;
+        _owner.StartRoutine(After(new WaitUntil(() => flag), "until"));
+        _owner.StartRoutine(After(WaitForEndOfFrame.Instance, "eof"));
+        _owner.OnUpdate = () => _log.Add("update");
+        _host.Frames(1);
+        Assert.Equal(new[] { "update", "eof" }, _log);
+
+        flag = true;
+        _host.Frames(1);
+        Assert.Equal("until", _log[^1]);
+    }
+
+    [Theory]
+    [InlineData("handle")]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop-all")]
+    public void Routine_Stops(string how)
+    {
+        Routine? routine = _owner.StartRoutine(Count(100));
+        _host.Frames(2);
+        switch (how)
+        {
+            case "handle":
+                _owner.StopRoutine(routine);
+                break;
+            case "destroy":
+                EngineObject.Destroy(_owner);
+                break;
+            case "deactivate":
+                _owner.GameObject.SetActive(false);
+                break;
+            default:
+                _owner.StopAllRoutines();
+                break;
+        }
+
+        int before = _log.Count;
+        _host.Frames(5);
+        Assert.Equal(before, _log.Count);
+        Assert.False(routine!.IsRunning);
+    }
+
+    [Fact]
+    public void InactiveOwner_CannotStartRoutine()
+    {
+        _owner.GameObject.SetActive(false);
+        Diagnostics.EngineConsole.Echo = false;
+        try
+        {
+            Assert.Null(_owner.StartRoutine(Count(1)));
+        }
+        finally
+        {
+            Diagnostics.EngineConsole.Echo = true;
+        }
+
+        Assert.Empty(_log);
+    }
+
+    private IEnumerator Count(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _log.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return null;
+        }
+
+        _log.Add("done");
+    }
+
+    private IEnumerator After(object wait, string label)
+    {
+        yield return wait;
+        _log.Add(label);
+    }
+}
