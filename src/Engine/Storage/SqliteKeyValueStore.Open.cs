@@ -38,7 +38,7 @@ public sealed partial class SqliteKeyValueStore
             return FallBackToMemory(dataDirectory, exception.Message);
         }
 
-        if (TryOpen(path, out SqliteKeyValueStore? store, out string? failure, out bool damaged))
+        if (TryOpen(path, out SqliteKeyValueStore? store, out string failure, out bool damaged))
         {
             return store;
         }
@@ -135,7 +135,10 @@ public sealed partial class SqliteKeyValueStore
         return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? string.Empty;
     }
 
-    /// <summary>Errors that come from the machine (busy, read-only, full, out of memory) rather than from the file's content.</summary>
+    /// <summary>
+    /// Whether an error speaks of the file's content; errors of the machine (busy, read-only, full,
+    /// out of memory, failing disk) leave a file that may well be sound, so it is not moved.
+    /// </summary>
     private static bool IsDamage(int errorCode)
     {
         const int sqlitePerm = 3;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Storage;
 
 namespace Rumbleton.Engine.Tests.Storage;
@@ -95,6 +96,22 @@ public sealed partial class SqliteKeyValueStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetString("k", "after"));
         Assert.Equal("wal", RawScalar("PRAGMA journal_mode"));
         Assert.Equal("v", RawScalar("SELECT value FROM entries WHERE key = 'k'"));
+    }
+
+    [Fact]
+    public void HostWithStore_PrefsWrites_SurviveHostShutdown()
+    {
+        using (var host = new EngineHost(new EngineHostOptions { DataDirectory = _folder.Path }))
+        {
+            host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
+            Prefs.SetInt("level", 12);
+            Prefs.SetString("SettingsMusic", "SettingsDisable");
+        }
+
+        Assert.False(File.Exists(DatabasePath + "-wal"), "shutdown closes the store");
+        using IKeyValueStore store = OpenSqlite();
+        Assert.Equal("12", store.GetString("level"));
+        Assert.Equal("SettingsDisable", store.GetString("SettingsMusic"));
     }
 
     [Theory]
