@@ -92,7 +92,9 @@ public sealed class StoreCrashTests : IDisposable
 
     private async Task<List<string>> RunWriterAndKill(int killAfter, string context)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // The SDK names the host that runs these tests; the same one runs the writer.
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
