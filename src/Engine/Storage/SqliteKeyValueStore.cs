@@ -1,0 +1,159 @@
+using Microsoft.Data.Sqlite;
+using Rumbleton.Engine.Diagnostics;
+
+namespace Rumbleton.Engine.Storage;
+
+/// <summary>
+/// The key-value store on disk: one SQLite database, <see cref="FileName"/>, in the data folder. Every
+/// <see cref="SetString"/> and <see cref="DeleteKey"/> is committed before it returns (WAL journal,
+/// synchronous NORMAL), so a killed or crashed program keeps every write that returned and never a
+/// half-written value. Main thread only; open it with <see cref="Open"/>.
+/// </summary>
+public sealed partial class SqliteKeyValueStore : IKeyValueStore
+{
+    public const string FileName = "rumbleton.db";
+
+    private const string ReadAction = "read";
+    private const string WriteAction = "write";
+    private const string KeyParameter = "$key";
+    private const string ValueParameter = "$value";
+    private const string CreateTableSql = "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID";
+    private const string SelectSql = "SELECT value FROM entries WHERE key = $key";
+    private const string ExistsSql = "SELECT EXISTS (SELECT 1 FROM entries WHERE key = $key)";
+    private const string UpsertSql = "INSERT INTO entries (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+    private const string DeleteSql = "DELETE FROM entries WHERE key = $key";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _select;
+    private readonly SqliteCommand _exists;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _selectKey;
+    private readonly SqliteParameter _existsKey;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteParameter _deleteKey;
+    private bool _disposed;
+
+    private SqliteKeyValueStore(SqliteConnection connection, string databasePath)
+    {
+        _connection = connection;
+        DatabasePath = databasePath;
+        using (SqliteCommand create = Command(CreateTableSql))
+        {
+            create.ExecuteNonQuery();
+        }
+
+        _select = Command(SelectSql);
+        _selectKey = _select.Parameters.Add(KeyParameter, SqliteType.Text);
+        _exists = Command(ExistsSql);
+        _existsKey = _exists.Parameters.Add(KeyParameter, SqliteType.Text);
+        _upsert = Command(UpsertSql);
+        _upsertKey = _upsert.Parameters.Add(KeyParameter, SqliteType.Text);
+        _upsertValue = _upsert.Parameters.Add(ValueParameter, SqliteType.Text);
+        _delete = Command(DeleteSql);
+        _deleteKey = _delete.Parameters.Add(KeyParameter, SqliteType.Text);
+
+        // Statements are compiled once here and only re-bound afterwards.
+        _select.Prepare();
+        _exists.Prepare();
+        _upsert.Prepare();
+        _delete.Prepare();
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string DatabasePath { get; }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        _selectKey.Value = key;
+        try
+        {
+            return _select.ExecuteScalar() is string value ? value : defaultValue;
+        }
+        catch (SqliteException exception)
+        {
+            LogFailure(ReadAction, key, exception);
+            return defaultValue;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfDisposed();
+        _upsertKey.Value = key;
+        _upsertValue.Value = value;
+        Execute(_upsert, key);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        _existsKey.Value = key;
+        try
+        {
+            return _exists.ExecuteScalar() is long found && found != 0;
+        }
+        catch (SqliteException exception)
+        {
+            LogFailure(ReadAction, key, exception);
+            return false;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        _deleteKey.Value = key;
+        Execute(_delete, key);
+    }
+
+    /// <summary>Closes the database; the last connection's close folds the WAL back into the file.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _select.Dispose();
+        _exists.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _connection.Close();
+        _connection.Dispose();
+    }
+
+    private void Execute(SqliteCommand command, string key)
+    {
+        // One statement in autocommit mode: it is its own transaction, committed when this returns.
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException exception)
+        {
+            // A full disk or a file damaged while running must not stop the game; the write is lost.
+            LogFailure(WriteAction, key, exception);
+        }
+    }
+
+    private void LogFailure(string action, string key, SqliteException exception) =>
+        EngineConsole.LogError($"Store {DatabasePath}: could not {action} key \"{key}\": {exception.Message}");
+
+    private SqliteCommand Command(string sql)
+    {
+        SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}
