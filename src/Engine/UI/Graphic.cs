@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.UI;
 /// <summary>
 /// Something a canvas paints over its element's rectangle. One graphic per object. A disabled
 /// graphic is neither drawn nor hit; <see cref="RaycastTarget"/> false keeps it drawn but lets touches
-/// fall to what lies behind.
+/// fall to what lies behind. A transparent graphic still catches touches (invisible hit areas).
 /// </summary>
 public abstract class Graphic : Component
 {

@@ -67,6 +67,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>Gives this control the UI focus (<see cref="UiSystem.Selected"/>).</summary>
+    public void Select() => UiSystem.Current.Selected = this;
+
     public bool IsInteractable() =>
         _interactable && IsActiveAndEnabled && GameObject.GetComponent<RectTransform>() is { } rect && GroupState.Of(rect).Interactable;
 

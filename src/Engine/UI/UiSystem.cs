@@ -31,6 +31,7 @@ public sealed class UiSystem : EngineSystem
     private Component? _clickHandler;
     private Component? _dragHandler;
     private long _uiPressFrame = -1;
+    private Selectable? _selected;
 
     /// <summary>The current host's UI system, installed on first use.</summary>
     public static UiSystem Current
@@ -63,6 +64,13 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>The pointer went down on the UI during the current frame.</summary>
     public bool PressedUiThisFrame => _uiPressFrame == Timing.Time.FrameCount;
+
+    /// <summary>The control that has the UI focus (set by <see cref="Selectable.Select"/>); null when none or when it was destroyed.</summary>
+    public Selectable? Selected
+    {
+        get => EngineObject.IsAlive(_selected) ? _selected : null;
+        set => _selected = value;
+    }
 
     public static UiSystem Install(EngineHost host)
     {
@@ -100,6 +108,22 @@ public sealed class UiSystem : EngineSystem
     }
 
     public bool IsPointerOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    /// <summary>
+    /// Lays every canvas out now for <see cref="ScreenSize"/>, so transforms of elements built or
+    /// resized this frame are placed before the next draw (for code that reads world positions).
+    /// </summary>
+    public void LayoutAll()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                canvas.Layout(ScreenSize);
+            }
+        }
+    }
 
     /// <summary>Feeds one frame of the primary pointer; a tap within one frame is a press then a release.</summary>
     public bool ProcessPointer(in PointerState state)

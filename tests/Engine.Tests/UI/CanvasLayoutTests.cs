@@ -109,6 +109,25 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void LayoutAll_ParentResizedAfterBuilding_PlacesChildTransformsInWindowPixelsYUp()
+    {
+        using var ui = new UiFixture();
+        RectTransform content = UiBuilder.CreateElement("Content", ui.Root);
+        RectTransform item = UiBuilder.CreateElement("Item", content);
+        item.Place(Vector2.One, new Vector2(-50f, -50f), new Vector2(100f, 100f));
+        content.SizeDelta = new Vector2(600f, 1000f);
+
+        ui.Ui.LayoutAll();
+
+        // Content's top-right is 300 × 500 units from the centre; the item's pivot 50 units in from it.
+        Vector3 world = item.Transform.Position;
+        Assert.Equal(270f + 125f, world.X, 3);
+        Assert.Equal(480f + 225f, world.Y, 3);
+        Vector3 inContent = content.Transform.InverseTransformPoint(world);
+        Assert.Equal(new Vector2(250f, 450f), new Vector2(inContent.X, inContent.Y));
+    }
+
+    [Fact]
     public void Draw_Siblings_PaintInHierarchyOrderAndSiblingIndexReorders()
     {
         using var ui = new UiFixture();
