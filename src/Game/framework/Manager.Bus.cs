@@ -6,7 +6,7 @@ namespace VantaroGames.ManagerFramework;
 /// </summary>
 public abstract partial class Manager<TManager>
 {
-    private readonly Dictionary<string, EventChannel<TManager>> _channels = new();
+    private readonly EventChannelMap<TManager> _channels = new();
 
     /// <summary>
     /// Appends <paramref name="subscription"/> to the event's list at <paramref name="priority"/>
@@ -16,13 +16,7 @@ public abstract partial class Manager<TManager>
     /// </summary>
     public void Subscribe(string managerEvent, Subscription<TManager> subscription, Priority priority)
     {
-        if (!_channels.TryGetValue(managerEvent, out EventChannel<TManager>? channel))
-        {
-            channel = new EventChannel<TManager>();
-            _channels.Add(managerEvent, channel);
-        }
-
-        channel.Add(priority, subscription);
+        _channels.GetOrAdd(managerEvent).Add(priority, subscription);
         if (CoreManager._showLogs)
         {
             CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.SubscribedFormat, subscription.Target, managerEvent, priority));
@@ -36,7 +30,7 @@ public abstract partial class Manager<TManager>
     /// </summary>
     public void Unsubscribe(string managerEvent, Subscription<TManager> subscription, Priority priority)
     {
-        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager>? channel))
+        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
         {
             channel.Remove(priority, subscription);
         }
@@ -55,7 +49,7 @@ public abstract partial class Manager<TManager>
     /// </summary>
     protected void Publish(string managerEvent, object[] arguments)
     {
-        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager>? channel))
+        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
         {
             Subscription<TManager>[] handlers = channel.High;
             for (int i = 0; i < handlers.Length; i++)

@@ -90,7 +90,7 @@ public class UtilitiesTests
         }
 
         // Chi-square with 5 degrees of freedom; 20.5 is the 0.1% tail. Drawing j from the whole list
-        // instead of from i onwards gives about 2,000.
+        // instead of from i onwards gives several hundred.
         double expected = Trials / 6.0;
         double chiSquare = counts.Values.Sum(observed => (observed - expected) * (observed - expected) / expected);
         Assert.Equal(6, counts.Count);

@@ -167,7 +167,37 @@ public class ManagerBusTests
         Assert.True(actor.Send("Nobody listens"));
     }
 
+    [Fact]
+    public void Publish_ManyNamesSharingSampledCharactersOrBuiltAtRunTime_ReachOnlyTheirOwnHandlers()
+    {
+        using var host = TestHost.Create();
+        var bus = NewBus();
+        var heard = new List<string>();
+
+        // Same length, same first, last and middle characters: only the second character differs.
+        string[] names = Enumerable.Range(0, 40).Select(i => $"O{(char)('A' + i)}_Shared_Middle_Tail").ToArray();
+        foreach (string name in names)
+        {
+            bus.Subscribe(name, new NameRecorder(name, heard).Handle, Priority.Medium);
+        }
+
+        foreach (string name in names)
+        {
+            bus.Send(new string(name.AsSpan()));
+        }
+
+        bus.Send("O?_Shared_Middle_Tail");
+        bus.Send(string.Empty);
+
+        Assert.Equal(names, heard);
+    }
+
     private static JournalManager NewBus() => new GameObject("bus").AddComponent<JournalManager>();
+
+    private sealed class NameRecorder(string name, List<string> heard)
+    {
+        public void Handle(object[] args) => heard.Add(name);
+    }
 
     /// <summary>Handlers named by their place; <see cref="During"/> scripts what a handler does while it runs.</summary>
     private sealed class Recorder
