@@ -16,7 +16,7 @@ namespace Rumbleton.Engine.Storage;
 /// types (floats round-trip exactly; NaN and the infinities are written as the strings "NaN",
 /// "Infinity", "-Infinity"), enums as their integer value, strings, lists and arrays, and nested classes
 /// or structs built the same way; null as null. Fields of other types (delegates, interfaces, engine
-/// objects, dictionaries or sets without <see cref="ISerializationCallbackReceiver"/>) are left out.
+/// objects, dates, decimals, dictionaries or sets without <see cref="ISerializationCallbackReceiver"/>) are left out.
 /// Values nested deeper than <see cref="MaxDepth"/> are written as null, which guards against cycles.
 /// </summary>
 public static class RecordJson
@@ -358,7 +358,7 @@ public static class RecordJson
         bool isCollection = typeof(IEnumerable).IsAssignableFrom(t) && !typeof(ISerializationCallbackReceiver).IsAssignableFrom(t);
         return !t.IsAbstract && !t.IsInterface && !t.IsPointer && !t.IsByRef && !t.ContainsGenericParameters
             && !isCollection
-            && t != typeof(object) && t != typeof(decimal) && Nullable.GetUnderlyingType(t) is null
+            && t != typeof(object) && Type.GetTypeCode(t) == TypeCode.Object && Nullable.GetUnderlyingType(t) is null
             && !typeof(Delegate).IsAssignableFrom(t) && !typeof(EngineObject).IsAssignableFrom(t)
             && !typeof(MemberInfo).IsAssignableFrom(t)
             && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);

@@ -11,6 +11,7 @@ namespace VantaroGames.ManagerFramework;
 /// listening from its first frame (<c>MB_Listen(true)</c> just before <c>MB_Start</c>) → torn down
 /// (<c>MB_Listen(false)</c>) → destroyed and unregistered. With <see cref="Persistent"/> false it tears
 /// itself down at the next change of the active scene while listening.</para>
+/// <para>Put a manager on a root object: surviving scene loads applies to the whole tree it sits in.</para>
 /// </summary>
 [ExecutionOrder(-32766)]
 public abstract partial class Manager<TManager> : BehaviourExecutor
