@@ -1,0 +1,90 @@
+namespace VantaroGames.ManagerFramework;
+
+/// <summary>
+/// The manager's event bus: string-named events (compared exactly), each with High, Medium and Low
+/// handlers. One lookup of the name finds the event's channel with its three handler arrays.
+/// </summary>
+public abstract partial class Manager<TManager>
+{
+    private readonly EventChannelMap<TManager> _channels = new();
+
+    /// <summary>
+    /// Appends <paramref name="subscription"/> to the event's list at <paramref name="priority"/>
+    /// (-1 Low, 1 High, any other value Medium). No duplicate check: a handler subscribed twice runs
+    /// twice. During a publish of the same event it runs in that publish only when added to a lower
+    /// priority than the one running.
+    /// </summary>
+    public void Subscribe(string managerEvent, Subscription<TManager> subscription, Priority priority)
+    {
+        _channels.GetOrAdd(managerEvent).Add(priority, subscription);
+        if (CoreManager._showLogs)
+        {
+            CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.SubscribedFormat, subscription.Target, managerEvent, priority));
+        }
+    }
+
+    /// <summary>
+    /// Removes the first handler equal to <paramref name="subscription"/> (same method on the same
+    /// object) at the priority it was subscribed with; nothing when there is none. A handler removed
+    /// while its priority is being published still runs in that publish if it comes later.
+    /// </summary>
+    public void Unsubscribe(string managerEvent, Subscription<TManager> subscription, Priority priority)
+    {
+        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
+        {
+            channel.Remove(priority, subscription);
+        }
+
+        if (CoreManager._showLogs)
+        {
+            CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.UnsubscribedFormat, subscription.Target, managerEvent, priority));
+        }
+    }
+
+    /// <summary>
+    /// Calls the event's High handlers, then Medium, then Low, each with the same
+    /// <paramref name="arguments"/>; each priority's array is taken when that priority starts. Nested
+    /// publishes run to their end first. Allocates nothing and catches nothing: a failing handler ends
+    /// the publish and its exception reaches the caller.
+    /// </summary>
+    protected void Publish(string managerEvent, object[] arguments)
+    {
+        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
+        {
+            Subscription<TManager>[] handlers = channel.High;
+            for (int i = 0; i < handlers.Length; i++)
+            {
+                handlers[i](arguments);
+            }
+
+            handlers = channel.Medium;
+            for (int i = 0; i < handlers.Length; i++)
+            {
+                handlers[i](arguments);
+            }
+
+            handlers = channel.Low;
+            for (int i = 0; i < handlers.Length; i++)
+            {
+                handlers[i](arguments);
+            }
+        }
+
+        if (CoreManager._showLogs)
+        {
+            CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.PublishedFormat, managerEvent), arguments);
+        }
+    }
+
+    /// <summary>
+    /// A push from one of this manager's actors. By default publishes the event on this bus and returns
+    /// true; a manager may override it to filter or answer pushes.
+    /// </summary>
+    protected virtual bool OnPull(Actor<TManager> actor, string managerEvent, object[] arguments)
+    {
+        Publish(managerEvent, arguments);
+        return true;
+    }
+
+    internal bool _OnPull(Actor<TManager> actor, string managerEvent, object[] arguments) => OnPull(actor, managerEvent, arguments);
+}
