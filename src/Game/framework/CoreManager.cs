@@ -69,7 +69,7 @@ public sealed class CoreManager : Component
         }
 
         (string kind, string className, string member) = FrameworkLog.Caller(1, callerName, callerFile);
-        string entry = FrameworkLog.Entry(level, message, argument, kind, className, member, DateTime.Now);
+        string entry = FrameworkLog.Entry(level, message, argument, kind, className, member, Rumbleton.Engine.Timing.WallClock.Now);
         switch (level)
         {
             case LogLevel.Warning:
@@ -148,7 +148,7 @@ public sealed class CoreManager : Component
         }
 
         _logFile?.Dispose();
-        _logFile = FrameworkLog.Open(Path.Combine(Application.PersistentDataPath, FrameworkLog.FolderName), DateTime.Now);
+        _logFile = FrameworkLog.Open(Path.Combine(Application.PersistentDataPath, FrameworkLog.FolderName), Rumbleton.Engine.Timing.WallClock.Now);
         Log(LogLevel.Info, FrameworkMessages.Initialized);
     }
 

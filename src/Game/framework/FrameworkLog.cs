@@ -52,7 +52,7 @@ internal static class FrameworkLog
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, DateTimeString(time) + FileExtension);
         var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        Append(file, "# " + DateTimeString(DateTime.Now) + Environment.NewLine);
+        Append(file, "# " + DateTimeString(Rumbleton.Engine.Timing.WallClock.Now) + Environment.NewLine);
         return file;
     }
 
