@@ -48,6 +48,9 @@ internal sealed partial class TweenCore
     internal int Version;
 
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
+    /// <summary>Frame times summed in floats miss an exact end by a few ulps; this much short of the end counts as the end.</summary>
+    private const float EndTolerance = 1e-5f;
+
     internal float Span => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds; true once it has completed.</summary>
@@ -56,12 +59,12 @@ internal sealed partial class TweenCore
         if (!DelayDone)
         {
             DelayElapsed += dt;
-            if (DelayElapsed < Delay)
+            if (DelayElapsed < Delay - EndTolerance)
             {
                 return false;
             }
 
-            dt = DelayElapsed - Delay;
+            dt = MathF.Max(0f, DelayElapsed - Delay);
             DelayDone = true;
         }
 
@@ -90,7 +93,7 @@ internal sealed partial class TweenCore
         }
 
         float full = Loops < 0 ? float.PositiveInfinity : Duration * Loops;
-        bool done = position >= full;
+        bool done = position >= full - EndTolerance;
         if (position < 0f)
         {
             position = 0f;
