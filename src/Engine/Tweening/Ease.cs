@@ -1,7 +1,7 @@
 namespace Rumbleton.Engine.Tweening;
 
 /// <summary>Easing curves. <see cref="Unset"/> falls back to <see cref="Easing.Default"/> (out-quadratic).</summary>
-public enum Ease
+public enum Ease : byte
 {
     Unset,
     Linear,

@@ -32,11 +32,24 @@ public readonly struct Tween : IEquatable<Tween>
     public float Duration => IsActive ? _core!.Duration : 0f;
 
     /// <summary>Seconds played since the delay ended, across loops.</summary>
-    public float Elapsed => IsActive ? _core!.Elapsed : 0f;
+    public float Elapsed => Core?.Elapsed ?? 0f;
 
-    public int CompletedLoops => IsActive ? (_core!.Completed ? _core.Loops : _core.CurrentLoop) : 0;
+    public int CompletedLoops => Core is { } core ? (core.Completed ? core.Loops : core.CurrentLoop) : 0;
 
-    internal TweenCore? Core => IsActive ? _core : null;
+    /// <summary>The live core, taken out of the fast path so it can be read and changed; null when stale.</summary>
+    internal TweenCore? Core
+    {
+        get
+        {
+            if (!IsActive)
+            {
+                return null;
+            }
+
+            _core!.LeaveFast();
+            return _core;
+        }
+    }
 
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 

@@ -11,6 +11,17 @@ namespace Rumbleton.Engine.Tweening;
 /// </summary>
 internal sealed partial class TweenCore
 {
+    private readonly TweenHotData _hot;
+    private readonly int _slot;
+
+    internal TweenCore(TweenHotData hot)
+    {
+        _hot = hot;
+        _slot = hot.Add(this);
+    }
+
+    internal int Slot => _slot;
+
     internal TweenKind Kind;
     internal bool Unscaled;
     internal bool Started;
@@ -49,7 +60,7 @@ internal sealed partial class TweenCore
 
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     /// <summary>Frame times summed in floats miss an exact end by a few ulps; this much short of the end counts as the end.</summary>
-    private const float EndTolerance = 1e-5f;
+    internal const float EndTolerance = 1e-5f;
 
     internal float Span => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
@@ -171,6 +182,7 @@ internal sealed partial class TweenCore
     /// <summary>Jumps to the end of the last loop (of the current loop when endless).</summary>
     internal void JumpToEnd(bool callbacks)
     {
+        LeaveFast();
         if (Loops < 0)
         {
             Loops = CurrentLoop + 1;
@@ -180,9 +192,45 @@ internal sealed partial class TweenCore
         Goto(Duration * Loops, callbacks);
     }
 
+    /// <summary>
+    /// Hands a plain running float tween (one loop, no per-update callback, no link, default
+    /// overshoot) to the struct-of-arrays fast path.
+    /// </summary>
+    internal void TryEnterFast()
+    {
+        if (Kind != TweenKind.Float || !Started || !DelayDone || Completed || Killed || Paused || Loops != 1
+            || Duration <= 0f || OnUpdate is not null || Link is not null || Parent is not null || Overshoot != Easing.DefaultOvershoot)
+        {
+            return;
+        }
+
+        ref TweenHotData.State state = ref _hot.States[_slot];
+        state.Elapsed = Elapsed;
+        state.Duration = Duration;
+        state.InverseDuration = 1f / Duration;
+        state.Start = Start.X;
+        state.Change = End.X - Start.X;
+        state.Ease = Ease;
+        state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
+        _hot.Setter[_slot] = Setter;
+    }
+
+    /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
+    internal void LeaveFast()
+    {
+        ref TweenHotData.State state = ref _hot.States[_slot];
+        if (state.Mode != TweenHotData.Slow)
+        {
+            state.Mode = TweenHotData.Slow;
+            Elapsed = state.Elapsed;
+            _hot.Setter[_slot] = null;
+        }
+    }
+
     /// <summary>Puts the core back to its pooled state; bumps the version so old handles go stale.</summary>
     internal void Reset()
     {
+        LeaveFast();
         Version++;
         Kind = TweenKind.Empty;
         Unscaled = Started = DelayDone = Killed = Completed = Paused = Relative = FixedStart = InActiveList = false;

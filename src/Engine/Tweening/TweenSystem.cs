@@ -15,7 +15,10 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly Stack<TweenCore> _free = new();
     private readonly List<TweenCore> _pending = new();
-    private TweenCore[] _active = new TweenCore[256];
+    private readonly TweenHotData _hot = new();
+
+    // Slots of the top-level tweens in update order; the cores are _hot.Cores[slot].
+    private int[] _active = new int[256];
     private int _activeCount;
 
     /// <summary>After input and before most other systems, so tweened values are ready for LateUpdate and drawing.</summary>
@@ -29,7 +32,7 @@ public sealed class TweenSystem : EngineSystem
             int count = 0;
             for (int i = 0; i < _activeCount; i++)
             {
-                count += IsLive(_active[i]) ? 1 : 0;
+                count += IsLive(_hot.Cores[_active[i]]) ? 1 : 0;
             }
 
             foreach (TweenCore core in _pending)
@@ -49,7 +52,7 @@ public sealed class TweenSystem : EngineSystem
     {
         for (int i = _free.Count; i < capacity; i++)
         {
-            _free.Push(new TweenCore());
+            _free.Push(new TweenCore(_hot));
         }
 
         EnsureActiveCapacity(capacity);
@@ -67,7 +70,7 @@ public sealed class TweenSystem : EngineSystem
         int count = 0;
         for (int i = 0; i < _activeCount + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _active[i] : _pending[i - _activeCount];
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
             if (IsLive(core) && ReferenceEquals(core.Target, target))
             {
                 Finish(core, complete, callbacks: true);
@@ -82,7 +85,7 @@ public sealed class TweenSystem : EngineSystem
     {
         for (int i = 0; i < _activeCount + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _active[i] : _pending[i - _activeCount];
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
             if (IsLive(core) && string.Equals(core.Id, id, StringComparison.Ordinal))
             {
                 return true;
@@ -97,7 +100,7 @@ public sealed class TweenSystem : EngineSystem
     {
         for (int i = 0; i < _activeCount + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _active[i] : _pending[i - _activeCount];
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
             if (IsLive(core))
             {
                 KillCore(core);
@@ -107,7 +110,7 @@ public sealed class TweenSystem : EngineSystem
 
     internal TweenCore Rent(TweenKind kind, float duration)
     {
-        TweenCore core = _free.Count > 0 ? _free.Pop() : new TweenCore();
+        TweenCore core = _free.Count > 0 ? _free.Pop() : new TweenCore(_hot);
         core.Kind = kind;
         core.Duration = MathF.Max(0f, duration);
         _pending.Add(core);
@@ -122,6 +125,7 @@ public sealed class TweenSystem : EngineSystem
             return;
         }
 
+        core.LeaveFast();
         core.Killed = true;
         core.OnKill?.Invoke();
     }
@@ -133,6 +137,7 @@ public sealed class TweenSystem : EngineSystem
             return;
         }
 
+        core.LeaveFast();
         if (complete)
         {
             core.JumpToEnd(callbacks);
@@ -148,10 +153,26 @@ public sealed class TweenSystem : EngineSystem
         float unscaledDt = Time.UnscaledDeltaTime;
         int write = 0;
         int count = _activeCount;
-        TweenCore[] active = _active;
+        int[] active = _active;
+        TweenHotData hot = _hot;
+        TweenHotData.State[] states = hot.States;
+        object?[] setters = hot.Setter;
         for (int i = 0; i < count; i++)
         {
-            TweenCore core = active[i];
+            int slot = active[i];
+            ref TweenHotData.State state = ref states[slot];
+            if (state.Mode != TweenHotData.Slow)
+            {
+                if (hot.TryAdvance(ref state, setters[slot]!, state.Mode == TweenHotData.FastScaled ? dt : unscaledDt, TweenCore.EndTolerance))
+                {
+                    active[write++] = slot;
+                    continue;
+                }
+
+                hot.Cores[slot].LeaveFast();
+            }
+
+            TweenCore core = hot.Cores[slot];
             if (core.Killed)
             {
                 core.InActiveList = false;
@@ -159,7 +180,7 @@ public sealed class TweenSystem : EngineSystem
                 continue;
             }
 
-            active[write++] = core;
+            active[write++] = slot;
             if (core.Paused || !LinkAllowsUpdate(core))
             {
                 continue;
@@ -169,10 +190,13 @@ public sealed class TweenSystem : EngineSystem
             {
                 KillCore(core);
             }
+            else
+            {
+                core.TryEnterFast();
+            }
         }
 
         // Entries a callback killed after they were compacted stay until the next pass.
-        Array.Clear(active, write, count - write);
         _activeCount = write;
         MergePending();
     }
@@ -181,7 +205,6 @@ public sealed class TweenSystem : EngineSystem
     {
         KillAll();
         _pending.Clear();
-        Array.Clear(_active, 0, _activeCount);
         _activeCount = 0;
     }
 
@@ -230,7 +253,7 @@ public sealed class TweenSystem : EngineSystem
             if (core.Parent is null && !core.Killed)
             {
                 core.InActiveList = true;
-                _active[_activeCount++] = core;
+                _active[_activeCount++] = core.Slot;
             }
         }
 
@@ -273,7 +296,7 @@ public sealed class TweenSystem : EngineSystem
         int count = 0;
         for (int i = 0; i < _activeCount + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _active[i] : _pending[i - _activeCount];
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
             if (!IsLive(core) || !string.Equals(core.Id, id, StringComparison.Ordinal))
             {
                 continue;
