@@ -1,0 +1,16 @@
+namespace Rumbleton.Engine.Input;
+
+/// <summary>The keys the game reads: steering, tapping, the settings key and full screen.</summary>
+[Flags]
+public enum InputKey
+{
+    None = 0,
+    Left = 1 << 0,
+    Right = 1 << 1,
+    A = 1 << 2,
+    D = 1 << 3,
+    Space = 1 << 4,
+    Enter = 1 << 5,
+    Escape = 1 << 6,
+    F11 = 1 << 7,
+}

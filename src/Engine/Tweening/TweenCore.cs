@@ -1,0 +1,254 @@
+using System.Numerics;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Tweening;
+
+/// <summary>
+/// The pooled state of one tween or sequence. Only <see cref="TweenSystem"/> creates and recycles
+/// these; game code holds a <see cref="Tween"/> handle whose version must match <see cref="Version"/>.
+/// Recycling happens only in the system's update pass, never inside a callback, so a core is never
+/// reused while one of its own callbacks runs.
+/// </summary>
+internal sealed partial class TweenCore
+{
+    private readonly TweenHotData _hot;
+    private readonly int _slot;
+
+    internal TweenCore(TweenHotData hot)
+    {
+        _hot = hot;
+        _slot = hot.Add(this);
+    }
+
+    internal int Slot => _slot;
+
+    internal TweenKind Kind;
+    internal bool Unscaled;
+    internal bool Started;
+    internal bool DelayDone;
+    internal bool Killed;
+    internal bool Completed;
+    internal bool Paused;
+    internal bool Relative;
+    internal bool InActiveList;
+    internal bool FixedStart;
+    internal Ease Ease;
+    internal LoopType LoopType;
+    internal LinkBehaviour LinkBehaviour;
+    internal int Loops = 1;
+    internal int CurrentLoop;
+    internal float Duration;
+    internal float Delay;
+    internal float DelayElapsed;
+    internal float Elapsed;
+    internal float Overshoot = Easing.DefaultOvershoot;
+    internal float Vibrato;
+    internal float Elasticity;
+    internal Vector4 Start;
+    internal Vector4 End;
+    internal object? Getter;
+    internal object? Setter;
+    internal Transform? Target;
+    internal GameObject? Link;
+    internal string? Id;
+    internal Action? OnStart;
+    internal Action? OnUpdate;
+    internal Action? OnComplete;
+    internal Action? OnKill;
+    internal TweenCore? Parent;
+    internal int Version;
+
+    /// <summary>Delay plus every loop; infinite for endless loops.</summary>
+    /// <summary>Frame times summed in floats miss an exact end by a few ulps; this much short of the end counts as the end.</summary>
+    internal const float EndTolerance = 1e-5f;
+
+    internal float Span => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
+
+    /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds; true once it has completed.</summary>
+    internal bool Advance(float dt)
+    {
+        if (!DelayDone)
+        {
+            DelayElapsed += dt;
+            if (DelayElapsed < Delay - EndTolerance)
+            {
+                return false;
+            }
+
+            dt = MathF.Max(0f, DelayElapsed - Delay);
+            DelayDone = true;
+        }
+
+        return Goto(Elapsed + dt, callbacks: true);
+    }
+
+    /// <summary>
+    /// Renders the tween at <paramref name="position"/> seconds after its delay: captures the start
+    /// values on first use, writes the value, and fires OnUpdate / OnComplete when asked. True once
+    /// the last loop has ended.
+    /// </summary>
+    internal bool Goto(float position, bool callbacks)
+    {
+        if (!Started)
+        {
+            Started = true;
+            CaptureStart();
+            if (callbacks && OnStart is not null)
+            {
+                OnStart();
+                if (Killed)
+                {
+                    return false;
+                }
+            }
+        }
+
+        float full = Loops < 0 ? float.PositiveInfinity : Duration * Loops;
+        bool done = position >= full - EndTolerance;
+        if (position < 0f)
+        {
+            position = 0f;
+        }
+
+        int loop;
+        float local;
+        if (done)
+        {
+            position = full;
+            loop = Loops - 1;
+            local = 1f;
+        }
+        else if (Duration <= 0f)
+        {
+            loop = 0;
+            local = 1f;
+        }
+        else
+        {
+            loop = (int)(position / Duration);
+            local = (position - loop * Duration) / Duration;
+        }
+
+        Elapsed = position;
+        if (Kind == TweenKind.Sequence)
+        {
+            RenderSequence(loop, local, callbacks);
+        }
+        else
+        {
+            float t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - local : local;
+            Apply(Easing.Evaluate(Ease, t, Overshoot), LoopType == LoopType.Incremental ? loop : 0);
+        }
+
+        CurrentLoop = loop;
+        if (callbacks && OnUpdate is not null)
+        {
+            OnUpdate();
+            if (Killed)
+            {
+                return false;
+            }
+        }
+
+        if (done != Completed)
+        {
+            Completed = done;
+            if (done && callbacks && OnComplete is not null)
+            {
+                OnComplete();
+            }
+        }
+
+        return done;
+    }
+
+    /// <summary>Renders the tween inside a parent sequence at <paramref name="position"/> seconds, delay included.</summary>
+    internal void GotoInSequence(float position, bool callbacks)
+    {
+        if (position < Delay)
+        {
+            if (Started)
+            {
+                Goto(0f, callbacks: false);
+            }
+
+            return;
+        }
+
+        DelayDone = true;
+        Goto(position - Delay, callbacks);
+    }
+
+    /// <summary>Jumps to the end of the last loop (of the current loop when endless).</summary>
+    internal void JumpToEnd(bool callbacks)
+    {
+        LeaveFast();
+        if (Loops < 0)
+        {
+            Loops = CurrentLoop + 1;
+        }
+
+        DelayDone = true;
+        Goto(Duration * Loops, callbacks);
+    }
+
+    /// <summary>
+    /// Hands a plain running float tween (one loop, no per-update callback, no link, default
+    /// overshoot) to the struct-of-arrays fast path.
+    /// </summary>
+    internal void TryEnterFast()
+    {
+        if (Kind != TweenKind.Float || !Started || !DelayDone || Completed || Killed || Paused || Loops != 1
+            || Duration <= 0f || OnUpdate is not null || Link is not null || Parent is not null || Overshoot != Easing.DefaultOvershoot)
+        {
+            return;
+        }
+
+        ref TweenHotData.State state = ref _hot.States[_slot];
+        state.Elapsed = Elapsed;
+        state.Duration = Duration;
+        state.InverseDuration = 1f / Duration;
+        state.Start = Start.X;
+        state.Change = End.X - Start.X;
+        state.Ease = Ease;
+        state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
+        _hot.Setter[_slot] = Setter;
+    }
+
+    /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
+    internal void LeaveFast()
+    {
+        ref TweenHotData.State state = ref _hot.States[_slot];
+        if (state.Mode != TweenHotData.Slow)
+        {
+            state.Mode = TweenHotData.Slow;
+            Elapsed = state.Elapsed;
+            _hot.Setter[_slot] = null;
+        }
+    }
+
+    /// <summary>Puts the core back to its pooled state; bumps the version so old handles go stale.</summary>
+    internal void Reset()
+    {
+        LeaveFast();
+        Version++;
+        Kind = TweenKind.Empty;
+        Unscaled = Started = DelayDone = Killed = Completed = Paused = Relative = FixedStart = InActiveList = false;
+        Ease = Ease.Unset;
+        LoopType = LoopType.Restart;
+        LinkBehaviour = LinkBehaviour.KillOnDestroy;
+        Loops = 1;
+        CurrentLoop = 0;
+        Duration = Delay = DelayElapsed = Elapsed = 0f;
+        Overshoot = Easing.DefaultOvershoot;
+        Vibrato = Elasticity = 0f;
+        Start = End = Vector4.Zero;
+        Getter = Setter = null;
+        Target = null;
+        Link = null;
+        Id = null;
+        OnStart = OnUpdate = OnComplete = OnKill = null;
+        Parent = null;
+        ResetSequence();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Rumbleton.Engine.Tweening;
+
+/// <summary>What a tween writes on each update; selects the setter and the interpolation.</summary>
+internal enum TweenKind : byte
+{
+    Float,
+    Int,
+    Vector2,
+    Vector3,
+    Color,
+    Alpha,
+    Empty,
+    Position,
+    LocalPosition,
+    PositionX,
+    PositionY,
+    PositionZ,
+    LocalPositionX,
+    LocalPositionY,
+    LocalPositionZ,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    RotationEuler,
+    LocalRotationEuler,
+    LocalRotationAdd,
+    PunchLocalPosition,
+    PunchLocalScale,
+    PunchLocalRotation,
+    Sequence,
+}
