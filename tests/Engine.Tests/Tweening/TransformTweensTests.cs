@@ -135,7 +135,7 @@ public class TransformTweensTests
         Tween move = obj.Transform.TweenLocalMoveX(3f, 1f);
         f.Run(0.1f);
 
-        Scenes.EngineObject.Destroy(obj);
+        Rumbleton.Engine.Scenes.EngineObject.Destroy(obj);
         f.Run(0.1f);
         float frozen = f.Value;
         f.Run(1f);

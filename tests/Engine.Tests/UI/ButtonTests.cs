@@ -138,5 +138,5 @@ public sealed class ButtonTests
 
 internal static class ComponentTestExtensions
 {
-    public static RectTransform RectTransform(this Rumbleton.Engine.Scenes.Component component) => component.GetComponent<RectTransform>()!;
+    public static RectTransform RectTransform(this global::Rumbleton.Engine.Scenes.Component component) => component.GetComponent<RectTransform>()!;
 }
