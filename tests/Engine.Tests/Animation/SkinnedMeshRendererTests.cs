@@ -48,6 +48,26 @@ public sealed class SkinnedMeshRendererTests
         AssertClose(Vector3.Transform(-Vector3.UnitZ, bend), strip.Renderer.MeshToDraw.Normals[^1]);
     }
 
+    [Fact]
+    public void Frame_AnimatorPose_IsSkinnedInTheSameFrame()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip();
+        var bend = new AnimationClip("Bend", 1f, isLooping: true);
+        bend.Bone("Lower/Upper").RotationKey(0f, new Vector3(0f, 0f, 90f)).RotationKey(1f, new Vector3(0f, 0f, 90f));
+        var controller = new AnimatorController("Strip");
+        controller.AddState("Bend", bend);
+        strip.Root.AddComponent<Animator>().Controller = controller;
+
+        host.Frames(1);
+        Mesh drawn = strip.Renderer.MeshToDraw!;
+        int version = drawn.Version;
+        strip.Renderer.BakeMesh(new Mesh());
+
+        AssertClose(new Vector3(-1f, 1.1f, 0f), drawn.Vertices[^1]);
+        Assert.Equal(version, drawn.Version);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(100f)]
