@@ -170,7 +170,7 @@ public sealed partial class Animator
         {
             string label = name is null ? $"with name hash {hash}" : $"'{name}'";
             string problem = slot >= 0 && _parameterSlots.ContainsKey(hash) ? $"is a {_types[slot]}, not a {type}" : "does not exist";
-            EngineConsole.LogWarning($"Animator '{Name}': parameter {label} {problem} in controller '{_controller?.Name ?? "none"}'.");
+            EngineConsole.LogWarning($"Animator '{Name}': parameter {label} {problem} in controller '{ControllerName}'.");
         }
 
         return -1;

@@ -49,6 +49,11 @@ public sealed partial class Animator : Component
 
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
+    /// <summary>How console lines name a missing controller or mesh.</summary>
+    internal const string NothingName = "none";
+
+    private string ControllerName => _controller?.Name ?? NothingName;
+
     internal AnimatorBinding Binding => _binding ?? throw new InvalidOperationException("The animator is not bound.");
 
     /// <summary>
@@ -143,7 +148,7 @@ public sealed partial class Animator : Component
         AnimationClip? clip = _controller?.FindClip(clipNameHash);
         if (clip is null)
         {
-            EngineConsole.LogWarning($"Animator '{Name}': controller '{_controller?.Name ?? "none"}' has no clip with name hash {clipNameHash}.");
+            EngineConsole.LogWarning($"Animator '{Name}': controller '{ControllerName}' has no clip with name hash {clipNameHash}.");
             return 0f;
         }
 
@@ -201,7 +206,7 @@ public sealed partial class Animator : Component
             }
         }
 
-        EngineConsole.LogWarning($"Animator '{Name}': controller '{_controller?.Name ?? "none"}' has no state with name hash {hash} on layer {layer}.");
+        EngineConsole.LogWarning($"Animator '{Name}': controller '{ControllerName}' has no state with name hash {hash} on layer {layer}.");
         return false;
     }
 

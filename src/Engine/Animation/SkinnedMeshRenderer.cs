@@ -242,5 +242,5 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     }
 
     private void ReportBadShape(int index) =>
-        EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': blend shape index {index} is out of range; mesh '{_sharedMesh?.Name ?? "none"}' has {_weights.Length}.");
+        EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': blend shape index {index} is out of range; mesh '{_sharedMesh?.Name ?? Animator.NothingName}' has {_weights.Length}.");
 }
