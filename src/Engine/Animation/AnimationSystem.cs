@@ -1,4 +1,7 @@
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Lifecycle;
+using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 
 namespace Rumbleton.Engine.Animation;
@@ -42,6 +45,18 @@ public sealed class AnimationSystem : EngineSystem
 
     internal static AnimationSystem Current => For(EngineHost.Current);
 
+    /// <summary>Logs a failure of one member (or rethrows it when the host asks, as tests do); the others go on.</summary>
+    internal static void Report(Component component, string step, Exception exception)
+    {
+        string context = $"{component.GetType().Name}.{step} on {component.Name}";
+        if (EngineHost.Current.Options.RethrowHookExceptions)
+        {
+            throw new HookException($"{context} failed.", exception);
+        }
+
+        EngineConsole.LogException(exception, context);
+    }
+
     internal void Register(Animator animator) => _animators.Add(animator);
 
     internal void Unregister(Animator animator) => _animators.Remove(animator);
@@ -60,7 +75,14 @@ public sealed class AnimationSystem : EngineSystem
         {
             if (animator.IsActiveAndEnabled)
             {
-                animator.Evaluate(animator.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+                try
+                {
+                    animator.Evaluate(animator.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+                }
+                catch (Exception exception) when (exception is not HookException)
+                {
+                    Report(animator, nameof(Animator.Evaluate), exception);
+                }
             }
         }
     }
@@ -72,7 +94,14 @@ public sealed class AnimationSystem : EngineSystem
         {
             if (chain.IsActiveAndEnabled)
             {
-                chain.Simulate(deltaTime);
+                try
+                {
+                    chain.Simulate(deltaTime);
+                }
+                catch (Exception exception) when (exception is not HookException)
+                {
+                    Report(chain, nameof(JiggleChain.Simulate), exception);
+                }
             }
         }
 
@@ -80,7 +109,14 @@ public sealed class AnimationSystem : EngineSystem
         {
             if (renderer.IsActiveAndEnabled)
             {
-                renderer.UpdateSkin();
+                try
+                {
+                    renderer.UpdateSkin();
+                }
+                catch (Exception exception) when (exception is not HookException)
+                {
+                    Report(renderer, nameof(SkinnedMeshRenderer.UpdateSkin), exception);
+                }
             }
         }
     }

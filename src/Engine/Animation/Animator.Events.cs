@@ -39,7 +39,16 @@ public sealed partial class Animator
         // Handlers run after the pose is written; an index loop tolerates handlers that queue more.
         for (int i = 0; i < _pendingEvents.Count; i++)
         {
-            Dispatch(_pendingEvents[i]);
+            AnimationEvent animationEvent = _pendingEvents[i];
+            try
+            {
+                Dispatch(animationEvent);
+            }
+            catch (Exception exception)
+            {
+                // A failing receiver costs its own event only, as a failing hook costs its own call.
+                AnimationSystem.Report(this, animationEvent.FunctionName, exception);
+            }
         }
 
         _pendingEvents.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
@@ -86,6 +87,29 @@ public sealed class AnimationEventTests
         Assert.Equal(Vector3.UnitX, figure.Hips.LocalPosition);
         host.Frames(1);
         Assert.Equal(Vector3.UnitY, figure.Hips.LocalPosition);
+    }
+
+    [Fact]
+    public void FailingReceiver_IsLogged_AndTheNextEventsStillRun()
+    {
+        EngineConsole.Reset();
+        EngineConsole.Echo = false;
+        using var host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-tests") });
+        var clip = AnimatedFigure.Hold("Run", Vector3.Zero, length: 1f);
+        clip.AddEvent(0.25f, "OnTrip");
+        clip.AddEvent(new AnimationEvent(0.5f, StepEvent) { IntParameter = 7 });
+        var controller = new AnimatorController("Failing");
+        controller.AddState("Run", clip);
+        var figure = new AnimatedFigure(controller);
+        StepListener listener = figure.Root.AddComponent<StepListener>();
+        figure.Animator.RegisterEvent("OnTrip", _ => throw new InvalidOperationException("tripped"));
+
+        host.Frames(40);
+
+        Assert.Equal(new[] { 7 }, listener.Feet);
+        Assert.Equal(1, EngineConsole.ExceptionCount);
+        Assert.Contains(EngineConsole.FirstErrors(), line => line.Contains("Animator.OnTrip on Figure", StringComparison.Ordinal));
+        EngineConsole.Echo = true;
     }
 
     private sealed class StepListener : Component
