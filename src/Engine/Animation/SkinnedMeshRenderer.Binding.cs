@@ -34,6 +34,8 @@ public sealed partial class SkinnedMeshRenderer
         }
 
         int vertexCount = data.VertexCount;
+        // Until the first skinning pass the bind pose stands in, so culling never sees an empty box.
+        _localBounds = data.BindMesh.Bounds;
         float[] weights = new float[data.BlendShapeCount];
         Array.Copy(_weights, weights, Math.Min(_weights.Length, weights.Length));
         _weights = weights;

@@ -175,7 +175,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             // A mesh that does not fit its bones is drawn unposed rather than not at all.
             Array.Copy(vertices, _output.Vertices, vertices.Length);
             Array.Copy(normals, _output.Normals, normals.Length);
-            _output.Bounds = default;
             _output.RecalculateBounds();
             _localBounds = _output.Bounds;
         }
