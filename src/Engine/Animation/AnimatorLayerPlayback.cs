@@ -109,9 +109,13 @@ internal sealed class AnimatorLayerPlayback
         }
 
         double before = CurrentTime;
-        CurrentTime += Advance(Current, deltaTime);
-        QueueEvents(Current, before, CurrentTime, _currentFresh);
-        _currentFresh = false;
+        if (!_fromSnapshot)
+        {
+            // After an interruption the outgoing side is a frozen pose: its state neither moves nor fires.
+            CurrentTime += Advance(Current, deltaTime);
+            QueueEvents(Current, before, CurrentTime, _currentFresh);
+            _currentFresh = false;
+        }
         if (Next is not null)
         {
             double nextBefore = NextTime;
