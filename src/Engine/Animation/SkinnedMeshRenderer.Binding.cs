@@ -1,0 +1,94 @@
+using System.Numerics;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Animation;
+
+public sealed partial class SkinnedMeshRenderer
+{
+    /// <summary>Re-reads the skeleton below <see cref="RootBone"/> (after bones were added or removed).</summary>
+    public void RefreshBones() => Rebuild();
+
+    private static void CollectDepthFirst(Transform bone, List<Transform> into)
+    {
+        into.Add(bone);
+        for (int i = 0; i < bone.ChildCount; i++)
+        {
+            CollectDepthFirst(bone.GetChild(i), into);
+        }
+    }
+
+    private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
+
+    /// <summary>Sizes the buffers for the current mesh and bones; runs when either is replaced, never per frame.</summary>
+    private void Rebuild()
+    {
+        _skinValid = false;
+        _boundBones = ResolveBones();
+        SkinnedMeshData? data = _sharedMesh;
+        if (data is null)
+        {
+            _meshUsable = false;
+            _localBounds = default;
+            return;
+        }
+
+        int vertexCount = data.VertexCount;
+        // Until the first skinning pass the bind pose stands in, so culling never sees an empty box.
+        _localBounds = data.BindMesh.Bounds;
+        float[] weights = new float[data.BlendShapeCount];
+        Array.Copy(_weights, weights, Math.Min(_weights.Length, weights.Length));
+        _weights = weights;
+        _weightsVersion++;
+
+        bool hasNormals = data.BindMesh.Normals.Length == vertexCount;
+        _output.Name = data.Name;
+        _output.Vertices = Sized(_output.Vertices, vertexCount);
+        _output.Normals = hasNormals ? Sized(_output.Normals, vertexCount) : Array.Empty<Vector3>();
+        _output.Uv = data.BindMesh.Uv;
+        _output.Colors = data.BindMesh.Colors;
+        _output.Indices = data.BindMesh.Indices;
+        bool morphs = data.BlendShapeCount > 0;
+        _morphVertices = morphs ? Sized(_morphVertices, vertexCount) : Array.Empty<Vector3>();
+        _morphNormals = morphs && hasNormals ? Sized(_morphNormals, vertexCount) : Array.Empty<Vector3>();
+        _skinMatrices = Sized(_skinMatrices, data.BoneCount);
+        _boneVersions = Sized(_boneVersions, data.BoneCount);
+
+        string? problem = data.Validate() ?? CheckBones(data);
+        _meshUsable = problem is null;
+        if (problem is not null)
+        {
+            EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': {problem}; drawing the bind pose.");
+        }
+    }
+
+    private string? CheckBones(SkinnedMeshData data)
+    {
+        if (_boundBones.Length < data.BoneCount)
+        {
+            return $"mesh '{data.Name}' needs {data.BoneCount} bones but Bones has {_boundBones.Length}";
+        }
+
+        for (int i = 0; i < data.BoneCount; i++)
+        {
+            if (!EngineObject.IsAlive(_boundBones[i]))
+            {
+                return $"Bones[{i}] is missing for mesh '{data.Name}'";
+            }
+        }
+
+        return null;
+    }
+
+    private Transform[] ResolveBones()
+    {
+        if (_bones.Length > 0 || _rootBone is null)
+        {
+            return _bones;
+        }
+
+        var list = new List<Transform>();
+        CollectDepthFirst(_rootBone, list);
+        return list.ToArray();
+    }
+}

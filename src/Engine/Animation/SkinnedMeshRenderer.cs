@@ -1,0 +1,245 @@
+using System.Numerics;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Animation;
+
+/// <summary>
+/// Draws a <see cref="SkinnedMeshData"/> deformed by its bones and blend shapes. The pose is skinned
+/// on the CPU once a frame in the animation system's LateUpdate pass, after the animator and the
+/// jiggle bones, into a dynamic mesh in this object's local space (<see cref="MeshToDraw"/>, drawn
+/// with the object's matrix). <see cref="BakeMesh"/> writes the same vertices into a caller's mesh.
+/// <para>The mesh and the materials may be swapped at any time (skins); the new mesh must index the
+/// same <see cref="Bones"/>. A frame in which no bone, weight or transform changed skips the work and
+/// leaves <see cref="Mesh.Version"/> alone.</para>
+/// </summary>
+public sealed partial class SkinnedMeshRenderer : Renderer
+{
+    private readonly Mesh _output = new("Skinned") { IsDynamic = true };
+    private SkinnedMeshData? _sharedMesh;
+    private Transform[] _bones = Array.Empty<Transform>();
+    private Transform[] _boundBones = Array.Empty<Transform>();
+    private Transform? _rootBone;
+    private float[] _weights = Array.Empty<float>();
+    private Vector3[] _morphVertices = Array.Empty<Vector3>();
+    private Vector3[] _morphNormals = Array.Empty<Vector3>();
+    private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
+    private int[] _boneVersions = Array.Empty<int>();
+    private Bounds _localBounds;
+    private int _ownVersion;
+    private int _weightsVersion;
+    private int _skinnedWeightsVersion;
+    private bool _skinValid;
+    private bool _meshUsable;
+
+    /// <summary>The source mesh. Setting it keeps the blend-shape weights whose index the new mesh still has.</summary>
+    public SkinnedMeshData? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            if (ReferenceEquals(_sharedMesh, value))
+            {
+                return;
+            }
+
+            _sharedMesh = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// The bones the mesh's bone indices refer to, in bind-pose order. When left empty, the bones are
+    /// <see cref="RootBone"/> and its descendants in depth-first order (children in sibling order).
+    /// </summary>
+    public Transform[] Bones
+    {
+        get => _bones;
+        set
+        {
+            _bones = value ?? Array.Empty<Transform>();
+            Rebuild();
+        }
+    }
+
+    /// <summary>The top of the skeleton (the hips); supplies the bones when <see cref="Bones"/> is empty.</summary>
+    public Transform? RootBone
+    {
+        get => _rootBone;
+        set
+        {
+            _rootBone = value;
+            if (_bones.Length == 0)
+            {
+                Rebuild();
+            }
+        }
+    }
+
+    public int BlendShapeCount => _weights.Length;
+
+    public override Mesh? MeshToDraw => _sharedMesh is null ? null : _output;
+
+    /// <summary>The box around the last skinned pose, in world space.</summary>
+    public override Bounds WorldBounds => _localBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The bounds of the last skinned pose in this object's local space.</summary>
+    public Bounds LocalBounds => _localBounds;
+
+    /// <summary>The weight of shape <paramref name="index"/>; 0 (with an error line) when there is no such shape.</summary>
+    public float GetBlendShapeWeight(int index)
+    {
+        if ((uint)index >= (uint)_weights.Length)
+        {
+            ReportBadShape(index);
+            return 0f;
+        }
+
+        return _weights[index];
+    }
+
+    /// <summary>Sets shape <paramref name="index"/>: 100 is the full shape; larger and negative weights extrapolate.</summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if ((uint)index >= (uint)_weights.Length)
+        {
+            ReportBadShape(index);
+            return;
+        }
+
+        if (_weights[index] != weight)
+        {
+            _weights[index] = weight;
+            _weightsVersion++;
+        }
+    }
+
+    /// <summary>
+    /// Writes the current pose (blend shapes and bones as they stand now) into <paramref name="target"/>,
+    /// in this object's local space, the space a collider on this object expects. The target's arrays
+    /// are reused when their sizes match, so a per-frame bake allocates nothing after the first.
+    /// </summary>
+    public void BakeMesh(Mesh target)
+    {
+        UpdateSkin();
+        if (_sharedMesh is null)
+        {
+            target.Vertices = Array.Empty<Vector3>();
+            target.Normals = Array.Empty<Vector3>();
+            target.Uv = Array.Empty<Vector2>();
+            target.Colors = Array.Empty<Color>();
+            target.Indices = Array.Empty<int>();
+            target.Bounds = default;
+            target.MarkChanged();
+            return;
+        }
+
+        target.Vertices = CopyInto(_output.Vertices, target.Vertices);
+        target.Normals = CopyInto(_output.Normals, target.Normals);
+        target.Uv = CopyInto(_output.Uv, target.Uv);
+        target.Colors = CopyInto(_output.Colors, target.Colors);
+        target.Indices = CopyInto(_output.Indices, target.Indices);
+        target.Bounds = _localBounds;
+        target.MarkChanged();
+    }
+
+    /// <summary>
+    /// Skins the current pose into <see cref="MeshToDraw"/> unless nothing moved since the last time.
+    /// The animation system calls it every frame in its LateUpdate pass; call it to skin at once.
+    /// </summary>
+    public void UpdateSkin()
+    {
+        SkinnedMeshData? data = _sharedMesh;
+        if (data is null || !IsStale())
+        {
+            return;
+        }
+
+        Mesh bind = data.BindMesh;
+        Vector3[] vertices = bind.Vertices;
+        Vector3[] normals = bind.Normals;
+        if (Skinning.Morph(data, _weights, _morphVertices, _morphNormals))
+        {
+            vertices = _morphVertices;
+            normals = _morphNormals;
+        }
+
+        if (_meshUsable)
+        {
+            FillSkinMatrices(data);
+            _localBounds = Skinning.Skin(vertices, normals, data.BoneWeights, _skinMatrices, _output.Vertices, _output.Normals);
+        }
+        else
+        {
+            // A mesh that does not fit its bones is drawn unposed rather than not at all.
+            Array.Copy(vertices, _output.Vertices, vertices.Length);
+            Array.Copy(normals, _output.Normals, normals.Length);
+            _output.RecalculateBounds();
+            _localBounds = _output.Bounds;
+        }
+
+        _output.Bounds = _localBounds;
+        _output.MarkChanged();
+        _skinValid = true;
+        _skinnedWeightsVersion = _weightsVersion;
+        _ownVersion = Transform.Version;
+    }
+
+    protected internal override void OnEnable()
+    {
+        AnimationSystem.Current.Register(this);
+        _skinValid = false;
+    }
+
+    protected internal override void OnDisable() => AnimationSystem.Current.Unregister(this);
+
+    private static T[] CopyInto<T>(T[] source, T[] target)
+    {
+        if (target.Length != source.Length)
+        {
+            target = source.Length == 0 ? Array.Empty<T>() : new T[source.Length];
+        }
+
+        Array.Copy(source, target, source.Length);
+        return target;
+    }
+
+    private void FillSkinMatrices(SkinnedMeshData data)
+    {
+        Matrix4x4 worldToLocal = Transform.WorldToLocalMatrix;
+        Matrix4x4[] bindPoses = data.BindPoses;
+        for (int b = 0; b < _skinMatrices.Length; b++)
+        {
+            Transform bone = _boundBones[b];
+            _skinMatrices[b] = bindPoses[b] * bone.LocalToWorldMatrix * worldToLocal;
+            _boneVersions[b] = bone.Version;
+        }
+    }
+
+    private bool IsStale()
+    {
+        if (!_skinValid || _skinnedWeightsVersion != _weightsVersion || _ownVersion != Transform.Version)
+        {
+            return true;
+        }
+
+        if (!_meshUsable)
+        {
+            return false;
+        }
+
+        for (int b = 0; b < _boneVersions.Length; b++)
+        {
+            if (_boundBones[b].Version != _boneVersions[b])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReportBadShape(int index) =>
+        EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': blend shape index {index} is out of range; mesh '{_sharedMesh?.Name ?? Animator.NothingName}' has {_weights.Length}.");
+}

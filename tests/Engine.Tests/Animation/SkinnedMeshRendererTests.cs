@@ -1,0 +1,203 @@
+using System.Numerics;
+using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Tests.Hosting;
+
+namespace Rumbleton.Engine.Tests.Animation;
+
+public sealed class SkinnedMeshRendererTests
+{
+    private const float Tolerance = 1e-4f;
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Skin_UpperBoneBentNinetyDegrees_TipRotatesJointBlendsBaseStays()
+    {
+        using EngineHost host = TestHost.Create();
+        // Placed and turned in the world: the drawn mesh is in the strip's local space.
+        var strip = new TwoBoneStrip(new Vector3(5f, 0f, 2f), Rotations.Euler(0f, 30f, 0f));
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        host.Frames(1);
+
+        Vector3[] drawn = strip.Renderer.MeshToDraw!.Vertices;
+        Vector3[] bind = strip.Data.BindMesh.Vertices;
+        var joint = new Vector3(0f, TwoBoneStrip.JointHeight, 0f);
+        Quaternion bend = Rotations.Euler(0f, 0f, 90f);
+        for (int i = 0; i < bind.Length; i++)
+        {
+            Vector3 rigid = joint + Vector3.Transform(bind[i] - joint, bend);
+            Vector3 expected = bind[i].Y switch
+            {
+                <= 0.75f => bind[i],
+                >= 1.25f => rigid,
+                _ => Vector3.Lerp(bind[i], rigid, (bind[i].Y - 0.75f) / 0.5f),
+            };
+            AssertClose(expected, drawn[i]);
+        }
+
+        // The tip row (y = 2, x = 0.1) lies a unit to the left of the joint after the bend.
+        AssertClose(new Vector3(-1f, 1.1f, 0f), drawn[^1]);
+        AssertClose(new Vector3(0.05f, 1.05f, 0f), drawn[9]);
+        Vector3 world = Vector3.Transform(drawn[^1], strip.Renderer.DrawMatrix);
+        AssertClose(strip.Root.Transform.TransformPoint(new Vector3(-1f, 1.1f, 0f)), world);
+        AssertClose(Vector3.Transform(-Vector3.UnitZ, bend), strip.Renderer.MeshToDraw.Normals[^1]);
+    }
+
+    [Fact]
+    public void Frame_AnimatorPose_IsSkinnedInTheSameFrame()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip();
+        var bend = new AnimationClip("Bend", 1f, isLooping: true);
+        bend.Bone("Lower/Upper").RotationKey(0f, new Vector3(0f, 0f, 90f)).RotationKey(1f, new Vector3(0f, 0f, 90f));
+        var controller = new AnimatorController("Strip");
+        controller.AddState("Bend", bend);
+        strip.Root.AddComponent<Animator>().Controller = controller;
+
+        host.Frames(1);
+        Mesh drawn = strip.Renderer.MeshToDraw!;
+        int version = drawn.Version;
+        strip.Renderer.BakeMesh(new Mesh());
+
+        AssertClose(new Vector3(-1f, 1.1f, 0f), drawn.Vertices[^1]);
+        Assert.Equal(version, drawn.Version);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    [InlineData(250f)]
+    [InlineData(-50f)]
+    public void BlendShape_Weight_MovesVerticesByDeltaTimesWeightOverHundred(float weight)
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip();
+        strip.Renderer.SetBlendShapeWeight(0, weight);
+        host.Frames(1);
+
+        Assert.Equal(weight, strip.Renderer.GetBlendShapeWeight(0));
+        Vector3[] drawn = strip.Renderer.MeshToDraw!.Vertices;
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            AssertClose(strip.Data.BindMesh.Vertices[i] + Vector3.UnitZ * (weight / 100f), drawn[i]);
+        }
+    }
+
+    [Fact]
+    public void BakeMesh_PosedAndMorphed_EqualsDrawnMeshAndReusesTargetArrays()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip(new Vector3(1f, 2f, 3f));
+        strip.UpperBone.LocalRotation = Rotations.Euler(40f, 0f, 20f);
+        strip.Renderer.SetBlendShapeWeight(0, 180f);
+        host.Frames(1);
+        var baked = new Mesh("Baked");
+
+        strip.Renderer.BakeMesh(baked);
+        Mesh drawn = strip.Renderer.MeshToDraw!;
+        Assert.Equal(drawn.Vertices, baked.Vertices);
+        Assert.Equal(drawn.Normals, baked.Normals);
+        Assert.Equal(drawn.Indices, baked.Indices);
+        Assert.Equal(drawn.Bounds, baked.Bounds);
+        Assert.NotSame(drawn.Vertices, baked.Vertices);
+
+        Vector3[] vertices = baked.Vertices;
+        int[] indices = baked.Indices;
+        int version = baked.Version;
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, -60f);
+        strip.Renderer.BakeMesh(baked);
+        Assert.Same(vertices, baked.Vertices);
+        Assert.Same(indices, baked.Indices);
+        Assert.True(baked.Version > version);
+        // Baking skins the pose as it stands, even before the frame's skinning pass.
+        Assert.Equal(strip.Renderer.MeshToDraw!.Vertices, baked.Vertices);
+        AssertClose(new Vector3(0.916f, 1.4134f, 1.8f), baked.Vertices[^1], 1e-3f);
+    }
+
+    [Fact]
+    public void SharedMesh_SwappedAtRunTime_DrawsNewMeshKeepsWeightsAndMaterials()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip();
+        strip.Renderer.SetBlendShapeWeight(0, 100f);
+        host.Frames(1);
+        SkinnedMeshData longer = TwoBoneStrip.BuildData(strip.Root.Transform, strip.Renderer.Bones, rows: 13);
+        var outfit = new[] { new Material("Outfit", Color.FromHex("#FF8800")) };
+
+        strip.Renderer.SharedMesh = longer;
+        strip.Renderer.Materials = outfit;
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        host.Frames(1);
+
+        Mesh drawn = strip.Renderer.MeshToDraw!;
+        Assert.Equal(26, drawn.VertexCount);
+        Assert.Same(longer.BindMesh.Indices, drawn.Indices);
+        Assert.Same(outfit, strip.Renderer.Materials);
+        Assert.Equal(100f, strip.Renderer.GetBlendShapeWeight(0));
+        // Top row of the longer strip is at y = 3: two units along the bent upper bone, pushed by the shape.
+        AssertClose(new Vector3(-2f, 1.1f, 1f), drawn.Vertices[^1]);
+    }
+
+    [Fact]
+    public void WorldBounds_FollowThePoseAndTheObject()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip(new Vector3(10f, 0f, 0f));
+        host.Frames(1);
+        Assert.Equal(2f, strip.Renderer.WorldBounds.Max.Y, 4);
+
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        host.Frames(1);
+
+        Bounds bounds = strip.Renderer.WorldBounds;
+        Assert.Equal(9f, bounds.Min.X, 3);
+        Assert.Equal(1.1f, bounds.Max.Y, 3);
+        Assert.True(bounds.Contains(strip.Root.Transform.TransformPoint(strip.Renderer.MeshToDraw!.Vertices[^1])));
+    }
+
+    [Fact]
+    public void UpdateSkin_NothingMoved_KeepsMeshVersionSoBackendsSkipUpload()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip();
+        host.Frames(1);
+        Mesh drawn = strip.Renderer.MeshToDraw!;
+        int version = drawn.Version;
+
+        host.Frames(3);
+        Assert.Equal(version, drawn.Version);
+        Assert.True(drawn.IsDynamic);
+
+        strip.Root.Transform.Position = new Vector3(0f, 1f, 0f);
+        host.Frames(1);
+        Assert.True(drawn.Version > version);
+        int moved = drawn.Version;
+        strip.Renderer.SetBlendShapeWeight(0, 1f);
+        host.Frames(1);
+        Assert.True(drawn.Version > moved);
+    }
+
+    [Fact]
+    public void BadData_MissingBonesOrShapeIndex_LogsErrorsAndDrawsBindPose()
+    {
+        using EngineHost host = TestHost.Create();
+        EngineConsole.Echo = false;
+        var strip = new TwoBoneStrip();
+        strip.Renderer.Bones = new[] { strip.LowerBone };
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+
+        host.Frames(1);
+        strip.Renderer.SetBlendShapeWeight(3, 50f);
+
+        Assert.Equal(0f, strip.Renderer.GetBlendShapeWeight(3));
+        Assert.Equal(3, EngineConsole.ErrorCount);
+        Assert.Contains(EngineConsole.FirstErrors(), line => line.Contains("Bones", StringComparison.Ordinal) && line.Contains("'Strip'", StringComparison.Ordinal));
+        Assert.Equal(strip.Data.BindMesh.Vertices, strip.Renderer.MeshToDraw!.Vertices);
+        EngineConsole.Echo = true;
+    }
+}
