@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
+using Rumbleton.Engine.UI;
 
 namespace Game.Utilities;
 
@@ -50,5 +52,67 @@ public static class Utilities
     {
         yield return new WaitForSeconds(delay);
         action?.Invoke();
+    }
+
+    /// <summary>
+    /// A timed routine that waits <paramref name="delay"/> seconds of real time, then eases
+    /// <paramref name="scrollView"/> so that <paramref name="item"/> sits in the middle of its viewport.
+    /// </summary>
+    public static IEnumerator FocusOnItemRoutine(ScrollRect scrollView, RectTransform item, float speed, float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        yield return LerpToScrollPositionRoutine(scrollView, CenteringPosition(scrollView, item), speed);
+    }
+
+    /// <summary>Eases the normalized scroll position to <paramref name="target"/>; at speed 1 in one second of real time.</summary>
+    public static IEnumerator LerpToScrollPositionRoutine(ScrollRect scrollView, Vector2 target, float speed)
+    {
+        Vector2 start = scrollView.NormalizedPosition;
+        float t = 0f;
+        while (t < 1f)
+        {
+            float eased = 1f - (1f - t) * (1f - t);
+            scrollView.NormalizedPosition = start + (target - start) * eased;
+            yield return null;
+            t += speed * Time.UnscaledDeltaTime;
+        }
+
+        scrollView.NormalizedPosition = target;
+    }
+
+    /// <summary>The normalized position that centres <paramref name="item"/>; an axis whose content fits keeps its current value.</summary>
+    public static Vector2 CenteringPosition(ScrollRect scrollView, RectTransform item)
+    {
+        Vector2 current = scrollView.NormalizedPosition;
+        RectTransform? content = scrollView.Content;
+        RectTransform? viewport = content?.Parent;
+        if (content is null || viewport is null)
+        {
+            return current;
+        }
+
+        Vector3 itemCentre = item.Transform.TransformPoint(new Vector3(item.Rect.Center, 0f));
+        Vector3 inContent = content.Transform.InverseTransformPoint(itemCentre);
+        Vector2 contentSize = content.Size;
+        // Measured from the content's lower-left corner rather than from its pivot.
+        Vector2 point = new Vector2(inContent.X, inContent.Y) + contentSize * content.Pivot;
+        Vector3 scale = content.Transform.LocalScale;
+        Vector2 viewportSize = viewport.Size;
+
+        float x = current.X;
+        float scaledWidth = contentSize.X * scale.X;
+        if (scrollView.Horizontal && viewportSize.X < scaledWidth)
+        {
+            x = Math.Clamp((point.X * scale.X - viewportSize.X / 2f) / (scaledWidth - viewportSize.X), 0f, 1f);
+        }
+
+        float y = current.Y;
+        float scaledHeight = contentSize.Y * scale.Y;
+        if (scrollView.Vertical && viewportSize.Y < scaledHeight)
+        {
+            y = Math.Clamp((point.Y * scale.Y - viewportSize.Y / 2f) / (scaledHeight - viewportSize.Y), 0f, 1f);
+        }
+
+        return new Vector2(x, y);
     }
 }
