@@ -1,0 +1,10 @@
+namespace Rumbleton.Engine.Services;
+
+/// <summary>The ad format names carried by <see cref="AdInfo.AdFormat"/>.</summary>
+public static class AdFormats
+{
+    public const string Banner = "BANNER";
+    public const string Interstitial = "INTER";
+    public const string Rewarded = "REWARDED";
+    public const string MediumRectangle = "MREC";
+}
