@@ -11,7 +11,6 @@ namespace Rumbleton.Engine.Cameras;
 /// as authored (or as game code sets it). The live one is the enabled camera on an active object with
 /// the highest <see cref="Priority"/>, ties going to the one activated last.
 /// </summary>
-[CameraCallOrder]
 public sealed class VirtualCamera : Component
 {
     /// <summary>ln(100): a damping time is the time to close 99 % of a step.</summary>

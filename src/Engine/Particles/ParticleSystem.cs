@@ -167,6 +167,15 @@ public sealed partial class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Deactivation (a pool taking the object back) ends the effect silently: no particles, no stop notice, ready to play afresh.</summary>
+    protected internal override void OnDisable()
+    {
+        IsPlaying = false;
+        IsEmitting = false;
+        _awaitingStop = false;
+        _count = 0;
+    }
+
     /// <summary>First frame: play-on-awake starts here, after every component of the object was created and could turn it off.</summary>
     protected internal override void Start()
     {

@@ -188,6 +188,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Deactivation_EndsTheEffectSilently_AndPlayStartsAfresh()
+    {
+        using EngineHost host = TestHost.Create();
+        ParticleSystem system = Burst(6, lifetime: 10f);
+        int events = 0;
+        system.Stopped += _ => events++;
+        system.Play();
+        host.Frames(3);
+
+        system.GameObject.SetActive(false);
+        system.GameObject.SetActive(true);
+        Assert.False(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount);
+        system.Play();
+        host.Frames(1);
+
+        Assert.Equal(6, system.ParticleCount);
+        Assert.Equal(0, events);
+    }
+
+    [Fact]
     public void PlayAndStop_ReachChildSystemsThroughPlainObjects()
     {
         using EngineHost host = TestHost.Create();
