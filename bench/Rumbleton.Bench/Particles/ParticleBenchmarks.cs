@@ -29,7 +29,7 @@ public class ParticleBenchmarks
     [GlobalSetup(Target = nameof(EmptyFrame))]
     public void SetUpEmpty() => Build(withSystems: false);
 
-    [GlobalSetup(Targets = new[] { nameof(Simulate), nameof(SimulateMeshAndCull) })]
+    [GlobalSetup(Targets = new[] { nameof(Simulate), nameof(MeshOnly), nameof(SimulateMeshAndCull) })]
     public void SetUpSystems() => Build(withSystems: true);
 
     [GlobalCleanup]
@@ -40,6 +40,17 @@ public class ParticleBenchmarks
 
     [Benchmark]
     public void Simulate() => _host!.Step(FrameTime);
+
+    /// <summary>The billboards alone, rebuilt from the same particles.</summary>
+    [Benchmark]
+    public void MeshOnly()
+    {
+        Camera? camera = Camera.Main;
+        foreach (ParticleSystem system in _systems)
+        {
+            system.BuildMesh(camera);
+        }
+    }
 
     [Benchmark]
     public int SimulateMeshAndCull()

@@ -45,29 +45,39 @@ public sealed partial class ParticleSystem
         }
 
         Frame frame = SimulationFrame();
+        Span<Vector3> vertices = buffer.Vertices;
+        Span<Color> colors = buffer.Colors;
+        LinearCurve? sizeCurve = SizeOverLifetime;
+        ColorGradient? colorGradient = ColorOverLifetime;
+        Matrix4x4 localToWorld = frame.LocalToWorld;
+        float sizeScale = frame.Scale * 0.5f;
         for (int i = 0; i < _count; i++)
         {
             ref readonly Particle p = ref _particles[i];
             float life = p.Age / p.Lifetime;
-            float half = p.StartSize * frame.Scale * 0.5f * (SizeOverLifetime?.Evaluate(life) ?? 1f);
-            Color color = ColorOverLifetime is null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(life);
-            Vector3 center = frame.IsWorld ? p.Position : Vector3.Transform(p.Position, frame.LocalToWorld);
-            float radians = p.Rotation * Mathf.Deg2Rad;
-            float cos = MathF.Cos(radians) * half;
-            float sin = MathF.Sin(radians) * half;
-            Vector3 r = right * cos + up * sin;
-            Vector3 u = up * cos - right * sin;
+            float half = p.StartSize * sizeScale * (sizeCurve?.Evaluate(life) ?? 1f);
+            Color color = colorGradient is null ? p.StartColor : p.StartColor * colorGradient.Evaluate(life);
+            Vector3 center = frame.IsWorld ? p.Position : Vector3.Transform(p.Position, localToWorld);
+            (float sin, float cos) = MathF.SinCos(p.Rotation * Mathf.Deg2Rad);
+            Vector3 r = (right * cos + up * sin) * half;
+            Vector3 u = (up * cos - right * sin) * half;
             int v = i * 4;
             // Bottom-left, top-left, top-right, bottom-right: clockwise seen from the camera.
-            buffer.Vertices[v] = center - r - u;
-            buffer.Vertices[v + 1] = center - r + u;
-            buffer.Vertices[v + 2] = center + r + u;
-            buffer.Vertices[v + 3] = center + r - u;
-            for (int k = 0; k < 4; k++)
-            {
-                buffer.Normals[v + k] = toCamera;
-                buffer.Colors[v + k] = color;
-            }
+            vertices[v] = center - r - u;
+            vertices[v + 1] = center - r + u;
+            vertices[v + 2] = center + r + u;
+            vertices[v + 3] = center + r - u;
+            colors[v] = color;
+            colors[v + 1] = color;
+            colors[v + 2] = color;
+            colors[v + 3] = color;
+        }
+
+        // Every quad faces the same way: normals change only with the camera's turn.
+        if (buffer.NormalsFacing != toCamera)
+        {
+            Array.Fill(buffer.Normals, toCamera);
+            buffer.NormalsFacing = toCamera;
         }
 
         if (buffer.DrawnQuads > _count)
@@ -136,6 +146,9 @@ public sealed partial class ParticleSystem
         public Color[] Colors { get; }
 
         public int[] Indices { get; }
+
+        /// <summary>The direction every normal holds (zero before the first write).</summary>
+        public Vector3 NormalsFacing { get; set; }
 
         /// <summary>Quads written last time; the ones past the live count are collapsed on the next write.</summary>
         public int DrawnQuads { get; set; }
