@@ -64,6 +64,31 @@ public class BezierPathTests
     }
 
     [Fact]
+    public void MinimizingUp_CarriesUpRoundAVerticalLoopWithoutFlips()
+    {
+        // Up the front of a loop, over the top and down the back, as a coaster rides it.
+        Vector3[] anchors = { new(0f, 0f, 0f), new(0f, 0f, 10f), new(0f, 5f, 15f), new(0f, 10f, 10f), new(0.5f, 5f, 5f), new(1f, 0f, 10f), new(1f, 0f, 20f) };
+        BezierPath path = BezierPath.FromAnchors(anchors, spacing: 0.1f, upMode: PathUpMode.Minimizing);
+        ReadOnlySpan<Vector3> normals = path.VertexNormals;
+        ReadOnlySpan<Vector3> tangents = path.VertexTangents;
+
+        for (int i = 0; i < normals.Length; i++)
+        {
+            Assert.Equal(0f, Vector3.Dot(normals[i], tangents[i]), 0.01f);
+            if (i > 0)
+            {
+                Assert.True(Vector3.Dot(normals[i], normals[i - 1]) > 0.95f, $"Up flips at vertex {i}.");
+            }
+        }
+
+        // Upside down at the top of the loop, upright again on the exit.
+        float top = path.GetClosestDistanceAlongPath(new Vector3(0f, 10f, 10f));
+        Assert.True(path.GetNormalAtDistance(top).Y < -0.9f);
+        Assert.True(path.GetNormalAtDistance(path.Length, EndOfPathInstruction.Stop).Y > 0.9f);
+        AssertNear(Vector3.UnitY, BezierPath.FromAnchors(anchors[..2], upMode: PathUpMode.Minimizing).GetNormalAtDistance(5f));
+    }
+
+    [Fact]
     public void GetClosestDistanceAlongPath_PointsBesideThePath_GiveTheFootDistance()
     {
         Assert.Equal(4f, StraightTen().GetClosestDistanceAlongPath(new Vector3(1f, 5f, 4f)), Tolerance);
