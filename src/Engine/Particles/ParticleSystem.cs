@@ -39,7 +39,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Colour multiplier over each particle's life (0 to 1); null keeps the start colour.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
 
-    /// <summary>From <see cref="Play"/> until the system stops (emitting, or finishing the live particles).</summary>
+    /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping system has lost its last particle.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>New particles are being born.</summary>
@@ -78,10 +78,13 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>The mesh is already in world space.</summary>
     public override Matrix4x4 DrawMatrix => Matrix4x4.Identity;
 
-    /// <summary>Starts (or restarts, after it stopped) emission from the start of a cycle; a playing system goes on unchanged.</summary>
+    /// <summary>
+    /// Starts emission from the start of a cycle; live particles stay. A system that is emitting goes on
+    /// unchanged; one that was stopped or is finishing its last particles starts again.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
-        if (!IsPlaying)
+        if (!IsEmitting)
         {
             EnsureCapacity();
             IsPlaying = true;

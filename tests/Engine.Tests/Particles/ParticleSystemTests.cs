@@ -56,6 +56,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Play_WhileFinishing_StartsAnotherBurst_WhileEmitting_ChangesNothing()
+    {
+        using EngineHost host = TestHost.Create();
+        ParticleSystem system = Burst(5, lifetime: 1f);
+        system.Play();
+        host.Frames(1);
+        system.Play();
+        host.Frames(20);
+        Assert.Equal(5, system.ParticleCount);
+        Assert.False(system.IsEmitting);
+
+        system.Play();
+        host.Frames(1);
+
+        Assert.Equal(10, system.ParticleCount);
+    }
+
+    [Fact]
     public void StopOfALoopingSystem_NoticeWaitsForTheLiveParticles()
     {
         using EngineHost host = TestHost.Create();
