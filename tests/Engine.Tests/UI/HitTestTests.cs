@@ -28,7 +28,7 @@ public sealed class HitTestTests
         using var ui = new UiFixture();
         Image panel = ui.Box("Panel", Centre, BoxSize);
         Image icon = ui.Box("Icon", new Vector2(100f, 100f), new Vector2(50f, 50f), panel.RectTransform);
-        UiText label = UiBuilder.CreateText("Label", panel.RectTransform, "GO", 40f, Rendering.Color.White);
+        UiText label = UiBuilder.CreateText("Label", panel.RectTransform, "GO", 40f, global::Rumbleton.Engine.Rendering.Color.White);
         label.RectTransform.StretchToParent();
 
         // The icon sits at the panel's centre (the panel's lower-left is its parent space origin).

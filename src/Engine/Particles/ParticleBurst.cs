@@ -1,0 +1,4 @@
+namespace Rumbleton.Engine.Particles;
+
+/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle of the system's duration.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

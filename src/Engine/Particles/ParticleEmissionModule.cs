@@ -1,0 +1,35 @@
+namespace Rumbleton.Engine.Particles;
+
+/// <summary>How many particles are born: a steady rate and bursts at set times of each cycle.</summary>
+public sealed class ParticleEmissionModule
+{
+    /// <summary>The most bursts a system keeps track of per cycle.</summary>
+    public const int MaxBursts = 64;
+
+    private readonly List<ParticleBurst> _bursts = new();
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float RateOverTime { get; set; } = 10f;
+
+    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
+
+    public int BurstCount => _bursts.Count;
+
+    public void AddBurst(float time, int count) => AddBurst(new ParticleBurst(time, count));
+
+    public void AddBurst(ParticleBurst burst)
+    {
+        if (_bursts.Count == MaxBursts)
+        {
+            throw new InvalidOperationException($"A particle system holds at most {MaxBursts} bursts.");
+        }
+
+        _bursts.Add(burst);
+    }
+
+    public void ClearBursts() => _bursts.Clear();
+
+    internal ParticleBurst BurstAt(int index) => _bursts[index];
+}

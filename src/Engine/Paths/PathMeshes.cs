@@ -1,0 +1,123 @@
+using System.Numerics;
+using Rumbleton.Engine.Rendering;
+
+namespace Rumbleton.Engine.Paths;
+
+/// <summary>
+/// Meshes swept along a path (track surfaces, curbs), in the path's own space. A profile is a list
+/// of edges across the path in (right, up) coordinates; each edge becomes a flat strip whose normal
+/// is the edge turned a quarter to its left seen along the path, so an edge drawn from left to right
+/// faces up. U runs 0 to 1 across each strip, V is the distance along the path times the UV scale.
+/// Built once when a level is made; these allocate.
+/// </summary>
+public static class PathMeshes
+{
+    public const string RibbonMeshName = "Ribbon";
+    public const string CurbsMeshName = "Curbs";
+
+    /// <summary>
+    /// A flat strip of <paramref name="width"/> centred on the path, normals up; with a positive
+    /// <paramref name="thickness"/> a slab with sides and an underside hanging below the path.
+    /// </summary>
+    public static Mesh Ribbon(BezierPath path, float width, float spacing, float thickness = 0f, float uvScale = 1f)
+    {
+        float half = width * 0.5f;
+        if (thickness <= 0f)
+        {
+            return Extrude(path, new[] { new Vector2(-half, 0f), new Vector2(half, 0f) }, spacing, uvScale, RibbonMeshName);
+        }
+
+        Vector2[] profile =
+        {
+            new(-half, 0f), new(half, 0f),
+            new(half, 0f), new(half, -thickness),
+            new(half, -thickness), new(-half, -thickness),
+            new(-half, -thickness), new(-half, 0f),
+        };
+        return Extrude(path, profile, spacing, uvScale, RibbonMeshName);
+    }
+
+    /// <summary>Two raised strips just outside the edges of a track of <paramref name="trackWidth"/>: outer side, top and inner side each.</summary>
+    public static Mesh Curbs(BezierPath path, float trackWidth, float curbWidth, float curbHeight, float spacing, float uvScale = 1f)
+    {
+        float inner = trackWidth * 0.5f;
+        float outer = inner + curbWidth;
+        Vector2[] profile =
+        {
+            new(-outer, 0f), new(-outer, curbHeight),
+            new(-outer, curbHeight), new(-inner, curbHeight),
+            new(-inner, curbHeight), new(-inner, 0f),
+            new(inner, 0f), new(inner, curbHeight),
+            new(inner, curbHeight), new(outer, curbHeight),
+            new(outer, curbHeight), new(outer, 0f),
+        };
+        return Extrude(path, profile, spacing, uvScale, CurbsMeshName);
+    }
+
+    /// <summary>Sweeps profile edges (pairs of points: start, end) along the whole path, one ring every <paramref name="spacing"/> at most.</summary>
+    public static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name)
+    {
+        if (!(spacing > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(spacing), spacing, "Mesh spacing must be positive.");
+        }
+
+        if (edges.Length < 2 || edges.Length % 2 != 0)
+        {
+            throw new ArgumentException("A profile is a list of edges: an even number of points, at least two.", nameof(edges));
+        }
+
+        int edgeCount = edges.Length / 2;
+        int rings = Math.Max(2, (int)MathF.Ceiling(path.Length / spacing) + 1);
+        var vertices = new Vector3[rings * edgeCount * 2];
+        var normals = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        var indices = new int[(rings - 1) * edgeCount * 6];
+        int index = 0;
+        for (int r = 0; r < rings; r++)
+        {
+            float distance = path.Length * r / (rings - 1);
+            // Stop keeps the last ring on the end point; Loop would fold it back onto the start.
+            Vector3 center = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+            Quaternion rotation = path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+            Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+            float v = distance * uvScale;
+            for (int e = 0; e < edgeCount; e++)
+            {
+                Vector2 a = edges[e * 2];
+                Vector2 b = edges[e * 2 + 1];
+                Vector2 side = b - a;
+                Vector2 normal2 = Vector2.Normalize(new Vector2(-side.Y, side.X));
+                Vector3 normal = right * normal2.X + up * normal2.Y;
+                int at = (r * edgeCount + e) * 2;
+                vertices[at] = center + right * a.X + up * a.Y;
+                vertices[at + 1] = center + right * b.X + up * b.Y;
+                normals[at] = normal;
+                normals[at + 1] = normal;
+                uv[at] = new Vector2(0f, v);
+                uv[at + 1] = new Vector2(1f, v);
+                if (r == 0)
+                {
+                    continue;
+                }
+
+                // Clockwise seen from the front: (a0, a1, b1) and (a0, b1, b0).
+                int a0 = at - edgeCount * 2;
+                int b0 = a0 + 1;
+                int a1 = at;
+                int b1 = at + 1;
+                indices[index++] = a0;
+                indices[index++] = a1;
+                indices[index++] = b1;
+                indices[index++] = a0;
+                indices[index++] = b1;
+                indices[index++] = b0;
+            }
+        }
+
+        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Uv = uv, Indices = indices };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Particles;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tests.Hosting;
+
+namespace Rumbleton.Engine.Tests.Particles;
+
+public class ParticleMeshTests
+{
+    [Fact]
+    public void Billboards_FaceTheMainCameraWithSizeAndColourOverLife()
+    {
+        using EngineHost host = TestHost.Create();
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        eye.Transform.Rotation = Rotations.Euler(20f, 35f, 0f);
+        ParticleSystem system = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        system.Main.PlayOnAwake = false;
+        system.Main.StartLifetime = 1f;
+        system.Main.StartSize = 2f;
+        system.Main.StartColor = Color.Red;
+        system.Emission.RateOverTime = 0f;
+        system.SizeOverLifetime = LinearCurve.Linear(1f, 0.5f);
+        system.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        system.Emit(3);
+        system.Simulate(0.5f);
+
+        Mesh mesh = system.MeshToDraw!;
+
+        Assert.True(mesh.IsDynamic);
+        Assert.Equal(Matrix4x4.Identity, system.DrawMatrix);
+        Vector3 toCamera = -eye.Transform.Forward;
+        for (int q = 0; q < 3; q++)
+        {
+            int v = q * 4;
+            Vector3 a = mesh.Vertices[mesh.Indices[q * 6]];
+            Vector3 face = Vector3.Cross(mesh.Vertices[mesh.Indices[q * 6 + 1]] - a, mesh.Vertices[mesh.Indices[q * 6 + 2]] - a);
+            Assert.True(Vector3.Dot(Vector3.Normalize(face), toCamera) > 0.999f, "The quad must face the camera.");
+            // Halfway through life: size 2 x 0.75, colour red at half alpha.
+            Assert.Equal(1.5f, Vector3.Distance(mesh.Vertices[v], mesh.Vertices[v + 3]), 1e-4f);
+            Assert.Equal(new Color(1f, 0f, 0f, 0.5f), mesh.Colors[v]);
+        }
+
+        // Quads past the live ones collapse to nothing.
+        Assert.All(mesh.Vertices[12..], vertex => Assert.Equal(Vector3.Zero, vertex));
+        Assert.True(mesh.Bounds.Contains(mesh.Vertices[0]));
+    }
+
+    [Fact]
+    public void Mesh_IsRebuiltOncePerFrameAndFollowsTheLiveCount()
+    {
+        using EngineHost host = TestHost.Create();
+        ParticleSystem system = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        system.Main.PlayOnAwake = false;
+        system.Main.StartLifetime = 10f;
+        system.Emission.RateOverTime = 0f;
+        system.Emit(3);
+        host.Frames(1);
+
+        Mesh mesh = system.MeshToDraw!;
+        int version = mesh.Version;
+        Assert.Same(mesh, system.MeshToDraw);
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(8 * 4, mesh.VertexCount);
+
+        system.Emit(30);
+        host.Frames(1);
+        Assert.Equal(64 * 4, system.MeshToDraw!.VertexCount);
+        Assert.True(mesh.Version > version);
+    }
+
+    [Fact]
+    public void Sprites_AreOpaqueInTheMiddleAndClearAtTheCorners()
+    {
+        foreach (Sprite sprite in new[] { ParticleSprites.SoftCircle, ParticleSprites.Star })
+        {
+            int mid = sprite.Width / 2;
+            Assert.True(sprite[mid, mid].A > 0.9f, sprite.Name);
+            Assert.Equal(0f, sprite[0, 0].A);
+        }
+
+        // The star's tips reach far up, its inner corners do not.
+        Sprite star = ParticleSprites.Star;
+        Assert.True(star[star.Width / 2, 4].A > 0.5f);
+        Assert.True(star[star.Width / 2, star.Height - 8].A < 0.5f);
+    }
+}
