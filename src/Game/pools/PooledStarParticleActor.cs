@@ -1,0 +1,15 @@
+using Game.Interfaces;
+using Game.Managers;
+using Rumbleton.Engine.Particles;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Actors;
+
+/// <summary>A pooled star burst: goes back to <see cref="ObjectPoolManager.StarParticlePool"/> when its particle system stops.</summary>
+public sealed class PooledStarParticleActor : Actor<ObjectPoolManager>, IPooledObject, IParticleSystemStoppedHandler
+{
+    public void Release() => Manager?.StarParticlePool?.Release(GameObject);
+
+    /// <summary>Frame phase, from the particle system (its stop action set to call back).</summary>
+    public void OnParticleSystemStopped(ParticleSystem system) => Release();
+}

@@ -1,0 +1,77 @@
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Services;
+
+namespace VantaroGames.Managers;
+
+/// <summary>The SDK notice handlers of the mediation adapter; all run on the main loop.</summary>
+public sealed partial class MediationAdsManager
+{
+    /// <summary>The handlers that switching no-ads on removes (initialised and interstitial-displayed stay).</summary>
+    private void AddAdHandlers()
+    {
+        _sdk.BannerLoaded += OnBannerLoaded;
+        _sdk.InterstitialLoaded += OnInterstitialLoaded;
+        _sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
+        _sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
+        _sdk.RewardedLoaded += OnRewardedLoaded;
+        _sdk.RewardedLoadFailed += OnRewardedLoadFailed;
+        _sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
+        _sdk.RewardReceived += OnRewardReceived;
+    }
+
+    private void RemoveAdHandlers()
+    {
+        _sdk.BannerLoaded -= OnBannerLoaded;
+        _sdk.InterstitialLoaded -= OnInterstitialLoaded;
+        _sdk.InterstitialLoadFailed -= OnInterstitialLoadFailed;
+        _sdk.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
+        _sdk.RewardedLoaded -= OnRewardedLoaded;
+        _sdk.RewardedLoadFailed -= OnRewardedLoadFailed;
+        _sdk.RewardedDisplayFailed -= OnRewardedDisplayFailed;
+        _sdk.RewardReceived -= OnRewardReceived;
+    }
+
+    private void OnSdkInitialized()
+    {
+        EngineConsole.Log("Mediation SDK is initialized.");
+        StartRoutine(AfterSdkInitialized());
+    }
+
+    private void OnTrackingAuthorizationRequested(object[] args) => _isAttRequested = true;
+
+    private void OnBannerLoaded(string adUnitId, AdInfo info)
+    {
+        if (showBannerOnLoad)
+        {
+            ShowBanner();
+        }
+    }
+
+    private void OnInterstitialLoaded(string adUnitId, AdInfo info) => _interRetryAttempt = 0;
+
+    private void OnInterstitialLoadFailed(string adUnitId, AdError error)
+    {
+        _interRetryAttempt++;
+        StartRoutine(LoadAfter(RetryDelay(_interRetryAttempt), interstitial: true));
+    }
+
+    private void OnInterstitialDisplayFailed(string adUnitId, AdError error) => LoadInterstitial();
+
+    private void OnInterstitialDisplayed(string adUnitId, AdInfo info) => LoadInterstitial();
+
+    private void OnRewardedLoaded(string adUnitId, AdInfo info) => _rewardedRetryAttempt = 0;
+
+    private void OnRewardedLoadFailed(string adUnitId, AdError error)
+    {
+        _rewardedRetryAttempt++;
+        StartRoutine(LoadAfter(RetryDelay(_rewardedRetryAttempt), interstitial: false));
+    }
+
+    private void OnRewardedDisplayFailed(string adUnitId, AdError error) => LoadRewardedAd();
+
+    private void OnRewardReceived(string adUnitId, AdInfo info)
+    {
+        Publish(AdsManagerEvents.OnRewardedVideoFinished, []);
+        LoadRewardedAd();
+    }
+}
