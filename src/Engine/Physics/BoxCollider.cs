@@ -1,0 +1,38 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Rumbleton.Engine.Physics;
+
+/// <summary>A box of <see cref="Size"/> (full edge lengths) around <see cref="Center"/>, in the object's space.</summary>
+public sealed class BoxCollider : Collider
+{
+    private const float MinimumEdge = 1e-4f;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Rebuild();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Rebuild();
+        }
+    }
+
+    internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
+    {
+        Vector3 extents = Vector3.Max(Vector3.Abs(_size * pose.Scale), new Vector3(MinimumEdge));
+        shapes.Add(Place(new BoxShape(extents.X, extents.Y, extents.Z), pose, _center, Quaternion.Identity));
+    }
+}
