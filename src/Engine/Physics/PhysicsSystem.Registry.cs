@@ -1,4 +1,6 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Jitter2.Dynamics;
 using Rumbleton.Engine.Scenes;
 
@@ -118,7 +120,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A collider rewrote its shapes' points in place: refresh their boxes and wake what rests on them.</summary>
     internal void OnShapesEdited(Collider collider)
     {
-        if (collider.Body is not { } body)
+        if (collider.Body is not { } body || collider.Shapes.Count == 0)
         {
             return;
         }
@@ -128,18 +130,30 @@ public sealed partial class PhysicsSystem
         {
             foreach (RigidBodyShape shape in collider.Shapes)
             {
+                shape.UpdateWorldBoundingBox(0f);
                 _world.DynamicTree.Update(shape);
             }
         }
 
-        foreach (Arbiter arbiter in rb.Contacts)
+        // Sleeping bodies resting on the old surface would never notice the new one: wake them.
+        JBoundingBox box = collider.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < collider.Shapes.Count; i++)
         {
-            RigidBody other = arbiter.Body1 == rb ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Dynamic && !other.IsActive)
+            JBoundingBox piece = collider.Shapes[i].WorldBoundingBox;
+            JBoundingBox.CreateMerged(box, piece, out box);
+        }
+
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, box);
+        foreach (IDynamicTreeProxy proxy in _queryHits)
+        {
+            if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other } && other != rb)
             {
                 other.SetActivationState(true);
             }
         }
+
+        _queryHits.Clear();
     }
 
     private void AddCollider(Collider collider, Rigidbody? excluded)

@@ -124,6 +124,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         Dispatch();
     }
 
+    /// <summary>One physics step outside the frame loop (tests and benchmarks).</summary>
+    internal void FixedStepForTests(float deltaTime) => FixedStep(deltaTime);
+
     protected internal override void Shutdown()
     {
         _events.Clear();
