@@ -16,7 +16,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _center = value;
-            Rebuild();
+            Refit();
         }
     }
 
@@ -26,13 +26,27 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = value;
-            Rebuild();
+            Refit();
         }
     }
 
     internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
     {
-        Vector3 extents = Vector3.Max(Vector3.Abs(_size * pose.Scale), new Vector3(MinimumEdge));
+        Vector3 extents = ExtentsFor(pose);
         shapes.Add(Place(new BoxShape(extents.X, extents.Y, extents.Z), pose, _center, Quaternion.Identity));
     }
+
+    internal override bool TryRefit(in ShapePose pose)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not ColliderShape { OriginalShape: BoxShape box } placed)
+        {
+            return false;
+        }
+
+        box.Size = ExtentsFor(pose).ToJ();
+        Move(placed, pose, _center, Quaternion.Identity);
+        return true;
+    }
+
+    private Vector3 ExtentsFor(in ShapePose pose) => Vector3.Max(Vector3.Abs(_size * pose.Scale), new Vector3(MinimumEdge));
 }

@@ -24,7 +24,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _center = value;
-            Rebuild();
+            Refit();
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _radius = value;
-            Rebuild();
+            Refit();
         }
     }
 
@@ -44,7 +44,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _height = value;
-            Rebuild();
+            Refit();
         }
     }
 
@@ -59,11 +59,31 @@ public sealed class CapsuleCollider : Collider
             }
 
             _direction = value;
-            Rebuild();
+            Refit();
         }
     }
 
     internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
+    {
+        (float radius, float length, Quaternion toAxis) = Fit(pose);
+        shapes.Add(Place(new CapsuleShape(radius, length), pose, _center, toAxis));
+    }
+
+    internal override bool TryRefit(in ShapePose pose)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not ColliderShape { OriginalShape: CapsuleShape capsule } placed)
+        {
+            return false;
+        }
+
+        (float radius, float length, Quaternion toAxis) = Fit(pose);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        Move(placed, pose, _center, toAxis);
+        return true;
+    }
+
+    private (float Radius, float Length, Quaternion ToAxis) Fit(in ShapePose pose)
     {
         Vector3 scale = Vector3.Abs(pose.Scale);
         (float axisScale, float sideScale, Quaternion toAxis) = _direction switch
@@ -74,6 +94,6 @@ public sealed class CapsuleCollider : Collider
         };
         float radius = MathF.Max(MathF.Abs(_radius) * sideScale, MinimumRadius);
         float length = MathF.Max(MathF.Abs(_height) * axisScale - 2f * radius, 0f);
-        shapes.Add(Place(new CapsuleShape(radius, length), pose, _center, toAxis));
+        return (radius, length, toAxis);
     }
 }

@@ -32,8 +32,18 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The surface values; null means the defaults. Applies to contacts that begin later.</summary>
-    public PhysicMaterial? Material
+    /// <summary>
+    /// This collider's material, created on first read so it can be edited freely (for example
+    /// bounciness divided at run time). Changes apply to contacts that begin afterwards.
+    /// </summary>
+    public PhysicMaterial Material
+    {
+        get => _material ??= new PhysicMaterial();
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>The material in use, possibly shared with other colliders; null restores the defaults.</summary>
+    public PhysicMaterial? SharedMaterial
     {
         get => _material;
         set
@@ -43,8 +53,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The material in use (the default one when none is set).</summary>
-    public PhysicMaterial SharedMaterial => _material ?? PhysicMaterial.Default;
+    internal PhysicMaterial MaterialInUse => _material ?? PhysicMaterial.Default;
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
@@ -81,8 +90,14 @@ public abstract class Collider : Component
 
     internal ListenerCache Listeners;
 
+    /// <summary>The pose the shapes were last fitted to.</summary>
+    internal ShapePose FittedPose { get; set; }
+
     /// <summary>Builds this collider's shapes in its body's frame.</summary>
     internal abstract void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes);
+
+    /// <summary>Fits the existing shapes to a new size or pose in place; false when they must be rebuilt.</summary>
+    internal virtual bool TryRefit(in ShapePose pose) => false;
 
     /// <summary>Physics step, before the world moves: refresh shapes that follow changing data.</summary>
     internal virtual void BeforeStep(PhysicsSystem system)
@@ -99,13 +114,29 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Rebuilds the shapes after a change of size or kind (allocates; not for every frame).</summary>
-    protected void Rebuild()
+    /// <summary>Applies a change of size or centre: in place when the shapes allow it.</summary>
+    private protected void Refit()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).RefitCollider(this);
+        }
+    }
+
+    /// <summary>Rebuilds the shapes after a change of kind (allocates; not for every frame).</summary>
+    private protected void Rebuild()
     {
         if (InWorld)
         {
             PhysicsSystem.For(Hosting.EngineHost.Current).RebuildCollider(this);
         }
+    }
+
+    /// <summary>Moves a placed primitive to a new pose of its collider.</summary>
+    private protected static void Move(ColliderShape placed, in ShapePose pose, Vector3 center, Quaternion extraRotation)
+    {
+        placed.Translation = pose.ToBody(center).ToJ();
+        placed.Transformation = JitterMath.ToMatrix(pose.Rotation * extraRotation);
     }
 
     /// <summary>Wraps a primitive centred at <paramref name="center"/> of the collider's space.</summary>

@@ -77,6 +77,18 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override bool TryRefit(in ShapePose pose)
+    {
+        _pose = pose;
+        if (_shapedMesh is not { } mesh || !SameTopology(mesh))
+        {
+            return false;
+        }
+
+        Reshape(mesh);
+        return true;
+    }
+
     internal override void BeforeStep(PhysicsSystem system)
     {
         Mesh? mesh = _mesh;
@@ -91,6 +103,12 @@ public sealed class MeshCollider : Collider
             return;
         }
 
+        Reshape(mesh);
+        system.OnShapesEdited(this);
+    }
+
+    private void Reshape(Mesh mesh)
+    {
         _shapedMesh = mesh;
         _shapedVersion = mesh.Version;
         FillPoints(mesh);
@@ -98,8 +116,6 @@ public sealed class MeshCollider : Collider
         {
             ((MeshPieceShape)shape).RefreshCenter();
         }
-
-        system.OnShapesEdited(this);
     }
 
     private bool SameTopology(Mesh? mesh) =>

@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Colliders on other objects than the body's own (their poses are checked every step).</summary>
+    public int ChildColliderCount { get; set; }
+
     /// <summary>A static host whose transform moved: it is driven kinematically from then on.</summary>
     public bool FollowsTransform { get; set; }
 
@@ -48,7 +51,7 @@ internal sealed class PhysicsBody
         {
             if (!collider.IsTrigger)
             {
-                PhysicMaterial material = collider.SharedMaterial;
+                PhysicMaterial material = collider.MaterialInUse;
                 Body.Friction = MathF.Max(material.DynamicFriction, 0f);
                 Body.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
                 return;

@@ -32,8 +32,8 @@ public sealed partial class PhysicsSystem
 
         // A is the collider on the library's first body, so its normals point from A to B.
         (Collider a, Collider b) = first.Body?.Body == arbiter.Body1 ? (first, second) : (second, first);
-        PhysicMaterial ma = a.SharedMaterial;
-        PhysicMaterial mb = b.SharedMaterial;
+        PhysicMaterial ma = a.MaterialInUse;
+        PhysicMaterial mb = b.MaterialInUse;
         data.Friction = MathF.Max(PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine), 0f);
         data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
 

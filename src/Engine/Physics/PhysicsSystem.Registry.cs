@@ -92,6 +92,11 @@ public sealed partial class PhysicsSystem
         collider.InWorld = false;
         collider.Body = null;
         body.Colliders.Remove(collider);
+        if (!ReferenceEquals(collider.Transform, body.Transform))
+        {
+            body.ChildColliderCount--;
+        }
+
         _triggers.Remove(collider);
         _steppedColliders.Remove(collider);
         if (body.Owner is null)
@@ -115,6 +120,46 @@ public sealed partial class PhysicsSystem
 
         RemoveCollider(collider);
         AddCollider(collider);
+    }
+
+    /// <summary>Fits a collider to its current size and pose, in place when its shapes allow it.</summary>
+    internal void RefitCollider(Collider collider)
+    {
+        if (!collider.InWorld || collider.Body is not { } body)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        ShapePose pose = PoseIn(body, collider);
+        if (!collider.TryRefit(pose))
+        {
+            RebuildCollider(collider);
+            return;
+        }
+
+        collider.FittedPose = pose;
+        body.Owner?.UpdateMass();
+        if (body.Body.MotionType == MotionType.Dynamic)
+        {
+            body.Body.SetActivationState(true);
+        }
+
+        OnShapesEdited(collider);
+    }
+
+    /// <summary>Refits the colliders whose size or place in the body changed (scaled or moved children).</summary>
+    private void RefitChanged(PhysicsBody body)
+    {
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (!collider.FittedPose.IsCloseTo(PoseIn(body, collider)))
+            {
+                RefitCollider(collider);
+            }
+        }
     }
 
     /// <summary>A collider rewrote its shapes' points in place: refresh their boxes and wake what rests on them.</summary>
@@ -175,7 +220,8 @@ public sealed partial class PhysicsSystem
         }
 
         _shapeScratch.Clear();
-        collider.CreateShapes(PoseIn(body, collider), _shapeScratch);
+        ShapePose pose = PoseIn(body, collider);
+        collider.CreateShapes(pose, _shapeScratch);
         foreach (RigidBodyShape shape in _shapeScratch)
         {
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -186,7 +232,13 @@ public sealed partial class PhysicsSystem
         _shapeScratch.Clear();
         collider.Body = body;
         collider.InWorld = true;
+        collider.FittedPose = pose;
         body.Colliders.Add(collider);
+        if (!ReferenceEquals(collider.Transform, body.Transform))
+        {
+            body.ChildColliderCount++;
+        }
+
         if (collider.IsTrigger)
         {
             _triggers.Add(collider);

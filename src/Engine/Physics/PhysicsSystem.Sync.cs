@@ -17,11 +17,17 @@ public sealed partial class PhysicsSystem
         }
 
         Vector3 gravityStep = Gravity * dt;
-        int count = _bodies.Count;
-        for (int i = 0; i < count; i++)
+
+        // Live count: a refit that has to rebuild a static host replaces its body in the list.
+        for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
             Rigidbody? owner = body.Owner;
+            if (body.ChildColliderCount > 0 || body.Transform.Version != body.SyncedVersion)
+            {
+                RefitChanged(body);
+            }
+
             if (owner is null)
             {
                 SyncStaticHost(body, dt);

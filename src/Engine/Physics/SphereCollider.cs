@@ -16,7 +16,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _center = value;
-            Rebuild();
+            Refit();
         }
     }
 
@@ -26,13 +26,24 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            Rebuild();
+            Refit();
         }
     }
 
-    internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
+    internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes) =>
+        shapes.Add(Place(new SphereShape(RadiusFor(pose)), pose, _center, Quaternion.Identity));
+
+    internal override bool TryRefit(in ShapePose pose)
     {
-        float radius = MathF.Max(MathF.Abs(_radius) * pose.MaxScale, MinimumRadius);
-        shapes.Add(Place(new SphereShape(radius), pose, _center, Quaternion.Identity));
+        if (Shapes.Count != 1 || Shapes[0] is not ColliderShape { OriginalShape: SphereShape sphere } placed)
+        {
+            return false;
+        }
+
+        sphere.Radius = RadiusFor(pose);
+        Move(placed, pose, _center, Quaternion.Identity);
+        return true;
     }
+
+    private float RadiusFor(in ShapePose pose) => MathF.Max(MathF.Abs(_radius) * pose.MaxScale, MinimumRadius);
 }

@@ -23,7 +23,7 @@ internal static class PhysicsFixture
         ball.Transform.Position = position;
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
         sphere.Radius = radius;
-        sphere.Material = material;
+        sphere.SharedMaterial = material;
         return ball.AddComponent<Rigidbody>();
     }
 

@@ -134,4 +134,33 @@ public class RigidbodyTests
         Assert.Equal(1.5f, paddle.Transform.Position.X, 2);
         Assert.True(ball.Transform.Position.X > 1.5f, $"ball at {ball.Transform.Position.X}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FloorResized_BySizeOrScale_RestingBallRises(bool byScale)
+    {
+        using var host = TestHost.Create();
+        BoxCollider floor = PhysicsFixture.Floor();
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0.5f, 0));
+        host.Frames(60);
+
+        for (int i = 1; i <= 30; i++)
+        {
+            float height = 1f + i / 30f;
+            if (byScale)
+            {
+                floor.Transform.LocalScale = new Vector3(1, height, 1);
+            }
+            else
+            {
+                floor.Size = new Vector3(50, height, 50);
+            }
+
+            host.Frames(1);
+        }
+
+        host.Frames(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.72f, 0.77f);
+    }
 }
