@@ -23,15 +23,8 @@ public class PhysicsStepBench
     private Mesh[] _bakes = null!;
     private int _frame;
 
-    [GlobalSetup(Target = nameof(BareWorldStep))]
-    public void SetupBare()
-    {
-        Build();
-        _system.UseLibraryGravity(true);
-    }
-
-    [GlobalSetup(Target = nameof(EngineStep))]
-    public void SetupEngine() => Build();
+    [GlobalSetup]
+    public void Setup() => Build();
 
     [GlobalCleanup]
     public void Cleanup() => _host.Shutdown();

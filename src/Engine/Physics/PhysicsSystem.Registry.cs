@@ -260,7 +260,7 @@ public sealed partial class PhysicsSystem
     private void Prepare(PhysicsBody body)
     {
         body.PlaceAtTransform();
-        body.Body.AffectedByGravity = false;
+        body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
         body.Body.BeginCollide += _onBeginCollide;
         body.Body.EndCollide += _onEndCollide;
         _bodies.Add(body);

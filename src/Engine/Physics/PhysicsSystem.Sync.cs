@@ -16,7 +16,15 @@ public sealed partial class PhysicsSystem
             _steppedColliders[i].BeforeStep(this);
         }
 
+        // The library turns gravity into velocity at the end of a step for the next one, so a
+        // change would act a step late: the first step after it gets the difference by hand.
         Vector3 gravityStep = Gravity * dt;
+        Vector3 gravityCatchUp = (Gravity - _worldGravity) * dt;
+        if (gravityCatchUp != Vector3.Zero)
+        {
+            _worldGravity = Gravity;
+            _world.Gravity = Gravity.ToJ();
+        }
 
         // Live count: a refit that has to rebuild a static host replaces its body in the list.
         for (int i = 0; i < _bodies.Count; i++)
@@ -40,7 +48,7 @@ public sealed partial class PhysicsSystem
             }
             else
             {
-                SyncDynamic(body, owner, gravityStep, dt);
+                SyncDynamic(body, owner, gravityStep, gravityCatchUp, dt);
             }
         }
     }
@@ -85,7 +93,7 @@ public sealed partial class PhysicsSystem
         DriveKinematic(body, null, null, dt);
     }
 
-    private static void SyncDynamic(PhysicsBody body, Rigidbody owner, Vector3 gravityStep, float dt)
+    private static void SyncDynamic(PhysicsBody body, Rigidbody owner, Vector3 gravityStep, Vector3 gravityCatchUp, float dt)
     {
         RigidBody rb = body.Body;
         Transform transform = body.Transform;
@@ -116,10 +124,11 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        Vector3 change = acceleration * dt;
+        Vector3 change = acceleration * dt + gravityStep * owner.GravityDebt;
+        owner.GravityDebt = 0;
         if (owner.UseGravity)
         {
-            change += gravityStep;
+            change += gravityCatchUp;
         }
 
         if (change != Vector3.Zero)

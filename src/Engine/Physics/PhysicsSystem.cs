@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Physics;
@@ -26,13 +25,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly uint[] _layerCollides = new uint[LayerMask.LayerCount];
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
+    private Vector3 _worldGravity;
     private long _stepIndex;
     private bool _inWorldStep;
 
     public PhysicsSystem()
     {
         Array.Fill(_layerCollides, uint.MaxValue);
-        _world.Gravity = JVector.Zero;
+        _worldGravity = DefaultGravity;
+        _world.Gravity = DefaultGravity.ToJ();
         _world.BroadPhaseFilter = this;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
@@ -133,21 +134,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _world.Dispose();
     }
 
-    /// <summary>Steps the world alone: the reference the engine's step is measured against (see <see cref="UseLibraryGravity"/>).</summary>
+    /// <summary>Steps the world alone: the reference the engine's step is measured against.</summary>
     internal void StepWorldOnly(float deltaTime) => _world.Step(deltaTime, false);
-
-    /// <summary>Hands gravity to the library (for <see cref="StepWorldOnly"/>), or takes it back.</summary>
-    internal void UseLibraryGravity(bool on)
-    {
-        _world.Gravity = on ? Gravity.ToJ() : JVector.Zero;
-        foreach (PhysicsBody body in _bodies)
-        {
-            if (body.Body.MotionType == MotionType.Dynamic)
-            {
-                body.Body.AffectedByGravity = on && (body.Owner?.UseGravity ?? false);
-            }
-        }
-    }
 
     internal bool LayersCollide(Collider a, Collider b) => (_layerCollides[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0;
 

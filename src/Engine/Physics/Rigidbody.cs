@@ -19,6 +19,7 @@ public sealed partial class Rigidbody : Component
     private float _drag;
     private float _angularDrag = DefaultAngularDrag;
     private bool _isKinematic;
+    private bool _useGravity = true;
     private RigidbodyConstraints _constraints;
     private CollisionDetectionMode _detection;
 
@@ -54,7 +55,24 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Gravity acts on the body (from the next step when changed).</summary>
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            if (_useGravity == value)
+            {
+                return;
+            }
+
+            _useGravity = value;
+            if (Body is { } body)
+            {
+                body.Body.AffectedByGravity = value;
+                GravityDebt += value ? 1 : -1;
+            }
+        }
+    }
 
     public bool IsKinematic
     {
@@ -74,6 +92,8 @@ public sealed partial class Rigidbody : Component
                 body.Body.AngularVelocity = JVector.Zero;
                 if (!value)
                 {
+                    // Switching motion drops the library's pending velocity change, gravity included.
+                    GravityDebt = _useGravity ? 1 : 0;
                     UpdateMass();
                     body.Body.SetActivationState(true);
                 }
@@ -178,6 +198,12 @@ public sealed partial class Rigidbody : Component
 
     internal Vector3 PendingAngularAcceleration { get; set; }
 
+    /// <summary>
+    /// Steps of gravity the library will not apply (it adds gravity a step late: a new body, or one
+    /// whose gravity was switched, is settled by hand in the next step).
+    /// </summary>
+    internal int GravityDebt { get; set; }
+
     internal Vector3? MoveTarget { get; set; }
 
     internal Quaternion? RotateTarget { get; set; }
@@ -215,6 +241,7 @@ public sealed partial class Rigidbody : Component
         if (Body is null && !IsDestroyed && GameObject.ActiveInHierarchy)
         {
             Body = PhysicsSystem.For(Hosting.EngineHost.Current).CreateBody(this);
+            GravityDebt = _useGravity ? 1 : 0;
             ApplySettings();
         }
 

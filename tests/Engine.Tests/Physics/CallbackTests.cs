@@ -22,6 +22,8 @@ public class CallbackTests
         Assert.Equal(1, floorProbe.CollisionEnters);
         Assert.True(ballProbe.FirstNormal.Y > 0.9f, $"ball normal {ballProbe.FirstNormal}");
         Assert.True(floorProbe.FirstNormal.Y < -0.9f, $"floor normal {floorProbe.FirstNormal}");
+        Assert.True(ballProbe.FirstRelativeVelocity.Y > 2f, $"the floor comes up at the ball: {ballProbe.FirstRelativeVelocity}");
+        Assert.True(floorProbe.FirstRelativeVelocity.Y < -2f, $"the ball comes down on the floor: {floorProbe.FirstRelativeVelocity}");
     }
 
     [Fact]
@@ -72,6 +74,22 @@ public class CallbackTests
         Assert.Contains("leave Ball", floorProbe.Log);
         Assert.Contains("leave Second", floorProbe.Log);
         Assert.Equal(2, host.GetSystem<PhysicsSystem>()!.BodyCount);
+    }
+
+    [Fact]
+    public void DisabledComponent_StillReceivesTriggerCallbacks()
+    {
+        using var host = TestHost.Create();
+        var zone = new GameObject("Zone");
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        PhysicsProbe probe = zone.AddComponent<PhysicsProbe>();
+        probe.Enabled = false;
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0.2f, 0));
+        ball.UseGravity = false;
+
+        host.Frames(3);
+
+        Assert.Equal(["enter Ball"], probe.Log);
     }
 
     private static void EngineObjectDestroyNow(GameObject target) => EngineObject.DestroyImmediate(target);

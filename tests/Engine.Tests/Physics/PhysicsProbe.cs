@@ -10,11 +10,11 @@ internal sealed class PhysicsProbe : Component
 
     public Action<Collider>? OnFirstEnter { get; set; }
 
-    public Collision? LastCollision { get; private set; }
-
     public int CollisionEnters { get; private set; }
 
     public System.Numerics.Vector3 FirstNormal { get; private set; }
+
+    public System.Numerics.Vector3 FirstRelativeVelocity { get; private set; }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -29,6 +29,7 @@ internal sealed class PhysicsProbe : Component
     protected internal override void OnCollisionEnter(Collision collision)
     {
         CollisionEnters++;
+        FirstRelativeVelocity = CollisionEnters == 1 ? collision.RelativeVelocity : FirstRelativeVelocity;
         Log.Add("hit " + collision.Collider.Name);
         if (collision.ContactCount > 0)
         {

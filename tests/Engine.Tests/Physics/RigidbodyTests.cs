@@ -163,4 +163,40 @@ public class RigidbodyTests
         host.Frames(60);
         Assert.InRange(ball.Transform.Position.Y, 0.72f, 0.77f);
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void FastSmallBall_ThinWall_PassesOnlyWithoutContinuousMode(CollisionDetectionMode mode, bool passes)
+    {
+        using var host = TestHost.Create();
+        var wall = new Scenes.GameObject("Wall");
+        wall.Transform.Position = new Vector3(5, 0, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 4, 4);
+        Rigidbody ball = PhysicsFixture.Ball(Vector3.Zero, 0.05f);
+        ball.UseGravity = false;
+        ball.CollisionDetectionMode = mode;
+        host.Frames(1);
+
+        ball.Velocity = new Vector3(300, 0, 0);
+        host.Frames(6);
+
+        Assert.Equal(passes, ball.Transform.Position.X > 5f);
+    }
+
+    [Fact]
+    public void SleepingBall_Impulse_WakesAndMoves()
+    {
+        using var host = TestHost.Create();
+        PhysicsFixture.Floor();
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0.3f, 0));
+        host.Frames(200);
+        Assert.True(ball.IsSleeping, "a resting ball falls asleep");
+
+        ball.AddForce(new Vector3(0, 5, 0), ForceMode.Impulse);
+        host.Frames(10);
+
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Transform.Position.Y > 0.5f, $"at {ball.Transform.Position.Y}");
+    }
 }
