@@ -34,6 +34,12 @@ public sealed partial class PhysicsSystem
             if (body.ChildColliderCount > 0 || body.Transform.Version != body.SyncedVersion)
             {
                 RefitChanged(body);
+                if (!body.InWorld)
+                {
+                    // Rebuilt as a new body at the end of the list; this slot now holds another.
+                    i--;
+                    continue;
+                }
             }
 
             if (owner is null)
