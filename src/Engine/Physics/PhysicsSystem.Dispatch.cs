@@ -53,7 +53,8 @@ public sealed partial class PhysicsSystem
         }
 
         SendTo(own, e.Kind, other);
-        Rigidbody? body = receiver.Body?.Owner ?? receiver.GetComponentInParent<Rigidbody>();
+        // A collider that already left has no body to ask: look its owner up (exits only).
+        Rigidbody? body = receiver.InWorld ? receiver.Body!.Owner : receiver.GetComponentInParent<Rigidbody>();
         if (body is not null && !body.IsDestroyed && body.GameObject != own)
         {
             SendTo(body.GameObject, e.Kind, other);

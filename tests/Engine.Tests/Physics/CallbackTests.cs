@@ -92,5 +92,27 @@ public class CallbackTests
         Assert.Equal(["enter Ball"], probe.Log);
     }
 
+    [Fact]
+    public void RestingBallInsideZone_GetsStaysEveryStep_OnlyWhereListened()
+    {
+        using var host = TestHost.Create();
+        BoxCollider floor = PhysicsFixture.Floor();
+        var zone = new GameObject("Zone");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0.25f, 0));
+        host.Frames(30);
+        StayProbe ballStays = ball.GameObject.AddComponent<StayProbe>();
+        StayProbe floorStays = floor.GameObject.AddComponent<StayProbe>();
+
+        host.Step(0.1f);
+
+        // Five physics steps of 0.02 s in that frame.
+        Assert.Equal(5, ballStays.TriggerStays);
+        Assert.Equal(5, ballStays.CollisionStays);
+        Assert.Equal(5, floorStays.CollisionStays);
+        Assert.Equal(0, floorStays.TriggerStays);
+        Assert.True(ballStays.ContactsSeen >= 1);
+    }
+
     private static void EngineObjectDestroyNow(GameObject target) => EngineObject.DestroyImmediate(target);
 }
