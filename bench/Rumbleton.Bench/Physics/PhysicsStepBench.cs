@@ -58,12 +58,12 @@ public class PhysicsStepBench
         for (int i = 0; i < BodyCount; i++)
         {
             var item = new GameObject("Item");
-            item.Transform.Position = new Vector3((i % 20 - 10) * 0.5f, 0.1f, (i / 20 - 5) * 0.5f + 3f);
+            item.Transform.Position = new Vector3((i % 20 - 9.5f) * 0.25f, 0.1f + (i % 3) * 0.3f, (i / 20 - 4.5f) * 0.25f);
             item.AddComponent<SphereCollider>().Radius = 0.1f;
             item.AddComponent<Rigidbody>();
         }
 
-        // Let the bodies settle onto the floor.
+        // Let the bodies settle onto the floor and against the body.
         for (int i = 0; i < 100; i++)
         {
             _system.FixedStepForTests(Dt);

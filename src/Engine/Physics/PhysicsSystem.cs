@@ -7,11 +7,13 @@ using Rumbleton.Engine.Hosting;
 namespace Rumbleton.Engine.Physics;
 
 /// <summary>
-/// The physics world of one host. Each physics step: mesh colliders take their new shapes, bodies
-/// read the transforms game code moved (kinematic ones by velocity, so they push), forces and
-/// gravity become velocity changes, the world steps single-threaded, dynamic bodies write their
-/// poses back, triggers are tested by shape queries, and the callbacks of the step run. A steady
-/// step allocates nothing. Found (and created on first use) with <see cref="For"/>.
+/// The physics world of one host. Each physics step: mesh colliders take their new shapes,
+/// colliders refit to changed sizes and scales, bodies read the transforms game code moved
+/// (kinematic ones by velocity, so they push), pending forces become velocity changes, the world
+/// steps single-threaded, dynamic bodies write their poses back, contacts are read, triggers are
+/// tested by shape queries, and the step's callbacks run. A steady step allocates nothing.
+/// Found (and created on first use) with <see cref="For"/>; game code normally goes through
+/// <see cref="Physics"/>.
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
