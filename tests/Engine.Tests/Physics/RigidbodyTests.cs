@@ -199,4 +199,23 @@ public class RigidbodyTests
         Assert.False(ball.IsSleeping);
         Assert.True(ball.Transform.Position.Y > 0.5f, $"at {ball.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void RigidbodyDestroyed_ColliderStays_AsStaticObstacle()
+    {
+        using var host = TestHost.Create();
+        Rigidbody shelf = PhysicsFixture.Ball(new Vector3(0, 3, 0), 0.5f);
+        host.Frames(6);
+        Scenes.EngineObject.Destroy(shelf);
+        host.Frames(1);
+        float stoppedAt = shelf.Transform.Position.Y;
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 4, 0), 0.2f);
+        ball.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+
+        host.Frames(90);
+
+        Assert.Null(shelf.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(stoppedAt, shelf.Transform.Position.Y);
+        Assert.InRange(ball.Transform.Position.Y, stoppedAt + 0.65f, stoppedAt + 0.72f);
+    }
 }
