@@ -1,6 +1,6 @@
 namespace Rumbleton.Engine.Input;
 
-/// <summary>The keys the game reads: steering, tapping, the settings key and full screen.</summary>
+/// <summary>The keys the game reads: steering, tapping, the settings key, full screen and the two debug keys.</summary>
 [Flags]
 public enum InputKey
 {
@@ -13,4 +13,10 @@ public enum InputKey
     Enter = 1 << 5,
     Escape = 1 << 6,
     F11 = 1 << 7,
+
+    /// <summary>Debug builds: win the level at once.</summary>
+    F1 = 1 << 8,
+
+    /// <summary>Debug builds: lose the level at once.</summary>
+    F2 = 1 << 9,
 }

@@ -34,6 +34,8 @@ public sealed class RaylibInputSource : IInputSource
         keys |= Key(KeyboardKey.Enter, InputKey.Enter) | Key(KeyboardKey.KpEnter, InputKey.Enter);
         keys |= Key(KeyboardKey.Escape, InputKey.Escape);
         keys |= Key(KeyboardKey.F11, InputKey.F11);
+        keys |= Key(KeyboardKey.F1, InputKey.F1);
+        keys |= Key(KeyboardKey.F2, InputKey.F2);
         snapshot.Keys = keys;
         snapshot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

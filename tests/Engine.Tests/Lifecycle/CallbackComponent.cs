@@ -1,6 +1,6 @@
 using Rumbleton.Engine.Scenes;
 
-namespace Rumbleton.Engine.Tests.Lifecycle;
+namespace Rumbleton.Engine.Tests.LifecycleTests;
 
 /// <summary>A component whose per-frame hook runs whatever the test puts in it.</summary>
 public sealed class CallbackComponent : Component

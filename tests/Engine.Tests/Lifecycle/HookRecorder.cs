@@ -1,7 +1,7 @@
 using Rumbleton.Engine.Lifecycle;
 using Rumbleton.Engine.Scenes;
 
-namespace Rumbleton.Engine.Tests.Lifecycle;
+namespace Rumbleton.Engine.Tests.LifecycleTests;
 
 /// <summary>A component that writes every hook it receives into a shared log.</summary>
 public class HookRecorder : Component

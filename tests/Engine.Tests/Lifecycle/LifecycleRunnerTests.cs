@@ -2,7 +2,7 @@ using Rumbleton.Engine.Lifecycle;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 
-namespace Rumbleton.Engine.Tests.Lifecycle;
+namespace Rumbleton.Engine.Tests.LifecycleTests;
 
 public sealed class LifecycleRunnerTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Rumbleton.Engine.Mathematics;
 
-namespace Rumbleton.Engine.Tests.Mathematics;
+namespace Rumbleton.Engine.Tests.MathematicsTests;
 
 public sealed class RngTests
 {

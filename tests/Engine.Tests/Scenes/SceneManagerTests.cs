@@ -2,7 +2,7 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 
-namespace Rumbleton.Engine.Tests.Scenes;
+namespace Rumbleton.Engine.Tests.SceneTests;
 
 public sealed class SceneManagerTests : IDisposable
 {
@@ -49,7 +49,7 @@ public sealed class SceneManagerTests : IDisposable
     public void LoadDuringFrame_WaitsForEndOfFrame()
     {
         _host.Scenes.LoadScene(0);
-        var trigger = new GameObject("trigger").AddComponent<Lifecycle.CallbackComponent>();
+        var trigger = new GameObject("trigger").AddComponent<LifecycleTests.CallbackComponent>();
         bool stillOld = false;
         trigger.OnUpdate = () =>
         {

@@ -4,7 +4,7 @@ using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 
-namespace Rumbleton.Engine.Tests.Scenes;
+namespace Rumbleton.Engine.Tests.SceneTests;
 
 public sealed class TransformTests : IDisposable
 {
@@ -85,17 +85,17 @@ public sealed class TransformTests : IDisposable
         var root = new GameObject("root");
         var mid = new GameObject("mid", root.Transform);
         var leaf = new GameObject("leaf", mid.Transform) { Tag = "Finish" };
-        var marker = leaf.AddComponent<Lifecycle.CallbackComponent>();
+        var marker = leaf.AddComponent<LifecycleTests.CallbackComponent>();
 
-        Assert.Same(marker, root.GetComponentInChildren<Lifecycle.CallbackComponent>());
-        Assert.Same(marker, leaf.GetComponentInParent<Lifecycle.CallbackComponent>());
-        Assert.Null(mid.GetComponentInParent<Lifecycle.CallbackComponent>());
+        Assert.Same(marker, root.GetComponentInChildren<LifecycleTests.CallbackComponent>());
+        Assert.Same(marker, leaf.GetComponentInParent<LifecycleTests.CallbackComponent>());
+        Assert.Null(mid.GetComponentInParent<LifecycleTests.CallbackComponent>());
         Assert.Same(leaf, GameObject.FindWithTag("Finish"));
         Assert.Same(leaf.Transform, root.Transform.Find("mid/leaf"));
 
         mid.SetActive(false);
-        Assert.Null(root.GetComponentInChildren<Lifecycle.CallbackComponent>());
-        Assert.Same(marker, root.GetComponentInChildren<Lifecycle.CallbackComponent>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<LifecycleTests.CallbackComponent>());
+        Assert.Same(marker, root.GetComponentInChildren<LifecycleTests.CallbackComponent>(includeInactive: true));
         Assert.Null(GameObject.FindWithTag("Finish"));
     }
 

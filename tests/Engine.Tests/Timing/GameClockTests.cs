@@ -2,7 +2,7 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 
-namespace Rumbleton.Engine.Tests.Timing;
+namespace Rumbleton.Engine.Tests.TimingTests;
 
 public sealed class GameClockTests : IDisposable
 {

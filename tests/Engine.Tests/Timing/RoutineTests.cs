@@ -2,10 +2,10 @@ using System.Collections;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
-using Rumbleton.Engine.Tests.Lifecycle;
+using Rumbleton.Engine.Tests.LifecycleTests;
 using Rumbleton.Engine.Timing;
 
-namespace Rumbleton.Engine.Tests.Timing;
+namespace Rumbleton.Engine.Tests.TimingTests;
 
 public sealed class RoutineTests : IDisposable
 {

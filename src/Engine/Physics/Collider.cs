@@ -1,0 +1,149 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Physics;
+
+/// <summary>
+/// A volume that takes part in physics. On an object (or under an object) with a
+/// <see cref="Rigidbody"/> it belongs to that body; otherwise it is static, and follows its
+/// transform kinematically once the transform moves. A trigger never pushes: it reports overlaps
+/// through the trigger callbacks of <see cref="Component"/>. Enabled while the component is
+/// enabled and its object active; leaving reports the exits of its overlaps and contacts.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private PhysicMaterial? _material;
+
+    /// <summary>When true the collider only reports overlaps (it never pushes).</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                Rebuild();
+            }
+        }
+    }
+
+    /// <summary>
+    /// This collider's material, created on first read so it can be edited freely (for example
+    /// bounciness divided at run time). Changes apply to contacts that begin afterwards.
+    /// </summary>
+    public PhysicMaterial Material
+    {
+        get => _material ??= new PhysicMaterial();
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>The material in use, possibly shared with other colliders; null restores the defaults.</summary>
+    public PhysicMaterial? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            Body?.RefreshMaterial();
+        }
+    }
+
+    internal PhysicMaterial MaterialInUse => _material ?? PhysicMaterial.Default;
+
+    /// <summary>The body this collider belongs to, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>True while the collider is in the physics world.</summary>
+    public bool IsInWorld => InWorld;
+
+    /// <summary>The world-space box around the collider (empty when it is not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (!InWorld || Shapes.Count == 0)
+            {
+                return default;
+            }
+
+            JBoundingBox box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                JBoundingBox other = Shapes[i].WorldBoundingBox;
+                JBoundingBox.CreateMerged(box, other, out box);
+            }
+
+            return Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV());
+        }
+    }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal List<RigidBodyShape> Shapes { get; } = new();
+
+    internal bool InWorld { get; set; }
+
+    internal ListenerCache Listeners;
+
+    /// <summary>The pose the shapes were last fitted to.</summary>
+    internal ShapePose FittedPose { get; set; }
+
+    /// <summary>Builds this collider's shapes in its body's frame.</summary>
+    internal abstract void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes);
+
+    /// <summary>Fits the existing shapes to a new size or pose in place; false when they must be rebuilt.</summary>
+    internal virtual bool TryRefit(in ShapePose pose) => false;
+
+    /// <summary>Physics step, before the world moves: refresh shapes that follow changing data.</summary>
+    internal virtual void BeforeStep(PhysicsSystem system)
+    {
+    }
+
+    protected internal override void OnEnable() => PhysicsSystem.For(Hosting.EngineHost.Current).AddCollider(this);
+
+    protected internal override void OnDisable()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).RemoveCollider(this);
+        }
+    }
+
+    /// <summary>Applies a change of size or centre: in place when the shapes allow it.</summary>
+    private protected void Refit()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).RefitCollider(this);
+        }
+    }
+
+    /// <summary>Rebuilds the shapes after a change of kind (allocates; not for every frame).</summary>
+    private protected void Rebuild()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).RebuildCollider(this);
+        }
+    }
+
+    /// <summary>Moves a placed primitive to a new pose of its collider.</summary>
+    private protected static void Move(ColliderShape placed, in ShapePose pose, Vector3 center, Quaternion extraRotation)
+    {
+        placed.Translation = pose.ToBody(center).ToJ();
+        placed.Transformation = JitterMath.ToMatrix(pose.Rotation * extraRotation);
+    }
+
+    /// <summary>Wraps a primitive centred at <paramref name="center"/> of the collider's space.</summary>
+    private protected ColliderShape Place(RigidBodyShape shape, in ShapePose pose, Vector3 center, Quaternion extraRotation)
+    {
+        JVector translation = pose.ToBody(center).ToJ();
+        JMatrix rotation = JitterMath.ToMatrix(pose.Rotation * extraRotation);
+        return new ColliderShape(this, shape, translation, rotation);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Rumbleton.Engine.Rendering;
+
+namespace Rumbleton.Engine.Physics;
+
+/// <summary>
+/// A collider that follows a triangle mesh, such as a body's pose baked every frame. It is built as
+/// convex pieces over clusters of the mesh's triangles; feeding it a mesh with the same vertex and
+/// index counts (a new bake of the same body) only rewrites the pieces' points in place, so objects
+/// meet the surface as drawn and a wider pose pushes them outwards, without allocating.
+/// Concave hollows smaller than a piece are filled.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    /// <summary>The longest side of the mesh's box is cut into this many cells; each cell's triangles make one piece.</summary>
+    public const int CellsOnLongestAxis = 6;
+
+    private Mesh? _mesh;
+    private Mesh? _shapedMesh;
+    private int _shapedVersion;
+    private int _vertexCount = -1;
+    private int _indexCount = -1;
+    private JVector[] _points = Array.Empty<JVector>();
+    private ShapePose _pose;
+
+    /// <summary>The mesh the collider follows; assigning a new one (or the same one after an edit) reshapes it before the next physics step.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set => SetMesh(value);
+    }
+
+    /// <summary>Number of convex pieces (for diagnostics).</summary>
+    public int PieceCount => Shapes.Count;
+
+    public void SetMesh(Mesh? mesh)
+    {
+        if (ReferenceEquals(mesh, _mesh))
+        {
+            return;
+        }
+
+        _mesh = mesh;
+        if (!SameTopology(mesh))
+        {
+            Rebuild();
+        }
+    }
+
+    internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
+    {
+        _pose = pose;
+        Mesh? mesh = _mesh;
+        _shapedMesh = mesh;
+        if (mesh is null || mesh.Indices.Length < 3)
+        {
+            _vertexCount = -1;
+            _indexCount = -1;
+            return;
+        }
+
+        _shapedVersion = mesh.Version;
+        _vertexCount = mesh.Vertices.Length;
+        _indexCount = mesh.Indices.Length;
+        _points = new JVector[_vertexCount];
+        FillPoints(mesh);
+        MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
+        for (int c = 0; c + 1 < starts.Length; c++)
+        {
+            int count = starts[c + 1] - starts[c];
+            if (count > 0)
+            {
+                shapes.Add(new MeshPieceShape(this, _points, members, starts[c], count));
+            }
+        }
+    }
+
+    internal override bool TryRefit(in ShapePose pose)
+    {
+        _pose = pose;
+        if (_shapedMesh is not { } mesh || !SameTopology(mesh))
+        {
+            return false;
+        }
+
+        Reshape(mesh);
+        return true;
+    }
+
+    internal override void BeforeStep(PhysicsSystem system)
+    {
+        Mesh? mesh = _mesh;
+        if (mesh is null || (ReferenceEquals(mesh, _shapedMesh) && mesh.Version == _shapedVersion))
+        {
+            return;
+        }
+
+        if (!SameTopology(mesh) || Shapes.Count == 0)
+        {
+            system.RebuildCollider(this);
+            return;
+        }
+
+        Reshape(mesh);
+        system.OnShapesEdited(this);
+    }
+
+    private void Reshape(Mesh mesh)
+    {
+        _shapedMesh = mesh;
+        _shapedVersion = mesh.Version;
+        FillPoints(mesh);
+        foreach (RigidBodyShape shape in Shapes)
+        {
+            ((MeshPieceShape)shape).RefreshCenter();
+        }
+    }
+
+    private bool SameTopology(Mesh? mesh) =>
+        mesh is null ? _vertexCount < 0 : mesh.Vertices.Length == _vertexCount && mesh.Indices.Length == _indexCount;
+
+    private void FillPoints(Mesh mesh)
+    {
+        Vector3[] vertices = mesh.Vertices;
+        JVector[] points = _points;
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = _pose.ToBody(vertices[i]).ToJ();
+        }
+    }
+}

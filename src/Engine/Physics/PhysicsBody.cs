@@ -1,0 +1,61 @@
+using Jitter2.Dynamics;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Physics;
+
+/// <summary>
+/// One simulated body: a <see cref="Rigidbody"/>'s, or the static host of a collider without one.
+/// Remembers the transform version it last wrote or read, so a transform moved by game code is
+/// told apart from the body's own motion.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody body, Transform transform, Rigidbody? owner)
+    {
+        Body = body;
+        Transform = transform;
+        Owner = owner;
+        body.Tag = this;
+    }
+
+    public RigidBody Body { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Null for the host of a collider without a <see cref="Rigidbody"/>.</summary>
+    public Rigidbody? Owner { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    public int SyncedVersion { get; set; } = -1;
+
+    /// <summary>Colliders on other objects than the body's own (their poses are checked every step).</summary>
+    public int ChildColliderCount { get; set; }
+
+    /// <summary>A static host whose transform moved: it is driven kinematically from then on.</summary>
+    public bool FollowsTransform { get; set; }
+
+    public bool InWorld { get; set; } = true;
+
+    public void PlaceAtTransform()
+    {
+        Body.Position = Transform.Position.ToJ();
+        Body.Orientation = Transform.Rotation.ToJ();
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Body-wide fallback for contacts; pairs get their combined values when they begin.</summary>
+    public void RefreshMaterial()
+    {
+        foreach (Collider collider in Colliders)
+        {
+            if (!collider.IsTrigger)
+            {
+                PhysicMaterial material = collider.MaterialInUse;
+                Body.Friction = MathF.Max(material.DynamicFriction, 0f);
+                Body.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,321 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Jitter2.Dynamics;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _steppedColliders = new();
+
+    internal PhysicsBody CreateBody(Rigidbody owner)
+    {
+        CheckNotInWorldStep();
+        RigidBody rb = _world.CreateRigidBody();
+        var body = new PhysicsBody(rb, owner.Transform, owner);
+        Prepare(body);
+        return body;
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.EnsureBody() is null)
+        {
+            return;
+        }
+
+        // Colliders that came first sit on static hosts (or an outer body): move them over.
+        _colliderScratch.Clear();
+        rigidbody.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (Collider collider in _colliderScratch)
+        {
+            if (collider.InWorld && collider.Body?.Owner != rigidbody && FindRigidbody(collider, null) == rigidbody)
+            {
+                RemoveCollider(collider);
+                AddCollider(collider);
+            }
+        }
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(body.Colliders);
+        foreach (Collider collider in _colliderScratch)
+        {
+            RemoveCollider(collider);
+        }
+
+        RemoveBody(body);
+        rigidbody.ReleaseBody();
+        foreach (Collider collider in _colliderScratch)
+        {
+            if (collider.IsActiveAndEnabled && !collider.IsPendingDestroy)
+            {
+                AddCollider(collider, rigidbody);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider collider) => AddCollider(collider, null);
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.InWorld || collider.Body is not { } body)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        EndPairsOf(collider);
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            _shapeOwners.Remove(shape.ShapeId);
+            if (body.InWorld)
+            {
+                body.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shapes.Clear();
+        collider.InWorld = false;
+        collider.Body = null;
+        body.Colliders.Remove(collider);
+        if (!ReferenceEquals(collider.Transform, body.Transform))
+        {
+            body.ChildColliderCount--;
+        }
+
+        _triggers.Remove(collider);
+        _steppedColliders.Remove(collider);
+        if (body.Owner is null)
+        {
+            RemoveBody(body);
+        }
+        else
+        {
+            body.Owner.UpdateMass();
+            body.RefreshMaterial();
+        }
+    }
+
+    /// <summary>Rebuilds a collider's shapes after a change of size, kind or mesh topology.</summary>
+    internal void RebuildCollider(Collider collider)
+    {
+        if (!collider.InWorld)
+        {
+            return;
+        }
+
+        RemoveCollider(collider);
+        AddCollider(collider);
+    }
+
+    /// <summary>Fits a collider to its current size and pose, in place when its shapes allow it.</summary>
+    internal void RefitCollider(Collider collider)
+    {
+        if (!collider.InWorld || collider.Body is not { } body)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        ShapePose pose = PoseIn(body, collider);
+        if (!collider.TryRefit(pose))
+        {
+            RebuildCollider(collider);
+            return;
+        }
+
+        collider.FittedPose = pose;
+        body.Owner?.UpdateMass();
+        if (body.Body.MotionType == MotionType.Dynamic)
+        {
+            body.Body.SetActivationState(true);
+        }
+
+        OnShapesEdited(collider);
+    }
+
+    /// <summary>Refits the colliders whose size or place in the body changed (scaled or moved children).</summary>
+    private void RefitChanged(PhysicsBody body)
+    {
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (!collider.FittedPose.IsCloseTo(PoseIn(body, collider)))
+            {
+                RefitCollider(collider);
+            }
+        }
+    }
+
+    /// <summary>A collider rewrote its shapes' points in place: refresh their boxes and wake what rests on them.</summary>
+    internal void OnShapesEdited(Collider collider)
+    {
+        if (collider.Body is not { } body || collider.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        RigidBody rb = body.Body;
+        if (!rb.IsActive)
+        {
+            foreach (RigidBodyShape shape in collider.Shapes)
+            {
+                shape.UpdateWorldBoundingBox(0f);
+                _world.DynamicTree.Update(shape);
+            }
+        }
+
+        // Sleeping bodies resting on the old surface would never notice the new one: wake them.
+        JBoundingBox box = collider.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < collider.Shapes.Count; i++)
+        {
+            JBoundingBox piece = collider.Shapes[i].WorldBoundingBox;
+            JBoundingBox.CreateMerged(box, piece, out box);
+        }
+
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, box);
+        foreach (IDynamicTreeProxy proxy in _queryHits)
+        {
+            if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other } && other != rb)
+            {
+                other.SetActivationState(true);
+            }
+        }
+
+        _queryHits.Clear();
+    }
+
+    private void AddCollider(Collider collider, Rigidbody? excluded)
+    {
+        if (collider.InWorld || collider.IsDestroyed || !collider.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        Rigidbody? owner = FindRigidbody(collider, excluded);
+        PhysicsBody? body = owner?.EnsureBody();
+        if (body is null)
+        {
+            RigidBody rb = _world.CreateRigidBody();
+            rb.MotionType = MotionType.Static;
+            body = new PhysicsBody(rb, collider.Transform, null);
+            Prepare(body);
+        }
+
+        _shapeScratch.Clear();
+        ShapePose pose = PoseIn(body, collider);
+        collider.CreateShapes(pose, _shapeScratch);
+        foreach (RigidBodyShape shape in _shapeScratch)
+        {
+            body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[shape.ShapeId] = collider;
+            collider.Shapes.Add(shape);
+        }
+
+        _shapeScratch.Clear();
+        collider.Body = body;
+        collider.InWorld = true;
+        collider.FittedPose = pose;
+        body.Colliders.Add(collider);
+        if (!ReferenceEquals(collider.Transform, body.Transform))
+        {
+            body.ChildColliderCount++;
+        }
+
+        if (collider.IsTrigger)
+        {
+            _triggers.Add(collider);
+        }
+
+        if (collider is MeshCollider)
+        {
+            _steppedColliders.Add(collider);
+        }
+
+        owner?.UpdateMass();
+        body.RefreshMaterial();
+        if (body.Body.MotionType != MotionType.Static)
+        {
+            body.Body.SetActivationState(true);
+        }
+    }
+
+    private void Prepare(PhysicsBody body)
+    {
+        body.PlaceAtTransform();
+        body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
+        body.Body.BeginCollide += _onBeginCollide;
+        body.Body.EndCollide += _onEndCollide;
+        _bodies.Add(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        CheckNotInWorldStep();
+        if (!body.InWorld)
+        {
+            return;
+        }
+
+        body.InWorld = false;
+        body.Body.BeginCollide -= _onBeginCollide;
+        body.Body.EndCollide -= _onEndCollide;
+        _world.Remove(body.Body);
+        _bodies.Remove(body);
+    }
+
+    private static ShapePose PoseIn(PhysicsBody body, Collider collider)
+    {
+        Transform own = collider.Transform;
+        if (ReferenceEquals(own, body.Transform))
+        {
+            return new ShapePose(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, own.LossyScale);
+        }
+
+        System.Numerics.Quaternion inverse = System.Numerics.Quaternion.Inverse(body.Transform.Rotation);
+        System.Numerics.Vector3 offset = System.Numerics.Vector3.Transform(own.Position - body.Transform.Position, inverse);
+        return new ShapePose(offset, inverse * own.Rotation, own.LossyScale);
+    }
+
+    /// <summary>The nearest live body on the collider's object or above it.</summary>
+    private static Rigidbody? FindRigidbody(Collider collider, Rigidbody? excluded)
+    {
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            foreach (Component component in t.GameObject.ComponentList)
+            {
+                if (component is Rigidbody rb && rb != excluded && !rb.IsDestroyed && !rb.IsPendingDestroy)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void CheckNotInWorldStep()
+    {
+        if (_inWorldStep)
+        {
+            throw new InvalidOperationException("Bodies and colliders cannot change while the world steps.");
+        }
+    }
+}

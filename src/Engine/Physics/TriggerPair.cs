@@ -1,0 +1,9 @@
+namespace Rumbleton.Engine.Physics;
+
+/// <summary>A trigger and a collider found overlapping; <see cref="Stamp"/> is the last step that saw it.</summary>
+internal struct TriggerPair
+{
+    public Collider Trigger;
+    public Collider Other;
+    public long Stamp;
+}

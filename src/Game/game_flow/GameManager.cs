@@ -1,0 +1,164 @@
+using System.Collections;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Storage;
+using VantaroGames.ManagerFramework;
+
+namespace VantaroGames.Managers;
+
+/// <summary>
+/// The game's state machine: Ready (not started, not over) → Playing (started) → Over (started and
+/// over) → restart → Ready or Playing. Owns the persisted level counter and publishes the four
+/// game-status events on its bus; the menu buttons' events drive it. Requests that do not fit the
+/// current state are ignored.
+/// </summary>
+[ExecutionOrder(-32764)]
+public class GameManager : Manager<GameManager>
+{
+    /// <summary>Authored: On shows the home menu before every level; Off starts each restarted level at once.</summary>
+    public OnOffSwitch showStartButton = OnOffSwitch.Off;
+
+    private static readonly object[] NoArguments = [];
+
+    /// <summary>A level has been started and not yet restarted.</summary>
+    public virtual bool IsGameStarted { get; protected set; }
+
+    /// <summary>The started level has ended.</summary>
+    public virtual bool IsGameOver { get; protected set; }
+
+    /// <summary>The persisted record, fetched before the first "GameStatus_Init".</summary>
+    public virtual GameData? gameData { get; protected set; }
+
+    private bool StartAfterRestart => showStartButton == OnOffSwitch.Off;
+
+    protected override void MB_Listen(bool status)
+    {
+        if (status)
+        {
+            Subscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
+            Subscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
+            Subscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
+            Subscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
+            Subscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
+            Subscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
+            LevelManager.Instance?.Subscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
+        }
+        else
+        {
+            Unsubscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
+            Unsubscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
+            Unsubscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
+            Unsubscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
+            Unsubscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
+            Unsubscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
+            LevelManager.Instance?.Unsubscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
+        }
+    }
+
+    /// <summary>First frame: apply the frame rate, fetch the record, announce the first level.</summary>
+    protected override void MB_Start()
+    {
+        ApplyFrameRate();
+        gameData = GameData.Fetch(GameData.DefaultId, static () => new GameData(), GameData.RegisterError);
+        GameStatus_Init();
+    }
+
+    protected virtual void GameStatus_Init() => Publish(BaseManagerEvents.GameStatus_Init, [gameData!]);
+
+    protected virtual void GameStatus_Start()
+    {
+        if (IsGameStarted)
+        {
+            return;
+        }
+
+        IsGameStarted = true;
+        IsGameOver = false;
+        StartRoutine(PublishStartNextFrame());
+        FlowReports.Reporter?.StartLevel(CurrentLevel + 1);
+    }
+
+    protected virtual void GameStatus_GameOver(bool isSuccess, float uiDelay)
+    {
+        if (IsGameOver)
+        {
+            return;
+        }
+
+        IsGameStarted = true;
+        IsGameOver = true;
+        Publish(BaseManagerEvents.GameStatus_GameOver, [isSuccess, uiDelay]);
+        if (isSuccess)
+        {
+            FlowReports.Reporter?.CompletedLevel(CurrentLevel + 1);
+            gameData?.UpdateLevel(gameData.Level + 1);
+        }
+        else
+        {
+            FlowReports.Reporter?.FailLevel(CurrentLevel + 1);
+        }
+    }
+
+    protected virtual void GameStatus_Restart(bool showStart, bool forceRestart)
+    {
+        bool accepted = forceRestart ? IsGameStarted && !IsGameOver : IsGameOver;
+        if (!accepted)
+        {
+            return;
+        }
+
+        IsGameStarted = false;
+        IsGameOver = false;
+        Publish(BaseManagerEvents.GameStatus_Restart, NoArguments);
+        GameStatus_Init();
+        if (showStart)
+        {
+            GameStatus_Start();
+        }
+    }
+
+    private int CurrentLevel => gameData?.Level ?? 0;
+
+    private static void ApplyFrameRate()
+    {
+        string? text = ContentResources.LoadText(GameBaseConfig.ResourcePath);
+        if (text is null)
+        {
+            return;
+        }
+
+        var config = new GameBaseConfig();
+        if (!RecordJson.Overwrite(text, config, out string? error))
+        {
+            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
+            return;
+        }
+
+        if (error is not null)
+        {
+            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
+        }
+
+        if (config.TargetFrameRate != 0)
+        {
+            Application.TargetFrameRate = config.TargetFrameRate;
+        }
+    }
+
+    private IEnumerator PublishStartNextFrame()
+    {
+        yield return null;
+        Publish(BaseManagerEvents.GameStatus_Start, NoArguments);
+    }
+
+    private void OnBtnClickPlay(object[] args) => GameStatus_Start();
+
+    private void OnBtnClickContinue(object[] args) => GameStatus_Restart(StartAfterRestart, false);
+
+    private void OnBtnClickBackToMenu(object[] args) => GameStatus_Restart(true, false);
+
+    private void OnBtnClickForceRestart(object[] args) => GameStatus_Restart(StartAfterRestart, true);
+
+    private void OnFinishLevel(object[] args) =>
+        GameStatus_GameOver(EventArguments.Bool(args, 0), EventArguments.Float(args, 1));
+}

@@ -1,0 +1,212 @@
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using VantaroGames.ManagerFramework;
+
+namespace VantaroGames.Managers;
+
+/// <summary>
+/// Owns the level catalogue (tutorial, ordered and random lists) and the level being played: on every
+/// "GameStatus_Init" it chooses the definition for the current index, builds its content, sets the fog
+/// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
+/// "FinishLevel" it records the level's name so the random choice avoids recent levels.
+/// </summary>
+[ExecutionOrder(-32765)]
+public class LevelManager : Manager<LevelManager>
+{
+    public const string NoLevelError = "You need to assign at least 1 level to 'Ordered Levels' or 'Random Levels' list!";
+
+    /// <summary>The definition of the level being played (kept after its content is destroyed, until the next choice).</summary>
+    public Level? levelData;
+
+    /// <summary>The root component of the level's built content, or null between levels.</summary>
+    public LevelActor? levelActor;
+
+    /// <summary>Authored; carried for a rating prompt that nothing in the game reads.</summary>
+    public bool isRateUsEnabled;
+
+    /// <summary>Played once each, first.</summary>
+    protected List<Level> tutorialLevels = new();
+
+    /// <summary>Played once each after the tutorial; also the loop when there are no random levels.</summary>
+    protected List<Level> orderedLevels = new();
+
+    /// <summary>Drawn from once the first two lists are used up.</summary>
+    protected List<Level> randomLevels = new();
+
+    /// <summary>The index passed to the last <see cref="LoadLevelData"/>.</summary>
+    protected int levelIndex;
+
+    /// <summary>True after the last "GameStatus_GameOver" reported a failure.</summary>
+    protected bool levelFailed;
+
+    private readonly int rateUsLevel = 8;
+
+    public int RateUsLevel => rateUsLevel;
+
+    /// <summary>Publishes "FinishLevel" [true]: a debugging aid with no caller in the game.</summary>
+    public void Debug_LevelComplete() => Publish(BaseManagerEvents.FinishLevel, [true]);
+
+    /// <summary>Publishes "FinishLevel" [false]: a debugging aid with no caller in the game.</summary>
+    public void Debug_LevelFailed() => Publish(BaseManagerEvents.FinishLevel, [false]);
+
+    /// <summary>Authoring: replaces the three lists (the scene builder calls this at creation).</summary>
+    internal void AssignLevels(IEnumerable<Level> tutorial, IEnumerable<Level> ordered, IEnumerable<Level> random)
+    {
+        tutorialLevels = new List<Level>(tutorial);
+        orderedLevels = new List<Level>(ordered);
+        randomLevels = new List<Level>(random);
+    }
+
+    protected override void MB_Listen(bool status)
+    {
+        GameManager? game = GameManager.Instance;
+        if (status)
+        {
+            Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
+            game?.Subscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
+            game?.Subscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
+        }
+        else
+        {
+            Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
+            game?.Unsubscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
+            game?.Unsubscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
+        }
+    }
+
+    /// <summary>args[0] is the <see cref="GameData"/> record: choose, build, set the fog, announce.</summary>
+    protected virtual void GameStatus_Init(object[] args)
+    {
+        var record = (GameData)args[0];
+        levelData = LoadLevelData(record.Level, record.LastLevels);
+        if (levelData is null)
+        {
+            EngineConsole.LogError(NoLevelError);
+            return;
+        }
+
+        GameObject content = levelData.InitializeLevel();
+        levelActor = content.GetComponent<LevelActor>()
+            ?? throw new InvalidOperationException($"The template of {levelData} has no LevelActor on its root.");
+        levelActor.InitLevel();
+        ApplyFog(levelData);
+        Publish(BaseManagerEvents.InitLevel, [levelData]);
+    }
+
+    protected virtual void GameStatus_GameOver(object[] args) => levelFailed = !EventArguments.Bool(args, 0);
+
+    protected virtual void GameStatus_Restart(object[] args)
+    {
+        if (levelActor is null)
+        {
+            return;
+        }
+
+        if (EngineObject.IsAlive(levelActor))
+        {
+            EngineObject.Destroy(levelActor.GameObject);
+        }
+
+        levelActor = null;
+    }
+
+    /// <summary>On a won level, records its name; the list kept is two shorter than the list the next choice draws from.</summary>
+    protected virtual void FinishLevel(object[] arguments)
+    {
+        if (!EventArguments.Bool(arguments, 0) || levelData is null)
+        {
+            return;
+        }
+
+        List<Level>? list = randomLevels.Count > 0 ? randomLevels : orderedLevels.Count > 0 ? orderedLevels : null;
+        if (list is null)
+        {
+            return;
+        }
+
+        GameManager.Instance?.gameData?.UpdateLastLevelName(list.Count - 2, levelData.name);
+    }
+
+    /// <summary>
+    /// The definition for <paramref name="index"/>: tutorial levels first, then ordered ones, then a
+    /// random level not among <paramref name="previousLevelNames"/> drawn by a generator seeded with the
+    /// index (so the same index and exclusions always give the same level); with no random levels the
+    /// ordered list repeats. Null when no list can serve the index.
+    /// </summary>
+    protected virtual Level? LoadLevelData(int index, IReadOnlyCollection<string>? previousLevelNames)
+    {
+        levelIndex = index;
+        int tutorialCount = tutorialLevels.Count;
+        int orderedCount = orderedLevels.Count;
+        if (index < tutorialCount)
+        {
+            return tutorialLevels[index];
+        }
+
+        if (index < tutorialCount + orderedCount)
+        {
+            return orderedLevels[index - tutorialCount];
+        }
+
+        if (randomLevels.Count >= 1)
+        {
+            var candidates = new List<Level>(randomLevels.Count);
+            foreach (Level level in randomLevels)
+            {
+                if (previousLevelNames is null || !Contains(previousLevelNames, level.name))
+                {
+                    candidates.Add(level);
+                }
+            }
+
+            var generator = new RandomStream(index);
+            return candidates[generator.Range(0, candidates.Count)];
+        }
+
+        if (orderedCount >= 1)
+        {
+            return orderedLevels[(index - tutorialCount) % orderedCount];
+        }
+
+        return null;
+    }
+
+    private static bool Contains(IReadOnlyCollection<string> names, string name)
+    {
+        foreach (string candidate in names)
+        {
+            if (string.Equals(candidate, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ApplyFog(Level level)
+    {
+        RenderSettings.Fog = level.useFog;
+        if (!level.useFog)
+        {
+            return;
+        }
+
+        FogSettings fog = level.fogSettings;
+        RenderSettings.FogMode = fog.fogMode;
+        RenderSettings.FogColor = fog.fogColor;
+        if (fog.fogMode == FogMode.Linear)
+        {
+            RenderSettings.FogStartDistance = fog.fogStartDistance;
+            RenderSettings.FogEndDistance = fog.fogEndDistance;
+        }
+        else
+        {
+            RenderSettings.FogDensity = fog.fogDensity;
+        }
+    }
+}

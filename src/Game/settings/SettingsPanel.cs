@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Managers;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+using Rumbleton.Engine.Tweening;
+using Rumbleton.Engine.UI;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Actors.UI;
+
+/// <summary>
+/// The settings panel: opened by the gear button, it fades and scales in and pauses the game (time
+/// scale 0); its three toggles flip the player's switches and show an on or off image; its close
+/// button resumes the game (time scale 1) and fades out. Fades and the scale-in run on real time.
+/// </summary>
+public sealed class SettingsPanel : FadePanelBaseActor
+{
+    public const float FADE_DURATION = 0.25f;
+    public const float SCALE_DURATION = 0.25f;
+    public const float SCALE_MULTIPLIER = 0.5f;
+    public const Ease SCALE_EASE = Ease.InOutBack;
+
+    private const string ScaleTweenSuffix = "ScaleTweenID";
+
+    /// <summary>The body that scales in.</summary>
+    public Transform? _scaleBody;
+
+    public Button? _musicButton;
+    public Button? _soundButton;
+    public Button? _vibrationButton;
+    public Button? _closeButton;
+
+    public Sprite? _activeSprite;
+    public Sprite? _disableSprite;
+
+    public Vector3 _defaultScale = Vector3.One;
+
+    public string _scaleTweenID = string.Empty;
+
+    protected override void MB_Awake()
+    {
+        base.MB_Awake();
+        _defaultScale = _scaleBody?.LocalScale ?? Vector3.One;
+        _scaleTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + ScaleTweenSuffix;
+    }
+
+    protected override void MB_Listen(bool status)
+    {
+        UIManager? ui = Manager;
+        if (status)
+        {
+            ui?.Subscribe(CustomManagerEvents.OnSettingsButtonClicked, OnSettingsButtonClicked, Priority.Medium);
+            _musicButton?.OnClick.AddListener(OnMusicClicked);
+            _soundButton?.OnClick.AddListener(OnSoundClicked);
+            _vibrationButton?.OnClick.AddListener(OnVibrationClicked);
+            _closeButton?.OnClick.AddListener(OnCloseClicked);
+        }
+        else
+        {
+            ui?.Unsubscribe(CustomManagerEvents.OnSettingsButtonClicked, OnSettingsButtonClicked, Priority.Medium);
+            _musicButton?.OnClick.RemoveListener(OnMusicClicked);
+            _soundButton?.OnClick.RemoveListener(OnSoundClicked);
+            _vibrationButton?.OnClick.RemoveListener(OnVibrationClicked);
+            _closeButton?.OnClick.RemoveListener(OnCloseClicked);
+        }
+    }
+
+    /// <summary>Before the first frame: each toggle shows the state of its switch.</summary>
+    protected override void MB_Start()
+    {
+        SettingsManager? settings = SettingsManager.Instance;
+        if (settings is null)
+        {
+            return;
+        }
+
+        ShowState(_musicButton, settings.IsMusicActive);
+        ShowState(_soundButton, settings.IsSoundFxActive);
+        ShowState(_vibrationButton, settings.IsVibraitonActive);
+    }
+
+    private void OnSettingsButtonClicked(object[] args)
+    {
+        if (IsPanelShowing)
+        {
+            return;
+        }
+
+        ShowPanelWithFade(FADE_DURATION, 0f);
+        if (_scaleBody is { } body)
+        {
+            Tweens.Kill(_scaleTweenID);
+            body.LocalScale = _defaultScale * SCALE_MULTIPLIER;
+            body.TweenScale(_defaultScale, SCALE_DURATION)
+                .SetEase(SCALE_EASE)
+                .SetId(_scaleTweenID)
+                .SetUpdate(unscaled: true)
+                .SetLink(body.GameObject);
+        }
+
+        Time.TimeScale = 0f;
+    }
+
+    private void OnCloseClicked()
+    {
+        Time.TimeScale = 1f;
+        HidePanelWithFade(FADE_DURATION, 0f);
+    }
+
+    private void OnMusicClicked() => Toggle(_musicButton, static settings => settings.ToggleMusic());
+
+    private void OnSoundClicked() => Toggle(_soundButton, static settings => settings.ToggleSound());
+
+    private void OnVibrationClicked() => Toggle(_vibrationButton, static settings => settings.ToggleVibration());
+
+    private void Toggle(Button? button, Func<SettingsManager, bool> toggle)
+    {
+        if (SettingsManager.Instance is { } settings)
+        {
+            ShowState(button, toggle(settings));
+        }
+    }
+
+    private void ShowState(Button? button, bool isOn)
+    {
+        if (button?.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = isOn ? _activeSprite : _disableSprite;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tests.Hosting;
+
+namespace Rumbleton.Engine.Tests.Physics;
+
+public class MeshColliderTests
+{
+    [Fact]
+    public void MovingBakedMesh_FedEveryFrame_PushesDynamicBallAway()
+    {
+        using var host = TestHost.Create();
+        Mesh bake = PhysicsFixture.SphereMesh(0.5f);
+        var body = new GameObject("SkinnedBody") { Layer = LayerMask.PlayerLayer };
+        body.Transform.Position = new Vector3(-2, 0, 0);
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.SetMesh(bake);
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0, 0), 0.2f);
+        ball.UseGravity = false;
+
+        for (int i = 0; i < 90; i++)
+        {
+            body.Transform.Position = new Vector3(-2 + i * 0.03f, 0, 0);
+            collider.SetMesh(PhysicsFixture.Widened(bake, 1f));
+            host.Frames(1);
+        }
+
+        Assert.True(collider.PieceCount > 8, $"{collider.PieceCount} pieces");
+        float gap = ball.Transform.Position.X - body.Transform.Position.X;
+        Assert.True(gap >= 0.6f, $"ball {ball.Transform.Position.X} not pushed ahead of the body at {body.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void WiderBake_SameTopology_BallRestsHigher()
+    {
+        using var host = TestHost.Create();
+        Mesh narrow = PhysicsFixture.SphereMesh(0.5f);
+        var body = new GameObject("SkinnedBody");
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.SetMesh(narrow);
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 1, 0), 0.1f);
+        ball.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+
+        host.Frames(90);
+        float narrowRest = ball.Transform.Position.Y;
+        int pieces = collider.PieceCount;
+        for (int i = 1; i <= 90; i++)
+        {
+            // The weight eases in over a second, as the body's blend shape does.
+            collider.SetMesh(PhysicsFixture.Widened(narrow, 1f + 0.4f * MathF.Min(i / 60f, 1f)));
+            host.Frames(1);
+        }
+
+        float wideRest = ball.Transform.Position.Y;
+        Assert.InRange(narrowRest, 0.55f, 0.65f);
+        Assert.InRange(wideRest, 0.75f, 0.85f);
+        Assert.Equal(pieces, collider.PieceCount);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tests.Hosting;
+
+namespace Rumbleton.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A runner with a trigger volume, moved by its transform, passes a standing trigger gate.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RunnerMovedByTransform_ThroughStaticTrigger_EntersAndExitsOnceWithoutPush(bool kinematicBody)
+    {
+        using var host = TestHost.Create();
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(0, 0, 5);
+        BoxCollider gateBox = gate.AddComponent<BoxCollider>();
+        gateBox.Size = new Vector3(2, 2, 0.5f);
+        gateBox.IsTrigger = true;
+        PhysicsProbe gateProbe = gate.AddComponent<PhysicsProbe>();
+
+        var runner = new GameObject("Runner");
+        CapsuleCollider capsule = runner.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.3f;
+        PhysicsProbe runnerProbe = runner.AddComponent<PhysicsProbe>();
+        if (kinematicBody)
+        {
+            runner.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            runner.Transform.Position = new Vector3(0, 0, i * 0.1f);
+            host.Frames(1);
+        }
+
+        Assert.Equal(["enter Runner", "exit Runner"], gateProbe.Log);
+        Assert.Equal(["enter Gate", "exit Gate"], runnerProbe.Log);
+        Assert.Equal(new Vector3(0, 0, 5), gate.Transform.Position);
+    }
+
+    [Fact]
+    public void DynamicBall_FallsThroughTrigger_NotPushed()
+    {
+        using var host = TestHost.Create();
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(0, 2, 0);
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        PhysicsProbe probe = zone.AddComponent<PhysicsProbe>();
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 4, 0));
+
+        host.Frames(90);
+
+        Assert.Equal(["enter Ball", "exit Ball"], probe.Log);
+        Assert.True(ball.Transform.Position.Y < 0f, "fell through the trigger");
+    }
+
+    [Fact]
+    public void TriggerOnObject_Deactivated_ReportsExitOnce()
+    {
+        using var host = TestHost.Create();
+        var pickup = new GameObject("Pickup");
+        pickup.AddComponent<SphereCollider>().IsTrigger = true;
+        var runner = new GameObject("Runner");
+        runner.AddComponent<SphereCollider>().IsTrigger = true;
+        PhysicsProbe probe = runner.AddComponent<PhysicsProbe>();
+        runner.Transform.Position = new Vector3(0.1f, 0, 0);
+        host.Frames(3);
+
+        pickup.SetActive(false);
+        host.Frames(3);
+
+        Assert.Equal(["enter Pickup", "exit Pickup"], probe.Log);
+    }
+
+    [Fact]
+    public void IgnoredLayers_NeitherCollideNorTrigger()
+    {
+        using var host = TestHost.Create();
+        Rumbleton.Engine.Physics.Physics.IgnoreLayerCollision(3, 0);
+        PhysicsFixture.Floor(layer: 0);
+        var zone = new GameObject("Zone") { Layer = 0 };
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        PhysicsProbe zoneProbe = zone.AddComponent<PhysicsProbe>();
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 2, 0));
+        ball.GameObject.Layer = 3;
+
+        host.Frames(60);
+
+        Assert.True(ball.Transform.Position.Y < -1f, "passed the floor");
+        Assert.Empty(zoneProbe.Log);
+    }
+}
