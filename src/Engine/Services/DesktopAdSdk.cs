@@ -15,6 +15,7 @@ namespace Rumbleton.Engine.Services;
 public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 {
     public const string NetworkName = "DesktopTestNetwork";
+    public const string DesktopPlatformName = "RumbletonDesktopAds";
 
     private const double BannerRevenue = 0.0004;
     private const double InterstitialRevenue = 0.012;
@@ -76,6 +77,8 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     /// <summary>Runs before the components' late hooks but after their Update, like a platform callback.</summary>
     public override int Order => 100;
+
+    public string PlatformName => DesktopPlatformName;
 
     public bool IsInitialized { get; private set; }
 

@@ -41,6 +41,9 @@ public interface IAdSdk
 
     event Action<string, AdInfo>? MRecRevenuePaid;
 
+    /// <summary>The fixed name of the SDK's maker, reported with each ad impression's revenue.</summary>
+    string PlatformName { get; }
+
     /// <summary>True once the SDK has raised <see cref="Initialized"/>.</summary>
     bool IsInitialized { get; }
 

@@ -1,0 +1,90 @@
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Services;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace VantaroGames.Actors;
+
+/// <summary>
+/// Talks to the combined cloud service: starts its dependency check, logs analytics events once it is
+/// up, and reports every paid ad impression. The check completes on a worker thread, where it only
+/// sets <see cref="IsInitialized"/> and writes to the console.
+/// </summary>
+public sealed class CloudServicesActor : Actor<CloudServicesManager>
+{
+    public const string AdImpressionEvent = "ad_impression";
+    public const string RevenueCurrency = "USD";
+
+    private readonly ICloudServices _service = CloudServices.Current;
+    private IAdSdk? _adSdk;
+    private volatile bool _isInitialized;
+
+    /// <summary>False until the service reported that it can run; written once, from the check's worker thread.</summary>
+    public bool IsInitialized => _isInitialized;
+
+    /// <summary>Starts the dependency check and registers the revenue handler with the ad SDK.</summary>
+    public void CloudServicesInit()
+    {
+        _service.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
+        _adSdk = AdSdk.Current;
+        _adSdk.InterstitialRevenuePaid += OnAdRevenuePaid;
+        _adSdk.RewardedRevenuePaid += OnAdRevenuePaid;
+        _adSdk.BannerRevenuePaid += OnAdRevenuePaid;
+        _adSdk.MRecRevenuePaid += OnAdRevenuePaid;
+    }
+
+    /// <summary>Logs an event with one string parameter once the service is up; before that the event is dropped.</summary>
+    public void LogEvent(string eventName, string parameterName, string parameterValue)
+    {
+        if (_isInitialized)
+        {
+            _service.LogEvent(eventName, parameterName, parameterValue);
+        }
+    }
+
+    protected override void MB_OnDestroy()
+    {
+        if (_adSdk is null)
+        {
+            return;
+        }
+
+        _adSdk.InterstitialRevenuePaid -= OnAdRevenuePaid;
+        _adSdk.RewardedRevenuePaid -= OnAdRevenuePaid;
+        _adSdk.BannerRevenuePaid -= OnAdRevenuePaid;
+        _adSdk.MRecRevenuePaid -= OnAdRevenuePaid;
+        _adSdk = null;
+    }
+
+    /// <summary>Worker thread: touches only the flag, the service and the console.</summary>
+    private void OnDependenciesChecked(Task<DependencyStatus> check)
+    {
+        _service.SetAnalyticsCollectionEnabled(true);
+        DependencyStatus status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (status == DependencyStatus.Available)
+        {
+            _service.GetDefaultInstance();
+            _isInitialized = true;
+            EngineConsole.Log("CloudServices initialized");
+        }
+        else
+        {
+            EngineConsole.LogError(string.Format("Could not resolve all CloudServices dependencies: {0}", status));
+        }
+    }
+
+    /// <summary>Main loop, from the ad SDK; reported whether or not the service is up.</summary>
+    private void OnAdRevenuePaid(string adUnitId, AdInfo info)
+    {
+        _service.LogEvent(AdImpressionEvent,
+        [
+            new AnalyticsParameter("ad_platform", _adSdk?.PlatformName ?? string.Empty),
+            new AnalyticsParameter("ad_source", info.NetworkName),
+            new AnalyticsParameter("ad_unit_name", info.AdUnitIdentifier),
+            new AnalyticsParameter("ad_format", info.AdFormat),
+            new AnalyticsParameter("ad_placement", info.Placement),
+            new AnalyticsParameter("value", info.Revenue),
+            new AnalyticsParameter("currency", RevenueCurrency),
+        ]);
+    }
+}
