@@ -1,0 +1,115 @@
+using System.Numerics;
+using Rumbleton.Engine.Hosting;
+
+namespace Rumbleton.Engine.Rendering;
+
+/// <summary>
+/// Draws the frame in the Render phase through an <see cref="IRenderBackend"/>: refreshes
+/// <see cref="Screen"/> and the cameras' aspect, culls and sorts the renderers, draws the opaque then
+/// the transparent ones (far to near) through <see cref="Camera.Main"/>, then world texts and every
+/// registered overlay in order. Install one per host with <see cref="Install"/>.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    /// <summary>Late in each phase, after the systems that move things.</summary>
+    public const int SystemOrder = 1000;
+
+    private readonly bool _ownsBackend;
+    private readonly RenderQueue _queue = new();
+
+    public RenderSystem(IRenderBackend backend, bool ownsBackend = true)
+    {
+        Backend = backend;
+        _ownsBackend = ownsBackend;
+    }
+
+    public override int Order => SystemOrder;
+
+    public IRenderBackend Backend { get; }
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>Adds a render system drawing through <paramref name="backend"/> to <paramref name="host"/>.</summary>
+    public static RenderSystem Install(EngineHost host, IRenderBackend backend, bool ownsBackend = true)
+    {
+        var system = new RenderSystem(backend, ownsBackend);
+        host.AddSystem(system);
+        return system;
+    }
+
+    protected internal override void Render()
+    {
+        Vector2 size = Backend.ScreenSize;
+        Screen.Set((int)size.X, (int)size.Y);
+        float aspect = (float)Screen.Width / Screen.Height;
+        IReadOnlyList<Camera> cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].Aspect = aspect;
+        }
+
+        var view = new FrameView(Camera.Main);
+        _queue.Collect(EngineHost.Current.Scenes, view);
+        Backend.BeginFrame(view);
+        foreach (ref readonly DrawItem item in _queue.Opaque)
+        {
+            Backend.DrawMesh(item);
+        }
+
+        foreach (ref readonly DrawItem item in _queue.Transparent)
+        {
+            Backend.DrawMesh(item);
+        }
+
+        Backend.BeginOverlays();
+        IPainter2D painter = Backend.Painter;
+        DrawWorldTexts(painter, view);
+        IReadOnlyList<IOverlay> overlays = Overlays.All;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Draw(painter);
+        }
+
+        LastFrame = new RenderStats
+        {
+            Renderers = _queue.RendererCount,
+            Culled = _queue.CulledCount,
+            OpaqueDraws = _queue.OpaqueCount,
+            TransparentDraws = _queue.TransparentCount,
+            DrawCalls = Backend.DrawCalls,
+            PainterCalls = Backend.PainterCalls,
+            WorldTexts = _queue.TextCount,
+            Overlays = overlays.Count,
+        };
+        Backend.EndFrame();
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (_ownsBackend)
+        {
+            Backend.Dispose();
+        }
+    }
+
+    private void DrawWorldTexts(IPainter2D painter, in FrameView view)
+    {
+        Vector2 screen = Screen.Size;
+        // Pixels per world unit at view depth 1: the projection's vertical scale over half the screen.
+        float pixelsPerUnit = view.Projection.M22 * screen.Y * 0.5f;
+        foreach (ref readonly WorldTextItem item in _queue.Texts)
+        {
+            WorldText text = item.Text;
+            float fontSize = text.Size * pixelsPerUnit / item.Depth;
+            if (fontSize < 1f)
+            {
+                continue;
+            }
+
+            var centre = new Vector2((item.Ndc.X * 0.5f + 0.5f) * screen.X, (0.5f - item.Ndc.Y * 0.5f) * screen.Y);
+            Vector2 measured = painter.MeasureText(text.Text, fontSize);
+            painter.DrawText(text.Text, centre - measured * 0.5f, fontSize, text.Color, text.Outline * fontSize, text.OutlineColor);
+        }
+    }
+}
