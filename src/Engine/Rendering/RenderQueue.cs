@@ -14,8 +14,8 @@ internal sealed class RenderQueue
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private readonly Comparer<DrawItem> _backToFront = Comparer<DrawItem>.Create(BackToFront);
-    private readonly Comparer<WorldTextItem> _textFarToNear = Comparer<WorldTextItem>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+    private static readonly Comparison<WorldTextItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
+
     private readonly Mesh _shadowDisc = MeshFactory.SoftDisc(1f);
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _transparent = new DrawItem[64];
@@ -62,8 +62,9 @@ internal sealed class RenderQueue
         }
 
         CollectScene(scenes.Persistent);
-        Array.Sort(_transparent, 0, TransparentCount, _backToFront);
-        Array.Sort(_texts, 0, TextCount, _textFarToNear);
+        // Span sorting takes the cached delegates as they are; Array.Sort with a comparer wraps one per call.
+        _transparent.AsSpan(0, TransparentCount).Sort(BackToFront);
+        _texts.AsSpan(0, TextCount).Sort(FarToNear);
     }
 
     private void PrepareFrustums()
