@@ -14,7 +14,8 @@ internal static class RenderBenchScene
     public const int MeshCount = 200;
     public const int UiElementCount = 300;
 
-    public static List<Mesh> Build()
+    /// <summary>Builds the scene; either half can be left out to see what each costs.</summary>
+    public static List<Mesh> Build(bool meshes = true, bool ui = true)
     {
         var dynamicMeshes = new List<Mesh>();
         var cameraObject = new GameObject("Camera") { Tag = Camera.MainCameraTag };
@@ -27,7 +28,7 @@ internal static class RenderBenchScene
         Mesh sphere = MeshFactory.Sphere(0.5f, 16, 10);
         var solid = new Material("solid", Color.FromHex("#FF8AC6"));
         var glass = new Material("glass", Color.FromHex("#35D07F").WithAlpha(0.45f));
-        for (int i = 0; i < MeshCount; i++)
+        for (int i = 0; i < (meshes ? MeshCount : 0); i++)
         {
             var gameObject = new GameObject("Item");
             gameObject.Transform.Position = new Vector3((i % 10 - 4.5f) * 1.2f, 0.5f, 2f + i / 10 * 2.5f);
@@ -44,7 +45,11 @@ internal static class RenderBenchScene
             renderer.Material = i % 5 == 0 ? glass : solid;
         }
 
-        Overlays.Add(new UiLikeOverlay());
+        if (ui)
+        {
+            Overlays.Add(new UiLikeOverlay());
+        }
+
         return dynamicMeshes;
     }
 

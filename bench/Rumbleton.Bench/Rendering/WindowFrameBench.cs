@@ -5,7 +5,7 @@ using Rumbleton.Engine.Rendering;
 namespace Rumbleton.Bench.Rendering;
 
 /// <summary>
-/// `--frame-bench [frames]`: draws <see cref="RenderBenchScene"/> in a real window (run it under
+/// `--frame-bench [frames] [all|meshes|ui]`: draws <see cref="RenderBenchScene"/> in a real window (run it under
 /// `xvfb-run -a` on a machine without a GPU) with vsync off, and prints the frame time (mean, p50,
 /// p99, max), draw calls and bytes allocated per frame. A plain loop, because BenchmarkDotNet's
 /// processes and repetitions do not mix with one process-wide window.
@@ -15,10 +15,16 @@ public static class WindowFrameBench
     public const string Flag = "--frame-bench";
     private const int WarmUpFrames = 120;
     private const int DefaultFrames = 600;
+    private const string AllParts = "all";
+    private const string MeshesOnly = "meshes";
+    private const string UiOnly = "ui";
 
     public static int Run(string[] args)
     {
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : DefaultFrames;
+        string part = args.Length > 2 ? args[2] : AllParts;
+        bool meshes = part is AllParts or MeshesOnly;
+        bool ui = part is AllParts or UiOnly;
         using var host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-bench") });
         RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { VSync = false }, out string? failure);
         if (window is null)
@@ -29,7 +35,7 @@ public static class WindowFrameBench
 
         RenderSystem system = RenderSystem.Install(host, window);
         List<Engine.Rendering.Mesh>? dynamicMeshes = null;
-        host.Scenes.Register(0, "Bench", _ => dynamicMeshes = RenderBenchScene.Build());
+        host.Scenes.Register(0, "Bench", _ => dynamicMeshes = RenderBenchScene.Build(meshes, ui));
         host.Scenes.LoadScene(0);
         var times = new double[frames];
         long allocated = 0;
@@ -57,7 +63,7 @@ public static class WindowFrameBench
         }
 
         Array.Sort(times);
-        Console.WriteLine($"Window frame: {RenderBenchScene.MeshCount} meshes + {RenderBenchScene.UiElementCount} UI elements, {Screen.Width}x{Screen.Height}, {frames} frames after {WarmUpFrames} warm-up");
+        Console.WriteLine($"Window frame ({part}): {(meshes ? RenderBenchScene.MeshCount : 0)} meshes + {(ui ? RenderBenchScene.UiElementCount : 0)} UI elements, {Screen.Width}x{Screen.Height}, {frames} frames after {WarmUpFrames} warm-up");
         Console.WriteLine($"  frame time ms: mean {times.Average():F2}  p50 {Percentile(times, 0.50):F2}  p99 {Percentile(times, 0.99):F2}  max {times[^1]:F2}");
         Console.WriteLine($"  per frame: {drawCalls / (double)frames:F0} draw calls, {painterCalls / (double)frames:F0} painter calls, {allocated / (double)frames:F1} bytes allocated");
         Console.WriteLine($"  last frame: {system.LastFrame.OpaqueDraws} opaque, {system.LastFrame.TransparentDraws} transparent, {system.LastFrame.Culled} culled");
