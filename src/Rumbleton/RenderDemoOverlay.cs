@@ -27,7 +27,7 @@ internal sealed class RenderDemoOverlay : IOverlay
 
         CentredText(painter, Header, centreX, 140f * s, 96f * s, 5f * s);
 
-        Vector2 coin = new(screen.X - 300f * s, 150f * s);
+        Vector2 coin = new(screen.X - 250f * s, 150f * s);
         painter.FillCircle(coin, 42f * s, GoldRim);
         painter.FillCircle(coin, 34f * s, Gold);
         painter.DrawText(Coins, coin + new Vector2(56f * s, -36f * s), 72f * s, Color.White, 4f * s, Outline);

@@ -40,6 +40,9 @@ public sealed partial class RaylibBackend : IRenderBackend
         _skyShader = new SkyShader();
     }
 
+    /// <summary>Whether the process has its window open (input polling needs it).</summary>
+    public static bool IsWindowOpen => _windowOpen;
+
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public IPainter2D Painter => _painter;

@@ -17,8 +17,12 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>Pixel height the glyphs are rasterised at.</summary>
     public const int BaseSize = 96;
 
-    private const int OutlineSteps = 12;
-    private static readonly Vector2[] OutlineDirections = BuildDirections();
+    private const float ThinOutline = 3f;
+    private const float ThickOutline = 6f;
+
+    // Thin outlines close up with 8 copies (gaps under 0.25 px); thicker ones need 12, and a second ring past 6 px.
+    private static readonly Vector2[] ThinDirections = BuildDirections(8);
+    private static readonly Vector2[] ThickDirections = BuildDirections(12);
 
     private readonly Font _font;
     private readonly bool _owned;
@@ -89,14 +93,14 @@ internal sealed unsafe class RaylibFont : IDisposable
             if (outlineWidth > 0f && outlineColor.A > 0f)
             {
                 Raylib_cs.Color outline = ToRaylib(outlineColor);
-                // A second, inner ring closes the gaps a thick outline leaves between the copies.
-                int rings = outlineWidth > 3f ? 2 : 1;
+                Vector2[] directions = outlineWidth <= ThinOutline ? ThinDirections : ThickDirections;
+                int rings = outlineWidth > ThickOutline ? 2 : 1;
                 for (int ring = 1; ring <= rings; ring++)
                 {
                     float radius = outlineWidth * ring / rings;
-                    for (int i = 0; i < OutlineSteps; i++)
+                    foreach (Vector2 direction in directions)
                     {
-                        Raylib.DrawTextEx(_font, s, position + OutlineDirections[i] * radius, fontSize, spacing, outline);
+                        Raylib.DrawTextEx(_font, s, position + direction * radius, fontSize, spacing, outline);
                         draws++;
                     }
                 }
@@ -149,12 +153,12 @@ internal sealed unsafe class RaylibFont : IDisposable
         return list.ToArray();
     }
 
-    private static Vector2[] BuildDirections()
+    private static Vector2[] BuildDirections(int count)
     {
-        var directions = new Vector2[OutlineSteps];
-        for (int i = 0; i < OutlineSteps; i++)
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
         {
-            float angle = MathF.Tau * i / OutlineSteps;
+            float angle = MathF.Tau * i / count;
             directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
 

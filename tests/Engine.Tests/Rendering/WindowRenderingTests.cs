@@ -132,6 +132,27 @@ public sealed class WindowRenderingTests : IDisposable
         AssertNear(Color.Black, frame[150, 250], 0.02f, "outside the clip");
     }
 
+    [Fact]
+    public void WindowLoop_FrameLimitWithScreenshot_StepsThatManyFramesAndWritesTheLast()
+    {
+        if (NoWindow())
+        {
+            return;
+        }
+
+        RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        string png = Path.Combine(Path.GetTempPath(), "rumbleton-window-loop.png");
+        File.Delete(png);
+
+        long frames = WindowLoop.Run(_host, _fixture.Window!, maxFrames: 4, screenshotPath: png);
+
+        Assert.Equal(4, frames);
+        Assert.Equal(4, _host.Clock.FrameCount);
+        Assert.True(_host.Clock.RealTime > 0);
+        Assert.True(new FileInfo(png).Length > 1000);
+        Assert.True(RaylibBackend.IsWindowOpen);
+    }
+
     private static MeshRenderer Unlit(string name, Color color, Vector3 position, float size) =>
         RenderScene.AddMesh(name, MeshFactory.Box(new Vector3(size)), new Material(name, color, ShadingMode.Unlit), position);
 
