@@ -9,6 +9,7 @@ namespace Rumbleton.Engine.Rendering;
 public sealed class HeadlessBackend : IRenderBackend
 {
     private readonly List<DrawItem> _draws = new();
+    private readonly List<WorldText> _texts = new();
     private readonly RecordingPainter _painter;
     private int _skyDraws;
 
@@ -26,6 +27,9 @@ public sealed class HeadlessBackend : IRenderBackend
 
     /// <summary>The mesh draws of the current or last frame, in the order they were issued.</summary>
     public IReadOnlyList<DrawItem> Draws => _draws;
+
+    /// <summary>The world texts of the current or last frame, in drawing order.</summary>
+    public IReadOnlyList<WorldText> WorldTexts => _texts;
 
     public FrameView LastView { get; private set; }
 
@@ -45,12 +49,15 @@ public sealed class HeadlessBackend : IRenderBackend
     public void BeginFrame(in FrameView view)
     {
         _draws.Clear();
+        _texts.Clear();
         _painter.Clear();
         LastView = view;
         _skyDraws = view.Camera is not null && view.ClearMode == CameraClearMode.Sky ? 1 : 0;
     }
 
     public void DrawMesh(in DrawItem item) => _draws.Add(item);
+
+    public void DrawWorldText(WorldText text) => _texts.Add(text);
 
     public void BeginOverlays()
     {

@@ -6,7 +6,8 @@ namespace Rumbleton.Engine.Rendering;
 /// Where a frame is drawn: the window (GPU) or nowhere (headless, recording). The
 /// <see cref="RenderSystem"/> calls it once a frame in the Render phase, in this order:
 /// <see cref="BeginFrame"/>, <see cref="DrawMesh"/> for the opaque then the transparent items
-/// (far to near), <see cref="BeginOverlays"/>, painter calls, <see cref="EndFrame"/>.
+/// (far to near), <see cref="DrawWorldText"/> far to near, <see cref="BeginOverlays"/>, painter
+/// calls, <see cref="EndFrame"/>.
 /// </summary>
 public interface IRenderBackend : IDisposable
 {
@@ -27,6 +28,9 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Draws one mesh range with the view of <see cref="BeginFrame"/>; uploads or refreshes its buffers as needed.</summary>
     void DrawMesh(in DrawItem item);
+
+    /// <summary>Draws a camera-facing label in the world, hidden by what stands in front of it; after every mesh.</summary>
+    void DrawWorldText(WorldText text);
 
     /// <summary>Ends the 3D pass; the painter draws on top from here.</summary>
     void BeginOverlays();

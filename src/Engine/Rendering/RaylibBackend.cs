@@ -88,9 +88,19 @@ public sealed partial class RaylibBackend : IRenderBackend
 
         // Esc belongs to the game (settings), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _windowOpen = true;
-        failure = null;
-        return new RaylibBackend(options);
+        try
+        {
+            var backend = new RaylibBackend(options);
+            _windowOpen = true;
+            failure = null;
+            return backend;
+        }
+        catch (InvalidOperationException exception)
+        {
+            Raylib.CloseWindow();
+            failure = exception.Message;
+            return null;
+        }
     }
 
     /// <summary>Once a frame before stepping: window keys (F11 full screen) and the frame-rate cap.</summary>
@@ -120,6 +130,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     public void BeginFrame(in FrameView view)
     {
         DrawCalls = 0;
+        _view = view;
         _painter.BeginFrame(ScreenSize);
         Raylib.BeginDrawing();
         Camera? camera = view.Camera;

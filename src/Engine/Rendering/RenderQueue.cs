@@ -220,7 +220,7 @@ internal sealed class RenderQueue
             Array.Resize(ref _texts, _texts.Length * 2);
         }
 
-        _texts[TextCount++] = new WorldTextItem(text, new Vector2(clip.X / clip.W, clip.Y / clip.W), clip.W);
+        _texts[TextCount++] = new WorldTextItem(text, clip.W);
     }
 
     private void Add(Mesh mesh, Material material, in Matrix4x4 matrix, int start, int count, Renderer? renderer, float distance)

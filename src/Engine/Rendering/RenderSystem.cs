@@ -6,8 +6,8 @@ namespace Rumbleton.Engine.Rendering;
 /// <summary>
 /// Draws the frame in the Render phase through an <see cref="IRenderBackend"/>: refreshes
 /// <see cref="Screen"/> and the cameras' aspect, culls and sorts the renderers, draws the opaque then
-/// the transparent ones (far to near) through <see cref="Camera.Main"/>, then world texts and every
-/// registered overlay in order. Install one per host with <see cref="Install"/>.
+/// the transparent ones (far to near) through <see cref="Camera.Main"/>, then the world texts (far
+/// to near), then every registered overlay in order. Install one per host with <see cref="Install"/>.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -62,9 +62,13 @@ public sealed class RenderSystem : EngineSystem
             Backend.DrawMesh(item);
         }
 
+        foreach (ref readonly WorldTextItem item in _queue.Texts)
+        {
+            Backend.DrawWorldText(item.Text);
+        }
+
         Backend.BeginOverlays();
         IPainter2D painter = Backend.Painter;
-        DrawWorldTexts(painter, view);
         IReadOnlyList<IOverlay> overlays = Overlays.All;
         for (int i = 0; i < overlays.Count; i++)
         {
@@ -90,26 +94,6 @@ public sealed class RenderSystem : EngineSystem
         if (_ownsBackend)
         {
             Backend.Dispose();
-        }
-    }
-
-    private void DrawWorldTexts(IPainter2D painter, in FrameView view)
-    {
-        Vector2 screen = Screen.Size;
-        // Pixels per world unit at view depth 1: the projection's vertical scale over half the screen.
-        float pixelsPerUnit = view.Projection.M22 * screen.Y * 0.5f;
-        foreach (ref readonly WorldTextItem item in _queue.Texts)
-        {
-            WorldText text = item.Text;
-            float fontSize = text.Size * pixelsPerUnit / item.Depth;
-            if (fontSize < 1f)
-            {
-                continue;
-            }
-
-            var centre = new Vector2((item.Ndc.X * 0.5f + 0.5f) * screen.X, (0.5f - item.Ndc.Y * 0.5f) * screen.Y);
-            Vector2 measured = painter.MeasureText(text.Text, fontSize);
-            painter.DrawText(text.Text, centre - measured * 0.5f, fontSize, text.Color, text.Outline * fontSize, text.OutlineColor);
         }
     }
 }

@@ -5,8 +5,9 @@ namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
 /// One line of text placed in the world and always facing the camera (labels over the runner,
-/// gate figures). It shrinks with distance like the world around it and is drawn after the 3D pass,
-/// over the world and under the overlays; the backend reads it in the Render phase.
+/// gate figures). It shrinks with distance and is hidden by what stands in front of it like the
+/// world around it; drawn after the meshes and under the overlays, read by the backend in the
+/// Render phase.
 /// </summary>
 public sealed class WorldText : Component
 {

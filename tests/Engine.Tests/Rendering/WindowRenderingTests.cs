@@ -2,6 +2,7 @@ using System.Numerics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 using Xunit.Abstractions;
 
@@ -133,6 +134,34 @@ public sealed class WindowRenderingTests : IDisposable
     }
 
     [Fact]
+    public void WorldText_BehindAMesh_IsHidden_AndInFront_IsDrawnFacingTheCamera()
+    {
+        if (NoWindow())
+        {
+            return;
+        }
+
+        Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        Unlit("Wall", Color.Blue, new Vector3(0f, 0f, 6f), 3f);
+        var labelObject = new GameObject("Label");
+        labelObject.Transform.Position = new Vector3(0f, 0f, 9f);
+        WorldText label = labelObject.AddComponent<WorldText>();
+        label.Text = "88";
+        label.Size = 1f;
+        label.Outline = 0f;
+
+        int hidden = CountWhite(Draw());
+        labelObject.Transform.Position = new Vector3(0f, 0f, 4f);
+        FrameCapture shown = Draw();
+
+        Assert.Equal(0, hidden);
+        Assert.True(CountWhite(shown) > 100, "the label in front of the wall shows");
+        AssertNear(Color.Blue, shown[shown.Width / 2, shown.Height / 2 + 70], 0.02f, "the wall around the label");
+    }
+
+    [Fact]
     public void WindowLoop_FrameLimitWithScreenshot_StepsThatManyFramesAndWritesTheLast()
     {
         if (NoWindow())
@@ -160,6 +189,21 @@ public sealed class WindowRenderingTests : IDisposable
     {
         Vector3 p = camera.WorldToScreenPoint(world, new Vector2(frame.Width, frame.Height));
         return frame[(int)p.X, (int)p.Y];
+    }
+
+    private static int CountWhite(FrameCapture frame)
+    {
+        int count = 0;
+        for (int y = 0; y < frame.Height; y++)
+        {
+            for (int x = 0; x < frame.Width; x++)
+            {
+                Color c = frame[x, y];
+                count += c.R > 0.9f && c.G > 0.9f && c.B > 0.9f ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static Color Centre(FrameCapture frame) => frame[frame.Width / 2, frame.Height / 2];

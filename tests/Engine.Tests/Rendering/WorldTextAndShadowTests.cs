@@ -20,49 +20,39 @@ public sealed class WorldTextAndShadowTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void WorldText_IsCentredOnItsScreenPoint_AndShrinksWithDistance()
+    public void WorldText_InFront_IsHandedToTheBackendFarToNear_NotToThePainter()
     {
         WorldText near = AddText("NEAR", new Vector3(0f, 0f, 5f));
         WorldText far = AddText("FAR", new Vector3(0f, 0f, 10f));
-        far.Color = Color.Yellow;
+        WorldText aside = AddText("ASIDE", new Vector3(3f, 0f, 7f));
 
         _host.Frames(1);
 
-        PainterCall[] texts = _backend.Recorder.Calls.Where(c => c.Kind == PainterCallKind.Text).ToArray();
-        Assert.Equal(new[] { "FAR", "NEAR" }, texts.Select(t => t.Text)); // far first, so near ones cover it
-        PainterCall nearCall = texts[1];
-        Vector2 centre = nearCall.Position + nearCall.Size * 0.5f;
-        Assert.Equal(270f, centre.X, 2);
-        Assert.Equal(480f, centre.Y, 2);
-        Assert.Equal(texts[1].Value / 2f, texts[0].Value, 3);
-        // 0.5 units at 5 units with a 60° field of view and 960 px: 0.5 / (2·tan 30°·5) · 960.
-        Assert.Equal(0.5f / (2f * MathF.Tan(MathF.PI / 6f) * 5f) * 960f, nearCall.Value, 2);
-        Assert.Equal(nearCall.Value * near.Outline, nearCall.OutlineWidth, 3);
-        Assert.Equal(Color.Yellow, texts[0].Color);
+        Assert.Equal(new[] { far, aside, near }, _backend.WorldTexts);
+        Assert.Empty(_backend.Recorder.Calls);
+        Assert.Equal(3, _host.GetSystem<RenderSystem>()!.LastFrame.WorldTexts);
     }
+
+    public static TheoryData<string, Action<WorldText>> Hidden => new()
+    {
+        { "behind the camera", t => t.Transform.Position = new Vector3(0f, 0f, -3f) },
+        { "at the eye", t => t.Transform.Position = Vector3.Zero },
+        { "offset behind the camera", t => t.Offset = new Vector3(0f, 0f, -8f) },
+        { "empty", t => t.Text = string.Empty },
+        { "no size", t => t.Size = 0f },
+        { "disabled", t => t.Enabled = false },
+    };
 
     [Theory]
-    [InlineData(0f, 0f, -3f)] // behind the camera
-    [InlineData(0f, 0f, 0f)] // at the eye
-    public void WorldText_NotInFront_IsNotDrawn(float x, float y, float z)
+    [MemberData(nameof(Hidden))]
+    public void WorldText_NotShowable_IsNotDrawn(string why, Action<WorldText> change)
     {
-        AddText("HIDDEN", new Vector3(x, y, z));
+        WorldText text = AddText("HIDDEN", new Vector3(0f, 0f, 5f));
+        change(text);
 
         _host.Frames(1);
 
-        Assert.DoesNotContain(_backend.Recorder.Calls, c => c.Kind == PainterCallKind.Text);
-    }
-
-    [Fact]
-    public void WorldText_OffsetAboveTheObject_IsDrawnHigherOnScreen()
-    {
-        WorldText text = AddText("UP", new Vector3(0f, 0f, 5f));
-        text.Offset = new Vector3(0f, 1f, 0f);
-
-        _host.Frames(1);
-
-        PainterCall call = Assert.Single(_backend.Recorder.Calls);
-        Assert.True(call.Position.Y + call.Size.Y < 480f);
+        Assert.True(_backend.WorldTexts.Count == 0, why);
     }
 
     [Fact]
