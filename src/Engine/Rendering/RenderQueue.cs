@@ -14,6 +14,7 @@ internal sealed class RenderQueue
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.DistanceSquared.CompareTo(a.DistanceSquared);
 
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<WorldTextItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Mesh _shadowDisc = MeshFactory.SoftDisc(1f);
@@ -63,6 +64,8 @@ internal sealed class RenderQueue
 
         CollectScene(scenes.Persistent);
         // Span sorting takes the cached delegates as they are; Array.Sort with a comparer wraps one per call.
+        // Opaque near to far lets the depth test skip hidden pixels (a software rasteriser feels that).
+        _opaque.AsSpan(0, OpaqueCount).Sort(FrontToBack);
         _transparent.AsSpan(0, TransparentCount).Sort(BackToFront);
         _texts.AsSpan(0, TextCount).Sort(FarToNear);
     }
