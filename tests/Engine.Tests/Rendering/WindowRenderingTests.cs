@@ -123,7 +123,11 @@ public sealed class WindowRenderingTests : IDisposable
         Camera.Main!.BackgroundColor = Color.Black;
         var sprite = new Sprite("red", 8, 8);
         Array.Fill(sprite.Pixels, Color.Red);
-        Overlays.Add(new SpriteOverlay(sprite));
+        var halves = new Sprite("halves", 2, 1);
+        halves[0, 0] = Color.Red;
+        halves[1, 0] = Color.Blue;
+        halves.MarkChanged();
+        Overlays.Add(new SpriteOverlay(sprite, halves));
 
         FrameCapture frame = Draw();
 
@@ -131,6 +135,11 @@ public sealed class WindowRenderingTests : IDisposable
         AssertNear(Color.Black, frame[150, 50], 0.02f, "unfilled part of the sprite");
         AssertNear(Color.White, frame[50, 250], 0.02f, "inside the clip");
         AssertNear(Color.Black, frame[150, 250], 0.02f, "outside the clip");
+        // The half-red sprite turned 90° clockwise about its centre: red on top, blue below.
+        AssertNear(Color.Red, frame[250, 430], 0.02f, "rotated sprite, first half");
+        AssertNear(Color.Blue, frame[250, 470], 0.02f, "rotated sprite, second half");
+        AssertNear(Color.Green, frame[300, 80], 0.02f, "circle centre");
+        AssertNear(Color.Black, frame[300 + 22, 80 + 22], 0.02f, "outside the circle, inside its box");
     }
 
     [Fact]
@@ -273,8 +282,13 @@ public sealed class WindowRenderingTests : IDisposable
     private sealed class SpriteOverlay : IOverlay
     {
         private readonly Sprite _sprite;
+        private readonly Sprite _halves;
 
-        public SpriteOverlay(Sprite sprite) => _sprite = sprite;
+        public SpriteOverlay(Sprite sprite, Sprite halves)
+        {
+            _sprite = sprite;
+            _halves = halves;
+        }
 
         public int OverlayOrder => 0;
 
@@ -284,6 +298,8 @@ public sealed class WindowRenderingTests : IDisposable
             painter.PushClip(new Vector2(0f, 200f), new Vector2(100f, 100f));
             painter.FillRect(new Vector2(0f, 200f), new Vector2(200f, 100f), Color.White);
             painter.PopClip();
+            painter.DrawSprite(_halves, new Vector2(210f, 430f), new Vector2(80f, 40f), Color.White, rotationDegrees: 90f);
+            painter.FillCircle(new Vector2(300f, 80f), 30f, Color.Green);
         }
     }
 }
