@@ -20,4 +20,12 @@ public struct DrawItem
     public float DistanceSquared;
 
     public int SortingOrder;
+
+    /// <summary>Equal for items of the same material and mesh, so sorting by it puts instancing candidates side by side.</summary>
+    internal long BatchKey;
+
+    /// <summary>Whether two items can share one instanced draw.</summary>
+    public readonly bool SharesBatchWith(in DrawItem other) =>
+        ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material) &&
+        IndexStart == other.IndexStart && IndexCount == other.IndexCount;
 }

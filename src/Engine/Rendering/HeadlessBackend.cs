@@ -11,7 +11,8 @@ public sealed class HeadlessBackend : IRenderBackend
     private readonly List<DrawItem> _draws = new();
     private readonly List<WorldText> _texts = new();
     private readonly RecordingPainter _painter;
-    private int _skyDraws;
+    private readonly List<int> _instancedBatches = new();
+    private int _drawCalls;
 
     public HeadlessBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
@@ -35,7 +36,10 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public int FramesDrawn { get; private set; }
 
-    public int DrawCalls => _draws.Count + _skyDraws;
+    /// <summary>The size of each instanced draw of the frame; their items are in <see cref="Draws"/> too.</summary>
+    public IReadOnlyList<int> InstancedBatches => _instancedBatches;
+
+    public int DrawCalls => _drawCalls;
 
     public int PainterCalls => _painter.Calls.Count;
 
@@ -50,14 +54,34 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         _draws.Clear();
         _texts.Clear();
+        _instancedBatches.Clear();
         _painter.Clear();
         LastView = view;
-        _skyDraws = view.Camera is not null && view.ClearMode == CameraClearMode.Sky ? 1 : 0;
+        _drawCalls = view.Camera is not null && view.ClearMode == CameraClearMode.Sky ? 1 : 0;
     }
 
-    public void DrawMesh(in DrawItem item) => _draws.Add(item);
+    public void DrawMesh(in DrawItem item)
+    {
+        _draws.Add(item);
+        _drawCalls++;
+    }
 
-    public void DrawWorldText(WorldText text) => _texts.Add(text);
+    public void DrawMeshInstanced(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly DrawItem item in items)
+        {
+            _draws.Add(item);
+        }
+
+        _instancedBatches.Add(items.Length);
+        _drawCalls++;
+    }
+
+    public void DrawWorldText(WorldText text)
+    {
+        _texts.Add(text);
+        _drawCalls++;
+    }
 
     public void BeginOverlays()
     {

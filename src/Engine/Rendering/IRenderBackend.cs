@@ -29,6 +29,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws one mesh range with the view of <see cref="BeginFrame"/>; uploads or refreshes its buffers as needed.</summary>
     void DrawMesh(in DrawItem item);
 
+    /// <summary>
+    /// Draws opaque items that share mesh, material and index range in one call (each with its own
+    /// matrix); the render system groups them when there are enough.
+    /// </summary>
+    void DrawMeshInstanced(ReadOnlySpan<DrawItem> items);
+
     /// <summary>Draws a camera-facing label in the world, hidden by what stands in front of it; after every mesh.</summary>
     void DrawWorldText(WorldText text);
 

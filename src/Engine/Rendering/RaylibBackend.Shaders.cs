@@ -23,11 +23,12 @@ public sealed partial class RaylibBackend
         private readonly int _sunColor;
         private readonly int _ambient;
         private readonly int _eye;
+        private readonly int _viewProjection;
         private int _frameFogMode;
 
-        public MeshShader()
+        public MeshShader(string vertexSource)
         {
-            _shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.MeshVertex, RaylibShaderSource.MeshFragment);
+            _shader = Raylib.LoadShaderFromMemory(vertexSource, RaylibShaderSource.MeshFragment);
             if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             {
                 throw new InvalidOperationException("The mesh shader did not compile; see the raylib log above.");
@@ -47,6 +48,7 @@ public sealed partial class RaylibBackend
             _sunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
             _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
             _eye = Raylib.GetShaderLocation(_shader, "uEye");
+            _viewProjection = Raylib.GetShaderLocation(_shader, "uViewProjection");
         }
 
         /// <summary>The frame's light, fog and eye, which every draw shares.</summary>
@@ -67,7 +69,6 @@ public sealed partial class RaylibBackend
 
         public void Draw(uint vao, in DrawItem item, in Matrix4x4 viewProjection, uint texture)
         {
-            Material material = item.Material;
             Rlgl.EnableShader(_shader.Id);
             Matrix4x4 model = item.Matrix;
             // raylib uploads a matrix's rows as GL columns, so a row-vector matrix goes up transposed to be
@@ -75,18 +76,34 @@ public sealed partial class RaylibBackend
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
             Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
             Rlgl.SetUniformMatrix(_normalMatrix, Matrix4x4.Invert(model, out Matrix4x4 inverse) ? inverse : Matrix4x4.Transpose(model));
+            SetMaterial(item.Material, texture);
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.DrawVertexArrayElements(item.IndexStart, item.IndexCount, null);
+            Rlgl.DisableVertexArray();
+        }
+
+        /// <summary>Draws <paramref name="instances"/> copies whose model matrices are bound at <see cref="RaylibShaderSource.InstanceSlot"/>.</summary>
+        public void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+            SetMaterial(first.Material, texture);
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.DrawVertexArrayElementsInstanced(first.IndexStart, first.IndexCount, null, instances);
+            Rlgl.DisableVertexArray();
+        }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+
+        private void SetMaterial(Material material, uint texture)
+        {
             SetVec4(_color, material.Color.ToVector4());
             SetVec4(_emission, material.Emission.ToVector4());
             SetInt(_mode, (int)material.Shading);
             SetInt(_fogMode, material.ReceivesFog ? _frameFogMode : 0);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(texture);
-            Rlgl.EnableVertexArray(vao);
-            Rlgl.DrawVertexArrayElements(item.IndexStart, item.IndexCount, null);
-            Rlgl.DisableVertexArray();
         }
-
-        public void Dispose() => Raylib.UnloadShader(_shader);
 
         private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 

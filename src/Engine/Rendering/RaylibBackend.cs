@@ -24,6 +24,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     private readonly RaylibFont _font;
     private readonly RaylibPainter _painter;
     private readonly MeshShader _meshShader;
+    private readonly MeshShader _instancedShader;
     private readonly SkyShader _skyShader;
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
@@ -36,7 +37,8 @@ public sealed partial class RaylibBackend : IRenderBackend
     {
         _font = RaylibFont.Load(options.FontPath);
         _painter = new RaylibPainter(_font, _textures);
-        _meshShader = new MeshShader();
+        _meshShader = new MeshShader(RaylibShaderSource.MeshVertex);
+        _instancedShader = new MeshShader(RaylibShaderSource.InstancedVertex);
         _skyShader = new SkyShader();
     }
 
@@ -159,6 +161,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         _meshShader.BeginFrame(_eye);
+        _instancedShader.BeginFrame(_eye);
     }
 
     public void DrawMesh(in DrawItem item)
@@ -170,6 +173,15 @@ public sealed partial class RaylibBackend : IRenderBackend
         }
 
         Material material = item.Material;
+        ApplyState(material);
+        uint texture = material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(material.Texture).Id;
+        _meshShader.Draw(vao, item, _viewProjection, texture);
+        DrawCalls++;
+    }
+
+    /// <summary>Blending, depth writes and culling for one material.</summary>
+    private static void ApplyState(Material material)
+    {
         if (material.Shading == ShadingMode.Additive)
         {
             Rlgl.SetBlendMode(BlendMode.Additive);
@@ -196,10 +208,6 @@ public sealed partial class RaylibBackend : IRenderBackend
         {
             Rlgl.EnableBackfaceCulling();
         }
-
-        uint texture = material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(material.Texture).Id;
-        _meshShader.Draw(vao, item, _viewProjection, texture);
-        DrawCalls++;
     }
 
     public void BeginOverlays()
@@ -237,6 +245,8 @@ public sealed partial class RaylibBackend : IRenderBackend
         _meshes.Dispose();
         _textures.Dispose();
         _meshShader.Dispose();
+        _instancedShader.Dispose();
+        _instances.Dispose();
         _skyShader.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();

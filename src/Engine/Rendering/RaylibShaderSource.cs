@@ -32,6 +32,33 @@ internal static class RaylibShaderSource
         }
         """;
 
+    /// <summary>First of the four attribute slots of the per-instance model matrix.</summary>
+    public const int InstanceSlot = 5;
+
+    /// <summary>The same outputs as <see cref="MeshVertex"/>, with the model matrix per instance.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 5) in mat4 instanceModel;
+        uniform mat4 uViewProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = uViewProjection * world;
+        }
+        """;
+
     // Modes: 0 lit, 1 unlit, 2 additive. Fog modes follow FogMode (0 = off).
     public const string MeshFragment = """
         #version 330

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Engine.Rendering;
@@ -14,7 +15,9 @@ internal sealed class RenderQueue
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.DistanceSquared.CompareTo(a.DistanceSquared);
 
-    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    // Same material and mesh side by side (instancing), then near to far so the depth test skips hidden pixels.
+    private static readonly Comparison<DrawItem> ByBatchThenFrontToBack = static (a, b) =>
+        a.BatchKey != b.BatchKey ? a.BatchKey.CompareTo(b.BatchKey) : a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<WorldTextItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Mesh _shadowDisc = MeshFactory.SoftDisc(1f);
@@ -64,8 +67,7 @@ internal sealed class RenderQueue
 
         CollectScene(scenes.Persistent);
         // Span sorting takes the cached delegates as they are; Array.Sort with a comparer wraps one per call.
-        // Opaque near to far lets the depth test skip hidden pixels (a software rasteriser feels that).
-        _opaque.AsSpan(0, OpaqueCount).Sort(FrontToBack);
+        _opaque.AsSpan(0, OpaqueCount).Sort(ByBatchThenFrontToBack);
         _transparent.AsSpan(0, TransparentCount).Sort(BackToFront);
         _texts.AsSpan(0, TextCount).Sort(FarToNear);
     }
@@ -238,6 +240,7 @@ internal sealed class RenderQueue
             Renderer = renderer,
             DistanceSquared = distance,
             SortingOrder = renderer?.SortingOrder ?? int.MinValue,
+            BatchKey = ((long)RuntimeHelpers.GetHashCode(material) << 32) | (uint)RuntimeHelpers.GetHashCode(mesh),
         };
         if (material.IsTransparent)
         {

@@ -14,6 +14,8 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Late in each phase, after the systems that move things.</summary>
     public const int SystemOrder = 1000;
 
+    public const int DefaultInstancingMinimum = 4;
+
     private readonly bool _ownsBackend;
     private readonly RenderQueue _queue = new();
 
@@ -26,6 +28,9 @@ public sealed class RenderSystem : EngineSystem
     public override int Order => SystemOrder;
 
     public IRenderBackend Backend { get; }
+
+    /// <summary>Opaque draws of one mesh and material go out as one instanced draw from this many on; int.MaxValue turns instancing off.</summary>
+    public int InstancingMinimum { get; set; } = DefaultInstancingMinimum;
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats LastFrame { get; private set; }
@@ -52,10 +57,7 @@ public sealed class RenderSystem : EngineSystem
         var view = new FrameView(Camera.Main);
         _queue.Collect(EngineHost.Current.Scenes, view);
         Backend.BeginFrame(view);
-        foreach (ref readonly DrawItem item in _queue.Opaque)
-        {
-            Backend.DrawMesh(item);
-        }
+        DrawOpaque(_queue.Opaque);
 
         foreach (ref readonly DrawItem item in _queue.Transparent)
         {
@@ -94,6 +96,33 @@ public sealed class RenderSystem : EngineSystem
         if (_ownsBackend)
         {
             Backend.Dispose();
+        }
+    }
+
+    private void DrawOpaque(ReadOnlySpan<DrawItem> opaque)
+    {
+        int start = 0;
+        while (start < opaque.Length)
+        {
+            int end = start + 1;
+            while (end < opaque.Length && opaque[start].SharesBatchWith(opaque[end]))
+            {
+                end++;
+            }
+
+            if (end - start >= InstancingMinimum)
+            {
+                Backend.DrawMeshInstanced(opaque[start..end]);
+            }
+            else
+            {
+                for (int i = start; i < end; i++)
+                {
+                    Backend.DrawMesh(opaque[i]);
+                }
+            }
+
+            start = end;
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class RenderSystemTests : IDisposable
 
         _host.Frames(1);
 
-        Assert.Equal(new[] { shown.Mesh, nested.Mesh }, _backend.Draws.Select(d => d.Mesh));
+        Assert.Equal(new[] { "Nested", "Shown" }, _backend.Draws.Select(d => d.Renderer!.Name).Order());
     }
 
     [Fact]
@@ -118,7 +118,30 @@ public sealed class RenderSystemTests : IDisposable
 
         _host.Frames(1);
 
-        Assert.Equal(new[] { (first, 0), (second, 12), (second, 24) }, _backend.Draws.Select(d => (d.Material, d.IndexStart)));
+        Assert.Equal(new[] { (0, first), (12, second), (24, second) }, _backend.Draws.Select(d => (d.IndexStart, d.Material)).OrderBy(d => d.IndexStart));
+    }
+
+    [Theory]
+    [InlineData(6, 4, new[] { 6 }, 1 + 1 + 1)] // the sky, one instanced draw, the odd one out
+    [InlineData(3, 4, new int[0], 1 + 3 + 1)] // too few to instance
+    [InlineData(6, int.MaxValue, new int[0], 1 + 6 + 1)] // instancing off
+    public void Render_OpaqueCopiesOfOneMeshAndMaterial_AreInstancedFromTheMinimumOn(int copies, int minimum, int[] batches, int drawCalls)
+    {
+        _host.GetSystem<RenderSystem>()!.InstancingMinimum = minimum;
+        Mesh shared = MeshFactory.Box(Vector3.One);
+        Material material = new("bill", Color.Green);
+        for (int i = 0; i < copies; i++)
+        {
+            RenderScene.AddMesh("Bill", shared, material, new Vector3((i - 3f) * 0.6f, 0f, 8f));
+        }
+
+        RenderScene.AddMesh("Other material", shared, new Material("gold", Color.Yellow), new Vector3(0f, 2f, 8f));
+
+        _host.Frames(1);
+
+        Assert.Equal(batches, _backend.InstancedBatches);
+        Assert.Equal(copies + 1, _backend.Draws.Count);
+        Assert.Equal(drawCalls, _host.GetSystem<RenderSystem>()!.LastFrame.DrawCalls);
     }
 
     [Fact]

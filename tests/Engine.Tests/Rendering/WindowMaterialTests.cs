@@ -101,6 +101,44 @@ public sealed class WindowMaterialTests : IDisposable
         AssertNear(new Color(1f, 1f, 0.5f), At(Draw(), new Vector3(1.375f, -1.5f, 5f)), "the texture after it changed");
     }
 
+    [Fact]
+    public void Instancing_CopiesAppear_AndPlainDrawsOfTheSameMeshStillWorkAfterwards()
+    {
+        if (NoWindow())
+        {
+            return;
+        }
+
+        Mesh shared = MeshFactory.Box(new Vector3(0.6f));
+        var red = new Material("red", Color.Red, ShadingMode.Unlit);
+        var positions = new Vector3[6];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            positions[i] = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, (i / 2 - 1) * 1.2f, 6f);
+            RenderScene.AddMesh("Copy", shared, red, positions[i]);
+        }
+
+        var single = new Vector3(0f, 2.6f, 6f);
+        RenderScene.AddMesh("Plain", shared, new Material("blue", Color.Blue, ShadingMode.Unlit), single);
+        RenderSystem system = _host.GetSystem<RenderSystem>()!;
+
+        FrameCapture instanced = Draw();
+        system.InstancingMinimum = int.MaxValue;
+        FrameCapture plain = Draw();
+
+        foreach (FrameCapture frame in new[] { instanced, plain })
+        {
+            foreach (Vector3 position in positions)
+            {
+                AssertNear(Color.Red, At(frame, position), $"copy at {position}");
+            }
+
+            AssertNear(Color.Blue, At(frame, single), "the plain draw of the same mesh");
+        }
+
+        Assert.Equal(7, system.LastFrame.DrawCalls); // a solid background: no sky draw
+    }
+
     private static void Quad(string name, Material material, Vector3 position, bool facingCamera)
     {
         MeshRenderer quad = RenderScene.AddMesh(name, MeshFactory.Plane(1.5f, 1.5f), material, position);
