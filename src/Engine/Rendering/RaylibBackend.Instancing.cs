@@ -82,7 +82,7 @@ public sealed partial class RaylibBackend
                 uint slot = (uint)(RaylibShaderSource.InstanceSlot + i);
                 Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, sizeof(Matrix4x4), i * sizeof(Vector4));
                 Rlgl.EnableVertexAttribute(slot);
-                Rlgl.SetVertexAttributeDivisor(slot, 0);
+                Rlgl.SetVertexAttributeDivisor(slot, 1);
             }
 
             Rlgl.DisableVertexArray();
