@@ -110,12 +110,13 @@ public sealed class WindowMaterialTests : IDisposable
         }
 
         Mesh shared = MeshFactory.Box(new Vector3(0.6f));
-        var red = new Material("red", Color.Red, ShadingMode.Unlit);
+        // Dim enough that no lit face saturates, so a lighting difference shows.
+        var red = new Material("red", new Color(0.6f, 0.3f, 0.3f));
         var positions = new Vector3[6];
         for (int i = 0; i < positions.Length; i++)
         {
             positions[i] = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, (i / 2 - 1) * 1.2f, 6f);
-            RenderScene.AddMesh("Copy", shared, red, positions[i]);
+            RenderScene.AddMesh("Copy", shared, red, positions[i]).Transform.Rotation = Rotations.Euler(20f * i, 35f * i, 0f);
         }
 
         var single = new Vector3(0f, 2.6f, 6f);
@@ -126,15 +127,16 @@ public sealed class WindowMaterialTests : IDisposable
         system.InstancingMinimum = int.MaxValue;
         FrameCapture plain = Draw();
 
-        foreach (FrameCapture frame in new[] { instanced, plain })
+        foreach (Vector3 position in positions)
         {
-            foreach (Vector3 position in positions)
-            {
-                AssertNear(Color.Red, At(frame, position), $"copy at {position}");
-            }
-
-            AssertNear(Color.Blue, At(frame, single), "the plain draw of the same mesh");
+            // Lit the same way on both paths (the instanced one builds its normal matrix in the shader).
+            Color copy = At(instanced, position);
+            Assert.True(copy.R > copy.G + 0.1f, $"copy at {position}: {copy.ToHex()}");
+            AssertNear(At(plain, position), copy, $"instanced against plain at {position}");
         }
+
+        AssertNear(Color.Blue, At(instanced, single), "the plain draw of the same mesh beside the instanced one");
+        AssertNear(Color.Blue, At(plain, single), "the plain draw of the same mesh after the instanced frame");
 
         Assert.Equal(7, system.LastFrame.DrawCalls); // a solid background: no sky draw
     }
