@@ -1,4 +1,5 @@
 using Rumbleton.Engine.Rendering;
+using Xunit.Abstractions;
 
 namespace Rumbleton.Engine.Tests.Rendering;
 
@@ -20,6 +21,23 @@ public sealed class WindowFixture : IDisposable
     public RaylibBackend? Window { get; }
 
     public string? Failure { get; }
+
+    /// <summary>
+    /// True (after saying why) when there is no window: xunit 2 cannot skip at run time, so window
+    /// tests return early on this.
+    /// </summary>
+    public bool NotAvailable(ITestOutputHelper output)
+    {
+        if (Window is not null)
+        {
+            return false;
+        }
+
+        string message = $"Window test not run: {Failure} Run under xvfb-run -a to include it.";
+        output.WriteLine(message);
+        Console.WriteLine(message);
+        return true;
+    }
 
     public void Dispose() => Window?.Dispose();
 }

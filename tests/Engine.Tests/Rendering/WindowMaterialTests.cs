@@ -37,7 +37,7 @@ public sealed class WindowMaterialTests : IDisposable
     [InlineData(FogMode.ExponentialSquared)]
     public void Fog_EachMode_BlendsByItsFormula(FogMode mode)
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -71,7 +71,7 @@ public sealed class WindowMaterialTests : IDisposable
     [Fact]
     public void Materials_BlendCullAndTintAsTheirModesSay()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -104,7 +104,7 @@ public sealed class WindowMaterialTests : IDisposable
     [Fact]
     public void Instancing_CopiesAppear_AndPlainDrawsOfTheSameMeshStillWorkAfterwards()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -166,16 +166,5 @@ public sealed class WindowMaterialTests : IDisposable
         _fixture.Window!.RequestCapture();
         _host.Frames(1);
         return _fixture.Window.LastCapture!;
-    }
-
-    private bool NoWindow()
-    {
-        if (_fixture.Window is not null)
-        {
-            return false;
-        }
-
-        _output.WriteLine($"Window test not run: {_fixture.Failure} Run under xvfb-run -a to include it.");
-        return true;
     }
 }

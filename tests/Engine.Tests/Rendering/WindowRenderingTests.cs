@@ -36,7 +36,7 @@ public sealed class WindowRenderingTests : IDisposable
     [Fact]
     public void Frame_LitFoggedSceneWithPanelAndText_HasTheExpectedColours()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -84,7 +84,7 @@ public sealed class WindowRenderingTests : IDisposable
     [Fact]
     public void Frame_SolidBackground_AndAChangedDynamicMesh_AreDrawnAsTheyAreNow()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -114,7 +114,7 @@ public sealed class WindowRenderingTests : IDisposable
     [Fact]
     public void Painter_SpriteFillAndClip_LimitWhatIsDrawn()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed class WindowRenderingTests : IDisposable
     [Fact]
     public void WorldText_BehindAMesh_IsHidden_AndInFront_IsDrawnFacingTheCamera()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -173,7 +173,7 @@ public sealed class WindowRenderingTests : IDisposable
     [Fact]
     public void WindowLoop_FrameLimitWithScreenshot_StepsThatManyFramesAndWritesTheLast()
     {
-        if (NoWindow())
+        if (_fixture.NotAvailable(_output))
         {
             return;
         }
@@ -247,19 +247,6 @@ public sealed class WindowRenderingTests : IDisposable
         _fixture.Window!.RequestCapture(pngPath);
         _host.Frames(1);
         return _fixture.Window.LastCapture!;
-    }
-
-    private bool NoWindow()
-    {
-        if (_fixture.Window is not null)
-        {
-            return false;
-        }
-
-        string message = $"Window test not run: {_fixture.Failure} Run under xvfb-run -a to include it.";
-        _output.WriteLine(message);
-        Console.WriteLine(message);
-        return true;
     }
 
     private sealed class PanelOverlay : IOverlay
