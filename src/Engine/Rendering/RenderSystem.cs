@@ -43,10 +43,12 @@ public sealed class RenderSystem : EngineSystem
         return system;
     }
 
+    /// <summary>Start of the frame: <see cref="Screen"/> takes the window's size, so layout in Update sees it.</summary>
+    protected internal override void BeginFrame() => RefreshScreen();
+
     protected internal override void Render()
     {
-        Vector2 size = Backend.ScreenSize;
-        Screen.Set((int)size.X, (int)size.Y);
+        RefreshScreen();
         float aspect = (float)Screen.Width / Screen.Height;
         IReadOnlyList<Camera> cameras = Camera.AllEnabled;
         for (int i = 0; i < cameras.Count; i++)
@@ -97,6 +99,12 @@ public sealed class RenderSystem : EngineSystem
         {
             Backend.Dispose();
         }
+    }
+
+    private void RefreshScreen()
+    {
+        Vector2 size = Backend.ScreenSize;
+        Screen.Set((int)size.X, (int)size.Y);
     }
 
     private void DrawOpaque(ReadOnlySpan<DrawItem> opaque)

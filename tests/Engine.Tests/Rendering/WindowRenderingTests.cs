@@ -1,8 +1,10 @@
 using System.Numerics;
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Text;
 using Rumbleton.Engine.Tests.Hosting;
 using Xunit.Abstractions;
 
@@ -168,6 +170,26 @@ public sealed class WindowRenderingTests : IDisposable
         Assert.Equal(0, hidden);
         Assert.True(CountWhite(shown) > 100, "the label in front of the wall shows");
         AssertNear(Color.Blue, shown[shown.Width / 2, shown.Height / 2 + 70], 0.02f, "the wall around the label");
+    }
+
+    [Fact]
+    public void Font_SystemFontWhenFound_AndTheBuiltInOneWithANoteWhenNot()
+    {
+        if (_fixture.NotAvailable(_output))
+        {
+            return;
+        }
+
+        Assert.Equal(FontLocator.Find() is not null, _fixture.Window!.HasSystemFont);
+        EngineConsole.Reset();
+        EngineConsole.Echo = false;
+        using RaylibFont fallback = RaylibFont.Load(Path.Combine(Path.GetTempPath(), "no-such-font.ttf"));
+        EngineConsole.Echo = true;
+
+        Assert.False(fallback.IsSystemFont);
+        Assert.Contains(EngineConsole.RecentLines(), line => line.Text.Contains("no-such-font.ttf", StringComparison.Ordinal));
+        Vector2 size = fallback.Measure("ABC", 20f);
+        Assert.True(size.X > 20f && size.Y >= 20f, $"measured {size}");
     }
 
     [Fact]
