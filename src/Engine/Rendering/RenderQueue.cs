@@ -240,7 +240,6 @@ internal sealed class RenderQueue
             Renderer = renderer,
             DistanceSquared = distance,
             SortingOrder = renderer?.SortingOrder ?? int.MinValue,
-            BatchKey = ((long)RuntimeHelpers.GetHashCode(material) << 32) | (uint)RuntimeHelpers.GetHashCode(mesh),
         };
         if (material.IsTransparent)
         {
@@ -253,6 +252,7 @@ internal sealed class RenderQueue
         }
         else
         {
+            item.BatchKey = ((long)RuntimeHelpers.GetHashCode(material) << 32) | (uint)RuntimeHelpers.GetHashCode(mesh);
             if (OpaqueCount == _opaque.Length)
             {
                 Array.Resize(ref _opaque, _opaque.Length * 2);
