@@ -1,3 +1,4 @@
+using Rumbleton.Engine.Tests.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
@@ -21,6 +22,37 @@ public class TweenTests
         Assert.Equal(10f, f.Value);
         Assert.True(completed);
         Assert.False(tween.IsActive);
+    }
+
+    [Theory]
+    [InlineData(Ease.Unset)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.OutBounce)]
+    public void FastAndFullPaths_SameTween_WriteTheSameValues(Ease ease)
+    {
+        // A plain float tween runs on the struct-of-arrays path; an OnUpdate keeps its twin on the full one.
+        using var f = new TweenFixture { Value = 2f };
+        float twin = 2f;
+        Tweens.To(f.Get, f.Set, 7f, 0.5f).SetEase(ease);
+        Tweens.To(() => twin, v => twin = v, 7f, 0.5f).SetEase(ease).OnUpdate(() => { });
+
+        for (int frame = 0; frame < 35; frame++)
+        {
+            f.Host.Frames(1);
+            Assert.Equal(twin, f.Value, 4);
+        }
+
+        Assert.Equal(7f, f.Value);
+    }
+
+    [Fact]
+    public void SetEase_Curve_ReplacesTheNamedEase()
+    {
+        using var f = new TweenFixture();
+        Tweens.To(f.Get, f.Set, 10f, 1f).SetEase(static t => t * t * t);
+        f.Run(0.5f);
+        Assert.Equal(1.25f, f.Value, 2);
     }
 
     [Theory]
