@@ -213,7 +213,7 @@ internal sealed partial class TweenCore
         state.Change = End.X - Start.X;
         state.Ease = Ease;
         state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
-        _hot.Setter[_slot] = Setter;
+        state.Setter = Setter;
     }
 
     /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
@@ -224,7 +224,7 @@ internal sealed partial class TweenCore
         {
             state.Mode = TweenHotData.Slow;
             Elapsed = state.Elapsed;
-            _hot.Setter[_slot] = null;
+            state.Setter = null;
         }
     }
 

@@ -246,6 +246,54 @@ public class TweenTests
     }
 
     [Fact]
+    public void CallbackGrowingThePoolMidPass_LeavesOtherRunningTweensOnTime()
+    {
+        using var f = new TweenFixture();
+        var values = new float[300];
+        int frames = 0;
+        Tweens.To(f.Get, f.Set, 1f, 1f).OnUpdate(() =>
+        {
+            if (++frames == 2)
+            {
+                for (int i = 0; i < 1000; i++)
+                {
+                    Tweens.To(() => 0f, _ => { }, 1f, 5f);
+                }
+            }
+        });
+        for (int i = 0; i < values.Length; i++)
+        {
+            int index = i;
+            Tweens.To(() => values[index], v => values[index] = v, 1f, 1f);
+        }
+
+        f.Host.Frames(6);
+
+        float expected = Easing.Evaluate(Ease.OutQuad, 6f / 60f);
+        Assert.All(values, v => Assert.Equal(expected, v, 4));
+    }
+
+    [Fact]
+    public void ThrowingCallback_IsLoggedAndKillsOnlyItsTween()
+    {
+        Diagnostics.EngineConsole.Reset();
+        using var host = new Rumbleton.Engine.Hosting.EngineHost(new Rumbleton.Engine.Hosting.EngineHostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        float before = 0f;
+        float after = 0f;
+        Tweens.To(() => before, v => before = v, 1f, 0.5f);
+        Tween failing = Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.5f);
+        Tweens.To(() => after, v => after = v, 1f, 0.5f);
+
+        host.Frames(40);
+
+        Assert.False(failing.IsActive);
+        Assert.Equal(1f, before);
+        Assert.Equal(1f, after);
+        Assert.Equal(1, Diagnostics.EngineConsole.ExceptionCount);
+        Assert.Equal(0, Tweens.System.ActiveCount);
+    }
+
+    [Fact]
     public void StaleHandle_AfterRecycling_DoesNotTouchTheNewTween()
     {
         using var f = new TweenFixture();
