@@ -196,9 +196,16 @@ public sealed class TweenSystem : EngineSystem
         MergePending();
     }
 
+    /// <summary>The scene is gone by now, so tweens die without callbacks (OnKill included).</summary>
     protected internal override void Shutdown()
     {
-        KillAll();
+        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        {
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            core.LeaveFast();
+            core.Killed = true;
+        }
+
         _pending.Clear();
         _activeCount = 0;
     }
