@@ -55,9 +55,20 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Fills the pool up front so the first <paramref name="capacity"/> tweens allocate nothing either.</summary>
     public void Reserve(int capacity)
     {
-        for (int i = _free.Count; i < capacity; i++)
+        int missing = capacity - _free.Count;
+        if (missing > 0)
         {
-            _free.Push(new TweenCore(_hot));
+            var fresh = new TweenCore[missing];
+            for (int i = 0; i < missing; i++)
+            {
+                fresh[i] = new TweenCore(_hot);
+            }
+
+            // Pushed last-first so they are handed out in slot order and a frame walks the table forwards.
+            for (int i = missing - 1; i >= 0; i--)
+            {
+                _free.Push(fresh[i]);
+            }
         }
 
         if (!_updating)
