@@ -1,6 +1,12 @@
+using Game.Startup;
+using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
+using Rumbleton.Engine.UI;
 
 namespace Rumbleton;
 
@@ -32,10 +38,12 @@ public static class GameLauncher
         }
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
-        host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : static _ => { });
+        host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
+        host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene);
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
+            InstallServices(host, new NullInputSource(), new AudioSystem(new SilentAudioBackend()));
             host.Scenes.LoadScene(0);
             RunHeadless(host, launch.Frames);
             return ExitOk;
@@ -49,6 +57,7 @@ public static class GameLauncher
         }
 
         RenderSystem.Install(host, window);
+        InstallServices(host, new RaylibInputSource(), AudioSystem.OpenDevice());
         host.Scenes.LoadScene(0);
         int? frames = launch.Frames ?? (launch.Screenshot is null ? null : DefaultScreenshotFrames);
         WindowLoop.Run(host, window, frames, launch.Screenshot);
@@ -59,6 +68,16 @@ public static class GameLauncher
 
         return ExitOk;
     }
+
+    /// <summary>Input (with the UI's share of the pointer) and audio; the other systems install themselves on first use.</summary>
+    private static void InstallServices(EngineHost host, IInputSource input, AudioSystem audio)
+    {
+        host.AddSystem(new InputSystem(input));
+        UiInputBridge.Install(host);
+        host.AddSystem(audio);
+    }
+
+    private static void BuildStartupScene(Scene scene) => new GameObject("Splash").AddComponent<StartupSplash>();
 
     private static void RunHeadless(EngineHost host, int? frames)
     {

@@ -57,7 +57,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sound card when one opens, else a silent backend (with one console line per run).</summary>
     public static AudioSystem OpenDevice()
     {
-        IAudioBackend? device = RaylibAudioBackend.TryOpen();
+        // Without any sound card the native library would only print pages of errors before failing.
+        IAudioBackend? device = HasNoSoundCard() ? null : RaylibAudioBackend.TryOpen();
         if (device is null)
         {
             if (!_toldSilent)
@@ -70,6 +71,30 @@ public sealed class AudioSystem : EngineSystem
         }
 
         return new AudioSystem(device);
+    }
+
+    private static bool HasNoSoundCard()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        const string cardList = "/proc/asound/cards";
+        try
+        {
+            if (!File.Exists(cardList))
+            {
+                // A sound server can still play without local cards.
+                return Environment.GetEnvironmentVariable("PULSE_SERVER") is null && Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") is null;
+            }
+
+            return File.ReadAllText(cardList).Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Plays a clip once, not tied to any source; returns the voice id.</summary>
