@@ -1,0 +1,86 @@
+using System.Numerics;
+using Game.Actors;
+using Game.Pooling;
+using Rumbleton.Engine.Particles;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.UI;
+
+namespace Game.Authoring;
+
+/// <summary>Placeholder templates of the pools until the real effects are authored: a bill, short bursts and a coin image.</summary>
+public static partial class ServicesAuthoring
+{
+    private static readonly Color BillColor = Color.FromHex("#5CC46C");
+    private static readonly Color StarColor = Color.FromHex("#FFF3B0");
+    private static readonly Color PuffColor = Color.FromHex("#D9A3B8");
+    private static readonly Color CoinColor = Color.FromHex("#FFD54A");
+
+    public static Template MoneyTemplate() => new("MoneyBill", static () =>
+    {
+        var bill = new GameObject("MoneyBill");
+        MeshRenderer renderer = bill.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(new Vector3(0.5f, 0.05f, 0.25f), BillColor);
+        renderer.Material = new Material("Bill", Color.White);
+        return bill;
+    });
+
+    /// <summary>A burst that goes back to its fixed pool when it stops (star and squat effects).</summary>
+    public static Template PooledBurstTemplate<TActor>(string name, Color color)
+        where TActor : Component, new() => new(name, () =>
+    {
+        ParticleSystem burst = Burst(name, color, 8);
+        burst.GameObject.AddComponent<TActor>();
+        return burst.GameObject;
+    });
+
+    public static Template BurstTemplate(string name, Color color) => new(name, () => Burst(name, color, 8).GameObject);
+
+    /// <summary>A keyed-pool effect: returns itself to its pool through <see cref="PoolParticle"/>.</summary>
+    public static Template KeyedBurstTemplate(string name, Color color, int count) => new(name, () =>
+    {
+        ParticleSystem burst = Burst(name, color, count);
+        burst.GameObject.AddComponent<PoolParticle>();
+        return burst.GameObject;
+    });
+
+    public static Template MoneyImageTemplate() => new(PoolingStrings.MoneyImage, static () =>
+    {
+        var coin = new GameObject(PoolingStrings.MoneyImage);
+        RectTransform rect = coin.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(90f, 90f);
+        Image image = coin.AddComponent<Image>();
+        image.Color = CoinColor;
+        image.CornerRadius = 45f;
+        image.RaycastTarget = false;
+        return coin;
+    });
+
+    private static ParticleSystem Burst(string name, Color color, int count)
+    {
+        ParticleSystem system = new GameObject(name).AddComponent<ParticleSystem>();
+        system.Main.PlayOnAwake = false;
+        system.Main.Duration = 0.2f;
+        system.Main.StartLifetime = 0.5f;
+        system.Main.StartSpeed = 2.5f;
+        system.Main.StartSize = 0.25f;
+        system.Main.StartColor = color;
+        system.Main.StopAction = ParticleStopAction.Callback;
+        system.Emission.RateOverTime = 0f;
+        system.Emission.AddBurst(0f, count);
+        system.Material = ParticleMaterials.Additive(ParticleSprites.Star);
+        return system;
+    }
+
+    private static List<Pool> KeyedPools() =>
+    [
+        new Pool { PoolID = PoolingStrings.MoneyDepositParticle, Template = KeyedBurstTemplate(PoolingStrings.MoneyDepositParticle, BillColor, 6), InitialSize = 10 },
+        new Pool { PoolID = PoolingStrings.NegativeButtParticle, Template = KeyedBurstTemplate(PoolingStrings.NegativeButtParticle, PuffColor, 10), InitialSize = 5 },
+        new Pool { PoolID = PoolingStrings.HitParticle, Template = KeyedBurstTemplate(PoolingStrings.HitParticle, StarColor, 12), InitialSize = 5 },
+        new Pool { PoolID = PoolingStrings.MoneyImage, Template = MoneyImageTemplate(), InitialSize = 15 },
+    ];
+
+    private static Template StarTemplate() => PooledBurstTemplate<PooledStarParticleActor>("StarParticle", StarColor);
+
+    private static Template SquatTemplate() => PooledBurstTemplate<PooledSquatParticleActor>("SquatParticle", PuffColor);
+}
