@@ -3,7 +3,6 @@ using Game.Managers;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
-using Vantaro;
 using VantaroGames.Managers;
 
 namespace Game.Authoring;
