@@ -1,0 +1,27 @@
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring;
+
+/// <summary>
+/// The program's entry to the game: registers the start-up scene (build index 0, load it first) and
+/// the main scene (build index 1), and connects the pointer to the UI.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The scene to load first.</summary>
+    public const int FirstSceneIndex = StartupSceneBuilder.BuildIndex;
+
+    /// <param name="scenes">The host's scene manager.</param>
+    /// <param name="startupServices">Builds the services of the start-up scene (ads, connectivity, the loader that waits for the ads base); without it the start-up scene moves on after the splash.</param>
+    /// <param name="mainServices">Builds the services of the main scene.</param>
+    /// <param name="debugKeys">F1 wins and F2 loses the current level.</param>
+    public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false)
+    {
+        UiInputBridge.Install(EngineHost.Current);
+        LevelTemplates templates = LevelTemplates.CreateDefault();
+        var main = new MainSceneOptions(templates, debugKeys, mainServices);
+        scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, startupServices));
+        scenes.Register(MainSceneBuilder.BuildIndex, MainSceneBuilder.SceneName, scene => MainSceneBuilder.Build(scene, main));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Game.Utilities;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.UI;
+using VantaroGames.Actors;
+
+namespace Game.Authoring;
+
+/// <summary>
+/// Builds the HUD canvas of the main scene at the 1080×1920 reference size: the header with the
+/// level number, the four menus (home with a pulsing "TAP TO PLAY", in game, "LEVEL COMPLETED!" with
+/// Continue, "TRY AGAIN" with Retry), the gear button and the settings panel, all wired to a
+/// <see cref="UiActor"/>. The Play button is built hidden, so a tap on the home screen starts the level.
+/// </summary>
+public static class HudBuilder
+{
+    public const string CanvasName = "HUD";
+    public const string TapToPlayText = "TAP TO PLAY";
+    public const string LevelCompletedText = "LEVEL COMPLETED!";
+    public const string TryAgainText = "TRY AGAIN";
+    public const string PlayText = "PLAY";
+    public const string ContinueText = "CONTINUE";
+    public const string RetryText = "RETRY";
+
+    private static readonly Vector2 WideButton = new(620f, 170f);
+
+    public static Hud Build()
+    {
+        Canvas canvas = UiBuilder.CreateCanvas(CanvasName, sortOrder: 10);
+        RectTransform root = canvas.RectTransform;
+
+        RectTransform home = UiStyle.Screen("Menu Home", root);
+        UiText tap = UiStyle.Label("Tap To Play", home, TapToPlayText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        tap.GameObject.AddComponent<ButtonBreathAnimation>();
+        Button play = UiStyle.ChunkyButton("Button Play", home, PlayText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1420f), WideButton);
+        play.GameObject.SetActive(false);
+
+        RectTransform inGame = UiStyle.Screen("Menu InGame", root);
+
+        RectTransform success = UiStyle.Screen("Menu Success", root);
+        UiStyle.Veil("Veil", success);
+        Button next = UiStyle.ChunkyButton("Button Continue", success, ContinueText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
+
+        RectTransform completed = UiBuilder.CreateElement("Level Completed", root);
+        completed.Place(UiStyle.Top, new Vector2(0f, -520f), new Vector2(1000f, 360f));
+        Image glow = UiBuilder.CreateImage("Glow", completed, new Color(1f, 0.95f, 0.6f, 0.9f));
+        glow.Sprite = UiSprites.Glow();
+        glow.RaycastTarget = false;
+        glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(760f, 760f));
+        GlowEffect pulse = glow.GameObject.AddComponent<GlowEffect>();
+        pulse.punchValue = 1.12f;
+        pulse.rotateDuration = 9f;
+        UiStyle.Label("Banner", completed, LevelCompletedText, 110f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+
+        RectTransform fail = UiStyle.Screen("Menu Fail", root);
+        UiStyle.Veil("Veil", fail);
+        UiStyle.Label("Banner", fail, TryAgainText, 120f, UiStyle.Top, new Vector2(0f, -600f), new Vector2(1000f, 170f));
+        Button retry = UiStyle.ChunkyButton("Button Retry", fail, RetryText, UiStyle.SecondaryFace, UiStyle.SecondaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
+
+        RectTransform header = UiBuilder.CreateElement("Header", root);
+        header.Place(UiStyle.Top, Vector2.Zero, new Vector2(1080f, 280f));
+        UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
+
+        Button gear = SettingsPanelBuilder.BuildGear(root);
+        SettingsPanelParts settings = SettingsPanelBuilder.Build(root);
+
+        UiActor menus = canvas.GameObject.AddComponent<UiActor>();
+        menus.menu_Home = home.GameObject;
+        menus.menu_InGame = inGame.GameObject;
+        menus.menu_Success = success.GameObject;
+        menus.menu_Fail = fail.GameObject;
+        menus.pnl_Header = header.GameObject;
+        menus.btn_Play = play;
+        menus.btn_Continue = next;
+        menus.btn_Retry = retry;
+        menus.txt_Level = level;
+        menus.obj_LevelCompleted = completed.GameObject;
+        return new Hud(canvas, menus, gear, settings);
+    }
+}

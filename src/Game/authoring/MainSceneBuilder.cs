@@ -1,0 +1,44 @@
+using System.Numerics;
+using Game.Managers;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using VantaroGames.Managers;
+
+namespace Game.Authoring;
+
+/// <summary>
+/// The main scene (build index 1): every manager of the game flow, settings, audio and haptics, the
+/// main camera, the HUD, then the services. Managers sit on root objects; their calling order comes
+/// from their execution order, not from the order they are built in.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public const int BuildIndex = GlobalStrings.MainSceneIndex;
+    public const string SceneName = "Main";
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Where the camera looks at the start of the track from.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 7f, -9f);
+
+    public static void Build(Scene scene, MainSceneOptions options)
+    {
+        new GameObject("[GameManager]").AddComponent<GameManager>().showStartButton = OnOffSwitch.On;
+        LevelCatalogue catalogue = LevelCatalogueLoader.Load(options.Templates);
+        new GameObject("[LevelManager]").AddComponent<LevelManager>()
+            .AssignLevels(catalogue.TutorialLevels, catalogue.OrderedLevels, catalogue.RandomLevels);
+        new GameObject("[UIManager]").AddComponent<UIManager>();
+        new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
+        new GameObject("[HapticManager]").AddComponent<HapticManager>();
+        new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
+
+        var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+
+        HudBuilder.Build();
+        options.Services?.Invoke(scene);
+    }
+}

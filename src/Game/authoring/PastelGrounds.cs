@@ -1,0 +1,108 @@
+using System.Numerics;
+using Game.Actors.Levels;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring;
+
+/// <summary>
+/// The level templates: a big pastel ground with a white track strip, pink curbs and a faint lane
+/// stripe, and rows of low-poly blocks and cone trees on both sides. Each ground has its own palette
+/// and layout; the root carries the level's <see cref="GameLevelActor"/>.
+/// </summary>
+public static class PastelGrounds
+{
+    public const float TrackLength = 400f;
+    public const float TrackWidth = 6f;
+
+    private const float GroundWidth = 120f;
+    private const float CurbWidth = 0.45f;
+    private const float StripeWidth = 0.18f;
+
+    private static readonly Color TrackColor = Color.FromHex("#FFFFFF");
+    private static readonly Color CurbColor = Color.FromHex("#FF8AC6");
+    private static readonly Color StripeColor = Color.FromHex("#F2F2F7");
+
+    private static readonly Style[] Styles =
+    [
+        new("Meadow", "#BFF0C8", ["#FFB3D9", "#FFE08A", "#9AD9FF", "#FFFFFF"], 11, 0.6f),
+        new("Candy", "#FFD6EC", ["#FF8AC6", "#B98CFF", "#FFF1A8", "#8FE3FF"], 23, 0.75f),
+        new("Lagoon", "#BDEBFF", ["#7FD8FF", "#FFFFFF", "#FFC7A8", "#A8F0D8"], 37, 0.5f),
+        new("Lavender", "#E3D9FF", ["#C6A8FF", "#FFB3D9", "#FFFFFF", "#A8D8FF"], 41, 0.65f),
+        new("Peach", "#FFE2CC", ["#FFB38A", "#FFE08A", "#FF8AC6", "#B3F0C0"], 53, 0.7f),
+        new("Mint", "#CCF5E6", ["#8AE8C2", "#FFFFFF", "#FFD1E8", "#FFE8A3"], 67, 0.55f),
+    ];
+
+    public static IEnumerable<Template> CreateAll()
+    {
+        foreach (Style style in Styles)
+        {
+            yield return new Template(style.Name, () => Build(style));
+        }
+    }
+
+    private static GameObject Build(Style style)
+    {
+        var root = new GameObject("Level " + style.Name);
+        Strip(root, "Ground", GroundWidth, TrackLength + 200f, 0f, 0f, new Material(style.Name + " ground", Color.FromHex(style.GroundHex)));
+        var track = new Material("Track", TrackColor);
+        var curb = new Material("Curb", CurbColor);
+        Strip(root, "Track", TrackWidth, TrackLength, 0f, 0.02f, track);
+        Strip(root, "Curb Left", CurbWidth, TrackLength, -(TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
+        Strip(root, "Curb Right", CurbWidth, TrackLength, (TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
+        Strip(root, "Lane Stripe", StripeWidth, TrackLength, 0f, 0.04f, new Material("Stripe", StripeColor));
+        Decorate(root, style);
+        root.AddComponent<GameLevelActor>();
+        return root;
+    }
+
+    private static void Strip(GameObject root, string name, float width, float length, float x, float y, Material material)
+    {
+        var strip = new GameObject(name, root.Transform);
+        strip.Transform.LocalPosition = new Vector3(x, y, TrackLength * 0.5f - 20f);
+        MeshRenderer renderer = strip.AddComponent<MeshRenderer>();
+        renderer.Mesh = SimpleMeshes.Plane(name, width, length);
+        renderer.Material = material;
+    }
+
+    private static void Decorate(GameObject root, Style style)
+    {
+        var decorations = new GameObject("Decorations", root.Transform);
+        var materials = new Material[style.DecorationHex.Length];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            materials[i] = new Material(style.Name + " decoration " + i, Color.FromHex(style.DecorationHex[i]));
+        }
+
+        // A fixed seed per style: the same ground looks the same every time it is built.
+        var random = new RandomStream(style.Seed);
+        Mesh block = SimpleMeshes.Box("Block", Vector3.One);
+        Mesh cone = SimpleMeshes.Pyramid("Cone", 1f, 1f);
+        for (float z = -10f; z < TrackLength + 40f; z += 9f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (random.NextFloat() > style.Density)
+                {
+                    continue;
+                }
+
+                bool isTree = random.NextFloat() < 0.5f;
+                var piece = new GameObject(isTree ? "Tree" : "Block", decorations.Transform);
+                float x = side * random.Range(TrackWidth + 4f, 34f);
+                float height = isTree ? random.Range(2.5f, 6f) : random.Range(1f, 4.5f);
+                float width = isTree ? random.Range(1.4f, 2.6f) : random.Range(1.5f, 4f);
+                piece.Transform.LocalPosition = new Vector3(x, 0f, z + random.Range(-3f, 3f));
+                piece.Transform.LocalRotation = Rotations.Euler(0f, random.Range(0f, 90f), 0f);
+                piece.Transform.LocalScale = new Vector3(width, height, width);
+                MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
+                renderer.Mesh = isTree ? cone : block;
+                renderer.Material = materials[random.Range(0, materials.Length)];
+                renderer.CastsShadow = true;
+            }
+        }
+    }
+
+    private sealed record Style(string Name, string GroundHex, string[] DecorationHex, int Seed, float Density);
+}
