@@ -140,7 +140,9 @@ public sealed partial class DesktopAdSdk
                 break;
             case SlotKind.Banner:
                 // Phone SDKs keep retrying banners by themselves.
-                StartLoad(slot);
+                slot.State = SlotState.Loading;
+                slot.LoadDoneAt = Now + Math.Max(LoadSeconds, BannerRetrySeconds);
+                _loading.Add(slot);
                 break;
             case SlotKind.Interstitial when filled:
                 InterstitialLoaded?.Invoke(slot.AdUnitId, slot.Info);

@@ -23,6 +23,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     private readonly Dictionary<string, AdSlot> _slots = new(StringComparer.Ordinal);
     private readonly List<AdSlot> _loading = new();
+    private readonly List<AdSlot> _due = new();
     private readonly RandomStream _random;
     private readonly DesktopAdScreens _screens;
     private string _sdkKey = string.Empty;
@@ -91,6 +92,9 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     /// <summary>Real seconds from a load request (or initialise) to its notice; 0 answers in the same frame's Update.</summary>
     public float LoadSeconds { get; set; } = 0.5f;
+
+    /// <summary>Real seconds before the SDK tries again by itself after a banner found no fill.</summary>
+    public float BannerRetrySeconds { get; set; } = 10f;
 
     /// <summary>Real seconds the rewarded video counts down before it pays.</summary>
     public float RewardedSeconds { get; set; } = 5f;
@@ -175,23 +179,29 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     private static double Now => EngineHost.Current.Clock.UnscaledTime;
 
+    /// <summary>Loads asked for by a notice handler wait for the next frame, so a failing load never loops within one.</summary>
     private void CompleteDueLoads()
     {
         double now = Now;
-        for (int i = 0; i < _loading.Count; i++)
+        _due.Clear();
+        for (int i = _loading.Count - 1; i >= 0; i--)
         {
-            AdSlot slot = _loading[i];
-            if (slot.LoadDoneAt > now)
+            if (_loading[i].LoadDoneAt <= now)
             {
-                continue;
+                _due.Add(_loading[i]);
+                _loading.RemoveAt(i);
             }
+        }
 
-            _loading.RemoveAt(i);
-            i--;
+        for (int i = _due.Count - 1; i >= 0; i--)
+        {
+            AdSlot slot = _due[i];
             bool filled = FillRate >= 1f || (FillRate > 0f && _random.NextFloat() < FillRate);
             slot.State = filled ? SlotState.Ready : SlotState.Idle;
             RaiseLoadResult(slot, filled);
         }
+
+        _due.Clear();
     }
 
     private void AdvanceRewarded()
