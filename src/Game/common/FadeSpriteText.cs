@@ -67,31 +67,28 @@ public sealed class FadeSpriteText : Component
         }
         else if (txt is not null)
         {
-            // The outline fades with the letters, or it would stay behind as a dark ghost.
             WorldText label = txt;
-            float outlineAlpha = label.OutlineColor.A;
-            float start = label.Color.A;
-            Tweens.Value(start, 0f, second, a =>
-                {
-                    label.Color = label.Color.WithAlpha(a);
-                    label.OutlineColor = label.OutlineColor.WithAlpha(start > 0f ? outlineAlpha * a / start : 0f);
-                })
-                .SetEase(ease_y)
-                .SetLink(GameObject);
+            FadeLabel(() => label.Color, c => label.Color = c, () => label.OutlineColor, c => label.OutlineColor = c);
         }
         else if (txtUi is not null)
         {
             UiText label = txtUi;
-            float outlineAlpha = label.OutlineColor.A;
-            float start = label.Color.A;
-            Tweens.Value(start, 0f, second, a =>
-                {
-                    label.Color = label.Color.WithAlpha(a);
-                    label.OutlineColor = label.OutlineColor.WithAlpha(start > 0f ? outlineAlpha * a / start : 0f);
-                })
-                .SetEase(ease_y)
-                .SetLink(GameObject);
+            FadeLabel(() => label.Color, c => label.Color = c, () => label.OutlineColor, c => label.OutlineColor = c);
         }
+    }
+
+    /// <summary>Fades letters and outline together, or the outline would stay behind as a dark ghost.</summary>
+    private void FadeLabel(Func<Color> color, Action<Color> setColor, Func<Color> outline, Action<Color> setOutline)
+    {
+        float start = color().A;
+        float outlineStart = outline().A;
+        Tweens.Value(start, 0f, second, a =>
+            {
+                setColor(color().WithAlpha(a));
+                setOutline(outline().WithAlpha(start > 0f ? outlineStart * a / start : 0f));
+            })
+            .SetEase(ease_y)
+            .SetLink(GameObject);
     }
 
     private void Finish()
