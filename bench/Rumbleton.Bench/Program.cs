@@ -1,9 +1,22 @@
 using BenchmarkDotNet.Running;
+using Rumbleton.Bench.Rendering;
 
 namespace Rumbleton.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.</summary>
+/// <summary>
+/// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
+/// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == WindowFrameBench.Flag)
+        {
+            return WindowFrameBench.Run(args);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -10,4 +10,14 @@ public sealed class LaunchOptions
     public bool Headless { get; init; }
 
     public int? Frames { get; init; }
+
+    public int Width { get; init; } = Engine.Rendering.Screen.DefaultWidth;
+
+    public int Height { get; init; } = Engine.Rendering.Screen.DefaultHeight;
+
+    /// <summary>Write the last frame to this PNG and exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Start in the rendering demo scene instead of the game (a developer aid).</summary>
+    public bool RenderDemo { get; init; }
 }

@@ -1,9 +1,8 @@
 using System.CommandLine;
-using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton;
 
-/// <summary>Parses the command line, builds the host and runs the loop.</summary>
+/// <summary>Parses the command line and hands over to <see cref="GameLauncher"/>.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,30 +11,22 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed for the random source, for repeatable runs." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames };
-        root.SetAction(parse => Run(new LaunchOptions
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => Engine.Rendering.Screen.DefaultWidth };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => Engine.Rendering.Screen.DefaultHeight };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N, default 5)." };
+        var renderDemo = new Option<bool>("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, renderDemo };
+        root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
             Seed = parse.GetValue(seed),
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
+            Width = parse.GetValue(width),
+            Height = parse.GetValue(height),
+            Screenshot = parse.GetValue(screenshot),
+            RenderDemo = parse.GetValue(renderDemo),
         }));
         return root.Parse(args).Invoke();
-    }
-
-    private static int Run(LaunchOptions launch)
-    {
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
-        host.Scenes.Register(0, "Startup", static _ => { });
-        host.Scenes.LoadScene(0);
-        const float frameTime = 1f / 60f;
-        long frame = 0;
-        while (!host.IsQuitRequested && (launch.Frames is null || frame < launch.Frames))
-        {
-            host.Step(frameTime);
-            frame++;
-        }
-
-        return 0;
     }
 }

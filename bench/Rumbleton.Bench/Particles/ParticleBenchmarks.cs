@@ -5,7 +5,6 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
-using Rumbleton.Engine.Rendering.Culling;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Particles;
@@ -69,7 +68,7 @@ public class ParticleBenchmarks
     {
         EngineConsole.Echo = false;
         _host = new EngineHost(new EngineHostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-bench") });
-        _host.AddSystem(new VisibilitySystem());
+        RenderSystem.Install(_host, new HeadlessBackend(540, 960));
         var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         eye.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -12f), Rotations.Euler(15f, 0f, 0f));
         eye.AddComponent<Camera>();

@@ -27,6 +27,9 @@ public sealed class Mesh
 
     public int[] Indices { get; set; } = Array.Empty<int>();
 
+    /// <summary>Index ranges drawn with one material each; empty means the whole index list is one range.</summary>
+    public SubMesh[] SubMeshes { get; set; } = Array.Empty<SubMesh>();
+
     public Bounds Bounds { get; set; }
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; uploads and colliders follow it.</summary>
@@ -94,6 +97,7 @@ public sealed class Mesh
         Uv = (Vector2[])Uv.Clone(),
         Colors = (Color[])Colors.Clone(),
         Indices = (int[])Indices.Clone(),
+        SubMeshes = (SubMesh[])SubMeshes.Clone(),
         Bounds = Bounds,
         IsDynamic = IsDynamic,
     };

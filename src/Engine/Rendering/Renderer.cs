@@ -11,11 +11,6 @@ public abstract class Renderer : Component
 {
     private Material[] _materials = Array.Empty<Material>();
 
-    /// <summary>Joins <see cref="Culling.RendererRegistry"/>, so per-frame passes find every renderer without a scene walk.</summary>
-    protected Renderer()
-    {
-        Culling.RendererRegistry.Add(this);
-    }
 
     /// <summary>The first material; setting it replaces the whole list with one entry.</summary>
     public Material? Material

@@ -61,6 +61,18 @@ public readonly struct Tween : IEquatable<Tween>
         {
             core.Ease = ease;
             core.Overshoot = overshoot;
+            core.Curve = null;
+        }
+
+        return this;
+    }
+
+    /// <summary>An authored curve instead of a named ease: maps t in [0, 1] to progress (0 → start, 1 → end).</summary>
+    public Tween SetEase(Func<float, float>? curve)
+    {
+        if (Core is { } core)
+        {
+            core.Curve = curve;
         }
 
         return this;

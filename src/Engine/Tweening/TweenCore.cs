@@ -51,6 +51,7 @@ internal sealed partial class TweenCore
     internal Transform? Target;
     internal GameObject? Link;
     internal string? Id;
+    internal Func<float, float>? Curve;
     internal Action? OnStart;
     internal Action? OnUpdate;
     internal Action? OnComplete;
@@ -137,7 +138,7 @@ internal sealed partial class TweenCore
         else
         {
             float t = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - local : local;
-            Apply(Easing.Evaluate(Ease, t, Overshoot), LoopType == LoopType.Incremental ? loop : 0);
+            Apply(Curve is null ? Easing.Evaluate(Ease, t, Overshoot) : Curve(t), LoopType == LoopType.Incremental ? loop : 0);
         }
 
         CurrentLoop = loop;
@@ -199,7 +200,7 @@ internal sealed partial class TweenCore
     internal void TryEnterFast()
     {
         if (Kind != TweenKind.Float || !Started || !DelayDone || Completed || Killed || Paused || Loops != 1
-            || Duration <= 0f || OnUpdate is not null || Link is not null || Parent is not null || Overshoot != Easing.DefaultOvershoot)
+            || Duration <= 0f || Curve is not null || OnUpdate is not null || Link is not null || Parent is not null || Overshoot != Easing.DefaultOvershoot)
         {
             return;
         }
@@ -212,7 +213,7 @@ internal sealed partial class TweenCore
         state.Change = End.X - Start.X;
         state.Ease = Ease;
         state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
-        _hot.Setter[_slot] = Setter;
+        state.Setter = Setter;
     }
 
     /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
@@ -223,7 +224,7 @@ internal sealed partial class TweenCore
         {
             state.Mode = TweenHotData.Slow;
             Elapsed = state.Elapsed;
-            _hot.Setter[_slot] = null;
+            state.Setter = null;
         }
     }
 
@@ -247,6 +248,7 @@ internal sealed partial class TweenCore
         Target = null;
         Link = null;
         Id = null;
+        Curve = null;
         OnStart = OnUpdate = OnComplete = OnKill = null;
         Parent = null;
         ResetSequence();

@@ -14,7 +14,6 @@ internal sealed class TweenHotData
     internal const byte FastUnscaled = 2;
 
     internal State[] States = new State[256];
-    internal object?[] Setter = new object?[256];
     internal TweenCore[] Cores = new TweenCore[256];
     internal int Count;
 
@@ -24,7 +23,6 @@ internal sealed class TweenHotData
         {
             int size = Count * 2;
             Array.Resize(ref States, size);
-            Array.Resize(ref Setter, size);
             Array.Resize(ref Cores, size);
         }
 
@@ -34,7 +32,7 @@ internal sealed class TweenHotData
 
     /// <summary>Advances a fast-mode float tween; false when it must take the full path (it reaches its end this frame).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool TryAdvance(ref State state, object setter, float dt, float tolerance)
+    internal static bool TryAdvance(ref State state, float dt, float tolerance)
     {
         float elapsed = state.Elapsed + dt;
         if (elapsed >= state.Duration - tolerance)
@@ -47,13 +45,14 @@ internal sealed class TweenHotData
 
         // The library's default curve inline; every other one through the table.
         float eased = state.Ease is Ease.Unset or Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(state.Ease, t);
-        Unsafe.As<Action<float>>(setter)(state.Start + state.Change * eased);
+        Unsafe.As<Action<float>>(state.Setter!)(state.Start + state.Change * eased);
         return true;
     }
 
     /// <summary>The per-frame fields of one fast tween, packed so a frame reads one small block per tween.</summary>
     internal struct State
     {
+        public object? Setter;
         public float Elapsed;
         public float Duration;
         public float InverseDuration;

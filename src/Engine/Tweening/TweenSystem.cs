@@ -1,4 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Lifecycle;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 
@@ -20,6 +24,7 @@ public sealed class TweenSystem : EngineSystem
     // Slots of the top-level tweens in update order; the cores are _hot.Cores[slot].
     private int[] _active = new int[256];
     private int _activeCount;
+    private bool _updating;
 
     /// <summary>After input and before most other systems, so tweened values are ready for LateUpdate and drawing.</summary>
     public override int Order => -100;
@@ -50,12 +55,27 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Fills the pool up front so the first <paramref name="capacity"/> tweens allocate nothing either.</summary>
     public void Reserve(int capacity)
     {
-        for (int i = _free.Count; i < capacity; i++)
+        int missing = capacity - _free.Count;
+        if (missing > 0)
         {
-            _free.Push(new TweenCore(_hot));
+            var fresh = new TweenCore[missing];
+            for (int i = 0; i < missing; i++)
+            {
+                fresh[i] = new TweenCore(_hot);
+            }
+
+            // Pushed last-first so they are handed out in slot order and a frame walks the table forwards.
+            for (int i = missing - 1; i >= 0; i--)
+            {
+                _free.Push(fresh[i]);
+            }
         }
 
-        EnsureActiveCapacity(capacity);
+        if (!_updating)
+        {
+            // During the pass the list is being compacted in place; the merge after it grows the list.
+            EnsureActiveCapacity(capacity);
+        }
     }
 
     /// <summary>Kills (or completes, then kills) every tween whose id equals <paramref name="id"/>; returns how many.</summary>
@@ -151,24 +171,82 @@ public sealed class TweenSystem : EngineSystem
         MergePending();
         float dt = Time.DeltaTime;
         float unscaledDt = Time.UnscaledDeltaTime;
+        int index = 0;
         int write = 0;
-        int count = _activeCount;
+        _updating = true;
+        try
+        {
+            while (index < _activeCount)
+            {
+                try
+                {
+                    RunPass(ref index, ref write, dt, unscaledDt);
+                }
+                catch (Exception exception) when (exception is not HookException)
+                {
+                    // A callback or setter threw: that tween dies, the rest of the list still runs.
+                    TweenCore failed = _hot.Cores[_active[index]];
+                    index++;
+                    KillCore(failed);
+                    Report(exception);
+                }
+            }
+        }
+        finally
+        {
+            // If a rethrown failure ended the pass early, keep the entries it did not reach.
+            while (index < _activeCount)
+            {
+                _active[write++] = _active[index++];
+            }
+
+            _updating = false;
+            _activeCount = write;
+        }
+
+        MergePending();
+    }
+
+    /// <summary>The scene is gone by now, so tweens die without callbacks (OnKill included).</summary>
+    protected internal override void Shutdown()
+    {
+        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        {
+            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            core.LeaveFast();
+            core.Killed = true;
+        }
+
+        _pending.Clear();
+        _activeCount = 0;
+    }
+
+    /// <summary>
+    /// Advances the list from <paramref name="index"/>, compacting it in place: entries before
+    /// <paramref name="write"/> are kept. Each entry is kept before it runs, so a tween whose callback
+    /// throws stays listed (and is recycled once killed).
+    /// </summary>
+    private void RunPass(ref int index, ref int write, float dt, float unscaledDt)
+    {
         int[] active = _active;
         TweenHotData hot = _hot;
-        TweenHotData.State[] states = hot.States;
-        object?[] setters = hot.Setter;
-        for (int i = 0; i < count; i++)
+        int count = _activeCount;
+        for (; index < count; index++)
         {
-            int slot = active[i];
-            ref TweenHotData.State state = ref states[slot];
+            int slot = active[index];
+
+            // The table is re-read each time because a callback that creates a tween may grow it.
+            // Slots come from this system's own table, so the bounds check is left out.
+            ref TweenHotData.State state = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hot.States), slot);
             if (state.Mode != TweenHotData.Slow)
             {
-                if (hot.TryAdvance(ref state, setters[slot]!, state.Mode == TweenHotData.FastScaled ? dt : unscaledDt, TweenCore.EndTolerance))
+                active[write++] = slot;
+                if (TweenHotData.TryAdvance(ref state, state.Mode == TweenHotData.FastScaled ? dt : unscaledDt, TweenCore.EndTolerance))
                 {
-                    active[write++] = slot;
                     continue;
                 }
 
+                write--;
                 hot.Cores[slot].LeaveFast();
             }
 
@@ -195,17 +273,16 @@ public sealed class TweenSystem : EngineSystem
                 core.TryEnterFast();
             }
         }
-
-        // Entries a callback killed after they were compacted stay until the next pass.
-        _activeCount = write;
-        MergePending();
     }
 
-    protected internal override void Shutdown()
+    private static void Report(Exception exception)
     {
-        KillAll();
-        _pending.Clear();
-        _activeCount = 0;
+        if (EngineHost.HasCurrent && EngineHost.Current.Options.RethrowHookExceptions)
+        {
+            throw new HookException("A tween callback failed.", exception);
+        }
+
+        EngineConsole.LogException(exception, "tween callback");
     }
 
     private static bool IsLive(TweenCore core) => !core.Killed && core.Parent is null;

@@ -71,7 +71,8 @@ public sealed class StartupSplash : Component, IOverlay
             var at = center + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius;
             int age = (lead - i + SpinnerDots) % SpinnerDots;
             float alpha = 1f - age / (float)SpinnerDots * 0.8f;
-            painter.FillCircle(at, radius * 0.2f, Color.White.WithAlpha(alpha));
+            painter.FillCircle(at, radius * 0.22f, OutlineColor.WithAlpha(alpha * 0.35f));
+            painter.FillCircle(at, radius * 0.17f, TaglineColor.WithAlpha(alpha));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Rumbleton.Engine.Tests.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
@@ -21,6 +22,37 @@ public class TweenTests
         Assert.Equal(10f, f.Value);
         Assert.True(completed);
         Assert.False(tween.IsActive);
+    }
+
+    [Theory]
+    [InlineData(Ease.Unset)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.OutBounce)]
+    public void FastAndFullPaths_SameTween_WriteTheSameValues(Ease ease)
+    {
+        // A plain float tween runs on the struct-of-arrays path; an OnUpdate keeps its twin on the full one.
+        using var f = new TweenFixture { Value = 2f };
+        float twin = 2f;
+        Tweens.To(f.Get, f.Set, 7f, 0.5f).SetEase(ease);
+        Tweens.To(() => twin, v => twin = v, 7f, 0.5f).SetEase(ease).OnUpdate(() => { });
+
+        for (int frame = 0; frame < 35; frame++)
+        {
+            f.Host.Frames(1);
+            Assert.Equal(twin, f.Value, 4);
+        }
+
+        Assert.Equal(7f, f.Value);
+    }
+
+    [Fact]
+    public void SetEase_Curve_ReplacesTheNamedEase()
+    {
+        using var f = new TweenFixture();
+        Tweens.To(f.Get, f.Set, 10f, 1f).SetEase(static t => t * t * t);
+        f.Run(0.5f);
+        Assert.Equal(1.25f, f.Value, 2);
     }
 
     [Theory]
@@ -210,6 +242,54 @@ public class TweenTests
 
         Assert.False(victim.IsActive);
         Assert.Equal(4f, chained);
+        Assert.Equal(0, Tweens.System.ActiveCount);
+    }
+
+    [Fact]
+    public void CallbackGrowingThePoolMidPass_LeavesOtherRunningTweensOnTime()
+    {
+        using var f = new TweenFixture();
+        var values = new float[300];
+        int frames = 0;
+        Tweens.To(f.Get, f.Set, 1f, 1f).OnUpdate(() =>
+        {
+            if (++frames == 2)
+            {
+                for (int i = 0; i < 1000; i++)
+                {
+                    Tweens.To(() => 0f, _ => { }, 1f, 5f);
+                }
+            }
+        });
+        for (int i = 0; i < values.Length; i++)
+        {
+            int index = i;
+            Tweens.To(() => values[index], v => values[index] = v, 1f, 1f);
+        }
+
+        f.Host.Frames(6);
+
+        float expected = Easing.Evaluate(Ease.OutQuad, 6f / 60f);
+        Assert.All(values, v => Assert.Equal(expected, v, 4));
+    }
+
+    [Fact]
+    public void ThrowingCallback_IsLoggedAndKillsOnlyItsTween()
+    {
+        Diagnostics.EngineConsole.Reset();
+        using var host = new Rumbleton.Engine.Hosting.EngineHost(new Rumbleton.Engine.Hosting.EngineHostOptions { Seed = 1, DataDirectory = Path.GetTempPath() });
+        float before = 0f;
+        float after = 0f;
+        Tweens.To(() => before, v => before = v, 1f, 0.5f);
+        Tween failing = Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.5f);
+        Tweens.To(() => after, v => after = v, 1f, 0.5f);
+
+        host.Frames(40);
+
+        Assert.False(failing.IsActive);
+        Assert.Equal(1f, before);
+        Assert.Equal(1f, after);
+        Assert.Equal(1, Diagnostics.EngineConsole.ExceptionCount);
         Assert.Equal(0, Tweens.System.ActiveCount);
     }
 

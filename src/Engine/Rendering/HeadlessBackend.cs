@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Rumbleton.Engine.Rendering;
+
+/// <summary>
+/// A backend with no window and no GPU: it takes the same calls as the window and records them
+/// (the frame's draws in order, the painter's calls) for tests. Meshes are never uploaded.
+/// </summary>
+public sealed class HeadlessBackend : IRenderBackend
+{
+    private readonly List<DrawItem> _draws = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly RecordingPainter _painter;
+    private readonly List<int> _instancedBatches = new();
+    private int _drawCalls;
+
+    public HeadlessBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        _painter = new RecordingPainter(ScreenSize);
+    }
+
+    public Vector2 ScreenSize { get; private set; }
+
+    public IPainter2D Painter => _painter;
+
+    public RecordingPainter Recorder => _painter;
+
+    /// <summary>The mesh draws of the current or last frame, in the order they were issued.</summary>
+    public IReadOnlyList<DrawItem> Draws => _draws;
+
+    /// <summary>The world texts of the current or last frame, in drawing order.</summary>
+    public IReadOnlyList<WorldText> WorldTexts => _texts;
+
+    public FrameView LastView { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The size of each instanced draw of the frame; their items are in <see cref="Draws"/> too.</summary>
+    public IReadOnlyList<int> InstancedBatches => _instancedBatches;
+
+    public int DrawCalls => _drawCalls;
+
+    public int PainterCalls => _painter.Calls.Count;
+
+    /// <summary>As if the window were resized; takes effect next frame.</summary>
+    public void Resize(int width, int height)
+    {
+        ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        _painter.ScreenSize = ScreenSize;
+    }
+
+    public void BeginFrame(in FrameView view)
+    {
+        _draws.Clear();
+        _texts.Clear();
+        _instancedBatches.Clear();
+        _painter.Clear();
+        LastView = view;
+        _drawCalls = view.Camera is not null && view.ClearMode == CameraClearMode.Sky ? 1 : 0;
+    }
+
+    public void DrawMesh(in DrawItem item)
+    {
+        _draws.Add(item);
+        _drawCalls++;
+    }
+
+    public void DrawMeshInstanced(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly DrawItem item in items)
+        {
+            _draws.Add(item);
+        }
+
+        _instancedBatches.Add(items.Length);
+        _drawCalls++;
+    }
+
+    public void DrawWorldText(WorldText text)
+    {
+        _texts.Add(text);
+        _drawCalls++;
+    }
+
+    public void BeginOverlays()
+    {
+    }
+
+    public void EndFrame() => FramesDrawn++;
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,134 @@
+namespace Rumbleton.Engine.Rendering;
+
+/// <summary>GLSL 330 sources of the window backend's shaders.</summary>
+internal static class RaylibShaderSource
+{
+    /// <summary>Attribute slots shared by the shaders and the mesh upload.</summary>
+    public const int PositionSlot = 0;
+    public const int UvSlot = 1;
+    public const int NormalSlot = 2;
+    public const int ColorSlot = 3;
+
+    public const string MeshVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 uMvp;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (uModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (uNormalMatrix * vec4(vertexNormal, 0.0)).xyz;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = uMvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>First of the four attribute slots of the per-instance model matrix.</summary>
+    public const int InstanceSlot = 5;
+
+    /// <summary>The same outputs as <see cref="MeshVertex"/>, with the model matrix per instance.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 5) in mat4 instanceModel;
+        uniform mat4 uViewProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = uViewProjection * world;
+        }
+        """;
+
+    // Modes: 0 lit, 1 unlit, 2 additive. Fog modes follow FogMode (0 = off).
+    public const string MeshFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D uTexture;
+        uniform vec4 uColor;
+        uniform vec4 uEmission;
+        uniform int uMode;
+        uniform int uFogMode;
+        uniform vec4 uFogColor;
+        uniform vec3 uFogParams;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uEye;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(uTexture, fragUv) * uColor * fragColor;
+            vec3 rgb = base.rgb;
+            if (uMode == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                // Our front faces wind clockwise, which GL calls back faces: flip for the far side of double-sided surfaces.
+                if (gl_FrontFacing) n = -n;
+                float wrapped = clamp(dot(n, -uSunDirection) * 0.5 + 0.5, 0.0, 1.0);
+                // Soft two-tone: a broad smooth step keeps the cartoon read without hard bands.
+                float light = mix(wrapped, smoothstep(0.3, 0.75, wrapped), 0.6);
+                rgb = base.rgb * (uAmbient + uSunColor * light * 0.6);
+            }
+
+            rgb += uEmission.rgb;
+            float visibility = 1.0;
+            float d = length(fragWorld - uEye);
+            if (uFogMode == 1) visibility = clamp((uFogParams.y - d) / max(uFogParams.y - uFogParams.x, 0.0001), 0.0, 1.0);
+            else if (uFogMode == 2) visibility = exp(-uFogParams.z * d);
+            else if (uFogMode == 3) visibility = exp(-(uFogParams.z * d) * (uFogParams.z * d));
+            if (uMode == 2)
+            {
+                finalColor = vec4(rgb * visibility, base.a);
+            }
+            else
+            {
+                finalColor = vec4(mix(uFogColor.rgb, rgb, visibility), base.a);
+            }
+        }
+        """;
+
+    /// <summary>The sky: horizon colour at and below the horizon, blending to the top colour straight up.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 uResolution;
+        uniform vec3 uForward;
+        uniform vec3 uRight;
+        uniform vec3 uUp;
+        uniform vec2 uTanHalf;
+        uniform vec4 uTop;
+        uniform vec4 uHorizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
+            // Reaches the top colour about 17 degrees up, so a runner camera sees the whole gradient.
+            float t = clamp(dir.y / 0.3, 0.0, 1.0);
+            t = t * (2.0 - t);
+            finalColor = vec4(mix(uHorizon.rgb, uTop.rgb, t), 1.0);
+        }
+        """;
+}

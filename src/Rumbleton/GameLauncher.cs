@@ -1,0 +1,91 @@
+using Game.Startup;
+using Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
+using Rumbleton.Engine.UI;
+
+namespace Rumbleton;
+
+/// <summary>Builds the host for the parsed options, picks the window or the headless backend, and runs the loop.</summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitBadOptions = 2;
+
+    /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
+    public const int DefaultScreenshotFrames = 5;
+
+    private const string StartupSceneName = "Startup";
+    private const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions launch)
+    {
+        if (launch.Headless && launch.Screenshot is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs the window; leave out --headless.");
+            return ExitBadOptions;
+        }
+
+        if (launch.Width <= 0 || launch.Height <= 0)
+        {
+            Console.Error.WriteLine("--width and --height must be positive.");
+            return ExitBadOptions;
+        }
+
+        using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
+        host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
+        host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene);
+        if (launch.Headless)
+        {
+            RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
+            InstallServices(host, new NullInputSource(), new AudioSystem(new SilentAudioBackend()));
+            host.Scenes.LoadScene(0);
+            RunHeadless(host, launch.Frames);
+            return ExitOk;
+        }
+
+        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height }, out string? failure);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"{failure} Run with --headless to play without a window.");
+            return ExitNoWindow;
+        }
+
+        RenderSystem.Install(host, window);
+        InstallServices(host, new RaylibInputSource(), AudioSystem.OpenDevice());
+        host.Scenes.LoadScene(0);
+        int? frames = launch.Frames ?? (launch.Screenshot is null ? null : DefaultScreenshotFrames);
+        WindowLoop.Run(host, window, frames, launch.Screenshot);
+        if (launch.Screenshot is not null)
+        {
+            EngineConsole.Log($"Screenshot written to {Path.GetFullPath(launch.Screenshot)}.");
+        }
+
+        return ExitOk;
+    }
+
+    /// <summary>Input (with the UI's share of the pointer) and audio; the other systems install themselves on first use.</summary>
+    private static void InstallServices(EngineHost host, IInputSource input, AudioSystem audio)
+    {
+        host.AddSystem(new InputSystem(input));
+        UiInputBridge.Install(host);
+        host.AddSystem(audio);
+    }
+
+    private static void BuildStartupScene(Scene scene) => new GameObject("Splash").AddComponent<StartupSplash>();
+
+    private static void RunHeadless(EngineHost host, int? frames)
+    {
+        long frame = 0;
+        while (!host.IsQuitRequested && (frames is null || frame < frames))
+        {
+            host.Step(HeadlessFrameTime);
+            frame++;
+        }
+    }
+}
