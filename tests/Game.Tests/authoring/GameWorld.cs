@@ -20,7 +20,8 @@ public sealed class GameWorld : IDisposable
     {
         Host = TestHost.Create();
         Entity<GameData>._ResetForTests();
-        Input.System.Source = Script;
+        Host.AddSystem(new InputSystem(Script));
+        UiInputBridge.Install(Host);
         Haptics.Use(Recorder);
         GameScenes.Register(Host.Scenes, debugKeys: debugKeys);
     }
