@@ -19,10 +19,10 @@ public static class MainSceneBuilder
     public const string SceneName = "Main";
     public const string CameraName = "Main Camera";
     public const float SfxVolume = 0.8f;
-    public const float CameraPitch = 26f;
+    public const float CameraPitch = 20f;
 
     /// <summary>Where the camera looks at the start of the track from.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 8.5f, -11f);
+    public static readonly Vector3 CameraPosition = new(0f, 7.5f, -11f);
 
     public static void Build(Scene scene, MainSceneOptions options)
     {
