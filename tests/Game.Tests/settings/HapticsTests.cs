@@ -61,7 +61,7 @@ public sealed class HapticsTests : IDisposable
         var desktop = new DesktopHaptics();
         _world.Host.AddSystem(desktop);
         Camera camera = Camera.Main!;
-        float worldPerPixel = 2f * DesktopHaptics.ReferenceDepth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / desktop.ScreenHeight;
+        float worldPerPixel = 2f * DesktopHaptics.ReferenceDepth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / DesktopHaptics.ScreenHeight;
         var peaks = new Dictionary<HapticPreset, float>();
         foreach (HapticPreset preset in new[] { HapticPreset.LightImpact, HapticPreset.MediumImpact, HapticPreset.HeavyImpact })
         {
