@@ -39,7 +39,7 @@ public static class GameLauncher
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
-        host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene);
+        host.Scenes.Register(0, StartupSceneName, StartupBuilder(launch));
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
@@ -76,6 +76,9 @@ public static class GameLauncher
         UiInputBridge.Install(host);
         host.AddSystem(audio);
     }
+
+    private static Action<Scene> StartupBuilder(LaunchOptions launch) =>
+        launch.EngineShowcase ? EngineShowcaseScene.Build : launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene;
 
     private static void BuildStartupScene(Scene scene) => new GameObject("Splash").AddComponent<StartupSplash>();
 

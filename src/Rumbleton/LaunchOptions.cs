@@ -20,4 +20,7 @@ public sealed class LaunchOptions
 
     /// <summary>Start in the rendering demo scene instead of the game (a developer aid).</summary>
     public bool RenderDemo { get; init; }
+
+    /// <summary>Start in the 3D engine showcase scene instead of the game (a developer aid).</summary>
+    public bool EngineShowcase { get; init; }
 }
