@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Rumbleton.Engine.Cameras;
+using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
@@ -26,6 +27,7 @@ public sealed class EngineShowcaseScene
     public const float CycleSeconds = 6f;
     public const float PeakWeight = 200f;
     public const int StarCount = 40;
+    public const int TargetFrameRate = 60;
 
     /// <summary>Where the stars are born: beside the figure's waist, on camera A's side.</summary>
     public static readonly Vector3 EmitterPosition = new(-0.55f, 1.15f, 0.1f);
@@ -41,6 +43,8 @@ public sealed class EngineShowcaseScene
 
     private EngineShowcaseScene()
     {
+        // Paced, so a screenshot after N frames lands near N/60 s into the loop (90: mid-blend, stars out).
+        EngineHost.Current.Clock.TargetFrameRate = TargetFrameRate;
         RenderSettings.Reset();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
@@ -54,7 +58,7 @@ public sealed class EngineShowcaseScene
         for (int i = 0; i < 6; i++)
         {
             float x = i % 2 == 0 ? -3.5f : 3.5f;
-            Solid("Ball", MeshFactory.Sphere(0.8f, 14, 9), i % 2 == 0 ? StageRim : BallBlue, new Vector3(x, 0.8f, 6f + i * 6f));
+            Solid("Ball", MeshFactory.Sphere(0.8f, 14, 9), i % 2 == 0 ? StageRim : BallBlue, new Vector3(x, 0.8f, 9f + i * 6f));
         }
 
         Figure = new ShowcaseFigure();
@@ -84,8 +88,10 @@ public sealed class EngineShowcaseScene
         Stars.Emission.AddBurst(0f, StarCount);
         Stars.SizeOverLifetime = LinearCurve.Linear(1f, 0.3f);
 
-        CameraA = AddVirtualCamera("Camera A", new Vector3(-1.5f, 1.5f, -3.6f), new Vector3(0f, 1.05f, 0f), 50f, priority: 10);
-        CameraB = AddVirtualCamera("Camera B", new Vector3(1.9f, 2.4f, -2.8f), new Vector3(0.1f, 0.85f, 0f), 55f, priority: CameraBPriorityIdle);
+        // A: low and to the left, the figure a little right of centre; B: high on the right, the figure
+        // left of centre with the stage and the emitter's side in view.
+        CameraA = AddVirtualCamera("Camera A", new Vector3(-1.5f, 1.5f, -3.6f), new Vector3(-0.15f, 1.05f, 0f), 50f, priority: 10);
+        CameraB = AddVirtualCamera("Camera B", new Vector3(2.2f, 2.5f, -2.6f), new Vector3(0.45f, 0.8f, 0f), 55f, priority: CameraBPriorityIdle);
         CameraB.BlendIn = new CameraBlend(CameraBlendStyle.EaseInOut, BlendSeconds);
         CameraA.BlendIn = new CameraBlend(CameraBlendStyle.EaseInOut, BlendSeconds);
 

@@ -53,7 +53,7 @@ internal sealed class ShowcaseFigure
             string s = side < 0f ? "L" : "R";
             int thigh = Index(Bone("Thigh" + s, hips, new Vector3(0.085f * side, -0.04f, 0f)));
             int shin = Index(Bone("Shin" + s, thigh, new Vector3(0.01f * side, -0.42f, 0f)));
-            int arm = Index(Bone("Arm" + s, chest, new Vector3(0.19f * side, 0.2f, 0f)));
+            int arm = Index(Bone("Arm" + s, chest, new Vector3(0.165f * side, 0.19f, 0f)));
             int fore = Index(Bone("ForeArm" + s, arm, new Vector3(0.07f * side, -0.27f, 0f)));
             AddLoft(thigh, Vector3.Zero, new Vector3(0.01f * side, -0.42f, 0f), 0.085f, 0.06f, Shorts, hipShape: 1f);
             AddLoft(shin, Vector3.Zero, new Vector3(0f, -0.38f, 0f), 0.058f, 0.042f, Skin, capEnd: true);
@@ -167,7 +167,8 @@ internal sealed class ShowcaseFigure
                     vertices[v] = centre + radial * radius;
                     colors[v] = color;
                     weights[v] = own >= 1f ? BoneWeight.Single(loft.Bone) : new BoneWeight(loft.Bone, own, parent, 1f - own);
-                    float fade = loft.HipShape * (loft.Bone == 0 ? Math.Clamp(t * 2.5f, 0f, 1f) : 1f - t * 0.8f);
+                    // Fullest at mid-pelvis and at the top of the thighs, nothing at the waist or the knees: no steps at the seams.
+                    float fade = loft.HipShape * (loft.Bone == 0 ? MathF.Sin(MathF.PI * t) : 1f - t);
                     float behind = MathF.Max(0f, -radial.Z);
                     hips[v] = new Vector3(radial.X, 0f, radial.Z - behind * 1.2f) * (HipPush * fade);
                     v++;

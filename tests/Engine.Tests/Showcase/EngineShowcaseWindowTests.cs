@@ -94,6 +94,7 @@ public sealed class EngineShowcaseWindowTests : IDisposable
         figure.Body.SetBlendShapeWeight(figure.HipsShapeIndex, 0f);
         FrameCapture narrow = Shot("7-camera-b-weight-0");
         float width0 = HipWidth(narrow, fresh, figure);
+        _output.WriteLine($"stars {nearStars} near / {elsewhere} elsewhere; figure {figureOnA} -> {figureOnB}; animation {moved}; fresh B {mismatched}; hips {width200:F1} / {width0:F1}");
         Assert.True(width200 > width0 * 1.3f, $"hips {width200:F0} px wide at weight 200 against {width0:F0} px at 0");
     }
 
@@ -127,7 +128,7 @@ public sealed class EngineShowcaseWindowTests : IDisposable
     /// <summary>Shorts pixels across the rows at the widest part of the pelvis, averaged over five rows.</summary>
     private static float HipWidth(FrameCapture frame, Camera camera, ShowcaseFigure figure)
     {
-        Vector3 hips = camera.WorldToScreenPoint(figure.Hips.TransformPoint(new Vector3(0f, 0.06f, 0f)), Size(frame));
+        Vector3 hips = camera.WorldToScreenPoint(figure.Hips.TransformPoint(new Vector3(0f, 0.01f, 0f)), Size(frame));
         int count = 0;
         for (int y = (int)hips.Y - 2; y <= (int)hips.Y + 2; y++)
         {
