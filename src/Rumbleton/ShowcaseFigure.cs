@@ -15,7 +15,6 @@ namespace Rumbleton;
 internal sealed class ShowcaseFigure
 {
     public const string HipsShape = "Hips";
-    public const float Height = 1.8f;
 
     /// <summary>Shorts colour: violet, far from the sky, the ground and the skin, so tests can find the figure.</summary>
     public static readonly Color Shorts = Color.FromHex("#7B5CF0");
@@ -37,7 +36,7 @@ internal sealed class ShowcaseFigure
     {
         Root = new GameObject("Figure", parent);
         Hips = Bone("Hips", -1, new Vector3(0f, 0.92f, 0f));
-        int hips = 0;
+        int hips = Index(Hips);
         int spine = Index(Bone("Spine", hips, new Vector3(0f, 0.16f, 0f)));
         int chest = Index(Bone("Chest", spine, new Vector3(0f, 0.17f, 0f)));
         int neck = Index(Bone("Neck", chest, new Vector3(0f, 0.25f, 0f)));
