@@ -38,15 +38,7 @@ public static class GameLauncher
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
-        if (launch.RenderDemo)
-        {
-            host.Scenes.Register(0, StartupSceneName, RenderDemoScene.Build);
-        }
-        else
-        {
-            GameScenes.Register(host.Scenes, debugKeys: launch.Debug);
-        }
-
+        RegisterScenes(host, launch);
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
@@ -82,6 +74,23 @@ public static class GameLauncher
         host.AddSystem(new InputSystem(input));
         UiInputBridge.Install(host);
         host.AddSystem(audio);
+    }
+
+    /// <summary>The game's scenes, or one of the developer scenes in their place.</summary>
+    private static void RegisterScenes(EngineHost host, LaunchOptions launch)
+    {
+        if (launch.EngineShowcase)
+        {
+            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, EngineShowcaseScene.Build);
+        }
+        else if (launch.RenderDemo)
+        {
+            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, RenderDemoScene.Build);
+        }
+        else
+        {
+            GameScenes.Register(host.Scenes, debugKeys: launch.Debug);
+        }
     }
 
     private static void RunHeadless(EngineHost host, int? frames)

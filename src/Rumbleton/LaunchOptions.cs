@@ -23,4 +23,7 @@ public sealed class LaunchOptions
 
     /// <summary>Debug keys: F1 wins, F2 loses the current level.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Start in the 3D engine showcase scene instead of the game (a developer aid).</summary>
+    public bool EngineShowcase { get; init; }
 }
