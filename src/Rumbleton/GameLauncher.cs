@@ -1,10 +1,9 @@
-using Game.Startup;
+using Game.Authoring;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
-using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.UI;
 
@@ -39,12 +38,12 @@ public static class GameLauncher
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
-        host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene);
+        RegisterScenes(host, launch);
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
             InstallServices(host, new NullInputSource(), new AudioSystem(new SilentAudioBackend()));
-            host.Scenes.LoadScene(0);
+            host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
             RunHeadless(host, launch.Frames);
             return ExitOk;
         }
@@ -58,7 +57,7 @@ public static class GameLauncher
 
         RenderSystem.Install(host, window);
         InstallServices(host, new RaylibInputSource(), AudioSystem.OpenDevice());
-        host.Scenes.LoadScene(0);
+        host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
         int? frames = launch.Frames ?? (launch.Screenshot is null ? null : DefaultScreenshotFrames);
         WindowLoop.Run(host, window, frames, launch.Screenshot);
         if (launch.Screenshot is not null)
@@ -77,7 +76,22 @@ public static class GameLauncher
         host.AddSystem(audio);
     }
 
-    private static void BuildStartupScene(Scene scene) => new GameObject("Splash").AddComponent<StartupSplash>();
+    /// <summary>The game's scenes, or one of the developer scenes in their place.</summary>
+    private static void RegisterScenes(EngineHost host, LaunchOptions launch)
+    {
+        if (launch.EngineShowcase)
+        {
+            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, EngineShowcaseScene.Build);
+        }
+        else if (launch.RenderDemo)
+        {
+            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, RenderDemoScene.Build);
+        }
+        else
+        {
+            GameScenes.Register(host.Scenes, debugKeys: launch.Debug);
+        }
+    }
 
     private static void RunHeadless(EngineHost host, int? frames)
     {

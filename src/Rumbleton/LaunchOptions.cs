@@ -20,4 +20,10 @@ public sealed class LaunchOptions
 
     /// <summary>Start in the rendering demo scene instead of the game (a developer aid).</summary>
     public bool RenderDemo { get; init; }
+
+    /// <summary>Debug keys: F1 wins, F2 loses the current level.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Start in the 3D engine showcase scene instead of the game (a developer aid).</summary>
+    public bool EngineShowcase { get; init; }
 }

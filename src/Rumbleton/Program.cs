@@ -15,7 +15,9 @@ public static class Program
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => Engine.Rendering.Screen.DefaultHeight };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N, default 5)." };
         var renderDemo = new Option<bool>("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, renderDemo };
+        var debug = new Option<bool>("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
+        var engineShowcase = new Option<bool>("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, renderDemo, engineShowcase };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -26,6 +28,8 @@ public static class Program
             Height = parse.GetValue(height),
             Screenshot = parse.GetValue(screenshot),
             RenderDemo = parse.GetValue(renderDemo),
+            Debug = parse.GetValue(debug),
+            EngineShowcase = parse.GetValue(engineShowcase),
         }));
         return root.Parse(args).Invoke();
     }

@@ -28,8 +28,8 @@ public sealed class DesktopHaptics : EngineSystem, IHaptics
 
     public override int Order => 900;
 
-    /// <summary>The window height the pixel sizes refer to.</summary>
-    public float ScreenHeight { get; set; } = 960f;
+    /// <summary>The window height the pixel sizes refer to: the window's own.</summary>
+    public static float ScreenHeight => Screen.Height;
 
     /// <summary>Current shake offset in world units (zero when still).</summary>
     public Vector3 CurrentOffset { get; private set; }

@@ -1,11 +1,10 @@
-using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring;
 
 /// <summary>
 /// The program's entry to the game: registers the start-up scene (build index 0, load it first) and
-/// the main scene (build index 1), and connects the pointer to the UI.
+/// the main scene (build index 1). The program installs input, the UI's share of the pointer and audio.
 /// </summary>
 public static class GameScenes
 {
@@ -18,7 +17,6 @@ public static class GameScenes
     /// <param name="debugKeys">F1 wins and F2 loses the current level.</param>
     public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false)
     {
-        UiInputBridge.Install(EngineHost.Current);
         LevelTemplates templates = LevelTemplates.CreateDefault();
         var main = new MainSceneOptions(templates, debugKeys, mainServices);
         scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, startupServices));

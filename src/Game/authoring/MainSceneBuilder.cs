@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Managers;
+using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -17,9 +18,11 @@ public static class MainSceneBuilder
     public const int BuildIndex = GlobalStrings.MainSceneIndex;
     public const string SceneName = "Main";
     public const string CameraName = "Main Camera";
+    public const float SfxVolume = 0.8f;
+    public const float CameraPitch = 20f;
 
     /// <summary>Where the camera looks at the start of the track from.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 7f, -9f);
+    public static readonly Vector3 CameraPosition = new(0f, 7.5f, -11f);
 
     public static void Build(Scene scene, MainSceneOptions options)
     {
@@ -29,16 +32,31 @@ public static class MainSceneBuilder
             .AssignLevels(catalogue.TutorialLevels, catalogue.OrderedLevels, catalogue.RandomLevels);
         new GameObject("[UIManager]").AddComponent<UIManager>();
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
+        BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
+        cameraObject.Transform.Rotation = Rotations.Euler(CameraPitch, 0f, 0f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
 
         HudBuilder.Build();
         options.Services?.Invoke(scene);
+    }
+
+    /// <summary>The synthesized effects in index order and the show music, on two authored sources.</summary>
+    private static void BuildAudio()
+    {
+        var audioObject = new GameObject("[AudioManager]");
+        AudioManager audio = audioObject.AddComponent<AudioManager>();
+        audio.sfxClips = [ClipSynth.Coin(), ClipSynth.WallThump(), ClipSynth.NewCharacter()];
+        audio.musicClips = [ClipSynth.ShowMusic()];
+        audio.musicSource = audioObject.AddComponent<AudioSource>();
+        audio.musicSource.Volume = AudioManager.MusicFadeInVolume;
+        audio.musicSource.Loop = true;
+        audio.sfxSource = audioObject.AddComponent<AudioSource>();
+        audio.sfxSource.Volume = SfxVolume;
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The level templates: a big pastel ground with a white track strip, pink curbs and a faint lane
-/// stripe, and rows of low-poly blocks and cone trees on both sides. Each ground has its own palette
+/// stripe, and rows of low-poly blocks and round trees on both sides. Each ground has its own palette
 /// and layout; the root carries the level's <see cref="GameLevelActor"/>.
 /// </summary>
 public static class PastelGrounds
@@ -62,7 +62,7 @@ public static class PastelGrounds
         var strip = new GameObject(name, root.Transform);
         strip.Transform.LocalPosition = new Vector3(x, y, TrackLength * 0.5f - 20f);
         MeshRenderer renderer = strip.AddComponent<MeshRenderer>();
-        renderer.Mesh = SimpleMeshes.Plane(name, width, length);
+        renderer.Mesh = MeshFactory.Plane(width, length);
         renderer.Material = material;
     }
 
@@ -77,9 +77,11 @@ public static class PastelGrounds
 
         // A fixed seed per style: the same ground looks the same every time it is built.
         var random = new RandomStream(style.Seed);
-        Mesh block = SimpleMeshes.Box("Block", Vector3.One);
-        Mesh cone = SimpleMeshes.Pyramid("Cone", 1f, 1f);
-        for (float z = -10f; z < TrackLength + 40f; z += 9f)
+        var trunk = new Material(style.Name + " trunk", Color.FromHex("#C9A27E"));
+        Mesh block = MeshFactory.Box(Vector3.One);
+        Mesh crown = MeshFactory.Sphere(0.5f, 10, 7);
+        Mesh stem = MeshFactory.Cylinder(0.5f, 1f, 8);
+        for (float z = 6f; z < TrackLength + 40f; z += 6f)
         {
             for (int side = -1; side <= 1; side += 2)
             {
@@ -88,20 +90,35 @@ public static class PastelGrounds
                     continue;
                 }
 
-                bool isTree = random.NextFloat() < 0.5f;
-                var piece = new GameObject(isTree ? "Tree" : "Block", decorations.Transform);
-                float x = side * random.Range(TrackWidth + 4f, 34f);
-                float height = isTree ? random.Range(2.5f, 6f) : random.Range(1f, 4.5f);
-                float width = isTree ? random.Range(1.4f, 2.6f) : random.Range(1.5f, 4f);
-                piece.Transform.LocalPosition = new Vector3(x, 0f, z + random.Range(-3f, 3f));
-                piece.Transform.LocalRotation = Rotations.Euler(0f, random.Range(0f, 90f), 0f);
-                piece.Transform.LocalScale = new Vector3(width, height, width);
-                MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-                renderer.Mesh = isTree ? cone : block;
-                renderer.Material = materials[random.Range(0, materials.Length)];
-                renderer.CastsShadow = true;
+                var at = new Vector3(side * random.Range(TrackWidth * 0.5f + 3f, 26f), 0f, z + random.Range(-3f, 3f));
+                Material paint = materials[random.Range(0, materials.Length)];
+                if (random.NextFloat() < 0.5f)
+                {
+                    float size = random.Range(1.6f, 3.2f);
+                    float height = random.Range(0.8f, 2.2f);
+                    Piece(decorations, "Tree Trunk", stem, trunk, at + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.35f, height, 0.35f), 0f);
+                    Piece(decorations, "Tree Crown", crown, paint, at + new Vector3(0f, height + size * 0.4f, 0f), new Vector3(size), 0f);
+                }
+                else
+                {
+                    float width = random.Range(1.5f, 4f);
+                    float height = random.Range(1f, 4.5f);
+                    Piece(decorations, "Block", block, paint, at + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, width), random.Range(0f, 90f));
+                }
             }
         }
+    }
+
+    private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, float yaw)
+    {
+        var piece = new GameObject(name, parent.Transform);
+        piece.Transform.LocalPosition = position;
+        piece.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        piece.Transform.LocalScale = scale;
+        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastsShadow = true;
     }
 
     private sealed record Style(string Name, string GroundHex, string[] DecorationHex, int Seed, float Density);

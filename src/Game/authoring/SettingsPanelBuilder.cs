@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.UI;
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.UI;
 
@@ -27,6 +28,7 @@ public static class SettingsPanelBuilder
         cog.Sprite = UiSprites.Cog();
         cog.RectTransform.Place(UiStyle.TopLeft, new Vector2(40f, -80f), new Vector2(120f, 120f));
         Button button = cog.GameObject.AddComponent<Button>();
+        cog.GameObject.AddComponent<ButtonPunchAnimation>();
         cog.GameObject.AddComponent<SettingsButtonActor>();
         return button;
     }
@@ -85,6 +87,8 @@ public static class SettingsPanelBuilder
         Image toggle = UiBuilder.CreateImage(text + " Toggle", row, Color.White);
         toggle.Sprite = sprite;
         toggle.RectTransform.Place(new Vector2(1f, 0.5f), Vector2.Zero, ToggleSize);
-        return toggle.GameObject.AddComponent<Button>();
+        Button button = toggle.GameObject.AddComponent<Button>();
+        toggle.GameObject.AddComponent<ButtonPunchAnimation>();
+        return button;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.UI;
 
@@ -61,6 +62,7 @@ public static class UiStyle
 
         Button button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = top;
+        root.GameObject.AddComponent<ButtonPunchAnimation>();
         return button;
     }
 

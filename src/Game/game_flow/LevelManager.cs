@@ -90,8 +90,14 @@ public class LevelManager : Manager<LevelManager>
         }
 
         GameObject content = levelData.InitializeLevel();
-        levelActor = content.GetComponent<LevelActor>()
-            ?? throw new InvalidOperationException($"The template of {levelData} has no LevelActor on its root.");
+        levelActor = content.GetComponent<LevelActor>();
+        if (levelActor is null)
+        {
+            EngineConsole.LogError($"{levelData}: its template {levelData.template_Level?.Name} has no LevelActor on its root, so the level is not played");
+            EngineObject.Destroy(content);
+            return;
+        }
+
         levelActor.InitLevel();
         ApplyFog(levelData);
         Publish(BaseManagerEvents.InitLevel, [levelData]);

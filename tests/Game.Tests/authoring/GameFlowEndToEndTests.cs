@@ -1,0 +1,58 @@
+using System.Numerics;
+using Game.Authoring;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Storage;
+
+namespace Rumbleton.Game.Tests.Authoring;
+
+public sealed class GameFlowEndToEndTests : IDisposable
+{
+    private const string GameDataKey = "__ENTITY(GameData)#default";
+    private static readonly Vector2 MiddleOfScreen = new(270f, 600f);
+
+    private readonly GameWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void StartupToMain_PlayWinContinueLoseRetry_MenusAndStoredCounterFollow()
+    {
+        _world.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        Assert.Equal(StartupSceneBuilder.SceneName, _world.Host.Scenes.ActiveScene!.Name);
+        _world.RunUntil(() => _world.Host.Scenes.ActiveScene!.Name == MainSceneBuilder.SceneName);
+        _world.Host.Frames(2);
+
+        var hud = _world.Hud;
+        Assert.True(hud.Menus.menu_Home!.ActiveSelf);
+        Assert.Equal("LEVEL 1", hud.Menus.txt_Level!.Text);
+        Assert.Equal("FirstSteps", _world.Levels.levelData!.name);
+
+        _world.Tap(MiddleOfScreen);
+        Assert.True(_world.Game.IsGameStarted);
+        Assert.True(hud.Menus.menu_InGame!.ActiveSelf);
+        Assert.False(hud.Menus.menu_Home.ActiveSelf);
+
+        _world.Key(InputKey.F1);
+        Assert.True(hud.Menus.menu_Success!.ActiveSelf);
+        Assert.True(hud.Menus.obj_LevelCompleted!.ActiveSelf);
+        Assert.False(hud.Menus.pnl_Header!.ActiveSelf);
+        Assert.Contains("\"Level\":1", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
+
+        _world.Tap(hud.Menus.btn_Continue!);
+        Assert.True(hud.Menus.menu_Home.ActiveSelf);
+        Assert.False(_world.Game.IsGameStarted);
+        Assert.Equal("LEVEL 2", hud.Menus.txt_Level.Text);
+        Assert.Equal("GateSchool", _world.Levels.levelData!.name);
+
+        _world.Tap(MiddleOfScreen);
+        _world.Key(InputKey.F2);
+        Assert.True(hud.Menus.menu_Fail!.ActiveSelf);
+
+        _world.Tap(hud.Menus.btn_Retry!);
+        Assert.True(hud.Menus.menu_Home.ActiveSelf);
+        Assert.Equal("LEVEL 2", hud.Menus.txt_Level.Text);
+        Assert.Equal("GateSchool", _world.Levels.levelData!.name);
+        Assert.Contains("\"Level\":1", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
+        Assert.Equal(0, Rumbleton.Engine.Diagnostics.EngineConsole.ErrorCount);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Game.Authoring;
+using Rumbleton.Engine.Haptics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.UI;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Rumbleton.Game.Tests.Authoring;
+
+/// <summary>
+/// The real game on a headless host: both scenes registered, scripted input, a haptics recorder, and
+/// helpers that tap the UI where a player would.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public GameWorld(bool debugKeys = true)
+    {
+        Host = TestHost.Create();
+        Entity<GameData>._ResetForTests();
+        Host.AddSystem(new InputSystem(Script));
+        UiInputBridge.Install(Host);
+        Haptics.Use(Recorder);
+        GameScenes.Register(Host.Scenes, debugKeys: debugKeys);
+    }
+
+    public EngineHost Host { get; }
+
+    public ScriptedInputSource Script { get; } = new();
+
+    public HapticsRecorder Recorder { get; } = new();
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("No game manager.");
+
+    public LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("No level manager.");
+
+    public Hud Hud => new(
+        Find<Canvas>(HudBuilder.CanvasName),
+        Find<VantaroGames.Actors.UiActor>(HudBuilder.CanvasName),
+        Find<Button>("Button Settings"),
+        SettingsParts());
+
+    /// <summary>Loads the main scene directly and runs its first frames.</summary>
+    public GameWorld StartInMainScene()
+    {
+        Host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
+        Host.Frames(2);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
+    public void RunUntil(Func<bool> condition, int limit = 600)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Host.Frames(1);
+        }
+
+        Assert.Fail($"Condition not met within {limit} frames.");
+    }
+
+    /// <summary>Taps the middle of a UI element and runs the frames of the press and the release.</summary>
+    public void Tap(Component element)
+    {
+        RectTransform rect = element.GameObject.GetComponent<RectTransform>()!;
+        Tap(rect.ScreenRect.Center);
+    }
+
+    public void Tap(Vector2 screenPoint)
+    {
+        Script.Tap(screenPoint);
+        Host.Frames(2);
+    }
+
+    public void Key(InputKey key)
+    {
+        Script.TapKey(key);
+        Host.Frames(2);
+    }
+
+    public T Find<T>(string objectName)
+        where T : Component =>
+        GameObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on an active {objectName}.");
+
+    public void Dispose() => Host.Dispose();
+
+    private SettingsPanelParts SettingsParts()
+    {
+        var panel = Find<global::Game.Actors.UI.SettingsPanel>("Settings Panel");
+        return new SettingsPanelParts(panel, panel.CanvasGroup, panel._musicButton!, panel._soundButton!, panel._vibrationButton!, panel._closeButton!);
+    }
+}

@@ -1,0 +1,115 @@
+using Game.Authoring;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Rendering;
+using VantaroGames.Managers;
+
+namespace Rumbleton.Game.Tests.Authoring;
+
+public sealed class LevelCatalogueLoaderTests : IDisposable
+{
+    private const string Good = """
+        {
+          "template_Level": "Meadow",
+          "changeSolidColor": true, "cameraSolidColor": "#AEE3FF",
+          "changeSkyboxMaterial": true, "skyboxMaterial": { "top": "#6EC6FF", "horizon": "#FFE3F1" },
+          "useFog": true,
+          "fogSettings": { "fogMode": 1, "fogColor": "#FFE3F1", "fogStartDistance": 20, "fogEndDistance": 90 }
+        }
+        """;
+
+    private readonly Rumbleton.Engine.Hosting.EngineHost _host = TestHost.Create();
+    private readonly LevelTemplates _templates = LevelTemplates.CreateDefault();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { Good.Replace("\"fogMode\": 1", "\"fogMode\": 4", StringComparison.Ordinal), "content/levels/Bad.json: fogSettings.fogMode must be 1, 2 or 3" },
+        { Good.Replace("\"#AEE3FF\"", "\"blue\"", StringComparison.Ordinal), "content/levels/Bad.json: cameraSolidColor must be a colour" },
+        { Good.Replace("\"Meadow\"", "\"Nowhere\"", StringComparison.Ordinal), "content/levels/Bad.json: template_Level names \"Nowhere\", which is not a template" },
+        { Good.Replace("\"horizon\": \"#FFE3F1\" }", "\"horizon\": 3 }", StringComparison.Ordinal), "content/levels/Bad.json: skyboxMaterial.horizon must be a colour" },
+        { Good.Replace("\"fogEndDistance\": 90", "\"fogEndDistance\": 10", StringComparison.Ordinal), "content/levels/Bad.json: fogSettings.fogEndDistance must be greater than fogStartDistance" },
+        { Good.Replace("\"useFog\": true", "\"usefog\": true, \"useFog\": true", StringComparison.Ordinal), "content/levels/Bad.json: usefog is not a field" },
+        { "{ \"template_Level\": \"Meadow\", \"useFog\": true }", "content/levels/Bad.json: fogSettings is missing while useFog is true" },
+        { "{ \"template_Level\": \"Meadow\", \"useFog\": \"yes\" }", "content/levels/Bad.json: useFog must be true or false" },
+        { "{ \"template_Level\": \"Meadow\", ", "content/levels/Bad.json: not valid JSON" },
+        { "[1, 2]", "content/levels/Bad.json: must be a JSON object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadLevelFile_ErrorNamesFileAndField_OnlyThatLevelIsLeftOut(string badFile, string expectedError)
+    {
+        LevelCatalogue catalogue = Load("""{ "orderedLevels": ["First", "Bad", "Last"] }""", ("First", Good), ("Bad", badFile), ("Last", Good));
+
+        Assert.Equal(["First", "Last"], catalogue.OrderedLevels.Select(l => l.name));
+        Assert.Contains(Errors(), e => e.StartsWith(expectedError, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Catalogue_MissingFilesDuplicatesAndBadNames_AreReportedAndSkipped()
+    {
+        LevelCatalogue catalogue = Load(
+            """{ "tutorialLevels": ["First", "Missing"], "orderedLevels": ["First", "../Escape", 7], "randomLevels": "First" }""",
+            ("First", Good));
+
+        Assert.Equal(["First"], catalogue.TutorialLevels.Select(l => l.name));
+        Assert.Empty(catalogue.OrderedLevels);
+        Assert.Empty(catalogue.RandomLevels);
+        string[] expected =
+        [
+            "content/levels/Missing.json: missing",
+            "content/levels/catalogue.json: orderedLevels[0] names First a second time",
+            "content/levels/catalogue.json: orderedLevels[1] must be a level name",
+            "content/levels/catalogue.json: orderedLevels[2] must be a level name",
+            "content/levels/catalogue.json: randomLevels must be a list",
+        ];
+        string[] errors = Errors();
+        Assert.Equal(expected.Length, errors.Length);
+        Assert.All(expected, prefix => Assert.Contains(errors, e => e.StartsWith(prefix, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void GoodFile_FillsEveryField_AndItsTemplateBuildsALevelRoot()
+    {
+        Level level = Assert.Single(Load("""{ "randomLevels": ["First"] }""", ("First", Good)).RandomLevels);
+
+        Assert.Equal((true, Color.FromHex("#AEE3FF")), (level.changeSolidColor, level.cameraSolidColor));
+        Assert.Equal(new SkyGradient(Color.FromHex("#6EC6FF"), Color.FromHex("#FFE3F1")), level.skyboxMaterial);
+        Assert.Equal((FogMode.Linear, 20f, 90f), (level.fogSettings.fogMode, level.fogSettings.fogStartDistance, level.fogSettings.fogEndDistance));
+        Assert.False(level.changeLightningSkyboxMaterial);
+        Assert.Equal("Meadow", level.template_Level!.Name);
+    }
+
+    [Fact]
+    public void ShippedContent_LoadsEveryListedLevelWithoutErrors_InDistinctSkies()
+    {
+        LevelCatalogue catalogue = LevelCatalogueLoader.Load(_templates);
+
+        Assert.Equal((3, 5, 6), (catalogue.TutorialLevels.Count, catalogue.OrderedLevels.Count, catalogue.RandomLevels.Count));
+        Assert.Equal(0, EngineConsole.ErrorCount);
+        Level[] all = [.. catalogue.TutorialLevels, .. catalogue.OrderedLevels, .. catalogue.RandomLevels];
+        Assert.Equal(all.Length, all.Select(l => l.lightningSkyboxMaterial).Distinct().Count());
+        Assert.All(all, l => Assert.True(l.useFog));
+        Assert.All(all, l => Assert.Equal(l.lightningSkyboxMaterial!.Horizon, l.fogSettings.fogColor));
+    }
+
+    [Fact]
+    public void MissingCatalogue_IsReported_AndNoLevelLoads()
+    {
+        LevelCatalogue catalogue = LevelCatalogueLoader.Load(_templates, _ => null);
+
+        Assert.Empty(catalogue.OrderedLevels);
+        Assert.StartsWith("content/levels/catalogue.json: the level catalogue is missing", Assert.Single(Errors()), StringComparison.Ordinal);
+    }
+
+    private static string[] Errors() =>
+        EngineConsole.RecentLines().Where(l => l.Level == ConsoleLevel.Error).Select(l => l.Text).ToArray();
+
+    private LevelCatalogue Load(string catalogue, params (string Name, string Text)[] files)
+    {
+        var texts = files.ToDictionary(f => "levels/" + f.Name, f => f.Text);
+        texts[LevelCatalogueLoader.CatalogueResource] = catalogue;
+        return LevelCatalogueLoader.Load(_templates, resource => texts.GetValueOrDefault(resource));
+    }
+}

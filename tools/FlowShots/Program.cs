@@ -1,0 +1,107 @@
+using System.Numerics;
+using Game.Authoring;
+using Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.UI;
+
+namespace FlowShots;
+
+/// <summary>
+/// Plays start-up, home, play, a debug win, continue, the settings panel and a debug loss in a real
+/// window with scripted input, saving one PNG per screen into the folder given as the first argument.
+/// Run under Xvfb: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/FlowShots -- /tmp/shots
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "flowshots");
+        Directory.CreateDirectory(folder);
+        string data = Path.Combine(Path.GetTempPath(), "flowshots-data-" + Environment.ProcessId);
+        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
+        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540, Height = 960 }, out string? failure);
+        if (window is null)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+
+        RenderSystem.Install(host, window);
+        var script = new ScriptedInputSource();
+        host.AddSystem(new InputSystem(script));
+        UiInputBridge.Install(host);
+        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        GameScenes.Register(host.Scenes, debugKeys: true);
+        host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+
+        var run = new Runner(host, window, folder);
+        run.Frames(10);
+        run.Shot("0-startup");
+        run.Until(() => host.Scenes.ActiveScene?.Name == MainSceneBuilder.SceneName);
+        run.Frames(30);
+        run.Shot("1-home");
+        script.Tap(new Vector2(270f, 600f));
+        run.Frames(40);
+        run.Shot("2-ingame");
+        script.TapKey(InputKey.F1);
+        run.Frames(60);
+        run.Shot("3-success");
+        script.Tap(Center("Button Continue"));
+        run.Frames(30);
+        script.Tap(Center("Button Settings"));
+        run.Frames(40);
+        run.Shot("4-settings");
+        script.Tap(Center("MUSIC Toggle"));
+        run.Frames(10);
+        script.Tap(Center("Button Close"));
+        run.Frames(30);
+        script.Tap(new Vector2(270f, 600f));
+        run.Frames(10);
+        script.TapKey(InputKey.F2);
+        run.Frames(40);
+        run.Shot("5-fail");
+        script.Tap(Center("Button Retry"));
+        run.Frames(30);
+        run.Shot("6-home-again");
+        return 0;
+    }
+
+    private static Vector2 Center(string objectName) =>
+        GameObject.Find(objectName)?.GetComponent<RectTransform>()?.ScreenRect.Center
+        ?? throw new InvalidOperationException("No " + objectName);
+
+    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
+    {
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Step(null);
+            }
+        }
+
+        public void Until(Func<bool> condition)
+        {
+            for (int i = 0; i < 600 && !condition(); i++)
+            {
+                Step(null);
+            }
+        }
+
+        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
+
+        private void Step(string? capture)
+        {
+            window.PollWindow(60);
+            if (capture is not null)
+            {
+                window.RequestCapture(capture);
+            }
+
+            host.Step(1f / 60f);
+        }
+    }
+}
