@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Services;
+
+namespace Rumbleton.Engine.Tests.Services;
+
+public sealed class DesktopCloudServicesTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-cloud-tests", Guid.NewGuid().ToString("N"));
+
+    public DesktopCloudServicesTests()
+    {
+        Directory.CreateDirectory(_folder);
+        EngineConsole.Reset();
+        EngineConsole.Echo = false;
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public async Task Fetch_ReadsTheRemoteFile_AndActivatedValuesOverrideTheDefaults()
+    {
+        File.WriteAllText(Path.Combine(_folder, DesktopCloudServices.RemoteConfigFileName), """{ "speed": 2.5, "on": true, "name": "x", "nested": { } }""");
+        var service = new DesktopCloudServices(_folder, _folder);
+        await service.SetDefaultsAsync(new Dictionary<string, object> { ["speed"] = 1, ["kept"] = "default" });
+        Assert.Equal(1L, service.GetValue("speed").LongValue);
+
+        await service.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Success, service.Info.LastFetchStatus);
+        Assert.True(await service.ActivateAsync());
+
+        Assert.Equal(2.5, service.GetValue("speed").DoubleValue);
+        Assert.True(service.GetValue("on").BooleanValue);
+        Assert.Equal("default", service.AllValues["kept"].StringValue);
+        Assert.False(service.AllValues.ContainsKey("nested"));
+        Assert.Contains(EngineConsole.RecentLines(), line => line.Text.Contains("field \"nested\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Fetch_WithoutTheFile_FailsWithAnError()
+    {
+        var service = new DesktopCloudServices(_folder, _folder);
+        await service.FetchAsync(TimeSpan.Zero);
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (service.Info.LastFetchStatus, service.Info.LastFetchFailureReason));
+        Assert.False(await service.ActivateAsync());
+    }
+
+    [Fact]
+    public void LogEvent_AppendsOneJsonObjectPerLine_UntilCollectionIsSwitchedOff()
+    {
+        var service = new DesktopCloudServices(_folder, _folder);
+        service.LogEvent("Start", "Level", "01");
+        service.LogEvent("Paid", [new AnalyticsParameter("value", 0.25), new AnalyticsParameter("currency", "USD")]);
+        service.SetAnalyticsCollectionEnabled(false);
+        service.LogEvent("Dropped", "Level", "02");
+
+        string[] lines = File.ReadAllLines(AnalyticsLog.PathIn(_folder));
+        Assert.Equal(2, lines.Length);
+        JsonElement paid = JsonDocument.Parse(lines[1]).RootElement;
+        Assert.Equal("Paid", paid.GetProperty("name").GetString());
+        Assert.Equal(0.25, paid.GetProperty("parameters").GetProperty("value").GetDouble());
+        Assert.Equal("01", JsonDocument.Parse(lines[0]).RootElement.GetProperty("parameters").GetProperty("Level").GetString());
+    }
+}
