@@ -32,6 +32,7 @@ public static partial class ServicesAuthoring
         retry.OnClick.AddListener(panelActor.RetryConnection);
         gate.AddComponent<ConnectionActor>().uiActor = panelActor;
         gate.AddComponent<InitSceneLoaderActor>();
+        gate.AddComponent<IdfaActor>();
     }
 
     /// <summary>
