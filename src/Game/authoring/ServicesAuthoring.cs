@@ -22,7 +22,8 @@ public static partial class ServicesAuthoring
     {
         ArgumentNullException.ThrowIfNull(scene);
         new GameObject("[CloudServicesManager]").AddComponent<CloudServicesManager>();
-        new GameObject("[AdsManager]").AddComponent<AdsManager>();
+        // The banner strip shows in game whenever ads are on.
+        new GameObject("[AdsManager]").AddComponent<AdsManager>().showBannerOnLoad = true;
 
         Canvas canvas = UiBuilder.CreateCanvas("ConnectionCanvas", StartupConnectionSortOrder);
         (GameObject panel, _, Button retry) = BuildConnectionPanel(canvas, "ConnectionPanel");

@@ -18,6 +18,12 @@ public class AdsManager : Manager<AdsManager>, IAdManager
     /// <summary>Authored: ask the adapter to open the mediation debugger after start-up.</summary>
     public bool isMediationDebuggerEnabled;
 
+    /// <summary>
+    /// Authored for the ads base this manager creates at run time: copied to its
+    /// <see cref="AdsBase.showBannerOnLoad"/> right after its creation (the base reads it first when a banner loads).
+    /// </summary>
+    public bool showBannerOnLoad;
+
     private AdRequest? _lastRequest;
     private bool _listeningToBase;
 
@@ -55,6 +61,7 @@ public class AdsManager : Manager<AdsManager>, IAdManager
     {
         var baseObject = new GameObject(AdsBaseObjectName);
         AdsBase = baseObject.AddComponent<MediationAdsManager>();
+        AdsBase.showBannerOnLoad = showBannerOnLoad;
         IsInitialized = true;
         ListenToBase(true);
     }

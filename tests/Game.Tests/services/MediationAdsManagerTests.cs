@@ -111,6 +111,16 @@ public sealed class MediationAdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void ShowBannerOnLoad_ShowsTheStripWhenThePreloadedBannerArrives()
+    {
+        Start(showBannerOnLoad: true);
+        _fixture.Seconds(MediationAdsManager.PreloadDelay - 0.5f);
+        Assert.False(_fixture.Sdk.IsBannerVisible);
+        _fixture.Seconds(0.7f);
+        Assert.True(_fixture.Sdk.IsBannerVisible);
+    }
+
+    [Fact]
     public void UserId_IsMadeOnce_AsThirtyTwoHexDigits_AndReusedOnTheNextRun()
     {
         Start();
@@ -173,10 +183,11 @@ public sealed class MediationAdsManagerTests : IDisposable
         throw new InvalidOperationException("No close button.");
     }
 
-    private void Start(bool debugger = false)
+    private void Start(bool debugger = false, bool showBannerOnLoad = false)
     {
         _ads = new GameObject("[AdsManager]").AddComponent<AdsManager>();
         _ads.isMediationDebuggerEnabled = debugger;
+        _ads.showBannerOnLoad = showBannerOnLoad;
         _ads.InitBase();
         _ads.Subscribe(AdsManagerEvents.OnRewardedVideoFinished, _ => _heard.Add("finished"), Priority.Medium);
         _ads.Subscribe(AdsManagerEvents.OnRewardedVideoFailed, _ => _heard.Add("failed"), Priority.Medium);
