@@ -4,6 +4,7 @@ using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.UI;
 
@@ -30,6 +31,12 @@ public static class GameLauncher
             return ExitBadOptions;
         }
 
+        if (launch.AdFill is < 0f or > 1f)
+        {
+            Console.Error.WriteLine("--ad-fill must lie between 0 and 1.");
+            return ExitBadOptions;
+        }
+
         if (launch.Width <= 0 || launch.Height <= 0)
         {
             Console.Error.WriteLine("--width and --height must be positive.");
@@ -39,6 +46,7 @@ public static class GameLauncher
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
         RegisterScenes(host, launch);
+        ConfigureServices(host, launch);
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
@@ -76,6 +84,17 @@ public static class GameLauncher
         host.AddSystem(audio);
     }
 
+    /// <summary>The desktop stand-ins of the phone's services, as the command line sets them.</summary>
+    private static void ConfigureServices(EngineHost host, LaunchOptions launch)
+    {
+        AdSdk.DefaultFillRate = launch.AdFill;
+        ConnectivityProbe.ForcedOffline = launch.Offline;
+        if (launch.Debug)
+        {
+            host.AddSystem(new NetworkDebugKey());
+        }
+    }
+
     /// <summary>The game's scenes, or one of the developer scenes in their place.</summary>
     private static void RegisterScenes(EngineHost host, LaunchOptions launch)
     {
@@ -89,7 +108,7 @@ public static class GameLauncher
         }
         else
         {
-            GameScenes.Register(host.Scenes, debugKeys: launch.Debug);
+            GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: launch.Debug);
         }
     }
 

@@ -26,4 +26,10 @@ public sealed class LaunchOptions
 
     /// <summary>Start in the 3D engine showcase scene instead of the game (a developer aid).</summary>
     public bool EngineShowcase { get; init; }
+
+    /// <summary>Share of ad requests the desktop ad stand-in fills, 0 to 1.</summary>
+    public float AdFill { get; init; } = 1f;
+
+    /// <summary>Start with the network reported down.</summary>
+    public bool Offline { get; init; }
 }

@@ -16,8 +16,10 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N, default 5)." };
         var renderDemo = new Option<bool>("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
         var debug = new Option<bool>("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
+        var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the desktop ad stand-in fills (0 to 1).", DefaultValueFactory = _ => 1f };
+        var offline = new Option<bool>("--offline") { Description = "Start with the network reported down (with --debug, F3 switches it)." };
         var engineShowcase = new Option<bool>("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, renderDemo, engineShowcase };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -29,6 +31,8 @@ public static class Program
             Screenshot = parse.GetValue(screenshot),
             RenderDemo = parse.GetValue(renderDemo),
             Debug = parse.GetValue(debug),
+            AdFill = parse.GetValue(adFill),
+            Offline = parse.GetValue(offline),
             EngineShowcase = parse.GetValue(engineShowcase),
         }));
         return root.Parse(args).Invoke();

@@ -19,4 +19,7 @@ public enum InputKey
 
     /// <summary>Debug builds: lose the level at once.</summary>
     F2 = 1 << 9,
+
+    /// <summary>Debug builds: switch the reported network off and on.</summary>
+    F3 = 1 << 10,
 }

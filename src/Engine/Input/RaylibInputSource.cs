@@ -36,6 +36,7 @@ public sealed class RaylibInputSource : IInputSource
         keys |= Key(KeyboardKey.F11, InputKey.F11);
         keys |= Key(KeyboardKey.F1, InputKey.F1);
         keys |= Key(KeyboardKey.F2, InputKey.F2);
+        keys |= Key(KeyboardKey.F3, InputKey.F3);
         snapshot.Keys = keys;
         snapshot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
