@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Authoring;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
 
 namespace Rumbleton.Game.Tests.Authoring;
@@ -54,5 +55,40 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.Equal("GateSchool", _world.Levels.levelData!.name);
         Assert.Contains("\"Level\":1", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
         Assert.Equal(0, Rumbleton.Engine.Diagnostics.EngineConsole.ErrorCount);
+    }
+
+    [Fact]
+    public void WonLevel_SurvivesClosingAndReopeningTheProgram()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rumbleton-reopen-" + Guid.NewGuid().ToString("N"));
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        try
+        {
+            using (var first = new GameWorld(storeDirectory: folder))
+            {
+                PlayToMainScene(first);
+                first.Tap(MiddleOfScreen);
+                first.Key(InputKey.F1);
+                first.Tap(first.Hud.Menus.btn_Continue!);
+                Assert.Equal("LEVEL 2", first.Hud.Menus.txt_Level!.Text);
+            }
+
+            using var second = new GameWorld(storeDirectory: folder);
+            PlayToMainScene(second);
+            Assert.Equal("LEVEL 2", second.Hud.Menus.txt_Level!.Text);
+            Assert.Equal("GateSchool", second.Levels.levelData!.name);
+        }
+        finally
+        {
+            ConnectivityProbe.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PlayToMainScene(GameWorld world)
+    {
+        world.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        world.RunUntil(() => world.Host.Scenes.ActiveScene!.Name == MainSceneBuilder.SceneName);
+        world.Host.Frames(2);
     }
 }

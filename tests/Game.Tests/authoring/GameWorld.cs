@@ -4,6 +4,7 @@ using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
@@ -16,14 +17,23 @@ namespace Rumbleton.Game.Tests.Authoring;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(bool debugKeys = true)
+    public GameWorld(bool debugKeys = true, string? storeDirectory = null)
     {
-        Host = TestHost.Create();
+        Host = TestHost.Create(dataDirectory: storeDirectory);
         Entity<GameData>._ResetForTests();
         Host.AddSystem(new InputSystem(Script));
         UiInputBridge.Install(Host);
         Haptics.Use(Recorder);
-        GameScenes.Register(Host.Scenes, debugKeys: debugKeys);
+        if (storeDirectory is null)
+        {
+            GameScenes.Register(Host.Scenes, debugKeys: debugKeys);
+        }
+        else
+        {
+            // The program's own set-up: the store on disk and the real start-up services.
+            Host.UseStore(SqliteKeyValueStore.Open(storeDirectory));
+            GameScenes.Register(Host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys);
+        }
     }
 
     public EngineHost Host { get; }
