@@ -1,0 +1,57 @@
+using System.Numerics;
+using Game.Managers;
+using Rumbleton.Engine.Cameras;
+using Rumbleton.Engine.Scenes;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Actors.Levels;
+
+/// <summary>
+/// The level's two virtual cameras: the runner camera following the player, and the twerk camera of
+/// the finish show. The live one is the one whose object is active.
+/// </summary>
+public sealed class CameraControllerActor : Actor<LevelManager>
+{
+    public VirtualCamera? runnerCam;
+
+    public VirtualCamera? twerkCam;
+
+    protected override void MB_Listen(bool status)
+    {
+        PlayerManager? player = PlayerManager.Instance;
+        if (status)
+        {
+            player?.Subscribe(CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget, Priority.Medium);
+            Manager?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
+        }
+        else
+        {
+            player?.Unsubscribe(CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget, Priority.Medium);
+            Manager?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
+        }
+    }
+
+    private void OnRegisterCameraTarget(object[] arguments)
+    {
+        twerkCam?.GameObject.SetActive(false);
+        if (runnerCam is not null)
+        {
+            runnerCam.Follow = (Transform)arguments[0];
+            runnerCam.LookAt = (Transform)arguments[1];
+        }
+    }
+
+    private void OnTwerkSetup(object[] arguments)
+    {
+        bool on = (bool)arguments[0];
+        if (twerkCam is not null && runnerCam is not null)
+        {
+            Vector3 at = twerkCam.Transform.Position;
+            twerkCam.Transform.Position = new Vector3(at.X, at.Y, runnerCam.Transform.Position.Z - at.Z);
+        }
+
+        twerkCam?.GameObject.SetActive(on);
+        runnerCam?.GameObject.SetActive(!on);
+    }
+}

@@ -1,0 +1,45 @@
+using Game.Interfaces;
+using Game.Utilities;
+using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tweening;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Actors.Levels;
+
+/// <summary>
+/// The finish line: stops the run, walks the player onto <see cref="finishPos"/> in a second, then
+/// starts the dance and announces "ShowTime".
+/// </summary>
+public sealed class FinishActor : Actor<LevelManager>
+{
+    public const float WalkDuration = 1f;
+
+    /// <summary>The mark the player walks to.</summary>
+    public Transform? finishPos;
+
+    /// <summary>
+    /// Physics step (the player's trigger routing): <paramref name="player"/> must carry an
+    /// <see cref="IController"/> and an <see cref="IPlayerAnimator"/>. A second call restarts the walk.
+    /// </summary>
+    public void CallFinish(GameObject player)
+    {
+        IController controller = player.GetComponent<IController>()
+            ?? throw new InvalidOperationException($"{player.Name} reached the finish without a controller.");
+        IPlayerAnimator animator = player.GetComponent<IPlayerAnimator>()
+            ?? throw new InvalidOperationException($"{player.Name} reached the finish without a player animator.");
+        Transform mark = finishPos ?? throw new InvalidOperationException($"{Name} has no finish mark.");
+        controller.SetControlStatus(false);
+        player.GetComponent<IPlayerIndicator>()?.SwitchIndicator(false);
+        player.Transform.TweenMove(mark.Position, WalkDuration)
+            .SetEase(Ease.Linear)
+            .SetLink(player)
+            .OnComplete(() =>
+            {
+                animator.PlayAnimation(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, false);
+                animator.PlayAnimation(AnimatorEvents.Dance, AnimatorControllerParameterType.Trigger, null);
+                Push(CustomManagerEvents.ShowTime, [true]);
+            });
+    }
+}

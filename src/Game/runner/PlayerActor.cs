@@ -1,0 +1,83 @@
+using Game.Interfaces;
+using Game.Managers;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Scenes;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Actors.Player;
+
+/// <summary>
+/// The player's body object: makes itself the current player, hands its transform to the runner
+/// camera, caches its siblings, and when the finish show starts strips the object down to what the
+/// show needs.
+/// </summary>
+public class PlayerActor : Actor<PlayerManager>
+{
+    /// <summary>Types that survive the twerk set-up; the test is exact type equality.</summary>
+    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(Transform)];
+
+    /// <summary>Node under which the show's set-up parents objects that ride on the body.</summary>
+    public Transform? miniGameParent;
+
+    private Rigidbody? _rigidbody;
+
+    public IPlayerAnimator? PlayerAnimator { get; private set; }
+
+    /// <summary>Joystick sensitivity of the twerking character.</summary>
+    public float Sensivity { get; } = 4f;
+
+    /// <summary>Adds a component type the twerk set-up keeps (the show's character and body mesh register theirs).</summary>
+    public static void KeepInTwerkMode(Type type)
+    {
+        if (!KeptInTwerkMode.Contains(type))
+        {
+            KeptInTwerkMode.Add(type);
+        }
+    }
+
+    protected override void MB_Listen(bool status)
+    {
+        LevelManager? levels = LevelManager.Instance;
+        if (status)
+        {
+            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.High);
+        }
+        else
+        {
+            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.High);
+        }
+    }
+
+    protected override void MB_Awake()
+    {
+        Manager?.SetPlayer(this);
+        Push(CustomManagerEvents.OnRegisterCameraTarget, [Transform, Transform]);
+        PlayerAnimator = GameObject.GetComponent<IPlayerAnimator>();
+        _rigidbody = GameObject.GetComponent<Rigidbody>();
+    }
+
+    private void OnTwerkSetup(object[] arguments)
+    {
+        if (!(bool)arguments[0])
+        {
+            return;
+        }
+
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = true;
+        }
+
+        IReadOnlyList<Component> components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!KeptInTwerkMode.Contains(components[i].GetType()))
+            {
+                EngineObject.Destroy(components[i]);
+            }
+        }
+
+        Transform.Rotation = System.Numerics.Quaternion.Identity;
+    }
+}
