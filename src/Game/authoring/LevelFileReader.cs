@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Game.Authoring.Runner;
 using Game.Levels;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Rendering;
@@ -10,7 +11,8 @@ namespace Game.Authoring;
 
 /// <summary>
 /// Reads one level definition file: a JSON object with the fields of <see cref="Level"/> (colours as
-/// "#RRGGBB" or "#RRGGBBAA", skies as {"top", "horizon"}, the template by name). Every bad or unknown
+/// "#RRGGBB" or "#RRGGBBAA", skies as {"top", "horizon"}, the template by name, and the optional
+/// "track" read by <see cref="TrackReader"/>). Every bad or unknown
 /// field is reported as "file: field problem"; any problem leaves the level out.
 /// </summary>
 internal static class LevelFileReader
@@ -35,7 +37,7 @@ internal static class LevelFileReader
     private static readonly string[] LevelFields =
     [
         TemplateField, ChangeSolidColorField, CameraSolidColorField, ChangeSkyField, SkyField,
-        ChangeLightingSkyField, LightingSkyField, UseFogField, FogField,
+        ChangeLightingSkyField, LightingSkyField, UseFogField, FogField, TrackReader.TrackField,
     ];
 
     private static readonly string[] FogFields = [FogModeField, FogColorField, FogDensityField, FogStartField, FogEndField];
@@ -76,6 +78,13 @@ internal static class LevelFileReader
             result.lightningSkyboxMaterial = ReadSky(root, LightingSkyField, result.changeLightningSkyboxMaterial, errors);
             result.useFog = ReadBool(root, UseFogField, errors);
             result.fogSettings = ReadFog(root, result.useFog, errors) ?? result.fogSettings;
+            if (root.TryGetProperty(TrackReader.TrackField, out JsonElement trackValue)
+                && TrackReader.Read(trackValue, errors.Add) is { } track && result.template_Level is { } ground)
+            {
+                // The level plays on its own track laid over the named ground.
+                result.template_Level = RunnerLevelBuilder.CreateTemplate(ground, track);
+            }
+
             if (errors.Count > 0)
             {
                 EngineConsole.LogError($"{file}: level {name} is left out");

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.Authoring.Runner;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -34,6 +36,7 @@ public static class MainSceneBuilder
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
+        RunnerSceneParts.BuildPlayerManager();
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
@@ -41,6 +44,7 @@ public static class MainSceneBuilder
         cameraObject.Transform.Rotation = Rotations.Euler(CameraPitch, 0f, 0f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        cameraObject.AddComponent<CameraBrain>();
 
         HudBuilder.Build();
         options.Services?.Invoke(scene);

@@ -16,6 +16,13 @@ public static class PastelGrounds
     public const float TrackLength = 400f;
     public const float TrackWidth = 6f;
 
+    /// <summary>Names of the straight track's strips and of the decoration group, for builders that lay their own track.</summary>
+    public const string TrackName = "Track";
+    public const string CurbLeftName = "Curb Left";
+    public const string CurbRightName = "Curb Right";
+    public const string LaneStripeName = "Lane Stripe";
+    public const string DecorationsName = "Decorations";
+
     private const float GroundWidth = 120f;
     private const float CurbWidth = 0.45f;
     private const float StripeWidth = 0.18f;
@@ -48,10 +55,10 @@ public static class PastelGrounds
         Strip(root, "Ground", GroundWidth, TrackLength + 200f, 0f, 0f, new Material(style.Name + " ground", Color.FromHex(style.GroundHex)));
         var track = new Material("Track", TrackColor);
         var curb = new Material("Curb", CurbColor);
-        Strip(root, "Track", TrackWidth, TrackLength, 0f, 0.02f, track);
-        Strip(root, "Curb Left", CurbWidth, TrackLength, -(TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
-        Strip(root, "Curb Right", CurbWidth, TrackLength, (TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
-        Strip(root, "Lane Stripe", StripeWidth, TrackLength, 0f, 0.04f, new Material("Stripe", StripeColor));
+        Strip(root, TrackName, TrackWidth, TrackLength, 0f, 0.02f, track);
+        Strip(root, CurbLeftName, CurbWidth, TrackLength, -(TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
+        Strip(root, CurbRightName, CurbWidth, TrackLength, (TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
+        Strip(root, LaneStripeName, StripeWidth, TrackLength, 0f, 0.04f, new Material("Stripe", StripeColor));
         Decorate(root, style);
         root.AddComponent<GameLevelActor>();
         return root;
@@ -68,7 +75,7 @@ public static class PastelGrounds
 
     private static void Decorate(GameObject root, Style style)
     {
-        var decorations = new GameObject("Decorations", root.Transform);
+        var decorations = new GameObject(DecorationsName, root.Transform);
         var materials = new Material[style.DecorationHex.Length];
         for (int i = 0; i < materials.Length; i++)
         {

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Game.Actors.Player;
+using Game.Interfaces;
+using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Runner;
+
+/// <summary>
+/// The player: a root carried by the path follower, and under it the body object with the player's
+/// actors, its kinematic body and trigger, and the character model.
+/// </summary>
+public static class PlayerBuilder
+{
+    public const string RootName = "Player";
+    public const string BodyName = "Player Body";
+    public const float VerticalSpeed = 9f;
+    public const float BodyHeight = 1.8f;
+    public const float BodyRadius = 0.4f;
+
+    /// <summary>The track surface lies this far above its path.</summary>
+    public const float SurfaceLift = 0.06f;
+
+    private static readonly Color SkinColor = Color.FromHex("#F2C4A0");
+    private static readonly Color TopColor = Color.FromHex("#FF6FB5");
+
+    public static GameObject Build(Transform parent, PathComponent path, float movementWidth)
+    {
+        var root = new GameObject(RootName, parent);
+        PathFollowerActor follower = root.AddComponent<PathFollowerActor>();
+        follower.pathSource = path;
+        follower.endOfPathBehaviour = EndOfPathInstruction.Stop;
+
+        var body = new GameObject(BodyName, root.Transform) { Layer = GlobalStrings.PlayerLayer };
+        body.Transform.LocalPosition = new Vector3(0f, SurfaceLift, 0f);
+        Rigidbody rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = true;
+        rigidbody.UseGravity = false;
+        CapsuleCollider trigger = body.AddComponent<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = BodyRadius;
+        trigger.Height = BodyHeight;
+        trigger.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
+
+        CreateCharacter(body.Transform);
+        body.AddComponent<PlayerAnimatorActor>();
+        body.AddComponent<PlayerActor>();
+        PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();
+        controller.VerticalSpeed = VerticalSpeed;
+        body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
+        body.AddComponent<PlayerCollisionActor>();
+        BlobShadow shadow = body.AddComponent<BlobShadow>();
+        shadow.Radius = 0.6f;
+        return root;
+    }
+
+    /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>
+    private static GameObject CreateCharacter(Transform body) => CreatePlaceholderBody(body);
+
+    private static GameObject CreatePlaceholderBody(Transform body)
+    {
+        var model = new GameObject("Character", body);
+        var skin = new Material("Placeholder skin", SkinColor);
+        var top = new Material("Placeholder top", TopColor);
+        Part(model, "Torso", MeshFactory.Capsule(BodyRadius, 1.3f), top, new Vector3(0f, 0.75f, 0f));
+        Part(model, "Head", MeshFactory.Sphere(0.26f, 16, 10), skin, new Vector3(0f, 1.58f, 0f));
+        return model;
+    }
+
+    private static void Part(GameObject model, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var part = new GameObject(name, model.Transform);
+        part.Transform.LocalPosition = at;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastsShadow = true;
+    }
+}

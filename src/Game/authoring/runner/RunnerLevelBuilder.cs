@@ -1,0 +1,205 @@
+using System.Numerics;
+using Game.Actors.Levels;
+using Rumbleton.Engine.Cameras;
+using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Runner;
+
+/// <summary>
+/// A playable level root: a pastel ground with its straight strip replaced by the authored track
+/// (ribbon, curbs, lane stripe), the finish line and stage, the two level cameras, and the player at
+/// the start. Pieces are built in the order their actors must wake: the cameras listen before the
+/// player announces itself.
+/// </summary>
+public static class RunnerLevelBuilder
+{
+    public const string TrackObjectName = "Runner Track";
+    public const string FinishObjectName = "Finish";
+    public const string FinishLineName = "Finish Line";
+    public const string FinishMarkName = "Finish Mark";
+    public const string CamerasName = "Level Cameras";
+    public const string RunnerCameraName = "Runner Camera";
+    public const string TwerkCameraName = "Twerk Camera";
+
+    /// <summary>Where along the track, before its end, the finish line lies.</summary>
+    public const float FinishLineBeforeEnd = 2f;
+
+    /// <summary>Decorations closer than this to the track's edge are left out.</summary>
+    private const float DecorationClearance = 3.5f;
+
+    private const float Spacing = 0.5f;
+    private const float CurbWidth = 0.45f;
+    private const float CurbHeight = 0.12f;
+    private const float StripeWidth = 0.18f;
+    private const float CheckerSize = 0.75f;
+    private const int CheckerRows = 2;
+    private const float StageRadius = 3f;
+    private const float StageHeight = 0.35f;
+    private const float RimWidth = 0.3f;
+
+    private static readonly string[] GroundTrackParts =
+        [PastelGrounds.TrackName, PastelGrounds.CurbLeftName, PastelGrounds.CurbRightName, PastelGrounds.LaneStripeName];
+
+    private static readonly Vector3 RunnerLookAhead = new(0f, 1f, 5f);
+    private static readonly Vector3 TwerkLookAt = new(0f, 1.1f, 0f);
+
+    /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it.</summary>
+    public static Template CreateTemplate(Template ground, TrackDefinition track) =>
+        new(ground.Name, () => Build(ground.Instantiate(), track));
+
+    /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
+    public static GameObject Build(GameObject root, TrackDefinition track)
+    {
+        BezierPath path = BezierPath.FromAnchors(track.Anchors);
+        ClearGround(root, path, track.TrackWidth);
+        CameraControllerActor cameras = BuildCameras(root, track);
+        PathComponent pathComponent = BuildTrack(root, path, track);
+        Transform mark = BuildFinish(root, pathComponent, track);
+        PlaceTwerkCamera(cameras, mark, track);
+        PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
+        return root;
+    }
+
+    private static void ClearGround(GameObject root, BezierPath path, float trackWidth)
+    {
+        foreach (string part in GroundTrackParts)
+        {
+            Child(root.Transform, part)?.GameObject.SetActive(false);
+        }
+
+        if (Child(root.Transform, PastelGrounds.DecorationsName) is not { } decorations)
+        {
+            return;
+        }
+
+        float clearance = trackWidth * 0.5f + DecorationClearance;
+        for (int i = 0; i < decorations.ChildCount; i++)
+        {
+            Transform piece = decorations.GetChild(i);
+            Vector3 at = piece.Position;
+            Vector3 nearest = path.GetClosestPointOnPath(at);
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < clearance + piece.LocalScale.X * 0.5f)
+            {
+                piece.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private static CameraControllerActor BuildCameras(GameObject root, TrackDefinition track)
+    {
+        var holder = new GameObject(CamerasName, root.Transform);
+        var runnerObject = new GameObject(RunnerCameraName, holder.Transform);
+        VirtualCamera runner = runnerObject.AddComponent<VirtualCamera>();
+        runner.FollowOffset = track.RunnerCameraOffset;
+        runner.FollowSpace = FollowSpace.TargetHeading;
+        runner.LookAtOffset = RunnerLookAhead;
+        runner.Priority = 10;
+
+        var twerkObject = new GameObject(TwerkCameraName, holder.Transform);
+        VirtualCamera twerk = twerkObject.AddComponent<VirtualCamera>();
+        twerk.LookAtOffset = TwerkLookAt;
+        twerk.FieldOfView = 55f;
+        twerk.Priority = 11;
+        twerkObject.SetActive(false);
+
+        CameraControllerActor controller = holder.AddComponent<CameraControllerActor>();
+        controller.runnerCam = runner;
+        controller.twerkCam = twerk;
+        return controller;
+    }
+
+    private static PathComponent BuildTrack(GameObject root, BezierPath path, TrackDefinition track)
+    {
+        var trackObject = new GameObject(TrackObjectName, root.Transform);
+        PathComponent component = trackObject.AddComponent<PathComponent>();
+        component.Path = path;
+        Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f), "#FFFFFF", 0.05f);
+        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
+        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), "#F2F2F7", 0.06f);
+        return component;
+    }
+
+    private static Transform BuildFinish(GameObject root, PathComponent path, TrackDefinition track)
+    {
+        float lineDistance = MathF.Max(0f, path.Length - FinishLineBeforeEnd);
+        var finish = new GameObject(FinishObjectName, root.Transform);
+        finish.Transform.Position = path.GetPointAtDistance(lineDistance, EndOfPathInstruction.Stop);
+        finish.Transform.Rotation = path.GetRotationAtDistance(lineDistance, EndOfPathInstruction.Stop);
+
+        var line = new GameObject(FinishLineName, finish.Transform) { Tag = GlobalStrings.FinishTag };
+        BoxCollider trigger = line.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        Checkers(line, track.TrackWidth);
+
+        // The stage stands past the end of the track, straight on from the finish line.
+        var stage = new GameObject("Stage", finish.Transform);
+        stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
+        Surface(stage, "Stage Rim", MeshFactory.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
+        Surface(stage, "Stage Top", MeshFactory.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
+        var mark = new GameObject(FinishMarkName, stage.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
+
+        FinishActor actor = finish.AddComponent<FinishActor>();
+        actor.finishPos = mark.Transform;
+        return mark.Transform;
+    }
+
+    /// <summary>
+    /// The show moves the twerk camera to the runner camera's z minus its own: authored so that it
+    /// lands at its offset behind the mark, with the runner camera at its own offset behind the player.
+    /// </summary>
+    private static void PlaceTwerkCamera(CameraControllerActor cameras, Transform mark, TrackDefinition track)
+    {
+        Vector3 at = mark.Position;
+        float authoredZ = track.RunnerCameraOffset.Z - track.TwerkCameraOffset.Z;
+        cameras.twerkCam!.Transform.Position = new Vector3(at.X + track.TwerkCameraOffset.X, at.Y + track.TwerkCameraOffset.Y, authoredZ);
+        cameras.twerkCam.LookAt = mark;
+    }
+
+    private static void Checkers(GameObject line, float trackWidth)
+    {
+        int columns = (int)MathF.Round(trackWidth / CheckerSize);
+        float size = trackWidth / columns;
+        Mesh tile = MeshFactory.Plane(size, size);
+        var dark = new Material("Finish dark", Color.FromHex("#222222"));
+        var light = new Material("Finish light", Color.FromHex("#FFFFFF"));
+        for (int row = 0; row < CheckerRows; row++)
+        {
+            for (int column = 0; column < columns; column++)
+            {
+                var square = new GameObject("Checker", line.Transform);
+                square.Transform.LocalPosition = new Vector3(-trackWidth * 0.5f + size * (column + 0.5f), 0.07f, size * (row - CheckerRows * 0.5f + 0.5f));
+                MeshRenderer renderer = square.AddComponent<MeshRenderer>();
+                renderer.Mesh = tile;
+                renderer.Material = (row + column) % 2 == 0 ? dark : light;
+            }
+        }
+    }
+
+    private static void Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
+    {
+        var surface = new GameObject(name, parent.Transform);
+        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
+        MeshRenderer renderer = surface.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, Color.FromHex(hex));
+    }
+
+    private static Transform? Child(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.Name == name)
+            {
+                return parent.GetChild(i);
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,24 @@
+using Game.Data;
+using Game.Managers;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Runner;
+
+/// <summary>The runner's pieces of the main scene: the player manager with its three body tiers.</summary>
+public static class RunnerSceneParts
+{
+    public const string PlayerManagerName = "[PlayerManager]";
+
+    public static PlayerManager BuildPlayerManager()
+    {
+        PlayerManager manager = new GameObject(PlayerManagerName).AddComponent<PlayerManager>();
+        manager.tiers =
+        [
+            new TierData { tierColor = Color.FromHex("#FFFFFF"), tierTitle = "Slim", upForce = 6f, rotateTime = 0.6f },
+            new TierData { tierColor = Color.FromHex("#FFD54A"), tierTitle = "Curvy", upForce = 8f, rotateTime = 0.5f },
+            new TierData { tierColor = Color.FromHex("#FF6FB5"), tierTitle = "Thicc", upForce = 10f, rotateTime = 0.4f },
+        ];
+        return manager;
+    }
+}
