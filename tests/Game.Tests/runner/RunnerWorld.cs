@@ -1,0 +1,62 @@
+using Assets._Game_.Scripts.Entities;
+using Game.Actors.Levels;
+using Game.Actors.Player;
+using Game.Authoring.Runner;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Game.Tests.Authoring;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Rumbleton.Game.Tests.Runner;
+
+/// <summary>The real game in its main scene on level 1, with handles on the runner's pieces and a probe on the level bus.</summary>
+public sealed class RunnerWorld : IDisposable
+{
+    public RunnerWorld()
+    {
+        Entity<PlayerData>._ResetForTests();
+        World = new GameWorld().StartInMainScene();
+        Probe = new GameObject("Level Bus Probe").AddComponent<LevelBusProbe>();
+    }
+
+    public GameWorld World { get; }
+
+    public LevelBusProbe Probe { get; }
+
+    public PathFollowerActor Follower => Object(PlayerBuilder.RootName).GetComponent<PathFollowerActor>()!;
+
+    public GameObject Body => Object(PlayerBuilder.BodyName);
+
+    public PlayerControllerActor Controller => Body.GetComponent<PlayerControllerActor>()!;
+
+    public FinishActor Finish => Object(RunnerLevelBuilder.FinishObjectName).GetComponent<FinishActor>()!;
+
+    public CameraControllerActor Cameras => Object(RunnerLevelBuilder.CamerasName).GetComponent<CameraControllerActor>()!;
+
+    public static GameObject Object(string name) =>
+        GameObject.Find(name) ?? throw new InvalidOperationException($"No active {name}.");
+
+    public void Dispose() => World.Dispose();
+}
+
+/// <summary>Records "ShowTime" and sends events on the level manager's bus.</summary>
+public sealed class LevelBusProbe : Actor<LevelManager>
+{
+    public List<object[]> ShowTimes { get; } = new();
+
+    public void Send(string managerEvent, params object[] arguments) => Push(managerEvent, arguments);
+
+    protected override void MB_Listen(bool status)
+    {
+        if (status)
+        {
+            Manager!.Subscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
+        }
+        else
+        {
+            Manager?.Unsubscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
+        }
+    }
+
+    private void ShowTime(object[] arguments) => ShowTimes.Add(arguments);
+}
