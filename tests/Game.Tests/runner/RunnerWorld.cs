@@ -44,6 +44,11 @@ public sealed class LevelBusProbe : Actor<LevelManager>
 {
     public List<object[]> ShowTimes { get; } = new();
 
+    public List<object[]> KnockBacks { get; } = new();
+
+    /// <summary>Called inside each "OnKnockBack" publish, after the player's own handlers.</summary>
+    public Action? KnockedBack { get; set; }
+
     public void Send(string managerEvent, params object[] arguments) => Push(managerEvent, arguments);
 
     protected override void MB_Listen(bool status)
@@ -51,12 +56,20 @@ public sealed class LevelBusProbe : Actor<LevelManager>
         if (status)
         {
             Manager!.Subscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
+            Manager.Subscribe(global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
         }
         else
         {
             Manager?.Unsubscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
+            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
         }
     }
 
     private void ShowTime(object[] arguments) => ShowTimes.Add(arguments);
+
+    private void KnockBack(object[] arguments)
+    {
+        KnockBacks.Add(arguments);
+        KnockedBack?.Invoke();
+    }
 }

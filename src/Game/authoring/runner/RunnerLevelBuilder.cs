@@ -59,6 +59,11 @@ public static class RunnerLevelBuilder
         PathComponent pathComponent = BuildTrack(root, path, track);
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
+        foreach (WallPlacement wall in track.Walls)
+        {
+            WallBuilder.Build(root.Transform, pathComponent, wall);
+        }
+
         PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
         return root;
     }

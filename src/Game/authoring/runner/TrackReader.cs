@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Game.Actors.Player;
+using Rumbleton.Engine.Paths;
 
 namespace Game.Authoring.Runner;
 
@@ -16,6 +18,12 @@ public static class TrackReader
     public const string FinishMarkField = "finishMark";
     public const string RunnerCameraField = "runnerCameraOffset";
     public const string TwerkCameraField = "twerkCameraOffset";
+    public const string WallsField = "walls";
+    public const string WallDistanceField = "distance";
+    public const string WallXField = "x";
+    public const string WallWidthField = "width";
+    public const string WallForceField = "knockBackForce";
+    public const float MaxKnockBackForce = 30f;
 
     public const float DefaultTrackWidth = 6f;
     public const float DefaultFinishMark = 8f;
@@ -26,7 +34,9 @@ public static class TrackReader
     private const float MinimumAnchorGap = 1f;
 
     private static readonly string[] Fields =
-        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField];
+        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField];
+
+    private static readonly string[] WallFields = [WallDistanceField, WallXField, WallWidthField, WallForceField];
 
     public static TrackDefinition? Read(JsonElement track, Action<string, string> report)
     {
@@ -62,7 +72,21 @@ public static class TrackReader
         float finishMark = ReadPositive(track, FinishMarkField, DefaultFinishMark, Add);
         Vector3 runner = ReadVector(track, RunnerCameraField, DefaultRunnerCameraOffset, Add);
         Vector3 twerk = ReadVector(track, TwerkCameraField, DefaultTwerkCameraOffset, Add);
-        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk) : null;
+        WallPlacement[] walls = ReadWalls(track, trackWidth, Add);
+        if (problems == 0 && walls.Length > 0)
+        {
+            // A wall must stand between the start and the finish line.
+            float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
+            for (int i = 0; i < walls.Length; i++)
+            {
+                if (walls[i].Distance <= PathFollowerActor.StartDistance || walls[i].Distance >= finishLine)
+                {
+                    Add($"{WallsField}[{i}].{WallDistanceField}", $"must lie between the start ({PathFollowerActor.StartDistance}) and the finish line ({finishLine:0.#})");
+                }
+            }
+        }
+
+        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls) : null;
     }
 
     private static Vector3[] ReadAnchors(JsonElement track, Action<string, string> add)
@@ -96,6 +120,75 @@ public static class TrackReader
         }
 
         return anchors;
+    }
+
+    private static WallPlacement[] ReadWalls(JsonElement track, float trackWidth, Action<string, string> add)
+    {
+        if (!track.TryGetProperty(WallsField, out JsonElement value))
+        {
+            return [];
+        }
+
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            add(WallsField, "must be an array of walls {distance, x, width, knockBackForce}");
+            return [];
+        }
+
+        var walls = new List<WallPlacement>();
+        int index = 0;
+        foreach (JsonElement wall in value.EnumerateArray())
+        {
+            string prefix = $"{WallsField}[{index++}]";
+            if (wall.ValueKind != JsonValueKind.Object)
+            {
+                add(prefix, "must be a wall {distance, x, width, knockBackForce}");
+                continue;
+            }
+
+            foreach (JsonProperty property in wall.EnumerateObject())
+            {
+                if (Array.IndexOf(WallFields, property.Name) < 0)
+                {
+                    add(prefix + "." + property.Name, "is not a field of a wall");
+                }
+            }
+
+            void AddWall(string field, string problem) => add(prefix + "." + field, problem);
+            float distance = ReadPositive(wall, WallDistanceField, float.NaN, AddWall);
+            if (float.IsNaN(distance))
+            {
+                AddWall(WallDistanceField, "is missing: the distance along the track is needed");
+            }
+
+            float x = ReadNumber(wall, WallXField, 0f, AddWall);
+            float width = ReadPositive(wall, WallWidthField, trackWidth, AddWall);
+            float force = ReadNumber(wall, WallForceField, 10f, AddWall);
+            if (force is < 0f or > MaxKnockBackForce)
+            {
+                AddWall(WallForceField, $"must be from 0 to {MaxKnockBackForce}");
+            }
+
+            walls.Add(new WallPlacement(distance, x, width, force));
+        }
+
+        return walls.ToArray();
+    }
+
+    private static float ReadNumber(JsonElement parent, string field, float fallback, Action<string, string> add)
+    {
+        if (!parent.TryGetProperty(field, out JsonElement value))
+        {
+            return fallback;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number))
+        {
+            return number;
+        }
+
+        add(field, "must be a number");
+        return fallback;
     }
 
     private static float ReadPositive(JsonElement track, string field, float fallback, Action<string, string> add)
