@@ -49,7 +49,23 @@ public sealed class LevelBusProbe : Actor<LevelManager>
     /// <summary>Called inside each "OnKnockBack" publish, after the player's own handlers.</summary>
     public Action? KnockedBack { get; set; }
 
+    private readonly List<(string Event, object[] Arguments)> _queued = new();
+
+    /// <summary>Pushes at once. Outside a frame the engine destroys at once too, so use <see cref="SendInNextFrame"/> where that matters.</summary>
     public void Send(string managerEvent, params object[] arguments) => Push(managerEvent, arguments);
+
+    /// <summary>Pushes from this probe's update in the next frame, where destruction waits for the frame's end as in play.</summary>
+    public void SendInNextFrame(string managerEvent, params object[] arguments) => _queued.Add((managerEvent, arguments));
+
+    protected override void MB_Update()
+    {
+        foreach ((string managerEvent, object[] arguments) in _queued)
+        {
+            Push(managerEvent, arguments);
+        }
+
+        _queued.Clear();
+    }
 
     protected override void MB_Listen(bool status)
     {
