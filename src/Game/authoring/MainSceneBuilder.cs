@@ -36,7 +36,7 @@ public static class MainSceneBuilder
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
-        RunnerSceneParts.BuildPlayerManager();
+        RunnerSceneParts.BuildManagers();
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };

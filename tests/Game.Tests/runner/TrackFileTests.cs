@@ -10,7 +10,8 @@ public sealed class TrackFileTests : IDisposable
     private const string Track = """
         "anchors": [[0, 0, 0], [0, 0, 40], [4, 0, 80], [0, 0, 120]],
         "trackWidth": 6, "movementWidth": 5,
-        "walls": [{ "distance": 50, "x": -1.5, "width": 3, "knockBackForce": 10 }]
+        "walls": [{ "distance": 50, "x": -1.5, "width": 3, "knockBackForce": 10 }],
+        "bills": [{ "distance": 20, "x": 1.5, "count": 5, "worth": 2 }]
         """;
 
     private readonly Rumbleton.Engine.Hosting.EngineHost _host = TestHost.Create();
@@ -29,6 +30,8 @@ public sealed class TrackFileTests : IDisposable
         { Track.Replace("\"knockBackForce\": 10", "\"knockBackForce\": 31", StringComparison.Ordinal), "track.walls[0].knockBackForce must be from 0 to 30" },
         { Track.Replace("\"distance\": 50, ", string.Empty, StringComparison.Ordinal), "track.walls[0].distance is missing" },
         { Track + ", \"speed\": 3", "track.speed is not a field of a track" },
+        { Track.Replace("\"count\": 5", "\"count\": 2.5", StringComparison.Ordinal), "track.bills[0].count must be a whole number from 1 to 20" },
+        { Track.Replace("\"distance\": 20", "\"distance\": 115", StringComparison.Ordinal), "track.bills[0] must lie between the start" },
     };
 
     [Theory]

@@ -64,6 +64,11 @@ public static class RunnerLevelBuilder
             WallBuilder.Build(root.Transform, pathComponent, wall);
         }
 
+        foreach (BillRow row in track.Bills)
+        {
+            BillBuilder.BuildRow(root.Transform, pathComponent, row);
+        }
+
         PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
         return root;
     }

@@ -5,10 +5,18 @@ using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring.Runner;
 
-/// <summary>The runner's pieces of the main scene: the player manager with its three body tiers.</summary>
+/// <summary>The runner's pieces of the main scene: the player manager with its three body tiers, and the collectible manager.</summary>
 public static class RunnerSceneParts
 {
     public const string PlayerManagerName = "[PlayerManager]";
+    public const string CollectibleManagerName = "[CollectibleManager]";
+
+    /// <summary>The managers the runner's actors bind to, besides the game flow's.</summary>
+    public static void BuildManagers()
+    {
+        BuildPlayerManager();
+        new GameObject(CollectibleManagerName).AddComponent<CollectibleManager>();
+    }
 
     public static PlayerManager BuildPlayerManager()
     {

@@ -5,7 +5,7 @@ namespace Game.Authoring.Runner;
 /// <summary>
 /// A level's track as authored in its level file: the bezier anchors (handles are placed
 /// automatically), the widths, how far past the finish line the mark stands, and the offsets of the
-/// two cameras and the walls (the runner camera's from the player, the twerk camera's from the finish mark).
+/// two cameras, the walls and the money rows (the runner camera's from the player, the twerk camera's from the finish mark).
 /// </summary>
 public sealed record TrackDefinition(
     Vector3[] Anchors,
@@ -14,4 +14,5 @@ public sealed record TrackDefinition(
     float FinishMark,
     Vector3 RunnerCameraOffset,
     Vector3 TwerkCameraOffset,
-    WallPlacement[] Walls);
+    WallPlacement[] Walls,
+    BillRow[] Bills);

@@ -24,6 +24,10 @@ public static class TrackReader
     public const string WallWidthField = "width";
     public const string WallForceField = "knockBackForce";
     public const float MaxKnockBackForce = 30f;
+    public const string BillsField = "bills";
+    public const string BillCountField = "count";
+    public const string BillWorthField = "worth";
+    public const int MaxBillsInRow = 20;
 
     public const float DefaultTrackWidth = 6f;
     public const float DefaultFinishMark = 8f;
@@ -34,9 +38,10 @@ public static class TrackReader
     private const float MinimumAnchorGap = 1f;
 
     private static readonly string[] Fields =
-        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField];
+        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField];
 
     private static readonly string[] WallFields = [WallDistanceField, WallXField, WallWidthField, WallForceField];
+    private static readonly string[] BillFields = [WallDistanceField, WallXField, BillCountField, BillWorthField];
 
     public static TrackDefinition? Read(JsonElement track, Action<string, string> report)
     {
@@ -73,20 +78,31 @@ public static class TrackReader
         Vector3 runner = ReadVector(track, RunnerCameraField, DefaultRunnerCameraOffset, Add);
         Vector3 twerk = ReadVector(track, TwerkCameraField, DefaultTwerkCameraOffset, Add);
         WallPlacement[] walls = ReadWalls(track, trackWidth, Add);
-        if (problems == 0 && walls.Length > 0)
+        BillRow[] bills = ReadBills(track, Add);
+        if (problems == 0 && walls.Length + bills.Length > 0)
         {
-            // A wall must stand between the start and the finish line.
+            // Walls and money must lie between the start and the finish line.
             float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
+            string range = $"must lie between the start ({PathFollowerActor.StartDistance}) and the finish line ({finishLine:0.#})";
             for (int i = 0; i < walls.Length; i++)
             {
                 if (walls[i].Distance <= PathFollowerActor.StartDistance || walls[i].Distance >= finishLine)
                 {
-                    Add($"{WallsField}[{i}].{WallDistanceField}", $"must lie between the start ({PathFollowerActor.StartDistance}) and the finish line ({finishLine:0.#})");
+                    Add($"{WallsField}[{i}].{WallDistanceField}", range);
+                }
+            }
+
+            for (int i = 0; i < bills.Length; i++)
+            {
+                float last = bills[i].Distance + (bills[i].Count - 1) * BillBuilder.Spacing;
+                if (bills[i].Distance <= PathFollowerActor.StartDistance || last >= finishLine)
+                {
+                    Add($"{BillsField}[{i}]", range);
                 }
             }
         }
 
-        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls) : null;
+        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) : null;
     }
 
     private static Vector3[] ReadAnchors(JsonElement track, Action<string, string> add)
@@ -173,6 +189,64 @@ public static class TrackReader
         }
 
         return walls.ToArray();
+    }
+
+    private static BillRow[] ReadBills(JsonElement track, Action<string, string> add)
+    {
+        if (!track.TryGetProperty(BillsField, out JsonElement value))
+        {
+            return [];
+        }
+
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            add(BillsField, "must be an array of money rows {distance, x, count, worth}");
+            return [];
+        }
+
+        var rows = new List<BillRow>();
+        int index = 0;
+        foreach (JsonElement row in value.EnumerateArray())
+        {
+            string prefix = $"{BillsField}[{index++}]";
+            if (row.ValueKind != JsonValueKind.Object)
+            {
+                add(prefix, "must be a money row {distance, x, count, worth}");
+                continue;
+            }
+
+            foreach (JsonProperty property in row.EnumerateObject())
+            {
+                if (Array.IndexOf(BillFields, property.Name) < 0)
+                {
+                    add(prefix + "." + property.Name, "is not a field of a money row");
+                }
+            }
+
+            void AddRow(string field, string problem) => add(prefix + "." + field, problem);
+            float distance = ReadPositive(row, WallDistanceField, float.NaN, AddRow);
+            if (float.IsNaN(distance))
+            {
+                AddRow(WallDistanceField, "is missing: the distance along the track is needed");
+            }
+
+            float x = ReadNumber(row, WallXField, 0f, AddRow);
+            float count = ReadNumber(row, BillCountField, 1f, AddRow);
+            if (count != MathF.Floor(count) || count is < 1f or > MaxBillsInRow)
+            {
+                AddRow(BillCountField, $"must be a whole number from 1 to {MaxBillsInRow}");
+            }
+
+            float worth = ReadNumber(row, BillWorthField, 1f, AddRow);
+            if (worth != MathF.Floor(worth) || worth < 1f)
+            {
+                AddRow(BillWorthField, "must be a whole number of at least 1");
+            }
+
+            rows.Add(new BillRow(distance, x, (int)count, (int)worth));
+        }
+
+        return rows.ToArray();
     }
 
     private static float ReadNumber(JsonElement parent, string field, float fallback, Action<string, string> add)

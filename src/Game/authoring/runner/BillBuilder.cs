@@ -1,0 +1,61 @@
+using System.Numerics;
+using Game.Actors.Collectibles;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Runner;
+
+/// <summary>Money pickups: a green bill with a paper band, tilted towards the camera, on a trigger with its <see cref="MoneyActor"/>.</summary>
+public static class BillBuilder
+{
+    public const string BillName = "Money";
+
+    /// <summary>Path distance between the bills of a row.</summary>
+    public const float Spacing = 2f;
+
+    private const float Lift = 0.6f;
+
+    private static readonly Material Bill = new("Bill", Color.FromHex("#5CC46C"));
+    private static readonly Material Band = new("Bill band", Color.FromHex("#F6E7A6"));
+
+    public static void BuildRow(Transform parent, PathComponent path, BillRow row)
+    {
+        for (int i = 0; i < row.Count; i++)
+        {
+            Build(parent, path, row.Distance + i * Spacing, row.X, row.Worth);
+        }
+    }
+
+    public static MoneyActor Build(Transform parent, PathComponent path, float distance, float x, int worth)
+    {
+        var pickup = new GameObject(BillName, parent);
+        pickup.Transform.Position = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+        pickup.Transform.Rotation = path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
+        pickup.Transform.Position = pickup.Transform.TransformPoint(new Vector3(x, Lift, 0f));
+
+        BoxCollider trigger = pickup.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1f, 1.2f, 0.8f);
+
+        var model = new GameObject("Bill Model", pickup.Transform);
+        model.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
+        Part(model, MeshFactory.Box(new Vector3(0.8f, 0.06f, 0.4f)), Bill);
+        Part(model, MeshFactory.Box(new Vector3(0.16f, 0.08f, 0.42f)), Band);
+
+        MoneyActor actor = pickup.AddComponent<MoneyActor>();
+        actor.Worth = worth;
+        return actor;
+    }
+
+    private static void Part(GameObject model, Mesh mesh, Material material)
+    {
+        var part = new GameObject("Bill Part", model.Transform);
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastsShadow = true;
+    }
+}
