@@ -46,9 +46,11 @@ public static class PlayerBuilder
 
         CreateCharacter(body.Transform);
         body.AddComponent<PlayerAnimatorActor>();
-        body.AddComponent<PlayerActor>();
+
+        // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();
         controller.VerticalSpeed = VerticalSpeed;
+        body.AddComponent<PlayerActor>();
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         BlobShadow shadow = body.AddComponent<BlobShadow>();
