@@ -40,6 +40,11 @@ public static class GameLauncher
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
         host.Scenes.Register(0, StartupSceneName, launch.RenderDemo ? RenderDemoScene.Build : BuildStartupScene);
+        if (launch.CharacterPreview)
+        {
+            host.Scenes.Register(0, StartupSceneName, CharacterPreviewScene.For(launch.PreviewState));
+        }
+
         if (launch.Headless)
         {
             RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));

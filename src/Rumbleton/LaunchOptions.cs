@@ -20,4 +20,10 @@ public sealed class LaunchOptions
 
     /// <summary>Start in the rendering demo scene instead of the game (a developer aid).</summary>
     public bool RenderDemo { get; init; }
+
+    /// <summary>Start in the character preview scene (a developer aid).</summary>
+    public bool CharacterPreview { get; init; }
+
+    /// <summary>The moment the character preview holds; null cycles through them all.</summary>
+    public string? PreviewState { get; init; }
 }

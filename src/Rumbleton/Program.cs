@@ -15,7 +15,9 @@ public static class Program
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => Engine.Rendering.Screen.DefaultHeight };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (with --frames N, default 5)." };
         var renderDemo = new Option<bool>("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, renderDemo };
+        var characterPreview = new Option<bool>("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
+        var previewState = new Option<string?>("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, renderDemo, characterPreview, previewState };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -26,6 +28,8 @@ public static class Program
             Height = parse.GetValue(height),
             Screenshot = parse.GetValue(screenshot),
             RenderDemo = parse.GetValue(renderDemo),
+            CharacterPreview = parse.GetValue(characterPreview),
+            PreviewState = parse.GetValue(previewState),
         }));
         return root.Parse(args).Invoke();
     }

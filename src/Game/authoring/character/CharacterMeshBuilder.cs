@@ -1,0 +1,163 @@
+using System.Numerics;
+using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Rendering;
+
+namespace Game.Authoring.Character;
+
+/// <summary>
+/// Lofts the character's body for one look: torso rings from hips to neck, tubes for limbs, an
+/// ellipsoid head with hair, face and tufts, sneakers. Colours are per vertex, so one material draws
+/// it all; weights follow the bones with smooth blends at the joints; blend shape 0 is the weight.
+/// Built in the character's root space (see <see cref="CharacterBones"/>).
+/// </summary>
+public static partial class CharacterMeshBuilder
+{
+    public const string WeightShapeName = "Weight";
+
+    private const float JointBlend = 0.05f;
+
+    private static readonly Color Dark = Color.FromHex("#2B2B3A");
+    private static readonly Color Mouth = Color.FromHex("#8A2E45");
+    private static readonly Color Blush = Color.FromHex("#FF9DB0");
+    private static readonly Color Sole = Color.FromHex("#F4F4F8");
+
+    public static readonly Vector3 HeadCentre = new(0f, 1.64f, 0.01f);
+    public static readonly Vector3 HeadRadii = new(0.185f, 0.178f, 0.172f);
+
+    // y, half width, half depth, centre z of the torso rings from the crotch up.
+    private static readonly Vector4[] TorsoRings =
+    {
+        new(0.79f, 0.05f, 0.05f, -0.01f),
+        new(0.82f, 0.12f, 0.095f, -0.01f),
+        new(0.86f, 0.165f, 0.12f, -0.015f),
+        new(0.91f, 0.178f, 0.125f, -0.015f),
+        new(0.96f, 0.172f, 0.118f, -0.01f),
+        new(1.01f, 0.152f, 0.105f, 0f),
+        new(1.06f, 0.128f, 0.092f, 0f),
+        new(1.11f, 0.127f, 0.092f, 0.005f),
+        new(1.17f, 0.14f, 0.1f, 0.01f),
+        new(1.23f, 0.148f, 0.11f, 0.015f),
+        new(1.29f, 0.15f, 0.108f, 0.01f),
+        new(1.34f, 0.152f, 0.095f, 0f),
+        new(1.385f, 0.13f, 0.08f, 0f),
+        new(1.415f, 0.07f, 0.06f, 0f),
+    };
+
+    /// <summary>The body for <paramref name="look"/>, with the weight shape at index 0.</summary>
+    public static SkinnedMeshData Build(CharacterLook look)
+    {
+        var writer = new LoftWriter();
+        Torso(writer, look);
+        Leg(writer, look, -1f);
+        Leg(writer, look, 1f);
+        Arm(writer, look, -1f);
+        Arm(writer, look, 1f);
+        Head(writer, look);
+        Face(writer);
+        Tuft(writer, look, -1f);
+        Tuft(writer, look, 1f);
+
+        Mesh mesh = writer.ToMesh("Character_" + look.Id);
+        var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
+        data.AddBlendShape(WeightShape(mesh, data.BoneWeights));
+        return data;
+    }
+
+    /// <summary>Inverse rest matrices: every rest rotation is the identity, so each is a translation.</summary>
+    public static Matrix4x4[] BindPoses()
+    {
+        var poses = new Matrix4x4[CharacterBones.Count];
+        for (int i = 0; i < poses.Length; i++)
+        {
+            poses[i] = Matrix4x4.CreateTranslation(-CharacterBones.RestPosition(i));
+        }
+
+        return poses;
+    }
+
+    private static int Bone(string name) => CharacterBones.IndexOf(name);
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Weight along a chain: <paramref name="starts"/>[k] is where bone k takes over (ascending).</summary>
+    private static BoneWeight Chain(float s, ReadOnlySpan<float> starts, ReadOnlySpan<int> bones, float blend = JointBlend)
+    {
+        for (int k = 1; k < bones.Length; k++)
+        {
+            if (s < starts[k] + blend)
+            {
+                float t = Smooth((s - (starts[k] - blend)) / (2f * blend));
+                return t <= 0f ? BoneWeight.Single(bones[k - 1]) : BoneWeight.Blend(bones[k - 1], bones[k], t);
+            }
+        }
+
+        return BoneWeight.Single(bones[^1]);
+    }
+
+    private static float Bump(float x, float centre, float halfWidth) => Smooth(1f - MathF.Abs(x - centre) / halfWidth);
+
+    private static void Torso(LoftWriter writer, CharacterLook look)
+    {
+        int hips = Bone(CharacterBones.Hips);
+        int spine = Bone(CharacterBones.Spine);
+        int chest = Bone(CharacterBones.Chest);
+        int neck = Bone(CharacterBones.Neck);
+        float topFrom = look.Outfit == OutfitStyle.TeeShorts ? 1.03f : 1.16f;
+        var rings = new LoftRing[TorsoRings.Length];
+        ReadOnlySpan<float> starts = stackalloc float[] { 0f, 1.04f, 1.19f, 1.41f };
+        ReadOnlySpan<int> chain = stackalloc int[] { hips, spine, chest, neck };
+        for (int i = 0; i < rings.Length; i++)
+        {
+            Vector4 r = TorsoRings[i];
+            BoneWeight weight = Chain(r.X, starts, chain);
+            rings[i] = new LoftRing(new Vector3(0f, r.X, r.W), Vector3.UnitX, Vector3.UnitZ, r.Y, r.Z, weight);
+        }
+
+        writer.Loft(rings, 24, (p, _, _) => p.Y >= topFrom ? look.Top : p.Y <= 1.035f ? (p.Y > 1.015f ? Shade(look.Bottom, 0.85f) : look.Bottom) : CharacterLook.SkinTone, true, true, ButtockShare, TorsoShape);
+    }
+
+    /// <summary>Two round buttock lobes at the back of the hips and a soft bust at the front.</summary>
+    private static Vector3 TorsoShape(Vector3 p, int ring, float angle)
+    {
+        float sin = MathF.Sin(angle);
+        float cos = MathF.Cos(angle);
+        float lobes = 0.55f + 0.45f * MathF.Min(1f, MathF.Abs(cos) * 2.2f);
+        if (sin < 0f)
+        {
+            p.Z -= 0.045f * Bump(p.Y, 0.88f, 0.09f) * sin * sin * lobes;
+        }
+        else
+        {
+            p.Z += 0.03f * Bump(p.Y, 1.245f, 0.07f) * sin * sin * lobes;
+        }
+
+        return p;
+    }
+
+    /// <summary>Hip and thigh vertices near a buttock bone follow it in part, so the show's clips move the flesh.</summary>
+    private static BoneWeight ButtockShare(Vector3 p, BoneWeight ring)
+    {
+        float left = ButtockInfluence(p, CharacterBones.RestPosition(CharacterBones.LeftBut));
+        float right = ButtockInfluence(p, CharacterBones.RestPosition(CharacterBones.RightBut));
+        if (left + right < 1e-3f)
+        {
+            return ring;
+        }
+
+        float keep = 1f - left - right;
+        return new BoneWeight(ring.Bone0, ring.Weight0 * keep, ring.Bone1, ring.Weight1 * keep, Bone(CharacterBones.LeftBut), left, Bone(CharacterBones.RightBut), right);
+    }
+
+    private static float ButtockInfluence(Vector3 p, Vector3 bone)
+    {
+        float back = Smooth((bone.Z + 0.06f - p.Z) / 0.08f);
+        float d2 = Vector3.DistanceSquared(p, bone + new Vector3(0f, 0f, -0.03f));
+        return 0.45f * back * MathF.Exp(-d2 / (2f * 0.075f * 0.075f));
+    }
+
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}
