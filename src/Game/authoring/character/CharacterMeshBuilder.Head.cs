@@ -12,7 +12,7 @@ public static partial class CharacterMeshBuilder
         int neck = Bone(CharacterBones.Neck);
         int head = Bone(CharacterBones.Head);
         ReadOnlySpan<Vector3> points = stackalloc Vector3[] { new(0f, 1.38f, 0f), new(0f, 1.43f, 0.005f), new(0f, 1.49f, 0.01f), new(0f, 1.55f, 0.01f) };
-        ReadOnlySpan<float> radii = stackalloc float[] { 0.05f, 0.046f, 0.045f, 0.05f };
+        ReadOnlySpan<float> radii = stackalloc float[] { 0.056f, 0.054f, 0.052f, 0.056f };
         ReadOnlySpan<BoneWeight> weights = stackalloc BoneWeight[] { BoneWeight.Single(chest), BoneWeight.Blend(chest, neck, 0.6f), BoneWeight.Blend(neck, head, 0.5f), BoneWeight.Single(head) };
         writer.Tube(points, radii, weights, 12, (_, _, _) => CharacterLook.SkinTone, false, false);
 
@@ -26,7 +26,7 @@ public static partial class CharacterMeshBuilder
         float front = MathF.Max(d.Z, 0f);
         float back = MathF.Max(-d.Z, 0f);
         float fringe = 0.12f * MathF.Cos(d.X * 9f) * front;
-        return d.Y > 0.46f * front - 0.6f * back + 0.06f - fringe;
+        return d.Y > 0.46f * front - 0.95f * back + 0.06f - fringe;
     }
 
     /// <summary>A point on the head's surface in the direction (<paramref name="x"/>, <paramref name="y"/>, forward) and the outward normal there.</summary>

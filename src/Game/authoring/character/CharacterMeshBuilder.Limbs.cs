@@ -6,18 +6,18 @@ namespace Game.Authoring.Character;
 public static partial class CharacterMeshBuilder
 {
     // Height and radius of the leg rings, from inside the hips down to the ankle.
-    private static readonly Vector2[] LegRings =
+    private static readonly Vector4[] LegRings =
     {
-        new(0.97f, 0.07f), new(0.9f, 0.083f), new(0.83f, 0.084f), new(0.75f, 0.078f), new(0.67f, 0.07f),
-        new(0.59f, 0.062f), new(0.52f, 0.052f), new(0.47f, 0.049f), new(0.41f, 0.053f), new(0.33f, 0.054f),
-        new(0.25f, 0.047f), new(0.17f, 0.039f), new(0.11f, 0.035f), new(0.06f, 0.034f),
+        new(0.97f, 0.055f, 0f, 0f), new(0.9f, 0.075f, 0f, 0f), new(0.83f, 0.084f, 0f, 0f), new(0.75f, 0.078f, 0f, 0f), new(0.67f, 0.07f, 0f, 0f),
+        new(0.59f, 0.062f, 0f, 0f), new(0.52f, 0.052f, 0f, 0f), new(0.47f, 0.049f, 0f, 0f), new(0.41f, 0.053f, 0f, 0f), new(0.33f, 0.054f, 0f, 0f),
+        new(0.25f, 0.047f, 0f, 0f), new(0.17f, 0.039f, 0f, 0f), new(0.11f, 0.035f, 0f, 0f), new(0.06f, 0.034f, 0f, 0f),
     };
 
     // Distance along the arm (shoulder = 0) and radius of the arm rings; the first lies inside the chest.
-    private static readonly Vector2[] ArmRings =
+    private static readonly Vector4[] ArmRings =
     {
-        new(-0.05f, 0.05f), new(0f, 0.052f), new(0.06f, 0.05f), new(0.13f, 0.046f), new(0.2f, 0.043f),
-        new(0.26f, 0.041f), new(0.32f, 0.04f), new(0.39f, 0.037f), new(0.45f, 0.034f), new(0.49f, 0.032f),
+        new(-0.05f, 0.054f, 0f, 0f), new(0f, 0.056f, 0f, 0f), new(0.06f, 0.053f, 0f, 0f), new(0.13f, 0.049f, 0f, 0f), new(0.2f, 0.045f, 0f, 0f),
+        new(0.26f, 0.043f, 0f, 0f), new(0.32f, 0.042f, 0f, 0f), new(0.39f, 0.038f, 0f, 0f), new(0.45f, 0.035f, 0f, 0f), new(0.49f, 0.033f, 0f, 0f),
     };
 
     private static void Leg(LoftWriter writer, CharacterLook look, float side)
@@ -33,7 +33,9 @@ public static partial class CharacterMeshBuilder
         int lower = Bone(lowerName);
         int foot = Bone(footName);
 
-        int n = LegRings.Length;
+        float hem = look.Outfit == OutfitStyle.CropTopLeggings ? 0.1f : 0.73f;
+        Vector4[] table = Seamed(LegRings, hem);
+        int n = table.Length;
         Span<Vector3> points = stackalloc Vector3[n];
         Span<float> radii = stackalloc float[n];
         Span<BoneWeight> weights = stackalloc BoneWeight[n];
@@ -41,13 +43,12 @@ public static partial class CharacterMeshBuilder
         ReadOnlySpan<int> chain = stackalloc int[] { hips, upper, lower, foot };
         for (int i = 0; i < n; i++)
         {
-            float y = LegRings[i].X;
+            float y = table[i].X;
             points[i] = y >= knee.Y ? Along(hip, knee, y) : Along(knee, ankle, y);
-            radii[i] = LegRings[i].Y;
+            radii[i] = table[i].Y;
             weights[i] = Chain(-y, starts, chain, 0.06f);
         }
 
-        float hem = look.Outfit == OutfitStyle.CropTopLeggings ? 0.1f : 0.73f;
         writer.Tube(points, radii, weights, 16, (p, _, _) => p.Y >= hem ? look.Bottom : CharacterLook.SkinTone, false, false, ButtockShare);
         Sneaker(writer, look, ankle, foot);
     }
@@ -78,7 +79,9 @@ public static partial class CharacterMeshBuilder
         int lower = Bone(lowerName);
         int hand = Bone(handName);
 
-        int n = ArmRings.Length;
+        float sleeve = look.Outfit == OutfitStyle.TeeShorts ? 0.12f : 0.03f;
+        Vector4[] table = Seamed(ArmRings, sleeve);
+        int n = table.Length;
         Span<Vector3> points = stackalloc Vector3[n];
         Span<float> radii = stackalloc float[n];
         Span<BoneWeight> weights = stackalloc BoneWeight[n];
@@ -86,16 +89,15 @@ public static partial class CharacterMeshBuilder
         ReadOnlySpan<int> chain = stackalloc int[] { chest, upper, lower, hand };
         for (int i = 0; i < n; i++)
         {
-            float s = ArmRings[i].X;
+            float s = table[i].X;
             points[i] = s <= upperLength
                 ? shoulder + Vector3.Normalize(elbow - shoulder) * s
                 : elbow + Vector3.Normalize(wrist - elbow) * (s - upperLength);
-            radii[i] = ArmRings[i].Y;
+            radii[i] = table[i].Y;
             weights[i] = Chain(s, starts, chain, 0.04f);
         }
 
-        bool sleeves = look.Outfit == OutfitStyle.TeeShorts;
-        writer.Tube(points, radii, weights, 12, (p, ring, _) => ArmRings[ring].X < (sleeves ? 0.12f : 0.035f) ? look.Top : CharacterLook.SkinTone, false, false);
+        writer.Tube(points, radii, weights, 12, (p, ring, _) => table[ring].X < sleeve ? look.Top : CharacterLook.SkinTone, false, false);
 
         Vector3 forearm = Vector3.Normalize(wrist - elbow);
         Vector3 palm = wrist + forearm * 0.05f;

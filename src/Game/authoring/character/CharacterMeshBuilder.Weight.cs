@@ -7,13 +7,13 @@ namespace Game.Authoring.Character;
 public static partial class CharacterMeshBuilder
 {
     /// <summary>Sideways growth of the hips at weight 100, at the widest ring.</summary>
-    public const float HipGrowth = 0.05f;
+    public const float HipGrowth = 0.038f;
 
     /// <summary>Backward growth of the buttocks at weight 100.</summary>
     public const float ButtockGrowth = 0.085f;
 
     /// <summary>Growth of the thighs around their own axis at weight 100.</summary>
-    public const float ThighGrowth = 0.03f;
+    public const float ThighGrowth = 0.032f;
 
     /// <summary>
     /// The weight shape: a smooth field over the rest body, so neighbouring vertices of the torso and
@@ -36,14 +36,23 @@ public static partial class CharacterMeshBuilder
                 continue;
             }
 
-            // Hips: out from the body's axis, most at the widest ring.
-            float hipBand = Bump(p.Y, 0.9f, 0.2f);
-            var radial = new Vector3(p.X, 0f, (p.Z + 0.015f) * 0.6f);
-            Vector3 delta = radial.LengthSquared() > 1e-8f ? Vector3.Normalize(radial) * (HipGrowth * hipBand) : Vector3.Zero;
+            // Hips: out from the body's axis, most at the widest ring, little at the belly. Torso and
+            // the tops of the legs (which sit inside it) move alike here.
+            float hipBand = Bump(p.Y, 0.88f, 0.26f);
+            float depth = p.Z + 0.015f;
+            // Not normalised: points near the axis (the belly, the legs' hidden tops) move less.
+            var radial = new Vector3(p.X / 0.17f, 0f, depth / 0.12f * (depth > 0f ? 0.25f : 0.6f));
+            float length = radial.Length();
+            if (length > 1.2f)
+            {
+                radial *= 1.2f / length;
+            }
 
-            // Thighs: around each leg's own axis, fading towards the knee.
+            Vector3 delta = radial * (HipGrowth * hipBand);
+
+            // Thighs: around each leg's own axis below the hips, fading towards the knee.
             Vector3 hip = p.X < 0f ? leftHip : rightHip;
-            float thighBand = Bump(p.Y, 0.75f, 0.3f);
+            float thighBand = Bump(p.Y, 0.74f, 0.3f) * Smooth((0.86f - p.Y) / 0.12f);
             var fromLeg = new Vector3(p.X - hip.X, 0f, p.Z - hip.Z);
             if (fromLeg.LengthSquared() > 1e-8f)
             {

@@ -15,13 +15,18 @@ public static partial class CharacterMeshBuilder
     public const string WeightShapeName = "Weight";
 
     private const float JointBlend = 0.05f;
+    private const float WaistTop = 1.04f;
+    private const float WaistBand = 1.02f;
+
+    /// <summary>Half the gap between the two rings of a colour edge.</summary>
+    private const float SeamGap = 0.003f;
 
     private static readonly Color Dark = Color.FromHex("#2B2B3A");
     private static readonly Color Mouth = Color.FromHex("#8A2E45");
     private static readonly Color Blush = Color.FromHex("#FF9DB0");
     private static readonly Color Sole = Color.FromHex("#F4F4F8");
 
-    public static readonly Vector3 HeadCentre = new(0f, 1.64f, 0.01f);
+    public static readonly Vector3 HeadCentre = new(0f, 1.625f, 0.01f);
     public static readonly Vector3 HeadRadii = new(0.185f, 0.178f, 0.172f);
 
     // y, half width, half depth, centre z of the torso rings from the crotch up.
@@ -38,9 +43,10 @@ public static partial class CharacterMeshBuilder
         new(1.17f, 0.14f, 0.1f, 0.01f),
         new(1.23f, 0.148f, 0.11f, 0.015f),
         new(1.29f, 0.15f, 0.108f, 0.01f),
-        new(1.34f, 0.152f, 0.095f, 0f),
-        new(1.385f, 0.13f, 0.08f, 0f),
-        new(1.415f, 0.07f, 0.06f, 0f),
+        new(1.34f, 0.152f, 0.097f, 0f),
+        new(1.37f, 0.143f, 0.09f, 0f),
+        new(1.4f, 0.105f, 0.074f, 0f),
+        new(1.42f, 0.062f, 0.058f, 0f),
     };
 
     /// <summary>The body for <paramref name="look"/>, with the weight shape at index 0.</summary>
@@ -106,18 +112,19 @@ public static partial class CharacterMeshBuilder
         int spine = Bone(CharacterBones.Spine);
         int chest = Bone(CharacterBones.Chest);
         int neck = Bone(CharacterBones.Neck);
-        float topFrom = look.Outfit == OutfitStyle.TeeShorts ? 1.03f : 1.16f;
-        var rings = new LoftRing[TorsoRings.Length];
+        float topFrom = look.Outfit == OutfitStyle.TeeShorts ? 1.045f : 1.16f;
+        Vector4[] table = Seamed(TorsoRings, topFrom, WaistTop, WaistBand);
+        var rings = new LoftRing[table.Length];
         ReadOnlySpan<float> starts = stackalloc float[] { 0f, 1.04f, 1.19f, 1.41f };
         ReadOnlySpan<int> chain = stackalloc int[] { hips, spine, chest, neck };
         for (int i = 0; i < rings.Length; i++)
         {
-            Vector4 r = TorsoRings[i];
+            Vector4 r = table[i];
             BoneWeight weight = Chain(r.X, starts, chain);
             rings[i] = new LoftRing(new Vector3(0f, r.X, r.W), Vector3.UnitX, Vector3.UnitZ, r.Y, r.Z, weight);
         }
 
-        writer.Loft(rings, 24, (p, _, _) => p.Y >= topFrom ? look.Top : p.Y <= 1.035f ? (p.Y > 1.015f ? Shade(look.Bottom, 0.85f) : look.Bottom) : CharacterLook.SkinTone, true, true, ButtockShare, TorsoShape);
+        writer.Loft(rings, 24, (p, _, _) => p.Y >= topFrom ? look.Top : p.Y <= WaistTop ? (p.Y > WaistBand ? Shade(look.Bottom, 0.85f) : look.Bottom) : CharacterLook.SkinTone, true, true, ButtockShare, TorsoShape);
     }
 
     /// <summary>Two round buttock lobes at the back of the hips and a soft bust at the front.</summary>
@@ -157,6 +164,35 @@ public static partial class CharacterMeshBuilder
         float back = Smooth((bone.Z + 0.06f - p.Z) / 0.08f);
         float d2 = Vector3.DistanceSquared(p, bone + new Vector3(0f, 0f, -0.03f));
         return 0.45f * back * MathF.Exp(-d2 / (2f * 0.075f * 0.075f));
+    }
+
+    /// <summary>
+    /// The ring table with a close pair of rings at each colour edge, so colours meet in a crisp line
+    /// instead of fading across a whole ring gap. Keys (X) may run up or down.
+    /// </summary>
+    private static Vector4[] Seamed(ReadOnlySpan<Vector4> table, params float[] seams)
+    {
+        var rows = new List<Vector4>(table.ToArray());
+        bool ascending = table[^1].X > table[0].X;
+        foreach (float seam in seams)
+        {
+            foreach (float key in new[] { seam - SeamGap, seam + SeamGap })
+            {
+                for (int i = 0; i + 1 < rows.Count; i++)
+                {
+                    float a = rows[i].X;
+                    float b = rows[i + 1].X;
+                    if ((key - a) * (key - b) < 0f)
+                    {
+                        rows.Insert(i + 1, Vector4.Lerp(rows[i], rows[i + 1], (key - a) / (b - a)));
+                        break;
+                    }
+                }
+            }
+        }
+
+        rows.Sort((l, r) => ascending ? l.X.CompareTo(r.X) : r.X.CompareTo(l.X));
+        return rows.ToArray();
     }
 
     private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
