@@ -21,6 +21,9 @@ internal static partial class CharacterClips
 
     private const float TwerkLength = 0.5f;
 
+    /// <summary>The hip joints sit this far below the hip bone, plus the ankles' height over the ground.</summary>
+    private static readonly float AnkleBelowHips = -(B.Skeleton[B.IndexOf(B.LeftUpperLeg)].Offset.Y) + 0.08f;
+
     /// <summary>The blend of pose <paramref name="variant"/> (0 or 1): the pose at the centre, the extremes one unit out.</summary>
     public static BlendTree2D Twerk(int variant, string parameterX, string parameterY)
     {
@@ -39,25 +42,27 @@ internal static partial class CharacterClips
         float shake = MathF.Sin(2f * k.Phase);
         float breathe = MathF.Sin(k.Phase);
         bool second = variant == 1;
-        float drop = second ? -0.15f : -0.12f;
+        float drop = second ? -0.16f : -0.13f;
         float tilt = (second ? 34f : 30f) + 14f * y;
         k.Move(B.Hips, new Vector3(0.07f * x, drop + 0.07f * y + 0.006f * breathe, -0.05f - 0.03f * y))
             .Rot(B.Hips, tilt, -10f * x, -12f * x + (second ? 6f : 0f));
-        k.Rot(B.Spine, 14f - 4f * y, 6f * x, 6f * x + (second ? -4f : 0f)).Rot(B.Chest, 10f - 4f * y, 4f * x, 4f * x);
-        k.Rot(B.Neck, -12f).Rot(B.Head, -22f, second ? 28f : 0f, 0f);
+        k.Rot(B.Spine, 20f - 4f * y, 6f * x, 6f * x + (second ? -4f : 0f)).Rot(B.Chest, 12f - 4f * y, 4f * x, 4f * x);
+        k.Rot(B.Neck, -16f).Rot(B.Head, -26f, second ? 28f : 0f, 0f);
 
         // Hands on the knees: the arms reach forward and down from the leaning chest.
-        k.Pair(B.LeftUpperArm, B.RightUpperArm, -62f - 6f * y, 0f, -12f, -62f - 6f * y);
-        k.Pair(B.LeftLowerArm, B.RightLowerArm, -18f, 0f, 0f, -18f);
+        k.Pair(B.LeftUpperArm, B.RightUpperArm, -50f - 10f * y, 0f, -10f, -50f - 10f * y);
+        k.Pair(B.LeftLowerArm, B.RightLowerArm, -10f, 0f, 0f, -10f);
         k.Pair(B.LeftHand, B.RightHand, -20f, 0f, 0f, -20f);
 
-        float thigh = -(second ? 76f : 70f) - 6f * y;
-        float knee = (second ? 48f : 42f) - 4f * y;
+        // Feet stay planted: the legs are solved for where the hips are.
+        float hipsY = B.Skeleton[0].Offset.Y + drop + 0.07f * y + 0.006f * breathe;
+        float hipsZ = -0.05f - 0.03f * y;
         float spread = second ? 18f : 12f;
-        k.Pair(B.LeftUpperLeg, B.RightUpperLeg, thigh - tilt + 30f, 10f * x, spread + 8f * x, thigh - tilt + 30f);
-        k.Pair(B.LeftLowerLeg, B.RightLowerLeg, knee, 0f, 0f, knee);
-        float foot = -(thigh + 30f + knee);
-        k.Pair(B.LeftFoot, B.RightFoot, foot, 0f, -spread, foot);
+        (float thigh, float shin) = PlantedLeg(hipsY - AnkleBelowHips, 0.01f - hipsZ + (second ? 0.03f : 0f));
+        float roll = MathF.Atan2(0.07f * x, hipsY - AnkleBelowHips) * 180f / MathF.PI - 12f * x;
+        k.Rot(B.LeftUpperLeg, -thigh - tilt, 10f * x, -spread - roll).Rot(B.RightUpperLeg, -thigh - tilt, 10f * x, spread - roll);
+        k.Rot(B.LeftLowerLeg, thigh - shin).Rot(B.RightLowerLeg, thigh - shin);
+        k.Rot(B.LeftFoot, shin, 0f, spread).Rot(B.RightFoot, shin, 0f, -spread);
 
         // The buttocks bounce against each other, and follow the side the hips swing to.
         float left = 0.018f * shake + 0.02f * x;
@@ -67,4 +72,20 @@ internal static partial class CharacterClips
         k.Scale(B.LeftBut, Vector3.One * (1f + 0.06f * shake));
         k.Scale(B.RightBut, Vector3.One * (1f - 0.06f * shake));
     });
+
+    /// <summary>
+    /// Forward lean in degrees of the thigh and the shin that put the ankle <paramref name="height"/>
+    /// below the hip joint and <paramref name="forward"/> ahead of it, the knee bending forward.
+    /// </summary>
+    private static (float Thigh, float Shin) PlantedLeg(float height, float forward)
+    {
+        float thighLength = -B.Skeleton[B.IndexOf(B.LeftLowerLeg)].Offset.Y;
+        float shinLength = -B.Skeleton[B.IndexOf(B.LeftFoot)].Offset.Y;
+        float reach = MathF.Min(MathF.Sqrt(height * height + forward * forward), (thighLength + shinLength) * 0.999f);
+        float toAnkle = MathF.Atan2(forward, height);
+        float atHip = MathF.Acos(Math.Clamp((thighLength * thighLength + reach * reach - shinLength * shinLength) / (2f * thighLength * reach), -1f, 1f));
+        float atAnkle = MathF.Acos(Math.Clamp((shinLength * shinLength + reach * reach - thighLength * thighLength) / (2f * shinLength * reach), -1f, 1f));
+        const float degrees = 180f / MathF.PI;
+        return ((toAnkle + atHip) * degrees, (toAnkle - atAnkle) * degrees);
+    }
 }

@@ -26,7 +26,7 @@ public static partial class CharacterMeshBuilder
         float front = MathF.Max(d.Z, 0f);
         float back = MathF.Max(-d.Z, 0f);
         float fringe = 0.12f * MathF.Cos(d.X * 9f) * front;
-        return d.Y > 0.46f * front - 0.95f * back + 0.06f - fringe;
+        return d.Y > 0.46f * front - 1.2f * back + 0.06f - fringe;
     }
 
     /// <summary>A point on the head's surface in the direction (<paramref name="x"/>, <paramref name="y"/>, forward) and the outward normal there.</summary>
