@@ -17,6 +17,24 @@ namespace Rumbleton;
 /// </summary>
 public static class CharacterPreviewScene
 {
+    private const string Twerk = "twerk";
+    private const string Weight = "weight";
+    private const string Hit = "hit";
+    private const string Pose1 = "pose1";
+    private const string Pose2 = "pose2";
+    private const string TwerkUp = "twerk-up";
+    private const string TwerkDown = "twerk-down";
+    private const string TwerkLeft = "twerk-left";
+    private const string TwerkRight = "twerk-right";
+    private const string Run = "run";
+    private const string HandsOn = "handson";
+    private const string Dance = "dance";
+    private const string BackView = "back";
+    private const string SideView = "side";
+    private const string FrontView = "front";
+    private const string Pose = "pose";
+    private const string Looks = "looks";
+
     private static readonly Color Ground = Color.FromHex("#C9F0DA");
     private static readonly Color Track = Color.FromHex("#FFFFFF");
     private static readonly Color Curb = Color.FromHex("#FF8AC6");
@@ -36,21 +54,21 @@ public static class CharacterPreviewScene
         Solid("Curb L", curb, Curb, new Vector3(-1.6f, 0.1f, 10f));
         Solid("Curb R", curb, Curb, new Vector3(1.6f, 0.1f, 10f));
 
-        string view = "front";
+        string view = FrontView;
         int dash = state.IndexOf('-', StringComparison.Ordinal);
-        if (dash > 0 && state.Length > dash + 1 && !state.StartsWith("twerk", StringComparison.Ordinal))
+        if (dash > 0 && state.Length > dash + 1 && !state.StartsWith(Twerk, StringComparison.Ordinal))
         {
             view = state[(dash + 1)..];
             state = state[..dash];
         }
-        else if (state.StartsWith("pose", StringComparison.Ordinal) || state.StartsWith("twerk", StringComparison.Ordinal) || state.StartsWith("weight", StringComparison.Ordinal))
+        else if (state.StartsWith(Pose, StringComparison.Ordinal) || state.StartsWith(Twerk, StringComparison.Ordinal) || state.StartsWith(Weight, StringComparison.Ordinal))
         {
-            view = "back";
+            view = BackView;
         }
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 40f;
-        if (state == "looks")
+        if (state == Looks)
         {
             BuildLooks(camera.Transform);
             return;
@@ -61,8 +79,8 @@ public static class CharacterPreviewScene
         Vector3 target = new(0f, 0.88f, 0f);
         Vector3 eye = view switch
         {
-            "back" => new Vector3(1.5f, 1.35f, -3.6f),
-            "side" => new Vector3(4f, 1.2f, 0.3f),
+            BackView => new Vector3(1.5f, 1.35f, -3.6f),
+            SideView => new Vector3(4f, 1.2f, 0.3f),
             _ => new Vector3(1.5f, 1.45f, 3.7f),
         };
         camera.Transform.Position = eye;
@@ -99,7 +117,7 @@ public static class CharacterPreviewScene
     private sealed class PreviewDriver : Component
     {
         private const float CycleStep = 3f;
-        private static readonly string[] Cycle = { "run", "handson", "hit", "dance", "pose1", "twerk", "pose2", "weight" };
+        private static readonly string[] Cycle = { Run, HandsOn, Hit, Dance, Pose1, Twerk, Pose2, Weight };
 
         private CharacterRig _rig = null!;
         private string _state = string.Empty;
@@ -123,7 +141,7 @@ public static class CharacterPreviewScene
                 return;
             }
 
-            if (_state == "hit" && _time >= 0.5f && _freezeAt < 0f)
+            if (_state == Hit && _time >= 0.5f && _freezeAt < 0f)
             {
                 _rig.Animator.SetTrigger(CharacterAnimatorBuilder.Hit);
                 _freezeAt = _time + 0.2f;
@@ -149,16 +167,16 @@ public static class CharacterPreviewScene
             }
 
             string name = Cycle[index];
-            if (name == "hit" && local > 0.8f && local - Time.DeltaTime <= 0.8f)
+            if (name == Hit && local > 0.8f && local - Time.DeltaTime <= 0.8f)
             {
                 _rig.Animator.SetTrigger(CharacterAnimatorBuilder.Hit);
             }
-            else if (name == "twerk")
+            else if (name == Twerk)
             {
                 _rig.Animator.SetFloat(CharacterAnimatorBuilder.Horizontal, MathF.Sin(local * 5f));
                 _rig.Animator.SetFloat(CharacterAnimatorBuilder.Vertical, MathF.Cos(local * 7f));
             }
-            else if (name == "weight")
+            else if (name == Weight)
             {
                 _rig.Body.SetBlendShapeWeight(CharacterRig.WeightShapeIndex, local < 1.5f ? local / 1.5f * 200f : 200f + (local - 1.5f) / 1.5f * 300f);
             }
@@ -171,40 +189,40 @@ public static class CharacterPreviewScene
             _rig.Body.SetBlendShapeWeight(CharacterRig.WeightShapeIndex, 0f);
             switch (state)
             {
-                case "run":
+                case Run:
                     animator.SetBool(CharacterAnimatorBuilder.Walk, true);
                     animator.SetBool(CharacterAnimatorBuilder.HandsOn, false);
                     _freezeAt = 1.1f;
                     break;
-                case "handson":
+                case HandsOn:
                     animator.SetBool(CharacterAnimatorBuilder.Walk, true);
                     animator.SetBool(CharacterAnimatorBuilder.HandsOn, true);
                     _freezeAt = 1.1f;
                     break;
-                case "hit":
+                case Hit:
                     animator.SetBool(CharacterAnimatorBuilder.Walk, true);
                     animator.SetBool(CharacterAnimatorBuilder.HandsOn, true);
                     break;
-                case "dance":
+                case Dance:
                     animator.SetBool(CharacterAnimatorBuilder.Walk, false);
                     animator.SetTrigger(CharacterAnimatorBuilder.Dance);
                     _freezeAt = 1.25f;
                     break;
-                case "twerk":
-                case "pose1":
-                case "pose2":
-                case "twerk-up":
-                case "twerk-down":
-                case "twerk-left":
-                case "twerk-right":
+                case Twerk:
+                case Pose1:
+                case Pose2:
+                case TwerkUp:
+                case TwerkDown:
+                case TwerkLeft:
+                case TwerkRight:
                     animator.SetBool(CharacterAnimatorBuilder.Walk, false);
                     animator.SetBool(CharacterAnimatorBuilder.TwerkMode, true);
-                    animator.SetTrigger(state == "pose2" ? CharacterAnimatorBuilder.Pose2 : CharacterAnimatorBuilder.Pose1);
+                    animator.SetTrigger(state == Pose2 ? CharacterAnimatorBuilder.Pose2 : CharacterAnimatorBuilder.Pose1);
                     SetTwerk(state);
-                    _freezeAt = state == "twerk" ? -1f : 1f;
+                    _freezeAt = state == Twerk ? -1f : 1f;
                     break;
                 default:
-                    if (state.StartsWith("weight", StringComparison.Ordinal) && float.TryParse(state["weight".Length..], out float weight))
+                    if (state.StartsWith(Weight, StringComparison.Ordinal) && float.TryParse(state[Weight.Length..], out float weight))
                     {
                         _rig.Body.SetBlendShapeWeight(CharacterRig.WeightShapeIndex, weight);
                     }
@@ -218,10 +236,10 @@ public static class CharacterPreviewScene
         {
             (float x, float y) = state switch
             {
-                "twerk-up" => (0f, 1f),
-                "twerk-down" => (0f, -1f),
-                "twerk-left" => (-1f, 0f),
-                "twerk-right" => (1f, 0f),
+                TwerkUp => (0f, 1f),
+                TwerkDown => (0f, -1f),
+                TwerkLeft => (-1f, 0f),
+                TwerkRight => (1f, 0f),
                 _ => (0f, 0f),
             };
             _rig.Animator.SetFloat(CharacterAnimatorBuilder.Horizontal, x);

@@ -53,7 +53,8 @@ public static partial class CharacterMeshBuilder
             // Thighs: around each leg's own axis below the hips, fading towards the knee.
             Vector3 hip = p.X < 0f ? leftHip : rightHip;
             float thighBand = Bump(p.Y, 0.74f, 0.3f) * Smooth((0.86f - p.Y) / 0.12f);
-            var fromLeg = new Vector3(p.X - hip.X, 0f, p.Z - hip.Z);
+            // The fronts of the thighs swell less, so the shorts' hem does not flare forward.
+            var fromLeg = new Vector3(p.X - hip.X, 0f, (p.Z - hip.Z) * (p.Z > hip.Z ? 0.5f : 1f));
             if (fromLeg.LengthSquared() > 1e-8f)
             {
                 delta += Vector3.Normalize(fromLeg) * (ThighGrowth * thighBand);
