@@ -44,8 +44,8 @@ internal static partial class CharacterClips
         RunLegs(k);
         float bob = MathF.Cos(2f * k.Phase);
         // Both arms held out in front, as if the stack rested on the forearms.
-        k.Pair(B.LeftUpperArm, B.RightUpperArm, -62f + 4f * bob, 0f, -14f, -62f + 4f * bob);
-        k.Pair(B.LeftLowerArm, B.RightLowerArm, -30f, 0f, -8f, -30f);
+        k.Pair(B.LeftUpperArm, B.RightUpperArm, -68f + 4f * bob, 0f, -4f, -68f + 4f * bob);
+        k.Pair(B.LeftLowerArm, B.RightLowerArm, -24f, 0f, -14f, -24f);
         k.Pair(B.LeftHand, B.RightHand, -10f, 0f, 0f, -10f);
         k.Rot(B.Head, -10f);
     });

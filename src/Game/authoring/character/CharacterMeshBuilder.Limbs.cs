@@ -8,7 +8,8 @@ public static partial class CharacterMeshBuilder
     // Height and radius of the leg rings, from inside the hips down to the ankle.
     private static readonly Vector4[] LegRings =
     {
-        new(0.97f, 0.055f, 0f, 0f), new(0.9f, 0.075f, 0f, 0f), new(0.83f, 0.084f, 0f, 0f), new(0.75f, 0.078f, 0f, 0f), new(0.67f, 0.07f, 0f, 0f),
+        new(0.97f, 0.055f, 0f, 0f), new(0.9f, 0.075f, 0f, 0f), new(0.865f, 0.081f, 0f, 0f), new(0.83f, 0.084f, 0f, 0f), new(0.79f, 0.082f, 0f, 0f),
+        new(0.75f, 0.078f, 0f, 0f), new(0.71f, 0.074f, 0f, 0f), new(0.67f, 0.07f, 0f, 0f),
         new(0.59f, 0.062f, 0f, 0f), new(0.52f, 0.052f, 0f, 0f), new(0.47f, 0.049f, 0f, 0f), new(0.41f, 0.053f, 0f, 0f), new(0.33f, 0.054f, 0f, 0f),
         new(0.25f, 0.047f, 0f, 0f), new(0.17f, 0.039f, 0f, 0f), new(0.11f, 0.035f, 0f, 0f), new(0.06f, 0.034f, 0f, 0f),
     };
@@ -97,7 +98,7 @@ public static partial class CharacterMeshBuilder
             weights[i] = Chain(s, starts, chain, 0.04f);
         }
 
-        writer.Tube(points, radii, weights, 12, (p, ring, _) => table[ring].X < sleeve ? look.Top : CharacterLook.SkinTone, false, false);
+        writer.Tube(points, radii, weights, 12, (p, ring, _) => table[ring].X < sleeve ? look.Top : CharacterLook.SkinTone, false, true);
 
         Vector3 forearm = Vector3.Normalize(wrist - elbow);
         Vector3 palm = wrist + forearm * 0.05f;
