@@ -4,6 +4,7 @@ using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Game.Tests.Authoring.Character;
 
@@ -132,6 +133,28 @@ public class CharacterAnimatorTests
         Assert.True(right.X - left.X > 0.1f, $"hips x {left.X} .. {right.X}");
         Assert.True(up.Y - down.Y > 0.1f, $"hips y {down.Y} .. {up.Y}");
         Assert.True(Vector3.Distance(butLeft, butRight) > 0.02f, "the left buttock follows the swing");
+    }
+
+    [Fact]
+    public void Run_HairTufts_SwingOnTheirJiggleBones()
+    {
+        using EngineHost host = TestHost.Create();
+        CharacterRig rig = CharacterBuilder.Build();
+        Transform tip = rig.Bone(CharacterBones.LeftWigTip);
+        rig.Animator.SetBool(AnimatorEvents.Walk, true);
+        host.Frames(30);
+
+        float least = float.MaxValue;
+        float most = float.MinValue;
+        for (int i = 0; i < 48; i++)
+        {
+            host.Frames(1);
+            float offset = rig.Head.InverseTransformPoint(tip.Position).Y;
+            least = MathF.Min(least, offset);
+            most = MathF.Max(most, offset);
+        }
+
+        Assert.True(most - least > 0.005f, $"the tuft's tip stayed within {most - least} of the head");
     }
 
     private static void Apply(Animator animator, string move)
