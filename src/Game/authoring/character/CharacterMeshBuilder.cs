@@ -14,6 +14,9 @@ public static partial class CharacterMeshBuilder
 {
     public const string WeightShapeName = "Weight";
 
+    /// <summary>Meshes and materials of a look are named this followed by the look's id.</summary>
+    public const string AssetPrefix = "Character_";
+
     private const float JointBlend = 0.05f;
     private const float WaistTop = 1.04f;
     private const float WaistBand = 1.02f;
@@ -67,7 +70,7 @@ public static partial class CharacterMeshBuilder
         Tuft(writer, look, -1f);
         Tuft(writer, look, 1f);
 
-        Mesh mesh = writer.ToMesh("Character_" + look.Id);
+        Mesh mesh = writer.ToMesh(AssetPrefix + look.Id);
         var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
         data.AddBlendShape(WeightShape(mesh, data.BoneWeights));
         return data;

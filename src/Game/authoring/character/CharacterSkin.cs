@@ -34,7 +34,7 @@ public sealed class CharacterSkin
             return skin;
         }
 
-        skin = new CharacterSkin(look, CharacterMeshBuilder.Build(look), new[] { new Material("Character_" + look.Id, Color.White) });
+        skin = new CharacterSkin(look, CharacterMeshBuilder.Build(look), new[] { new Material(CharacterMeshBuilder.AssetPrefix + look.Id, Color.White) });
         Cache[look.Id] = skin;
         return skin;
     }
