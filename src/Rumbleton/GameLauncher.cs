@@ -98,7 +98,11 @@ public static class GameLauncher
     /// <summary>The game's scenes, or one of the developer scenes in their place.</summary>
     private static void RegisterScenes(EngineHost host, LaunchOptions launch)
     {
-        if (launch.EngineShowcase)
+        if (launch.CharacterPreview)
+        {
+            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, CharacterPreviewScene.For(launch.PreviewState));
+        }
+        else if (launch.EngineShowcase)
         {
             host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, EngineShowcaseScene.Build);
         }

@@ -32,4 +32,10 @@ public sealed class LaunchOptions
 
     /// <summary>Start with the network reported down.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>Start in the character preview scene (a developer aid).</summary>
+    public bool CharacterPreview { get; init; }
+
+    /// <summary>The moment the character preview holds; null cycles through them all.</summary>
+    public string? PreviewState { get; init; }
 }

@@ -19,7 +19,9 @@ public static class Program
         var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the desktop ad stand-in fills (0 to 1).", DefaultValueFactory = _ => 1f };
         var offline = new Option<bool>("--offline") { Description = "Start with the network reported down (with --debug, F3 switches it)." };
         var engineShowcase = new Option<bool>("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase };
+        var characterPreview = new Option<bool>("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
+        var previewState = new Option<string?>("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -34,6 +36,8 @@ public static class Program
             AdFill = parse.GetValue(adFill),
             Offline = parse.GetValue(offline),
             EngineShowcase = parse.GetValue(engineShowcase),
+            CharacterPreview = parse.GetValue(characterPreview),
+            PreviewState = parse.GetValue(previewState),
         }));
         return root.Parse(args).Invoke();
     }

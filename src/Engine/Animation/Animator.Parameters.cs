@@ -55,8 +55,10 @@ public sealed partial class Animator
 
     internal bool ConditionsHold(AnimatorStateTransition transition)
     {
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition condition = conditions[i];
             if (!_parameterSlots.TryGetValue(condition.ParameterHash, out int slot))
             {
                 return false;
@@ -85,8 +87,10 @@ public sealed partial class Animator
     /// <summary>A taken transition uses up the triggers it tests, so each trigger fires once.</summary>
     internal void ConsumeTriggers(AnimatorStateTransition transition)
     {
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            AnimatorCondition condition = conditions[i];
             if (_parameterSlots.TryGetValue(condition.ParameterHash, out int slot) && _types[slot] == AnimatorControllerParameterType.Trigger)
             {
                 _values[slot] = 0f;

@@ -154,8 +154,11 @@ internal sealed class AnimatorLayerPlayback
 
     private void TakeTransition(double currentBefore)
     {
-        foreach (AnimatorStateTransition transition in Layer.AnyStateTransitions)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator every frame.
+        IReadOnlyList<AnimatorStateTransition> anyState = Layer.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            AnimatorStateTransition transition = anyState[i];
             bool toSelf = transition.Destination == (Next ?? Current);
             if ((!toSelf || transition.CanTransitionToSelf) && _animator.ConditionsHold(transition))
             {
@@ -169,8 +172,10 @@ internal sealed class AnimatorLayerPlayback
             return;
         }
 
-        foreach (AnimatorStateTransition transition in Current.Transitions)
+        IReadOnlyList<AnimatorStateTransition> own = Current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            AnimatorStateTransition transition = own[i];
             if (ExitTimeReached(transition, Current, currentBefore, CurrentTime) && _animator.ConditionsHold(transition))
             {
                 Begin(transition);
@@ -237,8 +242,10 @@ internal sealed class AnimatorLayerPlayback
 
     private void QueueRange(AnimationClip clip, double lo, double hi, bool includeLo)
     {
-        foreach (AnimationEvent animationEvent in clip.Events)
+        IReadOnlyList<AnimationEvent> events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            AnimationEvent animationEvent = events[i];
             double t = animationEvent.Time;
             if ((t > lo || (includeLo && t >= lo)) && t <= hi)
             {

@@ -1,0 +1,39 @@
+using Game.Authoring.Character;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Rumbleton.Game.Tests.Authoring.Character;
+
+public class CharacterSkinTests
+{
+    [Fact]
+    public void Wear_AnotherLook_SwapsMeshAndMaterialsButKeepsTheWeightAndBones()
+    {
+        using var host = TestHost.Create();
+        CharacterRig rig = CharacterBuilder.Build(CharacterLooks.Default);
+        Transform[] bones = rig.Body.Bones;
+        Mesh rest = CharacterFixture.Bake(rig, 0f);
+        float restWidth = CharacterFixture.Width(rig, rest, 0.84f, 0.96f);
+        rig.Body.SetBlendShapeWeight(CharacterRig.WeightShapeIndex, 120f);
+        host.Frames(2);
+
+        CharacterSkin berry = CharacterSkin.For(CharacterLooks.Berry);
+        rig.Wear(CharacterLooks.Berry);
+        host.Frames(2);
+
+        Assert.Same(berry.Mesh, rig.Body.SharedMesh);
+        Assert.Same(berry.Materials, rig.Body.Materials);
+        Assert.Same(bones, rig.Body.Bones);
+        Assert.Equal(120f, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
+        var baked = new Mesh("Baked");
+        rig.Body.BakeMesh(baked);
+        Assert.True(CharacterFixture.Width(rig, baked, 0.84f, 0.96f) > restWidth * 1.15f, "the new body is drawn at the kept weight");
+    }
+
+    [Fact]
+    public void For_SameLook_SharesOneSkin()
+    {
+        Assert.Same(CharacterSkin.For(CharacterLooks.Mint), CharacterSkin.For(CharacterLooks.Find(CharacterLooks.Mint.Id)));
+        Assert.Same(CharacterLooks.Default, CharacterLooks.Find("no such look"));
+    }
+}
