@@ -1,5 +1,8 @@
 using System.Numerics;
 using Game.Actors.Player;
+using Game.Authoring.Character;
+using Game.Utilities;
+using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Paths;
 
@@ -54,6 +57,12 @@ public sealed class RunnerLevelTests
         Assert.False(runner.Follower.IsFollowing);
         Assert.False(runner.Controller.CanReadInput);
         Assert.Equal(runner.Finish.finishPos!.Position, runner.Body.Transform.Position);
+
+        // On the mark the character stops walking and dances.
+        Animator animator = runner.Body.GetComponentInChildren<Animator>()!;
+        Assert.False(animator.GetBool(AnimatorEvents.Walk));
+        runner.World.Host.Frames(30);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(CharacterAnimatorBuilder.DanceState));
 
         // The run is over: a drag now moves nothing.
         Vector3 resting = runner.Body.Transform.LocalPosition;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.Levels;
 using Game.Authoring.Runner;
+using Game.Managers;
 using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Scenes;
 
@@ -26,11 +27,12 @@ public sealed class WallTests
         Assert.Equal([force], runner.Probe.KnockBacks[0]);
         Assert.Contains(runner.World.Recorder.Played, p => p == HapticPreset.MediumImpact);
 
-        // The slide ends exactly force units back, then the run picks up again from there.
+        // The slide takes the hit clip's length and ends exactly force units back; then the run picks up again.
+        float duration = PlayerManager.Instance!.CurrentPlayer!.PlayerAnimator!.KnockBackDuration;
+        Assert.True(duration > 0f, "the character has a knock-back clip");
         float target = atHit - force;
-        runner.World.RunUntil(() => runner.Follower.DistanceTravelled <= target + 0.05f, limit: 120);
         float lowest = runner.Follower.DistanceTravelled;
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < (int)MathF.Ceiling(duration * 60f) + 30; i++)
         {
             runner.World.Host.Frames(1);
             lowest = MathF.Min(lowest, runner.Follower.DistanceTravelled);

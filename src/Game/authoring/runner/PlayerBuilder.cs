@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Player;
+using Game.Authoring.Character;
 using Game.Interfaces;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
@@ -22,9 +23,6 @@ public static class PlayerBuilder
 
     /// <summary>The track surface lies this far above its path.</summary>
     public const float SurfaceLift = 0.06f;
-
-    private static readonly Color SkinColor = Color.FromHex("#F2C4A0");
-    private static readonly Color TopColor = Color.FromHex("#FF6FB5");
 
     public static GameObject Build(Transform parent, PathComponent path, float movementWidth)
     {
@@ -59,25 +57,5 @@ public static class PlayerBuilder
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>
-    private static GameObject CreateCharacter(Transform body) => CreatePlaceholderBody(body);
-
-    private static GameObject CreatePlaceholderBody(Transform body)
-    {
-        var model = new GameObject("Character", body);
-        var skin = new Material("Placeholder skin", SkinColor);
-        var top = new Material("Placeholder top", TopColor);
-        Part(model, "Torso", MeshFactory.Capsule(BodyRadius, 1.3f), top, new Vector3(0f, 0.75f, 0f));
-        Part(model, "Head", MeshFactory.Sphere(0.26f, 16, 10), skin, new Vector3(0f, 1.58f, 0f));
-        return model;
-    }
-
-    private static void Part(GameObject model, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var part = new GameObject(name, model.Transform);
-        part.Transform.LocalPosition = at;
-        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastsShadow = true;
-    }
+    private static GameObject CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body).Root;
 }
