@@ -52,7 +52,7 @@ public static class Program
         run.Shot("3-drag-right");
         Drag(script, run, -320f);
         run.Shot("4-drag-left");
-        Drag(script, run, 160f);
+        Drag(script, run, 260f);
         run.Frames(400);
         run.Shot("5-later");
         run.Frames(1400);

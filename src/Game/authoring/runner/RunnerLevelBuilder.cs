@@ -35,7 +35,7 @@ public static class RunnerLevelBuilder
     private const float CurbHeight = 0.12f;
     private const float StripeWidth = 0.18f;
     private const float CheckerSize = 0.75f;
-    private const int CheckerRows = 2;
+    private const int CheckerRows = 3;
     private const float StageRadius = 3f;
     private const float StageHeight = 0.35f;
     private const float RimWidth = 0.3f;

@@ -30,7 +30,7 @@ public static class TrackReader
     public const int MaxBillsInRow = 20;
 
     public const float DefaultTrackWidth = 6f;
-    public const float DefaultFinishMark = 8f;
+    public const float DefaultFinishMark = 5f;
     public static readonly Vector3 DefaultRunnerCameraOffset = new(0f, 7f, -10f);
     public static readonly Vector3 DefaultTwerkCameraOffset = new(0f, 2.8f, -5.5f);
 
