@@ -1,0 +1,104 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Game.Actors.Player;
+using Game.Authoring;
+using Game.Authoring.Runner;
+using Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Services;
+using Rumbleton.Engine.UI;
+
+namespace Rumbleton.Bench.Game;
+
+/// <summary>
+/// One frame of level 1 while the player runs along the track under a held drag (path following,
+/// steering, the camera, the character's run cycle, triggers), against the same frame with the
+/// player waiting at the start. The runner is put back before the finish so every frame runs.
+/// </summary>
+[MemoryDiagnoser]
+public class RunnerFrameBenchmarks
+{
+    private const float FrameTime = 1f / 60f;
+    private static readonly Vector2 Middle = new(270f, 600f);
+
+    private EngineHost _host = null!;
+    private ScriptedInputSource _input = null!;
+    private PathFollowerActor _follower = null!;
+    private float _rewindAt;
+    private int _frame;
+
+    [GlobalSetup(Target = nameof(Waiting))]
+    public void SetupWaiting() => Setup(run: false);
+
+    [GlobalSetup(Target = nameof(Running))]
+    public void SetupRunning() => Setup(run: true);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        ConnectivityProbe.Reset();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Waiting() => _host.Step(FrameTime);
+
+    [Benchmark]
+    public void Running()
+    {
+        if (_follower.DistanceTravelled > _rewindAt)
+        {
+            _follower.DistanceTravelled = PathFollowerActor.StartDistance;
+        }
+
+        // Sway the finger left and right so the clamp and the drag work every frame.
+        _input.MoveBy(new Vector2((_frame++ / 30) % 2 == 0 ? 6f : -6f, 0f));
+        _host.Step(FrameTime);
+    }
+
+    private void Setup(bool run)
+    {
+        EngineConsole.Echo = false;
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        string data = Path.Combine(Path.GetTempPath(), "rumbleton-bench-runner-" + Environment.ProcessId);
+        _host = new EngineHost(new EngineHostOptions { Seed = 3, DataDirectory = data });
+        RenderSystem.Install(_host, new HeadlessBackend(540, 960));
+        _input = new ScriptedInputSource { ScreenSize = new Vector2(540f, 960f) };
+        _host.AddSystem(new InputSystem(_input));
+        UiInputBridge.Install(_host);
+        _host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        GameScenes.Register(_host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices);
+        _host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        for (int i = 0; i < 600 && _host.Scenes.ActiveScene?.Name != MainSceneBuilder.SceneName; i++)
+        {
+            _host.Step(FrameTime);
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            _host.Step(FrameTime);
+        }
+
+        _follower = GameObject.Find(PlayerBuilder.RootName)?.GetComponent<PathFollowerActor>()
+            ?? throw new InvalidOperationException("No player in level 1.");
+        _rewindAt = _follower.pathSource!.Length - 30f;
+        if (run)
+        {
+            _input.Tap(Middle).Wait(2).Press(Middle);
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            _host.Step(FrameTime);
+        }
+
+        if (run && !_follower.IsFollowing)
+        {
+            throw new InvalidOperationException("The run did not start.");
+        }
+    }
+}
