@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Levels;
+using Game.Data;
 using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
@@ -62,6 +63,11 @@ public static class RunnerLevelBuilder
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
+        }
+
+        foreach (GatePlacement gate in track.Gates)
+        {
+            GateBuilder.Build(root.Transform, pathComponent, gate);
         }
 
         foreach (BillRow row in track.Bills)

@@ -5,17 +5,19 @@ using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring.Runner;
 
-/// <summary>The runner's pieces of the main scene: the player manager with its three body tiers, and the collectible manager.</summary>
+/// <summary>The runner's pieces of the main scene: the player manager with its three body tiers, the collectible manager and the gate manager.</summary>
 public static class RunnerSceneParts
 {
     public const string PlayerManagerName = "[PlayerManager]";
     public const string CollectibleManagerName = "[CollectibleManager]";
+    public const string GateManagerName = "[GateManager]";
 
     /// <summary>The managers the runner's actors bind to, besides the game flow's.</summary>
     public static void BuildManagers()
     {
         BuildPlayerManager();
         new GameObject(CollectibleManagerName).AddComponent<CollectibleManager>();
+        new GameObject(GateManagerName).AddComponent<GateManager>();
     }
 
     public static PlayerManager BuildPlayerManager()

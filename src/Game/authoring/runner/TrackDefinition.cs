@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Data;
 
 namespace Game.Authoring.Runner;
 
@@ -15,4 +16,8 @@ public sealed record TrackDefinition(
     Vector3 RunnerCameraOffset,
     Vector3 TwerkCameraOffset,
     WallPlacement[] Walls,
-    BillRow[] Bills);
+    BillRow[] Bills)
+{
+    /// <summary>The gates across the track, in file order.</summary>
+    public GatePlacement[] Gates { get; init; } = [];
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Game.Actors.Player;
+using Game.Data;
 using Rumbleton.Engine.Paths;
 
 namespace Game.Authoring.Runner;
@@ -28,6 +29,10 @@ public static class TrackReader
     public const string BillCountField = "count";
     public const string BillWorthField = "worth";
     public const int MaxBillsInRow = 20;
+    public const string GatesField = "gates";
+    public const string GateTypeField = "type";
+    public const string PositiveGate = "positive";
+    public const string NegativeGate = "negative";
 
     public const float DefaultTrackWidth = 6f;
     public const float DefaultFinishMark = 5f;
@@ -38,10 +43,11 @@ public static class TrackReader
     private const float MinimumAnchorGap = 1f;
 
     private static readonly string[] Fields =
-        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField];
+        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField, GatesField];
 
     private static readonly string[] WallFields = [WallDistanceField, WallXField, WallWidthField, WallForceField];
     private static readonly string[] BillFields = [WallDistanceField, WallXField, BillCountField, BillWorthField];
+    private static readonly string[] GateFields = [WallDistanceField, WallXField, WallWidthField, GateTypeField];
 
     public static TrackDefinition? Read(JsonElement track, Action<string, string> report)
     {
@@ -79,7 +85,8 @@ public static class TrackReader
         Vector3 twerk = ReadVector(track, TwerkCameraField, DefaultTwerkCameraOffset, Add);
         WallPlacement[] walls = ReadWalls(track, trackWidth, Add);
         BillRow[] bills = ReadBills(track, Add);
-        if (problems == 0 && walls.Length + bills.Length > 0)
+        GatePlacement[] gates = ReadGates(track, trackWidth, Add);
+        if (problems == 0 && walls.Length + bills.Length + gates.Length > 0)
         {
             // Walls and money must lie between the start and the finish line.
             float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
@@ -89,6 +96,14 @@ public static class TrackReader
                 if (walls[i].Distance <= PathFollowerActor.StartDistance || walls[i].Distance >= finishLine)
                 {
                     Add($"{WallsField}[{i}].{WallDistanceField}", range);
+                }
+            }
+
+            for (int i = 0; i < gates.Length; i++)
+            {
+                if (gates[i].Distance <= PathFollowerActor.StartDistance || gates[i].Distance >= finishLine)
+                {
+                    Add($"{GatesField}[{i}].{WallDistanceField}", range);
                 }
             }
 
@@ -102,7 +117,7 @@ public static class TrackReader
             }
         }
 
-        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) : null;
+        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates } : null;
     }
 
     private static Vector3[] ReadAnchors(JsonElement track, Action<string, string> add)
@@ -189,6 +204,70 @@ public static class TrackReader
         }
 
         return walls.ToArray();
+    }
+
+    private static GatePlacement[] ReadGates(JsonElement track, float trackWidth, Action<string, string> add)
+    {
+        if (!track.TryGetProperty(GatesField, out JsonElement value))
+        {
+            return [];
+        }
+
+        const string shape = "{distance, x, width, type}";
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            add(GatesField, $"must be an array of gates {shape}");
+            return [];
+        }
+
+        var gates = new List<GatePlacement>();
+        int index = 0;
+        foreach (JsonElement gate in value.EnumerateArray())
+        {
+            string prefix = $"{GatesField}[{index++}]";
+            if (gate.ValueKind != JsonValueKind.Object)
+            {
+                add(prefix, $"must be a gate {shape}");
+                continue;
+            }
+
+            foreach (JsonProperty property in gate.EnumerateObject())
+            {
+                if (Array.IndexOf(GateFields, property.Name) < 0)
+                {
+                    add(prefix + "." + property.Name, "is not a field of a gate");
+                }
+            }
+
+            void AddGate(string field, string problem) => add(prefix + "." + field, problem);
+            float distance = ReadPositive(gate, WallDistanceField, float.NaN, AddGate);
+            if (float.IsNaN(distance))
+            {
+                AddGate(WallDistanceField, "is missing: the distance along the track is needed");
+            }
+
+            float x = ReadNumber(gate, WallXField, 0f, AddGate);
+            float width = ReadPositive(gate, WallWidthField, trackWidth * 0.5f, AddGate);
+            GateType type = GateType.None;
+            if (gate.TryGetProperty(GateTypeField, out JsonElement kind) && kind.ValueKind == JsonValueKind.String)
+            {
+                type = kind.GetString() switch
+                {
+                    PositiveGate => GateType.Positive,
+                    NegativeGate => GateType.Negative,
+                    _ => GateType.None,
+                };
+            }
+
+            if (type == GateType.None)
+            {
+                AddGate(GateTypeField, $"must be \"{PositiveGate}\" or \"{NegativeGate}\"");
+            }
+
+            gates.Add(new GatePlacement(distance, x, width, type));
+        }
+
+        return gates.ToArray();
     }
 
     private static BillRow[] ReadBills(JsonElement track, Action<string, string> add)

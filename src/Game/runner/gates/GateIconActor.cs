@@ -1,0 +1,40 @@
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Tweening;
+
+namespace Game.Actors.Gates;
+
+/// <summary>The gate's icon in the lens: the chosen face's mesh and material, faded out once the gate is passed.</summary>
+public sealed class GateIconActor : GatePartActor
+{
+    public const float MIN_FADE = 0f;
+
+    public MeshRenderer? _iconRenderer;
+
+    private string? _fadeTweenID;
+
+    private string FadeTweenID => _fadeTweenID ??= TweenId("FadeTweenID");
+
+    protected override void OnGateInitialized()
+    {
+        if (_iconRenderer is not null && Gate?.GateData is { } face)
+        {
+            _iconRenderer.Mesh = face.GateIconMesh;
+            // An instance of its own, so that this gate's fade leaves the other gates' icons alone.
+            _iconRenderer.Material = face.GateIconMaterial?.Clone();
+        }
+    }
+
+    protected override void OnGateDisabled()
+    {
+        Material? material = _iconRenderer?.Material;
+        if (material is null)
+        {
+            return;
+        }
+
+        Tweens.Kill(FadeTweenID);
+        material.Transparent = true;
+        Tweens.Value(1f, MIN_FADE, FADE_DURATION, a => material.Color = material.Color.WithAlpha(a))
+            .SetEase(Ease.Linear).SetId(FadeTweenID);
+    }
+}

@@ -1,0 +1,70 @@
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Tweening;
+
+namespace Game.Actors.Gates;
+
+/// <summary>
+/// The lens: its material's "_lerp" float scales how strongly the tint shows (1 at rest). Once the
+/// gate is passed "_lerp" fades to 0; each bill spent on the gate flashes the lens brighter for a moment.
+/// </summary>
+public sealed class GateLensFadeActor : GatePartActor
+{
+    public const string FADE_PARAMETER = "_lerp";
+    public const float MIN_PARAMETER = 0f;
+    public const float FLASH_DURATION = 0.1f;
+
+    /// <summary>How much of the lens colour is added as glow at the start of a flash.</summary>
+    public const float FLASH_STRENGTH = 0.8f;
+
+    public List<MeshRenderer> _lensRenderers = new();
+
+    /// <summary>The lens colour's alpha at "_lerp" 1.</summary>
+    public float RestAlpha { get; set; } = 0.45f;
+
+    private string? _fadeTweenID;
+    private string? _flashTweenID;
+
+    private string FadeTweenID => _fadeTweenID ??= TweenId("FadeTweenID");
+
+    private string FlashTweenID => _flashTweenID ??= TweenId("FlashTweenID");
+
+    /// <summary>Writes "_lerp" and the alpha it stands for.</summary>
+    public void SetLerp(Material material, float lerp)
+    {
+        material.SetFloat(FADE_PARAMETER, lerp);
+        material.Color = material.Color.WithAlpha(RestAlpha * lerp);
+    }
+
+    protected override void OnGateInteracted()
+    {
+        Tweens.Kill(FlashTweenID);
+        for (int i = 0; i < _lensRenderers.Count; i++)
+        {
+            Material? material = _lensRenderers[i].Material;
+            if (material is null)
+            {
+                continue;
+            }
+
+            Color glow = material.Color.WithAlpha(1f);
+            Tweens.Value(FLASH_STRENGTH, 0f, FLASH_DURATION, k => material.Emission = glow.Scaled(k))
+                .SetEase(Ease.Linear).SetId(FlashTweenID);
+        }
+    }
+
+    protected override void OnGateDisabled()
+    {
+        Tweens.Kill(FadeTweenID);
+        for (int i = 0; i < _lensRenderers.Count; i++)
+        {
+            Material? material = _lensRenderers[i].Material;
+            if (material is null)
+            {
+                continue;
+            }
+
+            Tweens.Value(material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, lerp => SetLerp(material, lerp))
+                .SetEase(Ease.Linear).SetId(FadeTweenID);
+        }
+    }
+}

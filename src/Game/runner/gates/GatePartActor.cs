@@ -1,0 +1,57 @@
+using Game.Managers;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Actors.Gates;
+
+/// <summary>
+/// A visual part of a gate: it never talks to the bus, only to the <see cref="GateActor"/> on its
+/// object or nearest ancestor, whose notifications it follows while it listens.
+/// </summary>
+public abstract class GatePartActor : Actor<GateManager>
+{
+    public const float FADE_DURATION = 0.2f;
+
+    private GateActor? _gate;
+
+    protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>();
+
+    /// <summary>Instance-unique tween id: the instance id followed by <paramref name="suffix"/>.</summary>
+    protected string TweenId(string suffix) => InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+
+    protected sealed override void MB_Listen(bool status)
+    {
+        GateActor? gate = Gate;
+        if (gate is null)
+        {
+            return;
+        }
+
+        if (status)
+        {
+            gate.OnInitialized += OnGateInitialized;
+            gate.OnGateInteracted += OnGateInteracted;
+            gate.OnGateDisabled += OnGateDisabled;
+        }
+        else
+        {
+            gate.OnInitialized -= OnGateInitialized;
+            gate.OnGateInteracted -= OnGateInteracted;
+            gate.OnGateDisabled -= OnGateDisabled;
+        }
+    }
+
+    /// <summary>Start phase of the gate: its face was chosen.</summary>
+    protected virtual void OnGateInitialized()
+    {
+    }
+
+    /// <summary>Update phase: a bill was spent on the gate.</summary>
+    protected virtual void OnGateInteracted()
+    {
+    }
+
+    /// <summary>Update phase or physics step, once: the gate was passed.</summary>
+    protected virtual void OnGateDisabled()
+    {
+    }
+}

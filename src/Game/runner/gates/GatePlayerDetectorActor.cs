@@ -1,0 +1,26 @@
+using Game.Actors.Player;
+using Game.Managers;
+using Rumbleton.Engine.Physics;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Actors.Gates;
+
+/// <summary>The gate's own trigger: the first time the player enters it, the gate is switched off.</summary>
+public sealed class GatePlayerDetectorActor : Actor<GateManager>
+{
+    private GateActor? _gate;
+
+    public bool IsPlayerDetected { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsPlayerDetected || other.GameObject.GetComponent<PlayerActor>() is null)
+        {
+            return;
+        }
+
+        IsPlayerDetected = true;
+        _gate ??= GameObject.GetComponentInParent<GateActor>();
+        _gate?.Disable();
+    }
+}

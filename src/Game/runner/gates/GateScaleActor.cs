@@ -1,0 +1,30 @@
+using System.Numerics;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tweening;
+
+namespace Game.Actors.Gates;
+
+/// <summary>A small scale punch of the gate's body for every bill spent on it, each from the rest scale.</summary>
+public sealed class GateScaleActor : GatePartActor
+{
+    public const float PUNCH_STRENGHT = 0.025f;
+    public const float PUNCH_DURATION = 0.15f;
+
+    public Transform? _body;
+
+    private string? _scaleTweenID;
+
+    private string ScaleTweenID => _scaleTweenID ??= TweenId("ScaleTweenID");
+
+    protected override void OnGateInteracted()
+    {
+        if (_body is null)
+        {
+            return;
+        }
+
+        Tweens.Complete(ScaleTweenID);
+        _body.TweenPunchScale(Vector3.One * PUNCH_STRENGHT, PUNCH_DURATION, vibrato: 10f, elasticity: 1f)
+            .SetEase(Ease.InOutSine).SetId(ScaleTweenID);
+    }
+}
