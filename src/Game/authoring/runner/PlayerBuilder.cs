@@ -22,6 +22,7 @@ public static class PlayerBuilder
     public const float BodyHeight = 1.8f;
     public const float BodyRadius = 0.4f;
     public const string IndicatorName = "Inch Indicator";
+    public const string HipPunchName = "Hip Punch";
     public const float IndicatorHeight = 2.4f;
     public const float IndicatorTextSize = 0.5f;
 
@@ -50,8 +51,7 @@ public static class PlayerBuilder
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
-        rig.LeftBut.GameObject.AddComponent<PlayerButtEffectActor>();
-        rig.RightBut.GameObject.AddComponent<PlayerButtEffectActor>();
+        new GameObject(HipPunchName, body.Transform).AddComponent<PlayerButtEffectActor>().bones = [rig.LeftBut, rig.RightBut];
 
         // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();

@@ -21,7 +21,11 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
     private bool _stackLookedUp;
 
     /// <summary>Physics step: a collider entered one of the player's triggers.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) =>
+        TryInteract(other.GameObject.GetComponentInParent<IGate>(), Time.GameTime);
+
+    /// <summary>Reports <paramref name="gate"/> touched at game time <paramref name="now"/>; true when the event was pushed.</summary>
+    internal bool TryInteract(IGate? gate, float now)
     {
         if (!_stackLookedUp)
         {
@@ -30,25 +34,19 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
         }
 
         // Without a stack on the player there is nothing to spend, so every gate counts as paid.
-        if (_stackController is { StackStatus: false })
+        if (_stackController is { StackStatus: false } || gate is null || !gate.IsActive)
         {
-            return;
+            return false;
         }
 
-        IGate? gate = other.GameObject.GetComponentInParent<IGate>();
-        if (gate is null || !gate.IsActive)
-        {
-            return;
-        }
-
-        float now = Time.GameTime;
         if (_lastInteractedGate is not null && !ReferenceEquals(_lastInteractedGate, gate) && now < _lastInteractTime + INTERACT_COOLDOWN)
         {
-            return;
+            return false;
         }
 
         _lastInteractTime = now;
         _lastInteractedGate = gate;
         Push(CustomManagerEvents.OnPlayerInteractedWithGate, [gate]);
+        return true;
     }
 }
