@@ -24,7 +24,7 @@ public static class GateBuilder
     public const float LensAlpha = 0.45f;
     public const float IconHeight = 1.45f;
     public const float IconScale = 1.5f;
-    public const float TextSize = 0.42f;
+    public const float TextSize = 0.55f;
 
     /// <summary>The gate's own detector sits this far past the plane, so the player's trigger meets the lens first.</summary>
     public const float DetectorOffset = 0.6f;

@@ -84,6 +84,44 @@ public sealed class GateTests
     }
 
     [Fact]
+    public void Bills_ThreeSpentWithinATenthOfASecond_PunchFromTheRestScaleEachTime_AndFlashTheLens()
+    {
+        using var runner = new RunnerWorld();
+        GateActor gate = GateNearPlayer(runner, 20f);
+        runner.World.Host.Frames(1);
+        Transform body = gate.GameObject.GetComponentInChildren<GateScaleActor>()!._body!;
+        Material lens = gate.GameObject.GetComponentInChildren<GateLensFadeActor>()!._lensRenderers[0].Material!;
+
+        for (int i = 0; i < 3; i++)
+        {
+            gate.Interact();
+            Assert.Equal(Vector3.One, body.LocalScale);
+            runner.World.Host.Frames(2);
+            Assert.NotEqual(Vector3.One, body.LocalScale);
+            Assert.True(lens.Emission.R + lens.Emission.G > 0.1f);
+        }
+
+        runner.World.Host.Frames(12);
+        Assert.Equal(Vector3.One, body.LocalScale);
+        Assert.Equal(0f, lens.Emission.G, 3);
+    }
+
+    [Fact]
+    public void Fade_AFrameAtHalfAlpha_FadesFromHalf()
+    {
+        using var runner = new RunnerWorld();
+        GateActor gate = GateNearPlayer(runner, 20f);
+        runner.World.Host.Frames(1);
+        Material frame = gate.GameObject.GetComponentInChildren<GateFrameFadeActor>()!._frameRenderers[0].Material!;
+        frame.Color = frame.Color.WithAlpha(0.5f);
+
+        gate.Disable();
+        runner.World.Host.Frames(6);
+
+        Assert.InRange(frame.Color.A, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void Faces_EachTypeHasFourNamedIconsOfTheirOwn()
     {
         foreach (GateType type in new[] { GateType.Positive, GateType.Negative })
