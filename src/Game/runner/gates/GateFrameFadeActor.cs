@@ -12,7 +12,7 @@ public sealed class GateFrameFadeActor : GatePartActor
 
     private string? _fadeTweenID;
 
-    private string FadeTweenID => _fadeTweenID ??= TweenId("FadeTweenID");
+    private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
 
     protected override void OnGateDisabled()
     {

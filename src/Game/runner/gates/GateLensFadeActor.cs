@@ -24,7 +24,7 @@ public sealed class GateLensFadeActor : GatePartActor
     private string? _fadeTweenID;
     private string? _flashTweenID;
 
-    private string FadeTweenID => _fadeTweenID ??= TweenId("FadeTweenID");
+    private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
 
     private string FlashTweenID => _flashTweenID ??= TweenId("FlashTweenID");
 
