@@ -16,6 +16,10 @@ public sealed class RunnerWorld : IDisposable
     {
         Entity<PlayerData>._ResetForTests();
         World = new GameWorld().StartInMainScene();
+
+        // The pools the money stack takes its bills from, as the program's main scene has them.
+        global::Game.Authoring.ServicesAuthoring.BuildMainServices(World.Host.Scenes.ActiveScene!);
+        World.Host.Frames(1);
         Probe = new GameObject("Level Bus Probe").AddComponent<LevelBusProbe>();
     }
 
