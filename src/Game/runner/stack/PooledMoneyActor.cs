@@ -72,7 +72,15 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
         ShowRenderers(true);
         if (moneyModel is not null)
         {
-            _tempComponents.Add(moneyModel.AddComponent<BoxCollider>());
+            BoxCollider collider = moneyModel.AddComponent<BoxCollider>();
+
+            // Sized to the paper so a landed bill lies flat rather than on a unit cube.
+            if (moneyRenderer?.MeshToDraw is { } paper)
+            {
+                collider.Size = paper.Bounds.Size;
+            }
+
+            _tempComponents.Add(collider);
         }
 
         Rigidbody body = GameObject.AddComponent<Rigidbody>();
