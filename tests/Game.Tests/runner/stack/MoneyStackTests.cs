@@ -4,10 +4,12 @@ using Game.Actors.Collectibles;
 using Game.Actors.Player;
 using Game.Authoring.Runner;
 using Game.Interfaces;
+using Game;
 using Game.Managers;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
@@ -36,11 +38,14 @@ public sealed class MoneyStackTests
         Assert.True(stack.StackItems[1].T.Position.Y > stack.StackItems[0].T.Position.Y, "bills pile upwards");
         Assert.True(Animator(runner).GetBool(AnimatorEvents.HandsOn));
 
-        // A fresh bill is hidden for a moment so it does not flash at its old place, then shows.
+        // A fresh bill is hidden for a moment so it does not flash at its old place, then shows and pops.
         var top = (PooledMoneyActor)stack.StackItems[1];
         Assert.False(top.moneyRenderer!.Enabled);
         runner.World.Host.Frames(4);
         Assert.True(top.moneyRenderer.Enabled && top.bandRenderer!.Enabled);
+        Assert.NotEqual(Vector3.One, top.Transform.LocalScale);
+        runner.World.Host.Frames(20);
+        Assert.Equal(Vector3.One, top.Transform.LocalScale);
     }
 
     [Fact]
@@ -53,10 +58,19 @@ public sealed class MoneyStackTests
         Transform moneyParent = ObjectPoolManager.Instance!.moneyParent!;
         int inPool = ObjectPoolManager.Instance.MoneyPool!.CountInactive;
 
+        Stack<GameObject> bursts = PoolingSystemManager.Instance!.PoolStacksByID[PoolingStrings.MoneyDepositParticle];
+
         for (int paid = 1; paid <= 3; paid++)
         {
-            PlayerManager.Instance!.PushEvent(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, [Gate]);
             IStackItem spent = collected[3 - paid];
+            Vector3 spentAt = spent.T.Position;
+            GameObject burst = bursts.Peek();
+            PlayerManager.Instance!.PushEvent(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, [Gate]);
+
+            // The spent bill bursts a little above where it was, then goes straight back to the pool.
+            Assert.True(burst.ActiveSelf);
+            Assert.Equal(spentAt + new Vector3(0f, PooledMoneyParticleActor.PARTICLE_OFFSET, 0f), burst.Transform.Position);
+            Assert.True(burst.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
             Assert.DoesNotContain(spent, stack.StackItems);
             Assert.False(spent.T.GameObject.ActiveSelf);
             Assert.Same(moneyParent, spent.T.Parent);
