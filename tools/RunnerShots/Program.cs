@@ -39,7 +39,7 @@ public static class Program
         UiInputBridge.Install(host);
         host.AddSystem(new AudioSystem(new SilentAudioBackend()));
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
-        GameScenes.Register(host.Scenes, debugKeys: true);
+        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         var run = new Runner(host, window, folder);

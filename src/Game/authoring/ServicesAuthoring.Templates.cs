@@ -12,18 +12,32 @@ namespace Game.Authoring;
 public static partial class ServicesAuthoring
 {
     private static readonly Color BillColor = Color.FromHex("#5CC46C");
+    private static readonly Color BandColor = Color.FromHex("#F6E7A6");
     private static readonly Color StarColor = Color.FromHex("#FFF3B0");
     private static readonly Color PuffColor = Color.FromHex("#D9A3B8");
     private static readonly Color CoinColor = Color.FromHex("#FFD54A");
 
+    /// <summary>A flat bill with its paper band; its model's local z is the stack's growth axis, so the bill is thin along z.</summary>
     public static Template MoneyTemplate() => new("MoneyBill", static () =>
     {
         var bill = new GameObject("MoneyBill");
-        MeshRenderer renderer = bill.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(new Vector3(0.5f, 0.05f, 0.25f), BillColor);
-        renderer.Material = new Material("Bill", Color.White);
+        var model = new GameObject("Money Model", bill.Transform);
+        PooledMoneyActor money = bill.AddComponent<PooledMoneyActor>();
+        money.moneyModel = model;
+        money.moneyRenderer = BillPart(model, new Vector3(0.7f, 0.36f, 0.07f), BillColor, "Bill");
+        money.bandRenderer = BillPart(model, new Vector3(0.14f, 0.38f, 0.08f), BandColor, "Bill band");
+        bill.AddComponent<PooledMoneyParticleActor>();
         return bill;
     });
+
+    private static MeshRenderer BillPart(GameObject model, Vector3 size, Color color, string name)
+    {
+        MeshRenderer renderer = new GameObject(name, model.Transform).AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(size);
+        renderer.Material = new Material(name, color);
+        renderer.CastsShadow = true;
+        return renderer;
+    }
 
     /// <summary>A burst that goes back to its fixed pool when it stops (star and squat effects).</summary>
     public static Template PooledBurstTemplate<TActor>(string name, Color color)

@@ -99,6 +99,9 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
         }
     }
 
+    /// <summary>Speed is divided by this at a gate while the stack holds money.</summary>
+    public const float GateSlowdown = 2.5f;
+
     protected override void MB_Awake()
     {
         _pathFollower = GameObject.GetComponentInParent<IPathFollower>(includeInactive: true);
@@ -155,7 +158,9 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
     }
 
     /// <summary>Slowed while money is carried through gates; the stack arrives with the money stack.</summary>
-    private void OnPlayerInteractedWithGate(object[] arguments) => PathFollower.SetSpeed(VerticalSpeed);
+    /// <summary>Paying at a gate slows the run while money is still carried; the stack is read as it stands now.</summary>
+    private void OnPlayerInteractedWithGate(object[] arguments) =>
+        PathFollower.SetSpeed(GameObject.GetComponentInParent<IStackStatus>() is { StackStatus: true } ? VerticalSpeed / GateSlowdown : VerticalSpeed);
 
     private void OnPlayerStackFinished(object[] arguments) => PathFollower.SetSpeed(VerticalSpeed);
 

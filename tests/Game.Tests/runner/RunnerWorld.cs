@@ -16,6 +16,10 @@ public sealed class RunnerWorld : IDisposable
     {
         Entity<PlayerData>._ResetForTests();
         World = new GameWorld().StartInMainScene();
+
+        // The pools the money stack takes its bills from, as the program's main scene has them.
+        global::Game.Authoring.ServicesAuthoring.BuildMainServices(World.Host.Scenes.ActiveScene!);
+        World.Host.Frames(1);
         Probe = new GameObject("Level Bus Probe").AddComponent<LevelBusProbe>();
     }
 
@@ -35,6 +39,25 @@ public sealed class RunnerWorld : IDisposable
 
     public static GameObject Object(string name) =>
         GameObject.Find(name) ?? throw new InvalidOperationException($"No active {name}.");
+
+    /// <summary>Puts <paramref name="count"/> bills on the player's stack by collecting fresh pickups.</summary>
+    public void GiveBills(int count)
+    {
+        World.Host.Frames(1);
+        for (int i = 0; i < count; i++)
+        {
+            BillBuilder.Build(Finish.Transform.Parent!, Follower.pathSource!, 60f, 3f, 1).Collect();
+        }
+    }
+
+    /// <summary>Takes every pickup off the track, so a run collects nothing.</summary>
+    public void RemovePickups()
+    {
+        foreach (global::Game.Actors.Collectibles.MoneyActor pickup in EngineObject.FindObjectsOfType<global::Game.Actors.Collectibles.MoneyActor>())
+        {
+            pickup.GameObject.SetActive(false);
+        }
+    }
 
     public void Dispose() => World.Dispose();
 }

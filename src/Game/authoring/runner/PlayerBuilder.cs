@@ -3,6 +3,7 @@ using Game.Actors.Player;
 using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
+using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -25,6 +26,16 @@ public static class PlayerBuilder
     public const string HipPunchName = "Hip Punch";
     public const float IndicatorHeight = 2.4f;
     public const float IndicatorTextSize = 0.5f;
+
+    public const string StackParentName = "Stack Parent";
+    public const string StackAnchorName = "Stack Anchor";
+    public const string StackColliderName = "Stack Collider";
+
+    /// <summary>Height of one bill in the pile.</summary>
+    public const float StackItemOffset = 0.08f;
+
+    /// <summary>Between the carrying hands, in the body's space.</summary>
+    public static readonly Vector3 StackAt = new(0f, 1.02f, 0.42f);
 
     /// <summary>The track surface lies this far above its path.</summary>
     public const float SurfaceLift = 0.06f;
@@ -60,9 +71,42 @@ public static class PlayerBuilder
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         body.AddComponent<PlayerGateDetectorActor>();
+        BuildStack(body);
         BlobShadow shadow = body.AddComponent<BlobShadow>();
         shadow.Radius = 0.6f;
         return root;
+    }
+
+    /// <summary>
+    /// The money stack held at the hands. Its parent rides on the root, not the sideways-moving body,
+    /// so the sway anchor between the hands drags the pile along; the parent turns the stack's growth
+    /// axis up so bills pile on top of each other. The pile's volume is a trigger on a body of its own,
+    /// so its contacts never reach the player's trigger routing: a long pile neither collects ahead
+    /// nor meets walls and the finish twice.
+    /// </summary>
+    private static void BuildStack(GameObject body)
+    {
+        var parent = new GameObject(StackParentName, body.Transform.Parent);
+        parent.Transform.LocalPosition = StackAt + new Vector3(0f, SurfaceLift, 0f);
+        parent.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        var anchor = new GameObject(StackAnchorName, body.Transform);
+        anchor.Transform.LocalPosition = StackAt;
+        anchor.AddComponent<PlayerStackMovementActor>();
+
+        var colliderObject = new GameObject(StackColliderName, body.Transform) { Layer = GlobalStrings.PlayerLayer };
+        colliderObject.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z);
+        Rigidbody pileBody = colliderObject.AddComponent<Rigidbody>();
+        pileBody.IsKinematic = true;
+        pileBody.UseGravity = false;
+        BoxCollider collider = colliderObject.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector3(0.8f, 0.6f, PlayerStackColliderActor.LengthPerItem);
+        colliderObject.SetActive(false);
+
+        PlayerStackController stack = body.AddComponent<PlayerStackController>();
+        stack.stackParent = parent.Transform;
+        stack.stackItemOffset = StackItemOffset;
+        body.AddComponent<PlayerStackColliderActor>()._stackCollider = collider;
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>

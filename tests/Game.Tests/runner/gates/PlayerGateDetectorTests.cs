@@ -17,6 +17,7 @@ public sealed class PlayerGateDetectorTests
         using var runner = new RunnerWorld();
         GateActor first = GateTests.GateNearPlayer(runner, 20f);
         GateActor second = sameGate ? first : GateTests.GateNearPlayer(runner, 20f, type: GateType.Negative);
+        runner.GiveBills(3);
         PlayerBusProbe probe = runner.Body.AddComponent<PlayerBusProbe>();
         PlayerGateDetectorActor detector = runner.Body.GetComponent<PlayerGateDetectorActor>()!;
 
@@ -33,6 +34,7 @@ public sealed class PlayerGateDetectorTests
         using var runner = new RunnerWorld();
         GateActor gate = GateTests.GateNearPlayer(runner, 20f);
         PlayerBusProbe probe = runner.Body.AddComponent<PlayerBusProbe>();
+        runner.GiveBills(1);
         PlayerGateDetectorActor detector = runner.Body.GetComponent<PlayerGateDetectorActor>()!;
         gate.Disable();
 
@@ -48,7 +50,12 @@ public sealed class PlayerGateDetectorTests
     public void Run_ThroughAGate_SpendsOnlyWhileCarryingMoney_AndDisablesTheGateEitherWay(bool carrying, int events, float weight)
     {
         using var runner = new RunnerWorld();
-        runner.Body.AddComponent<FakeStack>().StackStatus = carrying;
+        runner.RemovePickups();
+        if (carrying)
+        {
+            runner.GiveBills(2);
+        }
+
         PlayerBusProbe probe = runner.Body.AddComponent<PlayerBusProbe>();
         IReadOnlyList<GateActor> gates = GateManager.Instance!.Gates;
         Assert.NotEmpty(gates);
