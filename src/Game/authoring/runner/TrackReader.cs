@@ -153,101 +153,23 @@ public static class TrackReader
         return anchors;
     }
 
-    private static WallPlacement[] ReadWalls(JsonElement track, float trackWidth, Action<string, string> add)
-    {
-        if (!track.TryGetProperty(WallsField, out JsonElement value))
+    private static WallPlacement[] ReadWalls(JsonElement track, float trackWidth, Action<string, string> add) =>
+        ReadPlacements(track, WallsField, WallFields, "walls", "a wall", "{distance, x, width, knockBackForce}", add, (wall, distance, x, addField) =>
         {
-            return [];
-        }
-
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            add(WallsField, "must be an array of walls {distance, x, width, knockBackForce}");
-            return [];
-        }
-
-        var walls = new List<WallPlacement>();
-        int index = 0;
-        foreach (JsonElement wall in value.EnumerateArray())
-        {
-            string prefix = $"{WallsField}[{index++}]";
-            if (wall.ValueKind != JsonValueKind.Object)
-            {
-                add(prefix, "must be a wall {distance, x, width, knockBackForce}");
-                continue;
-            }
-
-            foreach (JsonProperty property in wall.EnumerateObject())
-            {
-                if (Array.IndexOf(WallFields, property.Name) < 0)
-                {
-                    add(prefix + "." + property.Name, "is not a field of a wall");
-                }
-            }
-
-            void AddWall(string field, string problem) => add(prefix + "." + field, problem);
-            float distance = ReadPositive(wall, WallDistanceField, float.NaN, AddWall);
-            if (float.IsNaN(distance))
-            {
-                AddWall(WallDistanceField, "is missing: the distance along the track is needed");
-            }
-
-            float x = ReadNumber(wall, WallXField, 0f, AddWall);
-            float width = ReadPositive(wall, WallWidthField, trackWidth, AddWall);
-            float force = ReadNumber(wall, WallForceField, 10f, AddWall);
+            float width = ReadPositive(wall, WallWidthField, trackWidth, addField);
+            float force = ReadNumber(wall, WallForceField, 10f, addField);
             if (force is < 0f or > MaxKnockBackForce)
             {
-                AddWall(WallForceField, $"must be from 0 to {MaxKnockBackForce}");
+                addField(WallForceField, $"must be from 0 to {MaxKnockBackForce}");
             }
 
-            walls.Add(new WallPlacement(distance, x, width, force));
-        }
+            return new WallPlacement(distance, x, width, force);
+        });
 
-        return walls.ToArray();
-    }
-
-    private static GatePlacement[] ReadGates(JsonElement track, float trackWidth, Action<string, string> add)
-    {
-        if (!track.TryGetProperty(GatesField, out JsonElement value))
+    private static GatePlacement[] ReadGates(JsonElement track, float trackWidth, Action<string, string> add) =>
+        ReadPlacements(track, GatesField, GateFields, "gates", "a gate", "{distance, x, width, type}", add, (gate, distance, x, addField) =>
         {
-            return [];
-        }
-
-        const string shape = "{distance, x, width, type}";
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            add(GatesField, $"must be an array of gates {shape}");
-            return [];
-        }
-
-        var gates = new List<GatePlacement>();
-        int index = 0;
-        foreach (JsonElement gate in value.EnumerateArray())
-        {
-            string prefix = $"{GatesField}[{index++}]";
-            if (gate.ValueKind != JsonValueKind.Object)
-            {
-                add(prefix, $"must be a gate {shape}");
-                continue;
-            }
-
-            foreach (JsonProperty property in gate.EnumerateObject())
-            {
-                if (Array.IndexOf(GateFields, property.Name) < 0)
-                {
-                    add(prefix + "." + property.Name, "is not a field of a gate");
-                }
-            }
-
-            void AddGate(string field, string problem) => add(prefix + "." + field, problem);
-            float distance = ReadPositive(gate, WallDistanceField, float.NaN, AddGate);
-            if (float.IsNaN(distance))
-            {
-                AddGate(WallDistanceField, "is missing: the distance along the track is needed");
-            }
-
-            float x = ReadNumber(gate, WallXField, 0f, AddGate);
-            float width = ReadPositive(gate, WallWidthField, trackWidth * 0.5f, AddGate);
+            float width = ReadPositive(gate, WallWidthField, trackWidth * 0.5f, addField);
             GateType type = GateType.None;
             if (gate.TryGetProperty(GateTypeField, out JsonElement kind) && kind.ValueKind == JsonValueKind.String)
             {
@@ -261,71 +183,86 @@ public static class TrackReader
 
             if (type == GateType.None)
             {
-                AddGate(GateTypeField, $"must be \"{PositiveGate}\" or \"{NegativeGate}\"");
+                addField(GateTypeField, $"must be \"{PositiveGate}\" or \"{NegativeGate}\"");
             }
 
-            gates.Add(new GatePlacement(distance, x, width, type));
-        }
+            return new GatePlacement(distance, x, width, type);
+        });
 
-        return gates.ToArray();
-    }
+    private static BillRow[] ReadBills(JsonElement track, Action<string, string> add) =>
+        ReadPlacements(track, BillsField, BillFields, "money rows", "a money row", "{distance, x, count, worth}", add, (row, distance, x, addField) =>
+        {
+            float count = ReadNumber(row, BillCountField, 1f, addField);
+            if (count != MathF.Floor(count) || count is < 1f or > MaxBillsInRow)
+            {
+                addField(BillCountField, $"must be a whole number from 1 to {MaxBillsInRow}");
+            }
 
-    private static BillRow[] ReadBills(JsonElement track, Action<string, string> add)
+            float worth = ReadNumber(row, BillWorthField, 1f, addField);
+            if (worth != MathF.Floor(worth) || worth < 1f)
+            {
+                addField(BillWorthField, "must be a whole number of at least 1");
+            }
+
+            return new BillRow(distance, x, (int)count, (int)worth);
+        });
+
+    /// <summary>
+    /// An optional array of things placed along the track: each an object of known fields with a
+    /// required distance and a sideways x (0 when absent); <paramref name="readRest"/> reads the others.
+    /// </summary>
+    private static T[] ReadPlacements<T>(
+        JsonElement track,
+        string field,
+        string[] knownFields,
+        string plural,
+        string singular,
+        string shape,
+        Action<string, string> add,
+        Func<JsonElement, float, float, Action<string, string>, T> readRest)
     {
-        if (!track.TryGetProperty(BillsField, out JsonElement value))
+        if (!track.TryGetProperty(field, out JsonElement value))
         {
             return [];
         }
 
         if (value.ValueKind != JsonValueKind.Array)
         {
-            add(BillsField, "must be an array of money rows {distance, x, count, worth}");
+            add(field, $"must be an array of {plural} {shape}");
             return [];
         }
 
-        var rows = new List<BillRow>();
+        var placements = new List<T>();
         int index = 0;
-        foreach (JsonElement row in value.EnumerateArray())
+        foreach (JsonElement item in value.EnumerateArray())
         {
-            string prefix = $"{BillsField}[{index++}]";
-            if (row.ValueKind != JsonValueKind.Object)
+            string prefix = $"{field}[{index++}]";
+            if (item.ValueKind != JsonValueKind.Object)
             {
-                add(prefix, "must be a money row {distance, x, count, worth}");
+                add(prefix, $"must be {singular} {shape}");
                 continue;
             }
 
-            foreach (JsonProperty property in row.EnumerateObject())
+            foreach (JsonProperty property in item.EnumerateObject())
             {
-                if (Array.IndexOf(BillFields, property.Name) < 0)
+                if (Array.IndexOf(knownFields, property.Name) < 0)
                 {
-                    add(prefix + "." + property.Name, "is not a field of a money row");
+                    add(prefix + "." + property.Name, $"is not a field of {singular}");
                 }
             }
 
-            void AddRow(string field, string problem) => add(prefix + "." + field, problem);
-            float distance = ReadPositive(row, WallDistanceField, float.NaN, AddRow);
+            void AddField(string name, string problem) => add(prefix + "." + name, problem);
+            float distance = ReadPositive(item, WallDistanceField, float.NaN, AddField);
             if (float.IsNaN(distance))
             {
-                AddRow(WallDistanceField, "is missing: the distance along the track is needed");
+                AddField(WallDistanceField, "is missing: the distance along the track is needed");
             }
 
-            float x = ReadNumber(row, WallXField, 0f, AddRow);
-            float count = ReadNumber(row, BillCountField, 1f, AddRow);
-            if (count != MathF.Floor(count) || count is < 1f or > MaxBillsInRow)
-            {
-                AddRow(BillCountField, $"must be a whole number from 1 to {MaxBillsInRow}");
-            }
-
-            float worth = ReadNumber(row, BillWorthField, 1f, AddRow);
-            if (worth != MathF.Floor(worth) || worth < 1f)
-            {
-                AddRow(BillWorthField, "must be a whole number of at least 1");
-            }
-
-            rows.Add(new BillRow(distance, x, (int)count, (int)worth));
+            float x = ReadNumber(item, WallXField, 0f, AddField);
+            placements.Add(readRest(item, distance, x, AddField));
         }
 
-        return rows.ToArray();
+        return placements.ToArray();
     }
 
     private static float ReadNumber(JsonElement parent, string field, float fallback, Action<string, string> add)
