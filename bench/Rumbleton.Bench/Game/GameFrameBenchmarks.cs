@@ -1,13 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Authoring;
-using Rumbleton.Engine.Audio;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
-using Rumbleton.Engine.Services;
-using Rumbleton.Engine.UI;
 using VantaroGames.Managers;
 
 namespace Rumbleton.Bench.Game;
@@ -19,7 +13,7 @@ namespace Rumbleton.Bench.Game;
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HeadlessGame.FrameTime;
 
     private EngineHost _host = null!;
     private ScriptedInputSource _input = null!;
@@ -30,22 +24,7 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineConsole.Echo = false;
-        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
-        string data = Path.Combine(Path.GetTempPath(), "rumbleton-bench-frame-" + Environment.ProcessId);
-        _host = new EngineHost(new EngineHostOptions { Seed = 3, DataDirectory = data });
-        RenderSystem.Install(_host, new HeadlessBackend(540, 960));
-        _input = new ScriptedInputSource { ScreenSize = new Vector2(540f, 960f) };
-        _host.AddSystem(new InputSystem(_input));
-        UiInputBridge.Install(_host);
-        _host.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        GameScenes.Register(_host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices);
-        _host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
-        for (int i = 0; i < 600 && _host.Scenes.ActiveScene?.Name != MainSceneBuilder.SceneName; i++)
-        {
-            _host.Step(FrameTime);
-        }
-
+        (_host, _input) = HeadlessGame.StartInMainScene("frame");
         if (Playing)
         {
             _input.Tap(new Vector2(270f, 600f));
@@ -66,8 +45,7 @@ public class GameFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        ConnectivityProbe.Reset();
+        HeadlessGame.Stop(_host);
     }
 
     [Benchmark]

@@ -1,16 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Actors.Player;
-using Game.Authoring;
 using Game.Authoring.Runner;
-using Rumbleton.Engine.Audio;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
-using Rumbleton.Engine.Services;
-using Rumbleton.Engine.UI;
 
 namespace Rumbleton.Bench.Game;
 
@@ -22,7 +16,7 @@ namespace Rumbleton.Bench.Game;
 [MemoryDiagnoser]
 public class RunnerFrameBenchmarks
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HeadlessGame.FrameTime;
     private static readonly Vector2 Middle = new(270f, 600f);
 
     private EngineHost _host = null!;
@@ -40,8 +34,7 @@ public class RunnerFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        ConnectivityProbe.Reset();
+        HeadlessGame.Stop(_host);
     }
 
     [Benchmark(Baseline = true)]
@@ -62,22 +55,7 @@ public class RunnerFrameBenchmarks
 
     private void Setup(bool run)
     {
-        EngineConsole.Echo = false;
-        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
-        string data = Path.Combine(Path.GetTempPath(), "rumbleton-bench-runner-" + Environment.ProcessId);
-        _host = new EngineHost(new EngineHostOptions { Seed = 3, DataDirectory = data });
-        RenderSystem.Install(_host, new HeadlessBackend(540, 960));
-        _input = new ScriptedInputSource { ScreenSize = new Vector2(540f, 960f) };
-        _host.AddSystem(new InputSystem(_input));
-        UiInputBridge.Install(_host);
-        _host.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        GameScenes.Register(_host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices);
-        _host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
-        for (int i = 0; i < 600 && _host.Scenes.ActiveScene?.Name != MainSceneBuilder.SceneName; i++)
-        {
-            _host.Step(FrameTime);
-        }
-
+        (_host, _input) = HeadlessGame.StartInMainScene("runner");
         for (int i = 0; i < 30; i++)
         {
             _host.Step(FrameTime);
