@@ -37,6 +37,7 @@ public static class MainSceneBuilder
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         RunnerSceneParts.BuildManagers();
+        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = MiniGameScheduleLoader.Load();
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };

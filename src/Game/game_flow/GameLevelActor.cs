@@ -1,3 +1,4 @@
+using Game.Managers;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -27,12 +28,15 @@ public class GameLevelActor : LevelActor
     protected override void MB_Listen(bool status)
     {
         GameManager? game = GameManager.Instance;
+        MiniGameManager? miniGames = MiniGameManager.Instance;
         if (status)
         {
+            miniGames?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
             game?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
         }
         else
         {
+            miniGames?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
             game?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
         }
     }

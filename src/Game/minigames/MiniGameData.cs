@@ -1,0 +1,84 @@
+using Game.Enums;
+using Game.Utilities;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Data;
+
+/// <summary>How far the player has come through the schedule of mini-games; every change is saved at once.</summary>
+public sealed class MiniGameData : Entity<MiniGameData>
+{
+    public const string RegisterError = "Mini Game Data Entity register error!";
+
+    /// <summary>The games that keep a stored duration, in the order they are added.</summary>
+    private static readonly MiniGame[] TimedGames =
+    [
+        MiniGame.ToiletPaperGame,
+        MiniGame.GlassGame,
+        MiniGame.MoneyBoxUnicorn,
+        MiniGame.MoneyBoxPigGame,
+        MiniGame.MoneyBoxHeartGame,
+        MiniGame.BasketballGame,
+        MiniGame.BasketFileGame,
+    ];
+
+    /// <summary>The last unlocked entry, played while not all are unlocked.</summary>
+    public int activeMiniGameIndex;
+
+    public bool isAllMiniGamesUnlocked;
+
+    public int nextMiniGameUnlockLevel;
+
+    public SerializedDictionary<MiniGame, float>? miniGameDurations;
+
+    public void SetActiveMiniGame(int index)
+    {
+        if (isAllMiniGamesUnlocked)
+        {
+            return;
+        }
+
+        activeMiniGameIndex = index;
+        Save();
+    }
+
+    public void IncreaseActiveMiniGameIndex()
+    {
+        activeMiniGameIndex++;
+        Save();
+    }
+
+    public void SetAllMiniGamesUnlocked()
+    {
+        isAllMiniGamesUnlocked = true;
+        activeMiniGameIndex = 0;
+        Save();
+    }
+
+    public void SetNextUnlockLevel(int level)
+    {
+        nextMiniGameUnlockLevel = level;
+        Save();
+    }
+
+    /// <summary>Rebuilds the durations from the first schedule entry of each timed game, then saves.</summary>
+    public void InitMiniGameDurations(IReadOnlyList<MiniGameStruct> miniGames)
+    {
+        var durations = new SerializedDictionary<MiniGame, float>();
+        foreach (MiniGame game in TimedGames)
+        {
+            for (int i = 0; i < miniGames.Count; i++)
+            {
+                if (miniGames[i].game == game)
+                {
+                    durations.Add(game, miniGames[i].duration);
+                    break;
+                }
+            }
+        }
+
+        miniGameDurations = durations;
+        Save();
+    }
+
+    protected override bool Init() => true;
+}

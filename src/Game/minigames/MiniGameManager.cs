@@ -1,0 +1,113 @@
+using System.Collections;
+using Game.Data;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Timing;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Managers;
+
+/// <summary>
+/// Runs the finish show: picks the mini-game from the schedule, announces it, times it, announces its
+/// end and asks for an interstitial. Owns the bus the whole show talks on, and the show's income that
+/// the finish reward starts from.
+/// </summary>
+public sealed class MiniGameManager : Manager<MiniGameManager>
+{
+    /// <summary>Floor of the reported income.</summary>
+    public const int MIN_INCOME = 50;
+
+    /// <summary>The schedule; its order is the unlock order.</summary>
+    public MiniGameStruct[] miniGames = [];
+
+    private int _income;
+
+    public MiniGameData? MiniGameData { get; private set; }
+
+    /// <summary>Reads at least <see cref="MIN_INCOME"/>; writes store the raw value.</summary>
+    public int Income
+    {
+        get => Math.Max(_income, MIN_INCOME);
+        set => _income = value;
+    }
+
+    public void IncreaseMiniGameIndex()
+    {
+        if (MiniGameData is not { } data)
+        {
+            return;
+        }
+
+        data.IncreaseActiveMiniGameIndex();
+        if (data.activeMiniGameIndex >= miniGames.Length)
+        {
+            data.SetAllMiniGamesUnlocked();
+        }
+    }
+
+    public int GetRandomMiniGame() => Rng.Range(0, miniGames.Length);
+
+    /// <summary>Takes the stored durations back into the schedule.</summary>
+    public void UpdateDurations()
+    {
+        if (MiniGameData?.miniGameDurations is not { } durations)
+        {
+            return;
+        }
+
+        for (int i = 0; i < miniGames.Length; i++)
+        {
+            if (durations.TryGetValue(miniGames[i].game, out float duration))
+            {
+                miniGames[i].duration = duration;
+            }
+        }
+    }
+
+    public void ResetIncome() => _income = 0;
+
+    protected override void MB_Start()
+    {
+        MiniGameData = MiniGameData.Fetch(MiniGameData.DefaultId, static () => new MiniGameData(), MiniGameData.RegisterError);
+        MiniGameData.InitMiniGameDurations(miniGames);
+        UpdateDurations();
+    }
+
+    protected override void MB_Listen(bool status)
+    {
+        LevelManager? levels = LevelManager.Instance;
+        if (status)
+        {
+            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
+        }
+        else
+        {
+            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
+        }
+    }
+
+    private void OnTwerkSetup(object[] arguments)
+    {
+        if (!(bool)arguments[0] || miniGames.Length == 0)
+        {
+            return;
+        }
+
+        ResetIncome();
+        int index = MiniGameData is { isAllMiniGamesUnlocked: true } ? GetRandomMiniGame() : ActiveIndex();
+        Publish(CustomManagerEvents.OnCreateMiniGame, [miniGames[index]]);
+        Publish(CustomManagerEvents.OnPlayMusic, [true]);
+        StartRoutine(StartMiniGame(index));
+    }
+
+    /// <summary>The stored index, kept inside the schedule should the schedule have shrunk since it was saved.</summary>
+    private int ActiveIndex() => Math.Clamp(MiniGameData?.activeMiniGameIndex ?? 0, 0, miniGames.Length - 1);
+
+    private IEnumerator StartMiniGame(int index)
+    {
+        yield return new WaitForSeconds(miniGames[index].duration);
+        Publish(CustomManagerEvents.OnMiniGameEnd, [miniGames[index]]);
+        Publish(CustomManagerEvents.OnPlayMusic, [false]);
+        AdsManager.Instance?.ShowAd(AdTypes.Interstitial);
+    }
+}
