@@ -15,7 +15,7 @@ namespace Game.Actors.Player;
 public class PlayerActor : Actor<PlayerManager>
 {
     /// <summary>Types that survive the twerk set-up; the test is exact type equality.</summary>
-    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(Transform)];
+    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(Transform), typeof(PlayerMeshActor)];
 
     /// <summary>Node under which the show's set-up parents objects that ride on the body.</summary>
     public Transform? miniGameParent;
@@ -27,7 +27,7 @@ public class PlayerActor : Actor<PlayerManager>
     /// <summary>Joystick sensitivity of the twerking character.</summary>
     public float Sensivity { get; } = 4f;
 
-    /// <summary>Adds a component type the twerk set-up keeps (the show's character and body mesh register theirs).</summary>
+    /// <summary>Adds a component type the twerk set-up keeps (the show's character registers its own).</summary>
     public static void KeepInTwerkMode(Type type)
     {
         if (!KeptInTwerkMode.Contains(type))

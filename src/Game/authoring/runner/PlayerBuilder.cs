@@ -63,6 +63,11 @@ public static class PlayerBuilder
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
         new GameObject(HipPunchName, body.Transform).AddComponent<PlayerButtEffectActor>().bones = [rig.LeftBut, rig.RightBut];
+        PlayerFXActor effects = body.AddComponent<PlayerFXActor>();
+        effects.leftWig = rig.LeftWig;
+        effects.rightWig = rig.RightWig;
+        effects.head = rig.Head;
+        body.AddComponent<PlayerAudioActor>();
 
         // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();
