@@ -48,6 +48,10 @@ public static class MiniGameScheduleLoader
         else
         {
             Read(text, entries);
+            if (entries.Count == 0)
+            {
+                EngineConsole.LogError($"{File}: {ListField} has no usable entry; the show plays the toilet paper only");
+            }
         }
 
         if (entries.Count == 0)

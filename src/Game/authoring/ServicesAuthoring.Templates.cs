@@ -8,7 +8,7 @@ using Rumbleton.Engine.UI;
 
 namespace Game.Authoring;
 
-/// <summary>Placeholder templates of the pools until the real effects are authored: a bill, short bursts and a coin image.</summary>
+/// <summary>Templates of the pools: the bill, generic bursts (also for tests) and the flying coin image.</summary>
 public static partial class ServicesAuthoring
 {
     private static readonly Color BillColor = Color.FromHex("#5CC46C");
@@ -88,13 +88,13 @@ public static partial class ServicesAuthoring
 
     private static List<Pool> KeyedPools() =>
     [
-        new Pool { PoolID = PoolingStrings.MoneyDepositParticle, Template = KeyedBurstTemplate(PoolingStrings.MoneyDepositParticle, BillColor, 6), InitialSize = 10 },
-        new Pool { PoolID = PoolingStrings.NegativeButtParticle, Template = KeyedBurstTemplate(PoolingStrings.NegativeButtParticle, PuffColor, 10), InitialSize = 5 },
-        new Pool { PoolID = PoolingStrings.HitParticle, Template = KeyedBurstTemplate(PoolingStrings.HitParticle, StarColor, 12), InitialSize = 5 },
+        new Pool { PoolID = PoolingStrings.MoneyDepositParticle, Template = EffectTemplates.MoneyDeposit(PoolingStrings.MoneyDepositParticle), InitialSize = 10 },
+        new Pool { PoolID = PoolingStrings.NegativeButtParticle, Template = EffectTemplates.NegativeButtPuff(PoolingStrings.NegativeButtParticle), InitialSize = 6 },
+        new Pool { PoolID = PoolingStrings.HitParticle, Template = EffectTemplates.HitStars(PoolingStrings.HitParticle), InitialSize = 4 },
         new Pool { PoolID = PoolingStrings.MoneyImage, Template = MoneyImageTemplate(), InitialSize = 15 },
     ];
 
-    private static Template StarTemplate() => PooledBurstTemplate<PooledStarParticleActor>("StarParticle", StarColor);
+    private static Template StarTemplate() => EffectTemplates.ShowStars<PooledStarParticleActor>("StarParticle");
 
-    private static Template SquatTemplate() => PooledBurstTemplate<PooledSquatParticleActor>("SquatParticle", PuffColor);
+    private static Template SquatTemplate() => EffectTemplates.Squat<PooledSquatParticleActor>("SquatParticle");
 }

@@ -37,7 +37,7 @@ public static partial class ServicesAuthoring
     }
 
     /// <summary>
-    /// The main scene's services: both pool systems with placeholder templates, interstitial pacing,
+    /// The main scene's services: both pool systems with their templates, interstitial pacing,
     /// analytics, attribution and the in-game connection panel. The scene must also hold the
     /// <see cref="UIManager"/> and <see cref="LevelManager"/> the panel's actor binds to.
     /// </summary>
@@ -51,7 +51,7 @@ public static partial class ServicesAuthoring
         objectPools.moneyTemplate = MoneyTemplate();
         objectPools.starParticleTemplate = StarTemplate();
         objectPools.squatParticleTemplate = SquatTemplate();
-        objectPools.hitParticleTemplate = BurstTemplate("HitParticle", StarColor);
+        objectPools.hitParticleTemplate = EffectTemplates.HitStars(PoolingStrings.HitParticle);
 
         new GameObject("[PoolingSystemManager]").AddComponent(new PoolingSystemManager { Pools = KeyedPools() });
         new GameObject("[InterstitialAdsManager]").AddComponent<InterstitialAdsManager>();
