@@ -12,7 +12,7 @@ namespace RunnerShots;
 /// <summary>
 /// Plays one level in a real window with scripted taps and drags, saving PNGs of the home screen,
 /// the run, a drag to each side and the finish. Arguments: the output folder and the 0-based level
-/// counter to start at. Run under Xvfb:
+/// counter to start at, optionally the sideways drag in pixels (0 runs straight). Run under Xvfb:
 /// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/RunnerShots -- /tmp/runner 0
 /// </summary>
 public static class Program
@@ -46,17 +46,23 @@ public static class Program
         run.Frames(30);
         run.Shot("1-home");
         script.Tap(Middle);
+        run.Timing = true;
         run.Frames(90);
         run.Shot("2-running");
-        Drag(script, run, 160f);
+        float sway = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 160f;
+        Drag(script, run, sway);
         run.Shot("3-drag-right");
-        Drag(script, run, -320f);
+        Drag(script, run, -2f * sway);
         run.Shot("4-drag-left");
-        Drag(script, run, 260f);
-        run.Frames(400);
-        run.Shot("5-later");
-        run.Frames(1400);
-        run.Shot("6-finish");
+
+        // From here on a picture every half second, to find the gate pass, the wall hit and the finish in.
+        for (int i = 0; i < 90; i++)
+        {
+            run.Frames(29);
+            run.Shot("run-" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        run.Report();
         return 0;
     }
 
@@ -74,6 +80,24 @@ public static class Program
 
     private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
     {
+        private readonly List<double> _frameMs = new();
+
+        /// <summary>Whether whole frames (poll, logic, drawing, present) are timed.</summary>
+        public bool Timing { get; set; }
+
+        public void Report()
+        {
+            if (_frameMs.Count == 0)
+            {
+                return;
+            }
+
+            double[] sorted = [.. _frameMs.Order()];
+            double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+            Console.WriteLine(System.FormattableString.Invariant(
+                $"frames {sorted.Length}: mean {_frameMs.Average():F2} ms, p50 {Percentile(0.5):F2}, p99 {Percentile(0.99):F2}, max {sorted[^1]:F2}"));
+        }
+
         public void Frames(int count)
         {
             for (int i = 0; i < count; i++)
@@ -86,13 +110,18 @@ public static class Program
 
         private void Step(string? capture)
         {
-            window.PollWindow(60);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            window.PollWindow(0);
             if (capture is not null)
             {
                 window.RequestCapture(capture);
             }
 
             host.Step(1f / 60f);
+            if (Timing && capture is null)
+            {
+                _frameMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
         }
     }
 }

@@ -15,7 +15,7 @@ public static class EffectTemplates
     private static readonly Color PuffLight = Color.FromHex("#F3E6F7");
     private static readonly Color PuffDark = Color.FromHex("#B9A7D6");
     private static readonly Color StarYellow = Color.FromHex("#FFE066");
-    private static readonly Color StarWhite = Color.FromHex("#FFFBE6");
+    private static readonly Color StarOrange = Color.FromHex("#FF9F1C");
     private static readonly Color BillGreen = Color.FromHex("#5CC46C");
     private static readonly Color CoinGold = Color.FromHex("#FFD54A");
     private static readonly Color ShowPink = Color.FromHex("#FF8FC8");
@@ -45,7 +45,7 @@ public static class EffectTemplates
         system.Main.StartLifetime = new FloatRange(0.35f, 0.55f);
         system.Main.StartSpeed = new FloatRange(2.8f, 4.2f);
         system.Main.StartSize = new FloatRange(0.2f, 0.36f);
-        system.Main.StartColor = new ColorRange(StarYellow, StarWhite);
+        system.Main.StartColor = new ColorRange(StarYellow, StarOrange);
         system.Main.AngularVelocity = new FloatRange(-6f, 6f);
         system.Main.Drag = 5f;
         system.Shape.Kind = ParticleShapeKind.Sphere;
@@ -53,7 +53,7 @@ public static class EffectTemplates
         system.Shape.EmitFromShell = true;
         system.SizeOverLifetime = new LinearCurve((0f, 1f), (0.7f, 0.9f), (1f, 0f));
         system.Emission.AddBurst(0f, 14);
-        system.Material = ParticleMaterials.Additive(ParticleSprites.Star, "Effect.HitStars");
+        system.Material = ParticleMaterials.AlphaBlended(ParticleSprites.Star, "Effect.HitStars");
     });
 
     /// <summary>Green and gold sparkles jumping up where a bill is paid into a gate.</summary>
@@ -70,7 +70,7 @@ public static class EffectTemplates
         system.Shape.Angle = 35f;
         system.SizeOverLifetime = new LinearCurve((0f, 1f), (1f, 0.2f));
         system.Emission.AddBurst(0f, 7);
-        system.Material = ParticleMaterials.Additive(ParticleSprites.Star, "Effect.MoneyDeposit");
+        system.Material = ParticleMaterials.AlphaBlended(ParticleSprites.Star, "Effect.MoneyDeposit");
     });
 
     /// <summary>The show's burst on each scored move, back to its fixed pool through <typeparamref name="TActor"/>.</summary>
@@ -88,7 +88,7 @@ public static class EffectTemplates
         system.Shape.Radius = 0.1f;
         system.SizeOverLifetime = new LinearCurve((0f, 1f), (1f, 0f));
         system.Emission.AddBurst(0f, 10);
-        system.Material = ParticleMaterials.Additive(ParticleSprites.Star, "Effect.ShowStars");
+        system.Material = ParticleMaterials.AlphaBlended(ParticleSprites.Star, "Effect.ShowStars");
     });
 
     /// <summary>Dust puffs low at the feet.</summary>

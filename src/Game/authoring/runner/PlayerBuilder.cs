@@ -30,6 +30,10 @@ public static class PlayerBuilder
     public const string StackParentName = "Stack Parent";
     public const string StackAnchorName = "Stack Anchor";
     public const string StackColliderName = "Stack Collider";
+    public const string PayLineName = "Stack Pay Line";
+
+    /// <summary>Bills beyond this many are not paid into a gate by the line (the body still pays one on reaching it).</summary>
+    public const int PayLineLength = 60;
 
     /// <summary>Height of one bill in the pile.</summary>
     public const float StackItemOffset = 0.08f;
@@ -112,6 +116,28 @@ public static class PlayerBuilder
         stack.stackParent = parent.Transform;
         stack.stackItemOffset = StackItemOffset;
         body.AddComponent<PlayerStackColliderActor>()._stackCollider = collider;
+        BuildPayLine(body);
+    }
+
+    /// <summary>One inactive reach per bill the line can hold, lined up ahead of the hands on a body of their own.</summary>
+    private static void BuildPayLine(GameObject body)
+    {
+        var line = new GameObject(PayLineName, body.Transform) { Layer = GlobalStrings.PlayerLayer };
+        Rigidbody lineBody = line.AddComponent<Rigidbody>();
+        lineBody.IsKinematic = true;
+        lineBody.UseGravity = false;
+        var reaches = new BoxCollider[PayLineLength];
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            var reach = new GameObject("Reach", line.Transform) { Layer = GlobalStrings.PlayerLayer };
+            reach.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z + ((i + 1) * StackPayLineActor.Spacing));
+            reaches[i] = reach.AddComponent<BoxCollider>();
+            reaches[i].IsTrigger = true;
+            reaches[i].Size = new Vector3(0.5f, 0.8f, 0.2f);
+            reach.SetActive(false);
+        }
+
+        line.AddComponent<StackPayLineActor>().reaches = reaches;
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>

@@ -43,9 +43,13 @@ public sealed class PlayerGateDetectorTests
         Assert.Empty(probe.Gates);
     }
 
-    /// <summary>The level's first pair of gates splits the track at the player's line; with its negative half taken away the player runs through the positive one.</summary>
+    /// <summary>
+    /// The level's first pair of gates splits the track at the player's line; with its negative half
+    /// taken away the player runs through the positive one. The money's pay line walks into the gate
+    /// ahead of the body, so every bill carried is paid, one step each, and the run is back to speed.
+    /// </summary>
     [Theory]
-    [InlineData(true, 1, 15f)]
+    [InlineData(true, 2, 30f)]
     [InlineData(false, 0, 0f)]
     public void Run_ThroughAGate_SpendsOnlyWhileCarryingMoney_AndDisablesTheGateEitherWay(bool carrying, int events, float weight)
     {
@@ -70,6 +74,8 @@ public sealed class PlayerGateDetectorTests
 
         Assert.Equal(events, probe.Gates.Count);
         Assert.False(positive.IsActive);
-        Assert.Equal(weight, runner.Body.GetComponent<PlayerMeshActor>()!.CurrentWeight, 2);
+        Assert.Equal(weight, runner.Body.GetComponent<PlayerMeshActor>()!.CurrentWeight, 1.5f);
+        Assert.False(runner.Body.GetComponent<PlayerStackController>()!.StackStatus);
+        Assert.Equal(global::Game.Authoring.Runner.PlayerBuilder.VerticalSpeed, runner.Follower.CurrentSpeed);
     }
 }

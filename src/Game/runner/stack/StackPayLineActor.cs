@@ -1,0 +1,70 @@
+using Game.Interfaces;
+using Game.Managers;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Actors.Player;
+
+/// <summary>
+/// The reach of the carried money: one small trigger per bill, lined up ahead of the runner, so that a
+/// gate is paid bill by bill as the line walks into it, the farthest first, and the whole stack is
+/// spent before the body reaches the gate's plane. Its contacts go to the player's gate detector
+/// only; pickups, walls and the finish still meet the body alone.
+/// </summary>
+public sealed class StackPayLineActor : Actor<PlayerManager>
+{
+    /// <summary>Distance between two bills' triggers along the run.</summary>
+    public const float Spacing = 0.6f;
+
+    /// <summary>The reaches, nearest first; the first n are active for n bills.</summary>
+    public BoxCollider[] reaches = [];
+
+    private PlayerStackController? _stack;
+    private PlayerGateDetectorActor? _detector;
+
+    private PlayerStackController? Stack => _stack ??= GameObject.GetComponentInParent<PlayerStackController>(includeInactive: true);
+
+    private PlayerGateDetectorActor? Detector => _detector ??= GameObject.GetComponentInParent<PlayerGateDetectorActor>(includeInactive: true);
+
+    protected override void MB_Listen(bool status)
+    {
+        if (Stack is not { } stack)
+        {
+            return;
+        }
+
+        if (status)
+        {
+            stack.OnPlayerStackChanged += OnPlayerStackChanged;
+        }
+        else
+        {
+            stack.OnPlayerStackChanged -= OnPlayerStackChanged;
+        }
+    }
+
+    /// <summary>Physics step: one reach entered a trigger; only gates matter here.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.GetComponentInParent<IGate>() is { } gate)
+        {
+            Detector?.TryInteract(gate, Time.GameTime);
+        }
+    }
+
+    private void OnPlayerStackChanged()
+    {
+        int count = Stack?.StackItems.Count ?? 0;
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            GameObject reach = reaches[i].GameObject;
+            bool active = i < count;
+            if (reach.ActiveSelf != active)
+            {
+                reach.SetActive(active);
+            }
+        }
+    }
+}
