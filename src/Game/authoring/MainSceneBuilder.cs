@@ -33,11 +33,13 @@ public static class MainSceneBuilder
         new GameObject("[LevelManager]").AddComponent<LevelManager>()
             .AssignLevels(catalogue.TutorialLevels, catalogue.OrderedLevels, catalogue.RandomLevels);
         new GameObject("[UIManager]").AddComponent<UIManager>();
+
+        // Before everything that listens on the show's bus.
+        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = MiniGameScheduleLoader.Load();
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         RunnerSceneParts.BuildManagers();
-        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = MiniGameScheduleLoader.Load();
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };

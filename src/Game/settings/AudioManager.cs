@@ -116,13 +116,16 @@ public sealed class AudioManager : Manager<AudioManager>
     protected override void MB_Listen(bool status)
     {
         SettingsManager? settings = SettingsManager.Instance;
+        MiniGameManager? miniGames = MiniGameManager.Instance;
         if (status)
         {
             settings?.Subscribe(CustomManagerEvents.OnSettingsChanged, OnSettingsChanged, Priority.Medium);
+            miniGames?.Subscribe(CustomManagerEvents.OnPlayMusic, OnPlayMusic, Priority.Medium);
         }
         else
         {
             settings?.Unsubscribe(CustomManagerEvents.OnSettingsChanged, OnSettingsChanged, Priority.Medium);
+            miniGames?.Unsubscribe(CustomManagerEvents.OnPlayMusic, OnPlayMusic, Priority.Medium);
         }
     }
 

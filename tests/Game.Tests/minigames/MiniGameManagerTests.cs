@@ -21,6 +21,7 @@ public sealed class MiniGameManagerTests
         show.Manager.miniGames[0].duration = 0.5f;
 
         show.Start();
+        Assert.Same(AudioManager.Instance!.musicClips[0], AudioManager.Instance.musicSource!.Clip);
         show.World.World.Host.Frames(29);
         Assert.DoesNotContain(show.Probe.Heard, heard => heard.Event == End);
         show.World.World.Host.Frames(2);
