@@ -16,14 +16,14 @@ public static class CurrencyCounterBuilder
     public const string RootName = "Currency";
     public const string TextName = "Currency Text";
 
-    private static readonly Vector2 PillSize = new(340f, 110f);
+    private static readonly Vector2 PillSize = new(300f, 110f);
     private static readonly Color PillColor = new(0.17f, 0.17f, 0.23f, 0.35f);
 
     /// <summary>Builds the counter under <paramref name="root"/> and returns its number, which reads "0" until the first count.</summary>
     public static UiText Build(RectTransform root)
     {
         RectTransform counter = UiBuilder.CreateElement(RootName, root);
-        counter.Place(UiStyle.TopRight, new Vector2(-40f, -85f), PillSize);
+        counter.Place(UiStyle.TopRight, new Vector2(-24f, -85f), PillSize);
         counter.GameObject.AddComponent<CanvasGroup>();
         counter.GameObject.AddComponent<MoneyTextActor>();
 
