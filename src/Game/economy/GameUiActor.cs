@@ -123,13 +123,21 @@ public sealed class GameUiActor : UiActor
         int end = (int)arguments[0];
         int start = (int)arguments[1];
         Transform punched = text.Transform;
-        _settleScale ??= () => punched.TweenScale(1f, PunchDuration).SetLink(punched.GameObject);
+        _settleScale ??= SettleScale;
         punched.TweenScale(PunchScale, PunchDuration)
             .SetLoops(PunchLoops, LoopType.Yoyo)
             .SetLink(punched.GameObject)
             .OnComplete(_settleScale);
         _writeCurrency ??= WriteCurrency;
         Tweens.To(() => start, _writeCurrency, end, CountDuration).SetLink(punched.GameObject);
+    }
+
+    private void SettleScale()
+    {
+        if (txtCurrency is { } text)
+        {
+            text.Transform.TweenScale(1f, PunchDuration).SetLink(text.GameObject);
+        }
     }
 
     private void WriteCurrency(int value)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Actors.Levels;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
+using VantaroGames.Managers;
 
 namespace Game.Actors.UI;
 
@@ -9,7 +10,8 @@ namespace Game.Actors.UI;
 /// The show-time banner's animation: each time the panel becomes active the ribbon opens, the title
 /// pops in over a turning glow, holds, and closes again; at its end the panel's
 /// <see cref="AnimationEvents.OnShowTime"/> starts the show (and hides the panel). Plays on game time,
-/// so a paused game holds the banner. Hiding the panel early drops the pending call.
+/// so a paused game holds the banner. Hiding the panel early drops the pending call, and a level that
+/// ended or restarted while the banner played only hides it: the show belongs to the running level.
 /// </summary>
 public sealed class ShowTimeAnimation : Component
 {
@@ -77,7 +79,7 @@ public sealed class ShowTimeAnimation : Component
     private void Finish()
     {
         AnimationEvents? target = events ??= GetComponent<AnimationEvents>();
-        if (target is not null)
+        if (target is not null && GameManager.Instance is { IsGameStarted: true, IsGameOver: false })
         {
             target.OnShowTime();
         }

@@ -2,6 +2,7 @@ using Game.Actors.Levels;
 using Game.Actors.UI;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
+using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.economy;
@@ -13,17 +14,21 @@ public sealed class ShowTimeAnimationTests : IDisposable
     private readonly EngineHost _host = TestHost.Create();
     private readonly GameObject _panel;
     private readonly GameBusLog _log;
+    private readonly BusSender<GameManager> _buttons;
 
     public ShowTimeAnimationTests()
     {
-        new GameObject("[GameManager]").AddComponent<GameManager>();
+        new GameObject("[GameManager]").AddComponent<GameManager>().showStartButton = OnOffSwitch.On;
         _log = new GameObject("Log").AddComponent<GameBusLog>();
+        _buttons = new GameObject("Buttons").AddComponent<BusSender<GameManager>>();
         _panel = new GameObject("Show Time");
         var title = new GameObject("Title", _panel.Transform);
         _panel.SetActive(false);
         _panel.AddComponent<AnimationEvents>();
         _panel.AddComponent<ShowTimeAnimation>().title = title.Transform;
         _host.Frames(1);
+        _buttons.Send(BaseManagerEvents.BtnClick_Play);
+        _log.Lines.Clear();
     }
 
     public void Dispose() => _host.Dispose();
@@ -75,5 +80,18 @@ public sealed class ShowTimeAnimationTests : IDisposable
         Assert.Empty(_log.Lines);
         _host.Frames(AnimationFrames / 2 + 2);
         Assert.Equal(["OnTwerkSetup:True"], _log.Lines);
+    }
+
+    [Fact]
+    public void LevelRestartedWhileItPlays_OnlyHidesThePanel()
+    {
+        _panel.SetActive(true);
+        _host.Frames(AnimationFrames / 2);
+        _buttons.Send(BaseManagerEvents.BtnClick_ForceRestart);
+        _log.Lines.Clear();
+        _host.Frames(AnimationFrames);
+
+        Assert.False(_panel.ActiveSelf);
+        Assert.Empty(_log.Lines);
     }
 }
