@@ -30,7 +30,7 @@ public static class ShowTimePanelBuilder
         Image glow = UiBuilder.CreateImage("Glow", panel, new Color(1f, 0.93f, 0.55f, 0.95f));
         glow.Sprite = UiSprites.Glow();
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(UiStyle.Center, new Vector2(0f, BannerY), new Vector2(900f, 900f));
+        glow.RectTransform.Place(UiStyle.Center, new Vector2(0f, BannerY), new Vector2(1200f, 1200f));
 
         Image ribbon = UiBuilder.CreateImage("Ribbon", panel, RibbonColor.WithAlpha(0.92f));
         ribbon.RaycastTarget = false;
@@ -38,7 +38,7 @@ public static class ShowTimePanelBuilder
         Stripe(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -14f));
         Stripe(ribbon.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 14f));
 
-        UiText title = UiBuilder.CreateText("Title", panel, TitleText, 170f, TitleColor);
+        UiText title = UiBuilder.CreateText("Title", panel, TitleText, 150f, TitleColor);
         title.OutlineWidth = 12f;
         title.OutlineColor = UiStyle.TextOutline;
         title.RectTransform.Place(UiStyle.Center, new Vector2(0f, BannerY + 6f), new Vector2(1080f, 240f));
