@@ -1,16 +1,18 @@
 using System.Numerics;
+using Game.Actors.UI;
 using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.UI;
-using VantaroGames.Actors;
 
 namespace Game.Authoring;
 
 /// <summary>
 /// Builds the HUD canvas of the main scene at the 1080×1920 reference size: the header with the
 /// level number, the four menus (home with a pulsing "TAP TO PLAY", in game, "LEVEL COMPLETED!" with
-/// Continue, "TRY AGAIN" with Retry), the gear button and the settings panel, all wired to a
-/// <see cref="UiActor"/>. The Play button is built hidden, so a tap on the home screen starts the level.
+/// Continue, "TRY AGAIN" with Retry), the currency counter, the show-time banner, the gear button and
+/// the settings panel, all wired to a <see cref="GameUiActor"/>. The Play button is built hidden, so a
+/// tap on the home screen starts the level; while the home menu lies over the finish show it shows the
+/// show's hint instead, and the first tap puts it away.
 /// </summary>
 public static class HudBuilder
 {
@@ -21,6 +23,8 @@ public static class HudBuilder
     public const string PlayText = "PLAY";
     public const string ContinueText = "CONTINUE";
     public const string RetryText = "RETRY";
+    public const string ShowHintText = "SWIPE TO DANCE!";
+    public const string TwerkUiName = "Twerk UI";
 
     private static readonly Vector2 WideButton = new(620f, 170f);
 
@@ -32,6 +36,11 @@ public static class HudBuilder
         RectTransform home = UiStyle.Screen("Menu Home", root);
         UiText tap = UiStyle.Label("Tap To Play", home, TapToPlayText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
         tap.GameObject.AddComponent<ButtonBreathAnimation>();
+        UiText showHint = UiStyle.Label("Show Hint", home, ShowHintText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        showHint.GameObject.AddComponent<ButtonBreathAnimation>();
+        HomeMenuHint hint = home.GameObject.AddComponent<HomeMenuHint>();
+        hint.tapToPlay = tap.GameObject;
+        hint.showHint = showHint.GameObject;
         Button play = UiStyle.ChunkyButton("Button Play", home, PlayText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1420f), WideButton);
         play.GameObject.SetActive(false);
 
@@ -43,14 +52,21 @@ public static class HudBuilder
 
         RectTransform completed = UiBuilder.CreateElement("Level Completed", root);
         completed.Place(UiStyle.Top, new Vector2(0f, -520f), new Vector2(1000f, 360f));
-        Image glow = UiBuilder.CreateImage("Glow", completed, new Color(1f, 0.95f, 0.6f, 0.9f));
+        RectTransform banner = UiBuilder.CreateElement("Banner", completed);
+        banner.StretchToParent();
+        Image glow = UiBuilder.CreateImage("Glow", banner, new Color(1f, 0.95f, 0.6f, 0.9f));
         glow.Sprite = UiSprites.Glow();
         glow.RaycastTarget = false;
         glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(760f, 760f));
         GlowEffect pulse = glow.GameObject.AddComponent<GlowEffect>();
         pulse.punchValue = 1.12f;
         pulse.rotateDuration = 9f;
-        UiStyle.Label("Banner", completed, LevelCompletedText, 110f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        UiStyle.Label("Banner", banner, LevelCompletedText, 110f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+
+        // The success panel's second child: where the next mini-game's picture shows when one unlocks.
+        RectTransform unlock = UiBuilder.CreateElement("Unlock Progress", completed);
+        unlock.StretchToParent();
+        unlock.GameObject.SetActive(false);
 
         RectTransform fail = UiStyle.Screen("Menu Fail", root);
         UiStyle.Veil("Veil", fail);
@@ -60,11 +76,15 @@ public static class HudBuilder
         RectTransform header = UiBuilder.CreateElement("Header", root);
         header.Place(UiStyle.Top, Vector2.Zero, new Vector2(1080f, 280f));
         UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
+        UiText currency = CurrencyCounterBuilder.Build(root);
+
+        RectTransform twerkUi = UiStyle.Screen(TwerkUiName, root);
+        ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 
         Button gear = SettingsPanelBuilder.BuildGear(root);
         SettingsPanelParts settings = SettingsPanelBuilder.Build(root);
 
-        UiActor menus = canvas.GameObject.AddComponent<UiActor>();
+        GameUiActor menus = canvas.GameObject.AddComponent<GameUiActor>();
         menus.menu_Home = home.GameObject;
         menus.menu_InGame = inGame.GameObject;
         menus.menu_Success = success.GameObject;
@@ -75,6 +95,11 @@ public static class HudBuilder
         menus.btn_Retry = retry;
         menus.txt_Level = level;
         menus.obj_LevelCompleted = completed.GameObject;
+        menus.txtCurrency = currency;
+        menus.twerkUi = twerkUi.GameObject;
+        menus.pnlShowTime = showTime.GameObject;
+        menus.pnlLevelCompleted = completed.GameObject;
+        menus.Header = header.GameObject;
         return new Hud(canvas, menus, gear, settings);
     }
 }

@@ -23,6 +23,9 @@ public static class MainSceneBuilder
     public const float SfxVolume = 0.8f;
     public const float CameraPitch = 20f;
 
+    /// <summary>The balance of a first start, and the floor it is raised to at every start.</summary>
+    public const int StartingCurrency = 100;
+
     /// <summary>Where the camera looks at the start of the track from.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 7.5f, -11f);
 
@@ -40,6 +43,7 @@ public static class MainSceneBuilder
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         RunnerSceneParts.BuildManagers();
+        new GameObject("[CurrencyManager]").AddComponent<CurrencyManager>().defaultCurrencyAmount = StartingCurrency;
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };

@@ -5,7 +5,7 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The HUD's pictures, drawn in code by signed distances with a one-pixel soft edge: the settings cog,
-/// the round on and off toggles (green tick, grey cross), the close cross and the banner glow.
+/// the round on and off toggles (green tick, grey cross), the close cross, the banner glow and the coin.
 /// </summary>
 public static class UiSprites
 {
@@ -16,6 +16,11 @@ public static class UiSprites
     public static readonly Color OnRim = Color.FromHex("#1FA463");
     public static readonly Color OffFace = Color.FromHex("#C9CBD6");
     public static readonly Color OffRim = Color.FromHex("#9A9DAE");
+
+    public static readonly Color CoinEdge = Color.FromHex("#9A5B00");
+    public static readonly Color CoinRim = Color.FromHex("#E89B1C");
+    public static readonly Color CoinFace = Color.FromHex("#FFC93A");
+    public static readonly Color CoinLight = Color.FromHex("#FFE98A");
 
     private const float Edge = 1.5f / Size;
 
@@ -53,6 +58,21 @@ public static class UiSprites
         return Color.White.WithAlpha(alpha * alpha);
     });
 
+    /// <summary>A gold coin: a dark edge, a deeper gold rim, the face lit from the top and an embossed star.</summary>
+    public static Sprite Coin() => new Sprite("Coin", Size, Size).Paint(static (u, v) =>
+    {
+        float x = u - 0.5f;
+        float y = 0.5f - v;
+        float disc = MathF.Sqrt(x * x + y * y) - 0.47f;
+        Color color = Layer(Color.Clear, CoinEdge, disc);
+        color = Layer(color, CoinRim, disc + 0.035f);
+        color = Layer(color, Color.Lerp(CoinFace, CoinLight, Mathf.Clamp01(0.5f + y * 1.6f)), disc + 0.1f);
+        color = Layer(color, CoinRim, Star(x - 0.014f, y + 0.02f, 0.25f));
+        color = Layer(color, CoinLight, Star(x, y, 0.25f));
+        float shine = MathF.Sqrt((x + 0.15f) * (x + 0.15f) * 4f + (y - 0.24f) * (y - 0.24f) * 16f) - 0.16f;
+        return Layer(color, Color.White.WithAlpha(0.45f), shine);
+    });
+
     private static float Cross(float u, float v) =>
         MathF.Min(Segment(u, v, 0.33f, 0.33f, 0.67f, 0.67f), Segment(u, v, 0.67f, 0.33f, 0.33f, 0.67f)) - 0.06f;
 
@@ -86,6 +106,29 @@ public static class UiSprites
 
         float Mix(float a, float b) => (a * alpha + b * under.A * (1f - alpha)) / outAlpha;
         return new Color(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), outAlpha);
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="radius"/>, a point up (y up).</summary>
+    private static float Star(float x, float y, float radius)
+    {
+        const float K1X = 0.809017f;
+        const float K1Y = -0.587785f;
+        const float Inner = 0.45f;
+        x = MathF.Abs(x);
+        float d1 = MathF.Max(K1X * x + K1Y * y, 0f) * 2f;
+        x -= d1 * K1X;
+        y -= d1 * K1Y;
+        float d2 = MathF.Max(-K1X * x + K1Y * y, 0f) * 2f;
+        x -= d2 * -K1X;
+        y -= d2 * K1Y;
+        x = MathF.Abs(x);
+        y -= radius;
+        float bax = Inner * -K1Y;
+        float bay = Inner * K1X - 1f;
+        float h = Math.Clamp((x * bax + y * bay) / (bax * bax + bay * bay), 0f, radius);
+        float ex = x - bax * h;
+        float ey = y - bay * h;
+        return MathF.Sqrt(ex * ex + ey * ey) * MathF.Sign(y * bax - x * bay);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -21,6 +21,7 @@ public static class UiStyle
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
 
     private const float EdgeDepth = 14f;
 

@@ -1,0 +1,76 @@
+using Assets._Game_.Scripts.Entities;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Managers;
+
+/// <summary>
+/// Owns the balance: the only writer of <see cref="CurrencyData"/>. Announces the balance and the one
+/// before the last change as "ShowCurrency" after every change and on every "GameStatus_Init", so the
+/// HUD counter can count from one to the other.
+/// </summary>
+public sealed class CurrencyManager : Manager<CurrencyManager>
+{
+    /// <summary>Authored: the starting balance, and the floor the balance is raised to at every start.</summary>
+    public int defaultCurrencyAmount;
+
+    private int _oldCurrency;
+
+    /// <summary>The live record, fetched at the manager's first frame.</summary>
+    public CurrencyData? CurrencyData { get; private set; }
+
+    /// <summary>Adds to the balance, saves and announces. A call before the first frame is ignored.</summary>
+    public void AddCurrency(int amount)
+    {
+        if (CurrencyData is not { } data)
+        {
+            return;
+        }
+
+        _oldCurrency = data.Gold;
+        data.AddCurrency(amount);
+        RefreshUi();
+    }
+
+    /// <summary>Takes from the balance (never below 0), saves and announces. A call before the first frame is ignored.</summary>
+    public void SubstractCurrency(int amount)
+    {
+        if (CurrencyData is not { } data)
+        {
+            return;
+        }
+
+        _oldCurrency = data.Gold;
+        data.SubstractCurrency(amount);
+        RefreshUi();
+    }
+
+    /// <summary>First frame: fetch the record and raise it to the floor, in memory only.</summary>
+    protected override void MB_Start()
+    {
+        CurrencyData data = CurrencyData.Fetch(CurrencyData.DefaultId, static () => new CurrencyData(), CurrencyData.RegisterError);
+        if (data.Gold < defaultCurrencyAmount)
+        {
+            data.Gold = defaultCurrencyAmount;
+        }
+
+        CurrencyData = data;
+    }
+
+    protected override void MB_Listen(bool status)
+    {
+        GameManager? game = GameManager.Instance;
+        if (status)
+        {
+            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
+        }
+        else
+        {
+            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
+        }
+    }
+
+    private void GameStatus_Init(object[] arguments) => RefreshUi();
+
+    private void RefreshUi() => Publish(CustomManagerEvents.ShowCurrency, [CurrencyData?.Gold ?? defaultCurrencyAmount, _oldCurrency]);
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Game.Managers;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tweening;
+using Rumbleton.Engine.UI;
+using VantaroGames.Actors;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Actors.UI;
+
+/// <summary>
+/// The game's menus on top of the base menus: the currency counter, the show-time banner, the
+/// level-completed panel, the header, and the coupling of the menus to the finish show and the
+/// character unlock panel.
+/// </summary>
+public sealed class GameUiActor : UiActor
+{
+    public const float PunchScale = 1.2f;
+    public const float PunchDuration = 0.1f;
+    public const int PunchLoops = 5;
+    public const float CountDuration = 0.5f;
+
+    private static readonly object[] NoArguments = [];
+
+    /// <summary>The currency counter's number.</summary>
+    public UiText? txtCurrency;
+
+    /// <summary>The finish show's own UI; hidden when the show's mini-game ends.</summary>
+    public GameObject? twerkUi;
+
+    /// <summary>Shown when the finish show begins; its animation starts the show and hides it again.</summary>
+    public GameObject? pnlShowTime;
+
+    /// <summary>The success screen's panel; its second child is hidden with it on continue.</summary>
+    public GameObject? pnlLevelCompleted;
+
+    /// <summary>The HUD's header bar.</summary>
+    public GameObject? Header;
+
+    private bool _isCharacterPanelActive;
+    private Action? _settleScale;
+    private int _shownCurrency = int.MinValue;
+    private Action<int>? _writeCurrency;
+
+    protected override void MB_Listen(bool status)
+    {
+        base.MB_Listen(status);
+        UIManager? ui = UIManager.Instance;
+        CurrencyManager? currency = CurrencyManager.Instance;
+        MiniGameManager? miniGames = MiniGameManager.Instance;
+        LevelManager? levels = LevelManager.Instance;
+        GameManager? game = Manager;
+        if (status)
+        {
+            ui?.Subscribe(CustomManagerEvents.OnCharacterUnlockPanelOpened, OnCharacterUnlockPanelOpened, Priority.Medium);
+            ui?.Subscribe(CustomManagerEvents.OnCharacterUnlockPanelClosed, OnCharacterUnlockPanelClosed, Priority.Medium);
+            currency?.Subscribe(CustomManagerEvents.ShowCurrency, ShowCurrency, Priority.Medium);
+            miniGames?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.High);
+            miniGames?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.High);
+            levels?.Subscribe(CustomManagerEvents.ShowTime, ShowTime, Priority.Medium);
+            game?.Subscribe(CustomManagerEvents.OnMiniGameUnlockFailed, OnMiniGameUnlockFailed, Priority.Medium);
+        }
+        else
+        {
+            ui?.Unsubscribe(CustomManagerEvents.OnCharacterUnlockPanelOpened, OnCharacterUnlockPanelOpened, Priority.Medium);
+            ui?.Unsubscribe(CustomManagerEvents.OnCharacterUnlockPanelClosed, OnCharacterUnlockPanelClosed, Priority.Medium);
+            currency?.Unsubscribe(CustomManagerEvents.ShowCurrency, ShowCurrency, Priority.Medium);
+            miniGames?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.High);
+            miniGames?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.High);
+            levels?.Unsubscribe(CustomManagerEvents.ShowTime, ShowTime, Priority.Medium);
+            game?.Unsubscribe(CustomManagerEvents.OnMiniGameUnlockFailed, OnMiniGameUnlockFailed, Priority.Medium);
+        }
+    }
+
+    /// <summary>
+    /// Every frame, unless the character unlock panel is open: the base's tap to play; then, while the
+    /// home menu lies over the in-game menu (during the show), the first press puts it away.
+    /// </summary>
+    protected override void MB_Update()
+    {
+        if (_isCharacterPanelActive)
+        {
+            return;
+        }
+
+        base.MB_Update();
+        if (menu_InGame is { ActiveSelf: true } && menu_Home is { ActiveSelf: true } && Input.GetPointerDown())
+        {
+            HidePanel(MenuType.SubMenu);
+        }
+    }
+
+    protected override void ShowMenu_Success()
+    {
+        base.ShowMenu_Success();
+        pnlLevelCompleted?.SetActive(true);
+        Push(CustomManagerEvents.OnLevelSuccessPanelOpened, NoArguments);
+    }
+
+    protected override void BtnClick_Continue()
+    {
+        base.BtnClick_Continue();
+        if (pnlLevelCompleted is { } panel)
+        {
+            panel.SetActive(false);
+            if (panel.Transform.ChildCount > 1)
+            {
+                panel.Transform.GetChild(1).GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>[0] the balance now, [1] the balance before: punch the number and count from one to the other.</summary>
+    private void ShowCurrency(object[] arguments)
+    {
+        if (txtCurrency is not { } text)
+        {
+            return;
+        }
+
+        int end = (int)arguments[0];
+        int start = (int)arguments[1];
+        Transform punched = text.Transform;
+        _settleScale ??= SettleScale;
+        punched.TweenScale(PunchScale, PunchDuration)
+            .SetLoops(PunchLoops, LoopType.Yoyo)
+            .SetLink(punched.GameObject)
+            .OnComplete(_settleScale);
+        _writeCurrency ??= WriteCurrency;
+        Tweens.To(() => start, _writeCurrency, end, CountDuration).SetLink(punched.GameObject);
+    }
+
+    private void SettleScale()
+    {
+        if (txtCurrency is { } text)
+        {
+            text.Transform.TweenScale(1f, PunchDuration).SetLink(text.GameObject);
+        }
+    }
+
+    private void WriteCurrency(int value)
+    {
+        if (value == _shownCurrency || txtCurrency is null)
+        {
+            return;
+        }
+
+        _shownCurrency = value;
+        txtCurrency.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void OnCreateMiniGame(object[] arguments)
+    {
+        if (menu_Home is not null)
+        {
+            OpenPanel(menu_Home, MenuType.SubMenu);
+        }
+    }
+
+    private void OnMiniGameEnd(object[] arguments)
+    {
+        twerkUi?.SetActive(false);
+        Header?.SetActive(false);
+    }
+
+    private void ShowTime(object[] arguments) => pnlShowTime?.SetActive(true);
+
+    private void OnMiniGameUnlockFailed(object[] arguments) => BtnClick_Continue();
+
+    private void OnCharacterUnlockPanelOpened(object[] arguments)
+    {
+        _isCharacterPanelActive = true;
+        Header?.SetActive(false);
+    }
+
+    private void OnCharacterUnlockPanelClosed(object[] arguments)
+    {
+        _isCharacterPanelActive = false;
+        Header?.SetActive(true);
+        ShowMenu_Home();
+    }
+}
