@@ -61,7 +61,7 @@ public static class HudBuilder
         GlowEffect pulse = glow.GameObject.AddComponent<GlowEffect>();
         pulse.punchValue = 1.12f;
         pulse.rotateDuration = 9f;
-        UiStyle.Label("Banner", banner, LevelCompletedText, 110f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        UiStyle.Label("Banner", banner, LevelCompletedText, 96f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
 
         // The success panel's second child: where the next mini-game's picture shows when one unlocks.
         RectTransform unlock = UiBuilder.CreateElement("Unlock Progress", completed);
