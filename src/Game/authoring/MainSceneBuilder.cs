@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         cameraObject.AddComponent<CameraBrain>();
 
         HudBuilder.Build();
+        Show.ShowSceneParts.Build();
         options.Services?.Invoke(scene);
     }
 

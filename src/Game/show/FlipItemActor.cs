@@ -78,7 +78,8 @@ public abstract class FlipItemActor : Actor<MiniGameManager>
         PlayerManager? players = PlayerManager.Instance;
         _playerBase = players?.CurrentPlayer?.Transform.Position ?? Vector3.Zero;
         defZAxis = _playerBase.Z - DepthBehindPlayer;
-        if (players?.CurrentTier is { } tier)
+        // A run through no gate never picks a tier: such a body throws like the smallest.
+        if ((players?.CurrentTier ?? (players is { tiers.Count: > 0 } ? players.tiers[0] : null)) is { } tier)
         {
             upForce = tier.upForce + Settings.UpForceBonus;
             rotateTweenTime = tier.rotateTime;
