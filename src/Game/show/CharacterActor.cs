@@ -146,20 +146,28 @@ public sealed class CharacterActor : Actor<MiniGameManager>
 
     private static float Snap(float value) => MathF.Abs(value) < RestEpsilon ? 0f : value;
 
-    private void ReportDirection()
+    /// <summary>
+    /// The swipe a smoothed direction reads as: none while both components are within
+    /// <see cref="DirectionThreshold"/>; otherwise the larger component's side, ties going to up or down.
+    /// </summary>
+    public static LastDir DirectionOf(Vector2 direction)
     {
-        float x = newDir.X;
-        float y = newDir.Y;
+        float x = direction.X;
+        float y = direction.Y;
         if (MathF.Abs(x) <= DirectionThreshold && MathF.Abs(y) <= DirectionThreshold)
         {
-            return;
+            return LastDir.None;
         }
 
-        // Ties go to up or down.
-        LastDir direction = MathF.Abs(x) > MathF.Abs(y)
+        return MathF.Abs(x) > MathF.Abs(y)
             ? (x > 0f ? LastDir.Right : LastDir.Left)
             : (y > 0f ? LastDir.Up : LastDir.Down);
-        if (direction != LastDir)
+    }
+
+    private void ReportDirection()
+    {
+        LastDir direction = DirectionOf(newDir);
+        if (direction != LastDir.None && direction != LastDir)
         {
             ChangeLastDir(direction);
         }

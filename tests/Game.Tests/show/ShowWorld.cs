@@ -15,13 +15,21 @@ namespace Rumbleton.Game.Tests.Show;
 /// </summary>
 public sealed class ShowWorld : IDisposable
 {
-    public ShowWorld(MiniGame game = MiniGame.ToiletPaperGame, int tier = 0, bool start = true)
+    public ShowWorld(MiniGame game = MiniGame.ToiletPaperGame, int tier = 0, bool start = true, float duration = 0f)
     {
         Entity<MiniGameData>._ResetForTests();
         Runner = new RunnerWorld();
         MiniGameManager show = MiniGameManager.Instance!;
-        show.MiniGameData!.SetActiveMiniGame(Array.FindIndex(show.miniGames, entry => entry.game == game));
+        int index = Array.FindIndex(show.miniGames, entry => entry.game == game);
+        show.MiniGameData!.SetActiveMiniGame(index);
+        if (duration > 0f)
+        {
+            show.miniGames[index].duration = duration;
+        }
+
+        Entry = show.miniGames[index];
         PlayerManager.Instance!.SetTier(tier);
+        Runner.Body.GetComponent<CharacterActor>()!.SkinnedBody!.SetBlendShapeWeight(0, TierWeights[tier]);
         Probe = new GameObject("Show Bus Probe").AddComponent<ShowBusProbe>();
 
         // Past the finish line already, so the walk onto the mark is the only one.
@@ -34,10 +42,19 @@ public sealed class ShowWorld : IDisposable
         }
     }
 
+    /// <summary>A body weight inside each tier, so the body is as big as its tier says.</summary>
+    public static readonly float[] TierWeights = [0f, 60f, 150f];
+
     /// <summary>Where swipes start: the middle of the screen, clear of the HUD's buttons.</summary>
     public static readonly System.Numerics.Vector2 PressPoint = new(270f, 600f);
 
     public RunnerWorld Runner { get; }
+
+    /// <summary>Game time of the frame the show started in.</summary>
+    public double ShowStartTime { get; private set; }
+
+    /// <summary>The schedule entry the show plays.</summary>
+    public MiniGameStruct Entry { get; }
 
     public ShowBusProbe Probe { get; }
 
@@ -53,7 +70,9 @@ public sealed class ShowWorld : IDisposable
     public void Start()
     {
         Runner.Probe.SendInNextFrame(global::Game.CustomManagerEvents.OnTwerkSetup, true);
-        Host.Frames(2);
+        Host.Frames(1);
+        ShowStartTime = Host.Clock.GameTime;
+        Host.Frames(1);
     }
 
     /// <summary>Presses the joystick, drags it by <paramref name="pixels"/> (screen, y down) over three frames and holds for <paramref name="hold"/> frames; the finger stays down.</summary>

@@ -23,9 +23,9 @@ public static class FlipItemModels
     public const string BottleName = "Bottle";
 
     // Masses so the tiers' up forces give short, readable hops (see the tier table).
-    public const float ToiletPaperMass = 2f;
-    public const float GlassMass = 2f;
-    public const float BottleMass = 2.2f;
+    public const float ToiletPaperMass = 2.5f;
+    public const float GlassMass = 2.5f;
+    public const float BottleMass = 2.5f;
 
     /// <summary>Stands a Y-up model along its root's forward.</summary>
     private static readonly Quaternion ModelUpright = Rotations.Euler(90f, 0f, 0f);
