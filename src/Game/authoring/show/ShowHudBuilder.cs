@@ -23,6 +23,9 @@ public static class ShowHudBuilder
     public static readonly Color TimerFill = Color.FromHex("#FFD54A");
     public const float ComboFontSize = 110f;
 
+    /// <summary>Beside the character's hips, right of the screen's middle.</summary>
+    public static readonly Vector2 ComboAt = new(210f, 260f);
+
     /// <summary>Builds the canvas and wires <paramref name="ui"/> to its pieces; returns the canvas root.</summary>
     public static RectTransform Build(MGameUiActor ui)
     {
@@ -50,7 +53,7 @@ public static class ShowHudBuilder
         fill.RaycastTarget = false;
         panel.GameObject.SetActive(false);
 
-        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, new Vector2(260f, 330f), new Vector2(600f, 160f));
+        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, ComboAt, new Vector2(560f, 160f));
         combo.OutlineWidth = 8f;
         combo.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         combo.GameObject.SetActive(false);
