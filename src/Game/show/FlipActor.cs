@@ -145,8 +145,10 @@ public sealed class FlipActor : Actor<MiniGameManager>, IFlip
             return;
         }
 
+        // Measured from the player, who stands wherever the level's finish is.
+        Vector3 player = PlayerManager.Instance?.CurrentPlayer?.Transform.Position ?? Vector3.Zero;
         Vector3 at = Transform.Position;
-        var pinned = new Vector3(Math.Clamp(at.X, -XRange, XRange), at.Y, FlyingDepth);
+        var pinned = new Vector3(Math.Clamp(at.X, player.X - XRange, player.X + XRange), at.Y, player.Z + FlyingDepth);
         if (pinned != at)
         {
             Transform.Position = pinned;
