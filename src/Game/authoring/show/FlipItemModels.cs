@@ -49,12 +49,14 @@ public static class FlipItemModels
 
     public static Template Glass() => new(GlassName, static () =>
     {
-        const float radius = 0.1f;
-        const float height = 0.26f;
+        const float radius = 0.11f;
+        const float height = 0.3f;
         (GameObject root, Transform model) = Root<Glass>(GlassName, radius, height, GlassMass);
-        var clear = new Material("Glass", new Color(0.85f, 0.95f, 1f, 0.32f)) { Transparent = true };
-        var drink = new Material("Drink", new Color(1f, 0.55f, 0.2f, 0.9f)) { Transparent = true };
-        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.86f, 0.09f, 24), drink, new Vector3(0f, 0.065f, 0f));
+        var clear = new Material("Glass", new Color(0.8f, 0.93f, 1f, 0.38f)) { Transparent = true };
+
+        // The drink is solid, so it is drawn first and shows through the clear wall around it.
+        var drink = new Material("Drink", Color.FromHex("#FF9F43"));
+        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.86f, 0.11f, 24), drink, new Vector3(0f, 0.075f, 0f));
         Part(model, "Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f));
         Part(model, "Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f));
         Part(model, "Rim", MeshFactory.Cylinder(radius * 1.03f, 0.012f, 24), new Material("Rim", new Color(1f, 1f, 1f, 0.75f)) { Transparent = true }, new Vector3(0f, height, 0f));
