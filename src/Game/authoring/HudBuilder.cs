@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Actors.UI;
 using Game.Utilities;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
 
 namespace Game.Authoring;
@@ -28,7 +29,8 @@ public static class HudBuilder
 
     private static readonly Vector2 WideButton = new(620f, 170f);
 
-    public static Hud Build()
+    /// <param name="twerkUi">The finish show's UI, which the menus hide when the show ends; without one an empty stand-in is made.</param>
+    public static Hud Build(GameObject? twerkUi = null)
     {
         Canvas canvas = UiBuilder.CreateCanvas(CanvasName, sortOrder: 10);
         RectTransform root = canvas.RectTransform;
@@ -78,7 +80,7 @@ public static class HudBuilder
         UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
         UiText currency = CurrencyCounterBuilder.Build(root);
 
-        RectTransform twerkUi = UiStyle.Screen(TwerkUiName, root);
+        twerkUi ??= UiStyle.Screen(TwerkUiName, root).GameObject;
         ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 
         Button gear = SettingsPanelBuilder.BuildGear(root);
@@ -96,7 +98,7 @@ public static class HudBuilder
         menus.txt_Level = level;
         menus.obj_LevelCompleted = completed.GameObject;
         menus.txtCurrency = currency;
-        menus.twerkUi = twerkUi.GameObject;
+        menus.twerkUi = twerkUi;
         menus.pnlShowTime = showTime.GameObject;
         menus.pnlLevelCompleted = completed.GameObject;
         menus.Header = header.GameObject;

@@ -53,7 +53,7 @@ public static class MainSceneBuilder
         camera.FieldOfView = 60f;
         cameraObject.AddComponent<CameraBrain>();
 
-        HudBuilder.Build();
+        HudBuilder.Build(twerkUi: Show.ShowSceneParts.Build().GameObject);
         options.Services?.Invoke(scene);
     }
 

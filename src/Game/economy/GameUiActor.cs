@@ -86,7 +86,9 @@ public sealed class GameUiActor : UiActor
         }
 
         base.MB_Update();
-        if (menu_InGame is { ActiveSelf: true } && menu_Home is { ActiveSelf: true } && Input.GetPointerDown())
+
+        // Raw presses: during the show the joystick takes every touch, and those touches are what dismiss the hint.
+        if (menu_InGame is { ActiveSelf: true } && menu_Home is { ActiveSelf: true } && Input.GetPointerDown(includeUi: true))
         {
             HidePanel(MenuType.SubMenu);
         }
@@ -165,7 +167,12 @@ public sealed class GameUiActor : UiActor
         Header?.SetActive(false);
     }
 
-    private void ShowTime(object[] arguments) => pnlShowTime?.SetActive(true);
+    /// <summary>The show's own UI is shown again with each show, since the end of the last one hid it.</summary>
+    private void ShowTime(object[] arguments)
+    {
+        pnlShowTime?.SetActive(true);
+        twerkUi?.SetActive(true);
+    }
 
     private void OnMiniGameUnlockFailed(object[] arguments) => BtnClick_Continue();
 

@@ -17,7 +17,7 @@ public interface IPathFollower
 
     void SetFollowStatus(bool status);
 
-    void SetPath(Rumbleton.Engine.Paths.PathComponent path);
+    void SetPath(global::Rumbleton.Engine.Paths.PathComponent path);
 
     /// <summary>Slides back by <paramref name="force"/> path units over <paramref name="duration"/> seconds, then calls <paramref name="onComplete"/>.</summary>
     void KnockBack(float force, float duration, Action? onComplete);

@@ -1,5 +1,6 @@
 using Game.Interfaces;
 using Game.Managers;
+using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
@@ -15,12 +16,13 @@ namespace Game.Actors.Player;
 public class PlayerActor : Actor<PlayerManager>
 {
     /// <summary>Types that survive the twerk set-up; the test is exact type equality.</summary>
-    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(Transform), typeof(PlayerMeshActor)];
+    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(CharacterActor), typeof(Transform), typeof(PlayerMeshActor)];
 
     /// <summary>Node under which the show's set-up parents objects that ride on the body.</summary>
     public Transform? miniGameParent;
 
     private Rigidbody? _rigidbody;
+    private CharacterActor? _characterActor;
 
     public IPlayerAnimator? PlayerAnimator { get; private set; }
 
@@ -55,6 +57,11 @@ public class PlayerActor : Actor<PlayerManager>
         Push(CustomManagerEvents.OnRegisterCameraTarget, [Transform, Transform]);
         PlayerAnimator = GameObject.GetComponent<IPlayerAnimator>();
         _rigidbody = GameObject.GetComponent<Rigidbody>();
+        _characterActor = GameObject.GetComponent<CharacterActor>();
+        if (_characterActor is not null)
+        {
+            _characterActor.Enabled = false;
+        }
     }
 
     private void OnTwerkSetup(object[] arguments)
@@ -79,5 +86,9 @@ public class PlayerActor : Actor<PlayerManager>
         }
 
         Transform.Rotation = System.Numerics.Quaternion.Identity;
+        if (_characterActor is not null)
+        {
+            _characterActor.Enabled = true;
+        }
     }
 }

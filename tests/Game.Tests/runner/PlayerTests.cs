@@ -45,7 +45,7 @@ public sealed class PlayerTests
         runner.World.Host.Frames(1);
         Assert.Equal(Quaternion.Identity, body.Transform.Rotation);
         Assert.True(controller.TwerkMode, "lower-priority handlers of the same publish still run");
-        Assert.Equal([nameof(PlayerActor), nameof(PlayerMeshActor), nameof(Transform)], body.Components.Select(c => c.GetType().Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["CharacterActor", nameof(PlayerActor), nameof(PlayerMeshActor), nameof(Transform)], body.Components.Select(c => c.GetType().Name).Order(StringComparer.Ordinal));
     }
 
     public static TheoryData<float, bool, bool, float> RotationCases => new()

@@ -14,8 +14,8 @@ public static class CharacterBuilder
     public const string BodyName = "Body";
 
     /// <summary>Tag and physics layer the show's mini-games expect on the body's object.</summary>
-    public const string BodyTag = "Player";
-    public const int BodyLayer = 7;
+    public const string BodyTag = GlobalStrings.PlayerTag;
+    public const int BodyLayer = GlobalStrings.PlayerLayer;
 
     private static AnimatorController? _controller;
 

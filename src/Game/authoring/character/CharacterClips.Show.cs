@@ -21,6 +21,10 @@ internal static partial class CharacterClips
 
     private const float TwerkLength = 0.5f;
 
+    /// <summary>How far a full swipe to the side moves the hips, and a full swipe up or down lifts or drops them.</summary>
+    private const float HipSwing = 0.11f;
+    private const float HipLift = 0.09f;
+
     /// <summary>The hip joints sit this far below the hip bone, plus the ankles' height over the ground.</summary>
     private static readonly float AnkleBelowHips = -(B.Skeleton[B.IndexOf(B.LeftUpperLeg)].Offset.Y) + 0.08f;
 
@@ -43,9 +47,9 @@ internal static partial class CharacterClips
         float breathe = MathF.Sin(k.Phase);
         bool second = variant == 1;
         float drop = second ? -0.16f : -0.13f;
-        float tilt = (second ? 34f : 30f) + 14f * y;
-        k.Move(B.Hips, new Vector3(0.07f * x, drop + 0.07f * y + 0.006f * breathe, -0.05f - 0.03f * y))
-            .Rot(B.Hips, tilt, -10f * x, -12f * x + (second ? 6f : 0f));
+        float tilt = (second ? 34f : 30f) + 18f * y;
+        k.Move(B.Hips, new Vector3(HipSwing * x, drop + HipLift * y + 0.006f * breathe, -0.05f - 0.03f * y))
+            .Rot(B.Hips, tilt, -14f * x, -16f * x + (second ? 6f : 0f));
         k.Rot(B.Spine, 20f - 4f * y, 6f * x, 6f * x + (second ? -4f : 0f)).Rot(B.Chest, 12f - 4f * y, 4f * x, 4f * x);
         k.Rot(B.Neck, -16f).Rot(B.Head, -26f, second ? 28f : 0f, 0f);
 
@@ -55,18 +59,18 @@ internal static partial class CharacterClips
         k.Pair(B.LeftHand, B.RightHand, -20f, 0f, 0f, -20f);
 
         // Feet stay planted: the legs are solved for where the hips are.
-        float hipsY = B.Skeleton[0].Offset.Y + drop + 0.07f * y + 0.006f * breathe;
+        float hipsY = B.Skeleton[0].Offset.Y + drop + HipLift * y + 0.006f * breathe;
         float hipsZ = -0.05f - 0.03f * y;
         float spread = second ? 18f : 12f;
         (float thigh, float shin) = PlantedLeg(hipsY - AnkleBelowHips, 0.01f - hipsZ + (second ? 0.03f : 0f));
-        float roll = MathF.Atan2(0.07f * x, hipsY - AnkleBelowHips) * 180f / MathF.PI - 12f * x;
+        float roll = MathF.Atan2(HipSwing * x, hipsY - AnkleBelowHips) * 180f / MathF.PI - 16f * x;
         k.Rot(B.LeftUpperLeg, -thigh - tilt, 10f * x, -spread - roll).Rot(B.RightUpperLeg, -thigh - tilt, 10f * x, spread - roll);
         k.Rot(B.LeftLowerLeg, thigh - shin).Rot(B.RightLowerLeg, thigh - shin);
         k.Rot(B.LeftFoot, shin, 0f, spread).Rot(B.RightFoot, shin, 0f, -spread);
 
         // The buttocks bounce against each other, and follow the side the hips swing to.
-        float left = 0.018f * shake + 0.02f * x;
-        float right = -0.018f * shake - 0.02f * x;
+        float left = 0.018f * shake + 0.035f * x;
+        float right = -0.018f * shake - 0.035f * x;
         k.Move(B.LeftBut, new Vector3(0f, left + 0.01f * y, -0.01f * MathF.Abs(shake)));
         k.Move(B.RightBut, new Vector3(0f, right + 0.01f * y, -0.01f * MathF.Abs(shake)));
         k.Scale(B.LeftBut, Vector3.One * (1f + 0.06f * shake));

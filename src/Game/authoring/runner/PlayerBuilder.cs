@@ -3,6 +3,7 @@ using Game.Actors.Player;
 using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
+using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
@@ -26,6 +27,14 @@ public static class PlayerBuilder
     public const string HipPunchName = "Hip Punch";
     public const float IndicatorHeight = 2.4f;
     public const float IndicatorTextSize = 0.5f;
+
+    public const string MiniGameParentName = "Mini Game Parent";
+
+    /// <summary>
+    /// Where the show's resting items ride, in the hip bone's space: over the top of the buttocks, high
+    /// enough that a new item drops onto them. Items are seated on the body by their own casts.
+    /// </summary>
+    public static readonly Vector3 MiniGameParentAt = new(0f, 0.42f, -0.16f);
 
     public const string StackParentName = "Stack Parent";
     public const string StackAnchorName = "Stack Anchor";
@@ -63,6 +72,7 @@ public static class PlayerBuilder
         trigger.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
 
         CharacterRig rig = CreateCharacter(body.Transform);
+        BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
@@ -76,7 +86,7 @@ public static class PlayerBuilder
         // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();
         controller.VerticalSpeed = VerticalSpeed;
-        body.AddComponent<PlayerActor>();
+        body.AddComponent<PlayerActor>().miniGameParent = BuildMiniGameParent(rig);
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         body.AddComponent<PlayerGateDetectorActor>();
@@ -138,6 +148,25 @@ public static class PlayerBuilder
         }
 
         line.AddComponent<StackPayLineActor>().reaches = reaches;
+    }
+
+    /// <summary>The twerking character of the show, off until the show's set-up turns it on.</summary>
+    private static void BuildCharacterActor(GameObject body, CharacterRig rig)
+    {
+        CharacterActor character = body.AddComponent<CharacterActor>();
+        character.hips = rig.Hips;
+        character.leftBut = rig.LeftBut;
+        character.rightBut = rig.RightBut;
+        character.SkinnedBody = rig.Body;
+        character.animator = rig.Animator;
+        character.Enabled = false;
+    }
+
+    private static Transform BuildMiniGameParent(CharacterRig rig)
+    {
+        var anchor = new GameObject(MiniGameParentName, rig.Hips);
+        anchor.Transform.LocalPosition = MiniGameParentAt;
+        return anchor.Transform;
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>

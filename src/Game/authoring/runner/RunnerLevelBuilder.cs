@@ -45,7 +45,11 @@ public static class RunnerLevelBuilder
         [PastelGrounds.TrackName, PastelGrounds.CurbLeftName, PastelGrounds.CurbRightName, PastelGrounds.LaneStripeName];
 
     private static readonly Vector3 RunnerLookAhead = new(0f, 1f, 5f);
-    private static readonly Vector3 TwerkLookAt = new(0f, 1.1f, 0f);
+    /// <summary>Between the buttocks and the top of a flip, so the body and the flying item both stay in frame.</summary>
+    private static readonly Vector3 TwerkLookAt = new(0f, 1.3f, 0f);
+
+    /// <summary>Narrow enough that the show's body fills about half the screen from the authored offset.</summary>
+    private const float TwerkFieldOfView = 36f;
 
     /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it.</summary>
     public static Template CreateTemplate(Template ground, TrackDefinition track) =>
@@ -117,7 +121,7 @@ public static class RunnerLevelBuilder
         var twerkObject = new GameObject(TwerkCameraName, holder.Transform);
         VirtualCamera twerk = twerkObject.AddComponent<VirtualCamera>();
         twerk.LookAtOffset = TwerkLookAt;
-        twerk.FieldOfView = 55f;
+        twerk.FieldOfView = TwerkFieldOfView;
         twerk.Priority = 11;
         twerkObject.SetActive(false);
 

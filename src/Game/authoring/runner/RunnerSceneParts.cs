@@ -20,14 +20,18 @@ public static class RunnerSceneParts
         new GameObject(GateManagerName).AddComponent<GateManager>();
     }
 
+    /// <summary>
+    /// The tiers' throws for the flip items (about 2.5 kg): a bigger body throws higher, so each
+    /// flip turns over most of its longer flight.
+    /// </summary>
     public static PlayerManager BuildPlayerManager()
     {
         PlayerManager manager = new GameObject(PlayerManagerName).AddComponent<PlayerManager>();
         manager.tiers =
         [
-            new TierData { tierColor = Color.FromHex("#FFFFFF"), tierTitle = "Slim", upForce = 6f, rotateTime = 0.6f },
-            new TierData { tierColor = Color.FromHex("#FFD54A"), tierTitle = "Curvy", upForce = 8f, rotateTime = 0.5f },
-            new TierData { tierColor = Color.FromHex("#FF6FB5"), tierTitle = "Thicc", upForce = 10f, rotateTime = 0.4f },
+            new TierData { tierColor = Color.FromHex("#FFFFFF"), tierTitle = "Slim", upForce = 8f, rotateTime = 0.5f },
+            new TierData { tierColor = Color.FromHex("#FFD54A"), tierTitle = "Curvy", upForce = 10f, rotateTime = 0.6f },
+            new TierData { tierColor = Color.FromHex("#FF6FB5"), tierTitle = "Thicc", upForce = 12f, rotateTime = 0.7f },
         ];
         return manager;
     }

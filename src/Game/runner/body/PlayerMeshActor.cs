@@ -42,11 +42,13 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         {
             player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
             levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+            MiniGameManager.Instance?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
         }
         else
         {
             player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
             levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+            MiniGameManager.Instance?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
         }
     }
 
@@ -73,6 +75,9 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
             .SetEase(BLEND_SHAPE_TWEEN_EASE).SetId(_blendShapeTweenID);
         Push(CustomManagerEvents.OnBlendShapeUpdated, [_totalWeight]);
     }
+
+    /// <summary>The show is being built: the twerking character prepares the body for it.</summary>
+    private void OnCreateMiniGame(object[] arguments) => Push(CustomManagerEvents.OnGetCharacterData, []);
 
     private void SetWeight(float weight) => _activeCharacter?.SetBlendShapeWeight(WeightShape, weight);
 

@@ -28,7 +28,7 @@ public sealed class PlayerStackMovementActor : Actor<PlayerManager>
         float target = Transform.Position.X;
         for (int i = 0; i < items.Count; i++)
         {
-            Rumbleton.Engine.Scenes.Transform item = items[i].T;
+            global::Rumbleton.Engine.Scenes.Transform item = items[i].T;
             Vector3 p = item.Position;
             float t = i == 0 ? 1f : ease;
             item.Position = new Vector3(p.X + (t * (target - p.X)), p.Y, p.Z);

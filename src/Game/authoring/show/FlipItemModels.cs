@@ -1,0 +1,121 @@
+using System.Numerics;
+using Game.Rumbleton.MiniGames;
+using Game.Rumbleton.MiniGames.BottleGame;
+using Game.Rumbleton.MiniGames.GlassGame;
+using Game.Rumbleton.MiniGames.ToiletPaperGame;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Show;
+
+/// <summary>
+/// The three flip items, modelled in code. Each is a root with the rigid body and the landing
+/// collider, whose forward (+Z) is the item's upright axis (landing turns it along the body's normal),
+/// and a "Model" child that stands the Y-up model along that axis and is what flips.
+/// </summary>
+public static class FlipItemModels
+{
+    public const string ModelName = "Model";
+    public const string ToiletPaperName = "Toilet Paper";
+    public const string GlassName = "Glass";
+    public const string BottleName = "Bottle";
+
+    // Masses so the tiers' up forces give short, readable hops (see the tier table).
+    public const float ToiletPaperMass = 2.5f;
+    public const float GlassMass = 2.5f;
+    public const float BottleMass = 2.5f;
+
+    /// <summary>Stands a Y-up model along its root's forward.</summary>
+    private static readonly Quaternion ModelUpright = Rotations.Euler(90f, 0f, 0f);
+
+    /// <summary>Roots start upright under their anchor.</summary>
+    private static readonly Quaternion RootUpright = Rotations.Euler(-90f, 0f, 0f);
+
+    public static Template ToiletPaper() => new(ToiletPaperName, static () =>
+    {
+        // Built at twice its size: the controller halves it.
+        const float radius = 0.22f;
+        const float height = 0.4f;
+        (GameObject root, Transform model) = Root<ToiletPaper>(ToiletPaperName, radius, height, ToiletPaperMass);
+        Part(model, "Roll", MeshFactory.Cylinder(radius, height, 28), new Material("Paper", Color.FromHex("#FBFBF6")), new Vector3(0f, height * 0.5f, 0f));
+        Part(model, "Core", MeshFactory.Cylinder(0.085f, height + 0.01f, 20), new Material("Cardboard", Color.FromHex("#C8955E")), new Vector3(0f, height * 0.5f, 0f));
+        Part(model, "Hollow", MeshFactory.Cylinder(0.062f, height + 0.02f, 20), new Material("Hollow", Color.FromHex("#5C3B1E")), new Vector3(0f, height * 0.5f, 0f));
+        Transform sheet = Part(model, "Loose Sheet", MeshFactory.Box(new Vector3(0.26f, 0.34f, 0.012f)), new Material("Sheet", Color.FromHex("#F4F4EE")) { DoubleSided = true }, new Vector3(0f, 0.1f, -radius - 0.01f));
+        sheet.LocalRotation = Rotations.Euler(-8f, 0f, 0f);
+        return root;
+    });
+
+    public static Template Glass() => new(GlassName, static () =>
+    {
+        const float radius = 0.11f;
+        const float height = 0.3f;
+        (GameObject root, Transform model) = Root<Glass>(GlassName, radius, height, GlassMass);
+        var clear = new Material("Glass", new Color(0.8f, 0.93f, 1f, 0.38f)) { Transparent = true };
+
+        // The drink is solid, so it is drawn first and shows through the clear wall around it.
+        var drink = new Material("Drink", Color.FromHex("#FF9F43"));
+        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.86f, 0.11f, 24), drink, new Vector3(0f, 0.075f, 0f));
+        Part(model, "Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f));
+        Part(model, "Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f));
+        Part(model, "Rim", MeshFactory.Cylinder(radius * 1.03f, 0.012f, 24), new Material("Rim", new Color(1f, 1f, 1f, 0.75f)) { Transparent = true }, new Vector3(0f, height, 0f));
+        return root;
+    });
+
+    public static Template Bottle() => new(BottleName, static () =>
+    {
+        // Built a quarter larger than it shows: the controller scales it by 0.8.
+        const float radius = 0.095f;
+        const float bodyHeight = 0.3f;
+        const float height = 0.56f;
+        (GameObject root, Transform model) = Root<Bottle>(BottleName, radius, height, BottleMass);
+        var green = new Material("Bottle Glass", new Color(0.16f, 0.6f, 0.3f, 0.88f)) { Transparent = true };
+        Part(model, "Body", MeshFactory.Cylinder(radius, bodyHeight, 24), green, new Vector3(0f, bodyHeight * 0.5f, 0f));
+        Transform shoulder = Part(model, "Shoulder", MeshFactory.Sphere(radius, 24, 12), green, new Vector3(0f, bodyHeight, 0f));
+        shoulder.LocalScale = new Vector3(1f, 0.7f, 1f);
+        Part(model, "Neck", MeshFactory.Cylinder(0.036f, 0.17f, 16), green, new Vector3(0f, bodyHeight + 0.13f, 0f));
+        Part(model, "Cap", MeshFactory.Cylinder(0.042f, 0.045f, 16), new Material("Cap", Color.FromHex("#F6C945")), new Vector3(0f, height - 0.02f, 0f));
+        Part(model, "Label", MeshFactory.Cylinder(radius * 1.04f, 0.12f, 24), new Material("Label", Color.FromHex("#F6E7A6")), new Vector3(0f, bodyHeight * 0.5f, 0f));
+        Part(model, "Label Stripe", MeshFactory.Cylinder(radius * 1.06f, 0.03f, 24), new Material("Label Stripe", Color.FromHex("#D63A40")), new Vector3(0f, bodyHeight * 0.5f, 0f));
+        return root;
+    });
+
+    /// <summary>The item's root: rigid body, the landing box around the model, the item actor and its model node.</summary>
+    private static (GameObject Root, Transform Model) Root<TItem>(string name, float radius, float height, float mass)
+        where TItem : FlipItemActor, new()
+    {
+        var root = new GameObject(name);
+        root.Transform.LocalRotation = RootUpright;
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        BoxCollider collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(radius * 2f, radius * 2f, height);
+        collider.Center = new Vector3(0f, 0f, height * 0.5f);
+        var model = new GameObject(ModelName, root.Transform);
+        model.Transform.LocalRotation = ModelUpright;
+
+        // The model flips about its middle, not its base.
+        var pivot = new GameObject("Pivot", model.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, -height * 0.5f, 0f);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, height * 0.5f);
+
+        TItem item = root.AddComponent<TItem>();
+        item.rbTemplate = body;
+        item.rootTransform = root.Transform;
+        item.modelTransform = model.Transform;
+        item.baseColl = collider;
+        return (root, pivot.Transform);
+    }
+
+    private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var part = new GameObject(name, parent);
+        part.Transform.LocalPosition = at;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part.Transform;
+    }
+}

@@ -1,0 +1,49 @@
+using Game.Actors;
+using Game.Actors.MiniGameActors;
+using Game.Rumbleton.MiniGames.BottleGame;
+using Game.Rumbleton.MiniGames.GlassGame;
+using Game.Rumbleton.MiniGames.ToiletPaperGame;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.UI;
+
+namespace Game.Authoring.Show;
+
+/// <summary>
+/// The finish show's pieces of the main scene: its canvas with the combo HUD and the joystick, the
+/// scene-piece placer, and the per-level set of item controllers. Built with the scene, so all of it
+/// listens before any show starts.
+/// </summary>
+public static class ShowSceneParts
+{
+    public const string ShowName = "[Show]";
+    public const string ControllersName = "Show Controllers";
+
+    /// <summary>Builds the show's objects; returns the show canvas's root (the HUD's twerk panel).</summary>
+    public static RectTransform Build()
+    {
+        var show = new GameObject(ShowName);
+        MGameUiActor ui = show.AddComponent<MGameUiActor>();
+        RectTransform canvas = ShowHudBuilder.Build(ui);
+
+        // The flip games' items come from their own controllers; none of them needs a scene piece.
+        show.AddComponent<MiniGameController>();
+        show.AddComponent<ShowControllersActor>().controllersTemplate = Controllers();
+        return canvas;
+    }
+
+    /// <summary>The item controllers of one level; the anchors are the level's player's.</summary>
+    public static Template Controllers()
+    {
+        Template toiletPaper = FlipItemModels.ToiletPaper();
+        Template glass = FlipItemModels.Glass();
+        Template bottle = FlipItemModels.Bottle();
+        return new Template(ControllersName, () =>
+        {
+            var holder = new GameObject(ControllersName);
+            holder.AddComponent<ToiletPaperGameController>().toiletPaperTemplate = toiletPaper;
+            holder.AddComponent<GlassGameController>().glassTemplate = glass;
+            holder.AddComponent<BottleGameController>().bottleTemplate = bottle;
+            return holder;
+        });
+    }
+}

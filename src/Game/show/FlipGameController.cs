@@ -1,0 +1,83 @@
+using System.Numerics;
+using Game.Data;
+using Game.Enums;
+using Game.Managers;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Scenes;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Rumbleton.MiniGames;
+
+/// <summary>
+/// Creates its flip item on the body when its game is announced. Must be listening before the show
+/// starts (a subscriber added during "OnCreateMiniGame" misses it); goes away on "FinishLevel".
+/// An anchor left unset is the current player's mini-game parent.
+/// </summary>
+public abstract class FlipGameController : Actor<MiniGameManager>
+{
+    /// <summary>The game this controller plays.</summary>
+    public abstract MiniGame Game { get; }
+
+    /// <summary>The item's local position under the anchor when created.</summary>
+    public abstract Vector3 SpawnPosition { get; }
+
+    /// <summary>The item's uniform local scale when created; null keeps the template's.</summary>
+    public abstract float? SpawnScale { get; }
+
+    /// <summary>The item created for the running show; null before and after.</summary>
+    public FlipItemActor? Item { get; private set; }
+
+    protected abstract Template? ItemTemplate { get; }
+
+    protected abstract Transform? AuthoredAnchor { get; }
+
+    protected override void MB_Listen(bool status)
+    {
+        LevelManager? levels = LevelManager.Instance;
+        if (status)
+        {
+            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
+            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+        }
+        else
+        {
+            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
+            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
+        }
+    }
+
+    private void OnCreateMiniGame(object[] arguments)
+    {
+        if (((MiniGameStruct)arguments[0]).game != Game)
+        {
+            return;
+        }
+
+        Template? template = ItemTemplate;
+        Transform? anchor = AuthoredAnchor is { } authored && IsAlive(authored) ? authored : PlayerManager.Instance?.CurrentPlayer?.miniGameParent;
+        if (template is null || anchor is null)
+        {
+            EngineConsole.LogError($"{GetType().Name} on {Name}: {(template is null ? "no item template" : "no anchor on the player")}, so {Game} has no item.");
+            return;
+        }
+
+        GameObject item = template.Instantiate(anchor);
+        item.Transform.LocalPosition = SpawnPosition;
+        if (SpawnScale is { } scale)
+        {
+            item.Transform.LocalScale = new Vector3(scale);
+        }
+
+        Item = item.GetComponent<FlipItemActor>();
+        if (Item is null)
+        {
+            EngineConsole.LogError($"{GetType().Name} on {Name}: the template {template.Name} has no flip item on its root.");
+            return;
+        }
+
+        Item.playerParentTransform = anchor;
+    }
+
+    private void FinishLevel(object[] arguments) => Destroy();
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Game;
+using Game.Actors.Levels;
+using Game.Authoring;
+using Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
+using Rumbleton.Engine.UI;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace ShowShots;
+
+/// <summary>
+/// Plays a level to its finish in a real window with scripted input, starts the show the way the
+/// finish animation's event does, and swipes through it, saving PNGs of the drop, the rest, throws
+/// up and to each side, and the end. Arguments: the output folder, the 0-based level counter, and
+/// optionally the mini-game index to play. Run under Xvfb:
+/// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0
+/// </summary>
+public static class Program
+{
+    private static readonly Vector2 Middle = new(270f, 600f);
+
+    public static int Main(string[] args)
+    {
+        string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "showshots");
+        int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        int game = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        Directory.CreateDirectory(folder);
+        string data = Path.Combine(Path.GetTempPath(), "showshots-data-" + Environment.ProcessId);
+        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
+        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540, Height = 960 }, out string? failure);
+        if (window is null)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+
+        RenderSystem.Install(host, window);
+        var script = new ScriptedInputSource();
+        host.AddSystem(new InputSystem(script));
+        UiInputBridge.Install(host);
+        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
+        Prefs.SetString("__ENTITY(MiniGameData)#default", "{\"activeMiniGameIndex\":" + game + "}");
+        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
+        host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
+
+        var run = new Runner(host, window, folder);
+        run.Frames(30);
+        ShowTimeProbe probe = new GameObject("Show Time Probe").AddComponent<ShowTimeProbe>();
+        script.Tap(Middle);
+        run.Frames(60);
+        foreach (float pixels in new[] { 160f, -320f, 260f })
+        {
+            Drag(script, run, new Vector2(pixels, 0f), 10);
+            script.Release();
+            run.Frames(20);
+        }
+
+        for (int i = 0; i < 4000 && !probe.ShowTime; i++)
+        {
+            run.Frames(1);
+        }
+
+        run.Frames(20);
+        run.Shot("1-on-the-mark");
+
+        // What the finish animation's event does once the dance has had its moment, inside a frame as the animator would.
+        var relay = new GameObject("Show Time Relay");
+        relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
+        run.Frames(8);
+        run.Shot("2-item-drops");
+        run.Frames(40);
+        run.Shot("3-resting");
+
+        Drag(script, run, new Vector2(0f, -140f), 1);
+        run.Frames(8);
+        run.Shot("4-thrown-up");
+        run.Frames(10);
+        run.Shot("5-flipping");
+        script.Release();
+        run.Frames(40);
+        run.Shot("6-landed");
+
+        Drag(script, run, new Vector2(140f, 0f), 1);
+        run.Frames(12);
+        run.Shot("7-thrown-right");
+        script.Release();
+        run.Frames(30);
+
+        Drag(script, run, new Vector2(-140f, 0f), 1);
+        run.Frames(12);
+        run.Shot("8-thrown-left");
+        script.Release();
+        run.Frames(24);
+        run.Shot("9-combo");
+        run.Frames(40);
+
+        // A held twerk to one side, to see the hips follow.
+        Drag(script, run, new Vector2(0f, 140f), 1);
+        run.Frames(20);
+        run.Shot("10-twerk-down");
+        script.Release();
+        run.Frames(800);
+        run.Shot("11-after-the-show");
+        return 0;
+    }
+
+    private static void Drag(ScriptedInputSource script, Runner run, Vector2 pixels, int steps)
+    {
+        script.Press(Middle);
+        for (int i = 0; i < steps; i++)
+        {
+            script.MoveBy(pixels / steps);
+        }
+
+        run.Frames(steps + 2);
+    }
+
+    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
+    {
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Step(null);
+            }
+        }
+
+        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
+
+        private void Step(string? capture)
+        {
+            window.PollWindow(60);
+            if (capture is not null)
+            {
+                window.RequestCapture(capture);
+            }
+
+            host.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>Calls the show-time event from its first update.</summary>
+    private sealed class ShowTimeRelay : Component
+    {
+        public AnimationEvents? Events { get; set; }
+
+        protected override void Update()
+        {
+            Enabled = false;
+            Events?.OnShowTime();
+        }
+    }
+
+    /// <summary>Notes "ShowTime" on the level's bus.</summary>
+    private sealed class ShowTimeProbe : Actor<LevelManager>
+    {
+        public bool ShowTime { get; private set; }
+
+        protected override void MB_Listen(bool status)
+        {
+            if (status)
+            {
+                Manager?.Subscribe(CustomManagerEvents.ShowTime, OnShowTime, Priority.Low);
+            }
+            else
+            {
+                Manager?.Unsubscribe(CustomManagerEvents.ShowTime, OnShowTime, Priority.Low);
+            }
+        }
+
+        private void OnShowTime(object[] arguments) => ShowTime = true;
+    }
+}
