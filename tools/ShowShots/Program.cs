@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game;
-using Game.Actors.Levels;
+using Game.Actors.UI;
 using Game.Authoring;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
@@ -16,7 +16,7 @@ namespace ShowShots;
 
 /// <summary>
 /// Plays a level to its finish in a real window with scripted input, starts the show the way the
-/// finish animation's event does, and swipes through it, saving PNGs of the drop, the rest, throws
+/// show-time banner does at its end, and swipes through it, saving PNGs of the drop, the rest, throws
 /// up and to each side, and the end. Arguments: the output folder, the 0-based level counter, and
 /// optionally the mini-game index to play. Run under Xvfb:
 /// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0
@@ -70,10 +70,8 @@ public static class Program
         run.Frames(20);
         run.Shot("1-on-the-mark");
 
-        // What the finish animation's event does once the dance has had its moment, inside a frame as the animator would.
-        var relay = new GameObject("Show Time Relay");
-        relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
-        run.Frames(8);
+        // The show-time banner plays, and its end starts the show.
+        run.Frames((int)(ShowTimeAnimation.TotalDuration * 60f) - 20 + 8);
         run.Shot("2-item-drops");
         run.Frames(40);
         run.Shot("3-resting");
@@ -143,18 +141,6 @@ public static class Program
             }
 
             host.Step(1f / 60f);
-        }
-    }
-
-    /// <summary>Calls the show-time event from its first update.</summary>
-    private sealed class ShowTimeRelay : Component
-    {
-        public AnimationEvents? Events { get; set; }
-
-        protected override void Update()
-        {
-            Enabled = false;
-            Events?.OnShowTime();
         }
     }
 
