@@ -2,7 +2,8 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// Picks where across the track the player should be, as a player reading the track ahead would:
-/// the nearest positive gate, else the nearest bill (cheapest to reach), else stay; then out of the
+/// the cheapest bill to reach before the nearest positive gate, then that gate (a gate pays only
+/// with money in hand), else stay; then out of the
 /// way of walls and negative gates close ahead. Pure and allocation-free; all values in track
 /// coordinates (metres along and across the path).
 /// </summary>
@@ -23,6 +24,9 @@ public static class LaneChooser
     /// <summary>A bill this much further across costs as much as one a metre further along.</summary>
     public const float BillSidewaysCost = 2f;
 
+    /// <summary>Metres before a gate from which the bot lines up with it rather than fetch more bills.</summary>
+    public const float GateApproach = 4f;
+
     /// <summary>Targets nearer than this along the path are already being passed.</summary>
     private const float Passing = 0.3f;
 
@@ -42,17 +46,10 @@ public static class LaneChooser
     {
         float gateAhead = float.MaxValue;
         float gateX = x;
-        float billCost = float.MaxValue;
-        float billX = x;
         foreach (ref readonly TrackObject item in objects)
         {
             float ahead = item.Distance - distance;
-            if (!item.Live || ahead < Passing || ahead > TargetLookAhead)
-            {
-                continue;
-            }
-
-            if (item.Kind == TrackObjectKind.PositiveGate && ahead < gateAhead)
+            if (item.Live && item.Kind == TrackObjectKind.PositiveGate && ahead >= Passing && ahead <= TargetLookAhead && ahead < gateAhead)
             {
                 gateAhead = ahead;
 
@@ -60,7 +57,16 @@ public static class LaneChooser
                 float inner = Math.Max(0f, item.HalfWidth - bodyRadius);
                 gateX = Math.Clamp(x, item.X - inner * 0.5f, item.X + inner * 0.5f);
             }
-            else if (item.Kind == TrackObjectKind.Bill)
+        }
+
+        // A gate only pays with money in hand: bills with room left before the gate come first.
+        float billLimit = gateAhead == float.MaxValue ? TargetLookAhead : gateAhead - GateApproach;
+        float billCost = float.MaxValue;
+        float billX = gateX;
+        foreach (ref readonly TrackObject item in objects)
+        {
+            float ahead = item.Distance - distance;
+            if (item.Live && item.Kind == TrackObjectKind.Bill && ahead >= Passing && ahead <= billLimit)
             {
                 float cost = ahead + BillSidewaysCost * MathF.Abs(item.X - x);
                 if (cost < billCost)
@@ -71,7 +77,7 @@ public static class LaneChooser
             }
         }
 
-        return gateAhead < float.MaxValue ? gateX : billX;
+        return billX;
     }
 
     /// <summary>The point nearest <paramref name="target"/> that no hazard ahead covers; the target itself when nothing is free.</summary>
