@@ -27,9 +27,6 @@ public sealed partial class AutoplayBrain
 
     private static readonly Vector2[] TimedSwipes = [-Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
 
-    /// <summary>How many times a show looks for its item before it settles on timed swipes.</summary>
-    private const int ItemLookups = 3;
-
     private const int SwipeSteps = 3;
 
     /// <summary>The pointer is let go and pressed again this far from the screen's side.</summary>
@@ -43,7 +40,6 @@ public sealed partial class AutoplayBrain
     private PathFollowerActor? _follower;
     private float _swipeTimer;
     private int _swipeCount;
-    private int _itemLookups;
     private int _sideSwipes;
 
     /// <summary>Where across the track the bot last wanted the player (for tests and tools).</summary>
@@ -125,7 +121,6 @@ public sealed partial class AutoplayBrain
         _swipeTimer = SwipeIntervals[0];
         _swipeCount = 0;
         _sideSwipes = 0;
-        _itemLookups = 0;
         _item.Forget();
     }
 
@@ -139,10 +134,9 @@ public sealed partial class AutoplayBrain
             return;
         }
 
-        if (!_item.HasItem && _itemLookups < ItemLookups)
+        if (!_item.HasItem)
         {
-            _itemLookups++;
-            _item.Find();
+            _item.Find(_follower?.GameObject, LevelManager.Instance?.levelActor?.GameObject);
         }
 
         Vector2 direction = _item.IsResting() switch

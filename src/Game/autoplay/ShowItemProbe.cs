@@ -16,26 +16,24 @@ public sealed class ShowItemProbe
     public const string RestingValue = "Parented";
 
     private readonly Dictionary<Type, Func<object, bool>?> _readers = new();
+    private readonly List<Component> _found = new();
     private Component? _item;
     private Func<object, bool>? _isResting;
 
-    /// <summary>Whether an item was found in the last <see cref="Find"/>.</summary>
+    /// <summary>Whether the last search found an item that is still there.</summary>
     public bool HasItem => _item is not null && EngineObject.IsAlive(_item);
 
-    /// <summary>Looks through the loaded scenes for an item (once per show, and again while none is found; allocates).</summary>
-    public void Find()
+    /// <summary>
+    /// Looks for an item under <paramref name="first"/> and <paramref name="second"/> (the player, where
+    /// items rest, and the level); allocation-free once the search list has grown.
+    /// </summary>
+    public void Find(GameObject? first, GameObject? second)
     {
         _item = null;
         _isResting = null;
-        foreach (Component component in EngineObject.FindObjectsOfType<Component>())
+        if (!Search(first))
         {
-            Func<object, bool>? reader = ReaderFor(component.GetType());
-            if (reader is not null)
-            {
-                _item = component;
-                _isResting = reader;
-                return;
-            }
+            Search(second);
         }
     }
 
@@ -47,6 +45,30 @@ public sealed class ShowItemProbe
 
     /// <summary>True while the item rests on the body, false while it flies, null when there is no item.</summary>
     public bool? IsResting() => HasItem && _isResting is { } read ? read(_item!) : null;
+
+    private bool Search(GameObject? root)
+    {
+        if (root is null || !EngineObject.IsAlive(root))
+        {
+            return false;
+        }
+
+        _found.Clear();
+        root.GetComponentsInChildren(_found);
+        foreach (Component component in _found)
+        {
+            if (ReaderFor(component.GetType()) is { } reader)
+            {
+                _item = component;
+                _isResting = reader;
+                _found.Clear();
+                return true;
+            }
+        }
+
+        _found.Clear();
+        return false;
+    }
 
     /// <summary>A compiled test "state equals Parented" for <paramref name="type"/>, or null; cached per type.</summary>
     private Func<object, bool>? ReaderFor(Type type)

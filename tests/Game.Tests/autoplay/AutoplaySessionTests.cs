@@ -16,7 +16,6 @@ public sealed class AutoplaySessionTests
         using var world = new AutoplayWorld(levels: 3, coins: CoinBalance.None);
 
         AutoplayReport report = world.Play();
-        File.WriteAllText("/tmp/e2e.json", report.ToJson());
 
         Assert.True(report.Completed, report.AbortReason);
         Assert.Equal(3, report.Levels.Count);

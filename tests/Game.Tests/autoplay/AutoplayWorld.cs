@@ -51,7 +51,11 @@ public sealed class AutoplayWorld : IDisposable
     {
         for (int frame = 0; !Session.IsFinished; frame++)
         {
-            Assert.True(frame < frameLimit, $"The bot did not finish within {frameLimit} frames; it sees {Session.Brain.Seen}.");
+            if (frame >= frameLimit)
+            {
+                Assert.Fail($"The bot did not finish within {frameLimit} frames; it sees {Session.Brain.Seen}.");
+            }
+
             Session.BeginFrame();
             Session.Step(World.Host, TestHost.FrameTime);
             Session.EndFrame(window: false);
