@@ -72,7 +72,7 @@ public sealed partial class AutoplayBrain
 
     private void Steer(float dt)
     {
-        if (_movement is null || !EngineObject.IsAlive(_movement) || _follower?.pathSource is not { } path || Camera.Main is not { } camera)
+        if (_movement is null || !EngineObject.IsAlive(_movement) || _follower is null || Camera.Main is not { } camera)
         {
             _pressed = false;
             return;
@@ -89,14 +89,15 @@ public sealed partial class AutoplayBrain
 
         if (LevelManager.Instance?.levelActor is { } level && !ReferenceEquals(level.GameObject, _track.Content))
         {
-            _track.Build(level.GameObject, path);
+            _track.Build(level.GameObject);
         }
 
-        _track.Refresh();
         Transform body = _movement.Transform;
+        Transform runner = body.Parent ?? _follower.Transform;
+        _track.Refresh(runner);
         float halfRange = _movement._clampData.MovementWidth * 0.5f;
         float x = body.LocalPosition.X;
-        LaneTarget = LaneChooser.Choose(_track.Objects, _follower.DistanceTravelled, x, halfRange, BodyRadius);
+        LaneTarget = LaneChooser.Choose(_track.Objects, 0f, x, halfRange, BodyRadius);
 
         // Through the camera, as the drag itself is turned into movement.
         Vector3 here = camera.WorldToScreenPoint(body.Position, size);

@@ -32,6 +32,9 @@ public sealed partial class AutoplayBrain : IInputSource
     private const float ClickCooldown = 0.6f;
     private const float ProgressDistance = 1f;
 
+    /// <summary>A drop in distance this large is a new level's player starting over, not a knock-back.</summary>
+    private const float StartOverDistance = 40f;
+
     private readonly IInputSource? _window;
     private readonly LevelRecorder _recorder;
     private readonly GestureQueue _gestures = new();
@@ -214,7 +217,13 @@ public sealed partial class AutoplayBrain : IInputSource
         _stall += dt;
         float travelled = Follower()?.DistanceTravelled ?? 0f;
         int moves = _recorder.Current?.SuccessMoves ?? 0;
-        if (travelled > _progressMark + ProgressDistance || travelled < _progressMark - ProgressDistance || moves != _successMark)
+        // The furthest point reached: a wall that knocks the player back again and again is no progress.
+        if (travelled < _progressMark - StartOverDistance)
+        {
+            _progressMark = travelled;
+        }
+
+        if (travelled > _progressMark + ProgressDistance || moves != _successMark)
         {
             _progressMark = travelled;
             _successMark = moves;

@@ -16,7 +16,7 @@ public static class LaneChooser
     public const float HazardLookAhead = 11f;
 
     /// <summary>Hazards this far behind the player's centre still touch the body.</summary>
-    public const float HazardBehind = 0.6f;
+    public const float HazardBehind = 1f;
 
     /// <summary>Room kept between the body and a hazard's edge.</summary>
     public const float HazardMargin = 0.25f;
@@ -80,48 +80,65 @@ public static class LaneChooser
         return billX;
     }
 
-    /// <summary>The point nearest <paramref name="target"/> that no hazard ahead covers; the target itself when nothing is free.</summary>
+    /// <summary>
+    /// The point nearest <paramref name="target"/> that no hazard ahead covers. When hazards together
+    /// close the whole track, the furthest are left for later, one by one, so the nearest ones are
+    /// dodged; the target itself when even the nearest leaves no room.
+    /// </summary>
     private static float Dodge(ReadOnlySpan<TrackObject> objects, float distance, float target, float halfRange, float bodyRadius)
     {
-        if (IsFree(objects, distance, target, bodyRadius))
+        float horizon = HazardLookAhead;
+        while (horizon > -HazardBehind)
         {
-            return target;
-        }
-
-        float best = target;
-        float bestGap = float.MaxValue;
-        Consider(objects, distance, target, -halfRange, bodyRadius, ref best, ref bestGap);
-        Consider(objects, distance, target, halfRange, bodyRadius, ref best, ref bestGap);
-        foreach (ref readonly TrackObject item in objects)
-        {
-            if (!IsHazardAhead(item, distance))
+            if (IsFree(objects, distance, horizon, target, bodyRadius))
             {
-                continue;
+                return target;
             }
 
-            float reach = item.HalfWidth + bodyRadius + HazardMargin;
-            Consider(objects, distance, target, Math.Clamp(item.X - reach - 0.01f, -halfRange, halfRange), bodyRadius, ref best, ref bestGap);
-            Consider(objects, distance, target, Math.Clamp(item.X + reach + 0.01f, -halfRange, halfRange), bodyRadius, ref best, ref bestGap);
+            float best = target;
+            float bestGap = float.MaxValue;
+            Consider(objects, distance, horizon, target, -halfRange, bodyRadius, ref best, ref bestGap);
+            Consider(objects, distance, horizon, target, halfRange, bodyRadius, ref best, ref bestGap);
+            float furthest = -HazardBehind;
+            foreach (ref readonly TrackObject item in objects)
+            {
+                if (!IsHazardAhead(item, distance, horizon))
+                {
+                    continue;
+                }
+
+                float reach = item.HalfWidth + bodyRadius + HazardMargin;
+                Consider(objects, distance, horizon, target, Math.Clamp(item.X - reach - 0.01f, -halfRange, halfRange), bodyRadius, ref best, ref bestGap);
+                Consider(objects, distance, horizon, target, Math.Clamp(item.X + reach + 0.01f, -halfRange, halfRange), bodyRadius, ref best, ref bestGap);
+                furthest = Math.Max(furthest, item.Distance - distance);
+            }
+
+            if (bestGap < float.MaxValue)
+            {
+                return best;
+            }
+
+            horizon = furthest;
         }
 
-        return best;
+        return target;
     }
 
-    private static void Consider(ReadOnlySpan<TrackObject> objects, float distance, float target, float candidate, float bodyRadius, ref float best, ref float bestGap)
+    private static void Consider(ReadOnlySpan<TrackObject> objects, float distance, float horizon, float target, float candidate, float bodyRadius, ref float best, ref float bestGap)
     {
         float gap = MathF.Abs(candidate - target);
-        if (gap < bestGap && IsFree(objects, distance, candidate, bodyRadius))
+        if (gap < bestGap && IsFree(objects, distance, horizon, candidate, bodyRadius))
         {
             best = candidate;
             bestGap = gap;
         }
     }
 
-    private static bool IsFree(ReadOnlySpan<TrackObject> objects, float distance, float x, float bodyRadius)
+    private static bool IsFree(ReadOnlySpan<TrackObject> objects, float distance, float horizon, float x, float bodyRadius)
     {
         foreach (ref readonly TrackObject item in objects)
         {
-            if (IsHazardAhead(item, distance) && MathF.Abs(x - item.X) < item.HalfWidth + bodyRadius + HazardMargin)
+            if (IsHazardAhead(item, distance, horizon) && MathF.Abs(x - item.X) < item.HalfWidth + bodyRadius + HazardMargin)
             {
                 return false;
             }
@@ -130,10 +147,11 @@ public static class LaneChooser
         return true;
     }
 
-    private static bool IsHazardAhead(in TrackObject item, float distance)
+    /// <summary>A wall or a negative gate still standing, from just behind the player to short of <paramref name="horizon"/> ahead.</summary>
+    private static bool IsHazardAhead(in TrackObject item, float distance, float horizon)
     {
         bool hazard = item.Kind == TrackObjectKind.Wall || (item.Kind == TrackObjectKind.NegativeGate && item.Live);
         float ahead = item.Distance - distance;
-        return hazard && ahead > -HazardBehind && ahead < HazardLookAhead;
+        return hazard && ahead > -HazardBehind && ahead < horizon;
     }
 }

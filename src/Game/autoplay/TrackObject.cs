@@ -1,8 +1,8 @@
 namespace Game.Autoplay;
 
 /// <summary>
-/// One thing on the track in track coordinates: <see cref="Distance"/> along the path and
-/// <see cref="X"/> across it (the player's sideways axis), with its half width across.
+/// One thing on the track: <see cref="Distance"/> along the track and <see cref="X"/> across it (the
+/// player's sideways axis), with its half width across.
 /// <see cref="Live"/> is false once a bill was taken or a gate spent.
 /// </summary>
 public struct TrackObject

@@ -3,16 +3,16 @@ using Game.Actors.Collectibles;
 using Game.Actors.Gates;
 using Game.Actors.Levels;
 using Game.Data;
-using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 
 namespace Game.Autoplay;
 
 /// <summary>
-/// The bot's picture of the level's track: every bill, gate and wall of the level content placed in
-/// track coordinates once per level (positions do not change), and whether each is still there,
-/// refreshed every frame without allocating.
+/// The bot's picture of the level's track: every bill, gate and wall of the level content, gathered
+/// once per level, seen each frame from where the player runs — how far ahead along the player's
+/// heading and how far across — and whether each is still there. Seen from the player, a curve ahead
+/// bends far things a little, near ones not at all, which is what dodging needs. Frames allocate nothing.
 /// </summary>
 public sealed class TrackView
 {
@@ -26,10 +26,11 @@ public sealed class TrackView
     /// <summary>The level content this view was built from; null before the first level.</summary>
     public GameObject? Content { get; private set; }
 
+    /// <summary>As of the last <see cref="Refresh"/>: <see cref="TrackObject.Distance"/> is metres ahead of the player.</summary>
     public ReadOnlySpan<TrackObject> Objects => _objects.AsSpan(0, _count);
 
     /// <summary>Reads the level content anew (creation of a level: allocates while the lists grow).</summary>
-    public void Build(GameObject content, PathComponent path)
+    public void Build(GameObject content)
     {
         Content = content;
         _bills.Clear();
@@ -49,28 +50,34 @@ public sealed class TrackView
         _count = 0;
         foreach (MoneyActor bill in _bills)
         {
-            Add(bill, TrackObjectKind.Bill, path);
+            Add(bill, TrackObjectKind.Bill);
         }
 
         foreach (GateActor gate in _gates)
         {
-            Add(gate, gate.GateType == GateType.Positive ? TrackObjectKind.PositiveGate : TrackObjectKind.NegativeGate, path);
+            Add(gate, gate.GateType == GateType.Positive ? TrackObjectKind.PositiveGate : TrackObjectKind.NegativeGate);
         }
 
         foreach (WallActor wall in _walls)
         {
-            Add(wall, TrackObjectKind.Wall, path);
+            Add(wall, TrackObjectKind.Wall);
         }
-
-        Refresh();
     }
 
-    /// <summary>Frame: marks taken bills and spent gates.</summary>
-    public void Refresh()
+    /// <summary>Frame: places everything relative to <paramref name="runner"/> (the frame the player moves sideways in) and marks taken bills and spent gates.</summary>
+    public void Refresh(Transform runner)
     {
         for (int i = 0; i < _count; i++)
         {
-            _objects[i].Live = _sources[i] switch
+            Component? source = _sources[i];
+            if (source is not null && EngineObject.IsAlive(source))
+            {
+                Vector3 seen = runner.InverseTransformPoint(source.Transform.Position);
+                _objects[i].Distance = seen.Z;
+                _objects[i].X = seen.X;
+            }
+
+            _objects[i].Live = source switch
             {
                 MoneyActor bill => EngineObject.IsAlive(bill) && !bill.IsCollected && bill.GameObject.ActiveInHierarchy,
                 GateActor gate => EngineObject.IsAlive(gate) && gate.IsActive,
@@ -80,20 +87,10 @@ public sealed class TrackView
         }
     }
 
-    /// <summary>Where <paramref name="world"/> lies in track coordinates: (distance along, offset across).</summary>
-    public static Vector2 ToTrack(PathComponent path, Vector3 world)
+    private void Add(Component source, TrackObjectKind kind)
     {
-        float distance = path.GetClosestDistanceAlongPath(world);
-        Vector3 onPath = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
-        Vector3 right = Vector3.Transform(Vector3.UnitX, path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop));
-        return new Vector2(distance, Vector3.Dot(world - onPath, right));
-    }
-
-    private void Add(Component source, TrackObjectKind kind, PathComponent path)
-    {
-        Vector2 at = ToTrack(path, source.Transform.Position);
         float halfWidth = source.GetComponent<BoxCollider>() is { } box ? box.Size.X * source.Transform.LossyScale.X * 0.5f : 0.5f;
-        _objects[_count] = new TrackObject(kind, at.X, at.Y, halfWidth);
+        _objects[_count] = new TrackObject(kind, 0f, 0f, halfWidth);
         _sources[_count] = source;
         _count++;
     }

@@ -22,6 +22,7 @@ public sealed class LaneChooserTests
         { "wall far ahead is not dodged yet", [Wall(30f, 0f, 1f), Bill(20f, 0f)], 0f, 0f, 0f },
         { "negative gate is dodged", [Gate(15f, 0f, positive: false), Bill(20f, 0f)], 0f, -HalfRange, -1.9f },
         { "track blocked wall to wall: keep the target", [Wall(15f, 0f, 2.5f)], 0.5f, 0.5f, 0.5f },
+        { "near wall dodged before a far negative gate", [Wall(12f, 1.5f, 1.5f), Gate(20f, -1.5f, positive: false), Gate(20f, 1.5f, positive: true)], 1.5f, -1.65f, -0.65f },
     };
 
     [Theory]
