@@ -26,6 +26,12 @@ public static class GameLauncher
     public const int DefaultScreenshotFrames = 5;
 
     private const string StartupSceneName = "Startup";
+
+    /// <summary>
+    /// How the autoplay report reads the player's coins after each level. This build has no currency,
+    /// so it reads none; with the currency it is the gold balance of the currency manager's record.
+    /// </summary>
+    private static readonly Func<int> AutoplayCoins = CoinBalance.None;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions launch)
@@ -141,7 +147,8 @@ public static class GameLauncher
         RaylibBackend? window = null;
         if (!launch.Headless)
         {
-            window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height }, out string? failure);
+            // Unpaced (no vsync, no frame cap), so the frame time measures the frame's work, not the wait.
+            window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height, VSync = false }, out string? failure);
             if (window is null)
             {
                 Console.Error.WriteLine($"{failure} Run with --headless to play without a window.");
@@ -151,7 +158,7 @@ public static class GameLauncher
 
         bool completed;
         using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed }))
-        using (var session = new AutoplaySession(launch.Levels, coins: null, window: window is null ? null : new RaylibInputSource()))
+        using (var session = new AutoplaySession(launch.Levels, AutoplayCoins, window is null ? null : new RaylibInputSource()))
         {
             host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
             RegisterScenes(host, launch);

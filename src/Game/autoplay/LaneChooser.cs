@@ -3,9 +3,8 @@ namespace Game.Autoplay;
 /// <summary>
 /// Picks where across the track the player should be, as a player reading the track ahead would:
 /// the cheapest bill to reach before the nearest positive gate, then that gate (a gate pays only
-/// with money in hand), else stay; then out of the
-/// way of walls and negative gates close ahead. Pure and allocation-free; all values in track
-/// coordinates (metres along and across the path).
+/// with money in hand), else stay; then out of the way of walls and negative gates close ahead.
+/// Pure and allocation-free; distances in metres along the track, positions in metres across it.
 /// </summary>
 public static class LaneChooser
 {
@@ -32,7 +31,7 @@ public static class LaneChooser
 
     /// <summary>Returns the lateral target in [-<paramref name="halfRange"/>, <paramref name="halfRange"/>].</summary>
     /// <param name="objects">What is on the track, in any order.</param>
-    /// <param name="distance">The player's distance along the path.</param>
+    /// <param name="distance">The player's distance along the track, on the objects' scale.</param>
     /// <param name="x">The player's position across it.</param>
     /// <param name="halfRange">Half of the sideways range the drag allows.</param>
     /// <param name="bodyRadius">Half the player's width.</param>

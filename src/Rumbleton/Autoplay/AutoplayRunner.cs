@@ -8,13 +8,17 @@ namespace Rumbleton.Autoplay;
 
 /// <summary>
 /// Drives an autoplay run to its end, headless (fixed frame time, as fast as the machine goes) or in
-/// the window (real frame time unless a fixed one was asked for), then writes the report. An exception
-/// that escapes a frame ends the run; the report is still written.
+/// the window (real frame time unless a fixed one was asked for; unpaced, ignoring the game's frame
+/// cap, so frame times show the work of a frame), then writes the report. An exception that escapes
+/// a frame ends the run; the report is still written.
 /// </summary>
 public static class AutoplayRunner
 {
     /// <summary>The frame time headless runs use when none was given.</summary>
     public const float DefaultHeadlessFrameTime = 1f / 60f;
+
+    /// <summary>The frame cap handed to the window: none.</summary>
+    private const int Unpaced = 0;
 
     /// <summary>Plays until the session is over, the window closes or <paramref name="maxFrames"/> frames ran.</summary>
     /// <param name="window">The open window, or null headless.</param>
@@ -35,7 +39,7 @@ public static class AutoplayRunner
                 }
 
                 session.BeginFrame();
-                window?.PollWindow(host.Clock.TargetFrameRate);
+                window?.PollWindow(Unpaced);
                 double now = clock.Elapsed.TotalSeconds;
                 float step = window is null ? headlessStep : fixedDeltaTime ?? (float)(now - last);
                 last = now;

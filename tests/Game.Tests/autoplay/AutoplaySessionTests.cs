@@ -10,10 +10,16 @@ public sealed class AutoplaySessionTests
 {
     private const string GameDataKey = "__ENTITY(GameData)#default";
 
+    /// <summary>
+    /// The coin reader of the three-level run. A build with the currency reads the gold balance here,
+    /// and that test then also checks that the shows' combos paid coins (<see cref="LevelRecord.CoinsAfter"/> rising).
+    /// </summary>
+    private static readonly Func<int> Coins = CoinBalance.None;
+
     [Fact]
     public void ThreeLevels_FromAFreshSave_AllWonAndStoreReachesLevelThree()
     {
-        using var world = new AutoplayWorld(levels: 3, coins: CoinBalance.None);
+        using var world = new AutoplayWorld(levels: 3, Coins);
 
         AutoplayReport report = world.Play();
 
