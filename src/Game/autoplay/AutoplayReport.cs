@@ -5,14 +5,15 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// What an autoplay run came to: the levels played and the frame measurements, written as the JSON
-/// report. Timings (<c>update_ms</c>, <c>frame_ms</c>) and allocations vary from run to run; with a
-/// seed and a fixed frame time everything else repeats.
+/// report. Timings (<c>update_ms</c>, <c>frame_ms</c>, <c>bot_ms</c>) and allocations vary from run to
+/// run; with a seed and a fixed frame time everything else repeats.
 /// </summary>
 public sealed class AutoplayReport
 {
     public const string UpdateMember = "update_ms";
     public const string FrameMember = "frame_ms";
     public const string AllocationMember = "alloc_bytes_per_frame";
+    public const string BotMember = "bot_ms";
 
     public IReadOnlyList<LevelRecord> Levels { get; init; } = [];
 
@@ -34,6 +35,9 @@ public sealed class AutoplayReport
 
     /// <summary>The whole loop iteration in the window, in milliseconds; null headless.</summary>
     public SampleSummary? Frame { get; init; }
+
+    /// <summary>The bot's own thinking per frame, in milliseconds (left out of the update), over the whole run.</summary>
+    public SampleSummary Bot { get; init; }
 
     /// <summary>Bytes allocated on the main thread per frame.</summary>
     public SampleSummary Allocation { get; init; }
@@ -111,6 +115,7 @@ public sealed class AutoplayReport
             WriteTiming(json, FrameMember, frame);
         }
 
+        WriteTiming(json, BotMember, Bot);
         json.WriteStartObject(AllocationMember);
         json.WriteNumber("median", Allocation.P50);
         json.WriteNumber("max", Allocation.Max);

@@ -25,6 +25,7 @@ public sealed class AutoplaySession : IDisposable
     private readonly SampleSeries _updateAll;
     private readonly SampleSeries _frameAll;
     private readonly SampleSeries _allocationAll;
+    private readonly SampleSeries _think;
     private readonly int _exceptionsBefore;
     private readonly int _errorsBefore;
     private readonly int _firstErrorsBefore;
@@ -49,6 +50,7 @@ public sealed class AutoplaySession : IDisposable
         _updateAll = new SampleSeries(capacity);
         _frameAll = new SampleSeries(capacity);
         _allocationAll = new SampleSeries(capacity);
+        _think = new SampleSeries(capacity);
         _exceptionsBefore = EngineConsole.ExceptionCount;
         _errorsBefore = EngineConsole.ErrorCount;
         _firstErrorsBefore = EngineConsole.FirstErrors().Count;
@@ -95,6 +97,7 @@ public sealed class AutoplaySession : IDisposable
         long updateTicks = Math.Max(0L, _stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks);
         bool steady = Recorder.ClosedLevels >= 1 && LevelsRequested > 1;
         Record(_updateAll, _frameAll, _allocationAll, updateTicks, frameTicks, allocated, window);
+        _think.Add(Brain.ThinkTicks * 1000d / Stopwatch.Frequency);
         if (steady)
         {
             Record(_update, _frame, _allocation, updateTicks, frameTicks, allocated, window);
@@ -141,6 +144,7 @@ public sealed class AutoplaySession : IDisposable
             Update = (steady ? _update : _updateAll).Summarise(),
             Frame = window ? (steady ? _frame : _frameAll).Summarise() : null,
             Allocation = allocation.Summarise(),
+            Bot = _think.Summarise(),
             ZeroAllocationShare = allocation.ZeroShare(),
             Exceptions = exceptions,
             ConsoleErrors = EngineConsole.ErrorCount - _errorsBefore - exceptions,

@@ -88,6 +88,7 @@ public sealed class AutoplaySessionTests
         report.Remove(AutoplayReport.UpdateMember);
         report.Remove(AutoplayReport.FrameMember);
         report.Remove(AutoplayReport.AllocationMember);
+        report.Remove(AutoplayReport.BotMember);
         return report.ToJsonString();
     }
 }
