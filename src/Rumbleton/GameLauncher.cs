@@ -113,22 +113,7 @@ public static class GameLauncher
         }
 
         string? scratch = launch.DataDirectory is null ? Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N")) : null;
-        var options = new LaunchOptions
-        {
-            DataDirectory = launch.DataDirectory ?? scratch,
-            Seed = launch.Seed,
-            Headless = launch.Headless,
-            Frames = launch.Frames,
-            Width = launch.Width,
-            Height = launch.Height,
-            Debug = true,
-            AdFill = launch.AdFill,
-            Offline = launch.Offline,
-            Autoplay = true,
-            Levels = launch.Levels,
-            Report = launch.Report,
-            FixedDeltaTime = launch.FixedDeltaTime,
-        };
+        LaunchOptions options = launch with { DataDirectory = launch.DataDirectory ?? scratch, Debug = true };
         try
         {
             return PlayAutoplay(options);

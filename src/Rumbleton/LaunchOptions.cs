@@ -1,7 +1,7 @@
 namespace Rumbleton;
 
 /// <summary>What the command line asked for.</summary>
-public sealed class LaunchOptions
+public sealed record LaunchOptions
 {
     public string? DataDirectory { get; init; }
 
