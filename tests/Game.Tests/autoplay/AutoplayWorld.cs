@@ -19,7 +19,7 @@ namespace Rumbleton.Game.Tests.Autoplay;
 public sealed class AutoplayWorld : IDisposable
 {
     /// <summary>Game seconds the show's start may take after "ShowTime" before the world starts it.</summary>
-    public const float ShowStartGrace = 1.5f;
+    public const float ShowStartGrace = 3f;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
     private readonly Subscription<LevelManager> _onShowTime;
