@@ -1,4 +1,6 @@
 using Game.Authoring;
+using Game.Autoplay;
+using Rumbleton.Autoplay;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
@@ -17,10 +19,19 @@ public static class GameLauncher
     public const int ExitNoWindow = 1;
     public const int ExitBadOptions = 2;
 
+    /// <summary>The autoplay run ended before it played every level it was asked for.</summary>
+    public const int ExitAutoplayIncomplete = 3;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
     private const string StartupSceneName = "Startup";
+
+    /// <summary>
+    /// How the autoplay report reads the player's coins after each level. This build has no currency,
+    /// so it reads none; with the currency it is the gold balance of the currency manager's record.
+    /// </summary>
+    private static readonly Func<int> AutoplayCoins = CoinBalance.None;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions launch)
@@ -41,6 +52,11 @@ public static class GameLauncher
         {
             Console.Error.WriteLine("--width and --height must be positive.");
             return ExitBadOptions;
+        }
+
+        if (launch.Autoplay)
+        {
+            return RunAutoplay(launch);
         }
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
@@ -74,6 +90,83 @@ public static class GameLauncher
         }
 
         return ExitOk;
+    }
+
+    /// <summary>
+    /// The bot plays <see cref="LaunchOptions.Levels"/> levels and the report is written. Without a data
+    /// folder it plays on a fresh one, removed afterwards, so the player's own save is left alone and
+    /// two runs with one seed start alike. The debug keys are on: the bot ends a level that makes no
+    /// progress with F2.
+    /// </summary>
+    private static int RunAutoplay(LaunchOptions launch)
+    {
+        if (launch.Levels <= 0 || launch.FixedDeltaTime is <= 0f)
+        {
+            Console.Error.WriteLine("--levels and --fixed-dt must be positive.");
+            return ExitBadOptions;
+        }
+
+        if (launch.Screenshot is not null || launch.CharacterPreview || launch.EngineShowcase || launch.RenderDemo)
+        {
+            Console.Error.WriteLine("--autoplay plays the game; leave out --screenshot and the developer scenes.");
+            return ExitBadOptions;
+        }
+
+        string? scratch = launch.DataDirectory is null ? Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N")) : null;
+        LaunchOptions options = launch with { DataDirectory = launch.DataDirectory ?? scratch, Debug = true };
+        try
+        {
+            return PlayAutoplay(options);
+        }
+        finally
+        {
+            if (scratch is not null && Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+    }
+
+    private static int PlayAutoplay(LaunchOptions launch)
+    {
+        RaylibBackend? window = null;
+        if (!launch.Headless)
+        {
+            // Unpaced (no vsync, no frame cap), so the frame time measures the frame's work, not the wait.
+            window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height, VSync = false }, out string? failure);
+            if (window is null)
+            {
+                Console.Error.WriteLine($"{failure} Run with --headless to play without a window.");
+                return ExitNoWindow;
+            }
+        }
+
+        bool completed;
+        using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed }))
+        using (var session = new AutoplaySession(launch.Levels, AutoplayCoins, window is null ? null : new RaylibInputSource()))
+        {
+            host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
+            RegisterScenes(host, launch);
+            ConfigureServices(host, launch);
+            if (window is null)
+            {
+                RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
+                InstallServices(host, session.Brain, new AudioSystem(new SilentAudioBackend()));
+            }
+            else
+            {
+                RenderSystem.Install(host, window);
+                InstallServices(host, session.Brain, AudioSystem.OpenDevice());
+            }
+
+            session.Install(host);
+            host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+            AutoplayRunner.Play(host, session, window, launch.FixedDeltaTime, launch.Frames);
+            AutoplayRunner.Report(session, launch.Report, launch.Seed, launch.FixedDeltaTime ?? (window is null ? AutoplayRunner.DefaultHeadlessFrameTime : null), window is not null);
+            completed = session.IsFinished && session.AbortReason is null;
+        }
+
+        return completed ? ExitOk : ExitAutoplayIncomplete;
     }
 
     /// <summary>Input (with the UI's share of the pointer) and audio; the other systems install themselves on first use.</summary>

@@ -1,7 +1,7 @@
 namespace Rumbleton;
 
 /// <summary>What the command line asked for.</summary>
-public sealed class LaunchOptions
+public sealed record LaunchOptions
 {
     public string? DataDirectory { get; init; }
 
@@ -38,4 +38,18 @@ public sealed class LaunchOptions
 
     /// <summary>The moment the character preview holds; null cycles through them all.</summary>
     public string? PreviewState { get; init; }
+
+    /// <summary>The bot plays, through the input source, as a player would.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Levels the bot plays before the run ends.</summary>
+    public int Levels { get; init; } = DefaultAutoplayLevels;
+
+    /// <summary>Where the autoplay report (JSON) goes; none when null.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>Seconds every frame lasts, whatever the real time; null: real time in the window, 1/60 headless.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public const int DefaultAutoplayLevels = 3;
 }

@@ -21,7 +21,11 @@ public static class Program
         var engineShowcase = new Option<bool>("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
         var characterPreview = new Option<bool>("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
         var previewState = new Option<string?>("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays the game (without --data-dir, on a fresh save that is removed afterwards)." };
+        var levels = new Option<int>("--levels") { Description = "Levels the bot plays.", DefaultValueFactory = _ => LaunchOptions.DefaultAutoplayLevels };
+        var report = new Option<string?>("--report") { Description = "Write the autoplay report (JSON) to this file." };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Every frame lasts this many seconds (headless default 1/60)." };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState, autoplay, levels, report, fixedDt };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -38,6 +42,10 @@ public static class Program
             EngineShowcase = parse.GetValue(engineShowcase),
             CharacterPreview = parse.GetValue(characterPreview),
             PreviewState = parse.GetValue(previewState),
+            Autoplay = parse.GetValue(autoplay),
+            Levels = parse.GetValue(levels),
+            Report = parse.GetValue(report),
+            FixedDeltaTime = parse.GetValue(fixedDt),
         }));
         return root.Parse(args).Invoke();
     }

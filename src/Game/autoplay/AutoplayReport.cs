@@ -1,0 +1,184 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// What an autoplay run came to: the levels played and the frame measurements, written as the JSON
+/// report. Timings (<c>update_ms</c>, <c>frame_ms</c>, <c>bot_ms</c>) and allocations vary from run to
+/// run; with a seed and a fixed frame time everything else repeats.
+/// </summary>
+public sealed class AutoplayReport
+{
+    public const string UpdateMember = "update_ms";
+    public const string FrameMember = "frame_ms";
+    public const string AllocationMember = "alloc_bytes_per_frame";
+    public const string BotMember = "bot_ms";
+
+    public IReadOnlyList<LevelRecord> Levels { get; init; } = [];
+
+    public int LevelsRequested { get; init; }
+
+    /// <summary>Every requested level was played and left.</summary>
+    public bool Completed { get; init; }
+
+    /// <summary>Why the run ended early, or null.</summary>
+    public string? AbortReason { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>The fixed frame time in seconds, or null when frames took real time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Logic and physics per frame, in milliseconds (drawing and the bot's own thinking left out).</summary>
+    public SampleSummary Update { get; init; }
+
+    /// <summary>The whole loop iteration in the window, in milliseconds; null headless.</summary>
+    public SampleSummary? Frame { get; init; }
+
+    /// <summary>The bot's own thinking per frame, in milliseconds (left out of the update), over the whole run.</summary>
+    public SampleSummary Bot { get; init; }
+
+    /// <summary>Bytes allocated on the main thread per frame.</summary>
+    public SampleSummary Allocation { get; init; }
+
+    /// <summary>Share of measured frames that allocated nothing.</summary>
+    public double ZeroAllocationShare { get; init; }
+
+    /// <summary>True when the measurements start after the first level (false: a one-level run measures all of it).</summary>
+    public bool MeasuredAfterFirstLevel { get; init; }
+
+    public int Exceptions { get; init; }
+
+    /// <summary>Console error lines that were not exceptions.</summary>
+    public int ConsoleErrors { get; init; }
+
+    public IReadOnlyList<string> FirstErrors { get; init; } = [];
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            Write(json);
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public void WriteTo(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(path, ToJson());
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        json.WriteStartArray("levels");
+        foreach (LevelRecord level in Levels)
+        {
+            WriteLevel(json, level);
+        }
+
+        json.WriteEndArray();
+        json.WriteNumber("levels_requested", LevelsRequested);
+        json.WriteBoolean("completed", Completed);
+        WriteStringOrNull(json, "abort_reason", AbortReason);
+        if (Seed is { } seed)
+        {
+            json.WriteNumber("seed", seed);
+        }
+        else
+        {
+            json.WriteNull("seed");
+        }
+
+        if (FixedDeltaTime is { } dt)
+        {
+            json.WriteNumber("fixed_dt", dt);
+        }
+        else
+        {
+            json.WriteNull("fixed_dt");
+        }
+
+        json.WriteBoolean("measured_after_first_level", MeasuredAfterFirstLevel);
+        WriteTiming(json, UpdateMember, Update);
+        if (Frame is { } frame)
+        {
+            WriteTiming(json, FrameMember, frame);
+        }
+
+        WriteTiming(json, BotMember, Bot);
+        json.WriteStartObject(AllocationMember);
+        json.WriteNumber("median", Allocation.P50);
+        json.WriteNumber("max", Allocation.Max);
+        json.WriteNumber("mean", Math.Round(Allocation.Mean, 1));
+        json.WriteNumber("zero_frames_share", Math.Round(ZeroAllocationShare, 5));
+        json.WriteNumber("frames", Allocation.Count);
+        json.WriteEndObject();
+        json.WriteNumber("exceptions", Exceptions);
+        json.WriteNumber("console_errors", ConsoleErrors);
+        json.WriteStartArray("first_errors");
+        foreach (string line in FirstErrors)
+        {
+            json.WriteStringValue(line);
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteLevel(Utf8JsonWriter json, LevelRecord level)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("index", level.Index);
+        json.WriteString("name", level.Name);
+        json.WriteString("result", level.Result);
+        json.WriteNumber("bills", level.Bills);
+        json.WriteNumber("gates", level.Gates);
+        json.WriteNumber("walls", level.Walls);
+        json.WriteNumber("weight", level.Weight);
+        json.WriteString("miniGame", level.MiniGame);
+        json.WriteNumber("successMoves", level.SuccessMoves);
+        json.WriteNumber("income", level.Income);
+        json.WriteNumber("coinsAfter", level.CoinsAfter);
+        json.WriteNumber("simSeconds", level.SimSeconds);
+        json.WriteNumber("frames", level.Frames);
+        if (level.Note is not null)
+        {
+            json.WriteString("note", level.Note);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteTiming(Utf8JsonWriter json, string name, SampleSummary summary)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("mean", Math.Round(summary.Mean, 4));
+        json.WriteNumber("p50", Math.Round(summary.P50, 4));
+        json.WriteNumber("p99", Math.Round(summary.P99, 4));
+        json.WriteNumber("max", Math.Round(summary.Max, 4));
+        json.WriteNumber("frames", summary.Count);
+        json.WriteEndObject();
+    }
+
+    private static void WriteStringOrNull(Utf8JsonWriter json, string name, string? value)
+    {
+        if (value is null)
+        {
+            json.WriteNull(name);
+        }
+        else
+        {
+            json.WriteString(name, value);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Timing;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// One autoplay run: the bot (<see cref="Brain"/>, to be installed as the input source), the level
+/// records, and the per-frame measurements. The program's loop brackets every iteration with
+/// <see cref="BeginFrame"/> and <see cref="EndFrame"/> and steps the host through <see cref="Step"/>;
+/// the run is over when <see cref="IsFinished"/>. Main loop only.
+/// </summary>
+public sealed class AutoplaySession : IDisposable
+{
+    /// <summary>Game seconds per requested level after which the run is cut short, whatever the bot believes.</summary>
+    public const float SecondsPerLevelLimit = 600f;
+
+    public const string TimeLimitReason = "the run took longer than 600 game seconds per level";
+
+    private readonly SampleSeries _update;
+    private readonly SampleSeries _frame;
+    private readonly SampleSeries _allocation;
+    private readonly SampleSeries _updateAll;
+    private readonly SampleSeries _frameAll;
+    private readonly SampleSeries _allocationAll;
+    private readonly SampleSeries _think;
+    private readonly int _exceptionsBefore;
+    private readonly int _errorsBefore;
+    private readonly int _firstErrorsBefore;
+    private RenderPhaseProbe? _render;
+    private long _frameStart;
+    private long _allocatedAtStart;
+    private long _stepTicks;
+    private string? _abortReason;
+
+    /// <param name="levels">Levels to play and leave.</param>
+    /// <param name="coins">Reads the player's coins after each level; <see cref="CoinBalance.None"/> when null.</param>
+    /// <param name="window">The window's input source (for its size); null headless.</param>
+    public AutoplaySession(int levels, Func<int>? coins = null, IInputSource? window = null)
+    {
+        LevelsRequested = levels;
+        Recorder = new LevelRecorder(coins);
+        Brain = new AutoplayBrain(Recorder, window);
+        int capacity = Math.Clamp(levels, 1, 100) * 4096;
+        _update = new SampleSeries(capacity);
+        _frame = new SampleSeries(capacity);
+        _allocation = new SampleSeries(capacity);
+        _updateAll = new SampleSeries(capacity);
+        _frameAll = new SampleSeries(capacity);
+        _allocationAll = new SampleSeries(capacity);
+        _think = new SampleSeries(capacity);
+        _exceptionsBefore = EngineConsole.ExceptionCount;
+        _errorsBefore = EngineConsole.ErrorCount;
+        _firstErrorsBefore = EngineConsole.FirstErrors().Count;
+    }
+
+    public int LevelsRequested { get; }
+
+    /// <summary>The player; the program installs it as the input system's source.</summary>
+    public AutoplayBrain Brain { get; }
+
+    public LevelRecorder Recorder { get; }
+
+    public bool IsFinished => Recorder.ClosedLevels >= LevelsRequested || AbortReason is not null;
+
+    public string? AbortReason => _abortReason ?? Brain.AbortReason;
+
+    /// <summary>Adds the render probes, so the update can be told from the drawing. Call once, before the first frame.</summary>
+    public void Install(EngineHost host) => _render = RenderPhaseProbe.Install(host);
+
+    /// <summary>Ends the run early with <paramref name="reason"/> (the program could not go on).</summary>
+    public void Abort(string reason) => _abortReason ??= reason;
+
+    /// <summary>Start of a loop iteration, before the window is polled.</summary>
+    public void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameStart = Stopwatch.GetTimestamp();
+        _stepTicks = 0;
+    }
+
+    /// <summary>One frame of the host, timed.</summary>
+    public void Step(EngineHost host, float deltaSeconds)
+    {
+        long started = Stopwatch.GetTimestamp();
+        host.Step(deltaSeconds);
+        _stepTicks = Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>End of a loop iteration: records the update, the whole frame when <paramref name="window"/>, and the allocations.</summary>
+    public void EndFrame(bool window)
+    {
+        long frameTicks = Stopwatch.GetTimestamp() - _frameStart;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        long updateTicks = Math.Max(0L, _stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks);
+        bool steady = Recorder.ClosedLevels >= 1 && LevelsRequested > 1;
+        Record(_updateAll, _frameAll, _allocationAll, updateTicks, frameTicks, allocated, window);
+        _think.Add(Brain.ThinkTicks * 1000d / Stopwatch.Frequency);
+        if (steady)
+        {
+            Record(_update, _frame, _allocation, updateTicks, frameTicks, allocated, window);
+        }
+
+        if (EngineHost.HasCurrent && Time.GameTime > SecondsPerLevelLimit * LevelsRequested)
+        {
+            Abort(TimeLimitReason);
+        }
+    }
+
+    /// <summary>Plays headless at <paramref name="deltaSeconds"/> per frame, as fast as the machine allows, until the run is over.</summary>
+    public void RunHeadless(EngineHost host, float deltaSeconds)
+    {
+        while (!IsFinished && !host.IsQuitRequested)
+        {
+            BeginFrame();
+            Step(host, deltaSeconds);
+            EndFrame(window: false);
+        }
+    }
+
+    public AutoplayReport BuildReport(int? seed, float? fixedDeltaTime, bool window)
+    {
+        bool steady = LevelsRequested > 1 && _update.Count > 0;
+        SampleSeries allocation = steady ? _allocation : _allocationAll;
+        IReadOnlyList<string> errors = EngineConsole.FirstErrors();
+        var firstErrors = new List<string>();
+        for (int i = _firstErrorsBefore; i < errors.Count; i++)
+        {
+            firstErrors.Add(errors[i]);
+        }
+
+        int exceptions = EngineConsole.ExceptionCount - _exceptionsBefore;
+        return new AutoplayReport
+        {
+            Levels = Recorder.Levels,
+            LevelsRequested = LevelsRequested,
+            Completed = Recorder.ClosedLevels >= LevelsRequested,
+            AbortReason = AbortReason,
+            Seed = seed,
+            FixedDeltaTime = fixedDeltaTime,
+            MeasuredAfterFirstLevel = steady,
+            Update = (steady ? _update : _updateAll).Summarise(),
+            Frame = window ? (steady ? _frame : _frameAll).Summarise() : null,
+            Allocation = allocation.Summarise(),
+            Bot = _think.Summarise(),
+            ZeroAllocationShare = allocation.ZeroShare(),
+            Exceptions = exceptions,
+            ConsoleErrors = EngineConsole.ErrorCount - _errorsBefore - exceptions,
+            FirstErrors = firstErrors,
+        };
+    }
+
+    public void Dispose() => Recorder.Dispose();
+
+    private static void Record(SampleSeries update, SampleSeries frame, SampleSeries allocation, long updateTicks, long frameTicks, long allocated, bool window)
+    {
+        update.Add(updateTicks * 1000d / Stopwatch.Frequency);
+        if (window)
+        {
+            frame.Add(frameTicks * 1000d / Stopwatch.Frequency);
+        }
+
+        allocation.Add(allocated);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Game.Autoplay;
+
+/// <summary>What one played level came to, as the report lists it.</summary>
+public sealed class LevelRecord
+{
+    public const string Success = "success";
+    public const string Fail = "fail";
+
+    /// <summary>The 0-based level counter the level was played at.</summary>
+    public int Index { get; set; }
+
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary><see cref="Success"/> or <see cref="Fail"/>; empty while the level runs.</summary>
+    public string Result { get; set; } = string.Empty;
+
+    public int Bills { get; set; }
+
+    public int Gates { get; set; }
+
+    /// <summary>Knock-backs from walls.</summary>
+    public int Walls { get; set; }
+
+    /// <summary>The body weight at the finish (or when the level ended, if it never got there).</summary>
+    public float Weight { get; set; }
+
+    /// <summary>The show's mini-game; empty when the level ended before the show.</summary>
+    public string MiniGame { get; set; } = string.Empty;
+
+    public int SuccessMoves { get; set; }
+
+    public int Income { get; set; }
+
+    public int CoinsAfter { get; set; }
+
+    /// <summary>Game seconds from the start of the run to leaving the result screen.</summary>
+    public double SimSeconds { get; set; }
+
+    public long Frames { get; set; }
+
+    /// <summary>Why the bot gave the level up (it made no progress), or null.</summary>
+    public string? Note { get; set; }
+}

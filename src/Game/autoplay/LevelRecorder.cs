@@ -1,0 +1,240 @@
+using Game.Actors.Player;
+using Game.Data;
+using Game.Managers;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Listens on the game's buses and keeps one <see cref="LevelRecord"/> per level played: a level opens
+/// with "GameStatus_Start", takes its result from "GameStatus_GameOver" and closes with the
+/// "GameStatus_Restart" that leaves its result screen. Subscribes to each manager once it exists (they
+/// survive scene loads) and again should one be replaced. Handlers run inside the managers' publishes
+/// (frame or physics step) and only count.
+/// </summary>
+public sealed class LevelRecorder : IDisposable
+{
+    private readonly Func<int> _coins;
+    private readonly List<LevelRecord> _levels = new();
+    private readonly Subscription<GameManager> _onStart;
+    private readonly Subscription<GameManager> _onGameOver;
+    private readonly Subscription<GameManager> _onRestart;
+    private readonly Subscription<CollectibleManager> _onItemCollected;
+    private readonly Subscription<PlayerManager> _onGate;
+    private readonly Subscription<PlayerManager> _onBlendShape;
+    private readonly Subscription<LevelManager> _onShowTime;
+    private readonly Subscription<LevelManager> _onKnockBack;
+    private readonly Subscription<MiniGameManager> _onCreateMiniGame;
+    private readonly Subscription<MiniGameManager> _onSuccessMove;
+    private readonly Subscription<MiniGameManager> _onMiniGameEnd;
+    private GameManager? _game;
+    private CollectibleManager? _collectibles;
+    private PlayerManager? _player;
+    private LevelManager? _levelManager;
+    private MiniGameManager? _miniGames;
+    private LevelRecord? _current;
+    private long _startFrame;
+    private double _startTime;
+    private float _lastWeight;
+
+    public LevelRecorder(Func<int>? coins = null)
+    {
+        _coins = coins ?? CoinBalance.None;
+        _onStart = OnStart;
+        _onGameOver = OnGameOver;
+        _onRestart = OnRestart;
+        _onItemCollected = _ => Count(static level => level.Bills++);
+        _onGate = _ => Count(static level => level.Gates++);
+        _onBlendShape = OnBlendShapeUpdated;
+        _onShowTime = _ => TakeWeight();
+        _onKnockBack = _ => Count(static level => level.Walls++);
+        _onCreateMiniGame = OnCreateMiniGame;
+        _onSuccessMove = _ => Count(static level => level.SuccessMoves++);
+        _onMiniGameEnd = _ => Count(static level => level.Income = MiniGameManager.Instance?.Income ?? 0);
+    }
+
+    /// <summary>Levels opened so far, the one in play last.</summary>
+    public IReadOnlyList<LevelRecord> Levels => _levels;
+
+    /// <summary>Levels whose result screen was left.</summary>
+    public int ClosedLevels { get; private set; }
+
+    /// <summary>The level in play (or on its result screen); null between levels.</summary>
+    public LevelRecord? Current => _current;
+
+    /// <summary>Raised whenever a level closes (inside the restart publish).</summary>
+    public event Action<LevelRecord>? LevelClosed;
+
+    /// <summary>Frame: subscribes to managers that appeared or were replaced since the last call.</summary>
+    public void Attach()
+    {
+        Rebind(ref _game, GameManager.Instance, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _collectibles, CollectibleManager.Instance, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _player, PlayerManager.Instance, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _levelManager, LevelManager.Instance, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _miniGames, MiniGameManager.Instance, static (m, r, on) => r.Bind(m, on));
+    }
+
+    /// <summary>Marks the level in play as given up, with <paramref name="note"/>.</summary>
+    public void NoteGivenUp(string note)
+    {
+        if (_current is not null)
+        {
+            _current.Note = note;
+        }
+    }
+
+    public void Dispose()
+    {
+        Rebind(ref _game, null, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _collectibles, null, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _player, null, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _levelManager, null, static (m, r, on) => r.Bind(m, on));
+        Rebind(ref _miniGames, null, static (m, r, on) => r.Bind(m, on));
+    }
+
+    private void Rebind<T>(ref T? bound, T? now, Action<T, LevelRecorder, bool> bind)
+        where T : Manager<T>
+    {
+        if (ReferenceEquals(bound, now))
+        {
+            return;
+        }
+
+        if (bound is not null && EngineObject.IsAlive(bound))
+        {
+            bind(bound, this, false);
+        }
+
+        bound = now;
+        if (now is not null)
+        {
+            bind(now, this, true);
+        }
+    }
+
+    private void Bind(GameManager game, bool on)
+    {
+        Toggle(game, BaseManagerEvents.GameStatus_Start, _onStart, on);
+        Toggle(game, BaseManagerEvents.GameStatus_GameOver, _onGameOver, on);
+        Toggle(game, BaseManagerEvents.GameStatus_Restart, _onRestart, on);
+    }
+
+    private void Bind(CollectibleManager collectibles, bool on) => Toggle(collectibles, CustomManagerEvents.OnItemCollected, _onItemCollected, on);
+
+    private void Bind(PlayerManager player, bool on)
+    {
+        Toggle(player, CustomManagerEvents.OnPlayerInteractedWithGate, _onGate, on);
+        Toggle(player, CustomManagerEvents.OnBlendShapeUpdated, _onBlendShape, on);
+    }
+
+    private void Bind(LevelManager levels, bool on)
+    {
+        Toggle(levels, CustomManagerEvents.ShowTime, _onShowTime, on);
+        Toggle(levels, CustomManagerEvents.OnKnockBack, _onKnockBack, on);
+    }
+
+    private void Bind(MiniGameManager miniGames, bool on)
+    {
+        Toggle(miniGames, CustomManagerEvents.OnCreateMiniGame, _onCreateMiniGame, on);
+        Toggle(miniGames, CustomManagerEvents.OnSuccessMove, _onSuccessMove, on);
+        Toggle(miniGames, CustomManagerEvents.OnMiniGameEnd, _onMiniGameEnd, on);
+    }
+
+    /// <summary>Low priority: the game's own handlers have run when the recorder reads the outcome.</summary>
+    private static void Toggle<T>(Manager<T> manager, string name, Subscription<T> handler, bool on)
+        where T : Manager<T>
+    {
+        if (on)
+        {
+            manager.Subscribe(name, handler, Priority.Low);
+        }
+        else
+        {
+            manager.Unsubscribe(name, handler, Priority.Low);
+        }
+    }
+
+    private void Count(Action<LevelRecord> change)
+    {
+        if (_current is not null)
+        {
+            change(_current);
+        }
+    }
+
+    private void OnStart(object[] args)
+    {
+        _current = new LevelRecord
+        {
+            Index = GameManager.Instance?.gameData?.Level ?? 0,
+            Name = LevelManager.Instance?.levelData?.name ?? string.Empty,
+        };
+        _levels.Add(_current);
+        _startFrame = Time.FrameCount;
+        _startTime = Time.GameTime;
+        _lastWeight = CurrentPlayerWeight() ?? 0f;
+    }
+
+    private void OnGameOver(object[] args)
+    {
+        if (_current is null || _current.Result.Length != 0)
+        {
+            return;
+        }
+
+        _current.Result = args.Length > 0 && args[0] is true ? LevelRecord.Success : LevelRecord.Fail;
+        if (_current.MiniGame.Length == 0)
+        {
+            TakeWeight();
+        }
+    }
+
+    private void OnRestart(object[] args)
+    {
+        if (_current is not { } level)
+        {
+            return;
+        }
+
+        level.CoinsAfter = _coins();
+        level.Frames = Time.FrameCount - _startFrame;
+        level.SimSeconds = Math.Round(Time.GameTime - _startTime, 3);
+        _current = null;
+        ClosedLevels++;
+        LevelClosed?.Invoke(level);
+    }
+
+    private void OnBlendShapeUpdated(object[] args)
+    {
+        if (args.Length > 0 && args[0] is float weight)
+        {
+            _lastWeight = weight;
+        }
+    }
+
+    private void OnCreateMiniGame(object[] args)
+    {
+        if (_current is not null && args.Length > 0 && args[0] is MiniGameStruct show)
+        {
+            _current.MiniGame = show.game.ToString();
+        }
+    }
+
+    /// <summary>The weight at the finish: the body's own when it is still there, else the last announced one.</summary>
+    private void TakeWeight()
+    {
+        if (_current is not null)
+        {
+            _current.Weight = CurrentPlayerWeight() ?? _lastWeight;
+        }
+    }
+
+    private static float? CurrentPlayerWeight() =>
+        PlayerManager.Instance?.CurrentPlayer is { } player && EngineObject.IsAlive(player) && player.GameObject.GetComponent<PlayerMeshActor>() is { } mesh
+            ? MathF.Round(mesh.CurrentWeight, 2)
+            : null;
+}

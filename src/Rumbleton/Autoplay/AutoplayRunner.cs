@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Game.Autoplay;
+using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Rendering;
+
+namespace Rumbleton.Autoplay;
+
+/// <summary>
+/// Drives an autoplay run to its end, headless (fixed frame time, as fast as the machine goes) or in
+/// the window (real frame time unless a fixed one was asked for; unpaced, ignoring the game's frame
+/// cap, so frame times show the work of a frame), then writes the report. An exception that escapes
+/// a frame ends the run; the report is still written.
+/// </summary>
+public static class AutoplayRunner
+{
+    /// <summary>The frame time headless runs use when none was given.</summary>
+    public const float DefaultHeadlessFrameTime = 1f / 60f;
+
+    /// <summary>The frame cap handed to the window: none.</summary>
+    private const int Unpaced = 0;
+
+    /// <summary>Plays until the session is over, the window closes or <paramref name="maxFrames"/> frames ran.</summary>
+    /// <param name="window">The open window, or null headless.</param>
+    public static void Play(EngineHost host, AutoplaySession session, RaylibBackend? window, float? fixedDeltaTime, int? maxFrames)
+    {
+        float headlessStep = fixedDeltaTime ?? DefaultHeadlessFrameTime;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        long frame = 0;
+        try
+        {
+            while (!session.IsFinished && !host.IsQuitRequested && (maxFrames is null || frame < maxFrames))
+            {
+                if (window is not null && window.CloseRequested)
+                {
+                    session.Abort("the window was closed");
+                    break;
+                }
+
+                session.BeginFrame();
+                window?.PollWindow(Unpaced);
+                double now = clock.Elapsed.TotalSeconds;
+                float step = window is null ? headlessStep : fixedDeltaTime ?? (float)(now - last);
+                last = now;
+                session.Step(host, step);
+                session.EndFrame(window is not null);
+                frame++;
+            }
+        }
+        catch (Exception exception)
+        {
+            EngineConsole.LogException(exception, "autoplay frame");
+            session.Abort($"{exception.GetType().Name}: {exception.Message}");
+        }
+
+        if (!session.IsFinished && session.AbortReason is null)
+        {
+            session.Abort($"stopped after {frame} frames");
+        }
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary.</summary>
+    public static void Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
+    {
+        AutoplayReport report = session.BuildReport(seed, fixedDeltaTime, window);
+        if (path is not null)
+        {
+            try
+            {
+                report.WriteTo(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                EngineConsole.LogError($"Could not write the autoplay report {path}: {exception.Message}");
+            }
+        }
+
+        int won = 0;
+        foreach (LevelRecord level in report.Levels)
+        {
+            won += level.Result == LevelRecord.Success ? 1 : 0;
+        }
+
+        string outcome = report.Completed ? "completed" : "incomplete: " + report.AbortReason;
+        EngineConsole.Log($"Autoplay {outcome}; {won} of {report.Levels.Count} levels won; update p99 {report.Update.P99:0.###} ms; {report.Exceptions} exceptions.");
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Game.Actors.Player;
+using Game.Autoplay;
+using Game.Managers;
+using Rumbleton.Engine.Storage;
+
+namespace Rumbleton.Game.Tests.Autoplay;
+
+public sealed class AutoplaySessionTests
+{
+    private const string GameDataKey = "__ENTITY(GameData)#default";
+
+    /// <summary>
+    /// The coin reader of the three-level run. A build with the currency reads the gold balance here,
+    /// and that test then also checks that the shows' combos paid coins (<see cref="LevelRecord.CoinsAfter"/> rising).
+    /// </summary>
+    private static readonly Func<int> Coins = CoinBalance.None;
+
+    [Fact]
+    public void ThreeLevels_FromAFreshSave_AllWonAndStoreReachesLevelThree()
+    {
+        using var world = new AutoplayWorld(levels: 3, Coins);
+
+        AutoplayReport report = world.Play();
+
+        Assert.True(report.Completed, report.AbortReason);
+        Assert.Equal(3, report.Levels.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            LevelRecord level = report.Levels[i];
+            Assert.Equal(i, level.Index);
+            Assert.Equal(LevelRecord.Success, level.Result);
+            Assert.NotEmpty(level.Name);
+            Assert.NotEmpty(level.MiniGame);
+            Assert.Null(level.Note);
+            Assert.True(level.Bills > 0, $"No bill taken in {level.Name}.");
+            Assert.True(level.Income >= MiniGameManager.MIN_INCOME, $"Income {level.Income} in {level.Name}.");
+        }
+
+        Assert.Contains(report.Levels, level => level.Gates > 0);
+        Assert.Contains("\"Level\":3", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
+        Assert.Equal(0, report.Exceptions);
+        Assert.Equal(0, report.ConsoleErrors);
+    }
+
+    [Fact]
+    public void TwoRuns_SameSeedAndFrameTime_SameReportApartFromMeasurements()
+    {
+        string first = Measured(Run());
+        string second = Measured(Run());
+
+        Assert.Equal(first, second);
+        Assert.Contains("\"result\":\"success\"", first, StringComparison.Ordinal);
+
+        static string Run()
+        {
+            using var world = new AutoplayWorld(levels: 2);
+            return world.Play().ToJson();
+        }
+    }
+
+    [Fact]
+    public void LevelWithoutProgress_EndedWithF2_RecordedAsFailWithNote()
+    {
+        using var world = new AutoplayWorld(levels: 1);
+        world.AfterFrame = static () =>
+        {
+            // The run never moves on: the player stands where it started.
+            if (PlayerManager.Instance?.CurrentPlayer?.GameObject.GetComponentInParent<PathFollowerActor>() is { Enabled: true } follower)
+            {
+                follower.Enabled = false;
+            }
+        };
+
+        AutoplayReport report = world.Play();
+
+        LevelRecord level = Assert.Single(report.Levels);
+        Assert.Equal(LevelRecord.Fail, level.Result);
+        Assert.Equal(AutoplayBrain.StallNote, level.Note);
+        Assert.True(level.SimSeconds >= AutoplayBrain.StallSeconds, $"Given up after {level.SimSeconds} s.");
+        Assert.True(report.Completed);
+    }
+
+    /// <summary>The report without its timings and allocation figures, which differ from run to run.</summary>
+    private static string Measured(string json)
+    {
+        JsonObject report = JsonNode.Parse(json)!.AsObject();
+        report.Remove(AutoplayReport.UpdateMember);
+        report.Remove(AutoplayReport.FrameMember);
+        report.Remove(AutoplayReport.AllocationMember);
+        report.Remove(AutoplayReport.BotMember);
+        return report.ToJsonString();
+    }
+}

@@ -1,0 +1,92 @@
+using Game.Actors.Levels;
+using Game.Authoring;
+using Game.Autoplay;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Services;
+using Rumbleton.Game.Tests.Authoring;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Rumbleton.Game.Tests.Autoplay;
+
+/// <summary>
+/// The program's autoplay set-up on a headless host: the real game on a store in a fresh folder, the
+/// bot as the input source, stepped at a fixed 1/60 s from the start-up scene. Where this build
+/// cannot start the finish show by itself (the panel that starts it after "ShowTime" is not part of
+/// it), the world starts it as that panel would, unless the show began on its own.
+/// </summary>
+public sealed class AutoplayWorld : IDisposable
+{
+    /// <summary>Game seconds the show's start may take after "ShowTime" before the world starts it.</summary>
+    public const float ShowStartGrace = 3f;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly Subscription<LevelManager> _onShowTime;
+    private readonly Subscription<LevelManager> _onTwerkSetup;
+    private LevelManager? _levels;
+    private float? _showTimeAt;
+
+    public AutoplayWorld(int levels, Func<int>? coins = null)
+    {
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        World = new GameWorld(storeDirectory: _folder);
+        Session = new AutoplaySession(levels, coins);
+        World.Host.GetSystem<InputSystem>()!.Source = Session.Brain;
+        Session.Install(World.Host);
+        World.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        _onShowTime = _ => _showTimeAt = Engine.Timing.Time.GameTime;
+        _onTwerkSetup = _ => _showTimeAt = null;
+    }
+
+    public GameWorld World { get; }
+
+    public AutoplaySession Session { get; }
+
+    /// <summary>Called after every frame (a test's own interference with the game).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Plays until the session is over; fails the test past <paramref name="frameLimit"/> frames.</summary>
+    public AutoplayReport Play(int frameLimit = 60 * 60 * 10)
+    {
+        for (int frame = 0; !Session.IsFinished; frame++)
+        {
+            if (frame >= frameLimit)
+            {
+                Assert.Fail($"The bot did not finish within {frameLimit} frames; it sees {Session.Brain.Seen}.");
+            }
+
+            Session.BeginFrame();
+            Session.Step(World.Host, TestHost.FrameTime);
+            Session.EndFrame(window: false);
+            StartShowIfMissing();
+            AfterFrame?.Invoke();
+        }
+
+        return Session.BuildReport(seed: 1234, TestHost.FrameTime, window: false);
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        World.Dispose();
+        ConnectivityProbe.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void StartShowIfMissing()
+    {
+        if (!ReferenceEquals(_levels, LevelManager.Instance) && LevelManager.Instance is { } levels)
+        {
+            _levels = levels;
+            levels.Subscribe(global::Game.CustomManagerEvents.ShowTime, _onShowTime, Priority.Low);
+            levels.Subscribe(global::Game.CustomManagerEvents.OnTwerkSetup, _onTwerkSetup, Priority.Low);
+        }
+
+        if (_showTimeAt is { } at && Engine.Timing.Time.GameTime - at > ShowStartGrace)
+        {
+            _showTimeAt = null;
+            new GameObject("Show Start").AddComponent<AnimationEvents>().OnShowTime();
+        }
+    }
+}
