@@ -31,7 +31,7 @@ public static class GameLauncher
     /// How the autoplay report reads the player's coins after each level. This build has no currency,
     /// so it reads none; with the currency it is the gold balance of the currency manager's record.
     /// </summary>
-    private static readonly Func<int> AutoplayCoins = CoinBalance.None;
+    private static readonly Func<int> AutoplayCoins = CoinBalance.Gold;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions launch)

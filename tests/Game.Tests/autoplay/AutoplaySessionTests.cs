@@ -10,16 +10,12 @@ public sealed class AutoplaySessionTests
 {
     private const string GameDataKey = "__ENTITY(GameData)#default";
 
-    /// <summary>
-    /// The coin reader of the three-level run. A build with the currency reads the gold balance here,
-    /// and that test then also checks that the shows' combos paid coins (<see cref="LevelRecord.CoinsAfter"/> rising).
-    /// </summary>
-    private static readonly Func<int> Coins = CoinBalance.None;
+    private const string CurrencyKey = "__ENTITY(CurrencyData)#default";
 
     [Fact]
     public void ThreeLevels_FromAFreshSave_AllWonAndStoreReachesLevelThree()
     {
-        using var world = new AutoplayWorld(levels: 3, Coins);
+        using var world = new AutoplayWorld(levels: 3, CoinBalance.Gold);
 
         AutoplayReport report = world.Play();
 
@@ -41,6 +37,11 @@ public sealed class AutoplaySessionTests
         Assert.Contains("\"Level\":3", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
         Assert.Equal(0, report.Exceptions);
         Assert.Equal(0, report.ConsoleErrors);
+
+        // The shows' combos paid coins, and the balance is in the store.
+        int coins = report.Levels[^1].CoinsAfter;
+        Assert.True(coins > global::Game.Authoring.MainSceneBuilder.StartingCurrency, $"Balance {coins} after three shows.");
+        Assert.Contains("\"Gold\":" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(CurrencyKey), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,31 +1,18 @@
-using Game.Actors.Levels;
 using Game.Authoring;
 using Game.Autoplay;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Services;
 using Rumbleton.Game.Tests.Authoring;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Autoplay;
 
 /// <summary>
 /// The program's autoplay set-up on a headless host: the real game on a store in a fresh folder, the
-/// bot as the input source, stepped at a fixed 1/60 s from the start-up scene. Where this build
-/// cannot start the finish show by itself (the panel that starts it after "ShowTime" is not part of
-/// it), the world starts it as that panel would, unless the show began on its own.
+/// bot as the input source, stepped at a fixed 1/60 s from the start-up scene.
 /// </summary>
 public sealed class AutoplayWorld : IDisposable
 {
-    /// <summary>Game seconds the show's start may take after "ShowTime" before the world starts it.</summary>
-    public const float ShowStartGrace = 3f;
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
-    private readonly Subscription<LevelManager> _onShowTime;
-    private readonly Subscription<LevelManager> _onTwerkSetup;
-    private LevelManager? _levels;
-    private float? _showTimeAt;
 
     public AutoplayWorld(int levels, Func<int>? coins = null)
     {
@@ -35,8 +22,6 @@ public sealed class AutoplayWorld : IDisposable
         World.Host.GetSystem<InputSystem>()!.Source = Session.Brain;
         Session.Install(World.Host);
         World.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
-        _onShowTime = _ => _showTimeAt = Engine.Timing.Time.GameTime;
-        _onTwerkSetup = _ => _showTimeAt = null;
     }
 
     public GameWorld World { get; }
@@ -59,7 +44,6 @@ public sealed class AutoplayWorld : IDisposable
             Session.BeginFrame();
             Session.Step(World.Host, TestHost.FrameTime);
             Session.EndFrame(window: false);
-            StartShowIfMissing();
             AfterFrame?.Invoke();
         }
 
@@ -72,21 +56,5 @@ public sealed class AutoplayWorld : IDisposable
         World.Dispose();
         ConnectivityProbe.Reset();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private void StartShowIfMissing()
-    {
-        if (!ReferenceEquals(_levels, LevelManager.Instance) && LevelManager.Instance is { } levels)
-        {
-            _levels = levels;
-            levels.Subscribe(global::Game.CustomManagerEvents.ShowTime, _onShowTime, Priority.Low);
-            levels.Subscribe(global::Game.CustomManagerEvents.OnTwerkSetup, _onTwerkSetup, Priority.Low);
-        }
-
-        if (_showTimeAt is { } at && Engine.Timing.Time.GameTime - at > ShowStartGrace)
-        {
-            _showTimeAt = null;
-            new GameObject("Show Start").AddComponent<AnimationEvents>().OnShowTime();
-        }
     }
 }
