@@ -39,6 +39,7 @@ public sealed class LevelRecorder : IDisposable
     private long _startFrame;
     private double _startTime;
     private float _lastWeight;
+    private object? _lastGate;
 
     public LevelRecorder(Func<int>? coins = null)
     {
@@ -47,7 +48,7 @@ public sealed class LevelRecorder : IDisposable
         _onGameOver = OnGameOver;
         _onRestart = OnRestart;
         _onItemCollected = _ => Count(static level => level.Bills++);
-        _onGate = _ => Count(static level => level.Gates++);
+        _onGate = OnGate;
         _onBlendShape = OnBlendShapeUpdated;
         _onShowTime = _ => TakeWeight();
         _onKnockBack = _ => Count(static level => level.Walls++);
@@ -113,6 +114,16 @@ public sealed class LevelRecorder : IDisposable
         if (now is not null)
         {
             bind(now, this, true);
+        }
+    }
+
+    /// <summary>The money pays a gate bill by bill; the gate counts once.</summary>
+    private void OnGate(object[] arguments)
+    {
+        if (!ReferenceEquals(arguments[0], _lastGate))
+        {
+            _lastGate = arguments[0];
+            Count(static level => level.Gates++);
         }
     }
 
