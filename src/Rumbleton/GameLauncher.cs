@@ -160,8 +160,15 @@ public static class GameLauncher
             }
 
             session.Install(host);
+            AllocationTracker.Enabled = launch.AllocProbe;
             host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
             AutoplayRunner.Play(host, session, window, launch.FixedDeltaTime, launch.Frames);
+            AllocationTracker.Enabled = false;
+            if (launch.AllocProbe)
+            {
+                AutoplayRunner.PrintAllocations();
+            }
+
             AutoplayRunner.Report(session, launch.Report, launch.Seed, launch.FixedDeltaTime ?? (window is null ? AutoplayRunner.DefaultHeadlessFrameTime : null), window is not null);
             completed = session.IsFinished && session.AbortReason is null;
         }

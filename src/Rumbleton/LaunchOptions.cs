@@ -51,5 +51,8 @@ public sealed record LaunchOptions
     /// <summary>Seconds every frame lasts, whatever the real time; null: real time in the window, 1/60 headless.</summary>
     public float? FixedDeltaTime { get; init; }
 
+    /// <summary>With autoplay: measure allocations per component hook and system phase and print the top ones.</summary>
+    public bool AllocProbe { get; init; }
+
     public const int DefaultAutoplayLevels = 3;
 }

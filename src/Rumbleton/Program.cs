@@ -25,7 +25,8 @@ public static class Program
         var levels = new Option<int>("--levels") { Description = "Levels the bot plays.", DefaultValueFactory = _ => LaunchOptions.DefaultAutoplayLevels };
         var report = new Option<string?>("--report") { Description = "Write the autoplay report (JSON) to this file." };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Every frame lasts this many seconds (headless default 1/60)." };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState, autoplay, levels, report, fixedDt };
+        var allocProbe = new Option<bool>("--alloc-probe") { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState, autoplay, levels, report, fixedDt, allocProbe };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -46,6 +47,7 @@ public static class Program
             Levels = parse.GetValue(levels),
             Report = parse.GetValue(report),
             FixedDeltaTime = parse.GetValue(fixedDt),
+            AllocProbe = parse.GetValue(allocProbe),
         }));
         return root.Parse(args).Invoke();
     }

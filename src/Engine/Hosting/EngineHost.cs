@@ -16,6 +16,12 @@ namespace Rumbleton.Engine.Hosting;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    /// <summary>The hook name scene loads are charged to in allocation reports.</summary>
+    public const string SceneLoadHook = "Load";
+
+    /// <summary>Phase names by <see cref="SystemPhase"/>, for allocation reports.</summary>
+    private static readonly string[] PhaseNames = ["BeginFrame", "FixedStep", "Update", "LateUpdate", "Render", "EndFrame"];
+
     private static EngineHost? _current;
     private readonly List<EngineSystem> _systems = new();
     private EngineSystem[] _systemArray = Array.Empty<EngineSystem>();
@@ -105,40 +111,27 @@ public sealed class EngineHost : IDisposable
         {
             Clock.BeginFrame(realDeltaSeconds);
             EngineConsole.CurrentFrame = Clock.FrameCount;
-            foreach (EngineSystem system in _systemArray)
-            {
-                system.BeginFrame();
-            }
-
+            bool tracked = AllocationTracker.Enabled;
+            RunSystems(SystemPhase.BeginFrame, tracked);
             Lifecycle.RunStarts();
-            RunFixedSteps();
+            RunFixedSteps(tracked);
             Lifecycle.RunStarts();
             Lifecycle.Run(HookKind.Update);
             Routines.ResumeFrame();
-            foreach (EngineSystem system in _systemArray)
-            {
-                system.Update();
-            }
-
+            RunSystems(SystemPhase.Update, tracked);
             Lifecycle.Run(HookKind.LateUpdate);
-            foreach (EngineSystem system in _systemArray)
-            {
-                system.LateUpdate();
-            }
-
-            foreach (EngineSystem system in _systemArray)
-            {
-                system.Render();
-            }
-
+            RunSystems(SystemPhase.LateUpdate, tracked);
+            RunSystems(SystemPhase.Render, tracked);
             Routines.ResumeEndOfFrame();
-            foreach (EngineSystem system in _systemArray)
+            RunSystems(SystemPhase.EndFrame, tracked);
+            Lifecycle.FlushDestroyed();
+            long mark = tracked ? AllocationTracker.Begin() : 0L;
+            Scenes.ProcessPending();
+            if (tracked)
             {
-                system.EndFrame();
+                AllocationTracker.End(typeof(SceneManager), SceneLoadHook, mark);
             }
 
-            Lifecycle.FlushDestroyed();
-            Scenes.ProcessPending();
             Lifecycle.FlushDestroyed();
         }
         finally
@@ -191,7 +184,7 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose() => Shutdown();
 
-    private void RunFixedSteps()
+    private void RunFixedSteps(bool tracked)
     {
         float step = Clock.FixedDeltaTime;
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -210,10 +203,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 Lifecycle.Run(HookKind.FixedUpdate);
-                foreach (EngineSystem system in _systemArray)
-                {
-                    system.FixedStep(step);
-                }
+                RunSystems(SystemPhase.FixedStep, tracked);
 
                 Routines.ResumeFixed();
             }
@@ -223,6 +213,51 @@ public sealed class EngineHost : IDisposable
             }
 
             steps++;
+        }
+    }
+
+    /// <summary>One phase of every system, in order; each call measured when <paramref name="tracked"/>.</summary>
+    private void RunSystems(SystemPhase phase, bool tracked)
+    {
+        foreach (EngineSystem system in _systemArray)
+        {
+            long mark = tracked ? AllocationTracker.Begin() : 0L;
+            try
+            {
+                RunPhase(system, phase);
+            }
+            finally
+            {
+                if (tracked)
+                {
+                    AllocationTracker.End(system.GetType(), PhaseNames[(int)phase], mark);
+                }
+            }
+        }
+    }
+
+    private void RunPhase(EngineSystem system, SystemPhase phase)
+    {
+        switch (phase)
+        {
+            case SystemPhase.BeginFrame:
+                system.BeginFrame();
+                break;
+            case SystemPhase.FixedStep:
+                system.FixedStep(Clock.FixedDeltaTime);
+                break;
+            case SystemPhase.Update:
+                system.Update();
+                break;
+            case SystemPhase.LateUpdate:
+                system.LateUpdate();
+                break;
+            case SystemPhase.Render:
+                system.Render();
+                break;
+            default:
+                system.EndFrame();
+                break;
         }
     }
 }

@@ -11,6 +11,9 @@ namespace Rumbleton.Engine.Lifecycle;
 /// </summary>
 internal sealed class LifecycleRunner
 {
+    /// <summary>Hook names by <see cref="HookKind"/>, for reports.</summary>
+    private static readonly string[] HookNames = [nameof(Component.Update), nameof(Component.FixedUpdate), nameof(Component.LateUpdate)];
+
     private static readonly Comparer<Component> ByCallOrder = Comparer<Component>.Create(CompareCallOrder);
 
     private readonly Hosting.EngineHost _host;
@@ -174,6 +177,12 @@ internal sealed class LifecycleRunner
     public void Run(HookKind kind)
     {
         MergeJoining();
+        if (AllocationTracker.Enabled)
+        {
+            RunTracked(kind);
+            return;
+        }
+
         int count = _ordered.Count;
         for (int i = 0; i < count; i++)
         {
@@ -200,7 +209,47 @@ internal sealed class LifecycleRunner
             }
             catch (Exception exception)
             {
-                Report(component, kind.ToString(), exception);
+                Report(component, HookNames[(int)kind], exception);
+            }
+        }
+    }
+
+    /// <summary><see cref="Run"/> with each hook call measured by the allocation tracker.</summary>
+    private void RunTracked(HookKind kind)
+    {
+        string hook = HookNames[(int)kind];
+        int count = _ordered.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component component = _ordered[i];
+            if ((component.State & ComponentState.Started) == 0 || !IsRunnable(component))
+            {
+                continue;
+            }
+
+            long mark = AllocationTracker.Begin();
+            try
+            {
+                switch (kind)
+                {
+                    case HookKind.Update:
+                        component.Update();
+                        break;
+                    case HookKind.FixedUpdate:
+                        component.FixedUpdate();
+                        break;
+                    default:
+                        component.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Report(component, hook, exception);
+            }
+            finally
+            {
+                AllocationTracker.End(component.GetType(), hook, mark);
             }
         }
     }
@@ -473,6 +522,8 @@ internal sealed class LifecycleRunner
 
     private void Invoke(Component component, string hook, Action<Component> call)
     {
+        bool tracked = AllocationTracker.Enabled;
+        long mark = tracked ? AllocationTracker.Begin() : 0L;
         try
         {
             call(component);
@@ -480,6 +531,13 @@ internal sealed class LifecycleRunner
         catch (Exception exception)
         {
             Report(component, hook, exception);
+        }
+        finally
+        {
+            if (tracked)
+            {
+                AllocationTracker.End(component.GetType(), hook, mark);
+            }
         }
     }
 

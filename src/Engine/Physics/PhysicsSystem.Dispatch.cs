@@ -6,6 +6,9 @@ namespace Rumbleton.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    /// <summary>Callback names by <see cref="PhysicsEventKind"/>, for allocation reports.</summary>
+    private static readonly string[] HookNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
     private readonly List<PhysicsEvent> _events = new();
     private readonly Collision _collision = new();
 
@@ -68,6 +71,7 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        bool tracked = AllocationTracker.Enabled;
         List<Component> components = target.ComponentList;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
@@ -78,6 +82,7 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
+            long mark = tracked ? AllocationTracker.Begin() : 0L;
             try
             {
                 switch (kind)
@@ -111,6 +116,13 @@ public sealed partial class PhysicsSystem
                 }
 
                 EngineConsole.LogException(exception, $"{component.GetType().Name}.On{hook} on {component.Name}");
+            }
+            finally
+            {
+                if (tracked)
+                {
+                    AllocationTracker.End(component.GetType(), HookNames[(int)kind], mark);
+                }
             }
         }
     }

@@ -12,6 +12,9 @@ namespace Rumbleton.Engine.Timing;
 /// </summary>
 internal sealed class RoutineScheduler
 {
+    /// <summary>The hook name routine steps are charged to in allocation reports.</summary>
+    public const string RoutineHook = "Routine";
+
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
     private bool _hasFinished;
@@ -33,7 +36,7 @@ internal sealed class RoutineScheduler
 
         var routine = new Routine(owner, body);
         _routines.Add(routine);
-        Step(routine);
+        StepMeasured(routine, AllocationTracker.Enabled);
         return routine;
     }
 
@@ -68,6 +71,7 @@ internal sealed class RoutineScheduler
 
     private void Resume(bool fixedPass, bool endOfFramePass)
     {
+        bool tracked = AllocationTracker.Enabled;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
@@ -87,7 +91,7 @@ internal sealed class RoutineScheduler
 
             if (IsReady(routine, fixedPass, endOfFramePass))
             {
-                Step(routine);
+                StepMeasured(routine, tracked);
             }
         }
     }
@@ -120,6 +124,26 @@ internal sealed class RoutineScheduler
             RoutineWait.OtherRoutine => !routine.AwaitedRoutine!.IsRunning,
             _ => true,
         };
+    }
+
+    /// <summary><see cref="Step"/>, charged to the owner's routines when <paramref name="tracked"/>.</summary>
+    private void StepMeasured(Routine routine, bool tracked)
+    {
+        if (!tracked)
+        {
+            Step(routine);
+            return;
+        }
+
+        long mark = AllocationTracker.Begin();
+        try
+        {
+            Step(routine);
+        }
+        finally
+        {
+            AllocationTracker.End(routine.Owner.GetType(), RoutineHook, mark);
+        }
     }
 
     /// <summary>Advances a routine until it waits or ends; nested iterators run inline.</summary>

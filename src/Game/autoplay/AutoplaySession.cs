@@ -34,6 +34,7 @@ public sealed class AutoplaySession : IDisposable
     private long _allocatedAtStart;
     private long _stepTicks;
     private string? _abortReason;
+    private bool _steadyBegun;
 
     /// <param name="levels">Levels to play and leave.</param>
     /// <param name="coins">Reads the player's coins after each level; <see cref="CoinBalance.None"/> when null.</param>
@@ -96,6 +97,13 @@ public sealed class AutoplaySession : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         long updateTicks = Math.Max(0L, _stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks);
         bool steady = Recorder.ClosedLevels >= 1 && LevelsRequested > 1;
+        if (steady && !_steadyBegun)
+        {
+            // The allocation probe reports the steady run, like the figures.
+            _steadyBegun = true;
+            AllocationTracker.Reset();
+        }
+
         Record(_updateAll, _frameAll, _allocationAll, updateTicks, frameTicks, allocated, window);
         _think.Add(Brain.ThinkTicks * 1000d / Stopwatch.Frequency);
         if (steady)

@@ -1,3 +1,5 @@
+using Rumbleton.Engine.Diagnostics;
+
 namespace VantaroGames.ManagerFramework;
 
 /// <summary>
@@ -49,6 +51,8 @@ public abstract partial class Manager<TManager>
     /// </summary>
     protected void Publish(string managerEvent, object[] arguments)
     {
+        bool tracked = AllocationTracker.Enabled;
+        long mark = tracked ? AllocationTracker.Begin() : 0L;
         if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
         {
             Subscription<TManager>[] handlers = channel.High;
@@ -68,6 +72,12 @@ public abstract partial class Manager<TManager>
             {
                 handlers[i](arguments);
             }
+        }
+
+        if (tracked)
+        {
+            // Handlers' bytes go to the event; a failing handler leaves the span open, which only skews the probe.
+            AllocationTracker.End(GetType(), managerEvent, mark);
         }
 
         if (CoreManager._showLogs)

@@ -60,6 +60,19 @@ public static class AutoplayRunner
         }
     }
 
+    /// <summary>Entries the allocation probe prints.</summary>
+    private const int ProbeLines = 40;
+
+    /// <summary>Prints the allocation tracker's top entries (frames and calls that allocated, bytes, type, hook).</summary>
+    public static void PrintAllocations()
+    {
+        Console.WriteLine($"{"frames",8} {"calls",8} {"bytes",12}  type.hook");
+        foreach (AllocationEntry entry in AllocationTracker.Top(ProbeLines))
+        {
+            Console.WriteLine($"{entry.Frames,8} {entry.Calls,8} {entry.Bytes,12}  {entry.Type.Name}.{entry.Hook}");
+        }
+    }
+
     /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary.</summary>
     public static void Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
     {
