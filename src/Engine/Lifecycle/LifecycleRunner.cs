@@ -24,7 +24,9 @@ internal sealed class LifecycleRunner
     private readonly List<Component> _constructed = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double DueTime)> _delayedDestroys = new();
-    private readonly List<Component> _scratch = new();
+    // Lists for the batches of activation and destruction, reused so that showing, hiding and
+    // destroying objects allocates nothing once warm; hooks may start nested batches, hence a stack.
+    private readonly Stack<List<Component>> _spareBatches = new();
     private long _nextSequence;
     private int _constructionDepth;
     private bool _orderedHasDead;
@@ -52,9 +54,10 @@ internal sealed class LifecycleRunner
             return;
         }
 
-        var batch = _constructed.ToArray();
+        List<Component> batch = RentBatch();
+        batch.AddRange(_constructed);
         _constructed.Clear();
-        Array.Sort(batch, ByCallOrder);
+        batch.Sort(ByCallOrder);
         foreach (Component component in batch)
         {
             if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy)
@@ -62,6 +65,8 @@ internal sealed class LifecycleRunner
                 Create(component);
             }
         }
+
+        ReturnBatch(batch);
     }
 
     public void OnComponentAdded(Component component)
@@ -106,18 +111,17 @@ internal sealed class LifecycleRunner
 
     public void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        _scratch.Clear();
-        CollectSubtree(root.Transform, _scratch);
+        if (active && _constructionDepth > 0)
+        {
+            // The construction scope creates them when it ends.
+            return;
+        }
+
+        List<Component> batch = RentBatch();
+        CollectSubtree(root.Transform, batch);
         if (active)
         {
-            if (_constructionDepth > 0)
-            {
-                // The construction scope creates them when it ends.
-                return;
-            }
-
-            var batch = _scratch.ToArray();
-            Array.Sort(batch, ByCallOrder);
+            batch.Sort(ByCallOrder);
             foreach (Component component in batch)
             {
                 if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
@@ -137,7 +141,6 @@ internal sealed class LifecycleRunner
         }
         else
         {
-            var batch = _scratch.ToArray();
             foreach (Component component in batch)
             {
                 _host.Routines.StopAll(component);
@@ -147,6 +150,8 @@ internal sealed class LifecycleRunner
                 }
             }
         }
+
+        ReturnBatch(batch);
     }
 
     /// <summary>Runs <c>Start</c> for every component that became enabled since the last pass, in call order.</summary>
@@ -461,9 +466,8 @@ internal sealed class LifecycleRunner
 
     private void DestroyTree(GameObject root)
     {
-        _scratch.Clear();
-        CollectSubtree(root.Transform, _scratch);
-        var components = _scratch.ToArray();
+        List<Component> components = RentBatch();
+        CollectSubtree(root.Transform, components);
         MarkPending(root);
         foreach (Component component in components)
         {
@@ -478,6 +482,8 @@ internal sealed class LifecycleRunner
         {
             TearDown(component);
         }
+
+        ReturnBatch(components);
 
         Transform rootTransform = root.Transform;
         if (rootTransform.Parent is null)
@@ -497,6 +503,14 @@ internal sealed class LifecycleRunner
         {
             MarkTreeDestroyed(child);
         }
+    }
+
+    private List<Component> RentBatch() => _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Component>();
+
+    private void ReturnBatch(List<Component> batch)
+    {
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     private void MergeJoining()
