@@ -51,9 +51,11 @@ public abstract partial class Manager<TManager>
     /// </summary>
     protected void Publish(string managerEvent, object[] arguments)
     {
-        bool tracked = AllocationTracker.Enabled;
-        long mark = tracked ? AllocationTracker.Begin() : 0L;
-        if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
+        if (AllocationTracker.Enabled)
+        {
+            PublishTracked(managerEvent, arguments);
+        }
+        else if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
         {
             Subscription<TManager>[] handlers = channel.High;
             for (int i = 0; i < handlers.Length; i++)
@@ -74,15 +76,39 @@ public abstract partial class Manager<TManager>
             }
         }
 
-        if (tracked)
-        {
-            // Handlers' bytes go to the event; a failing handler leaves the span open, which only skews the probe.
-            AllocationTracker.End(GetType(), managerEvent, mark);
-        }
-
         if (CoreManager._showLogs)
         {
             CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.PublishedFormat, managerEvent), arguments);
+        }
+    }
+
+    /// <summary><see cref="Publish"/> with each handler's bytes charged to its owner's type and the event.</summary>
+    private void PublishTracked(string managerEvent, object[] arguments)
+    {
+        if (!_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
+        {
+            return;
+        }
+
+        PublishTracked(channel.High, managerEvent, arguments);
+        PublishTracked(channel.Medium, managerEvent, arguments);
+        PublishTracked(channel.Low, managerEvent, arguments);
+    }
+
+    private void PublishTracked(Subscription<TManager>[] handlers, string managerEvent, object[] arguments)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            Subscription<TManager> handler = handlers[i];
+            long mark = AllocationTracker.Begin();
+            try
+            {
+                handler(arguments);
+            }
+            finally
+            {
+                AllocationTracker.End(handler.Target?.GetType() ?? GetType(), managerEvent, mark);
+            }
         }
     }
 
