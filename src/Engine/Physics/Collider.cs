@@ -86,6 +86,9 @@ public abstract class Collider : Component
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
+    /// <summary>The shapes of the last time in the world, refitted and reused when the collider comes back.</summary>
+    internal List<RigidBodyShape> SpareShapes { get; } = new(1);
+
     internal bool InWorld { get; set; }
 
     internal ListenerCache Listeners;

@@ -88,6 +88,9 @@ public sealed partial class PhysicsSystem
             }
         }
 
+        // Kept for the next enable: a trigger switched on and off (or a pooled object) reuses its shapes.
+        collider.SpareShapes.Clear();
+        collider.SpareShapes.AddRange(collider.Shapes);
         collider.Shapes.Clear();
         collider.InWorld = false;
         collider.Body = null;
@@ -119,6 +122,7 @@ public sealed partial class PhysicsSystem
         }
 
         RemoveCollider(collider);
+        collider.SpareShapes.Clear();
         AddCollider(collider);
     }
 
@@ -221,7 +225,11 @@ public sealed partial class PhysicsSystem
 
         _shapeScratch.Clear();
         ShapePose pose = PoseIn(body, collider);
-        collider.CreateShapes(pose, _shapeScratch);
+        if (!TryReuseShapes(collider, pose))
+        {
+            collider.CreateShapes(pose, _shapeScratch);
+        }
+
         foreach (RigidBodyShape shape in _shapeScratch)
         {
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -255,6 +263,26 @@ public sealed partial class PhysicsSystem
         {
             body.Body.SetActivationState(true);
         }
+    }
+
+    /// <summary>Puts the collider's spare shapes, refitted to <paramref name="pose"/>, in the scratch list; false when it has none that fit.</summary>
+    private bool TryReuseShapes(Collider collider, in ShapePose pose)
+    {
+        if (collider.SpareShapes.Count == 0)
+        {
+            return false;
+        }
+
+        collider.Shapes.AddRange(collider.SpareShapes);
+        collider.SpareShapes.Clear();
+        bool refitted = collider.TryRefit(pose);
+        if (refitted)
+        {
+            _shapeScratch.AddRange(collider.Shapes);
+        }
+
+        collider.Shapes.Clear();
+        return refitted;
     }
 
     private void Prepare(PhysicsBody body)
