@@ -16,6 +16,9 @@ internal sealed class LifecycleRunner
 
     private static readonly Comparer<Component> ByCallOrder = Comparer<Component>.Create(CompareCallOrder);
 
+    // Sorting through a comparer object wraps it in a new delegate on every sort; a cached delegate does not.
+    private static readonly Comparison<Component> SortByCallOrder = CompareCallOrder;
+
     private readonly Hosting.EngineHost _host;
     private readonly List<Component> _ordered = new();
     private readonly List<Component> _joining = new();
@@ -57,7 +60,7 @@ internal sealed class LifecycleRunner
         List<Component> batch = RentBatch();
         batch.AddRange(_constructed);
         _constructed.Clear();
-        batch.Sort(ByCallOrder);
+        batch.Sort(SortByCallOrder);
         foreach (Component component in batch)
         {
             if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy)
@@ -121,7 +124,7 @@ internal sealed class LifecycleRunner
         CollectSubtree(root.Transform, batch);
         if (active)
         {
-            batch.Sort(ByCallOrder);
+            batch.Sort(SortByCallOrder);
             foreach (Component component in batch)
             {
                 if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
@@ -162,7 +165,7 @@ internal sealed class LifecycleRunner
             _startBatch.Clear();
             _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            _startBatch.Sort(ByCallOrder);
+            _startBatch.Sort(SortByCallOrder);
             foreach (Component component in _startBatch)
             {
                 component.State &= ~ComponentState.StartQueued;

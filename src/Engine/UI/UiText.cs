@@ -14,6 +14,7 @@ public sealed class UiText : Graphic
     private static readonly string[] NoLines = [string.Empty];
 
     private string _text = string.Empty;
+    private readonly string[] _singleLine = new string[1];
     private string[] _lines = NoLines;
     private float[] _lineWidths = new float[1];
     private float _lineHeight;
@@ -34,7 +35,21 @@ public sealed class UiText : Graphic
             }
 
             _text = value;
-            _lines = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : value.Length == 0 ? NoLines : [value];
+            if (value.Contains('\n', StringComparison.Ordinal))
+            {
+                _lines = value.Split('\n');
+            }
+            else if (value.Length == 0)
+            {
+                _lines = NoLines;
+            }
+            else
+            {
+                // A one-line text (a counter) reuses its line array, so changing it allocates nothing.
+                _singleLine[0] = value;
+                _lines = _singleLine;
+            }
+
             if (_lineWidths.Length < _lines.Length)
             {
                 _lineWidths = new float[_lines.Length];

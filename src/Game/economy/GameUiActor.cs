@@ -1,7 +1,7 @@
-using System.Globalization;
 using Game.Managers;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Text;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
 using VantaroGames.Actors;
@@ -131,6 +131,9 @@ public sealed class GameUiActor : UiActor
             .SetLink(punched.GameObject)
             .OnComplete(_settleScale);
         _writeCurrency ??= WriteCurrency;
+
+        // The counter's texts are made here, in the frame that changed the balance, not one per frame it runs.
+        NumberTextCache.Plain.Warm(start, end);
         Tweens.To(() => start, _writeCurrency, end, CountDuration).SetLink(punched.GameObject);
     }
 
@@ -150,7 +153,7 @@ public sealed class GameUiActor : UiActor
         }
 
         _shownCurrency = value;
-        txtCurrency.Text = value.ToString(CultureInfo.InvariantCulture);
+        txtCurrency.Text = NumberTextCache.Plain.Of(value);
     }
 
     private void OnCreateMiniGame(object[] arguments)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rumbleton.Engine.Text;
 
 namespace Game.Data;
 
@@ -10,6 +11,8 @@ public static class BodyWeight
 
     /// <summary>Number followed by an inch mark.</summary>
     public const string InchFormat = "{0}\"";
+
+    private static readonly NumberTextCache InchTexts = new(InchFormat);
 
     public static float Inch(float weight) => (weight + 50f) / 5f + 35f;
 
@@ -23,6 +26,13 @@ public static class BodyWeight
     };
 
     /// <summary>The inch figure rounded to the nearest whole number, halves to the even one.</summary>
-    public static string Label(float inch) =>
-        string.Format(CultureInfo.InvariantCulture, InchFormat, MathF.Round(inch, MidpointRounding.ToEven));
+    public static string Label(float inch)
+    {
+        float rounded = MathF.Round(inch, MidpointRounding.ToEven);
+
+        // Whole, non-negative figures (all a body has) come from the cache; -0 and odd values are formatted as floats.
+        return rounded is >= 0f and < 1e9f && !float.IsNegative(rounded)
+            ? InchTexts.Of((int)rounded)
+            : string.Format(CultureInfo.InvariantCulture, InchFormat, rounded);
+    }
 }

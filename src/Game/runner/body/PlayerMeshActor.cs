@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Interfaces;
 using Game.Managers;
@@ -24,6 +25,10 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
 
     public SkinnedMeshRenderer? _activeCharacter;
 
+    private readonly object _weightBox = 0f;
+    private readonly object[] _weightArguments;
+
+    public PlayerMeshActor() => _weightArguments = [_weightBox];
     private float _totalWeight;
     private string? _blendShapeTweenID;
     private Action<float>? _setWeight;
@@ -73,7 +78,9 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         Tweens.Kill(_blendShapeTweenID!);
         Tweens.Value(current, _totalWeight, BLEND_SHAPE_TWEEN_DURATION, _setWeight!)
             .SetEase(BLEND_SHAPE_TWEEN_EASE).SetId(_blendShapeTweenID);
-        Push(CustomManagerEvents.OnBlendShapeUpdated, [_totalWeight]);
+        // One box for the weight, rewritten for each announcement: handlers read it while the push runs.
+        Unsafe.Unbox<float>(_weightBox) = _totalWeight;
+        Push(CustomManagerEvents.OnBlendShapeUpdated, _weightArguments);
     }
 
     /// <summary>The show is being built: the twerking character prepares the body for it.</summary>

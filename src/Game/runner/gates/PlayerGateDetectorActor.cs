@@ -15,6 +15,7 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
 {
     public const float INTERACT_COOLDOWN = 0.05f;
 
+    private readonly object?[] _gateArguments = new object?[1];
     private IGate? _lastInteractedGate;
     private float _lastInteractTime;
     private IStackStatus? _stackController;
@@ -46,7 +47,9 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
 
         _lastInteractTime = now;
         _lastInteractedGate = gate;
-        Push(CustomManagerEvents.OnPlayerInteractedWithGate, [gate]);
+        _gateArguments[0] = gate;
+        Push(CustomManagerEvents.OnPlayerInteractedWithGate, _gateArguments!);
+        _gateArguments[0] = null;
         return true;
     }
 }
