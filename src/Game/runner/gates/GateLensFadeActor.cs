@@ -21,6 +21,7 @@ public sealed class GateLensFadeActor : GatePartActor
     /// <summary>The lens colour's alpha at "_lerp" 1.</summary>
     public float RestAlpha { get; set; } = 0.45f;
 
+    private readonly List<LensTweens> _lenses = new();
     private string? _fadeTweenID;
     private string? _flashTweenID;
 
@@ -46,8 +47,10 @@ public sealed class GateLensFadeActor : GatePartActor
                 continue;
             }
 
-            Color glow = material.Color.WithAlpha(1f);
-            Tweens.Value(FLASH_STRENGTH, 0f, FLASH_DURATION, k => material.Emission = glow.Scaled(k))
+            LensTweens lens = LensAt(i);
+            lens.FlashMaterial = material;
+            lens.Glow = material.Color.WithAlpha(1f);
+            Tweens.Value(FLASH_STRENGTH, 0f, FLASH_DURATION, lens.Flash)
                 .SetEase(Ease.Linear).SetId(FlashTweenID);
         }
     }
@@ -63,8 +66,49 @@ public sealed class GateLensFadeActor : GatePartActor
                 continue;
             }
 
-            Tweens.Value(material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, lerp => SetLerp(material, lerp))
+            LensTweens lens = LensAt(i);
+            lens.FadeMaterial = material;
+            Tweens.Value(material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, lens.Fade)
                 .SetEase(Ease.Linear).SetId(FadeTweenID);
         }
+    }
+
+    /// <summary>Start phase of the gate: the tween ids and per-lens setters are made now, not when a bill is spent.</summary>
+    protected override void OnGateInitialized()
+    {
+        _ = FadeTweenID;
+        _ = FlashTweenID;
+        for (int i = 0; i < _lensRenderers.Count; i++)
+        {
+            LensAt(i);
+        }
+    }
+
+    private LensTweens LensAt(int index)
+    {
+        while (_lenses.Count <= index)
+        {
+            _lenses.Add(new LensTweens(this));
+        }
+
+        return _lenses[index];
+    }
+
+    /// <summary>One lens's tween setters, made once; the material and glow they write are set when a tween starts.</summary>
+    private sealed class LensTweens
+    {
+        public LensTweens(GateLensFadeActor owner)
+        {
+            Flash = k => FlashMaterial!.Emission = Glow.Scaled(k);
+            Fade = lerp => owner.SetLerp(FadeMaterial!, lerp);
+        }
+
+        public Material? FlashMaterial;
+        public Material? FadeMaterial;
+        public Color Glow;
+
+        public Action<float> Flash { get; }
+
+        public Action<float> Fade { get; }
     }
 }
