@@ -10,12 +10,15 @@ public sealed class GateIconActor : GatePartActor
 
     public MeshRenderer? _iconRenderer;
 
+    private readonly MaterialAlphaFade _fade = new();
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
 
     protected override void OnGateInitialized()
     {
+        // Made now rather than when the gate is passed.
+        _ = FadeTweenID;
         if (_iconRenderer is not null && Gate?.GateData is { } face)
         {
             _iconRenderer.Mesh = face.GateIconMesh;
@@ -34,7 +37,8 @@ public sealed class GateIconActor : GatePartActor
 
         Tweens.Kill(FadeTweenID);
         material.Transparent = true;
-        Tweens.Value(1f, MIN_FADE, FADE_DURATION, a => material.Color = material.Color.WithAlpha(a))
+        _fade.Material = material;
+        Tweens.Value(1f, MIN_FADE, FADE_DURATION, _fade.Apply)
             .SetEase(Ease.Linear).SetId(FadeTweenID);
     }
 }

@@ -11,11 +11,17 @@ public sealed class GateTextActor : GatePartActor
     public WorldText? _textMesh;
 
     private string? _fadeTweenID;
+    private Action<float>? _applyFade;
+    private WorldText? _fadingText;
+    private Color _fadingOutline;
 
     private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
 
     protected override void OnGateInitialized()
     {
+        // Made now rather than when the gate is passed.
+        _ = FadeTweenID;
+        _applyFade ??= ApplyFade;
         if (_textMesh is not null && Gate?.GateData is { } face)
         {
             _textMesh.Text = face.GateName;
@@ -31,11 +37,17 @@ public sealed class GateTextActor : GatePartActor
         }
 
         Tweens.Kill(FadeTweenID);
-        Color outline = text.OutlineColor;
-        Tweens.Value(text.Color.A, MIN_FADE, FADE_DURATION, a =>
+        _fadingText = text;
+        _fadingOutline = text.OutlineColor;
+        Tweens.Value(text.Color.A, MIN_FADE, FADE_DURATION, _applyFade ??= ApplyFade).SetEase(Ease.Linear).SetId(FadeTweenID);
+    }
+
+    private void ApplyFade(float a)
+    {
+        if (_fadingText is { } text)
         {
             text.Color = text.Color.WithAlpha(a);
-            text.OutlineColor = outline.WithAlpha(outline.A * a);
-        }).SetEase(Ease.Linear).SetId(FadeTweenID);
+            text.OutlineColor = _fadingOutline.WithAlpha(_fadingOutline.A * a);
+        }
     }
 }
