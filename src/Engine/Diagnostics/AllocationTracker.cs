@@ -1,10 +1,13 @@
+using System.Diagnostics;
+
 namespace Rumbleton.Engine.Diagnostics;
 
 /// <summary>
-/// Finds who allocates: when <see cref="Enabled"/>, the lifecycle runner, the routine scheduler, the
+/// Finds who allocates, and who takes the time: when <see cref="Enabled"/>, the lifecycle runner, the routine scheduler, the
 /// host's system loop (and any caller of <see cref="Begin"/>/<see cref="End"/>, such as an event bus)
-/// measure the main thread's allocated bytes around each call and add them to its (type, hook) entry.
-/// Nested measurements count exclusively: bytes of an inner call are its own, not its caller's. Off
+/// measure the main thread's allocated bytes and the time around each call and add them to its
+/// (type, hook) entry. Nested measurements count exclusively: bytes and time of an inner call are its
+/// own, not its caller's. The measuring slows the frame, so times are for ranking, not for reports. Off
 /// by default; the callers check the flag once per pass, so it costs nothing when off. Main thread only.
 /// The tracker's own bookkeeping may allocate, but outside every measured span.
 /// </summary>
@@ -14,6 +17,8 @@ public static class AllocationTracker
 
     private static readonly Dictionary<(Type Type, string Hook), AllocationEntry> Entries = new();
     private static readonly long[] ChildBytes = new long[MaxDepth];
+    private static readonly long[] StartTicks = new long[MaxDepth];
+    private static readonly long[] ChildTicks = new long[MaxDepth];
     private static int _depth;
 
     /// <summary>Turns the measurements on or off (for a whole run; flip it between frames).</summary>
@@ -25,6 +30,8 @@ public static class AllocationTracker
         if (_depth < MaxDepth)
         {
             ChildBytes[_depth] = 0;
+            ChildTicks[_depth] = 0;
+            StartTicks[_depth] = Stopwatch.GetTimestamp();
         }
 
         _depth++;
@@ -35,29 +42,39 @@ public static class AllocationTracker
     public static void End(Type type, string hook, long mark)
     {
         long total = GC.GetAllocatedBytesForCurrentThread() - mark;
+        long now = Stopwatch.GetTimestamp();
         _depth--;
-        long own = total - (_depth < MaxDepth ? ChildBytes[_depth] : 0);
-        if (_depth > 0 && _depth - 1 < MaxDepth)
+        bool inRange = _depth < MaxDepth;
+        long own = total - (inRange ? ChildBytes[_depth] : 0);
+        long totalTicks = inRange ? now - StartTicks[_depth] : 0;
+        long ownTicks = totalTicks - (inRange ? ChildTicks[_depth] : 0);
+        bool hasParent = _depth > 0 && _depth - 1 < MaxDepth;
+        if (hasParent)
         {
             ChildBytes[_depth - 1] += total;
-        }
-
-        if (own <= 0)
-        {
-            return;
+            ChildTicks[_depth - 1] += totalTicks;
         }
 
         var key = (type, hook);
         Entries.TryGetValue(key, out AllocationEntry entry);
         long frame = EngineConsole.CurrentFrame;
-        int frames = entry.Calls == 0 || entry.LastFrame != frame ? entry.Frames + 1 : entry.Frames;
-        Entries[key] = new AllocationEntry(type, hook, entry.Bytes + own, entry.Calls + 1, frames, frame);
+        bool allocated = own > 0;
+        int frames = allocated && (entry.Calls == 0 || entry.LastFrame != frame) ? entry.Frames + 1 : entry.Frames;
+        Entries[key] = new AllocationEntry(
+            type,
+            hook,
+            entry.Bytes + Math.Max(own, 0),
+            entry.Calls + (allocated ? 1 : 0),
+            frames,
+            allocated ? frame : entry.LastFrame,
+            entry.Ticks + ownTicks);
         long after = GC.GetAllocatedBytesForCurrentThread();
 
-        // The bookkeeping's own bytes are nobody's: keep them out of the enclosing span.
-        if (_depth > 0 && _depth - 1 < MaxDepth)
+        // The bookkeeping's own bytes and time are nobody's: keep them out of the enclosing span.
+        if (hasParent)
         {
             ChildBytes[_depth - 1] += after - mark - total;
+            ChildTicks[_depth - 1] += Stopwatch.GetTimestamp() - now;
         }
     }
 
@@ -67,11 +84,25 @@ public static class AllocationTracker
         Entries.Clear();
     }
 
-    /// <summary>The entries that allocated in the most frames (then the most bytes), most first.</summary>
+    /// <summary>The entries that allocated in the most frames (then the most bytes), most first; none that never allocated.</summary>
     public static IReadOnlyList<AllocationEntry> Top(int count)
     {
         var all = new List<AllocationEntry>(Entries.Values);
+        all.RemoveAll(static e => e.Calls == 0);
         all.Sort(static (a, b) => a.Frames != b.Frames ? b.Frames.CompareTo(a.Frames) : b.Bytes.CompareTo(a.Bytes));
+        if (all.Count > count)
+        {
+            all.RemoveRange(count, all.Count - count);
+        }
+
+        return all;
+    }
+
+    /// <summary>The entries that took the most time of their own, most first.</summary>
+    public static IReadOnlyList<AllocationEntry> TopByTime(int count)
+    {
+        var all = new List<AllocationEntry>(Entries.Values);
+        all.Sort(static (a, b) => b.Ticks.CompareTo(a.Ticks));
         if (all.Count > count)
         {
             all.RemoveRange(count, all.Count - count);

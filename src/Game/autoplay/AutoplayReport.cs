@@ -45,6 +45,9 @@ public sealed class AutoplayReport
     /// <summary>Share of measured frames that allocated nothing.</summary>
     public double ZeroAllocationShare { get; init; }
 
+    /// <summary>Measured frames in which a gen-0 garbage collection ran (<c>gc_frames</c>).</summary>
+    public int CollectionFrames { get; init; }
+
     /// <summary>True when the measurements start after the first level (false: a one-level run measures all of it).</summary>
     public bool MeasuredAfterFirstLevel { get; init; }
 
@@ -123,6 +126,7 @@ public sealed class AutoplayReport
         json.WriteNumber("zero_frames_share", Math.Round(ZeroAllocationShare, 5));
         json.WriteNumber("frames", Allocation.Count);
         json.WriteEndObject();
+        json.WriteNumber("gc_frames", CollectionFrames);
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("console_errors", ConsoleErrors);
         json.WriteStartArray("first_errors");

@@ -32,6 +32,9 @@ public sealed class AutoplaySession : IDisposable
     private RenderPhaseProbe? _render;
     private long _frameStart;
     private long _allocatedAtStart;
+    private int _collectionsAtStart;
+    private int _gcFrames;
+    private int _gcFramesAll;
     private long _stepTicks;
     private string? _abortReason;
     private bool _steadyBegun;
@@ -78,6 +81,7 @@ public sealed class AutoplaySession : IDisposable
     public void BeginFrame()
     {
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsAtStart = GC.CollectionCount(0);
         _frameStart = Stopwatch.GetTimestamp();
         _stepTicks = 0;
     }
@@ -97,6 +101,14 @@ public sealed class AutoplaySession : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         long updateTicks = Math.Max(0L, _stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks);
         bool steady = Recorder.ClosedLevels >= 1 && LevelsRequested > 1;
+        int collected = GC.CollectionCount(0) - _collectionsAtStart > 0 ? 1 : 0;
+        _gcFramesAll += collected;
+        _gcFrames += steady ? collected : 0;
+        if (System.Environment.GetEnvironmentVariable("RUMBLETON_FRAME_CSV") is { } csvPath)
+        {
+            System.IO.File.AppendAllText(csvPath, $"{Time.FrameCount},{Recorder.ClosedLevels},{(_stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks) * 1000d / Stopwatch.Frequency:0.0000},{allocated},{collected}\n");
+        }
+
         if (steady && !_steadyBegun)
         {
             // The allocation probe reports the steady run, like the figures.
@@ -154,6 +166,7 @@ public sealed class AutoplaySession : IDisposable
             Allocation = allocation.Summarise(),
             Bot = _think.Summarise(),
             ZeroAllocationShare = allocation.ZeroShare(),
+            CollectionFrames = steady ? _gcFrames : _gcFramesAll,
             Exceptions = exceptions,
             ConsoleErrors = EngineConsole.ErrorCount - _errorsBefore - exceptions,
             FirstErrors = firstErrors,

@@ -71,6 +71,12 @@ public static class AutoplayRunner
         {
             Console.WriteLine($"{entry.Frames,8} {entry.Calls,8} {entry.Bytes,12}  {entry.Type.Name}.{entry.Hook}");
         }
+
+        Console.WriteLine($"{"own ms",12}  type.hook (by time, measuring included)");
+        foreach (AllocationEntry entry in AllocationTracker.TopByTime(ProbeLines))
+        {
+            Console.WriteLine($"{entry.Ticks * 1000d / Stopwatch.Frequency,12:0.0}  {entry.Type.Name}.{entry.Hook}");
+        }
     }
 
     /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary.</summary>
