@@ -43,7 +43,15 @@ public sealed class PlayerStackColliderActor : Actor<PlayerManager>
         }
 
         int n = stack.StackItems.Count;
-        _stackCollider.GameObject.SetActive(n > 0);
+
+        // The holder (with its kinematic body) stays on once the first bill came; only the box goes on
+        // and off, so an empty stack does not cost a new physics body each time it fills again.
+        if (n > 0 && !_stackCollider.GameObject.ActiveSelf)
+        {
+            _stackCollider.GameObject.SetActive(true);
+        }
+
+        _stackCollider.Enabled = n > 0;
         if (n == 0)
         {
             return;

@@ -45,6 +45,23 @@ public sealed class StackPayLineActor : Actor<PlayerManager>
         }
     }
 
+    /// <summary>
+    /// Creation: each reach is switched on and off once, before any physics step, so its shapes are
+    /// built while the level loads and reused when bills switch it on.
+    /// </summary>
+    protected override void MB_Awake()
+    {
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            GameObject reach = reaches[i].GameObject;
+            if (!reach.ActiveSelf)
+            {
+                reach.SetActive(true);
+                reach.SetActive(false);
+            }
+        }
+    }
+
     /// <summary>Physics step: one reach entered a trigger; only gates matter here.</summary>
     protected override void OnTriggerEnter(Collider other)
     {

@@ -170,7 +170,7 @@ public sealed class MoneyStackTests
         Collect(runner, bills + 1);
         PlayerManager.Instance!.PushEvent(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, [Gate]);
 
-        Assert.Equal(bills > 0, collider.GameObject.ActiveSelf);
+        Assert.Equal(bills > 0, collider.IsActiveAndEnabled);
         if (bills > 0)
         {
             Assert.Equal(new Vector3(authored.X, authored.Y, bills * 0.9f), collider.Size);
