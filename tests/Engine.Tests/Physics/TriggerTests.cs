@@ -60,6 +60,37 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggerSwitchedBackOn_WithTheSizeChangedWhileOff_ReentersAtTheNewSize()
+    {
+        // A box switched off keeps its shapes and refits them when it comes back: at the old size of
+        // 0.2 it would not reach the runner 1.2 away, at the new size of 3 it does.
+        using var host = TestHost.Create();
+        var reach = new GameObject("Reach");
+        BoxCollider box = reach.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var runner = new GameObject("Runner");
+        runner.AddComponent<SphereCollider>().IsTrigger = true;
+        PhysicsProbe probe = runner.AddComponent<PhysicsProbe>();
+        runner.Transform.Position = new Vector3(0.1f, 0, 0);
+        host.Frames(3);
+        box.Enabled = false;
+        host.Frames(2);
+
+        box.Size = new Vector3(0.2f);
+        runner.Transform.Position = new Vector3(1.2f, 0, 0);
+        box.Enabled = true;
+        host.Frames(3);
+        Assert.Equal(["enter Reach", "exit Reach"], probe.Log);
+
+        box.Enabled = false;
+        box.Size = new Vector3(3f);
+        box.Enabled = true;
+        host.Frames(3);
+        Assert.Equal(["enter Reach", "exit Reach", "enter Reach"], probe.Log);
+        Assert.Equal(3f, box.Bounds.Size.X, 2);
+    }
+
+    [Fact]
     public void TriggerOnObject_Deactivated_ReportsExitOnce()
     {
         using var host = TestHost.Create();
