@@ -224,6 +224,27 @@ public sealed class MoneyStackTests
         Assert.True(Animator(runner).GetBool(AnimatorEvents.HandsOn));
     }
 
+    [Fact]
+    public void PickupsAfterBillsWereSpent_ReuseThePooledBills_WithoutBuildingNewOnes()
+    {
+        using var runner = new RunnerWorld();
+        ObjectPoolManager pools = ObjectPoolManager.Instance!;
+        IStackItem[] firstRound = Collect(runner, 6);
+        for (int i = 0; i < firstRound.Length; i++)
+        {
+            PlayerManager.Instance!.PushEvent(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, [Gate]);
+        }
+
+        int built = pools.MoneyPool!.CountAll;
+        Assert.Equal(firstRound.Length, pools.MoneyPool.CountInactive);
+
+        IStackItem[] secondRound = Collect(runner, 6);
+
+        Assert.Equal(built, pools.MoneyPool.CountAll);
+        Assert.Equal(0, pools.MoneyPool.CountInactive);
+        Assert.Equal(firstRound.Length, secondRound.Intersect(firstRound).Count());
+    }
+
     private static PlayerStackController StackOf(RunnerWorld runner) => runner.Body.GetComponent<PlayerStackController>()!;
 
     private static Animator Animator(RunnerWorld runner) => runner.Body.GetComponentInChildren<Animator>()!;
