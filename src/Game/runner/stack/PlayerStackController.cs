@@ -31,7 +31,8 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
     public Transform? stackParent;
     public float stackItemOffset;
 
-    private readonly List<IStackItem> _stackItems = new();
+    // Sized for a long run of pickups, so a level's stack does not regrow while it is played.
+    private readonly List<IStackItem> _stackItems = new(64);
 
     /// <summary>Raised after every change of <see cref="StackItems"/>, inside the event that caused it.</summary>
     public event Action? OnPlayerStackChanged;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Game.Interfaces;
 using Game.Managers;
@@ -5,6 +6,7 @@ using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
 
@@ -42,6 +44,9 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
 
     public Transform T => Transform;
 
+    /// <summary>True from <see cref="AddToStack"/> until the bill leaves the stack.</summary>
+    public bool IsStacked { get; private set; }
+
     /// <summary>True while the bill is knocked off and waits to leave the view.</summary>
     public bool CanReturnToPool => _canReturnToPool;
 
@@ -49,6 +54,7 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
 
     public void AddToStack(Transform parent, float offset, IStackItem? lastStackItem)
     {
+        IsStacked = true;
         ShowRenderers(false);
         Transform.SetParent(parent, worldPositionStays: false);
         Transform.LocalRotation = Quaternion.Identity;
@@ -57,13 +63,27 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
         Tweens.DelayedCall(ShowDelay, _showRenderers ??= () => ShowRenderers(true), unscaled: true).SetLink(GameObject);
     }
 
-    public void RemoveFromStack() => Transform.SetParent(Manager?.moneyParent, worldPositionStays: true);
+    public void RemoveFromStack()
+    {
+        IsStacked = false;
+        Transform.SetParent(Manager?.moneyParent, worldPositionStays: true);
+    }
 
     public void Deposit()
     {
         RemoveFromStack();
         Release();
         OnDeposited?.Invoke();
+    }
+
+    /// <summary>
+    /// The level it is carried in is being torn down: it leaves the stack where it stands (still shown)
+    /// and goes back to the pool at the end of the frame, when the level goes, instead of with it.
+    /// </summary>
+    public void ReturnWithLevel()
+    {
+        RemoveFromStack();
+        StartRoutine(ReleaseAtEndOfFrame());
     }
 
     public void DropToGround()
@@ -117,6 +137,12 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
         {
             Release();
         }
+    }
+
+    private IEnumerator ReleaseAtEndOfFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        Release();
     }
 
     private void ShowRenderers(bool show)

@@ -14,6 +14,7 @@ using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Runner.Stack;
 
@@ -243,6 +244,26 @@ public sealed class MoneyStackTests
         Assert.Equal(built, pools.MoneyPool.CountAll);
         Assert.Equal(0, pools.MoneyPool.CountInactive);
         Assert.Equal(firstRound.Length, secondRound.Intersect(firstRound).Count());
+    }
+
+    [Fact]
+    public void BillsCarriedWhenTheLevelIsRebuilt_GoBackToThePool_AndTheNextLevelReusesThem()
+    {
+        using var runner = new RunnerWorld();
+        var buttons = new GameObject("Buttons").AddComponent<Rumbleton.Game.Tests.economy.BusSender<GameManager>>();
+        buttons.Send(BaseManagerEvents.BtnClick_Play);
+        IStackItem[] carried = Collect(runner, 4);
+        ObjectPoolManager pools = ObjectPoolManager.Instance!;
+        int built = pools.MoneyPool!.CountAll;
+
+        buttons.Send(BaseManagerEvents.BtnClick_ForceRestart);
+        runner.World.Host.Frames(1);
+
+        Assert.Equal(built, pools.MoneyPool.CountInactive);
+        Assert.All(carried, bill => Assert.True(EngineObject.IsAlive(bill.T)));
+        IStackItem[] next = Collect(runner, 4);
+        Assert.Equal(built, pools.MoneyPool.CountAll);
+        Assert.Equal(4, next.Intersect(carried).Count());
     }
 
     private static PlayerStackController StackOf(RunnerWorld runner) => runner.Body.GetComponent<PlayerStackController>()!;
