@@ -5,8 +5,9 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// What an autoplay run came to: the levels played and the frame measurements, written as the JSON
-/// report. Timings (<c>update_ms</c>, <c>frame_ms</c>, <c>bot_ms</c>) and allocations vary from run to
-/// run; with a seed and a fixed frame time everything else repeats.
+/// report. Timings (<c>update_ms</c>, <c>frame_ms</c>, <c>bot_ms</c>), allocations and garbage
+/// collections (<c>gc_frames</c>) vary from run to run; with a seed and a fixed frame time everything
+/// else repeats.
 /// </summary>
 public sealed class AutoplayReport
 {
@@ -14,6 +15,7 @@ public sealed class AutoplayReport
     public const string FrameMember = "frame_ms";
     public const string AllocationMember = "alloc_bytes_per_frame";
     public const string BotMember = "bot_ms";
+    public const string CollectionFramesMember = "gc_frames";
 
     public IReadOnlyList<LevelRecord> Levels { get; init; } = [];
 
@@ -126,7 +128,7 @@ public sealed class AutoplayReport
         json.WriteNumber("zero_frames_share", Math.Round(ZeroAllocationShare, 5));
         json.WriteNumber("frames", Allocation.Count);
         json.WriteEndObject();
-        json.WriteNumber("gc_frames", CollectionFrames);
+        json.WriteNumber(CollectionFramesMember, CollectionFrames);
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("console_errors", ConsoleErrors);
         json.WriteStartArray("first_errors");

@@ -104,11 +104,6 @@ public sealed class AutoplaySession : IDisposable
         int collected = GC.CollectionCount(0) - _collectionsAtStart > 0 ? 1 : 0;
         _gcFramesAll += collected;
         _gcFrames += steady ? collected : 0;
-        if (System.Environment.GetEnvironmentVariable("RUMBLETON_FRAME_CSV") is { } csvPath)
-        {
-            System.IO.File.AppendAllText(csvPath, $"{Time.FrameCount},{Recorder.ClosedLevels},{(_stepTicks - (_render?.LastRenderTicks ?? 0L) - Brain.ThinkTicks) * 1000d / Stopwatch.Frequency:0.0000},{allocated},{collected}\n");
-        }
-
         if (steady && !_steadyBegun)
         {
             // The allocation probe reports the steady run, like the figures.

@@ -90,6 +90,7 @@ public sealed class AutoplaySessionTests
         report.Remove(AutoplayReport.FrameMember);
         report.Remove(AutoplayReport.AllocationMember);
         report.Remove(AutoplayReport.BotMember);
+        report.Remove(AutoplayReport.CollectionFramesMember);
         return report.ToJsonString();
     }
 }
