@@ -16,6 +16,9 @@ public sealed class GateScaleActor : GatePartActor
 
     private string ScaleTweenID => _scaleTweenID ??= TweenId("ScaleTweenID");
 
+    /// <summary>Start phase of the gate: the tween id is made now, not when the first bill is spent.</summary>
+    protected override void OnGateInitialized() => _ = ScaleTweenID;
+
     protected override void OnGateInteracted()
     {
         if (_body is null)
