@@ -25,12 +25,27 @@ public abstract partial class Manager<TManager> : BehaviourExecutor
     private readonly Dictionary<Type, List<Actor<TManager>>> _actors = new();
     private readonly Dictionary<Type, Actor<TManager>[]> _actorsCache = new();
     private readonly List<Actor<TManager>> _sActors = new();
+    private Actor<TManager>[] _actorsArray = [];
+    private bool _actorsStale;
 
     /// <summary>The registered manager of this type, or null (also once it was destroyed).</summary>
     public static TManager? Instance => IsAlive(_instance) ? _instance : null;
 
-    /// <summary>All registered actors in registration order; a shared array, replaced at every change.</summary>
-    public Actor<TManager>[] Actors { get; private set; } = [];
+    /// <summary>All registered actors in registration order; a shared array, replaced after every change.</summary>
+    public Actor<TManager>[] Actors
+    {
+        get
+        {
+            // Copied when read after a change, not at every change: a level registers hundreds of actors at once.
+            if (_actorsStale)
+            {
+                _actorsArray = _sActors.ToArray();
+                _actorsStale = false;
+            }
+
+            return _actorsArray;
+        }
+    }
 
     /// <summary>Set by <see cref="CoreManager"/> while this manager is in its registry.</summary>
     internal bool Registered { get; set; }
@@ -44,7 +59,13 @@ public abstract partial class Manager<TManager> : BehaviourExecutor
     {
         if (!_actorsCache.TryGetValue(typeof(TActor), out Actor<TManager>[]? cached))
         {
-            return [];
+            if (!_actors.TryGetValue(typeof(TActor), out List<Actor<TManager>>? list))
+            {
+                return [];
+            }
+
+            cached = list.ToArray();
+            _actorsCache[typeof(TActor)] = cached;
         }
 
         var result = new TActor[cached.Length];
@@ -68,9 +89,9 @@ public abstract partial class Manager<TManager> : BehaviourExecutor
         }
 
         list.Add(actor);
-        _actorsCache[key] = list.ToArray();
+        _actorsCache.Remove(key);
         _sActors.Add(actor);
-        Actors = _sActors.ToArray();
+        _actorsStale = true;
         actor.Registered = true;
         if (CoreManager._showLogs)
         {
@@ -89,9 +110,9 @@ public abstract partial class Manager<TManager> : BehaviourExecutor
         }
 
         list.Remove(actor);
-        _actorsCache[key] = list.ToArray();
+        _actorsCache.Remove(key);
         _sActors.Remove(actor);
-        Actors = _sActors.ToArray();
+        _actorsStale = true;
         actor.Registered = false;
         actor._Destroy();
         if (CoreManager._showLogs)
