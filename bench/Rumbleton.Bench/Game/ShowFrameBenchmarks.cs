@@ -67,7 +67,11 @@ public class ShowFrameBenchmarks
         body.Transform.Position = finish.finishPos!.Position - new Vector3(0f, 0f, 2f);
         finish.CallFinish(body);
         Run(90);
-        // Inside a frame, as the finish animation's event is, so the set-up's destruction waits for the frame's end.
+
+        // The banner would start the show at its end; it is put away so the relay below starts it once, at a known frame.
+        EngineObject.FindObjectOfType<global::Game.Actors.UI.ShowTimeAnimation>()?.GameObject.SetActive(false);
+
+        // Inside a frame, as the banner's event is, so the set-up's destruction waits for the frame's end.
         var relay = new GameObject("Show Time Relay");
         relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
         Run(120);
