@@ -32,6 +32,8 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private int _skinnedWeightsVersion;
     private bool _skinValid;
     private bool _meshUsable;
+    private Mesh? _bakedInto;
+    private SkinnedMeshData? _bakedFrom;
 
     /// <summary>The source mesh. Setting it keeps the blend-shape weights whose index the new mesh still has.</summary>
     public SkinnedMeshData? SharedMesh
@@ -137,9 +139,17 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
         target.Vertices = CopyInto(_output.Vertices, target.Vertices);
         target.Normals = CopyInto(_output.Normals, target.Normals);
-        target.Uv = CopyInto(_output.Uv, target.Uv);
-        target.Colors = CopyInto(_output.Colors, target.Colors);
-        target.Indices = CopyInto(_output.Indices, target.Indices);
+
+        // Re-baking the same source into the same target: its coordinates, colours and triangles are already there.
+        if (!ReferenceEquals(target, _bakedInto) || !ReferenceEquals(_sharedMesh, _bakedFrom) || target.Indices.Length != _output.Indices.Length)
+        {
+            target.Uv = CopyInto(_output.Uv, target.Uv);
+            target.Colors = CopyInto(_output.Colors, target.Colors);
+            target.Indices = CopyInto(_output.Indices, target.Indices);
+            _bakedInto = target;
+            _bakedFrom = _sharedMesh;
+        }
+
         target.Bounds = _localBounds;
         target.MarkChanged();
     }

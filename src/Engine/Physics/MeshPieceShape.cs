@@ -50,6 +50,25 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     public override void GetCenter(out JVector point) => point = _center;
 
+    /// <summary>One pass over the piece's points; the default asks the support map six times, and a body's pieces are refit every step.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        JMatrix rotation = JMatrix.CreateFromQuaternion(orientation);
+        JVector[] points = _points;
+        int[] indices = _indices;
+        var min = new JVector(float.MaxValue);
+        var max = new JVector(float.MinValue);
+        int end = _start + _count;
+        for (int i = _start; i < end; i++)
+        {
+            JVector.Transform(points[indices[i]], rotation, out JVector p);
+            min = JVector.Min(min, p);
+            max = JVector.Max(max, p);
+        }
+
+        box = new JBoundingBox(min + position, max + position);
+    }
+
     /// <summary>Call after the point buffer changed.</summary>
     public void RefreshCenter()
     {
