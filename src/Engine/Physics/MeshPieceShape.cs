@@ -14,6 +14,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private readonly int _start;
     private readonly int _count;
     private JVector _center;
+    private JVector _localMin;
+    private JVector _localMax;
 
     public MeshPieceShape(MeshCollider collider, JVector[] points, int[] indices, int start, int count)
     {
@@ -50,35 +52,49 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     public override void GetCenter(out JVector point) => point = _center;
 
-    /// <summary>One pass over the piece's points; the default asks the support map six times, and a body's pieces are refit every step.</summary>
+    /// <summary>
+    /// The piece's box in body space, turned with the body: O(1) per refit, where the default asks the
+    /// support map six times over every point. It may be a little larger than the tightest box when
+    /// the body is turned, which only widens the broad phase.
+    /// </summary>
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
-        JMatrix rotation = JMatrix.CreateFromQuaternion(orientation);
-        JVector[] points = _points;
-        int[] indices = _indices;
-        var min = new JVector(float.MaxValue);
-        var max = new JVector(float.MinValue);
-        int end = _start + _count;
-        for (int i = _start; i < end; i++)
-        {
-            JVector.Transform(points[indices[i]], rotation, out JVector p);
-            min = JVector.Min(min, p);
-            max = JVector.Max(max, p);
-        }
-
-        box = new JBoundingBox(min + position, max + position);
+        JMatrix r = JMatrix.CreateFromQuaternion(orientation);
+        JVector center = (_localMin + _localMax) * 0.5f;
+        JVector half = (_localMax - _localMin) * 0.5f;
+        JVector.Transform(center, r, out JVector worldCenter);
+        JVector.Transform(new JVector(half.X, 0f, 0f), r, out JVector ax);
+        JVector.Transform(new JVector(0f, half.Y, 0f), r, out JVector ay);
+        JVector.Transform(new JVector(0f, 0f, half.Z), r, out JVector az);
+        var extent = new JVector(
+            MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X),
+            MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y),
+            MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z));
+        worldCenter += position;
+        box = new JBoundingBox(worldCenter - extent, worldCenter + extent);
     }
 
     /// <summary>Call after the point buffer changed.</summary>
     public void RefreshCenter()
     {
         JVector sum = JVector.Zero;
+        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue;
+        float maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
         int end = _start + _count;
         for (int i = _start; i < end; i++)
         {
-            sum += _points[_indices[i]];
+            JVector p = _points[_indices[i]];
+            sum += p;
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+            maxZ = MathF.Max(maxZ, p.Z);
         }
 
         _center = sum * (1f / _count);
+        _localMin = new JVector(minX, minY, minZ);
+        _localMax = new JVector(maxX, maxY, maxZ);
     }
 }

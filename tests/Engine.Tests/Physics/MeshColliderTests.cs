@@ -58,4 +58,31 @@ public class MeshColliderTests
         Assert.InRange(wideRest, 0.75f, 0.85f);
         Assert.Equal(pieces, collider.PieceCount);
     }
+
+    /// <summary>The pieces' boxes are turned with the body; a box turned the wrong way would leave the bar's far end outside the broad phase.</summary>
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(-135f)]
+    public void TurnedBody_ARayFindsTheFarEndOfAnOffCentreBar(float degrees)
+    {
+        using var host = TestHost.Create();
+        Mesh bar = MeshFactory.Box(new Vector3(3f, 0.3f, 0.3f));
+        for (int i = 0; i < bar.Vertices.Length; i++)
+        {
+            bar.Vertices[i] += new Vector3(1.5f, 0f, 0f);
+        }
+
+        bar.RecalculateBounds();
+        bar.MarkChanged();
+        var body = new GameObject("Bar");
+        body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        body.AddComponent<MeshCollider>().SetMesh(bar);
+        host.Frames(2);
+
+        Vector3 farEnd = body.Transform.TransformPoint(new Vector3(2.8f, 0f, 0f));
+        Assert.True(global::Rumbleton.Engine.Physics.Physics.Raycast(farEnd - (Vector3.UnitZ * 2f), Vector3.UnitZ, out RaycastHit hit, 5f));
+        Assert.Equal(farEnd.Z - 0.15f, hit.Point.Z, 0.02f);
+        Vector3 mirrored = body.Transform.TransformPoint(new Vector3(-2.8f, 0f, 0f));
+        Assert.False(global::Rumbleton.Engine.Physics.Physics.Raycast(mirrored - (Vector3.UnitZ * 2f), Vector3.UnitZ, 5f));
+    }
 }
