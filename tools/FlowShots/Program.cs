@@ -1,11 +1,10 @@
 using System.Numerics;
 using Game.Authoring;
-using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
+using Rumbleton.Tools;
 
 namespace FlowShots;
 
@@ -19,25 +18,17 @@ public static class Program
     public static int Main(string[] args)
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "flowshots");
-        Directory.CreateDirectory(folder);
-        string data = Path.Combine(Path.GetTempPath(), "flowshots-data-" + Environment.ProcessId);
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540, Height = 960 }, out string? failure);
-        if (window is null)
+        using ShotWindow? run = ShotWindow.Open("flowshots", folder);
+        if (run is null)
         {
-            Console.Error.WriteLine(failure);
             return 1;
         }
 
-        RenderSystem.Install(host, window);
-        var script = new ScriptedInputSource();
-        host.AddSystem(new InputSystem(script));
-        UiInputBridge.Install(host);
-        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        EngineHost host = run.Host;
+        ScriptedInputSource script = run.Script;
         GameScenes.Register(host.Scenes, debugKeys: true);
         host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
 
-        var run = new Runner(host, window, folder);
         run.Frames(10);
         run.Shot("0-startup");
         run.Until(() => host.Scenes.ActiveScene?.Name == MainSceneBuilder.SceneName);
@@ -72,36 +63,4 @@ public static class Program
     private static Vector2 Center(string objectName) =>
         GameObject.Find(objectName)?.GetComponent<RectTransform>()?.ScreenRect.Center
         ?? throw new InvalidOperationException("No " + objectName);
-
-    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
-    {
-        public void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Step(null);
-            }
-        }
-
-        public void Until(Func<bool> condition)
-        {
-            for (int i = 0; i < 600 && !condition(); i++)
-            {
-                Step(null);
-            }
-        }
-
-        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
-
-        private void Step(string? capture)
-        {
-            window.PollWindow(60);
-            if (capture is not null)
-            {
-                window.RequestCapture(capture);
-            }
-
-            host.Step(1f / 60f);
-        }
-    }
 }

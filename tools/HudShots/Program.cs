@@ -1,11 +1,9 @@
 using System.Numerics;
 using Game.Authoring;
-using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
-using Rumbleton.Engine.UI;
+using Rumbleton.Tools;
 
 namespace HudShots;
 
@@ -21,27 +19,19 @@ public static class Program
     public static int Main(string[] args)
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "hudshots");
-        Directory.CreateDirectory(folder);
-        string data = Path.Combine(Path.GetTempPath(), "hudshots-data-" + Environment.ProcessId);
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
         int scale = args.Length > 1 && args[1] == "full" ? 2 : 1;
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540 * scale, Height = 960 * scale }, out string? failure);
-        if (window is null)
+        using ShotWindow? run = ShotWindow.Open("hudshots", folder, 540 * scale, 960 * scale);
+        if (run is null)
         {
-            Console.Error.WriteLine(failure);
             return 1;
         }
 
-        RenderSystem.Install(host, window);
-        var script = new ScriptedInputSource();
-        host.AddSystem(new InputSystem(script));
-        UiInputBridge.Install(host);
-        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        EngineHost host = run.Host;
+        ScriptedInputSource script = run.Script;
         GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         var middle = new Vector2(270f, 600f) * scale;
-        var run = new Runner(host, window, folder);
         run.Frames(12);
         run.Shot("1-home-counting");
         run.Frames(40);
@@ -67,45 +57,5 @@ public static class Program
         run.Frames(30);
         run.Shot("7-success");
         return 0;
-    }
-
-    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
-    {
-        public void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Step(null);
-            }
-        }
-
-        /// <summary>Steps until <paramref name="condition"/> holds; false after <paramref name="limit"/> frames.</summary>
-        public bool Until(Func<bool> condition, int limit)
-        {
-            for (int i = 0; i < limit; i++)
-            {
-                if (condition())
-                {
-                    return true;
-                }
-
-                Step(null);
-            }
-
-            return false;
-        }
-
-        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
-
-        private void Step(string? capture)
-        {
-            window.PollWindow(60);
-            if (capture is not null)
-            {
-                window.RequestCapture(capture);
-            }
-
-            host.Step(1f / 60f);
-        }
     }
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Game.Authoring;
-using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Storage;
-using Rumbleton.Engine.UI;
+using Rumbleton.Tools;
 
 namespace RunnerShots;
 
@@ -23,26 +21,18 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "runnershots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        Directory.CreateDirectory(folder);
-        string data = Path.Combine(Path.GetTempPath(), "runnershots-data-" + Environment.ProcessId);
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540, Height = 960 }, out string? failure);
-        if (window is null)
+        using ShotWindow? run = ShotWindow.Open("runnershots", folder);
+        if (run is null)
         {
-            Console.Error.WriteLine(failure);
             return 1;
         }
 
-        RenderSystem.Install(host, window);
-        var script = new ScriptedInputSource();
-        host.AddSystem(new InputSystem(script));
-        UiInputBridge.Install(host);
-        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        EngineHost host = run.Host;
+        ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
         GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
-        var run = new Runner(host, window, folder);
         run.Frames(30);
         run.Shot("1-home");
         script.Tap(Middle);
@@ -66,7 +56,7 @@ public static class Program
         return 0;
     }
 
-    private static void Drag(ScriptedInputSource script, Runner run, float pixels)
+    private static void Drag(ScriptedInputSource script, ShotWindow run, float pixels)
     {
         script.Press(Middle);
         for (int i = 0; i < 10; i++)
@@ -76,52 +66,5 @@ public static class Program
 
         script.Release();
         run.Frames(20);
-    }
-
-    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
-    {
-        private readonly List<double> _frameMs = new();
-
-        /// <summary>Whether whole frames (poll, logic, drawing, present) are timed.</summary>
-        public bool Timing { get; set; }
-
-        public void Report()
-        {
-            if (_frameMs.Count == 0)
-            {
-                return;
-            }
-
-            double[] sorted = [.. _frameMs.Order()];
-            double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-            Console.WriteLine(System.FormattableString.Invariant(
-                $"frames {sorted.Length}: mean {_frameMs.Average():F2} ms, p50 {Percentile(0.5):F2}, p99 {Percentile(0.99):F2}, max {sorted[^1]:F2}"));
-        }
-
-        public void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Step(null);
-            }
-        }
-
-        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
-
-        private void Step(string? capture)
-        {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            window.PollWindow(0);
-            if (capture is not null)
-            {
-                window.RequestCapture(capture);
-            }
-
-            host.Step(1f / 60f);
-            if (Timing && capture is null)
-            {
-                _frameMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-        }
     }
 }

@@ -2,15 +2,13 @@ using System.Numerics;
 using Game;
 using Game.Actors.UI;
 using Game.Authoring;
-using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Storage;
-using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
+using Rumbleton.Tools;
 
 namespace ShowShots;
 
@@ -30,27 +28,19 @@ public static class Program
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "showshots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
         int game = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        Directory.CreateDirectory(folder);
-        string data = Path.Combine(Path.GetTempPath(), "showshots-data-" + Environment.ProcessId);
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = 540, Height = 960 }, out string? failure);
-        if (window is null)
+        using ShotWindow? run = ShotWindow.Open("showshots", folder);
+        if (run is null)
         {
-            Console.Error.WriteLine(failure);
             return 1;
         }
 
-        RenderSystem.Install(host, window);
-        var script = new ScriptedInputSource();
-        host.AddSystem(new InputSystem(script));
-        UiInputBridge.Install(host);
-        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        EngineHost host = run.Host;
+        ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
         Prefs.SetString("__ENTITY(MiniGameData)#default", "{\"activeMiniGameIndex\":" + game + "}");
         GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
-        var run = new Runner(host, window, folder);
         run.Frames(30);
         ShowTimeProbe probe = new GameObject("Show Time Probe").AddComponent<ShowTimeProbe>();
         script.Tap(Middle);
@@ -109,7 +99,7 @@ public static class Program
         return 0;
     }
 
-    private static void Drag(ScriptedInputSource script, Runner run, Vector2 pixels, int steps)
+    private static void Drag(ScriptedInputSource script, ShotWindow run, Vector2 pixels, int steps)
     {
         script.Press(Middle);
         for (int i = 0; i < steps; i++)
@@ -118,30 +108,6 @@ public static class Program
         }
 
         run.Frames(steps + 2);
-    }
-
-    private sealed class Runner(EngineHost host, RaylibBackend window, string folder)
-    {
-        public void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Step(null);
-            }
-        }
-
-        public void Shot(string name) => Step(Path.Combine(folder, name + ".png"));
-
-        private void Step(string? capture)
-        {
-            window.PollWindow(60);
-            if (capture is not null)
-            {
-                window.RequestCapture(capture);
-            }
-
-            host.Step(1f / 60f);
-        }
     }
 
     /// <summary>Notes "ShowTime" on the level's bus.</summary>

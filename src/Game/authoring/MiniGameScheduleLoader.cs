@@ -21,18 +21,6 @@ public static class MiniGameScheduleLoader
     public const string ProgressImageField = "progressImage";
     public const float FallbackDuration = 12f;
 
-    /// <summary>The games whose durations the progress record keeps; the schedule must name each.</summary>
-    public static readonly MiniGame[] RequiredGames =
-    [
-        MiniGame.ToiletPaperGame,
-        MiniGame.GlassGame,
-        MiniGame.MoneyBoxUnicorn,
-        MiniGame.MoneyBoxPigGame,
-        MiniGame.MoneyBoxHeartGame,
-        MiniGame.BasketballGame,
-        MiniGame.BasketFileGame,
-    ];
-
     private static string File => LevelCatalogueLoader.FileOf(Resource);
 
     public static MiniGameStruct[] Load() => Load(ContentResources.LoadText);
@@ -60,7 +48,7 @@ public static class MiniGameScheduleLoader
             return [.. entries];
         }
 
-        foreach (MiniGame required in RequiredGames)
+        foreach (MiniGame required in MiniGameData.TimedGames)
         {
             if (!entries.Exists(entry => entry.game == required))
             {

@@ -1,20 +1,17 @@
 using System.Numerics;
 using Game.Actors;
 using Game.Pooling;
-using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
 
 namespace Game.Authoring;
 
-/// <summary>Templates of the pools: the bill, generic bursts (also for tests) and the flying coin image.</summary>
+/// <summary>Templates of the pools: the bill and the flying coin image (the effects are in <see cref="EffectTemplates"/>).</summary>
 public static partial class ServicesAuthoring
 {
     private static readonly Color BillColor = Color.FromHex("#5CC46C");
     private static readonly Color BandColor = Color.FromHex("#F6E7A6");
-    private static readonly Color StarColor = Color.FromHex("#FFF3B0");
-    private static readonly Color PuffColor = Color.FromHex("#D9A3B8");
     private static readonly Color CoinColor = Color.FromHex("#FFD54A");
 
     /// <summary>A flat bill with its paper band; its model's local z is the stack's growth axis, so the bill is thin along z.</summary>
@@ -39,25 +36,6 @@ public static partial class ServicesAuthoring
         return renderer;
     }
 
-    /// <summary>A burst that goes back to its fixed pool when it stops (star and squat effects).</summary>
-    public static Template PooledBurstTemplate<TActor>(string name, Color color)
-        where TActor : Component, new() => new(name, () =>
-    {
-        ParticleSystem burst = Burst(name, color, 8);
-        burst.GameObject.AddComponent<TActor>();
-        return burst.GameObject;
-    });
-
-    public static Template BurstTemplate(string name, Color color) => new(name, () => Burst(name, color, 8).GameObject);
-
-    /// <summary>A keyed-pool effect: returns itself to its pool through <see cref="PoolParticle"/>.</summary>
-    public static Template KeyedBurstTemplate(string name, Color color, int count) => new(name, () =>
-    {
-        ParticleSystem burst = Burst(name, color, count);
-        burst.GameObject.AddComponent<PoolParticle>();
-        return burst.GameObject;
-    });
-
     public static Template MoneyImageTemplate() => new(PoolingStrings.MoneyImage, static () =>
     {
         var coin = new GameObject(PoolingStrings.MoneyImage);
@@ -69,22 +47,6 @@ public static partial class ServicesAuthoring
         image.RaycastTarget = false;
         return coin;
     });
-
-    private static ParticleSystem Burst(string name, Color color, int count)
-    {
-        ParticleSystem system = new GameObject(name).AddComponent<ParticleSystem>();
-        system.Main.PlayOnAwake = false;
-        system.Main.Duration = 0.2f;
-        system.Main.StartLifetime = 0.5f;
-        system.Main.StartSpeed = 2.5f;
-        system.Main.StartSize = 0.25f;
-        system.Main.StartColor = color;
-        system.Main.StopAction = ParticleStopAction.Callback;
-        system.Emission.RateOverTime = 0f;
-        system.Emission.AddBurst(0f, count);
-        system.Material = ParticleMaterials.Additive(ParticleSprites.Star);
-        return system;
-    }
 
     private static List<Pool> KeyedPools() =>
     [

@@ -9,8 +9,8 @@ public sealed class MiniGameData : Entity<MiniGameData>
 {
     public const string RegisterError = "Mini Game Data Entity register error!";
 
-    /// <summary>The games that keep a stored duration, in the order they are added.</summary>
-    private static readonly MiniGame[] TimedGames =
+    /// <summary>The games that keep a stored duration, in the order they are added; the schedule must name each.</summary>
+    public static readonly IReadOnlyList<MiniGame> TimedGames =
     [
         MiniGame.ToiletPaperGame,
         MiniGame.GlassGame,

@@ -16,7 +16,7 @@ namespace Game.Actors.Player;
 public class PlayerActor : Actor<PlayerManager>
 {
     /// <summary>Types that survive the twerk set-up; the test is exact type equality.</summary>
-    private static readonly List<Type> KeptInTwerkMode = [typeof(PlayerActor), typeof(CharacterActor), typeof(Transform), typeof(PlayerMeshActor)];
+    private static readonly Type[] KeptInTwerkMode = [typeof(PlayerActor), typeof(CharacterActor), typeof(Transform), typeof(PlayerMeshActor)];
 
     /// <summary>Node under which the show's set-up parents objects that ride on the body.</summary>
     public Transform? miniGameParent;
@@ -28,15 +28,6 @@ public class PlayerActor : Actor<PlayerManager>
 
     /// <summary>Joystick sensitivity of the twerking character.</summary>
     public float Sensivity { get; } = 4f;
-
-    /// <summary>Adds a component type the twerk set-up keeps (the show's character registers its own).</summary>
-    public static void KeepInTwerkMode(Type type)
-    {
-        if (!KeptInTwerkMode.Contains(type))
-        {
-            KeptInTwerkMode.Add(type);
-        }
-    }
 
     protected override void MB_Listen(bool status)
     {
@@ -79,7 +70,7 @@ public class PlayerActor : Actor<PlayerManager>
         IReadOnlyList<Component> components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (!KeptInTwerkMode.Contains(components[i].GetType()))
+            if (Array.IndexOf(KeptInTwerkMode, components[i].GetType()) < 0)
             {
                 EngineObject.Destroy(components[i]);
             }

@@ -57,7 +57,7 @@ public sealed class MiniGameScheduleLoaderTests
 
         Assert.Empty(Errors());
         Assert.Equal(MiniGame.ToiletPaperGame, schedule[0].game);
-        Assert.All(MiniGameScheduleLoader.RequiredGames, game => Assert.Contains(schedule, entry => entry.game == game));
+        Assert.All(MiniGameData.TimedGames, game => Assert.Contains(schedule, entry => entry.game == game));
     }
 
     private static string[] Errors() =>

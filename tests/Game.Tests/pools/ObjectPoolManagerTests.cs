@@ -24,7 +24,7 @@ public sealed class ObjectPoolManagerTests : IDisposable
             _billsBuilt++;
             return new GameObject("Bill");
         });
-        _pools.starParticleTemplate = ServicesAuthoring.PooledBurstTemplate<PooledStarParticleActor>("Star", Rumbleton.Engine.Rendering.Color.White);
+        _pools.starParticleTemplate = EffectTemplates.ShowStars<PooledStarParticleActor>("Star");
         _pools.squatParticleTemplate = _pools.starParticleTemplate;
         _pools.hitParticleTemplate = _pools.starParticleTemplate;
         _host.Frames(1);

@@ -127,7 +127,7 @@ public sealed class PoolingSystemManagerTests : IDisposable
         PoolingSystemManager pools = Create(new Pool
         {
             PoolID = PoolingStrings.MoneyDepositParticle,
-            Template = ServicesAuthoring.KeyedBurstTemplate("deposit", Rumbleton.Engine.Rendering.Color.White, 4),
+            Template = EffectTemplates.MoneyDeposit("deposit"),
             InitialSize = 1,
         });
         GameObject effect = pools.InstantiateFromPool(PoolingStrings.MoneyDepositParticle)!;
