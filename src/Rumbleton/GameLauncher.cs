@@ -27,11 +27,6 @@ public static class GameLauncher
 
     private const string StartupSceneName = "Startup";
 
-    /// <summary>
-    /// How the autoplay report reads the player's coins after each level. This build has no currency,
-    /// so it reads none; with the currency it is the gold balance of the currency manager's record.
-    /// </summary>
-    private static readonly Func<int> AutoplayCoins = CoinBalance.Gold;
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions launch)
@@ -143,7 +138,7 @@ public static class GameLauncher
 
         bool completed;
         using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed }))
-        using (var session = new AutoplaySession(launch.Levels, AutoplayCoins, window is null ? null : new RaylibInputSource()))
+        using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource()))
         {
             host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
             RegisterScenes(host, launch);

@@ -40,12 +40,11 @@ public sealed class AutoplaySession : IDisposable
     private bool _steadyBegun;
 
     /// <param name="levels">Levels to play and leave.</param>
-    /// <param name="coins">Reads the player's coins after each level; <see cref="CoinBalance.None"/> when null.</param>
     /// <param name="window">The window's input source (for its size); null headless.</param>
-    public AutoplaySession(int levels, Func<int>? coins = null, IInputSource? window = null)
+    public AutoplaySession(int levels, IInputSource? window = null)
     {
         LevelsRequested = levels;
-        Recorder = new LevelRecorder(coins);
+        Recorder = new LevelRecorder();
         Brain = new AutoplayBrain(Recorder, window);
         int capacity = Math.Clamp(levels, 1, 100) * 4096;
         _update = new SampleSeries(capacity);

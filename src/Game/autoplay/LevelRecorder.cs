@@ -17,7 +17,6 @@ namespace Game.Autoplay;
 /// </summary>
 public sealed class LevelRecorder : IDisposable
 {
-    private readonly Func<int> _coins;
     private readonly List<LevelRecord> _levels = new();
     private readonly Subscription<GameManager> _onStart;
     private readonly Subscription<GameManager> _onGameOver;
@@ -41,9 +40,8 @@ public sealed class LevelRecorder : IDisposable
     private float _lastWeight;
     private object? _lastGate;
 
-    public LevelRecorder(Func<int>? coins = null)
+    public LevelRecorder()
     {
-        _coins = coins ?? CoinBalance.None;
         _onStart = OnStart;
         _onGameOver = OnGameOver;
         _onRestart = OnRestart;
@@ -211,7 +209,7 @@ public sealed class LevelRecorder : IDisposable
             return;
         }
 
-        level.CoinsAfter = _coins();
+        level.CoinsAfter = CurrencyManager.Instance?.CurrencyData?.Gold ?? 0;
         level.Frames = Time.FrameCount - _startFrame;
         level.SimSeconds = Math.Round(Time.GameTime - _startTime, 3);
         _current = null;

@@ -1,5 +1,7 @@
+using Assets._Game_.Scripts.Entities;
 using System.Numerics;
 using Game.Authoring;
+using Game.Data;
 using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
@@ -20,7 +22,11 @@ public sealed class GameWorld : IDisposable
     public GameWorld(bool debugKeys = true, string? storeDirectory = null)
     {
         Host = TestHost.Create(dataDirectory: storeDirectory);
+        // Records live in static registries; each world starts from what its own store holds.
         Entity<GameData>._ResetForTests();
+        Entity<PlayerData>._ResetForTests();
+        Entity<MiniGameData>._ResetForTests();
+        Entity<CurrencyData>._ResetForTests();
         Host.AddSystem(new InputSystem(Script));
         UiInputBridge.Install(Host);
         Haptics.Use(Recorder);

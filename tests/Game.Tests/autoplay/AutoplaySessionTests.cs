@@ -15,7 +15,7 @@ public sealed class AutoplaySessionTests
     [Fact]
     public void ThreeLevels_FromAFreshSave_AllWonAndStoreReachesLevelThree()
     {
-        using var world = new AutoplayWorld(levels: 3, CoinBalance.Gold);
+        using var world = new AutoplayWorld(levels: 3);
 
         AutoplayReport report = world.Play();
 

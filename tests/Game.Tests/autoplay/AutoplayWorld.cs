@@ -14,11 +14,11 @@ public sealed class AutoplayWorld : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
 
-    public AutoplayWorld(int levels, Func<int>? coins = null)
+    public AutoplayWorld(int levels)
     {
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
         World = new GameWorld(storeDirectory: _folder);
-        Session = new AutoplaySession(levels, coins);
+        Session = new AutoplaySession(levels);
         World.Host.GetSystem<InputSystem>()!.Source = Session.Brain;
         Session.Install(World.Host);
         World.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
