@@ -25,12 +25,11 @@ public static class HudBuilder
     public const string ContinueText = "CONTINUE";
     public const string RetryText = "RETRY";
     public const string ShowHintText = "SWIPE TO DANCE!";
-    public const string TwerkUiName = "Twerk UI";
 
     private static readonly Vector2 WideButton = new(620f, 170f);
 
-    /// <param name="twerkUi">The finish show's UI, which the menus hide when the show ends; without one an empty stand-in is made.</param>
-    public static Hud Build(GameObject? twerkUi = null)
+    /// <param name="twerkUi">The finish show's UI, which the menus hide when the show ends.</param>
+    public static Hud Build(GameObject twerkUi)
     {
         Canvas canvas = UiBuilder.CreateCanvas(CanvasName, sortOrder: 10);
         RectTransform root = canvas.RectTransform;
@@ -80,7 +79,6 @@ public static class HudBuilder
         UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
         UiText currency = CurrencyCounterBuilder.Build(root);
 
-        twerkUi ??= UiStyle.Screen(TwerkUiName, root).GameObject;
         ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 
         Button gear = SettingsPanelBuilder.BuildGear(root);
