@@ -14,39 +14,28 @@ namespace Rumbleton.Autoplay;
 /// </summary>
 public static class AutoplayRunner
 {
-    /// <summary>The frame time headless runs use when none was given.</summary>
-    public const float DefaultHeadlessFrameTime = 1f / 60f;
-
-    /// <summary>The frame cap handed to the window: none.</summary>
-    private const int Unpaced = 0;
-
     /// <summary>Plays until the session is over, the window closes or <paramref name="maxFrames"/> frames ran.</summary>
+    /// <param name="loop">The host's loop: fixed frame time headless, real or fixed in the window.</param>
     /// <param name="window">The open window, or null headless.</param>
-    public static void Play(EngineHost host, AutoplaySession session, RaylibBackend? window, float? fixedDeltaTime, int? maxFrames)
+    public static void Play(HostLoop loop, AutoplaySession session, RaylibBackend? window, int? maxFrames)
     {
-        float headlessStep = fixedDeltaTime ?? DefaultHeadlessFrameTime;
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        long frame = 0;
+        bool windowed = window is not null;
+        if (window is not null)
+        {
+            WindowLoop.Attach(loop, window, paced: false);
+        }
+
+        Action? poll = loop.BeforeFrame;
+        loop.BeforeFrame = () =>
+        {
+            session.BeginFrame();
+            poll?.Invoke();
+        };
+        loop.StepFrame = session.Step;
+        loop.AfterFrame = () => session.EndFrame(windowed);
         try
         {
-            while (!session.IsFinished && !host.IsQuitRequested && (maxFrames is null || frame < maxFrames))
-            {
-                if (window is not null && window.CloseRequested)
-                {
-                    session.Abort("the window was closed");
-                    break;
-                }
-
-                session.BeginFrame();
-                window?.PollWindow(Unpaced);
-                double now = clock.Elapsed.TotalSeconds;
-                float step = window is null ? headlessStep : fixedDeltaTime ?? (float)(now - last);
-                last = now;
-                session.Step(host, step);
-                session.EndFrame(window is not null);
-                frame++;
-            }
+            loop.Run(maxFrames, () => session.IsFinished || WindowClosed(window, session));
         }
         catch (Exception exception)
         {
@@ -56,8 +45,19 @@ public static class AutoplayRunner
 
         if (!session.IsFinished && session.AbortReason is null)
         {
-            session.Abort($"stopped after {frame} frames");
+            session.Abort($"stopped after {loop.FrameCount} frames");
         }
+    }
+
+    private static bool WindowClosed(RaylibBackend? window, AutoplaySession session)
+    {
+        if (window is not { CloseRequested: true })
+        {
+            return false;
+        }
+
+        session.Abort("the window was closed");
+        return true;
     }
 
     /// <summary>Entries the allocation probe prints.</summary>
