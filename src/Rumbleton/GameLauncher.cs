@@ -20,6 +20,9 @@ public static class GameLauncher
     /// <summary>The autoplay run ended before it played every level it was asked for.</summary>
     public const int ExitAutoplayIncomplete = 3;
 
+    /// <summary>The run ended but the screenshot or the report it was asked for was not written.</summary>
+    public const int ExitOutputNotWritten = 4;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
@@ -50,12 +53,22 @@ public static class GameLauncher
         GameHost.Install(host, window, new RaylibInputSource(), AudioSystem.OpenDevice(), SetUp(launch));
         Start(host, launch);
         int? frames = launch.Frames ?? (launch.Screenshot is null ? null : DefaultScreenshotFrames);
+        DateTime started = DateTime.UtcNow;
         WindowLoop.Run(host, window, frames, launch.Screenshot);
-        if (launch.Screenshot is not null)
+        if (launch.Screenshot is null)
         {
-            EngineConsole.Log($"Screenshot written to {Path.GetFullPath(launch.Screenshot)}.");
+            return ExitOk;
         }
 
+        // Only a file of this run counts: the window may close before the last frame, or the write may fail.
+        string path = Path.GetFullPath(launch.Screenshot);
+        if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) < started)
+        {
+            EngineConsole.LogError($"The screenshot {path} was not written.");
+            return ExitOutputNotWritten;
+        }
+
+        EngineConsole.Log($"Screenshot written to {path}.");
         return ExitOk;
     }
 
@@ -97,6 +110,7 @@ public static class GameLauncher
         }
 
         bool completed;
+        bool reported;
         using (var host = new EngineHost(HostOptions(launch)))
         using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource()))
         {
@@ -120,11 +134,11 @@ public static class GameLauncher
                 AutoplayRunner.PrintAllocations();
             }
 
-            AutoplayRunner.Report(session, launch.Report, launch.Seed, frameTime, window is not null);
+            reported = AutoplayRunner.Report(session, launch.Report, launch.Seed, frameTime, window is not null);
             completed = session.IsFinished && session.AbortReason is null;
         }
 
-        return completed ? ExitOk : ExitAutoplayIncomplete;
+        return !reported ? ExitOutputNotWritten : completed ? ExitOk : ExitAutoplayIncomplete;
     }
 
     /// <summary>The host's folders, seed and the desktop stand-ins of the phone's services, as the command line sets them.</summary>

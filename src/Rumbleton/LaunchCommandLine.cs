@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton;
@@ -7,25 +9,33 @@ namespace Rumbleton;
 /// <summary>The program's flags: parses a command line into <see cref="LaunchOptions"/> and checks that they fit together.</summary>
 public static class LaunchCommandLine
 {
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and logs (default: the user's data folder)." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed for the random source, for repeatable runs." };
+    private const string LevelsFlag = "--levels";
+    private const string ReportFlag = "--report";
+    private const string FixedDtFlag = "--fixed-dt";
+    private const string AllocProbeFlag = "--alloc-probe";
+
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and logs, created when missing (default: the user's data folder)." };
+    private static readonly Option<int?> Seed = Whole<int?>("--seed", "Seed for the random source, for repeatable runs (default: a new seed each run).", n => n);
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window." };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
-    private static readonly Option<int> Width = new("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => Screen.DefaultWidth };
-    private static readonly Option<int> Height = new("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => Screen.DefaultHeight };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = $"Save the last frame to this PNG file and exit (with --frames N, default {GameLauncher.DefaultScreenshotFrames})." };
+    private static readonly Option<int?> Frames = Whole<int?>("--frames", $"Stop after this many frames (default: run until closed; {GameLauncher.DefaultScreenshotFrames} with --screenshot).", n => n);
+    private static readonly Option<int> Width = Whole("--width", "Window width in pixels.", n => n, Screen.DefaultWidth);
+    private static readonly Option<int> Height = Whole("--height", "Window height in pixels.", n => n, Screen.DefaultHeight);
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame to this PNG file, in a folder that exists, and exit." };
     private static readonly Option<bool> RenderDemo = new("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
     private static readonly Option<bool> Debug = new("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
-    private static readonly Option<float> AdFill = new("--ad-fill") { Description = "Share of ad requests the desktop ad stand-in fills (0 to 1).", DefaultValueFactory = _ => 1f };
+    private static readonly Option<float> AdFill = Number("--ad-fill", "Share of ad requests the desktop ad stand-in fills (0 to 1).", x => x, 1f);
     private static readonly Option<bool> Offline = new("--offline") { Description = "Start with the network reported down (with --debug, F3 switches it)." };
     private static readonly Option<bool> EngineShowcase = new("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
     private static readonly Option<bool> CharacterPreview = new("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
     private static readonly Option<string?> PreviewState = new("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The bot plays the game (without --data-dir, on a fresh save that is removed afterwards)." };
-    private static readonly Option<int> Levels = new("--levels") { Description = "Levels the bot plays.", DefaultValueFactory = _ => LaunchOptions.DefaultAutoplayLevels };
-    private static readonly Option<string?> Report = new("--report") { Description = "Write the autoplay report (JSON) to this file." };
-    private static readonly Option<float?> FixedDt = new("--fixed-dt") { Description = "Every frame lasts this many seconds (headless default 1/60)." };
-    private static readonly Option<bool> AllocProbe = new("--alloc-probe") { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
+    private static readonly Option<int> Levels = Whole(LevelsFlag, "With --autoplay: levels the bot plays.", n => n, LaunchOptions.DefaultAutoplayLevels);
+    private static readonly Option<string?> Report = new(ReportFlag) { Description = "With --autoplay: write the report (JSON) to this file." };
+    private static readonly Option<float?> FixedDt = Number<float?>(FixedDtFlag, "With --autoplay: every frame lasts this many seconds (default: 1/60 headless, real time in the window).", x => x);
+    private static readonly Option<bool> AllocProbe = new(AllocProbeFlag) { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
+
+    /// <summary>The flags that only the bot's run reads, rejected without <c>--autoplay</c> rather than ignored.</summary>
+    private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe];
 
     private static readonly RootCommand Root = new("Rumbleton: run, grow, and put on a show.")
     {
@@ -46,8 +56,63 @@ public static class LaunchCommandLine
             return LaunchParse.Fail(result.Errors[0].Message);
         }
 
+        if (!result.GetValue(Autoplay))
+        {
+            foreach (Option option in AutoplayOnly)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                {
+                    return LaunchParse.Fail($"{option.Name} needs --autoplay.");
+                }
+            }
+        }
+
         LaunchOptions options = Read(result);
         return Check(options) is { } error ? LaunchParse.Fail(error) : LaunchParse.Run(options);
+    }
+
+    /// <summary>A whole-number option whose bad value is named in the flag's words, not the parser's types.</summary>
+    private static Option<T> Whole<T>(string name, string description, Func<int, T> wrap, T? fallback = default)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            CustomParser = argument => Token(argument) is { } token && int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                ? wrap(value)
+                : Reject(argument, $"{name} expects a whole number, not \"{Token(argument)}\".", fallback),
+        };
+        if (fallback is { } value)
+        {
+            option.DefaultValueFactory = _ => value;
+        }
+
+        return option;
+    }
+
+    /// <summary>A finite decimal number (NaN and infinity are refused).</summary>
+    private static Option<T> Number<T>(string name, string description, Func<float, T> wrap, T? fallback = default)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            CustomParser = argument => Token(argument) is { } token && float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)
+                ? wrap(value)
+                : Reject(argument, $"{name} expects a number, not \"{Token(argument)}\".", fallback),
+        };
+        if (fallback is { } value)
+        {
+            option.DefaultValueFactory = _ => value;
+        }
+
+        return option;
+    }
+
+    private static string? Token(ArgumentResult argument) => argument.Tokens.Count == 1 ? argument.Tokens[0].Value : null;
+
+    private static T? Reject<T>(ArgumentResult argument, string message, T? fallback)
+    {
+        argument.AddError(message);
+        return fallback;
     }
 
     private static LaunchOptions Read(ParseResult parse) => new()
@@ -73,7 +138,7 @@ public static class LaunchCommandLine
         AllocProbe = parse.GetValue(AllocProbe),
     };
 
-    /// <summary>The first way the options contradict each other or the game, or null when they fit.</summary>
+    /// <summary>The first way the options contradict each other, the game or the file system, or null when they fit.</summary>
     private static string? Check(LaunchOptions launch)
     {
         if (launch.Headless && launch.Screenshot is not null)
@@ -81,9 +146,24 @@ public static class LaunchCommandLine
             return "--screenshot needs the window; leave out --headless.";
         }
 
+        if (launch.Screenshot is { } screenshot && CheckScreenshot(screenshot) is { } screenshotError)
+        {
+            return screenshotError;
+        }
+
+        if (launch.Frames is <= 0)
+        {
+            return "--frames must be positive.";
+        }
+
         if (launch.AdFill is < 0f or > 1f)
         {
             return "--ad-fill must lie between 0 and 1.";
+        }
+
+        if (launch.DataDirectory is { } dataDirectory && CheckDataDirectory(dataDirectory) is { } dataError)
+        {
+            return dataError;
         }
 
         if (launch.Width <= 0 || launch.Height <= 0)
@@ -107,5 +187,40 @@ public static class LaunchCommandLine
         }
 
         return null;
+    }
+
+    private static string? CheckScreenshot(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot writes a PNG: give a file name ending in .png, not \"{path}\".";
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder is null || Directory.Exists(folder) ? null : $"--screenshot: the folder {folder} does not exist.";
+    }
+
+    /// <summary>The named folder is made now, so a folder that cannot hold the saves stops the start instead of the game playing on an unsaved store.</summary>
+    private static string? CheckDataDirectory(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "--data-dir needs a folder name.";
+        }
+
+        if (File.Exists(path))
+        {
+            return $"--data-dir: {path} is a file, not a folder.";
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--data-dir: the folder {path} cannot be created ({exception.Message}).";
+        }
     }
 }

@@ -13,7 +13,7 @@ public static class Program
 
         if (parse.Options is not { } options)
         {
-            Console.Error.WriteLine(parse.Error);
+            Console.Error.WriteLine($"{parse.Error} Run with --help for the options.");
             return GameLauncher.ExitBadOptions;
         }
 

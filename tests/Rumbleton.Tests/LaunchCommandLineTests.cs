@@ -6,10 +6,22 @@ public sealed class LaunchCommandLineTests
 {
     public static TheoryData<string, string> Rejected => new()
     {
-        { "--seed seven", "--seed" },
-        { "--frames many", "--frames" },
-        { "--ad-fill lots", "--ad-fill" },
+        { "--seed seven", "--seed expects a whole number, not \"seven\"." },
+        { "--frames many", "--frames expects a whole number" },
+        { "--width 2.5", "--width expects a whole number" },
+        { "--ad-fill lots", "--ad-fill expects a number" },
+        { "--ad-fill NaN", "--ad-fill expects a number, not \"NaN\"." },
+        { "--autoplay --fixed-dt Infinity", "--fixed-dt expects a number" },
         { "--no-such-flag", "--no-such-flag" },
+        { "--frames 0", "--frames must be positive" },
+        { "--frames -3", "--frames must be positive" },
+        { "--levels 5", "--levels needs --autoplay." },
+        { "--report run.json", "--report needs --autoplay." },
+        { "--fixed-dt 0.02", "--fixed-dt needs --autoplay." },
+        { "--headless --alloc-probe", "--alloc-probe needs --autoplay." },
+        { "--screenshot shot.jpg", "--screenshot writes a PNG" },
+        { "--screenshot /no/such/folder/shot.png", "--screenshot: the folder /no/such/folder does not exist." },
+        { "--screenshot shot.png --frames 0", "--frames must be positive" },
         { "--headless --screenshot shot.png", "--screenshot needs the window" },
         { "--ad-fill 1.5", "--ad-fill must lie between 0 and 1" },
         { "--ad-fill -0.1", "--ad-fill must lie between 0 and 1" },
@@ -26,14 +38,27 @@ public sealed class LaunchCommandLineTests
 
     [Theory]
     [MemberData(nameof(Rejected))]
-    public void Rejected_Lines_GiveOneErrorAndNoOptions(string line, string expected)
-    {
-        LaunchParse parse = LaunchCommandLine.Parse(Split(line));
+    public void Rejected_Lines_GiveOneErrorAndNoOptions(string line, string expected) => AssertRejected(Split(line), expected);
 
-        Assert.Null(parse.Options);
-        Assert.False(parse.IsHelp);
-        Assert.Contains(expected, parse.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', parse.Error!);
+    [Fact]
+    public void DataDirectory_ThatIsEmptyAFileOrCannotBeMade_IsRejected_AndANewOneIsMade()
+    {
+        string file = Path.GetTempFileName();
+        string fresh = Path.Combine(Path.GetTempPath(), "rumbleton-cli-" + Guid.NewGuid().ToString("N"), "saves");
+        try
+        {
+            AssertRejected(["--data-dir", ""], "--data-dir needs a folder name.");
+            AssertRejected(["--data-dir", file], "is a file, not a folder");
+            AssertRejected(["--data-dir", Path.Combine(file, "saves")], "cannot be created");
+
+            Assert.Equal(fresh, Parsed("--data-dir " + fresh).DataDirectory);
+            Assert.True(Directory.Exists(fresh));
+        }
+        finally
+        {
+            File.Delete(file);
+            Directory.Delete(Path.GetDirectoryName(fresh)!, recursive: true);
+        }
     }
 
     [Fact]
@@ -67,6 +92,8 @@ public sealed class LaunchCommandLineTests
         { "--engine-showcase", new LaunchOptions { EngineShowcase = true } },
         { "--render-demo --headless --frames 3", new LaunchOptions { RenderDemo = true, Headless = true, Frames = 3 } },
         { "--autoplay", new LaunchOptions { Autoplay = true } },
+        { "--screenshot SHOT.PNG --frames 1", new LaunchOptions { Screenshot = "SHOT.PNG", Frames = 1 } },
+        { "--seed -4", new LaunchOptions { Seed = -4 } },
     };
 
     [Theory]
@@ -74,31 +101,62 @@ public sealed class LaunchCommandLineTests
     public void Accepted_Lines_GiveTheirOptions(string line, LaunchOptions expected) => Assert.Equal(expected, Parsed(line));
 
     [Fact]
-    public void Help_IsAskedFor_NotAnError()
+    public void Help_IsAskedFor_NotAnError_AndNamesTheDefaultsAndTheAutoplayFlags()
     {
         LaunchParse parse = LaunchCommandLine.Parse(["--help"]);
-
         Assert.True(parse.IsHelp);
         Assert.Null(parse.Options);
         Assert.Null(parse.Error);
+
+        (int exit, string help) = Captured(Console.Out, Console.SetOut, () => parse.ShowHelp());
+
+        Assert.Equal(GameLauncher.ExitOk, exit);
+        string[] lines = help.Split('\n');
+        Assert.Contains("default: run until closed", Line(lines, "--frames"), StringComparison.Ordinal);
+        Assert.Contains("default: a new seed each run", Line(lines, "--seed"), StringComparison.Ordinal);
+        foreach (string flag in new[] { "--levels", "--report", "--fixed-dt", "--alloc-probe" })
+        {
+            Assert.Contains("With --autoplay", Line(lines, flag), StringComparison.Ordinal);
+        }
     }
 
-    [Fact]
-    public void Main_ABadLine_ExitsWithBadOptionsAndOneLineOnTheErrorStream()
+    [Theory]
+    [InlineData("--headless --ad-fill 2", "--ad-fill must lie between 0 and 1.")]
+    [InlineData("--seed x", "--seed expects a whole number, not \"x\".")]
+    public void Main_ABadLine_ExitsWithBadOptionsAndOneLineWithAHintToHelp(string line, string error)
     {
-        TextWriter original = Console.Error;
+        (int exit, string written) = Captured(Console.Error, Console.SetError, () => Program.Main(Split(line)));
+
+        Assert.Equal(GameLauncher.ExitBadOptions, exit);
+        Assert.Equal(error + " Run with --help for the options.", written.TrimEnd());
+    }
+
+    private static (int Exit, string Written) Captured(TextWriter original, Action<TextWriter> redirect, Func<int> run)
+    {
         var captured = new StringWriter();
-        Console.SetError(captured);
+        redirect(captured);
         try
         {
-            Assert.Equal(GameLauncher.ExitBadOptions, Program.Main(["--headless", "--ad-fill", "2"]));
+            return (run(), captured.ToString());
         }
         finally
         {
-            Console.SetError(original);
+            redirect(original);
         }
+    }
 
-        Assert.Equal("--ad-fill must lie between 0 and 1.", captured.ToString().TrimEnd());
+    private static string Line(string[] lines, string flag) =>
+        Array.Find(lines, line => line.TrimStart().StartsWith(flag + " ", StringComparison.Ordinal)) ?? throw new InvalidOperationException($"No help line for {flag}.");
+
+    private static void AssertRejected(string[] args, string expected)
+    {
+        LaunchParse parse = LaunchCommandLine.Parse(args);
+
+        Assert.Null(parse.Options);
+        Assert.False(parse.IsHelp);
+        Assert.Contains(expected, parse.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', parse.Error!);
+        Assert.DoesNotContain("System.", parse.Error!, StringComparison.Ordinal);
     }
 
     private static LaunchOptions Parsed(string line)

@@ -79,10 +79,11 @@ public static class AutoplayRunner
         }
     }
 
-    /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary.</summary>
-    public static void Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
+    /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary; false when the report could not be written.</summary>
+    public static bool Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
     {
         AutoplayReport report = session.BuildReport(seed, fixedDeltaTime, window);
+        bool written = true;
         if (path is not null)
         {
             try
@@ -92,6 +93,7 @@ public static class AutoplayRunner
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 EngineConsole.LogError($"Could not write the autoplay report {path}: {exception.Message}");
+                written = false;
             }
         }
 
@@ -103,5 +105,6 @@ public static class AutoplayRunner
 
         string outcome = report.Completed ? "completed" : "incomplete: " + report.AbortReason;
         EngineConsole.Log($"Autoplay {outcome}; {won} of {report.Levels.Count} levels won; update p99 {report.Update.P99:0.###} ms; {report.Exceptions} exceptions.");
+        return written;
     }
 }
