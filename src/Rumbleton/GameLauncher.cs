@@ -151,7 +151,11 @@ public static class GameLauncher
     };
 
     /// <summary>The game with its store and services, or one of the developer scenes in its place.</summary>
-    private static GameHostOptions SetUp(LaunchOptions launch) => GameHostOptions.Program(launch.Debug) with { Scenes = DeveloperScenes(launch) };
+    private static GameHostOptions SetUp(LaunchOptions launch) => GameHostOptions.Program(launch.Debug) with
+    {
+        ForcedMiniGame = launch.MiniGame ?? Game.Enums.MiniGame.None,
+        Scenes = DeveloperScenes(launch),
+    };
 
     private static Action<Engine.Scenes.SceneManager>? DeveloperScenes(LaunchOptions launch)
     {

@@ -2,7 +2,11 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Game.Authoring;
+using Game.Data;
+using Game.Enums;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Storage;
 
 namespace Rumbleton;
 
@@ -33,6 +37,7 @@ public static class LaunchCommandLine
     private static readonly Option<string?> Report = new(ReportFlag) { Description = "With --autoplay: write the report (JSON) to this file." };
     private static readonly Option<float?> FixedDt = Number<float?>(FixedDtFlag, "With --autoplay: every frame lasts this many seconds (default: 1/60 headless, real time in the window).", x => x);
     private static readonly Option<bool> AllocProbe = new(AllocProbeFlag) { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
+    private static readonly Option<string?> MiniGameName = ScheduledMiniGameOption();
 
     /// <summary>The flags that only the bot's run reads, rejected without <c>--autoplay</c> rather than ignored.</summary>
     private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe];
@@ -40,7 +45,7 @@ public static class LaunchCommandLine
     private static readonly RootCommand Root = new("Rumbleton: run, grow, and put on a show.")
     {
         DataDir, Seed, Headless, Frames, Width, Height, Screenshot, Debug, AdFill, Offline, RenderDemo,
-        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe,
+        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, MiniGameName,
     };
 
     public static LaunchParse Parse(string[] args)
@@ -70,6 +75,38 @@ public static class LaunchCommandLine
         LaunchOptions options = Read(result);
         return Check(options) is { } error ? LaunchParse.Fail(error) : LaunchParse.Run(options);
     }
+
+    private static Option<string?> ScheduledMiniGameOption()
+    {
+        var option = new Option<string?>("--minigame") { Description = "Every finish show plays this mini-game (a \"game\" of content/minigames.json) instead of the schedule's.", HelpName = "NAME" };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && ScheduledMiniGame(name) is null)
+            {
+                result.AddError($"--minigame {name} is not in the schedule; use one of: {string.Join(", ", ScheduledMiniGameNames())}.");
+            }
+        });
+        return option;
+    }
+
+    private static MiniGame? ScheduledMiniGame(string name)
+    {
+        foreach (MiniGameStruct entry in ScheduleEntries())
+        {
+            if (entry.game.ToString() == name)
+            {
+                return entry.game;
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<string> ScheduledMiniGameNames() => ScheduleEntries().Select(static entry => entry.game.ToString());
+
+    /// <summary>The schedule as the game will read it, from the content folder beside the program.</summary>
+    private static MiniGameStruct[] ScheduleEntries() =>
+        MiniGameScheduleLoader.Load(resource => ContentResources.LoadText(Path.Combine(AppContext.BaseDirectory, "content"), resource));
 
     /// <summary>A whole-number option whose bad value is named in the flag's words, not the parser's types.</summary>
     private static Option<T> Whole<T>(string name, string description, Func<int, T> wrap, T? fallback = default)
@@ -136,6 +173,7 @@ public static class LaunchCommandLine
         Report = parse.GetValue(Report),
         FixedDeltaTime = parse.GetValue(FixedDt),
         AllocProbe = parse.GetValue(AllocProbe),
+        MiniGame = parse.GetValue(MiniGameName) is { } name ? ScheduledMiniGame(name) : null,
     };
 
     /// <summary>The first way the options contradict each other, the game or the file system, or null when they fit.</summary>

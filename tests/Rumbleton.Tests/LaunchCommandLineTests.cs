@@ -22,6 +22,7 @@ public sealed class LaunchCommandLineTests
         { "--screenshot shot.jpg", "--screenshot writes a PNG" },
         { "--screenshot /no/such/folder/shot.png", "--screenshot: the folder /no/such/folder does not exist." },
         { "--screenshot shot.png --frames 0", "--frames must be positive" },
+        { "--minigame NoSuchGame", "--minigame NoSuchGame is not in the schedule; use one of: " },
         { "--headless --screenshot shot.png", "--screenshot needs the window" },
         { "--ad-fill 1.5", "--ad-fill must lie between 0 and 1" },
         { "--ad-fill -0.1", "--ad-fill must lie between 0 and 1" },
@@ -94,6 +95,7 @@ public sealed class LaunchCommandLineTests
         { "--autoplay", new LaunchOptions { Autoplay = true } },
         { "--screenshot SHOT.PNG --frames 1", new LaunchOptions { Screenshot = "SHOT.PNG", Frames = 1 } },
         { "--seed -4", new LaunchOptions { Seed = -4 } },
+        { "--minigame ToiletPaperGame", new LaunchOptions { MiniGame = global::Game.Enums.MiniGame.ToiletPaperGame } },
     };
 
     [Theory]

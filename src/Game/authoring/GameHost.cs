@@ -40,7 +40,8 @@ public static class GameHost
                 host.Scenes,
                 options.StartupServices ? ServicesAuthoring.BuildStartupServices : null,
                 options.MainServices ? ServicesAuthoring.BuildMainServices : null,
-                options.DebugKeys);
+                options.DebugKeys,
+                options.ForcedMiniGame);
         }
     }
 

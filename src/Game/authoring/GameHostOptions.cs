@@ -1,3 +1,4 @@
+using Game.Enums;
 using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring;
@@ -16,6 +17,9 @@ public sealed record GameHostOptions
 
     /// <summary>F1 wins and F2 loses the current level.</summary>
     public bool DebugKeys { get; init; }
+
+    /// <summary>Every finish show plays this mini-game instead of the schedule's; <see cref="MiniGame.None"/> keeps the schedule.</summary>
+    public MiniGame ForcedMiniGame { get; init; } = MiniGame.None;
 
     /// <summary>Registers these scenes in place of the game's (the developer samples).</summary>
     public Action<SceneManager>? Scenes { get; init; }
