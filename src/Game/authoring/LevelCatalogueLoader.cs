@@ -44,6 +44,12 @@ public static class LevelCatalogueLoader
             ReadList(root, RandomList, random, seen, templates, readResource);
             return true;
         }, false);
+        if (ordered.Count + random.Count == 0)
+        {
+            // The level manager plays the ordered or random levels after the tutorial: without one there is no game.
+            errors.AddToFile($"{OrderedList} and {RandomList} hold no level that loaded, so {(tutorial.Count == 0 ? "no level" : "nothing after the tutorial")} can be played");
+        }
+
         return new LevelCatalogue(tutorial, ordered, random);
     }
 

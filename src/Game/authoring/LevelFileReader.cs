@@ -36,8 +36,8 @@ internal static class LevelFileReader
     private const string SkyShape = "a sky {\"top\": colour, \"horizon\": colour}";
 
     private static readonly NumberRange FogModes = NumberRange.Integers((int)FogMode.Linear, (int)FogMode.ExponentialSquared);
-    private static readonly NumberRange FogDensities = new(0, float.MaxValue);
-    private static readonly NumberRange FogDistances = new(0, float.MaxValue);
+    private static readonly NumberRange FogDensities = new(0, 1);
+    private static readonly NumberRange FogDistances = new(0, 10000);
 
     public static bool TryRead(string name, string file, string text, LevelTemplates templates, [NotNullWhen(true)] out Level? level)
     {

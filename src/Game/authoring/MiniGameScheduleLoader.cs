@@ -20,9 +20,12 @@ public static class MiniGameScheduleLoader
     public const string ProgressImageField = "progressImage";
     public const float FallbackDuration = 12f;
 
+    /// <summary>Longer than any show should last; past it the show would seem never to end.</summary>
+    public const float MaxDuration = 120f;
+
     private const string EntryShape = "mini-game entries {game, pose, duration, progressImage}";
 
-    private static readonly NumberRange Durations = NumberRange.Above(0, float.MaxValue);
+    private static readonly NumberRange Durations = NumberRange.Above(0, MaxDuration);
     private static readonly CharacterPose[] Poses = [CharacterPose.Pose1, CharacterPose.Pose2];
     private static readonly MiniGame[] Games = Array.FindAll(Enum.GetValues<MiniGame>(), game => game != MiniGame.None);
 

@@ -1,7 +1,9 @@
 using Game.Authoring;
+using Game.Content;
 using Game.Data;
 using Game.Enums;
 using Rumbleton.Engine.Diagnostics;
+using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Authoring;
 
@@ -25,6 +27,12 @@ public sealed class ContentFieldErrorTests : IDisposable
 
         /// <summary>One entry of the mini-game schedule before a good one.</summary>
         MiniGameEntry,
+
+        /// <summary>The base configuration; its frame rate keeps the default.</summary>
+        BaseConfig,
+
+        /// <summary>The mediation configuration with a bad banner unit; that unit keeps its placeholder, the others are read.</summary>
+        MediationConfig,
     }
 
     private const string GoodLevel = """
@@ -47,7 +55,17 @@ public sealed class ContentFieldErrorTests : IDisposable
 
     private const string GoodEntry = """{ "game": "GlassGame", "pose": "Pose2", "duration": 9.5, "progressImage": "glass" }""";
 
+    private const string GoodMediation = """
+        {
+          "AndroidBannerAdUnits": "banner-1", "AndroidInterstitialAdUnits": "interstitial-1", "AndroidRewardedVideoAdUnits": "rewarded-1",
+          "IOSBannerAdUnits": "banner-2", "IOSInterstitialAdUnits": "interstitial-2", "IOSRewardedVideoAdUnits": "rewarded-2",
+          "SdkKey": "key"
+        }
+        """;
+
     private const string LevelFile = "content/levels/Bad.json: ";
+    private const string BaseConfigFile = "content/GameBase/gameBaseConfig.json: ";
+    private const string MediationFile = "content/MediationAds/mediationAdsConfig.json: ";
     private const string CatalogueFile = "content/levels/catalogue.json: ";
     private const string MiniGamesFile = "content/minigames.json: ";
 
@@ -77,7 +95,7 @@ public sealed class ContentFieldErrorTests : IDisposable
         { Reader.Track, Track("[4, 0, 80]", "[4, 0]"), LevelFile + "field 'track.anchors[2]': must be a point [x, y, z]" },
         { Reader.Track, Track("[4, 0, 80]", "[0, 0, 40.5]"), LevelFile + "field 'track.anchors[2]': is closer than 1" },
         { Reader.Track, Track("\"movementWidth\": 5", "\"movementWidth\": 7"), LevelFile + "field 'track.movementWidth': must not be wider than trackWidth (6)" },
-        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": -6"), LevelFile + "field 'track.trackWidth': must be a number above 0" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": -6"), LevelFile + "field 'track.trackWidth': must be a number from 1 to 30, not -6" },
         { Reader.Track, Track("\"distance\": 50", "\"distance\": 500"), LevelFile + "field 'track.walls[0].distance': must lie between the start" },
         { Reader.Track, Track("\"knockBackForce\": 10", "\"knockBackForce\": 31"), LevelFile + "field 'track.walls[0].knockBackForce': must be a number from 0 to 30, not 31" },
         { Reader.Track, Track("\"distance\": 50, ", string.Empty), LevelFile + "field 'track.walls[0].distance': is missing: the distance along the track is needed" },
@@ -105,6 +123,35 @@ public sealed class ContentFieldErrorTests : IDisposable
         { Reader.MiniGameEntry, """{ "duration": 4 }""", MiniGamesFile + "field 'miniGames[0].game': is missing" },
         { Reader.MiniGameEntry, """{ "game": "GlassGame", "duration": 4, "durtion": 5 }""", MiniGamesFile + "field 'miniGames[0].durtion': is not a field of a mini-game entry" },
         { Reader.MiniGameEntry, """{ "game": "GlassGame", "duration": 4, "progressImage": 5 }""", MiniGamesFile + "field 'miniGames[0].progressImage': must be a picture name" },
+        { Reader.Level, Level("\"fogStartDistance\": 20", "\"fogStartDistance\": 1e7"), LevelFile + "field 'fogSettings.fogStartDistance': must be a number from 0 to 10000, not 1E+07" },
+        { Reader.Level, Level("\"fogMode\": 1,", "\"fogMode\": 2, \"fogDensity\": 5,"), LevelFile + "field 'fogSettings.fogDensity': must be a number from 0 to 1, not 5" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 1e5"), LevelFile + "field 'track.trackWidth': must be a number from 1 to 30, not 100000" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 3e38"), LevelFile + "field 'track.trackWidth': must be a number from 1 to 30, not 3E+38" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 1e400"), LevelFile + "field 'track.trackWidth': must be a number from 1 to 30, not 1e400" },
+        { Reader.Track, Track("\"movementWidth\": 5", "\"movementWidth\": 0"), LevelFile + "field 'track.movementWidth': must be a number above 0 and at most 30, not 0" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 6, \"finishMark\": 1e6"), LevelFile + "field 'track.finishMark': must be a number above 0 and at most 50" },
+        { Reader.Track, Track("[0, 0, 120]", "[0, 0, 200000]"), LevelFile + "field 'track.anchors[3]': must be a point [x, y, z] of numbers from -2000 to 2000" },
+        { Reader.Track, Track("[4, 0, 80], [0, 0, 120]", "[4, 0, 1990], [1990, 0, 1990]"), LevelFile + "field 'track.anchors': make a track 4199.46 long; at most 2000 is played" },
+        { Reader.Track, Track("[[0, 0, 0], [0, 0, 40], [4, 0, 80], [0, 0, 120]]", "[" + string.Join(", ", Enumerable.Range(0, 65).Select(i => $"[0, 0, {i * 2}]")) + "]"), LevelFile + "field 'track.anchors': must hold at most 64 entries, not 65" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 6, \"runnerCameraOffset\": [0, 1e30, -10]"), LevelFile + "field 'track.runnerCameraOffset': must be an offset [x, y, z] of numbers from -50 to 50" },
+        { Reader.Track, Track("\"trackWidth\": 6", "\"trackWidth\": 6, \"twerkCameraOffset\": [0, 2, \"far\"]"), LevelFile + "field 'track.twerkCameraOffset': must be an offset [x, y, z]" },
+        { Reader.Track, Track("\"x\": -1.5, \"width\": 3", "\"x\": 100, \"width\": 3"), LevelFile + "field 'track.walls[0].x': must be a number from -15 to 15, not 100" },
+        { Reader.Track, Track("\"width\": 3", "\"width\": 1e30"), LevelFile + "field 'track.walls[0].width': must be a number above 0 and at most 30" },
+        { Reader.Track, Track("\"worth\": 2", "\"worth\": 1e9"), LevelFile + "field 'track.bills[0].worth': must be a whole number from 1 to 1000" },
+        { Reader.Track, Track("[{ \"distance\": 20, \"x\": 1.5, \"count\": 5, \"worth\": 2 }]", "[" + string.Join(", ", Enumerable.Repeat("{ \"distance\": 20 }", 101)) + "]"), LevelFile + "field 'track.bills': must hold at most 100 entries, not 101" },
+        { Reader.Catalogue, """{ "tutorialLevel": ["First"], "orderedLevels": ["First"] }""", CatalogueFile + "field 'tutorialLevel': is not a field of the level catalogue" },
+        { Reader.Catalogue, """{ "tutorialLevels": ["First"] }""", CatalogueFile + "orderedLevels and randomLevels hold no level that loaded, so nothing after the tutorial can be played" },
+        { Reader.Catalogue, "{}", CatalogueFile + "orderedLevels and randomLevels hold no level that loaded, so no level can be played" },
+        { Reader.MiniGameEntry, """{ "game": "GlassGame", "duration": 3e38 }""", MiniGamesFile + "field 'miniGames[0].duration': must be a number above 0 and at most 120, not 3E+38" },
+        { Reader.BaseConfig, """{ "TargetFramerate": 30 }""", BaseConfigFile + "field 'TargetFramerate': is not a field of the base configuration" },
+        { Reader.BaseConfig, """{ "TargetFrameRate": "fast" }""", BaseConfigFile + "field 'TargetFrameRate': must be a whole number from -1 to 1000" },
+        { Reader.BaseConfig, """{ "TargetFrameRate": 1e9 }""", BaseConfigFile + "field 'TargetFrameRate': must be a whole number from -1 to 1000, not 1E+09" },
+        { Reader.BaseConfig, """{ "TargetFrameRate": 60.5 }""", BaseConfigFile + "field 'TargetFrameRate': must be a whole number from -1 to 1000, not 60.5" },
+        { Reader.MediationConfig, GoodMediation.Replace("\"banner-1\"", "null", StringComparison.Ordinal), MediationFile + "field 'AndroidBannerAdUnits': is null: an ad unit id (text) is needed" },
+        { Reader.MediationConfig, GoodMediation.Replace("\"banner-1\"", "7", StringComparison.Ordinal), MediationFile + "field 'AndroidBannerAdUnits': must be an ad unit id (text)" },
+        { Reader.MediationConfig, GoodMediation.Replace("\"banner-1\"", "\"\"", StringComparison.Ordinal), MediationFile + "field 'AndroidBannerAdUnits': must be an ad unit id (text)" },
+        { Reader.MediationConfig, GoodMediation.Replace("\"AndroidBannerAdUnits\"", "\"AndroidBannerAdUnit\"", StringComparison.Ordinal), MediationFile + "field 'AndroidBannerAdUnit': is not a field of the mediation configuration" },
+        { Reader.MediationConfig, GoodMediation.Replace("\"AndroidBannerAdUnits\"", "\"AndroidBannerAdUnit\"", StringComparison.Ordinal), MediationFile + "field 'AndroidBannerAdUnits': is missing: an ad unit id (text) is needed" },
     };
 
     [Theory]
@@ -127,6 +174,13 @@ public sealed class ContentFieldErrorTests : IDisposable
                 MiniGameStruct[] schedule = MiniGameScheduleLoader.Load(_ => "{ \"miniGames\": [" + badText + ", " + GoodEntry + "] }");
                 Assert.Equal(MiniGame.GlassGame, Assert.Single(schedule).game);
                 Assert.Contains(MiniGamesFile + "field 'miniGames[0]': the entry is left out", Errors());
+                break;
+            case Reader.BaseConfig:
+                Assert.Equal(new GameBaseConfig().TargetFrameRate, GameBaseConfig.Read(badText)!.TargetFrameRate);
+                break;
+            case Reader.MediationConfig:
+                MediationAdsConfig config = MediationAdsConfig.Read(badText, new ContentErrors(MediationFile[..^2]));
+                Assert.Equal((new MediationAdsConfig().AndroidBannerAdUnits, "interstitial-1", "key"), (config.AndroidBannerAdUnits, config.AndroidInterstitialAdUnits, config.SdkKey));
                 break;
         }
 

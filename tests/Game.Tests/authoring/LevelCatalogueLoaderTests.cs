@@ -39,6 +39,7 @@ public sealed class LevelCatalogueLoaderTests : IDisposable
             "content/levels/catalogue.json: field 'orderedLevels[1]': must be a level name",
             "content/levels/catalogue.json: field 'orderedLevels[2]': must be a level name",
             "content/levels/catalogue.json: field 'randomLevels': must be an array of level names",
+            "content/levels/catalogue.json: orderedLevels and randomLevels hold no level that loaded",
         ];
         string[] errors = Errors();
         Assert.Equal(expected.Length, errors.Length);

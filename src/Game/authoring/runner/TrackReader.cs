@@ -42,15 +42,23 @@ public static class TrackReader
     /// <summary>Anchors closer than this make a degenerate segment.</summary>
     private const float MinimumAnchorGap = 1f;
 
-    private static readonly NumberRange Widths = NumberRange.Above(0, float.MaxValue);
-    private static readonly NumberRange FinishMarks = NumberRange.Above(0, float.MaxValue);
-    private static readonly NumberRange Coordinates = new(-float.MaxValue, float.MaxValue);
-    private static readonly NumberRange CameraOffsets = new(-float.MaxValue, float.MaxValue);
-    private static readonly NumberRange Distances = NumberRange.Above(0, float.MaxValue);
-    private static readonly NumberRange Sideways = new(-float.MaxValue, float.MaxValue);
+    // Ranges well past any track the game plays, but short of what takes long to build: a track
+    // is a ribbon sampled every half unit, and each bill, wall and gate is a physics body.
+    public const float MaxTrackWidth = 30f;
+    public const float MaxTrackLength = 2000f;
+    public const int MaxAnchors = 64;
+    public const int MaxPlacements = 100;
+
+    private static readonly NumberRange TrackWidths = new(1, MaxTrackWidth);
+    private static readonly NumberRange Widths = NumberRange.Above(0, MaxTrackWidth);
+    private static readonly NumberRange FinishMarks = NumberRange.Above(0, 50);
+    private static readonly NumberRange Coordinates = new(-MaxTrackLength, MaxTrackLength);
+    private static readonly NumberRange CameraOffsets = new(-50, 50);
+    private static readonly NumberRange Distances = NumberRange.Above(0, MaxTrackLength);
+    private static readonly NumberRange Sideways = new(-MaxTrackWidth / 2, MaxTrackWidth / 2);
     private static readonly NumberRange KnockBackForces = new(0, MaxKnockBackForce);
     private static readonly NumberRange BillCounts = NumberRange.Integers(1, MaxBillsInRow);
-    private static readonly NumberRange BillWorths = NumberRange.Integers(1, int.MaxValue);
+    private static readonly NumberRange BillWorths = NumberRange.Integers(1, 1000);
 
     public static TrackDefinition? Read(ContentNode track)
     {
@@ -63,7 +71,7 @@ public static class TrackReader
         track.CheckFields("a track",
             AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField, GatesField);
         Vector3[] anchors = ReadAnchors(track);
-        float trackWidth = track.Number(TrackWidthField, DefaultTrackWidth, Widths);
+        float trackWidth = track.Number(TrackWidthField, DefaultTrackWidth, TrackWidths);
         float movementWidth = track.Number(MovementWidthField, trackWidth - 1f, Widths);
         if (movementWidth > trackWidth)
         {
@@ -125,7 +133,8 @@ public static class TrackReader
             return [];
         }
 
-        ContentNode[] points = field.AsItems("points [x, y, z]");
+        int problemsBefore = field.Errors.Count;
+        ContentNode[] points = field.AsItems("points [x, y, z]", MaxAnchors);
         var anchors = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++)
         {
@@ -140,16 +149,20 @@ public static class TrackReader
         {
             field.Report("must hold at least two points");
         }
+        else if (field.Errors.Count == problemsBefore && BezierPath.FromAnchors(anchors).Length is var length && length > MaxTrackLength)
+        {
+            field.Report($"make a track {NumberRange.Format(length)} long; at most {NumberRange.Format(MaxTrackLength)} is played");
+        }
 
         return anchors;
     }
 
     private static WallPlacement[] ReadWalls(ContentNode track, float trackWidth) =>
-        ReadPlacements(track, WallsField, "walls {distance, x, width, knockBackForce}", "a wall", [WallDistanceField, WallXField, WallWidthField, WallForceField], (wall, distance, x) =>
+        ReadPlacements(track, WallsField, "walls", "a wall", "{distance, x, width, knockBackForce}", [WallDistanceField, WallXField, WallWidthField, WallForceField], (wall, distance, x) =>
             new WallPlacement(distance, x, wall.Number(WallWidthField, trackWidth, Widths), wall.Number(WallForceField, 10f, KnockBackForces)));
 
     private static GatePlacement[] ReadGates(ContentNode track, float trackWidth) =>
-        ReadPlacements(track, GatesField, "gates {distance, x, width, type}", "a gate", [WallDistanceField, WallXField, WallWidthField, GateTypeField], (gate, distance, x) =>
+        ReadPlacements(track, GatesField, "gates", "a gate", "{distance, x, width, type}", [WallDistanceField, WallXField, WallWidthField, GateTypeField], (gate, distance, x) =>
         {
             float width = gate.Number(WallWidthField, trackWidth * 0.5f, Widths);
             GateType type = GateType.None;
@@ -167,7 +180,7 @@ public static class TrackReader
         });
 
     private static BillRow[] ReadBills(ContentNode track) =>
-        ReadPlacements(track, BillsField, "money rows {distance, x, count, worth}", "a money row", [WallDistanceField, WallXField, BillCountField, BillWorthField], (row, distance, x) =>
+        ReadPlacements(track, BillsField, "money rows", "a money row", "{distance, x, count, worth}", [WallDistanceField, WallXField, BillCountField, BillWorthField], (row, distance, x) =>
             new BillRow(distance, x, row.Int(BillCountField, 1, BillCounts), row.Int(BillWorthField, 1, BillWorths)));
 
     /// <summary>
@@ -177,15 +190,16 @@ public static class TrackReader
     private static T[] ReadPlacements<T>(
         ContentNode track,
         string field,
-        string itemsShape,
+        string plural,
         string singular,
+        string shape,
         string[] knownFields,
         Func<ContentNode, float, float, T> readRest)
     {
         var placements = new List<T>();
-        foreach (ContentNode item in track.Items(field, itemsShape))
+        foreach (ContentNode item in track.Items(field, plural + " " + shape, MaxPlacements))
         {
-            if (!item.ExpectObject(singular + " " + itemsShape[itemsShape.IndexOf('{')..]))
+            if (!item.ExpectObject(singular + " " + shape))
             {
                 continue;
             }
