@@ -35,9 +35,9 @@ public static class HudBuilder
         RectTransform root = canvas.RectTransform;
 
         RectTransform home = UiStyle.Screen("Menu Home", root);
-        UiText tap = UiStyle.Label("Tap To Play", home, TapToPlayText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        RectTransform tap = UiStyle.HintPill("Tap To Play", home, TapToPlayText, UiStyle.Top, new Vector2(0f, -1450f));
         tap.GameObject.AddComponent<ButtonBreathAnimation>();
-        UiText showHint = UiStyle.Label("Show Hint", home, ShowHintText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        RectTransform showHint = UiStyle.HintPill("Show Hint", home, ShowHintText, UiStyle.Top, new Vector2(0f, -1450f));
         showHint.GameObject.AddComponent<ButtonBreathAnimation>();
         HomeMenuHint hint = home.GameObject.AddComponent<HomeMenuHint>();
         hint.tapToPlay = tap.GameObject;
@@ -77,7 +77,7 @@ public static class HudBuilder
         RectTransform header = UiBuilder.CreateElement("Header", root);
         header.Place(UiStyle.Top, Vector2.Zero, new Vector2(1080f, 280f));
         UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
-        UiText currency = CurrencyCounterBuilder.Build(root);
+        UiText currency = CurrencyCounterBuilder.Build(root, level);
 
         ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 

@@ -136,9 +136,12 @@ public static class RunnerLevelBuilder
         var trackObject = new GameObject(TrackObjectName, root.Transform);
         PathComponent component = trackObject.AddComponent<PathComponent>();
         component.Path = path;
-        Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f), "#FFFFFF", 0.05f);
+        // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
+        float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
+        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
+        surface.Texture = TrackLook.Tiles;
         Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), "#F2F2F7", 0.06f);
+        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
         return component;
     }
 
@@ -201,13 +204,15 @@ public static class RunnerLevelBuilder
         }
     }
 
-    private static void Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
+    private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
     {
         var surface = new GameObject(name, parent.Transform);
         surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         MeshRenderer renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material(name, Color.FromHex(hex));
+        var material = new Material(name, Color.FromHex(hex));
+        renderer.Material = material;
+        return material;
     }
 
     private static Transform? Child(Transform parent, string name)
