@@ -21,10 +21,11 @@ public static class ShowHudBuilder
     public static readonly Vector2 TimerSize = new(800f, 40f);
     public static readonly Color TimerTrack = new(0.17f, 0.17f, 0.23f, 0.45f);
     public static readonly Color TimerFill = Color.FromHex("#FFD54A");
-    public const float ComboFontSize = 110f;
+    /// <summary>Sized so "COMBO X12" at the top of its punch (1 + the punch) still fits the reference width.</summary>
+    public const float ComboFontSize = 84f;
 
-    /// <summary>Beside the character's hips, right of the screen's middle.</summary>
-    public static readonly Vector2 ComboAt = new(210f, 260f);
+    /// <summary>Beside the character's shoulder, a little right of the screen's middle, with room for the punch either side.</summary>
+    public static readonly Vector2 ComboAt = new(90f, 260f);
 
     /// <summary>Builds the canvas and wires <paramref name="ui"/> to its pieces; returns the canvas root.</summary>
     public static RectTransform Build(MGameUiActor ui)
@@ -53,8 +54,8 @@ public static class ShowHudBuilder
         fill.RaycastTarget = false;
         panel.GameObject.SetActive(false);
 
-        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, ComboAt, new Vector2(560f, 160f));
-        combo.OutlineWidth = 8f;
+        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, ComboAt, new Vector2(760f, 140f));
+        combo.OutlineWidth = 7f;
         combo.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         combo.GameObject.SetActive(false);
 
