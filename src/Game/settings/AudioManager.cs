@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Utilities;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
@@ -18,7 +18,6 @@ public sealed class AudioManager : Manager<AudioManager>
     public const float MusicFadeInSeconds = 2f;
     public const float MusicFadeOutSeconds = 1f;
 
-    private const string MusicFadeSuffix = "MusicFadeTweenID";
 
     /// <summary>Mini-game music, chosen by level.</summary>
     public AudioClip[] musicClips = [];
@@ -123,7 +122,7 @@ public sealed class AudioManager : Manager<AudioManager>
 
     protected override void MB_Start()
     {
-        _musicFadeTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + MusicFadeSuffix;
+        _musicFadeTweenID = TweenIds.Of(this, TweenIds.MusicFade);
         musicSource ??= GameObject.AddComponent<AudioSource>();
         sfxSource ??= GameObject.AddComponent<AudioSource>();
         DefaultMusicVolume = musicSource.Volume;

@@ -1,3 +1,4 @@
+using Game.Utilities;
 using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Interfaces;
@@ -50,7 +51,7 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
 
     protected override void MB_Awake()
     {
-        _blendShapeTweenID = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BlendShapeTweenID";
+        _blendShapeTweenID = TweenIds.Of(this, TweenIds.BlendShape);
         _setWeight = SetWeight;
     }
 
