@@ -92,7 +92,8 @@ public sealed class AudioManager : Manager<AudioManager>
 
     /// <summary>
     /// The mini-game manager's "OnPlayMusic" ([0] true when a mini-game is created, false when it ends):
-    /// music for the level (the level counter modulo the number of clips), or a fade-out and stop.
+    /// music for the level (the level counter modulo the number of clips), or a fade-out and stop. The
+    /// mini-game manager hooks this handler onto its bus, so the audio does not depend on the show.
     /// </summary>
     public void OnPlayMusic(object[] args)
     {
@@ -115,9 +116,7 @@ public sealed class AudioManager : Manager<AudioManager>
     protected override void MB_Listen(bool status)
     {
         SettingsManager? settings = SettingsManager.Instance;
-        MiniGameManager? miniGames = MiniGameManager.Instance;
         settings?.Listen(status, CustomManagerEvents.OnSettingsChanged, OnSettingsChanged);
-        miniGames?.Listen(status, CustomManagerEvents.OnPlayMusic, OnPlayMusic);
     }
 
     protected override void MB_Start()
