@@ -1,6 +1,6 @@
-using Game.Utilities;
 using System.Numerics;
 using Game.Authoring.Character;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;

@@ -1,8 +1,8 @@
-using Game.Utilities;
 using System.Globalization;
 using System.Numerics;
 using Game.Data;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;

@@ -1,5 +1,5 @@
-using Game.Utilities;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;

@@ -1,6 +1,6 @@
-using Game.Utilities;
 using System.Numerics;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;

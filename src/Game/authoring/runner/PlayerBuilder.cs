@@ -75,6 +75,7 @@ public static class PlayerBuilder
         BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
+        body.AddComponent<PlayerShowLink>();
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
         new GameObject(HipPunchName, body.Transform).AddComponent<PlayerButtEffectActor>().bones = [rig.LeftBut, rig.RightBut];
         PlayerFXActor effects = body.AddComponent<PlayerFXActor>();

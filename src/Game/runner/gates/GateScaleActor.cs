@@ -1,5 +1,5 @@
-using Game.Utilities;
 using System.Numerics;
+using Game.Utilities;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
 
