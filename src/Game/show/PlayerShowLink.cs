@@ -9,11 +9,11 @@ using VantaroGames.ManagerFramework;
 namespace Game.Rumbleton.Actors;
 
 /// <summary>
-/// Sits on the player's body right after its animator and mesh actors and turns the creation of a
-/// mini-game ("OnCreateMiniGame") into what the runner's body does for the show: the animator enters
-/// twerk mode with the entry's pose, then the mesh asks the show's character to take over. Added
-/// right after them, it subscribes where they would, keeping its place among the event's other
-/// handlers; the runner itself does not depend on the show.
+/// Turns the creation of a mini-game ("OnCreateMiniGame") into what the runner's body does for the
+/// show: the animator enters twerk mode with the entry's pose, then the mesh asks the show's character
+/// to take over; the runner itself does not depend on the show. It sits on a child of the body,
+/// created right after the animator and mesh actors, so it subscribes where they would (keeping its
+/// place among the event's other handlers) and, like the mesh, outlives the twerk set-up.
 /// </summary>
 public sealed class PlayerShowLink : Actor<MiniGameManager>
 {
@@ -26,8 +26,8 @@ public sealed class PlayerShowLink : Actor<MiniGameManager>
 
     protected override void MB_Awake()
     {
-        _animator = GameObject.GetComponent<PlayerAnimatorActor>();
-        _mesh = GameObject.GetComponent<PlayerMeshActor>();
+        _animator = GameObject.GetComponentInParent<PlayerAnimatorActor>();
+        _mesh = GameObject.GetComponentInParent<PlayerMeshActor>();
     }
 
     /// <summary>Twerk mode, then the entry's pose trigger (another value fires none).</summary>
