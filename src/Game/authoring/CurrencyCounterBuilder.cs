@@ -16,12 +16,14 @@ public static class CurrencyCounterBuilder
     public const string RootName = "Currency";
     public const string TextName = "Currency Text";
 
+    /// <summary>A dark see-through pill: the white number reads on it over every sky.</summary>
+    public static readonly Color PillColor = new(0.17f, 0.17f, 0.23f, 0.55f);
+
     private const float Height = 110f;
     private const float Margin = 24f;
     private const float Inset = 8f;
     private const float NumberPadding = 28f;
     private const float FontSize = 72f;
-    private static readonly Color PillColor = new(0.17f, 0.17f, 0.23f, 0.55f);
 
     /// <summary>
     /// Builds the counter under <paramref name="root"/> and returns its number, which reads "0" until

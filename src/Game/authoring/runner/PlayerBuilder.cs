@@ -177,7 +177,7 @@ public static class PlayerBuilder
     private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body);
 
     /// <summary>The inch label's plate: dark enough that every tier colour reads on it over the pale track.</summary>
-    public static readonly Color IndicatorPlate = Color.FromHex("#2B2B3A").WithAlpha(0.7f);
+    public static readonly Color IndicatorPlate = Color.FromHex("#2B2B3A").WithAlpha(0.85f);
 
     /// <summary>The inch label over the head, reading the body as built and hidden until the run starts.</summary>
     private static void BuildIndicator(GameObject body, float weight)
