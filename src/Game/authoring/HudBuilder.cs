@@ -48,7 +48,11 @@ public static class HudBuilder
         RectTransform inGame = UiStyle.Screen("Menu InGame", root);
 
         RectTransform success = UiStyle.Screen("Menu Success", root);
-        UiStyle.Veil("Veil", success);
+        UiStyle.Veil("Veil", success, UiStyle.CelebrationVeil);
+        RectTransform rain = UiStyle.Screen("Confetti Rain", success);
+        ConfettiRain confetti = rain.GameObject.AddComponent<ConfettiRain>();
+        confetti.flake = UiSprites.Confetti();
+        confetti.colours = UiStyle.ConfettiColours;
         Button next = UiStyle.ChunkyButton("Button Continue", success, ContinueText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
 
         RectTransform completed = UiBuilder.CreateElement("Level Completed", root);
@@ -58,11 +62,12 @@ public static class HudBuilder
         Image glow = UiBuilder.CreateImage("Glow", banner, new Color(1f, 0.95f, 0.6f, 0.9f));
         glow.Sprite = UiSprites.Glow();
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(760f, 760f));
+        glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(1000f, 1000f));
         GlowEffect pulse = glow.GameObject.AddComponent<GlowEffect>();
         pulse.punchValue = 1.12f;
         pulse.rotateDuration = 9f;
-        UiStyle.Label("Banner", banner, LevelCompletedText, 96f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        UiText title = UiStyle.Label("Banner", banner, LevelCompletedText, 96f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        title.Color = UiStyle.CelebrationTitle;
 
         // The success panel's second child: where the next mini-game's picture shows when one unlocks.
         RectTransform unlock = UiBuilder.CreateElement("Unlock Progress", completed);

@@ -22,6 +22,14 @@ public static class UiStyle
     public static readonly Color HintFace = Color.FromHex("#7450E8");
     public static readonly Color HintEdge = Color.FromHex("#4F2FB8");
 
+    /// <summary>The win's light, warm veil: the world stays bright behind the banner, unlike the fail screen's dim one.</summary>
+    public static readonly Color CelebrationVeil = Color.FromHex("#FFC2E2").WithAlpha(0.28f);
+
+    /// <summary>The win's banner text: gold, outlined dark.</summary>
+    public static readonly Color CelebrationTitle = Color.FromHex("#FFD54A");
+
+    public static readonly Color[] ConfettiColours = [Color.FromHex("#FF6FB5"), Color.FromHex("#FFD54A"), Color.FromHex("#3AA8FF"), Color.FromHex("#35D07F"), Color.FromHex("#FFFFFF")];
+
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
@@ -111,9 +119,9 @@ public static class UiStyle
     }
 
     /// <summary>A full-screen translucent dark veil that also takes every touch on it.</summary>
-    public static Image Veil(string name, RectTransform parent)
+    public static Image Veil(string name, RectTransform parent, Color? colour = null)
     {
-        Image veil = UiBuilder.CreateImage(name, parent, Dim);
+        Image veil = UiBuilder.CreateImage(name, parent, colour ?? Dim);
         veil.RectTransform.StretchToParent();
         return veil;
     }

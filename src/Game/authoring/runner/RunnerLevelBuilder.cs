@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Actors.Levels;
 using Game.Data;
 using Rumbleton.Engine.Cameras;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -158,17 +159,20 @@ public static class RunnerLevelBuilder
         trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
         Checkers(line, track.TrackWidth);
+        List<ParticleSystem> confetti = FinishDressing.Arch(line.Transform, track.TrackWidth + (2f * CurbWidth));
 
         // The stage stands past the end of the track, straight on from the finish line.
         var stage = new GameObject("Stage", finish.Transform);
         stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
         Surface(stage, "Stage Rim", MeshFactory.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
         Surface(stage, "Stage Top", MeshFactory.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
+        FinishDressing.Stage(stage.Transform, StageRadius + RimWidth);
         var mark = new GameObject(FinishMarkName, stage.Transform);
         mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
 
         FinishActor actor = finish.AddComponent<FinishActor>();
         actor.finishPos = mark.Transform;
+        actor.confetti.AddRange(confetti);
         return mark.Transform;
     }
 
