@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Authoring.Runner;
+using Game.Data;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Cameras;
@@ -38,7 +39,9 @@ public static class MainSceneBuilder
         new GameObject("[UIManager]").AddComponent<UIManager>();
 
         // Before everything that listens on the show's bus.
-        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = MiniGameScheduleLoader.Load();
+        MiniGameStruct[] schedule = MiniGameScheduleLoader.Load();
+        MiniGamePictures.Attach(schedule, MiniGameScheduleLoader.Resource + ".json");
+        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = schedule;
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
