@@ -90,6 +90,9 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     /// <summary>The factor of the last payment: the claimed range's, or 1 for the base income.</summary>
     public float PaidMultiplier { get; private set; } = 1f;
 
+    /// <summary>Claims pressed (videos asked for) since the panel opened.</summary>
+    public int ClaimsThisOpening { get; private set; }
+
     /// <summary>A claim waits for the rewarded video's answer.</summary>
     public bool IsVideoPending => _isVideoPending;
 
@@ -115,6 +118,7 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         _earnableValue = range is null ? DefaultScore : CalculateMultipliedReward(range.multiplier);
         _earnedValue = _earnableValue;
         _isVideoPending = true;
+        ClaimsThisOpening++;
         ListenToVideo(true);
         AdsManager.Instance?.ShowAd(AdTypes.Rewarded);
         if (AdsManager.Instance is null)
@@ -223,6 +227,7 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         ListenToVideo(false);
         _isVideoPending = false;
         _isPaid = false;
+        ClaimsThisOpening = 0;
         PaidMultiplier = 1f;
         _earnedValue = DefaultScore;
         _earnableValue = int.MinValue;
