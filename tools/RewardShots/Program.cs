@@ -3,6 +3,7 @@ using Game.Actors.Economy;
 using Game.Authoring;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.UI;
@@ -69,6 +70,24 @@ public static class Program
         script.Tap(Center(bar.btnContinue!));
         run.Frames(60 * 4);
         run.Shot("8-unlock-glass");
+
+        // Every picture of the schedule on one sheet, to judge them side by side.
+        Canvas sheet = UiBuilder.CreateCanvas("Pictures", sortOrder: 20_000);
+        Image backdrop = UiBuilder.CreateImage("Backdrop", sheet.RectTransform, Color.FromHex("#6EC6FF"));
+        backdrop.RectTransform.StretchToParent();
+        int index = 0;
+        foreach (string name in MiniGamePictures.Names)
+        {
+            Image picture = UiBuilder.CreateImage(name, sheet.RectTransform, Color.White);
+            picture.Sprite = MiniGamePictures.Of(name);
+            picture.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f + index % 3 * 340f, -60f - index / 3 * 440f), new Vector2(300f, 300f));
+            UiText label = UiBuilder.CreateText(name + " Label", sheet.RectTransform, name, 36f, Color.White);
+            label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f + index % 3 * 340f, -370f - index / 3 * 440f), new Vector2(300f, 60f));
+            index++;
+        }
+
+        run.Frames(2);
+        run.Shot("9-all-pictures");
         return 0;
     }
 

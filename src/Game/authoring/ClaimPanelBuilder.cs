@@ -80,8 +80,10 @@ public static class ClaimPanelBuilder
         RectTransform noThanks = UiBuilder.CreateElement("No Thanks", body);
         noThanks.Place(UiStyle.Top, new Vector2(0f, NoThanksY), new Vector2(700f, 120f));
         CanvasGroup noThanksGroup = noThanks.GameObject.AddComponent<CanvasGroup>();
-        Image hit = UiBuilder.CreateImage("Hit Area", noThanks, Color.Clear);
+        // A soft dark pill keeps the plain white label readable on the white track.
+        Image hit = UiBuilder.CreateImage("Pill", noThanks, new Color(0.17f, 0.17f, 0.23f, 0.4f));
         hit.RectTransform.StretchToParent();
+        hit.CornerRadius = 60f;
         Button continueButton = noThanks.GameObject.AddComponent<Button>();
         continueButton.TargetGraphic = hit;
         UiText continueText = UiStyle.Label("Label", noThanks, string.Empty, 64f, UiStyle.Center, Vector2.Zero, new Vector2(700f, 120f));
@@ -109,17 +111,20 @@ public static class ClaimPanelBuilder
     private static RectTransform BuildIncome(RectTransform body, FinishMultiplierUiActor multiplier)
     {
         RectTransform row = UiBuilder.CreateElement("Income", body);
-        row.Place(UiStyle.Top, new Vector2(0f, -780f), new Vector2(520f, 96f));
+        row.Place(UiStyle.Top, new Vector2(0f, -780f), new Vector2(620f, 96f));
         Image pill = UiBuilder.CreateImage("Pill", row, new Color(0.17f, 0.17f, 0.23f, 0.55f));
         pill.RectTransform.StretchToParent();
         pill.CornerRadius = 48f;
         pill.RaycastTarget = false;
-        UiStyle.Label("Caption", row, IncomeCaption, 44f, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(290f, 80f));
+        UiText caption = UiStyle.Label("Caption", row, IncomeCaption, 44f, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(320f, 80f));
+        caption.Alignment = TextAlignment.Left;
         Image coin = UiBuilder.CreateImage("Coin", row, Color.White);
         coin.Sprite = UiSprites.Coin();
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(72f, 72f));
-        multiplier.txtIncome = UiStyle.Label("Income Text", row, string.Empty, 56f, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, 80f));
+        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(72f, 72f));
+        UiText amount = UiStyle.Label("Income Text", row, string.Empty, 56f, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(150f, 80f));
+        amount.Alignment = TextAlignment.Left;
+        multiplier.txtIncome = amount;
         return row;
     }
 

@@ -125,11 +125,11 @@ public static class MiniGamePictures
     {
         Color c = Color.Clear;
         float cup = Trapezoid(x, y + 0.02f, 0.17f, 0.26f, 0.34f);
-        c = Shape(c, cup, GlassBlue.WithAlpha(0.9f));
+        c = Shape(c, cup, GlassBlue);
         c = Layer(c, Juice, MathF.Max(Trapezoid(x, y + 0.02f, 0.155f, 0.245f, 0.31f), y - 0.08f));
         c = Layer(c, Color.FromHex("#FFC27A"), MathF.Max(Ellipse(x, y, 0f, 0.08f, 0.21f, 0.04f), Trapezoid(x, y + 0.02f, 0.155f, 0.245f, 0.31f)));
         c = Layer(c, White.WithAlpha(0.7f), Capsule(x, y, -0.15f, 0.22f, -0.11f, -0.22f, 0.022f));
-        c = Shape(c, Ellipse(x, y, 0f, 0.32f, 0.26f, 0.05f), GlassBlue.WithAlpha(0.6f));
+        c = Shape(c, Ellipse(x, y, 0f, 0.32f, 0.245f, 0.045f), Color.FromHex("#E6F6FF"));
         c = Layer(c, White, Capsule(x, y, 0.1f, 0.2f, 0.16f, 0.44f, 0.025f));
         return c;
     });

@@ -268,7 +268,8 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         UpdateRewardValue();
     }
 
-    private void HighlightMultiplier()
+    /// <summary>Lights the label under the arrow; a change of label ticks the phone once.</summary>
+    public void HighlightMultiplier()
     {
         float x = ArrowX;
         if (GetCurrentRangeData() is not { } range)
@@ -296,7 +297,8 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         VibrationManager.Instance?.TriggerLightImpact();
     }
 
-    private void UpdateRewardValue()
+    /// <summary>Prices the range under the arrow into the reward text.</summary>
+    public void UpdateRewardValue()
     {
         if (GetCurrentRangeData() is not { } range)
         {
