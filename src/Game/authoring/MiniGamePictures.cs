@@ -153,13 +153,13 @@ public static class MiniGamePictures
         Color c = Color.Clear;
         c = Shape(c, Box(x, y, -0.16f, -0.24f, 0.05f, 0.09f, 0.03f), DeepPink);
         c = Shape(c, Box(x, y, 0.14f, -0.24f, 0.05f, 0.09f, 0.03f), DeepPink);
-        c = Shape(c, Triangle(x, y, -0.08f, 0.2f, 0.06f, 0.26f, -0.02f, 0.36f), DeepPink);
+        c = Shape(c, Triangle(x, y, 0.08f, 0.14f, 0.22f, 0.17f, 0.19f, 0.31f), DeepPink);
         c = Shape(c, Ellipse(x, y, 0f, -0.02f, 0.34f, 0.24f), Pink);
         c = Shape(c, Ellipse(x, y, 0.33f, -0.02f, 0.07f, 0.09f), DeepPink);
         c = Layer(c, Ink, Circle(x, y, 0.32f, 0.01f, 0.016f));
         c = Layer(c, Ink, Circle(x, y, 0.32f, -0.05f, 0.016f));
         c = Layer(c, Ink, Circle(x, y, 0.17f, 0.08f, 0.025f));
-        c = Layer(c, Ink, Box(x, y, -0.04f, 0.2f, 0.09f, 0.016f, 0.01f));
+        c = Layer(c, Ink, Box(x, y, -0.06f, 0.15f, 0.09f, 0.016f, 0.01f));
         c = Shape(c, Capsule(x, y, -0.34f, 0.02f, -0.42f, 0.1f, 0.018f), Pink);
         return c;
     });
@@ -167,11 +167,11 @@ public static class MiniGamePictures
     public static Sprite HeartBox() => Paint("Heart Box", static (x, y) =>
     {
         Color c = Color.Clear;
-        c = Shape(c, Heart(x, y + 0.04f, 0.78f), Red);
-        c = Layer(c, White.WithAlpha(0.45f), Ellipse(x, y, -0.14f, 0.16f, 0.07f, 0.045f));
-        c = Layer(c, Ink, Box(x, y, 0f, 0.06f, 0.1f, 0.018f, 0.01f));
-        c = Shape(c, Circle(x, y, 0f, 0.3f, 0.07f), Gold);
-        c = Layer(c, Color.FromHex("#E89B1C"), Circle(x, y, 0f, 0.3f, 0.035f));
+        c = Shape(c, Heart(x, y - 0.02f, 0.62f), Red);
+        c = Layer(c, White.WithAlpha(0.45f), Ellipse(x, y, -0.12f, 0.14f, 0.06f, 0.04f));
+        c = Layer(c, Ink, Box(x, y, 0f, 0.06f, 0.09f, 0.016f, 0.01f));
+        c = Shape(c, Circle(x, y, 0f, 0.24f, 0.06f), Gold);
+        c = Layer(c, Color.FromHex("#E89B1C"), Circle(x, y, 0f, 0.24f, 0.03f));
         return c;
     });
 
