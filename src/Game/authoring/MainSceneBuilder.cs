@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Authoring.Runner;
-using Game.Data;
+using Game.Content;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Cameras;
@@ -39,9 +39,10 @@ public static class MainSceneBuilder
         new GameObject("[UIManager]").AddComponent<UIManager>();
 
         // Before everything that listens on the show's bus.
-        MiniGameStruct[] schedule = MiniGameScheduleLoader.Load();
-        MiniGamePictures.Attach(schedule, MiniGameScheduleLoader.Resource + ".json");
-        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = schedule;
+        MiniGameManager miniGames = new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>();
+        miniGames.miniGames = MiniGameScheduleLoader.Load();
+        MiniGamePictures.Attach(miniGames.miniGames, ContentErrors.ForResource(MiniGameScheduleLoader.Resource));
+        miniGames.forcedMiniGame = options.ForcedMiniGame;
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();

@@ -1,6 +1,6 @@
 using Game.Data;
 using Game.Enums;
-using Rumbleton.Engine.Diagnostics;
+using Game.Content;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 
@@ -73,10 +73,10 @@ public static class MiniGamePictures
     public static IReadOnlyCollection<string> Names => ByName.Keys;
 
     /// <summary>
-    /// Sets every entry's picture from its name; an unknown name is reported with the file and field and
-    /// the game's own picture is used. Each picture is drawn once and shared.
+    /// Sets every entry's picture from its name; an unknown name is reported to <paramref name="errors"/>
+    /// with its field and the game's own picture is used. Each picture is drawn once and shared.
     /// </summary>
-    public static void Attach(MiniGameStruct[] schedule, string fileName)
+    public static void Attach(MiniGameStruct[] schedule, ContentErrors errors)
     {
         for (int i = 0; i < schedule.Length; i++)
         {
@@ -86,7 +86,7 @@ public static class MiniGamePictures
                 string fallback = NameOfGame.GetValueOrDefault(schedule[i].game, "toilet_paper");
                 if (name.Length != 0)
                 {
-                    EngineConsole.LogWarning($"{fileName}: miniGames[{i}].progressImage: no picture named \"{name}\"; {schedule[i].game} shows \"{fallback}\".");
+                    errors.Add($"miniGames[{i}].progressImage", $"no picture named \"{name}\"; {schedule[i].game} shows \"{fallback}\"");
                 }
 
                 name = fallback;

@@ -20,14 +20,14 @@ public sealed partial class LevelRecorder
     {
         _onClaimPanelClosed ??= OnClaimPanelClosed;
         _onUnlockSuccessful ??= OnUnlockSuccessful;
-        Rebind(ref _ui, UIManager.Instance, static (m, r, on) => Toggle(m, CustomManagerEvents.OnClaimPanelClosed, r._onClaimPanelClosed!, on));
-        Rebind(ref _unlocks, GameManager.Instance, static (m, r, on) => Toggle(m, CustomManagerEvents.OnMiniGameUnlockSuccessful, r._onUnlockSuccessful!, on));
+        Rebind(ref _ui, UIManager.Instance, static (m, r, on) => m.Listen(on, CustomManagerEvents.OnClaimPanelClosed, r._onClaimPanelClosed!, Priority.Low));
+        Rebind(ref _unlocks, GameManager.Instance, static (m, r, on) => m.Listen(on, CustomManagerEvents.OnMiniGameUnlockSuccessful, r._onUnlockSuccessful!, Priority.Low));
     }
 
     private void DetachReward()
     {
-        Rebind(ref _ui, null, static (m, r, on) => Toggle(m, CustomManagerEvents.OnClaimPanelClosed, r._onClaimPanelClosed!, on));
-        Rebind(ref _unlocks, null, static (m, r, on) => Toggle(m, CustomManagerEvents.OnMiniGameUnlockSuccessful, r._onUnlockSuccessful!, on));
+        Rebind(ref _ui, null, static (m, r, on) => m.Listen(on, CustomManagerEvents.OnClaimPanelClosed, r._onClaimPanelClosed!, Priority.Low));
+        Rebind(ref _unlocks, null, static (m, r, on) => m.Listen(on, CustomManagerEvents.OnMiniGameUnlockSuccessful, r._onUnlockSuccessful!, Priority.Low));
     }
 
     /// <summary>Pushed right after the flight started, with the amount it pays already fixed.</summary>

@@ -194,17 +194,11 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
+        Manager?.Listen(status, CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened);
+        btnClaim?.OnClick.Listen(status, OnBtnClickClaimMultiplier);
+        btnContinue?.OnClick.Listen(status, OnBtnClickContinue);
+        if (!status)
         {
-            Manager?.Subscribe(CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened, Priority.Medium);
-            btnClaim?.OnClick.AddListener(OnBtnClickClaimMultiplier);
-            btnContinue?.OnClick.AddListener(OnBtnClickContinue);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened, Priority.Medium);
-            btnClaim?.OnClick.RemoveListener(OnBtnClickClaimMultiplier);
-            btnContinue?.OnClick.RemoveListener(OnBtnClickContinue);
             ListenToVideo(false);
         }
     }
@@ -322,23 +316,9 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     private void ListenToVideo(bool status)
     {
         AdsManager? ads = AdsManager.Instance;
-        if (ads is null)
-        {
-            return;
-        }
-
-        if (status)
-        {
-            ads.Subscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished, Priority.Medium);
-            ads.Subscribe(AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed, Priority.Medium);
-            ads.Subscribe(AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped, Priority.Medium);
-        }
-        else
-        {
-            ads.Unsubscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished, Priority.Medium);
-            ads.Unsubscribe(AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed, Priority.Medium);
-            ads.Unsubscribe(AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped, Priority.Medium);
-        }
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped);
     }
 
     private void OnRewardedVideoFinished(object[] arguments)

@@ -135,21 +135,9 @@ public sealed class ProgressUiActor : Actor<GameManager>
 
     protected override void MB_Listen(bool status)
     {
-        GameManager? game = Manager;
-        LevelManager? levels = LevelManager.Instance;
-        UIManager? ui = UIManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-            ui?.Subscribe(CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-            ui?.Unsubscribe(CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted, Priority.Medium);
-        }
+        Manager?.Listen(status, BaseManagerEvents.GameStatus_Init, GameStatus_Init);
+        LevelManager.Instance?.Listen(status, BaseManagerEvents.InitLevel, InitLevel);
+        UIManager.Instance?.Listen(status, CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted);
     }
 
     private int NextUnlockLevel(int level) => _miniGameUnlockThreshold + level + 1;

@@ -3,7 +3,6 @@ using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
-using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
 namespace Game.Actors.UI;
@@ -70,19 +69,9 @@ public sealed class ClaimPanel : FadePanelBaseActor
 
     protected override void MB_Listen(bool status)
     {
-        GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(CustomManagerEvents.OnLevelSuccessPanelOpened, OnLevelSuccessPanelOpened, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnClaimPanelClosed, OnClaimPanelClosed, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(CustomManagerEvents.OnLevelSuccessPanelOpened, OnLevelSuccessPanelOpened, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnClaimPanelClosed, OnClaimPanelClosed, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted, Priority.Medium);
-        }
+        GameManager.Instance?.Listen(status, CustomManagerEvents.OnLevelSuccessPanelOpened, OnLevelSuccessPanelOpened);
+        Manager?.Listen(status, CustomManagerEvents.OnClaimPanelClosed, OnClaimPanelClosed);
+        Manager?.Listen(status, CustomManagerEvents.OnFinishMultiplierAnimationCompleted, OnFinishMultiplierAnimationCompleted);
     }
 
     private void OnLevelSuccessPanelOpened(object[] arguments)

@@ -26,17 +26,7 @@ public sealed class ClaimPanelAnimationActor : Actor<UIManager>
         }
     }
 
-    protected override void MB_Listen(bool status)
-    {
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened, Priority.Medium);
-        }
-    }
+    protected override void MB_Listen(bool status) => Manager?.Listen(status, CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened);
 
     private void OnClaimPanelOpened(object[] arguments)
     {
