@@ -23,7 +23,7 @@ public class CoinFlightBenchmarks
     private Transform _spawn = null!;
     private int _frame;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(OneFlight), nameof(FrameWithNothingFlying), nameof(FrameDuringAFlight), nameof(OnePayment)])]
     public void Setup()
     {
         (_host, _) = HeadlessGame.StartInMainScene("coinflight");
@@ -36,6 +36,16 @@ public class CoinFlightBenchmarks
         OneFlight();
     }
 
+    /// <summary>The same flight with no currency manager to pay into: what the coins, tweens, pool and punches cost alone.</summary>
+    [GlobalSetup(Target = nameof(OneFlightWithoutTheBalance))]
+    public void SetupWithoutTheBalance()
+    {
+        Setup();
+        EngineObject.Destroy(global::Game.Managers.CurrencyManager.Instance!.GameObject);
+        Run(2);
+        OneFlight();
+    }
+
     [GlobalCleanup]
     public void Cleanup() => HeadlessGame.Stop(_host);
 
@@ -45,6 +55,13 @@ public class CoinFlightBenchmarks
         _flight.CoinAnimation(125, _spawn, null);
         Run(FlightFrames);
     }
+
+    [Benchmark]
+    public void OneFlightWithoutTheBalance() => OneFlight();
+
+    /// <summary>One of a flight's 16 payments: the balance saved, announced and counted by the HUD.</summary>
+    [Benchmark]
+    public void OnePayment() => global::Game.Managers.CurrencyManager.Instance!.AddCurrency(8);
 
     [Benchmark(Baseline = true)]
     public void FrameWithNothingFlying() => _host.Step(FrameTime);

@@ -20,6 +20,7 @@ public static class ClaimPanelBuilder
     public const string PanelName = "Claim Panel";
     public const string ClaimText = "CLAIM";
     public const string IncomeCaption = "SHOW INCOME";
+    public const string NoThanksName = "No Thanks";
 
     /// <summary>Half the bar's width in its own units: the far end of the sweep.</summary>
     public const int BarHalfWidth = 450;
@@ -77,7 +78,7 @@ public static class ClaimPanelBuilder
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 8f), new Vector2(120f, 120f));
         multiplier.btnClaim = claim;
 
-        RectTransform noThanks = UiBuilder.CreateElement("No Thanks", body);
+        RectTransform noThanks = UiBuilder.CreateElement(NoThanksName, body);
         noThanks.Place(UiStyle.Top, new Vector2(0f, NoThanksY), new Vector2(700f, 120f));
         CanvasGroup noThanksGroup = noThanks.GameObject.AddComponent<CanvasGroup>();
         // A soft dark pill keeps the plain white label readable on the white track.

@@ -5,8 +5,9 @@ using Rumbleton.Engine.Scenes;
 namespace Game.Autoplay;
 
 /// <summary>
-/// The bot on the success screen: on the claim panel it claims the multiplied reward in some levels
-/// and takes the base income in the others (a choice drawn from the run's seed, one per level); after
+/// The bot on the success screen: on the claim panel it claims the multiplied reward in some levels,
+/// after a wait of its own so the arrow stops over different factors, and takes the base income in
+/// the others (both drawn from the run's seed, once per level); after
 /// a failed or skipped video it continues; after an unlock it presses "NEXT".
 /// </summary>
 public sealed partial class AutoplayBrain
@@ -14,12 +15,16 @@ public sealed partial class AutoplayBrain
     /// <summary>Share of levels in which the bot claims through a video.</summary>
     public const float ClaimShare = 0.5f;
 
+    /// <summary>Longest extra wait before a claim, so the arrow stops over different factors.</summary>
+    public const float MaxClaimWait = 3f;
+
     private const int ChoiceSalt = 0x5EED;
 
     private RandomStream? _rewardChoices;
     private FinishMultiplierUiActor? _multiplier;
     private LevelRecord? _choiceLevel;
     private bool _claims;
+    private float _claimWait;
 
     /// <summary>Whether the bot claims on the current level's panel (for tests and tools).</summary>
     public bool ClaimsThisLevel => _claims;
@@ -45,7 +50,10 @@ public sealed partial class AutoplayBrain
         }
         else if (_claims && multiplier.ClaimsThisOpening == 0)
         {
-            Press(claim);
+            if (_seenFor >= ReactionSeconds + _claimWait)
+            {
+                Press(claim);
+            }
         }
         else
         {
@@ -64,6 +72,7 @@ public sealed partial class AutoplayBrain
         _rewardChoices ??= new RandomStream(unchecked(Rng.CurrentSeed * 31 + ChoiceSalt));
         _choiceLevel = _recorder.Current;
         _claims = _rewardChoices.NextFloat() < ClaimShare;
+        _claimWait = _rewardChoices.Range(0f, MaxClaimWait);
     }
 
     private FinishMultiplierUiActor? Multiplier()
