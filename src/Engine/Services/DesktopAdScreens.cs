@@ -44,9 +44,6 @@ internal sealed class DesktopAdScreens
     /// <summary>The close button of the interstitial (for tests and tools that press it).</summary>
     public Button? InterstitialCloseButton { get; private set; }
 
-    /// <summary>The close button of the rewarded video (for tests and tools that press it).</summary>
-    public Button? RewardedCloseButton { get; private set; }
-
     public bool IsBannerVisible => _banner is not null && EngineObject.IsAlive(_banner) && _banner.ActiveSelf;
 
     public bool IsInterstitialVisible => _interstitial is not null && EngineObject.IsAlive(_interstitial) && _interstitial.ActiveSelf;
@@ -180,7 +177,7 @@ internal sealed class DesktopAdScreens
         disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(300f, 300f));
         _countdown = UiBuilder.CreateText("Countdown", disc.RectTransform, string.Empty, 160f, InkColor);
         _countdown.RectTransform.StretchToParent();
-        RewardedCloseButton = AddCloseButton(card.RectTransform, _onCloseRewarded);
+        AddCloseButton(card.RectTransform, _onCloseRewarded);
         return backdrop.GameObject;
     }
 

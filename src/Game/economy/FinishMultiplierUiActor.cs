@@ -113,7 +113,7 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         _arrowMoveTween.Kill();
         MultiplierRangeData? range = GetCurrentRangeData();
 
-        // Between ranges there is no factor to pay: the claim pays the base income, and says so.
+        // Between ranges there is no factor: the claim pays the base income, at factor 1.
         PaidMultiplier = range?.multiplier ?? 1f;
         _earnableValue = range is null ? DefaultScore : CalculateMultipliedReward(range.multiplier);
         _earnedValue = _earnableValue;
