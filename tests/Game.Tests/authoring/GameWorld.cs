@@ -1,5 +1,5 @@
-using Assets._Game_.Scripts.Entities;
 using System.Numerics;
+using Assets._Game_.Scripts.Entities;
 using Game.Authoring;
 using Game.Data;
 using Rumbleton.Engine.Audio;
@@ -83,10 +83,10 @@ public sealed class GameWorld : IDisposable
     /// </summary>
     public void TakeBaseReward()
     {
-        global::Game.Actors.Economy.FinishMultiplierUiActor bar = FindObject<global::Game.Actors.Economy.FinishMultiplierUiActor>();
+        global::Game.Actors.UI.FinishMultiplierUiActor bar = FindObject<global::Game.Actors.UI.FinishMultiplierUiActor>();
         RunUntil(() => bar.btnContinue!.IsInteractable(), limit: 400);
         Tap(bar.btnContinue!);
-        RunUntil(() => global::Game.Actors.Economy.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
+        RunUntil(() => global::Game.Actors.UI.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
         Host.Frames(2);
     }
 

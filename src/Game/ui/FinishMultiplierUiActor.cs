@@ -12,7 +12,7 @@ using Vantaro;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
-namespace Game.Actors.Economy;
+namespace Game.Actors.UI;
 
 /// <summary>
 /// The finish multiplier bar of the claim panel: the arrow sweeps over the bar, the label under it
