@@ -5,7 +5,7 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The HUD's pictures, drawn in code by signed distances with a one-pixel soft edge: the settings cog,
-/// the round on and off toggles (green tick, grey cross), the close cross, the banner glow and the coin.
+/// the round on and off toggles (green tick, grey cross), the close cross, the banner glow, the coin, the video camera and the bar's pointer.
 /// </summary>
 public static class UiSprites
 {
@@ -77,7 +77,7 @@ public static class UiSprites
     public static Sprite Hand() => new Sprite("Hand", Size, Size).Paint(static (u, v) =>
     {
         // Rounded palm, the raised index finger and three curled knuckles, joined smoothly.
-        float palm = RoundedBox(u - 0.52f, v - 0.68f, 0.2f, 0.16f, 0.1f);
+        float palm = RoundBox(u - 0.52f, v - 0.68f, 0.2f, 0.16f, 0.1f);
         float finger = Segment(u, v, 0.44f, 0.18f, 0.44f, 0.62f) - 0.085f;
         float knuckles = MathF.Min(Segment(u, v, 0.56f, 0.48f, 0.56f, 0.6f), Segment(u, v, 0.67f, 0.52f, 0.67f, 0.62f)) - 0.075f;
         float thumb = Segment(u, v, 0.3f, 0.62f, 0.22f, 0.52f) - 0.07f;
@@ -87,7 +87,41 @@ public static class UiSprites
 
     /// <summary>A white confetti flake (a soft-cornered rectangle), tinted by the image's colour.</summary>
     public static Sprite Confetti() => new Sprite("Confetti", 32, 32).Paint(static (u, v) =>
-        Layer(Color.Clear, Color.White, RoundedBox(u - 0.5f, v - 0.5f, 0.42f, 0.26f, 0.06f)));
+        Layer(Color.Clear, Color.White, RoundBox(u - 0.5f, v - 0.5f, 0.42f, 0.26f, 0.06f)));
+
+    /// <summary>A video camera in white with a dark outline, for buttons that play a rewarded video.</summary>
+    public static Sprite Video() => new Sprite("Video", Size, Size).Paint(static (u, v) =>
+    {
+        float body = RoundBox(u - 0.42f, v - 0.5f, 0.28f, 0.2f, 0.07f);
+        float lens = Triangle(u, v, 0.7f, 0.5f, 0.9f, 0.32f, 0.9f, 0.68f);
+        float shape = MathF.Min(body, lens);
+        return Layer(Layer(Color.Clear, Outline, shape - 0.04f), Color.White, shape);
+    });
+
+    /// <summary>A pointer that points down: a gold wedge with a dark outline, for the multiplier bar.</summary>
+    public static Sprite ArrowDown() => new Sprite("Arrow Down", Size, Size).Paint(static (u, v) =>
+    {
+        float wedge = Triangle(u, v, 0.14f, 0.12f, 0.86f, 0.12f, 0.5f, 0.9f) - 0.04f;
+        return Layer(Layer(Color.Clear, Outline, wedge - 0.05f), CoinFace, wedge);
+    });
+
+    private static float RoundBox(float x, float y, float hw, float hh, float radius)
+    {
+        float qx = MathF.Abs(x) - hw + radius;
+        float qy = MathF.Abs(y) - hh + radius;
+        return MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+
+    /// <summary>Signed distance to a triangle (negative inside).</summary>
+    private static float Triangle(float px, float py, float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        float d = MathF.Min(MathF.Min(Segment(px, py, ax, ay, bx, by), Segment(px, py, bx, by, cx, cy)), Segment(px, py, cx, cy, ax, ay));
+        float s0 = (bx - ax) * (py - ay) - (by - ay) * (px - ax);
+        float s1 = (cx - bx) * (py - by) - (cy - by) * (px - bx);
+        float s2 = (ax - cx) * (py - cy) - (ay - cy) * (px - cx);
+        bool inside = (s0 >= 0f && s1 >= 0f && s2 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f);
+        return inside ? -d : d;
+    }
 
     private static float Cross(float u, float v) =>
         MathF.Min(Segment(u, v, 0.33f, 0.33f, 0.67f, 0.67f), Segment(u, v, 0.67f, 0.33f, 0.33f, 0.67f)) - 0.06f;
@@ -145,14 +179,6 @@ public static class UiSprites
         float ex = x - bax * h;
         float ey = y - bay * h;
         return MathF.Sqrt(ex * ex + ey * ey) * MathF.Sign(y * bax - x * bay);
-    }
-
-    private static float RoundedBox(float x, float y, float halfWidth, float halfHeight, float radius)
-    {
-        float qx = MathF.Abs(x) - halfWidth + radius;
-        float qy = MathF.Abs(y) - halfHeight + radius;
-        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
