@@ -25,6 +25,7 @@ public static class GateBuilder
     public const float IconHeight = 1.45f;
     public const float IconScale = 1.5f;
     public const float TextSize = 0.55f;
+    public const float NameWidthShare = 0.8f;
     public const float ArrowHeight = 0.55f;
     public const float ArrowSize = 0.7f;
 
@@ -86,8 +87,8 @@ public static class GateBuilder
         text.OutlineColor = type == GateType.Negative ? NegativeFrame : PositiveFrame;
         GateTextActor textActor = label.AddComponent<GateTextActor>();
         textActor._textMesh = text;
-        // Leaves a gap to the next gate's name whichever face either gate draws.
-        textActor.MaxWidth = width - (2f * PostWidth);
+        // A fifth of the width stays clear, so names on neighbouring gates never read as one phrase.
+        textActor.MaxWidth = width * NameWidthShare;
 
         body.AddComponent<GateScaleActor>()._body = body.Transform;
         return actor;

@@ -86,6 +86,7 @@ public static class PlayerBuilder
         effects.rightWig = rig.RightWig;
         effects.head = rig.Head;
         body.AddComponent<PlayerAudioActor>();
+        body.AddComponent<PlayerWinTurnActor>().model = rig.Root.Transform;
 
         // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();

@@ -94,7 +94,7 @@ public sealed class GateTests
 
     [Theory]
     [InlineData("APPLE", 0.55f)]
-    [InlineData("DUMBBELL PLATES", 0.229f)]
+    [InlineData("DUMBBELL PLATES", 0.205f)]
     public void Name_LongerThanTheGate_ShrinksToFitBetweenThePosts(string name, float size)
     {
         using var runner = new RunnerWorld();
