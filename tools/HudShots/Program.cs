@@ -45,6 +45,17 @@ public static class Program
         run.Shot("1-home-counting");
         run.Frames(40);
         run.Shot("2-home");
+        if (worst && GameObject.Find(Game.Authoring.Show.ShowHudBuilder.ComboName) is { } combo)
+        {
+            // The combo label (its own canvas, so it shows on any screen) at the top of its punch with the longest
+            // count it shows in practice, over the header with the longest balance and level.
+            combo.SetActive(true);
+            combo.GetComponent<Rumbleton.Engine.UI.UiText>()!.Text = "COMBO X12";
+            combo.Transform.LocalScale = new System.Numerics.Vector3(1f + Game.Actors.MGameUiActor.ComboPunch);
+            run.Frames(1);
+            run.Shot("3-worst-numbers");
+            return 0;
+        }
         script.Tap(middle);
         if (!run.Until(() => GameObject.Find(ShowTimePanelBuilder.PanelName) is not null, 3600))
         {
@@ -62,15 +73,6 @@ public static class Program
         script.Tap(middle);
         run.Frames(60);
         run.Shot("6-show");
-        if (worst && GameObject.Find(Game.Authoring.Show.ShowHudBuilder.ComboName) is { } combo)
-        {
-            // The combo label at the top of its punch with the longest count it shows in practice.
-            combo.SetActive(true);
-            combo.GetComponent<Rumbleton.Engine.UI.UiText>()!.Text = "COMBO X12";
-            combo.Transform.LocalScale = new System.Numerics.Vector3(1f + Game.Actors.MGameUiActor.ComboPunch);
-            run.Frames(1);
-            run.Shot("6-worst-combo");
-        }
         run.Until(() => GameObject.Find("Menu Success") is not null, 1200);
         run.Frames(30);
         run.Shot("7-success");

@@ -14,7 +14,8 @@ public static class FinishDressing
 {
     public const string ArchName = "Finish Arch";
     public const string ConfettiName = "Finish Confetti";
-    public const float ArchHeight = 4.2f;
+    /// <summary>High enough that the runner camera, 7 m up and looking down, passes under the beam without it crossing the view.</summary>
+    public const float ArchHeight = 8f;
 
     private const float PostRadius = 0.18f;
     private const float BulbRadius = 0.09f;
@@ -86,8 +87,8 @@ public static class FinishDressing
         var white = new Material("Balloon string", Color.FromHex("#FFFFFF"));
         for (int i = 0; i < Balloons; i++)
         {
-            // From 40° to 320° round the back, with 0° towards the camera (−z).
-            float angle = (40f + (i * 280f / (Balloons - 1))) * MathF.PI / 180f;
+            // From 70° to 290° round the back, with 0° towards the cameras (−z), so the show's close view stays clear.
+            float angle = (70f + (i * 220f / (Balloons - 1))) * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(angle) * (radius + 1.1f), 0f, -MathF.Cos(angle) * (radius + 1.1f));
             Material colour = new("Balloon", ConfettiColours[i % ConfettiColours.Length]);
             float lift = 2.1f + (0.35f * (i % 3));
