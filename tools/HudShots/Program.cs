@@ -45,7 +45,7 @@ public static class Program
         run.Shot("1-home-counting");
         run.Frames(40);
         run.Shot("2-home");
-        if (worst && GameObject.Find(Game.Authoring.Show.ShowHudBuilder.ComboName) is { } combo)
+        if (worst && GameObject.Find(Game.Authoring.Show.ShowHudBuilder.CanvasName)?.Transform.Find(Game.Authoring.Show.ShowHudBuilder.ComboName)?.GameObject is { } combo)
         {
             // The combo label (its own canvas, so it shows on any screen) at the top of its punch with the longest
             // count it shows in practice, over the header with the longest balance and level.
