@@ -25,6 +25,7 @@ public static class FinishDressing
     private static readonly Material ArchPink = new("Finish arch", Color.FromHex("#FF6FB5"));
     private static readonly Material ArchBanner = new("Finish banner", Color.FromHex("#7450E8"));
     private static readonly Color[] ConfettiColours = [Color.FromHex("#FF6FB5"), Color.FromHex("#FFD54A"), Color.FromHex("#3AA8FF"), Color.FromHex("#35D07F")];
+    private static readonly Material[] BalloonColours = Array.ConvertAll(ConfettiColours, static c => new Material("Balloon", c));
     private static readonly Sprite Flake = UiSprites.Confetti();
     private static readonly Material[] Bulbs =
     [
@@ -90,7 +91,7 @@ public static class FinishDressing
             // From 70° to 290° round the back, with 0° towards the cameras (−z), so the show's close view stays clear.
             float angle = (70f + (i * 220f / (Balloons - 1))) * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(angle) * (radius + 1.1f), 0f, -MathF.Cos(angle) * (radius + 1.1f));
-            Material colour = new("Balloon", ConfettiColours[i % ConfettiColours.Length]);
+            Material colour = BalloonColours[i % BalloonColours.Length];
             float lift = 2.1f + (0.35f * (i % 3));
             Piece(decorations.Transform, "Balloon String", stringMesh, at + new Vector3(0f, lift - 0.9f, 0f), white);
             Piece(decorations.Transform, "Balloon", balloon, at + new Vector3(0f, lift, 0f), colour).CastsShadow = true;
