@@ -15,7 +15,7 @@ public static class FinishDressing
     public const string ArchName = "Finish Arch";
     public const string ConfettiName = "Finish Confetti";
     /// <summary>High enough that the runner camera, 7 m up and looking down, passes under the beam without it crossing the view.</summary>
-    public const float ArchHeight = 8f;
+    public const float ArchHeight = 9f;
 
     private const float PostRadius = 0.18f;
     private const float BulbRadius = 0.09f;

@@ -61,7 +61,17 @@ public static class FlipItemModels
         Part(model, "Foam", MeshFactory.Cylinder(radius * 0.88f, 0.025f, 24), new Material("Foam", Color.FromHex("#FFF4DC")), new Vector3(0f, 0.2f, 0f));
         Part(model, "Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f));
         Part(model, "Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f));
-        Part(model, "Rim", MeshFactory.Cylinder(radius * 1.04f, 0.02f, 24), new Material("Rim", Color.FromHex("#3AA8FF").WithAlpha(0.9f)) { Transparent = true }, new Vector3(0f, height, 0f));
+        // The rim is a ring of short segments, not a disc, so the open top and the drink show through it.
+        var rim = new Material("Rim", Color.FromHex("#3AA8FF"));
+        const int segments = 18;
+        float segment = MathF.Tau * radius / segments * 1.15f;
+        Mesh piece = MeshFactory.Box(new Vector3(segment, 0.022f, 0.016f));
+        for (int i = 0; i < segments; i++)
+        {
+            float angle = MathF.Tau * i / segments;
+            Transform part = Part(model, "Rim", piece, rim, new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius));
+            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        }
         return root;
     });
 
