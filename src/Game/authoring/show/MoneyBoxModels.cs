@@ -1,0 +1,186 @@
+using System.Numerics;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Show;
+
+/// <summary>
+/// The looks of the money boxes and their coin, modelled in code from simple solids. Each box faces
+/// +Z (the spawner's yaw of 120 to 220 degrees turns its face towards the camera), stands on its
+/// lowest point at about <see cref="BoxHalfHeight"/> below its origin, and has a coin slot on top.
+/// </summary>
+public static class MoneyBoxModels
+{
+    public const string PigName = "Piggy Bank";
+    public const string HeartName = "Heart Box";
+    public const string UnicornName = "Unicorn Box";
+    public const string CoinName = "Gold Coin";
+
+    /// <summary>Roughly half a box's height: its colliders, 0.1 smaller than the radius that holds it, rest it on the floor.</summary>
+    public const float BoxHalfHeight = 0.24f;
+
+    public static readonly Color Pink = Color.FromHex("#FF9EC7");
+    public static readonly Color PinkDeep = Color.FromHex("#FF6FA8");
+    public static readonly Color PinkInside = Color.FromHex("#FFD9EA");
+    public static readonly Color HeartRed = Color.FromHex("#F0344F");
+    public static readonly Color HeartInside = Color.FromHex("#FFB3BE");
+    public static readonly Color UnicornWhite = Color.FromHex("#FFFFFF");
+    public static readonly Color UnicornInside = Color.FromHex("#EDE3F7");
+    public static readonly Color Gold = Color.FromHex("#FFC83D");
+    public static readonly Color GoldLight = Color.FromHex("#FFE37A");
+    public static readonly Color Dark = Color.FromHex("#3A2433");
+    public static readonly Color[] ManeColours = [Color.FromHex("#FF8AC6"), Color.FromHex("#B58CFF"), Color.FromHex("#6EC6FF"), Color.FromHex("#FFD54A")];
+
+    /// <summary>The pig's round body (ellipsoid radii); its pieces split the same body.</summary>
+    public static readonly Vector3 PigBody = new(0.22f, 0.2f, 0.27f);
+
+    public static readonly Vector3 HeartBody = new(0.27f, 0.25f, 0.14f);
+
+    public static readonly Vector3 UnicornBody = new(0.2f, 0.18f, 0.25f);
+
+    /// <summary>A pink piggy bank: round body, snout with nostrils, ears, four legs, a curl of tail and the slot.</summary>
+    public static GameObject Pig(Transform? parent = null)
+    {
+        var root = new GameObject(PigName, parent);
+        var pink = new Material("Pig", Pink);
+        var deep = new Material("Pig Snout", PinkDeep);
+        var dark = new Material("Pig Dark", Dark);
+        Ellipsoid(root.Transform, "Body", PigBody, pink, Vector3.Zero);
+        Transform snout = Part(root.Transform, "Snout", MeshFactory.Cylinder(0.085f, 0.08f, 20), deep, new Vector3(0f, -0.01f, PigBody.Z + 0.02f));
+        snout.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        Part(root.Transform, "Nostril L", MeshFactory.Sphere(0.018f, 8, 6), dark, new Vector3(-0.03f, -0.01f, PigBody.Z + 0.062f));
+        Part(root.Transform, "Nostril R", MeshFactory.Sphere(0.018f, 8, 6), dark, new Vector3(0.03f, -0.01f, PigBody.Z + 0.062f));
+        Eyes(root.Transform, dark, new Vector3(0.09f, 0.08f, 0.22f), 0.026f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Transform ear = Part(root.Transform, "Ear", MeshFactory.Box(new Vector3(0.09f, 0.1f, 0.025f)), deep, new Vector3(side * 0.12f, 0.19f, 0.13f));
+            ear.LocalRotation = Rotations.Euler(-20f, 0f, side * 25f);
+            foreach (float end in new[] { -1f, 1f })
+            {
+                Part(root.Transform, "Leg", MeshFactory.Cylinder(0.05f, 0.09f, 12), deep, new Vector3(side * 0.12f, -0.2f, end * 0.14f));
+            }
+        }
+
+        Part(root.Transform, "Tail", MeshFactory.Sphere(0.035f, 10, 6), deep, new Vector3(0f, 0.04f, -PigBody.Z - 0.02f));
+        Slot(root.Transform, dark, PigBody.Y);
+        return root;
+    }
+
+    /// <summary>A red heart: two round lobes over a point, a white shine and the slot between the lobes.</summary>
+    public static GameObject Heart(Transform? parent = null)
+    {
+        var root = new GameObject(HeartName, parent);
+        var red = new Material("Heart", HeartRed);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Ellipsoid(root.Transform, "Lobe", new Vector3(0.15f, 0.15f, HeartBody.Z), red, new Vector3(side * 0.115f, 0.08f, 0f));
+        }
+
+        // A square turned on its corner makes the lower point.
+        Transform point = Part(root.Transform, "Point", MeshFactory.Box(new Vector3(0.27f, 0.27f, HeartBody.Z * 1.7f)), red, new Vector3(0f, -0.05f, 0f));
+        point.LocalRotation = Rotations.Euler(0f, 0f, 45f);
+        Transform shine = Part(root.Transform, "Shine", MeshFactory.Sphere(0.04f, 10, 6), new Material("Heart Shine", new Color(1f, 1f, 1f, 0.85f)), new Vector3(-0.14f, 0.14f, HeartBody.Z * 0.82f));
+        shine.LocalScale = new Vector3(1f, 0.6f, 0.4f);
+        Slot(root.Transform, new Material("Heart Slot", Dark), 0.2f);
+        return root;
+    }
+
+    /// <summary>A white unicorn: round body and head, a golden spiral horn, a pastel mane down the neck, gold hooves and the slot.</summary>
+    public static GameObject Unicorn(Transform? parent = null)
+    {
+        var root = new GameObject(UnicornName, parent);
+        var white = new Material("Unicorn", UnicornWhite);
+        var gold = new Material("Unicorn Gold", Gold);
+        var dark = new Material("Unicorn Dark", Dark);
+        Ellipsoid(root.Transform, "Body", UnicornBody, white, new Vector3(0f, -0.03f, 0f));
+        Ellipsoid(root.Transform, "Head", new Vector3(0.12f, 0.12f, 0.13f), white, new Vector3(0f, 0.12f, 0.17f));
+        Ellipsoid(root.Transform, "Muzzle", new Vector3(0.075f, 0.065f, 0.06f), new Material("Unicorn Muzzle", Color.FromHex("#FFE4F1")), new Vector3(0f, 0.07f, 0.28f));
+        Transform horn = Part(root.Transform, "Horn", Cone(0.035f, 0.17f, 14, Gold), new Material("Horn", Color.White), new Vector3(0f, 0.28f, 0.2f));
+        horn.LocalRotation = Rotations.Euler(25f, 0f, 0f);
+        Transform ring = Part(root.Transform, "Horn Ring", MeshFactory.Cylinder(0.04f, 0.015f, 14), new Material("Horn Ring", GoldLight), new Vector3(0f, 0.235f, 0.18f));
+        ring.LocalRotation = horn.LocalRotation;
+        Eyes(root.Transform, dark, new Vector3(0.07f, 0.15f, 0.27f), 0.022f);
+        for (int i = 0; i < 5; i++)
+        {
+            float t = i / 4f;
+            var tuft = new Material("Mane", ManeColours[i % ManeColours.Length]);
+            Part(root.Transform, "Mane", MeshFactory.Sphere(0.05f - 0.005f * i, 12, 8), tuft, new Vector3(0f, 0.22f - 0.11f * t, 0.11f - 0.14f * t));
+        }
+
+        Part(root.Transform, "Tail", MeshFactory.Sphere(0.045f, 12, 8), new Material("Tail", ManeColours[1]), new Vector3(0f, 0.02f, -UnicornBody.Z - 0.02f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            foreach (float end in new[] { -1f, 1f })
+            {
+                Part(root.Transform, "Leg", MeshFactory.Cylinder(0.04f, 0.08f, 12), white, new Vector3(side * 0.1f, -0.19f, end * 0.13f));
+                Part(root.Transform, "Hoof", MeshFactory.Cylinder(0.043f, 0.03f, 12), gold, new Vector3(side * 0.1f, -0.235f, end * 0.13f));
+            }
+        }
+
+        Slot(root.Transform, dark, UnicornBody.Y - 0.03f, -0.08f);
+        return root;
+    }
+
+    /// <summary>A gold coin standing on its edge: a disc with a raised lighter face and a star-like stud on each side.</summary>
+    public static GameObject Coin(Transform? parent = null)
+    {
+        var root = new GameObject(CoinName, parent);
+        var gold = new Material("Coin", Gold) { Emission = new Color(0.25f, 0.17f, 0f, 1f) };
+        var light = new Material("Coin Face", GoldLight);
+        Transform disc = Part(root.Transform, "Disc", MeshFactory.Cylinder(0.1f, 0.028f, 24), gold, Vector3.Zero);
+        disc.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        Transform face = Part(root.Transform, "Face", MeshFactory.Cylinder(0.072f, 0.034f, 24), light, Vector3.Zero);
+        face.LocalRotation = disc.LocalRotation;
+        Transform stud = Part(root.Transform, "Stud", MeshFactory.Box(new Vector3(0.045f, 0.045f, 0.04f)), gold, Vector3.Zero);
+        stud.LocalRotation = Rotations.Euler(0f, 0f, 45f);
+        return root;
+    }
+
+    /// <summary>A cone standing on its base at its origin, pointing up <paramref name="height"/>.</summary>
+    public static Mesh Cone(float radius, float height, int segments, Color color)
+    {
+        var mesh = new FlatMesh();
+        var tip = new Vector3(0f, height, 0f);
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = Around(i, segments) * radius;
+            Vector3 b = Around(i + 1, segments) * radius;
+            mesh.Triangle(a, b, tip, color, new Vector3(0f, height * 0.3f, 0f));
+            mesh.Triangle(a, b, Vector3.Zero, color, new Vector3(0f, height * 0.3f, 0f));
+        }
+
+        return mesh.ToMesh("Cone");
+    }
+
+    private static Vector3 Around(int i, int segments)
+    {
+        float angle = MathF.Tau * i / segments;
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+
+    private static void Eyes(Transform root, Material dark, Vector3 right, float radius)
+    {
+        Part(root, "Eye L", MeshFactory.Sphere(radius, 10, 6), dark, right with { X = -right.X });
+        Part(root, "Eye R", MeshFactory.Sphere(radius, 10, 6), dark, right);
+    }
+
+    private static void Slot(Transform root, Material dark, float top, float z = 0f) =>
+        Part(root, "Coin Slot", MeshFactory.Box(new Vector3(0.13f, 0.02f, 0.03f)), dark, new Vector3(0f, top - 0.004f, z));
+
+    private static void Ellipsoid(Transform parent, string name, Vector3 radii, Material material, Vector3 at)
+    {
+        Transform part = Part(parent, name, MeshFactory.Sphere(1f, 24, 16), material, at);
+        part.LocalScale = radii;
+    }
+
+    public static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var part = new GameObject(name, parent);
+        part.Transform.LocalPosition = at;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part.Transform;
+    }
+}
