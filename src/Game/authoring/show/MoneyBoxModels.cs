@@ -128,11 +128,11 @@ public static class MoneyBoxModels
         var root = new GameObject(CoinName, parent);
         var gold = new Material("Coin", Gold) { Emission = new Color(0.25f, 0.17f, 0f, 1f) };
         var light = new Material("Coin Face", GoldLight);
-        Transform disc = Part(root.Transform, "Disc", MeshFactory.Cylinder(0.1f, 0.028f, 24), gold, Vector3.Zero);
+        Transform disc = Part(root.Transform, "Disc", MeshFactory.Cylinder(0.13f, 0.032f, 24), gold, Vector3.Zero);
         disc.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        Transform face = Part(root.Transform, "Face", MeshFactory.Cylinder(0.072f, 0.034f, 24), light, Vector3.Zero);
+        Transform face = Part(root.Transform, "Face", MeshFactory.Cylinder(0.095f, 0.038f, 24), light, Vector3.Zero);
         face.LocalRotation = disc.LocalRotation;
-        Transform stud = Part(root.Transform, "Stud", MeshFactory.Box(new Vector3(0.045f, 0.045f, 0.04f)), gold, Vector3.Zero);
+        Transform stud = Part(root.Transform, "Stud", MeshFactory.Box(new Vector3(0.06f, 0.06f, 0.044f)), gold, Vector3.Zero);
         stud.LocalRotation = Rotations.Euler(0f, 0f, 45f);
         return root;
     }

@@ -94,7 +94,7 @@ public static class MoneyBoxTemplates
         Rigidbody body = coin.AddComponent<Rigidbody>();
         body.Mass = CoinMass;
         BoxCollider collider = coin.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.2f, 0.2f, 0.03f);
+        collider.Size = new Vector3(0.26f, 0.26f, 0.034f);
         coin.AddComponent<MoneyboxCoin>().body = body;
         return coin;
     });

@@ -11,8 +11,11 @@ namespace Game.Rumbleton.MiniGames.Moneybox;
 /// </summary>
 public sealed class MoneyboxCoin : BehaviourExecutor
 {
-    public const float PopSpeed = 3.2f;
-    public const float SideSpeed = 0.6f;
+    public const float PopSpeed = 3.6f;
+    public const float SideSpeed = 0.5f;
+
+    /// <summary>The show is watched from −Z: the coin hops towards the camera, clear of the body.</summary>
+    public const float TowardsCamera = 1.4f;
     public const float Spin = 12f;
 
     public Rigidbody? body;
@@ -29,7 +32,7 @@ public sealed class MoneyboxCoin : BehaviourExecutor
         }
 
         _popPending = false;
-        body.Velocity = new Vector3(Rng.Range(-SideSpeed, SideSpeed), PopSpeed, Rng.Range(-SideSpeed, SideSpeed));
+        body.Velocity = new Vector3(Rng.Range(-SideSpeed, SideSpeed), PopSpeed, -TowardsCamera);
         body.AngularVelocity = new Vector3(0f, Spin, 0f);
     }
 }

@@ -45,6 +45,9 @@ public sealed class MoneyBoxActor : Actor<MiniGameManager>, IBreakable
 
     public MiniGameController? Controller => _controller;
 
+    /// <summary>True while the box is out of its pool and coming down.</summary>
+    public bool IsFalling => GameObject.ActiveInHierarchy && _rigidbody is { Velocity.Y: <= 0f };
+
     /// <summary>Creation: the template's parts, and its radius before any use shrinks it.</summary>
     protected override void MB_Awake()
     {
@@ -103,9 +106,10 @@ public sealed class MoneyBoxActor : Actor<MiniGameManager>, IBreakable
         Vector3 at = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         _solidCall.Kill();
+        spawner.NoteBroken();
         if (pools.CoinPool is { } coinPool)
         {
-            GameObject coin = coinPool.Get();
+            GameObject coin = spawner.Take(coinPool);
             Place(coin, parent, at, rotation);
             spawner.ReturnLater(coin, coinPool, MoneyboxSpawner.LeftoverSeconds);
         }
@@ -113,7 +117,7 @@ public sealed class MoneyBoxActor : Actor<MiniGameManager>, IBreakable
         spawner.Return(GameObject, pools.MainPool);
         if (pools.BrokenPool is { } brokenPool)
         {
-            GameObject broken = brokenPool.Get();
+            GameObject broken = spawner.Take(brokenPool);
             Place(broken, parent, at, rotation);
             if (broken.GetComponent<BrokenPieces>() is { } pieces)
             {

@@ -45,6 +45,12 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
     /// <summary>The pools built by <see cref="Init"/>; null before.</summary>
     public MoneyBoxPoolActor? Pools { get; private set; }
 
+    /// <summary>Boxes broken on the body since <see cref="Init"/>.</summary>
+    public int BoxesBroken { get; private set; }
+
+    /// <summary>The most objects any of the three pools has had at once (out and in).</summary>
+    public int PoolPeak { get; private set; }
+
     /// <summary>Coins and piece sets waiting to go back.</summary>
     public int PendingReturns => _pending.Count;
 
@@ -70,6 +76,17 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         Pools = holder.AddComponent<MoneyBoxPoolActor>();
         Pools.InitTempPool(main, coin, broken, holder.Transform);
         StartRoutine(Spawn());
+    }
+
+    /// <summary>Counts a box broken by the body.</summary>
+    public void NoteBroken() => BoxesBroken++;
+
+    /// <summary>Takes an object from <paramref name="pool"/>, noting how large the pools grow.</summary>
+    public GameObject Take(ObjectPool<GameObject> pool)
+    {
+        GameObject item = pool.Get();
+        PoolPeak = Math.Max(PoolPeak, pool.CountAll);
+        return item;
     }
 
     /// <summary>Gives <paramref name="item"/> back to <paramref name="pool"/> after <paramref name="seconds"/> of game time.</summary>
@@ -125,7 +142,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
             return;
         }
 
-        GameObject box = pool.Get();
+        GameObject box = Take(pool);
 
         // A box back from the pool sits where it broke: it starts again from the spawner's height and depth.
         Vector3 at = Transform.Position;
