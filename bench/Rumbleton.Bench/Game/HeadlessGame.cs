@@ -15,7 +15,8 @@ public static class HeadlessGame
 {
     public const float FrameTime = 1f / 60f;
 
-    public static (EngineHost Host, ScriptedInputSource Input) StartInMainScene(string benchName)
+    /// <param name="miniGame">Every finish show plays this mini-game; None keeps the schedule.</param>
+    public static (EngineHost Host, ScriptedInputSource Input) StartInMainScene(string benchName, global::Game.Enums.MiniGame miniGame = global::Game.Enums.MiniGame.None)
     {
         EngineConsole.Echo = false;
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -26,7 +27,7 @@ public static class HeadlessGame
         host.AddSystem(new InputSystem(input));
         UiInputBridge.Install(host);
         host.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices);
+        GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, forcedMiniGame: miniGame);
         host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
         for (int i = 0; i < 600 && host.Scenes.ActiveScene?.Name != MainSceneBuilder.SceneName; i++)
         {
