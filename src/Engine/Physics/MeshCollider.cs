@@ -84,13 +84,18 @@ public sealed class MeshCollider : Collider
         FillPoints(mesh);
         if (_convex)
         {
-            int[] all = new int[_vertexCount];
-            for (int i = 0; i < all.Length; i++)
+            // Flat-shaded meshes repeat each corner once per face: the hull needs each point once.
+            var distinct = new List<int>(_vertexCount);
+            var seen = new HashSet<Vector3>();
+            for (int i = 0; i < _vertexCount; i++)
             {
-                all[i] = i;
+                if (seen.Add(mesh.Vertices[i]))
+                {
+                    distinct.Add(i);
+                }
             }
 
-            shapes.Add(new MeshPieceShape(this, _points, all, 0, all.Length));
+            shapes.Add(new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count));
             return;
         }
 
