@@ -4,8 +4,6 @@ using Game.Actors.Levels;
 using Game.Authoring.Runner;
 using Game.Enums;
 using Game.Managers;
-using Rumbleton.Engine.Hosting;
-using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -17,15 +15,11 @@ namespace Rumbleton.Bench.Game;
 /// <see cref="ZeroAllocationShare"/> plays a whole show and counts the frames that allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class MoneyBoxShowBenchmarks
+public class MoneyBoxShowBenchmarks : GameBenchmark
 {
     public const string ShareFlag = "--show-alloc";
 
-    private const float FrameTime = HeadlessGame.FrameTime;
     private static readonly Vector2 Low = new(270f, 800f);
-
-    private EngineHost _host = null!;
-    private ScriptedInputSource _input = null!;
 
     [GlobalSetup(Target = nameof(ToiletPaper))]
     public void SetupToiletPaper() => Setup(MiniGame.ToiletPaperGame, swipe: false, warmUp: 120);
@@ -39,20 +33,17 @@ public class MoneyBoxShowBenchmarks
     [GlobalSetup(Target = nameof(UnicornPooled))]
     public void SetupUnicorn() => Setup(MiniGame.MoneyBoxUnicorn, swipe: true, warmUp: 120);
 
-    [GlobalCleanup]
-    public void Cleanup() => HeadlessGame.Stop(_host);
-
     [Benchmark(Baseline = true)]
-    public void ToiletPaper() => _host.Step(FrameTime);
+    public void ToiletPaper() => Loop.Step();
 
     [Benchmark]
-    public void PiggyBank() => _host.Step(FrameTime);
+    public void PiggyBank() => Loop.Step();
 
     [Benchmark]
-    public void Heart() => _host.Step(FrameTime);
+    public void Heart() => Loop.Step();
 
     [Benchmark]
-    public void UnicornPooled() => _host.Step(FrameTime);
+    public void UnicornPooled() => Loop.Step();
 
     /// <summary>Plays a whole 10 s show of each game named (all three money-box games by default) with the swipe held and prints the share of frames that allocated nothing.</summary>
     public static int ZeroAllocationShare(string[] args)
@@ -70,7 +61,7 @@ public class MoneyBoxShowBenchmarks
             for (; frames < 60 * 30 && !ends.Ended; frames++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                bench._host.Step(FrameTime);
+                bench.Loop.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 zero += bytes == 0 ? 1 : 0;
                 most = Math.Max(most, bytes);
@@ -86,11 +77,12 @@ public class MoneyBoxShowBenchmarks
 
     private void Setup(MiniGame game, bool swipe, int warmUp, float showLength = 1e6f)
     {
-        (_host, _input) = HeadlessGame.StartInMainScene("moneybox-" + game, game);
-        Run(60);
+        CreateGame("moneybox-" + game);
+        Loop.Frames(60);
 
-        // A show that outlasts every measurement, unless a length is asked for.
+        // This game's show, lasting beyond every measurement unless a length is asked for.
         MiniGameManager schedule = MiniGameManager.Instance ?? throw new InvalidOperationException("No mini-game manager.");
+        schedule.MiniGameData!.SetActiveMiniGame(Array.FindIndex(schedule.miniGames, entry => entry.game == game));
         for (int i = 0; i < schedule.miniGames.Length; i++)
         {
             schedule.miniGames[i].duration = showLength;
@@ -100,27 +92,19 @@ public class MoneyBoxShowBenchmarks
         FinishActor finish = EngineObject.FindObjectOfType<FinishActor>() ?? throw new InvalidOperationException("No finish.");
         body.Transform.Position = finish.finishPos!.Position - new Vector3(0f, 0f, 2f);
         finish.CallFinish(body);
-        Run(90);
+        Loop.Frames(90);
 
         // The banner's end would start the show; it is started here, inside a frame, as the banner's event does.
         EngineObject.FindObjectOfType<global::Game.Actors.UI.ShowTimeAnimation>()?.GameObject.SetActive(false);
         var relay = new GameObject("Show Time Relay");
         relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
-        Run(2);
+        Loop.Frames(2);
         if (swipe)
         {
-            _input.Press(Low).MoveBy(new Vector2(0f, -70f)).MoveBy(new Vector2(0f, -70f));
+            Input.Press(Low).MoveBy(new Vector2(0f, -70f)).MoveBy(new Vector2(0f, -70f));
         }
 
-        Run(warmUp);
-    }
-
-    private void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _host.Step(FrameTime);
-        }
+        Loop.Frames(warmUp);
     }
 
     /// <summary>Calls the show-time event from its first update.</summary>
