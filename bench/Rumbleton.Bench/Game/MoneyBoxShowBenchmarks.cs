@@ -55,24 +55,51 @@ public class MoneyBoxShowBenchmarks : GameBenchmark
             bench.Setup(game, swipe: true, warmUp: 0, showLength: 10f);
             int frames = 0;
             int zero = 0;
+            int quietAllocating = 0;
+            long quietBytes = 0;
             long most = 0;
             long total = 0;
             EndProbe ends = new GameObject("Show End Probe").AddComponent<EndProbe>();
             for (; frames < 60 * 30 && !ends.Ended; frames++)
             {
+                long events = PoolEvents();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 bench.Loop.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes != 0 && events == PoolEvents())
+                {
+                    quietAllocating++;
+                    quietBytes += bytes;
+                }
+
                 zero += bytes == 0 ? 1 : 0;
                 most = Math.Max(most, bytes);
                 total += bytes;
             }
 
-            Console.WriteLine($"{game}: {frames} show frames, {zero} allocated nothing ({100.0 * zero / frames:F1} %), {total / 1024.0:F1} KiB in all, at most {most / 1024.0:F1} KiB in one frame");
+            Console.WriteLine($"{game}: {frames} show frames, {zero} allocated nothing ({100.0 * zero / frames:F1} %), {total / 1024.0:F1} KiB in all, at most {most / 1024.0:F1} KiB in one frame; {quietAllocating} frames without a box taken, broken or returned allocated {quietBytes / 1024.0:F1} KiB");
             bench.Cleanup();
         }
 
         return 0;
+    }
+
+    /// <summary>A count that changes whenever a box, coin or piece set is taken, broken or given back (or a main box is made or goes).</summary>
+    private static long PoolEvents()
+    {
+        long count = 0;
+        if (EngineObject.FindObjectOfType<global::Game.Actors.MiniGameActors.MiniGameController>()?.Piece?.GetComponent<global::Game.Actors.MiniGameActors.MoneyBox.MoneyboxSpawner>() is { Pools: { } pools } spawner)
+        {
+            count += spawner.BoxesBroken * 1_000_000L + spawner.PendingReturns * 1000L;
+            count += (pools.MainPool?.CountInactive ?? 0) + (pools.MainPool?.CountAll ?? 0) * 100L;
+        }
+
+        if (EngineObject.FindObjectOfType<global::Game.Rumbleton.MiniGames.Moneybox.MoneyboxSpawner>() is { } main)
+        {
+            count += main.Transform.ChildCount * 10_000_000L;
+        }
+
+        return count;
     }
 
     private void Setup(MiniGame game, bool swipe, int warmUp, float showLength = 1e6f)
