@@ -22,13 +22,13 @@ public sealed class MoneyBoxSwiper
     /// <summary>…and between these heights over them.</summary>
     public const float ReachBelow = -0.3f;
 
-    public const float ReachAbove = 1.4f;
+    public const float ReachAbove = 1.8f;
 
     /// <summary>Beside the hips by more than this, the swipe goes to the box's side.</summary>
     public const float StraightAbove = 0.2f;
 
     /// <summary>Frames the swipe is held once it reached its length.</summary>
-    public const int HoldFrames = 16;
+    public const int HoldFrames = 24;
 
     private const int SwipeSteps = 3;
     private const float SearchInterval = 0.5f;

@@ -35,7 +35,7 @@ public static class MoneyBoxModels
     /// <summary>The pig's round body (ellipsoid radii); its pieces split the same body.</summary>
     public static readonly Vector3 PigBody = new(0.22f, 0.2f, 0.27f);
 
-    public static readonly Vector3 HeartBody = new(0.27f, 0.25f, 0.14f);
+    public static readonly Vector3 HeartBody = new(0.32f, 0.3f, 0.16f);
 
     public static readonly Vector3 UnicornBody = new(0.2f, 0.18f, 0.25f);
 
@@ -74,15 +74,15 @@ public static class MoneyBoxModels
         Material red = Kit.Heart;
         foreach (float side in Sides)
         {
-            Ellipsoid(root.Transform, "Lobe", new Vector3(0.15f, 0.15f, HeartBody.Z), red, new Vector3(side * 0.115f, 0.08f, 0f));
+            Ellipsoid(root.Transform, "Lobe", new Vector3(0.18f, 0.18f, HeartBody.Z), red, new Vector3(side * 0.135f, 0.09f, 0f));
         }
 
         // A square turned on its corner makes the lower point.
-        Transform point = Part(root.Transform, "Point", Kit.HeartPoint, red, new Vector3(0f, -0.05f, 0f));
+        Transform point = Part(root.Transform, "Point", Kit.HeartPoint, red, new Vector3(0f, -0.06f, 0f));
         point.LocalRotation = Rotations.Euler(0f, 0f, 45f);
-        Transform shine = Part(root.Transform, "Shine", Kit.Shine, Kit.HeartShine, new Vector3(-0.14f, 0.14f, HeartBody.Z * 0.82f));
+        Transform shine = Part(root.Transform, "Shine", Kit.Shine, Kit.HeartShine, new Vector3(-0.17f, 0.17f, HeartBody.Z * 0.82f));
         shine.LocalScale = new Vector3(1f, 0.6f, 0.4f);
-        Slot(root.Transform, Kit.Dark, 0.2f);
+        Slot(root.Transform, Kit.Dark, 0.24f);
         return root;
     }
 
@@ -160,7 +160,7 @@ public static class MoneyBoxModels
         public static readonly Mesh Ear = MeshFactory.Box(new Vector3(0.09f, 0.1f, 0.025f));
         public static readonly Mesh PigLeg = MeshFactory.Cylinder(0.05f, 0.09f, 12);
         public static readonly Mesh PigTail = MeshFactory.Sphere(0.035f, 10, 6);
-        public static readonly Mesh HeartPoint = MeshFactory.Box(new Vector3(0.27f, 0.27f, HeartBody.Z * 1.7f));
+        public static readonly Mesh HeartPoint = MeshFactory.Box(new Vector3(0.32f, 0.32f, HeartBody.Z * 1.7f));
         public static readonly Mesh Shine = MeshFactory.Sphere(0.04f, 10, 6);
         public static readonly Mesh Horn = Cone(0.035f, 0.17f, 14, MoneyBoxModels.Gold);
         public static readonly Mesh HornRing = MeshFactory.Cylinder(0.04f, 0.015f, 14);
