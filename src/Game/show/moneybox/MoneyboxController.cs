@@ -27,7 +27,11 @@ public sealed class MoneyboxController : Actor<MiniGameManager>
     /// <summary>Speed limit of the boxes (authored within 1 to 6).</summary>
     public float maxSpeed = 4f;
 
-    public readonly float hipOffset = 0.5f;
+    /// <summary>
+    /// How far behind the hips (towards the camera) the boxes fall: onto this character's back, which
+    /// bends 0.17 m (smallest body) to 0.31 m (largest) behind its hip bone in the show's pose.
+    /// </summary>
+    public readonly float hipOffset = 0.2f;
 
     public GameLevelActor? levelActor { get; private set; }
 

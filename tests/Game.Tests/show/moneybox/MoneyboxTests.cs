@@ -24,7 +24,7 @@ public sealed class MoneyboxTests
 
         Assert.Same(world.Runner.World.Levels.levelActor!.Transform, spawner.Transform.Parent);
         // The hips sway a little between the spawner's placing and this frame.
-        Assert.True(Vector3.Distance(hips + new Vector3(0f, 5f, -0.5f), spawner.Transform.Position) < 0.05f, $"spawner at {spawner.Transform.Position}, hips at {hips}");
+        Assert.True(Vector3.Distance(hips + new Vector3(0f, 5f, -0.2f), spawner.Transform.Position) < 0.05f, $"spawner at {spawner.Transform.Position}, hips at {hips}");
         BreakableActor first = Boxes(spawner)[0];
         SphereCollider sphere = first.GetComponent<SphereCollider>()!;
         Assert.True(sphere.IsTrigger);
