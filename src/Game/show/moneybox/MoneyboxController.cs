@@ -82,6 +82,12 @@ public sealed class MoneyboxController : Actor<MiniGameManager>
         mBoxSpawner = spawner.GetComponent<MoneyboxSpawner>();
         spawner.Transform.Position = hips.Position + new Vector3(0f, SpawnHeight, -hipOffset);
         mBoxSpawner?.Init(SelectedType, this);
+        if (mBoxSpawner is { DataToSpawn: null })
+        {
+            // This kind is dropped by another piece (the unicorn's pooled boxes): no spawner, no second floor.
+            Destroy(spawner);
+            mBoxSpawner = null;
+        }
     }
 
     private void OnMiniGameEnd(object[] arguments)

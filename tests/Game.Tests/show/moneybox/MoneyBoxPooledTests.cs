@@ -36,6 +36,7 @@ public sealed class MoneyBoxPooledTests
 
         world.Host.Frames(240);
         Assert.Null(EngineObject.FindObjectOfType<BreakableActor>());
+        Assert.Null(EngineObject.FindObjectOfType<global::Game.Rumbleton.MiniGames.Moneybox.MoneyboxController>()!.mBoxSpawner);
         Assert.InRange(pools.MainPool!.CountActive, 6, 7);
         foreach (MoneyBoxActor box in pools.GameObject.GetComponentsInChildren<MoneyBoxActor>())
         {
