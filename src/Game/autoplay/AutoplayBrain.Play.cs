@@ -131,7 +131,7 @@ public sealed partial class AutoplayBrain
     private void PerformShow(float dt)
     {
         _pressed = false;
-        if (_boxes.Play(_gestures, ScreenSize, ScreenSize * new Vector2(0.5f, 0.55f), SwipeLength, dt))
+        if (MoneyBoxSwiper.Plays(_recorder.Current?.MiniGame) && _boxes.Play(_gestures, ScreenSize, ScreenSize * new Vector2(0.5f, 0.55f), SwipeLength, dt))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.MiniGameActors;
 using Game.Actors.MiniGameActors.MoneyBox;
+using Game.Enums;
 using Game.Rumbleton.Actors;
 using Game.Rumbleton.MiniGames.Moneybox;
 using Rumbleton.Engine.Scenes;
@@ -38,6 +39,10 @@ public sealed class MoneyBoxSwiper
     private MiniGameController? _pieces;
     private PooledSpawner? _pooled;
     private float _searchWait;
+
+    /// <summary>Whether the show of <paramref name="miniGame"/> (a name of <see cref="MiniGame"/>) is one of boxes.</summary>
+    public static bool Plays(string? miniGame) =>
+        miniGame is nameof(MiniGame.MoneyBoxPigGame) or nameof(MiniGame.MoneyBoxHeartGame) or nameof(MiniGame.MoneyBoxUnicorn);
 
     /// <summary>Forgets the last show's pieces.</summary>
     public void Forget()
