@@ -24,6 +24,7 @@ public sealed class EngineHost : IDisposable
 
     private static EngineHost? _current;
     private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, object> _features = new();
     private EngineSystem[] _systemArray = Array.Empty<EngineSystem>();
     private bool _shutDown;
 
@@ -39,8 +40,6 @@ public sealed class EngineHost : IDisposable
         DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
-        Rendering.RenderSettings.Reset();
-        Rendering.Overlays.Clear();
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
@@ -90,6 +89,22 @@ public sealed class EngineHost : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The host's one <typeparamref name="T"/>, created on first use: state an engine part keeps per
+    /// host (so a new host starts from fresh state) without the host knowing the part.
+    /// </summary>
+    public T Feature<T>()
+        where T : class, new()
+    {
+        if (!_features.TryGetValue(typeof(T), out object? feature))
+        {
+            feature = new T();
+            _features.Add(typeof(T), feature);
+        }
+
+        return (T)feature;
     }
 
     /// <summary>Replaces the store; the host disposes it at shutdown.</summary>

@@ -9,10 +9,8 @@ public readonly record struct LayerMask(int Value)
     public const int LayerCount = 32;
     public const string DefaultLayerName = "Default";
     public const string IgnoreRaycastLayerName = "Ignore Raycast";
-    public const string PlayerLayerName = "Player";
     public const int DefaultLayer = 0;
     public const int IgnoreRaycastLayer = 2;
-    public const int PlayerLayer = 7;
 
     private static readonly string[] Names = CreateDefaultNames();
 
@@ -80,7 +78,6 @@ public readonly record struct LayerMask(int Value)
         Array.Fill(names, string.Empty);
         names[DefaultLayer] = DefaultLayerName;
         names[IgnoreRaycastLayer] = IgnoreRaycastLayerName;
-        names[PlayerLayer] = PlayerLayerName;
         return names;
     }
 }

@@ -22,7 +22,7 @@ public sealed class Camera : Component
 
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
 
-    public Color BackgroundColor { get; set; } = Color.FromHex("#6EC6FF");
+    public Color BackgroundColor { get; set; } = Color.Gray;
 
     /// <summary>Width over height of the target; the backend keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 9f / 16f;

@@ -5,16 +5,17 @@ namespace Rumbleton.Engine.Rendering;
 /// <summary>What a backend needs to set up a frame: the camera's matrices and what to clear with.</summary>
 public readonly struct FrameView
 {
-    public FrameView(Camera? camera)
+    public FrameView(Camera? camera, RenderSettings settings)
     {
         Camera = camera;
+        Settings = settings;
         if (camera is null)
         {
             View = Matrix4x4.Identity;
             Projection = Matrix4x4.Identity;
             Eye = Vector3.Zero;
             ClearMode = CameraClearMode.SolidColor;
-            Background = RenderSettings.SkyHorizon;
+            Background = settings.SkyHorizon;
             return;
         }
 
@@ -24,6 +25,9 @@ public readonly struct FrameView
         ClearMode = camera.ClearMode;
         Background = camera.BackgroundColor;
     }
+
+    /// <summary>The frame's light, fog and sky.</summary>
+    public RenderSettings Settings { get; }
 
     /// <summary>Null when no camera is enabled: the backend only clears and draws overlays.</summary>
     public Camera? Camera { get; }

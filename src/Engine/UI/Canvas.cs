@@ -36,7 +36,7 @@ public sealed class Canvas : Component, IOverlay
             }
 
             _sortOrder = value;
-            Overlays.MarkOrderChanged();
+            Overlays.Current.MarkOrderChanged();
             if (_registered)
             {
                 UiSystem.Current.MarkCanvasOrderChanged();
@@ -189,14 +189,14 @@ public sealed class Canvas : Component, IOverlay
 
     protected internal override void OnEnable()
     {
-        Overlays.Add(this);
+        Overlays.Current.Add(this);
         UiSystem.Current.Register(this);
         _registered = true;
     }
 
     protected internal override void OnDisable()
     {
-        Overlays.Remove(this);
+        Overlays.Current.Remove(this);
         if (_registered)
         {
             UiSystem.Current.Unregister(this);

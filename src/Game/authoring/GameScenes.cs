@@ -1,10 +1,13 @@
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring;
 
 /// <summary>
 /// The program's entry to the game: registers the start-up scene (build index 0, load it first) and
-/// the main scene (build index 1). The program installs input, the UI's share of the pointer and audio.
+/// the main scene (build index 1), names the game's physics layer and applies its palette. The program installs input,
+/// the UI's share of the pointer and audio.
 /// </summary>
 public static class GameScenes
 {
@@ -17,6 +20,8 @@ public static class GameScenes
     /// <param name="debugKeys">F1 wins and F2 loses the current level.</param>
     public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false)
     {
+        LayerMask.SetLayerName(GlobalStrings.PlayerLayer, GlobalStrings.PlayerLayerName);
+        GamePalette.Apply(RenderSettings.Current);
         LevelTemplates templates = LevelTemplates.CreateDefault();
         var main = new MainSceneOptions(templates, debugKeys, mainServices);
         scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, startupServices));

@@ -165,7 +165,7 @@ public sealed class RenderSystemTests : IDisposable
         Camera.Main!.Enabled = false;
         RenderScene.AddBox("Box", Color.White, new Vector3(0f, 0f, 5f));
         var overlay = new ProbeOverlay(0, new List<int>());
-        Overlays.Add(overlay);
+        Overlays.Current.Add(overlay);
 
         _host.Frames(1);
 
@@ -177,9 +177,9 @@ public sealed class RenderSystemTests : IDisposable
     public void Render_Overlays_DrawInOrderAfterTheWorld_EachFrame()
     {
         var order = new List<int>();
-        Overlays.Add(new ProbeOverlay(10, order));
-        Overlays.Add(new ProbeOverlay(-5, order));
-        Overlays.Add(new ProbeOverlay(3, order));
+        Overlays.Current.Add(new ProbeOverlay(10, order));
+        Overlays.Current.Add(new ProbeOverlay(-5, order));
+        Overlays.Current.Add(new ProbeOverlay(3, order));
 
         _host.Frames(2);
 
@@ -200,7 +200,7 @@ public sealed class RenderSystemTests : IDisposable
         WorldText label = new GameObject("Label").AddComponent<WorldText>();
         label.Text = "12 in";
         label.Transform.Position = new Vector3(0f, 1f, 6f);
-        Overlays.Add(new ProbeOverlay(0, null));
+        Overlays.Current.Add(new ProbeOverlay(0, null));
         RenderSystem system = _host.GetSystem<RenderSystem>()!;
         _host.Frames(3);
 

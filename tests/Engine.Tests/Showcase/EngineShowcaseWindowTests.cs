@@ -35,7 +35,6 @@ public sealed class EngineShowcaseWindowTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        RenderSettings.Reset();
     }
 
     [Fact]
