@@ -37,7 +37,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
+        DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
     }
@@ -53,9 +53,6 @@ public sealed class EngineHost : IDisposable
     public SceneManager Scenes { get; }
 
     public string DataDirectory { get; }
-
-    /// <summary>The persistent key-value store; an in-memory one until the program opens the real one.</summary>
-    public Storage.IKeyValueStore Store { get; private set; } = new Storage.MemoryKeyValueStore();
 
     public string ContentDirectory { get; }
 
@@ -93,7 +90,8 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>
     /// The host's one <typeparamref name="T"/>, created on first use: state an engine part keeps per
-    /// host (so a new host starts from fresh state) without the host knowing the part.
+    /// host (so a new host starts from fresh state) without the host knowing the part. The host
+    /// disposes the disposable ones at shutdown, after the systems.
     /// </summary>
     public T Feature<T>()
         where T : class, new()
@@ -106,9 +104,6 @@ public sealed class EngineHost : IDisposable
 
         return (T)feature;
     }
-
-    /// <summary>Replaces the store; the host disposes it at shutdown.</summary>
-    public void UseStore(Storage.IKeyValueStore store) => Store = store;
 
     /// <summary>Asks the loop to stop after this frame; the quit sequence runs in <see cref="Shutdown"/>.</summary>
     public void RequestQuit() => IsQuitRequested = true;
@@ -188,7 +183,11 @@ public sealed class EngineHost : IDisposable
                 }
             }
 
-            Store.Dispose();
+            foreach (object feature in _features.Values)
+            {
+                (feature as IDisposable)?.Dispose();
+            }
+
             _shutDown = true;
             if (_current == this)
             {

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Storage;
 
 /// <summary>The current host's key-value store, as game code reads and writes it.</summary>
 public static class Prefs
 {
-    private static IKeyValueStore Store => Hosting.EngineHost.Current.Store;
+    private static IKeyValueStore Store => EngineHost.Current.Store;
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 

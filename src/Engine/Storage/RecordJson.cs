@@ -5,7 +5,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
-using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Engine.Storage;
 
@@ -15,8 +14,8 @@ namespace Rumbleton.Engine.Storage;
 /// fields first and each class's fields in declaration order. Values: bools, integer and floating
 /// types (floats round-trip exactly; NaN and the infinities are written as the strings "NaN",
 /// "Infinity", "-Infinity"), enums as their integer value, strings, lists and arrays, and nested classes
-/// or structs built the same way; null as null. Fields of other types (delegates, interfaces, engine
-/// objects, dates, decimals, dictionaries or sets without <see cref="ISerializationCallbackReceiver"/>) are left out.
+/// or structs built the same way; null as null. Fields of other types (delegates, interfaces, the engine's
+/// classes, dates, decimals, dictionaries or sets without <see cref="ISerializationCallbackReceiver"/>) are left out.
 /// Values nested deeper than <see cref="MaxDepth"/> are written as null, which guards against cycles.
 /// </summary>
 public static class RecordJson
@@ -30,6 +29,7 @@ public static class RecordJson
 
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
     private static readonly ConcurrentDictionary<Type, bool> Supported = new();
+    private static readonly Assembly EngineAssembly = typeof(RecordJson).Assembly;
 
     /// <summary>Writes <paramref name="record"/> as one JSON object.</summary>
     public static string ToJson(object record)
@@ -359,10 +359,27 @@ public static class RecordJson
         return !t.IsAbstract && !t.IsInterface && !t.IsPointer && !t.IsByRef && !t.ContainsGenericParameters
             && !isCollection
             && t != typeof(object) && Type.GetTypeCode(t) == TypeCode.Object && Nullable.GetUnderlyingType(t) is null
-            && !typeof(Delegate).IsAssignableFrom(t) && !typeof(EngineObject).IsAssignableFrom(t)
+            && !typeof(Delegate).IsAssignableFrom(t) && !IsEngineClass(t)
             && !typeof(MemberInfo).IsAssignableFrom(t)
             && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);
     });
+
+    /// <summary>
+    /// The engine's own classes (scene objects, meshes, clips) and classes built on them are live
+    /// objects, not records; the engine's structs are plain values.
+    /// </summary>
+    private static bool IsEngineClass(Type type)
+    {
+        for (Type? t = type; t is not null && t.IsClass; t = t.BaseType)
+        {
+            if (t.Assembly == EngineAssembly)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t => new Shape(t));
 

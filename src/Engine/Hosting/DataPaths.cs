@@ -1,4 +1,4 @@
-namespace Rumbleton.Engine.Storage;
+namespace Rumbleton.Engine.Hosting;
 
 /// <summary>Where per-user files live when no <c>--data-dir</c> is given.</summary>
 public static class DataPaths
