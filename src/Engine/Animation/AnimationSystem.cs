@@ -18,7 +18,7 @@ namespace Rumbleton.Engine.Animation;
 public sealed class AnimationSystem : EngineSystem
 {
     /// <summary>Runs before systems with a higher order in the same phase (rendering draws later anyway).</summary>
-    public const int DefaultOrder = 100;
+    internal const int DefaultOrder = 100;
 
     private readonly ComponentRegistry<Animator> _animators = new();
     private readonly ComponentRegistry<JiggleChain> _jiggles = new();
@@ -26,9 +26,9 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => DefaultOrder;
 
-    public int AnimatorCount => _animators.Count;
+    internal int AnimatorCount => _animators.Count;
 
-    public int SkinnedRendererCount => _skins.Count;
+    internal int SkinnedRendererCount => _skins.Count;
 
     /// <summary>The host's animation system, added on first request.</summary>
     public static AnimationSystem For(EngineHost host)

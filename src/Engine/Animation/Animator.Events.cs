@@ -24,7 +24,7 @@ public sealed partial class Animator
         list.Add(handler);
     }
 
-    public void UnregisterEvent(string functionName, Action<AnimationEvent> handler)
+    internal void UnregisterEvent(string functionName, Action<AnimationEvent> handler)
     {
         if (_handlers.TryGetValue(functionName, out List<Action<AnimationEvent>>? list))
         {
@@ -187,7 +187,7 @@ public sealed partial class Animator
 
         public (Component Target, Action<AnimationEvent> Call)[] Calls { get; }
 
-        public bool IsCurrentFor(IReadOnlyList<Component> components)
+        internal bool IsCurrentFor(IReadOnlyList<Component> components)
         {
             if (components.Count != _components.Length)
             {

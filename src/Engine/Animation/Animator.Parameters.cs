@@ -27,24 +27,24 @@ public sealed partial class Animator
 
     public void SetTrigger(string name) => Write(StringHash.Of(name), AnimatorControllerParameterType.Trigger, 1f, name);
 
-    public void ResetTrigger(int nameHash) => Write(nameHash, AnimatorControllerParameterType.Trigger, 0f, null);
+    internal void ResetTrigger(int nameHash) => Write(nameHash, AnimatorControllerParameterType.Trigger, 0f, null);
 
-    public void ResetTrigger(string name) => Write(StringHash.Of(name), AnimatorControllerParameterType.Trigger, 0f, name);
+    internal void ResetTrigger(string name) => Write(StringHash.Of(name), AnimatorControllerParameterType.Trigger, 0f, name);
 
     public float GetFloat(int nameHash) => Read(nameHash, AnimatorControllerParameterType.Float, null);
 
     public float GetFloat(string name) => Read(StringHash.Of(name), AnimatorControllerParameterType.Float, name);
 
-    public int GetInteger(int nameHash) => (int)Read(nameHash, AnimatorControllerParameterType.Int, null);
+    internal int GetInteger(int nameHash) => (int)Read(nameHash, AnimatorControllerParameterType.Int, null);
 
-    public int GetInteger(string name) => (int)Read(StringHash.Of(name), AnimatorControllerParameterType.Int, name);
+    internal int GetInteger(string name) => (int)Read(StringHash.Of(name), AnimatorControllerParameterType.Int, name);
 
     /// <summary>The value of a bool, or whether a trigger is still pending.</summary>
     public bool GetBool(int nameHash) => Read(nameHash, AnimatorControllerParameterType.Bool, null) != 0f;
 
     public bool GetBool(string name) => Read(StringHash.Of(name), AnimatorControllerParameterType.Bool, name) != 0f;
 
-    public bool HasParameter(int nameHash)
+    internal bool HasParameter(int nameHash)
     {
         EnsureParameters();
         return _parameterSlots.ContainsKey(nameHash);

@@ -26,15 +26,15 @@ public sealed class BlendTree2D : Motion
 
     public override string Name { get; }
 
-    public string ParameterX { get; }
+    internal string ParameterX { get; }
 
-    public string ParameterY { get; }
+    internal string ParameterY { get; }
 
-    public int ParameterXHash { get; }
+    internal int ParameterXHash { get; }
 
-    public int ParameterYHash { get; }
+    internal int ParameterYHash { get; }
 
-    public IReadOnlyList<BlendTreeChild> Children => _children;
+    internal IReadOnlyList<BlendTreeChild> Children => _children;
 
     /// <summary>Loops when its first clip loops.</summary>
     public override bool IsLooping => _children.Count > 0 && _children[0].Clip.IsLooping;

@@ -7,7 +7,7 @@ namespace Rumbleton.Engine.Animation;
 public sealed partial class SkinnedMeshRenderer
 {
     /// <summary>Re-reads the skeleton below <see cref="RootBone"/> (after bones were added or removed).</summary>
-    public void RefreshBones() => Rebuild();
+    internal void RefreshBones() => Rebuild();
 
     private static void CollectDepthFirst(Transform bone, List<Transform> into)
     {

@@ -8,7 +8,7 @@ public static class Application
 
     public static string ContentPath => EngineHost.Current.ContentDirectory;
 
-    public static bool IsQuitting => EngineHost.Current.IsQuitRequested;
+    internal static bool IsQuitting => EngineHost.Current.IsQuitRequested;
 
     public static int TargetFrameRate
     {

@@ -17,7 +17,7 @@ namespace Rumbleton.Engine.Hosting;
 public sealed class EngineHost : IDisposable
 {
     /// <summary>The hook name scene loads are charged to in allocation reports.</summary>
-    public const string SceneLoadHook = "Load";
+    internal const string SceneLoadHook = "Load";
 
     /// <summary>Phase names by <see cref="SystemPhase"/>, for allocation reports.</summary>
     private static readonly string[] PhaseNames = ["BeginFrame", "FixedStep", "Update", "LateUpdate", "Render", "EndFrame"];
@@ -46,7 +46,7 @@ public sealed class EngineHost : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
-    public EngineHostOptions Options { get; }
+    internal EngineHostOptions Options { get; }
 
     public GameClock Clock { get; }
 
@@ -57,11 +57,11 @@ public sealed class EngineHost : IDisposable
     public string ContentDirectory { get; }
 
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
-    public bool IsInFrame { get; private set; }
+    internal bool IsInFrame { get; private set; }
 
     public bool IsQuitRequested { get; private set; }
 
-    public bool IsShutDown => _shutDown;
+    internal bool IsShutDown => _shutDown;
 
     internal LifecycleRunner Lifecycle { get; }
 
@@ -93,7 +93,7 @@ public sealed class EngineHost : IDisposable
     /// host (so a new host starts from fresh state) without the host knowing the part. The host
     /// disposes the disposable ones at shutdown, after the systems.
     /// </summary>
-    public T Feature<T>()
+    internal T Feature<T>()
         where T : class, new()
     {
         if (!_features.TryGetValue(typeof(T), out object? feature))
@@ -106,7 +106,7 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>Asks the loop to stop after this frame; the quit sequence runs in <see cref="Shutdown"/>.</summary>
-    public void RequestQuit() => IsQuitRequested = true;
+    internal void RequestQuit() => IsQuitRequested = true;
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)

@@ -45,7 +45,7 @@ public static class Input
 
     public static Vector2 PointerPosition => System.Pointer.Position;
 
-    public static Vector2 PointerDelta => System.Pointer.Delta;
+    internal static Vector2 PointerDelta => System.Pointer.Delta;
 
     public static Vector2 ScreenSize => System.ScreenSize;
 
@@ -61,7 +61,7 @@ public static class Input
 
     public static bool GetPointerUp(bool includeUi = false) => Pointer is { Up: true } p && (includeUi || !p.PointerDownOverUi);
 
-    public static bool GetKey(InputKey key) => (System.KeysHeld & key) != 0;
+    internal static bool GetKey(InputKey key) => (System.KeysHeld & key) != 0;
 
     public static bool GetKeyDown(InputKey key) => (System.KeysDown & key) != 0;
 

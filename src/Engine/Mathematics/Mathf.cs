@@ -5,24 +5,24 @@ namespace Rumbleton.Engine.Mathematics;
 /// <summary>Float helpers the game's maths leans on; angles in degrees unless a name says radians.</summary>
 public static class Mathf
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    internal const float Deg2Rad = MathF.PI / 180f;
+    internal const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-6f;
 
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    internal static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     public static float InverseLerp(float a, float b, float value) =>
         MathF.Abs(b - a) < Epsilon ? 0f : Clamp01((value - a) / (b - a));
 
-    public static float MoveTowards(float current, float target, float maxDelta) =>
+    internal static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Wraps an angle into (-180, 180].</summary>
-    public static float DeltaAngle(float current, float target)
+    internal static float DeltaAngle(float current, float target)
     {
         float delta = (target - current) % 360f;
         if (delta > 180f)
@@ -37,11 +37,11 @@ public static class Mathf
         return delta;
     }
 
-    public static bool Approximately(float a, float b) =>
+    internal static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
     /// <summary>Critically damped smoothing towards a target, as camera and steering code use.</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
@@ -62,7 +62,7 @@ public static class Mathf
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    internal static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         Vector3 delta = target - current;
         float distance = delta.Length();

@@ -11,7 +11,7 @@ public static class Rng
     private static readonly RandomStream Stream = new(Environment.TickCount);
 
     /// <summary>The seed given to the last <see cref="Seed"/> call.</summary>
-    public static int CurrentSeed => Stream.Seed;
+    internal static int CurrentSeed => Stream.Seed;
 
     public static void Seed(int seed) => Stream.Reseed(seed);
 
@@ -24,9 +24,9 @@ public static class Rng
     /// <summary>A uniform float in [0, 1].</summary>
     public static float Value => Stream.NextFloat();
 
-    public static uint NextUInt() => Stream.NextUInt();
+    internal static uint NextUInt() => Stream.NextUInt();
 
-    public static Vector2 InsideUnitCircle()
+    internal static Vector2 InsideUnitCircle()
     {
         float angle = Value * MathF.Tau;
         float radius = MathF.Sqrt(Value);

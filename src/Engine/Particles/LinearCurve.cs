@@ -26,7 +26,7 @@ public sealed class LinearCurve
         }
     }
 
-    public static LinearCurve Constant(float value) => new((0f, value));
+    internal static LinearCurve Constant(float value) => new((0f, value));
 
     public static LinearCurve Linear(float from, float to) => new((0f, from), (1f, to));
 

@@ -46,12 +46,12 @@ public sealed class PathComponent : Component
     }
 
     /// <summary>The path held; throws when none was given (a data error of the scene).</summary>
-    public BezierPath RequiredPath => _path ?? throw new InvalidOperationException($"{Name} has no path.");
+    internal BezierPath RequiredPath => _path ?? throw new InvalidOperationException($"{Name} has no path.");
 
     public float Length => _path?.Length ?? 0f;
 
     /// <summary>Raises <see cref="Changed"/> by hand, for edits made where the path cannot see them.</summary>
-    public void NotifyChanged() => Changed?.Invoke();
+    internal void NotifyChanged() => Changed?.Invoke();
 
     public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop) =>
         Transform.TransformPoint(RequiredPath.GetPointAtDistance(distance, end));

@@ -59,7 +59,7 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => Body?.Owner;
 
     /// <summary>True while the collider is in the physics world.</summary>
-    public bool IsInWorld => InWorld;
+    internal bool IsInWorld => InWorld;
 
     /// <summary>The world-space box around the collider (empty when it is not in the world).</summary>
     public Bounds Bounds

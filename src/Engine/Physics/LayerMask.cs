@@ -6,15 +6,15 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 public readonly record struct LayerMask(int Value)
 {
-    public const int LayerCount = 32;
-    public const string DefaultLayerName = "Default";
-    public const string IgnoreRaycastLayerName = "Ignore Raycast";
-    public const int DefaultLayer = 0;
-    public const int IgnoreRaycastLayer = 2;
+    internal const int LayerCount = 32;
+    internal const string DefaultLayerName = "Default";
+    internal const string IgnoreRaycastLayerName = "Ignore Raycast";
+    internal const int DefaultLayer = 0;
+    internal const int IgnoreRaycastLayer = 2;
 
     private static readonly string[] Names = CreateDefaultNames();
 
-    public static LayerMask Everything => new(-1);
+    internal static LayerMask Everything => new(-1);
 
     public static LayerMask Nothing => new(0);
 
@@ -43,7 +43,7 @@ public readonly record struct LayerMask(int Value)
         return -1;
     }
 
-    public static string LayerToName(int layer) => (uint)layer < LayerCount ? Names[layer] : string.Empty;
+    internal static string LayerToName(int layer) => (uint)layer < LayerCount ? Names[layer] : string.Empty;
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static LayerMask GetMask(params string[] layerNames)

@@ -209,9 +209,9 @@ public sealed partial class Rigidbody : Component
     internal Quaternion? RotateTarget { get; set; }
 
     /// <summary>Puts the body to sleep until something touches or wakes it.</summary>
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    internal void Sleep() => Body?.Body.SetActivationState(false);
 
-    public void WakeUp()
+    internal void WakeUp()
     {
         if (Body is { } body)
         {
@@ -223,7 +223,7 @@ public sealed partial class Rigidbody : Component
     public void MovePosition(Vector3 position) => MoveTarget = position;
 
     /// <summary>Kinematic: turns to <paramref name="rotation"/> during the next physics step. Dynamic: teleports.</summary>
-    public void MoveRotation(Quaternion rotation) => RotateTarget = Quaternion.Normalize(rotation);
+    internal void MoveRotation(Quaternion rotation) => RotateTarget = Quaternion.Normalize(rotation);
 
     protected internal override void OnEnable() => PhysicsSystem.For(Hosting.EngineHost.Current).AddRigidbody(this);
 

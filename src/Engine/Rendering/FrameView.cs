@@ -33,10 +33,10 @@ public readonly struct FrameView
     public Camera? Camera { get; }
 
     /// <summary>Left-handed world → view.</summary>
-    public Matrix4x4 View { get; }
+    internal Matrix4x4 View { get; }
 
     /// <summary>Left-handed view → clip with depth in [0, 1].</summary>
-    public Matrix4x4 Projection { get; }
+    internal Matrix4x4 Projection { get; }
 
     public Vector3 Eye { get; }
 

@@ -23,7 +23,7 @@ public sealed class Material
     /// <summary>Extra colour added after lighting (flashes, rims).</summary>
     public Color Emission { get; set; } = Color.Clear;
 
-    public ShadingMode Shading { get; set; }
+    internal ShadingMode Shading { get; set; }
 
     /// <summary>Forces the transparent pass even at full alpha (for materials that fade later).</summary>
     public bool Transparent { get; set; }
@@ -43,7 +43,7 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    internal bool HasFloat(string name) => _floats.ContainsKey(name);
 
     public Material Clone(string? name = null)
     {

@@ -34,5 +34,5 @@ public sealed class Overlays
     public void Remove(IOverlay overlay) => _registered.Remove(overlay);
 
     /// <summary>Call when an overlay's order changed.</summary>
-    public void MarkOrderChanged() => _sorted = false;
+    internal void MarkOrderChanged() => _sorted = false;
 }

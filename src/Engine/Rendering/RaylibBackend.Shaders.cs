@@ -83,7 +83,7 @@ public sealed partial class RaylibBackend
         }
 
         /// <summary>Draws <paramref name="instances"/> copies whose model matrices are bound at <see cref="RaylibShaderSource.InstanceSlot"/>.</summary>
-        public void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
+        internal void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
         {
             Rlgl.EnableShader(_shader.Id);
             Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));

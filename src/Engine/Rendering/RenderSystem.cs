@@ -12,9 +12,9 @@ namespace Rumbleton.Engine.Rendering;
 public sealed class RenderSystem : EngineSystem
 {
     /// <summary>Late in each phase, after the systems that move things.</summary>
-    public const int SystemOrder = 1000;
+    internal const int SystemOrder = 1000;
 
-    public const int DefaultInstancingMinimum = 4;
+    internal const int DefaultInstancingMinimum = 4;
 
     private readonly bool _ownsBackend;
     private readonly RenderQueue _queue = new();

@@ -27,5 +27,5 @@ public sealed class WorldText : Component
     public Vector3 Offset { get; set; }
 
     /// <summary>Where the text's centre is this frame.</summary>
-    public Vector3 WorldPosition => Transform.Position + Offset;
+    internal Vector3 WorldPosition => Transform.Position + Offset;
 }

@@ -16,9 +16,9 @@ public sealed class Scene
     /// <summary>The index in the build list, or -1 for the engine's own scenes.</summary>
     public int BuildIndex { get; }
 
-    public bool IsLoaded { get; internal set; }
+    internal bool IsLoaded { get; set; }
 
-    public int RootCount => _roots.Count;
+    internal int RootCount => _roots.Count;
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.ToArray();
 

@@ -12,7 +12,7 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    public static int GetInt(string key, int defaultValue = 0) =>
+    internal static int GetInt(string key, int defaultValue = 0) =>
         int.TryParse(Store.GetString(key, string.Empty), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
 
     public static void SetInt(string key, int value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));

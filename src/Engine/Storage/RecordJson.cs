@@ -122,6 +122,6 @@ public static partial class RecordJson
 
         public FieldInfo[] Fields { get; }
 
-        public Dictionary<string, FieldInfo> ByName { get; }
+        internal Dictionary<string, FieldInfo> ByName { get; }
     }
 }

@@ -20,9 +20,9 @@ public sealed class Canvas : Component, IOverlay
     private RectTransform? _rectTransform;
     private bool _registered;
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    internal Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    internal CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
 
     /// <summary>Drawing and hit order among canvases (and the other overlays); higher is on top.</summary>
     public int SortOrder
@@ -47,7 +47,7 @@ public sealed class Canvas : Component, IOverlay
     public int OverlayOrder => _sortOrder;
 
     /// <summary>Window pixels per canvas unit, from the last layout.</summary>
-    public float ScaleFactor { get; private set; } = 1f;
+    internal float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The window size of the last layout, in pixels.</summary>
     public Vector2 ScreenSize { get; private set; }
@@ -112,7 +112,7 @@ public sealed class Canvas : Component, IOverlay
     }
 
     /// <summary>A window pixel (origin top-left, y down) in canvas units from the bottom-left, y up.</summary>
-    public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) =>
+    internal Vector2 ScreenToCanvasPoint(Vector2 screenPoint) =>
         new(screenPoint.X / ScaleFactor, (ScreenSize.Y - screenPoint.Y) / ScaleFactor);
 
     public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) =>

@@ -102,7 +102,7 @@ public sealed partial class RectTransform : Component
     public Vector2 Size => Rect.Size;
 
     /// <summary>True to clip the drawing and the hit testing of the children to this rectangle (scroll viewports).</summary>
-    public bool ClipsChildren { get; set; }
+    internal bool ClipsChildren { get; set; }
 
     public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
@@ -174,7 +174,7 @@ public sealed partial class RectTransform : Component
     }
 
     /// <summary>A window pixel (origin top-left, y down) in this element's space, relative to its pivot, after a fresh layout.</summary>
-    public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
+    internal Vector2 ScreenToLocalPoint(Vector2 screenPoint)
     {
         Canvas?.LayoutNow();
         return ScreenToLocalPointAsLaidOut(screenPoint);

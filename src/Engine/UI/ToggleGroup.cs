@@ -12,7 +12,7 @@ public sealed class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
+    internal IReadOnlyList<Toggle> Toggles => _toggles;
 
     /// <summary>The toggle that is on, or null.</summary>
     public Toggle? ActiveToggle
@@ -34,7 +34,7 @@ public sealed class ToggleGroup : Component
     public bool AnyTogglesOn() => ActiveToggle is not null;
 
     /// <summary>Switches every toggle off, even when the group does not allow it (until one is switched on again).</summary>
-    public void SetAllTogglesOff(bool sendCallback = true)
+    internal void SetAllTogglesOff(bool sendCallback = true)
     {
         for (int i = 0; i < _toggles.Count; i++)
         {
@@ -43,7 +43,7 @@ public sealed class ToggleGroup : Component
     }
 
     /// <summary>Leaves exactly one toggle on when the group may not be all off, else at most one.</summary>
-    public void EnsureValidState()
+    internal void EnsureValidState()
     {
         Toggle? active = ActiveToggle;
         if (active is null)
