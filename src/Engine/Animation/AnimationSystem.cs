@@ -26,10 +26,6 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => DefaultOrder;
 
-    internal int AnimatorCount => _animators.Count;
-
-    internal int SkinnedRendererCount => _skins.Count;
-
     /// <summary>The host's animation system, added on first request.</summary>
     public static AnimationSystem For(EngineHost host)
     {

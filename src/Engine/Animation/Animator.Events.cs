@@ -24,14 +24,6 @@ public sealed partial class Animator
         list.Add(handler);
     }
 
-    internal void UnregisterEvent(string functionName, Action<AnimationEvent> handler)
-    {
-        if (_handlers.TryGetValue(functionName, out List<Action<AnimationEvent>>? list))
-        {
-            list.Remove(handler);
-        }
-    }
-
     internal void QueueEvent(AnimationEvent animationEvent) => _pendingEvents.Add(animationEvent);
 
     private void DispatchPending()

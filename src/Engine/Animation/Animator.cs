@@ -129,19 +129,6 @@ public sealed partial class Animator : Component
     /// <summary>The weight of the incoming state in a cross-fade (the outgoing one has 1 minus it); 0 outside one.</summary>
     public float GetTransitionProgress(int layer) => PlaybackAt(layer)?.Progress ?? 0f;
 
-    internal float GetLayerWeight(int layer) => PlaybackAt(layer)?.Weight ?? 0f;
-
-    internal void SetLayerWeight(int layer, float weight)
-    {
-        AnimatorLayerPlayback? playback = PlaybackAt(layer);
-        if (playback is not null)
-        {
-            playback.Weight = weight;
-        }
-    }
-
-    internal bool HasState(int layer, int stateNameHash) => _controller is not null && (uint)layer < (uint)_controller.Layers.Count && _controller.Layers[layer].FindState(stateNameHash) is not null;
-
     /// <summary>The length in seconds of the controller's first clip whose name hashes to <paramref name="clipNameHash"/>; 0 with a warning when there is none.</summary>
     public float GetClipLength(int clipNameHash)
     {

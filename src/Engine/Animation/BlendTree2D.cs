@@ -34,8 +34,6 @@ public sealed class BlendTree2D : Motion
 
     internal int ParameterYHash { get; }
 
-    internal IReadOnlyList<BlendTreeChild> Children => _children;
-
     /// <summary>Loops when its first clip loops.</summary>
     public override bool IsLooping => _children.Count > 0 && _children[0].Clip.IsLooping;
 

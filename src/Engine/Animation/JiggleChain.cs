@@ -67,9 +67,6 @@ public sealed class JiggleChain : Component
         }
     }
 
-    /// <summary>Drops the motion so the chain starts again from the pose (after placing the character).</summary>
-    internal void ResetMotion() => _initialised = false;
-
     /// <summary>One frame of simulation (the animation system calls it in LateUpdate).</summary>
     public void Simulate(float deltaTime)
     {

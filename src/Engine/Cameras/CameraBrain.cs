@@ -37,9 +37,6 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>0 to 1 through the current blend; 1 when none runs.</summary>
-    internal float BlendProgress => IsBlending && _blend.Duration > 0f ? Math.Clamp(_blendElapsed / _blend.Duration, 0f, 1f) : 1f;
-
     public Camera? Camera => _camera;
 
     protected internal override void Awake()

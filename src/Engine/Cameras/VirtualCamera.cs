@@ -77,13 +77,6 @@ public sealed class VirtualCamera : Component
         return best;
     }
 
-    /// <summary>Moves straight to the targets, skipping damping (after a teleport or level start).</summary>
-    internal void SnapToTargets()
-    {
-        _hasPose = false;
-        UpdatePose(0f);
-    }
-
     /// <summary>
     /// Late phase, from the brain: follows and aims by <paramref name="deltaTime"/>, once per frame even
     /// when several brains ask. The first update after activation snaps.

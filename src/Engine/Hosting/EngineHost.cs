@@ -61,8 +61,6 @@ public sealed class EngineHost : IDisposable
 
     public bool IsQuitRequested { get; private set; }
 
-    internal bool IsShutDown => _shutDown;
-
     internal LifecycleRunner Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }

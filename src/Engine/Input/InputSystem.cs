@@ -56,8 +56,6 @@ public sealed class InputSystem : EngineSystem
     /// <summary>This frame's sideways drag in pixels: pointer delta while a world press is held, plus the keyboard steer.</summary>
     public Vector2 DragDelta { get; private set; }
 
-    internal IReadOnlyList<InputAction> Actions => _actions;
-
     public void AddAction(InputAction action)
     {
         if (!_actions.Contains(action))
@@ -65,8 +63,6 @@ public sealed class InputSystem : EngineSystem
             _actions.Add(action);
         }
     }
-
-    internal void RemoveAction(InputAction action) => _actions.Remove(action);
 
     protected internal override void BeginFrame()
     {

@@ -10,9 +10,6 @@ public static class Rng
 {
     private static readonly RandomStream Stream = new(Environment.TickCount);
 
-    /// <summary>The seed given to the last <see cref="Seed"/> call.</summary>
-    internal static int CurrentSeed => Stream.Seed;
-
     public static void Seed(int seed) => Stream.Reseed(seed);
 
     /// <inheritdoc cref="RandomStream.Range(int, int)"/>

@@ -76,12 +76,6 @@ public static class Rotations
         return 2f * MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
-    internal static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        float angle = Angle(from, to);
-        return angle < Mathf.Epsilon ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
-    }
-
     private static float Wrap360(float degrees)
     {
         float wrapped = degrees % 360f;

@@ -13,8 +13,6 @@ public sealed class ParticleEmissionModule
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
 
-    internal IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
     internal int BurstCount => _bursts.Count;
 
     public void AddBurst(float time, int count) => AddBurst(new ParticleBurst(time, count));
@@ -28,8 +26,6 @@ public sealed class ParticleEmissionModule
 
         _bursts.Add(burst);
     }
-
-    internal void ClearBursts() => _bursts.Clear();
 
     internal ParticleBurst BurstAt(int index) => _bursts[index];
 }

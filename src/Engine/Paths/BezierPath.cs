@@ -63,8 +63,6 @@ public sealed partial class BezierPath
         }
     }
 
-    internal int AnchorCount => _anchors.Length;
-
     internal int SegmentCount => IsClosed ? _anchors.Length : _anchors.Length - 1;
 
     /// <summary>Anchors and handles in order: a0, out0, in1, a1, out1, ..., and for closed paths a last out and in back to a0.</summary>
@@ -88,13 +86,6 @@ public sealed partial class BezierPath
         path.AssignControlPoints(points, closed);
         path.BuildTable();
         return path;
-    }
-
-    /// <summary>Replaces the points with anchors and automatic handles.</summary>
-    internal void SetAnchors(ReadOnlySpan<Vector3> anchors, bool closed)
-    {
-        AssignAnchors(anchors, closed);
-        Rebuild();
     }
 
     /// <summary>Replaces the points with an explicit anchor/handle list (see <see cref="FromControlPoints"/>).</summary>

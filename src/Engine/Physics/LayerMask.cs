@@ -14,8 +14,6 @@ public readonly record struct LayerMask(int Value)
 
     private static readonly string[] Names = CreateDefaultNames();
 
-    internal static LayerMask Everything => new(-1);
-
     public static LayerMask Nothing => new(0);
 
     public static implicit operator int(LayerMask mask) => mask.Value;
@@ -42,8 +40,6 @@ public readonly record struct LayerMask(int Value)
 
         return -1;
     }
-
-    internal static string LayerToName(int layer) => (uint)layer < LayerCount ? Names[layer] : string.Empty;
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static LayerMask GetMask(params string[] layerNames)

@@ -18,8 +18,6 @@ public sealed class PhysicMaterial
 
     internal float DynamicFriction { get; set; } = 0.6f;
 
-    internal float StaticFriction { get; set; } = 0.6f;
-
     internal PhysicMaterialCombine FrictionCombine { get; set; } = PhysicMaterialCombine.Average;
 
     public PhysicMaterialCombine BounceCombine { get; set; } = PhysicMaterialCombine.Average;

@@ -19,8 +19,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     internal bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    internal Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
     /// <summary>The world box that holds this local box after <paramref name="matrix"/>.</summary>
     internal Bounds Transformed(Matrix4x4 matrix)
     {

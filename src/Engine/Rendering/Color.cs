@@ -61,8 +61,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     internal Vector4 ToVector4() => new(R, G, B, A);
 
-    internal static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
     internal byte R8 => ToByte(R);
 
     internal byte G8 => ToByte(G);

@@ -43,8 +43,6 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
-    internal bool HasFloat(string name) => _floats.ContainsKey(name);
-
     public Material Clone(string? name = null)
     {
         var copy = new Material(name ?? Name, Color, Shading)

@@ -18,8 +18,6 @@ public sealed class Scene
 
     internal bool IsLoaded { get; set; }
 
-    internal int RootCount => _roots.Count;
-
     public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.ToArray();
 
     public override string ToString() => $"{Name} (#{BuildIndex})";

@@ -138,8 +138,6 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    internal int GetSiblingIndex() => _parent is null ? Root.GameObject.OwnScene?.RootIndexOf(GameObject) ?? 0 : _parent._children.IndexOf(this);
-
     /// <summary>Moves this transform within its parent's children (drawing order for UI).</summary>
     internal void SetSiblingIndex(int index)
     {
@@ -151,8 +149,6 @@ public sealed class Transform : Component
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
-
-    internal void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
@@ -259,9 +255,6 @@ public sealed class Transform : Component
     internal Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
     internal Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
-    /// <summary>Transforms a vector with rotation and scale but without translation.</summary>
-    internal Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
 
     public void Translate(Vector3 delta, bool inWorldSpace = false) =>
         Position += inWorldSpace ? delta : TransformDirection(delta);

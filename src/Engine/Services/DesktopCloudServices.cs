@@ -37,8 +37,6 @@ public sealed class DesktopCloudServices : ICloudServices
     /// <summary>What the dependency check answers (tests set a failure).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;
 
-    internal bool IsCollectionEnabled => _collectionEnabled;
-
     public RemoteFetchInfo Info
     {
         get

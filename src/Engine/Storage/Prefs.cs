@@ -12,9 +12,6 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    internal static int GetInt(string key, int defaultValue = 0) =>
-        int.TryParse(Store.GetString(key, string.Empty), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
-
     public static void SetInt(string key, int value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     public static bool HasKey(string key) => Store.HasKey(key);

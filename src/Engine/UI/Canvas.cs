@@ -111,10 +111,6 @@ public sealed class Canvas : Component, IOverlay
         };
     }
 
-    /// <summary>A window pixel (origin top-left, y down) in canvas units from the bottom-left, y up.</summary>
-    internal Vector2 ScreenToCanvasPoint(Vector2 screenPoint) =>
-        new(screenPoint.X / ScaleFactor, (ScreenSize.Y - screenPoint.Y) / ScaleFactor);
-
     public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) =>
         new(canvasPoint.X * ScaleFactor, ScreenSize.Y - canvasPoint.Y * ScaleFactor);
 

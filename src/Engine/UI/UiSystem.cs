@@ -62,9 +62,6 @@ public sealed class UiSystem : EngineSystem
     /// <summary>True from a press that landed on the UI until its release: the world should ignore this pointer.</summary>
     public bool IsPointerCaptured => _pressed && _pressOverUi;
 
-    /// <summary>The pointer went down on the UI during the current frame.</summary>
-    internal bool PressedUiThisFrame => _uiPressFrame == Timing.Time.FrameCount;
-
     /// <summary>The control that has the UI focus (set by <see cref="Selectable.Select"/>); null when none or when it was destroyed.</summary>
     public Selectable? Selected
     {
