@@ -1,3 +1,4 @@
+using Game.Enums;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -6,8 +7,8 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The program's entry to the game: registers the start-up scene (build index 0, load it first) and
-/// the main scene (build index 1), names the game's physics layer and applies its palette. The program installs input,
-/// the UI's share of the pointer and audio.
+/// the main scene (build index 1), names the game's physics layer and applies its palette. The
+/// program installs input, the UI's share of the pointer and audio.
 /// </summary>
 public static class GameScenes
 {
@@ -18,12 +19,13 @@ public static class GameScenes
     /// <param name="startupServices">Builds the services of the start-up scene (ads, connectivity, the loader that waits for the ads base); without it the start-up scene moves on after the splash.</param>
     /// <param name="mainServices">Builds the services of the main scene.</param>
     /// <param name="debugKeys">F1 wins and F2 loses the current level.</param>
-    public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false)
+    /// <param name="forcedMiniGame">Every finish show plays this mini-game instead of the schedule's; <see cref="MiniGame.None"/> keeps the schedule.</param>
+    public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false, MiniGame forcedMiniGame = MiniGame.None)
     {
         LayerMask.SetLayerName(GlobalStrings.PlayerLayer, GlobalStrings.PlayerLayerName);
         GamePalette.Apply(RenderSettings.Current);
         LevelTemplates templates = LevelTemplates.CreateDefault();
-        var main = new MainSceneOptions(templates, debugKeys, mainServices);
+        var main = new MainSceneOptions(templates, debugKeys, mainServices, forcedMiniGame);
         scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, startupServices));
         scenes.Register(MainSceneBuilder.BuildIndex, MainSceneBuilder.SceneName, scene => MainSceneBuilder.Build(scene, main));
     }
