@@ -46,7 +46,7 @@ public sealed class EngineHost : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
-    internal EngineHostOptions Options { get; }
+    public EngineHostOptions Options { get; }
 
     public GameClock Clock { get; }
 

@@ -189,6 +189,28 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void SettingsAndOverlays_BelongToTheHost_ANewHostStartsFresh()
+    {
+        RenderSystem system = _host.GetSystem<RenderSystem>()!;
+        system.Settings.Fog = true;
+        system.Settings.SkyTop = Color.Red;
+        Overlays.Current.Add(new ProbeOverlay(0, null));
+        Assert.Same(RenderSettings.Current, system.Settings);
+        Assert.Single(system.Overlays.All);
+
+        using EngineHost next = TestHost.Create();
+        RenderSettings fresh = RenderSettings.Current;
+        var defaults = new RenderSettings();
+
+        Assert.NotSame(system.Settings, fresh);
+        Assert.Empty(Overlays.Current.All);
+        Assert.Equal((false, defaults.SkyTop, defaults.FogColor), (fresh.Fog, fresh.SkyTop, fresh.FogColor));
+        fresh.SkyTop = Color.Red;
+        fresh.Reset();
+        Assert.Equal(defaults.SkyTop, fresh.SkyTop);
+    }
+
+    [Fact]
     public void Render_SteadyFrame_AllocatesNothing()
     {
         for (int i = 0; i < 50; i++)
