@@ -40,6 +40,7 @@ public sealed class EngineHost : IDisposable
         DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
+        ForcedOffline = Options.ForcedOffline;
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
@@ -60,6 +61,11 @@ public sealed class EngineHost : IDisposable
     internal bool IsInFrame { get; private set; }
 
     public bool IsQuitRequested { get; private set; }
+
+    public bool IsShutDown => _shutDown;
+
+    /// <summary>The connectivity probe's override: starts from the options, switched by the debug key.</summary>
+    internal bool ForcedOffline { get; set; }
 
     internal LifecycleRunner Lifecycle { get; }
 
