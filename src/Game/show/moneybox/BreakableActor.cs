@@ -13,7 +13,7 @@ namespace Game.Rumbleton.MiniGames.Moneybox;
 /// turns solid; meeting the body while the player swipes up or sideways breaks it (one
 /// "OnSuccessMove", a coin, a burst of pieces); touching the floor first makes it unbreakable for good.
 /// </summary>
-public sealed class BreakableActor : Actor<MiniGameManager>
+public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
 {
     public const float TriggerSeconds = 0.9f;
     public const float RadiusReduction = 0.1f;
@@ -78,7 +78,7 @@ public sealed class BreakableActor : Actor<MiniGameManager>
     }
 
     /// <summary>Physics step: the body breaks the box while the player swipes; the floor ends its chance.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
         {

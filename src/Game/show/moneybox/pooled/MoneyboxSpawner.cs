@@ -98,7 +98,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
     /// </summary>
     public void Return(GameObject item, ObjectPool<GameObject>? pool)
     {
-        if (pool is null || !IsAlive(Pools) || Pools.IsPendingDestroy || Pools.GameObject.IsPendingDestroy || !IsAlive(item) || item.IsPendingDestroy)
+        if (pool is null || !IsAlive(Pools) || !IsAlive(Pools.GameObject) || !IsAlive(item))
         {
             return;
         }
