@@ -43,8 +43,6 @@ public sealed class MoneyBoxActor : Actor<MiniGameManager>, IBreakable
     /// <summary>The radius the template gave the collider.</summary>
     public float TemplateRadius => _templateRadius;
 
-    public MiniGameController? Controller => _controller;
-
     /// <summary>True while the box is out of its pool and coming down.</summary>
     public bool IsFalling => GameObject.ActiveInHierarchy && _rigidbody is { Velocity.Y: <= 0f };
 
