@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Rumbleton.Engine.Text;
 
 namespace Rumbleton.Engine.Rendering;
 

@@ -21,7 +21,7 @@ public sealed class WorldText : Component
     /// <summary>Outline thickness as a fraction of <see cref="Size"/>; 0 draws none.</summary>
     public float Outline { get; set; } = 0.08f;
 
-    public Color OutlineColor { get; set; } = Color.FromHex("#2B2B3A");
+    public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>A rounded plate behind the text, so it reads whatever lies behind it; clear draws none.</summary>
     public Color PlateColor { get; set; } = Color.Clear;
@@ -30,5 +30,5 @@ public sealed class WorldText : Component
     public Vector3 Offset { get; set; }
 
     /// <summary>Where the text's centre is this frame.</summary>
-    public Vector3 WorldPosition => Transform.Position + Offset;
+    internal Vector3 WorldPosition => Transform.Position + Offset;
 }

@@ -178,7 +178,7 @@ public static class PlayerBuilder
     private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body);
 
     /// <summary>The inch label's plate: dark enough that every tier colour reads on it over the pale track.</summary>
-    public static readonly Color IndicatorPlate = Color.FromHex("#2B2B3A").WithAlpha(0.85f);
+    public static readonly Color IndicatorPlate = UiSprites.Outline.WithAlpha(0.85f);
 
     /// <summary>The inch label over the head, reading the body as built and hidden until the run starts.</summary>
     private static void BuildIndicator(GameObject body, float weight)
@@ -187,6 +187,7 @@ public static class PlayerBuilder
         indicator.Transform.LocalPosition = new Vector3(0f, IndicatorHeight, 0f);
         WorldText text = indicator.AddComponent<WorldText>();
         text.Size = IndicatorTextSize;
+        text.OutlineColor = UiSprites.Outline;
         text.PlateColor = IndicatorPlate;
         text.Text = BodyWeight.Label(BodyWeight.Inch(weight));
         PlayerIndicatorActor actor = body.AddComponent<PlayerIndicatorActor>();

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Rumbleton.Engine.Text;
 
-namespace Rumbleton.Engine.Text;
+namespace Rumbleton.Engine.Rendering;
 
 internal sealed unsafe partial class RaylibFont
 {

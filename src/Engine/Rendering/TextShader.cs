@@ -1,8 +1,6 @@
 using Raylib_cs;
-using Rumbleton.Engine.Rendering;
-using Color = Rumbleton.Engine.Rendering.Color;
 
-namespace Rumbleton.Engine.Text;
+namespace Rumbleton.Engine.Rendering;
 
 /// <summary>The distance-field text shader and its uniforms; each label is its own batch, since the outline is a uniform.</summary>
 internal sealed class TextShader : IDisposable

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Rumbleton.Engine.Rendering.Color;
 
-namespace Rumbleton.Engine.Text;
+namespace Rumbleton.Engine.Rendering;
 
 internal sealed unsafe partial class RaylibFont
 {
