@@ -37,12 +37,14 @@ public static class ShowSceneParts
         Template toiletPaper = FlipItemModels.ToiletPaper();
         Template glass = FlipItemModels.Glass();
         Template bottle = FlipItemModels.Bottle();
+        var throwGames = new ThrowGameParts();
         return new Template(ControllersName, () =>
         {
             var holder = new GameObject(ControllersName);
             holder.AddComponent<ToiletPaperGameController>().toiletPaperTemplate = toiletPaper;
             holder.AddComponent<GlassGameController>().glassTemplate = glass;
             holder.AddComponent<BottleGameController>().bottleTemplate = bottle;
+            throwGames.Build(holder.Transform);
             return holder;
         });
     }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Game.Rumbleton.MiniGames.PongGlass;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Authoring.Show;
+
+/// <summary>
+/// The pong-glass game's tray of red cups and its white ball, modelled in code. The tray's root is
+/// the middle of its top; the cups stand on it in two rows of three, each with a trigger in its
+/// mouth, two slots for caught balls and the point its label rises from.
+/// </summary>
+public static class PongModels
+{
+    public const string TrayName = "Pong Tray";
+    public const string BallName = "Pong Ball";
+    public const string GlassName = "Pong Glass";
+
+    public const float BallRadius = 0.036f;
+    public const float BallMass = 0.03f;
+    public const float CupBottomRadius = 0.048f;
+    public const float CupTopRadius = 0.068f;
+    public const float CupHeight = 0.13f;
+    public const float CupSpacing = 0.16f;
+    public static readonly Vector3 TraySize = new(0.58f, 0.03f, 0.38f);
+
+    public static Template Tray() => new(TrayName, static () =>
+    {
+        var root = new GameObject(TrayName);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+
+        var board = new GameObject("Tray Board", root.Transform);
+        board.Transform.LocalPosition = new Vector3(0f, -TraySize.Y * 0.5f, 0f);
+        Render(board, MeshFactory.Box(TraySize), new Material("Tray", Color.FromHex("#3AA8FF")));
+        BoxCollider surface = board.AddComponent<BoxCollider>();
+        surface.Size = TraySize;
+        surface.Material = new PhysicMaterial("Tray") { Bounciness = 0.5f };
+
+        Mesh cup = ShowMeshes.OpenCup("Cup", CupBottomRadius, CupTopRadius, CupHeight);
+        Mesh rim = ShowMeshes.Torus("Cup Rim", CupTopRadius, 0.006f, 28, 5);
+        var red = new Material("Cup", Color.FromHex("#E63946")) { DoubleSided = true };
+        var white = new Material("Cup Rim", Color.FromHex("#FFFFFF"));
+        for (int row = 0; row < 2; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                Glass(root.Transform, new Vector3((column - 1) * CupSpacing, 0f, (row - 0.5f) * CupSpacing), cup, rim, red, white);
+            }
+        }
+
+        return root;
+    });
+
+    public static Template Ball() => new(BallName, static () =>
+    {
+        var root = new GameObject(BallName) { Tag = GlobalStrings.PongGlassBallTag };
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = BallMass;
+        SphereCollider collider = root.AddComponent<SphereCollider>();
+        collider.Radius = BallRadius;
+        collider.Material = new PhysicMaterial("Pong Ball") { Bounciness = 0.7f, BounceCombine = PhysicMaterialCombine.Maximum };
+        Render(root, MeshFactory.Sphere(BallRadius, 16, 10), new Material("Pong Ball", Color.FromHex("#FFFFFF")));
+        root.AddComponent<PongBall>()._rigidbody = body;
+        return root;
+    });
+
+    private static void Glass(Transform tray, Vector3 at, Mesh cup, Mesh rim, Material red, Material white)
+    {
+        var glass = new GameObject(GlassName, tray);
+        glass.Transform.LocalPosition = at;
+        Render(glass, cup, red);
+        var lip = new GameObject("Rim", glass.Transform);
+        lip.Transform.LocalPosition = new Vector3(0f, CupHeight, 0f);
+        Render(lip, rim, white);
+
+        // The mouth's volume: a ball that drops in is caught before it touches the bottom.
+        BoxCollider mouth = glass.AddComponent<BoxCollider>();
+        mouth.IsTrigger = true;
+        mouth.Size = new Vector3(CupTopRadius * 1.5f, CupHeight * 0.6f, CupTopRadius * 1.5f);
+        mouth.Center = new Vector3(0f, CupHeight * 0.6f, 0f);
+
+        var slots = new GameObject("Ball Positions", glass.Transform);
+        for (int i = 0; i < PongGlassOfficer.Capacity; i++)
+        {
+            var slot = new GameObject("Slot", slots.Transform);
+            slot.Transform.LocalPosition = new Vector3(0f, BallRadius + 0.006f + (i * BallRadius * 1.7f), 0f);
+        }
+
+        var textPoint = new GameObject("Floating Text Point", glass.Transform);
+        textPoint.Transform.LocalPosition = new Vector3(0f, CupHeight + 0.2f, 0f);
+        PongGlassOfficer officer = glass.AddComponent<PongGlassOfficer>();
+        officer.ballPositions = slots.Transform;
+        officer.floatingTextSpawnPoint = textPoint.Transform;
+    }
+
+    private static void Render(GameObject owner, Mesh mesh, Material material)
+    {
+        MeshRenderer renderer = owner.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+}
