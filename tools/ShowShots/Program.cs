@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Game.Actors.UI;
 using Game.Authoring;
+using Game.Enums;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
@@ -16,8 +17,10 @@ namespace ShowShots;
 /// Plays a level to its finish in a real window with scripted input, starts the show the way the
 /// show-time banner does at its end, and swipes through it, saving PNGs of the drop, the rest, throws
 /// up and to each side, and the end. Arguments: the output folder, the 0-based level counter, and
-/// optionally the mini-game index to play. Run under Xvfb:
-/// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0
+/// optionally the mini-game to play: its index in the schedule, or its name, which every show then
+/// plays (as --minigame does) and which is shot in play every half second while the swipes go left,
+/// right and down. Run under Xvfb:
+/// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0 DartGame
 /// </summary>
 public static class Program
 {
@@ -27,7 +30,13 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "showshots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        int game = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        int game = 0;
+        MiniGame forced = MiniGame.None;
+        if (args.Length > 2 && !int.TryParse(args[2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out game))
+        {
+            forced = Enum.Parse<MiniGame>(args[2]);
+        }
+
         using ShotWindow? run = ShotWindow.Open("showshots", folder);
         if (run is null)
         {
@@ -38,7 +47,7 @@ public static class Program
         ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
         Prefs.SetString("__ENTITY(MiniGameData)#default", "{\"activeMiniGameIndex\":" + game + "}");
-        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
+        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true, forcedMiniGame: forced);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         run.Frames(30);
@@ -65,6 +74,11 @@ public static class Program
         run.Shot("2-item-drops");
         run.Frames(40);
         run.Shot("3-resting");
+        if (forced != MiniGame.None)
+        {
+            ShootInPlay(script, run);
+            return 0;
+        }
 
         Drag(script, run, new Vector2(0f, -140f), 1);
         run.Frames(8);
@@ -97,6 +111,20 @@ public static class Program
         run.Frames(800);
         run.Shot("11-after-the-show");
         return 0;
+    }
+
+    /// <summary>Swipes left, right and down in turn, with a shot every half second, to the end of the show.</summary>
+    private static void ShootInPlay(ScriptedInputSource script, ShotWindow run)
+    {
+        Vector2[] swipes = [new(-140f, 0f), new(140f, 0f), new(0f, 140f)];
+        for (int shot = 0; shot < 22; shot++)
+        {
+            Drag(script, run, swipes[shot % swipes.Length], 2);
+            run.Frames(10);
+            script.Release();
+            run.Frames(14);
+            run.Shot($"play-{shot:00}");
+        }
     }
 
     private static void Drag(ScriptedInputSource script, ShotWindow run, Vector2 pixels, int steps)

@@ -8,22 +8,25 @@ namespace Game.Rumbleton.MiniGames;
 public static class ShowAnchors
 {
     /// <summary>
-    /// A new anchor under the player's hips at <paramref name="offset"/> (world axes at the moment it
-    /// is made), turned to the world's axes then, so a prop built upright stands upright and moves with
-    /// the hips from there; listed in <paramref name="owned"/> so it goes with the game's objects.
-    /// Null without a player.
+    /// A new anchor that follows the player's hips at <paramref name="offset"/> (world axes) and keeps
+    /// the world <paramref name="rotation"/>: the prop rides the hips' sway without rolling with the
+    /// bone. It sits under the player, so it goes with the level, and is listed in
+    /// <paramref name="owned"/> so it goes with the game's objects. Null without a player.
     /// </summary>
-    public static Transform? OnHips(PlayerActor? player, string name, Vector3 offset, List<Transform> owned)
+    public static Transform? OnHips(PlayerActor? player, string name, Vector3 offset, Quaternion rotation, List<Transform> owned)
     {
         Transform? hips = player?.miniGameParent?.Parent;
-        if (hips is null)
+        if (player is null || hips is null)
         {
             return null;
         }
 
-        var anchor = new GameObject(name, hips);
-        anchor.Transform.Position = hips.Position + offset;
-        anchor.Transform.Rotation = Quaternion.Identity;
+        var anchor = new GameObject(name, player.Transform);
+        HipFollower follower = anchor.AddComponent<HipFollower>();
+        follower.hips = hips;
+        follower.offset = offset;
+        anchor.Transform.Rotation = rotation;
+        follower.Follow();
         owned.Add(anchor.Transform);
         return anchor.Transform;
     }

@@ -20,13 +20,13 @@ public static class DartModels
     public const string DartName = "Dart";
 
     /// <summary>Outer radii of the rings from the centre out: red, yellow, green, blue.</summary>
-    public static readonly float[] RingRadii = [0.075f, 0.15f, 0.23f, 0.31f];
+    public static readonly float[] RingRadii = [0.065f, 0.13f, 0.2f, 0.27f];
 
     /// <summary>How deep the ring triggers reach behind the face, so a dart at full speed cannot pass one in a physics step.</summary>
     public const float RingDepth = 0.24f;
 
     /// <summary>Half the side of the deflecting square behind the board.</summary>
-    public const float SquareHalfSide = 0.42f;
+    public const float SquareHalfSide = 0.33f;
 
     public const float DartMass = 0.05f;
     public const float TipRadius = 0.025f;
@@ -65,7 +65,7 @@ public static class DartModels
         square.Transform.LocalPosition = new Vector3(0f, 0f, RingDepth + 0.16f);
         BoxCollider deflector = square.AddComponent<BoxCollider>();
         deflector.IsTrigger = true;
-        deflector.Size = new Vector3(SquareHalfSide * 2.4f, SquareHalfSide * 2.4f, 0.3f);
+        deflector.Size = new Vector3(SquareHalfSide * 2.6f, SquareHalfSide * 2.6f, 0.3f);
         return root;
     });
 

@@ -8,7 +8,7 @@ namespace Game.Authoring.Show;
 
 /// <summary>
 /// The pong-glass game's tray of red cups and its white ball, modelled in code. The tray's root is
-/// the middle of its top; the cups stand on it in two rows of three, each with a trigger in its
+/// the middle of its top; ten cups stand on it in a triangle, each with a trigger in its
 /// mouth, two slots for caught balls and the point its label rises from.
 /// </summary>
 public static class PongModels
@@ -22,8 +22,9 @@ public static class PongModels
     public const float CupBottomRadius = 0.048f;
     public const float CupTopRadius = 0.068f;
     public const float CupHeight = 0.13f;
-    public const float CupSpacing = 0.16f;
-    public static readonly Vector3 TraySize = new(0.58f, 0.03f, 0.38f);
+    public const float CupSpacing = 0.15f;
+    public const int TriangleRows = 4;
+    public static readonly Vector3 TraySize = new(0.66f, 0.03f, 0.5f);
 
     public static Template Tray() => new(TrayName, static () =>
     {
@@ -43,11 +44,14 @@ public static class PongModels
         Mesh rim = ShowMeshes.Torus("Cup Rim", CupTopRadius, 0.006f, 28, 5);
         var red = new Material("Cup", Color.FromHex("#E63946")) { DoubleSided = true };
         var white = new Material("Cup Rim", Color.FromHex("#FFFFFF"));
-        for (int row = 0; row < 2; row++)
+        // The game's triangle: its point towards the thrower, the row of four furthest away.
+        for (int row = 0; row < TriangleRows; row++)
         {
-            for (int column = 0; column < 3; column++)
+            for (int column = 0; column <= row; column++)
             {
-                Glass(root.Transform, new Vector3((column - 1) * CupSpacing, 0f, (row - 0.5f) * CupSpacing), cup, rim, red, white);
+                float x = (column - (row * 0.5f)) * CupSpacing;
+                float z = (row - ((TriangleRows - 1) * 0.5f)) * CupSpacing * 0.88f;
+                Glass(root.Transform, new Vector3(x, 0f, z), cup, rim, red, white);
             }
         }
 

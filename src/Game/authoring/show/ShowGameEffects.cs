@@ -13,7 +13,7 @@ namespace Game.Authoring.Show;
 /// </summary>
 public static class ShowGameEffects
 {
-    public const float FloatingTextSize = 0.32f;
+    public const float FloatingTextSize = 0.26f;
 
     private static readonly Color White = Color.FromHex("#FFFFFF");
     private static readonly Color Gold = Color.FromHex("#FFD54A");
@@ -32,7 +32,7 @@ public static class ShowGameEffects
         text.Size = FloatingTextSize;
         text.Color = LabelFill;
         text.OutlineColor = LabelOutline;
-        text.Outline = 0.14f;
+        text.Outline = 0.1f;
         root.AddComponent<FloatingText>().label = text;
         return root;
     });

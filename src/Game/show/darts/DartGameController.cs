@@ -44,7 +44,7 @@ public sealed class DartGameController : Actor<MiniGameManager>
     public float nextDartSpawn;
 
     /// <summary>Where a made board anchor sits from the hips (behind the buttocks, towards the camera).</summary>
-    public Vector3 boardAnchorOffset = new(0f, 0f, -0.3f);
+    public Vector3 boardAnchorOffset = new(0f, -0.06f, -0.3f);
 
     /// <summary>Where the throwing line stands from the player's feet when the game starts.</summary>
     public Vector3 dartParentOffset = new(0f, 0.8f, 0f);
@@ -105,7 +105,7 @@ public sealed class DartGameController : Actor<MiniGameManager>
         }
 
         PlayerActor? player = PlayerManager.Instance?.CurrentPlayer;
-        Transform? anchor = IsAlive(dartBoardPosition) ? dartBoardPosition : ShowAnchors.OnHips(player, "Dart Board Anchor", boardAnchorOffset, objectsBelongingMiniGame);
+        Transform? anchor = IsAlive(dartBoardPosition) ? dartBoardPosition : ShowAnchors.OnHips(player, "Dart Board Anchor", boardAnchorOffset, Quaternion.Identity, objectsBelongingMiniGame);
         if (dartBoard is null || anchor is null || dartParent is null)
         {
             EngineConsole.LogError($"{nameof(DartGameController)} on {Name}: {(dartBoard is null ? "no board template" : dartParent is null ? "no dart parent" : "no player to hang the board on")}, so the darts game has no board.");

@@ -44,10 +44,13 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
     public float nextBallSpawn;
 
     /// <summary>Where a made tray anchor sits from the hips: on the lower back.</summary>
-    public Vector3 trayAnchorOffset = new(0f, 0.42f, 0.02f);
+    public Vector3 trayAnchorOffset = new(0f, 0.3f, 0.02f);
+
+    /// <summary>Degrees a made anchor tips the tray's front edge down towards the camera, so the cups show their mouths.</summary>
+    public float trayTilt = -28f;
 
     /// <summary>Where the throwing line stands from the player's feet when the game starts.</summary>
-    public Vector3 pongGlassParentOffset = new(0f, 1.6f, -0.7f);
+    public Vector3 pongGlassParentOffset = new(0f, 1.6f, -0.45f);
 
     /// <summary>The tray made for the running show; null before and after.</summary>
     public GameObject? Tray { get; private set; }
@@ -116,7 +119,7 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
         }
 
         PlayerActor? player = PlayerManager.Instance?.CurrentPlayer;
-        Transform? anchor = IsAlive(trayPosition) ? trayPosition : ShowAnchors.OnHips(player, "Tray Anchor", trayAnchorOffset, objectsBelongingMiniGame);
+        Transform? anchor = IsAlive(trayPosition) ? trayPosition : ShowAnchors.OnHips(player, "Tray Anchor", trayAnchorOffset, Rotations.Euler(trayTilt, 0f, 0f), objectsBelongingMiniGame);
         if (tray is null || anchor is null)
         {
             EngineConsole.LogError($"{nameof(PongGlassGameController)} on {Name}: {(tray is null ? "no tray template" : "no player to put the tray on")}, so the pong-glass game has no tray.");
