@@ -1,5 +1,4 @@
 using System.Collections;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
@@ -33,26 +32,13 @@ public class GameManager : Manager<GameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Subscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
-            LevelManager.Instance?.Subscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
-        }
-        else
-        {
-            Unsubscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
-            LevelManager.Instance?.Unsubscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
-        }
+        Listen(status, BaseManagerEvents.BtnClick_Play, OnBtnClickPlay);
+        Listen(status, BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue);
+        Listen(status, BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue);
+        Listen(status, BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu);
+        Listen(status, BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu);
+        Listen(status, BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart);
+        LevelManager.Instance?.Listen(status, BaseManagerEvents.FinishLevel, OnFinishLevel);
     }
 
     /// <summary>First frame: apply the frame rate, fetch the record, announce the first level.</summary>
@@ -122,24 +108,7 @@ public class GameManager : Manager<GameManager>
     private static void ApplyFrameRate()
     {
         string? text = ContentResources.LoadText(GameBaseConfig.ResourcePath);
-        if (text is null)
-        {
-            return;
-        }
-
-        var config = new GameBaseConfig();
-        if (!RecordJson.Overwrite(text, config, out string? error))
-        {
-            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
-            return;
-        }
-
-        if (error is not null)
-        {
-            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
-        }
-
-        if (config.TargetFrameRate != 0)
+        if (text is not null && GameBaseConfig.Read(text) is { TargetFrameRate: not 0 } config)
         {
             Application.TargetFrameRate = config.TargetFrameRate;
         }

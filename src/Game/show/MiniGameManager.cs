@@ -80,14 +80,7 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
-        else
-        {
-            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
+        levels?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 
     private void OnTwerkSetup(object[] arguments)
