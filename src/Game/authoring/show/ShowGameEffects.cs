@@ -94,7 +94,7 @@ public static class ShowGameEffects
             system.Main.Duration = 0.1f;
             system.Main.StartLifetime = new FloatRange(0.4f, 0.6f);
             system.Main.StartSpeed = new FloatRange(1.6f, 2.8f);
-            system.Main.StartSize = new FloatRange(0.1f, 0.2f);
+            system.Main.StartSize = new FloatRange(0.06f, 0.12f);
             system.Main.StartColor = new ColorRange(Mint, Gold);
             system.Main.GravityModifier = 0.6f;
             system.Shape.Kind = ParticleShapeKind.Cone;

@@ -38,6 +38,7 @@ public static class ShowSceneParts
         Template glass = FlipItemModels.Glass();
         Template bottle = FlipItemModels.Bottle();
         var throwGames = new ThrowGameParts();
+        var ballGames = new BallGameParts();
         return new Template(ControllersName, () =>
         {
             var holder = new GameObject(ControllersName);
@@ -45,6 +46,7 @@ public static class ShowSceneParts
             holder.AddComponent<GlassGameController>().glassTemplate = glass;
             holder.AddComponent<BottleGameController>().bottleTemplate = bottle;
             throwGames.Build(holder.Transform);
+            ballGames.Build(holder.Transform);
             return holder;
         });
     }

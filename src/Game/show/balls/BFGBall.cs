@@ -1,0 +1,103 @@
+using System.Numerics;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Rumbleton.MiniGames.Basket_File_Game;
+
+/// <summary>
+/// A dropped ball. It scores when it falls into the basket's target; after six bounces off anything
+/// but the body, or once it scored, it is done: it shrinks, spins, is flung away and bounces less,
+/// and counts and scores nothing more.
+/// </summary>
+public sealed class BFGBall : Component
+{
+    public const int BouncesToDone = 6;
+    public const float DoneRadius = 0.3f;
+    public const float DoneSpin = 100f;
+    public const float DoneThrow = 100f;
+    public const float DoneBounceDivisor = 1.5f;
+
+    /// <summary>Balls that drop this far below where they were dropped are removed.</summary>
+    public const float FallOutDepth = 6f;
+
+    public Rigidbody? rb;
+    public bool isDone;
+    public BasketFileGame? game;
+    public int hitCount;
+    public SphereCollider? sphereCollider;
+
+    private float _fallOutHeight = float.NegativeInfinity;
+
+    protected override void Start()
+    {
+        sphereCollider ??= GetComponent<SphereCollider>();
+        _fallOutHeight = Transform.Position.Y - FallOutDepth;
+    }
+
+    protected override void Update()
+    {
+        if (Transform.Position.Y < _fallOutHeight)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Physics step: a bounce off anything but the body.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isDone || collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
+        {
+            return;
+        }
+
+        hitCount++;
+        if (hitCount >= BouncesToDone)
+        {
+            Done();
+        }
+    }
+
+    /// <summary>Physics step: the basket's target, entered on the way down.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isDone || rb is null || rb.Velocity.Y > 0f || other.GetComponent<BFGTarget>() is not { } target)
+        {
+            return;
+        }
+
+        target.BasketParticle?.Play();
+        hitCount = BouncesToDone;
+        game?.Basket();
+        Done();
+    }
+
+    private void Done()
+    {
+        sphereCollider ??= GetComponent<SphereCollider>();
+        if (sphereCollider is not null)
+        {
+            sphereCollider.Radius = DoneRadius;
+
+            // Its own copy: a material shared with the other balls would lose bounce with every ball done.
+            PhysicMaterial material = sphereCollider.SharedMaterial ?? new PhysicMaterial();
+            sphereCollider.SharedMaterial = new PhysicMaterial(material.Name + " (done)")
+            {
+                Bounciness = material.Bounciness / DoneBounceDivisor,
+                BounceCombine = material.BounceCombine,
+                DynamicFriction = material.DynamicFriction,
+                StaticFriction = material.StaticFriction,
+                FrictionCombine = material.FrictionCombine,
+            };
+        }
+
+        if (rb is not null)
+        {
+            rb.AngularVelocity = Rng.InsideUnitSphere() * DoneSpin;
+            rb.AddForce(Vector3.UnitZ * DoneThrow, ForceMode.Force);
+            rb.Constraints = RigidbodyConstraints.None;
+        }
+
+        isDone = true;
+    }
+}
