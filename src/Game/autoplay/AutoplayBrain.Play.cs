@@ -34,6 +34,7 @@ public sealed partial class AutoplayBrain
 
     private readonly TrackView _track = new();
     private readonly ShowItemProbe _item = new();
+    private readonly ShowGameBot _showGames = new();
     private PlayerActor? _player;
     private PlayerControllerActor? _controller;
     private PlayerHorizontalMovement? _movement;
@@ -123,11 +124,17 @@ public sealed partial class AutoplayBrain
         _swipeCount = 0;
         _sideSwipes = 0;
         _item.Forget();
+        _showGames.Begin();
     }
 
     /// <summary>Swipes on a rhythm: up to throw when the item rests on the body, sideways to twerk while it flies; up, left, right without an item.</summary>
     private void PerformShow(float dt)
     {
+        if (_showGames.Play(dt, _gestures, ScreenSize, ref _pointer, ref _pressed))
+        {
+            return;
+        }
+
         _pressed = false;
         _swipeTimer -= dt;
         if (_swipeTimer > 0f)
