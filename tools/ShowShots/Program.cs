@@ -37,7 +37,7 @@ public static class Program
             forced = Enum.Parse<MiniGame>(args[2]);
         }
 
-        using ShotWindow? run = ShotWindow.Open("showshots", folder);
+        using ShotWindow? run = ShotWindow.Open("showshots", folder, new GameHostOptions { MainServices = true, DebugKeys = true, ForcedMiniGame = forced });
         if (run is null)
         {
             return 1;
@@ -47,7 +47,6 @@ public static class Program
         ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
         Prefs.SetString("__ENTITY(MiniGameData)#default", "{\"activeMiniGameIndex\":" + game + "}");
-        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true, forcedMiniGame: forced);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         run.Frames(30);
