@@ -98,12 +98,12 @@ public sealed class BasketBall : Actor<MiniGameManager>
     /// <summary>Physics step: the body.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isStartGame || rbBall is null || !collision.GameObject.CompareTag(GlobalStrings.PlayerTag) || collision.ContactCount == 0)
+        if (!isStartGame || rbBall is null || !collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
         {
             return;
         }
 
-        Vector3 toContact = collision.GetContact(0).Point - rbBall.Position;
+        Vector3 toContact = ToContact(collision, rbBall);
         Vector3 direction = toContact.Length() > 1e-5f ? Vector3.Normalize(toContact) : Vector3.Zero;
         if (_lastDir == LastDir.Down && currAttachDelay <= 0f)
         {
@@ -120,6 +120,21 @@ public sealed class BasketBall : Actor<MiniGameManager>
             dir = direction;
             rbBall.AngularVelocity = dir * (rotationSpeed * 0.3f);
         }
+    }
+
+    /// <summary>
+    /// From the ball's centre to the first contact point. A contact the physics foresaw before the
+    /// surfaces met has no point yet: the ball is then taken to touch where it was heading.
+    /// </summary>
+    private Vector3 ToContact(Collision collision, Rigidbody body)
+    {
+        if (collision.ContactCount > 0)
+        {
+            return collision.GetContact(0).Point - body.Position;
+        }
+
+        Vector3 approach = -collision.RelativeVelocity;
+        return approach.LengthSquared() > 1e-10f ? Vector3.Normalize(approach) * radius : Vector3.Zero;
     }
 
     private void Launch()
