@@ -51,18 +51,9 @@ public sealed class BasketBall : Actor<MiniGameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.UpdateLastDir, UpdateLastDir, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.UpdateLastDir, UpdateLastDir, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
+        Manager?.Listen(status, CustomManagerEvents.UpdateLastDir, UpdateLastDir);
+        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
     }
 
     /// <summary>Creation: the ball is thrown up over the body at once.</summary>

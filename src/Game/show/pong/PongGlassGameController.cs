@@ -81,18 +81,9 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
+        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
+        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
     }
 
     protected override void MB_Update()
