@@ -69,31 +69,42 @@ public static class DartModels
         return root;
     });
 
-    public static Template Dart() => new(DartName, static () =>
+    /// <summary>One dart; its meshes and materials are made once and shared by every dart thrown.</summary>
+    public static Template Dart()
     {
-        var root = new GameObject(DartName);
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = DartMass;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        SphereCollider tip = root.AddComponent<SphereCollider>();
-        tip.Radius = TipRadius;
-        tip.Center = new Vector3(0f, 0f, -0.01f);
-
         var metal = new Material("Dart Metal", Color.FromHex("#C9CED6"));
         var flight = new Material("Dart Flight", Color.FromHex("#FF4D6D")) { DoubleSided = true };
-        Part(root.Transform, "Point", MeshFactory.Cylinder(0.006f, 0.05f, 8), metal, new Vector3(0f, 0f, -0.025f), AlongZ);
-        Part(root.Transform, "Barrel", MeshFactory.Cylinder(0.014f, 0.07f, 12), new Material("Dart Barrel", Color.FromHex("#5C6270")), new Vector3(0f, 0f, -0.085f), AlongZ);
-        Part(root.Transform, "Shaft", MeshFactory.Cylinder(0.007f, 0.1f, 8), new Material("Dart Shaft", Color.FromHex("#FFD54A")), new Vector3(0f, 0f, -0.17f), AlongZ);
-        Part(root.Transform, "Flight A", MeshFactory.Box(new Vector3(0.08f, 0.004f, 0.07f)), flight, new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
-        Part(root.Transform, "Flight B", MeshFactory.Box(new Vector3(0.004f, 0.08f, 0.07f)), flight, new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
+        var barrel = new Material("Dart Barrel", Color.FromHex("#5C6270"));
+        var shaft = new Material("Dart Shaft", Color.FromHex("#FFD54A"));
+        Mesh point = MeshFactory.Cylinder(0.006f, 0.05f, 8);
+        Mesh barrelMesh = MeshFactory.Cylinder(0.014f, 0.07f, 12);
+        Mesh shaftMesh = MeshFactory.Cylinder(0.007f, 0.1f, 8);
+        Mesh flightA = MeshFactory.Box(new Vector3(0.08f, 0.004f, 0.07f));
+        Mesh flightB = MeshFactory.Box(new Vector3(0.004f, 0.08f, 0.07f));
+        return new Template(DartName, () =>
+        {
+            var root = new GameObject(DartName);
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.Mass = DartMass;
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+            SphereCollider tip = root.AddComponent<SphereCollider>();
+            tip.Radius = TipRadius;
+            tip.Center = new Vector3(0f, 0f, -0.01f);
 
-        var textPoint = new GameObject("Floating Text Point", root.Transform);
-        textPoint.Transform.LocalPosition = new Vector3(0f, 0.28f, -0.1f);
-        DartOfficer officer = root.AddComponent<DartOfficer>();
-        officer._rigidbody = body;
-        officer.floatingTextSpawnPoint = textPoint.Transform;
-        return root;
-    });
+            Part(root.Transform, "Point", point, metal, new Vector3(0f, 0f, -0.025f), AlongZ);
+            Part(root.Transform, "Barrel", barrelMesh, barrel, new Vector3(0f, 0f, -0.085f), AlongZ);
+            Part(root.Transform, "Shaft", shaftMesh, shaft, new Vector3(0f, 0f, -0.17f), AlongZ);
+            Part(root.Transform, "Flight A", flightA, flight, new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
+            Part(root.Transform, "Flight B", flightB, flight, new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
+
+            var textPoint = new GameObject("Floating Text Point", root.Transform);
+            textPoint.Transform.LocalPosition = new Vector3(0f, 0.28f, -0.1f);
+            DartOfficer officer = root.AddComponent<DartOfficer>();
+            officer._rigidbody = body;
+            officer.floatingTextSpawnPoint = textPoint.Transform;
+            return root;
+        });
+    }
 
     /// <summary>Red is a ball sunk behind the face so its front is the red disc; every other ring is a ring of tangent boxes.</summary>
     private static void BuildRingTriggers(Transform board)

@@ -58,18 +58,25 @@ public static class PongModels
         return root;
     });
 
-    public static Template Ball() => new(BallName, static () =>
+    /// <summary>One ball; its mesh and materials are made once and shared by every ball thrown.</summary>
+    public static Template Ball()
     {
-        var root = new GameObject(BallName) { Tag = GlobalStrings.PongGlassBallTag };
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = BallMass;
-        SphereCollider collider = root.AddComponent<SphereCollider>();
-        collider.Radius = BallRadius;
-        collider.Material = new PhysicMaterial("Pong Ball") { Bounciness = 0.7f, BounceCombine = PhysicMaterialCombine.Maximum };
-        Render(root, MeshFactory.Sphere(BallRadius, 16, 10), new Material("Pong Ball", Color.FromHex("#FFFFFF")));
-        root.AddComponent<PongBall>()._rigidbody = body;
-        return root;
-    });
+        var bounce = new PhysicMaterial("Pong Ball") { Bounciness = 0.7f, BounceCombine = PhysicMaterialCombine.Maximum };
+        Mesh sphere = MeshFactory.Sphere(BallRadius, 16, 10);
+        var look = new Material("Pong Ball", Color.FromHex("#FFFFFF"));
+        return new Template(BallName, () =>
+        {
+            var root = new GameObject(BallName) { Tag = GlobalStrings.PongGlassBallTag };
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.Mass = BallMass;
+            SphereCollider collider = root.AddComponent<SphereCollider>();
+            collider.Radius = BallRadius;
+            collider.SharedMaterial = bounce;
+            Render(root, sphere, look);
+            root.AddComponent<PongBall>()._rigidbody = body;
+            return root;
+        });
+    }
 
     private static void Glass(Transform tray, Vector3 at, Mesh cup, Mesh rim, Material red, Material white)
     {

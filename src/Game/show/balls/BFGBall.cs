@@ -2,13 +2,14 @@ using System.Numerics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
 
 namespace Game.Rumbleton.MiniGames.Basket_File_Game;
 
 /// <summary>
 /// A dropped ball. It scores when it falls into the basket's target; after six bounces off anything
 /// but the body, or once it scored, it is done: it shrinks, spins, is flung away and bounces less,
-/// and counts and scores nothing more.
+/// and counts and scores nothing more; a little later it goes.
 /// </summary>
 public sealed class BFGBall : Component
 {
@@ -21,6 +22,9 @@ public sealed class BFGBall : Component
     /// <summary>Balls that drop this far below where they were dropped are removed.</summary>
     public const float FallOutDepth = 6f;
 
+    /// <summary>Seconds a done ball is left to fly off before it goes, so spent balls do not pile up on the stage.</summary>
+    public const float DoneLifetime = 1.5f;
+
     public Rigidbody? rb;
     public bool isDone;
     public BasketFileGame? game;
@@ -29,15 +33,28 @@ public sealed class BFGBall : Component
 
     private float _fallOutHeight = float.NegativeInfinity;
 
+    /// <summary>Its own copy of its material with the done bounce, made with the ball so being done allocates nothing.</summary>
+    private PhysicMaterial? _doneMaterial;
+
+    /// <summary>First frame: the collider and the material it will have once done.</summary>
     protected override void Start()
     {
         sphereCollider ??= GetComponent<SphereCollider>();
         _fallOutHeight = Transform.Position.Y - FallOutDepth;
+        _doneMaterial ??= DoneCopy(sphereCollider?.SharedMaterial ?? new PhysicMaterial());
     }
 
+    private float _doneFor;
+
+    /// <summary>Frame: a ball that fell off the stage, or was done a while ago, goes.</summary>
     protected override void Update()
     {
-        if (Transform.Position.Y < _fallOutHeight)
+        if (isDone)
+        {
+            _doneFor += Time.DeltaTime;
+        }
+
+        if (Transform.Position.Y < _fallOutHeight || _doneFor > DoneLifetime)
         {
             Destroy(GameObject);
         }
@@ -72,6 +89,15 @@ public sealed class BFGBall : Component
         Done();
     }
 
+    private static PhysicMaterial DoneCopy(PhysicMaterial material) => new(material.Name + " (done)")
+    {
+        Bounciness = material.Bounciness / DoneBounceDivisor,
+        BounceCombine = material.BounceCombine,
+        DynamicFriction = material.DynamicFriction,
+        StaticFriction = material.StaticFriction,
+        FrictionCombine = material.FrictionCombine,
+    };
+
     private void Done()
     {
         sphereCollider ??= GetComponent<SphereCollider>();
@@ -80,15 +106,7 @@ public sealed class BFGBall : Component
             sphereCollider.Radius = DoneRadius;
 
             // Its own copy: a material shared with the other balls would lose bounce with every ball done.
-            PhysicMaterial material = sphereCollider.SharedMaterial ?? new PhysicMaterial();
-            sphereCollider.SharedMaterial = new PhysicMaterial(material.Name + " (done)")
-            {
-                Bounciness = material.Bounciness / DoneBounceDivisor,
-                BounceCombine = material.BounceCombine,
-                DynamicFriction = material.DynamicFriction,
-                StaticFriction = material.StaticFriction,
-                FrictionCombine = material.FrictionCombine,
-            };
+            sphereCollider.SharedMaterial = _doneMaterial ??= DoneCopy(sphereCollider.SharedMaterial ?? new PhysicMaterial());
         }
 
         if (rb is not null)

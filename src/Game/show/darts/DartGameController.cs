@@ -34,7 +34,7 @@ public sealed class DartGameController : Actor<MiniGameManager>
 
     public Template? dart;
     public float dartSpawnFrequency = 0.45f;
-    public float sideRangeForDartSpawn = 0.45f;
+    public float sideRangeForDartSpawn = 0.35f;
     public float yPosForDartSpawn;
     public float zPosForDartSpawn = -2.5f;
     public bool dartSpawnable;
@@ -84,7 +84,13 @@ public sealed class DartGameController : Actor<MiniGameManager>
             Rng.Range(-sideRangeForDartSpawn, sideRangeForDartSpawn),
             yPosForDartSpawn,
             Rng.Range(zPosForDartSpawn, -0.5f));
-        objectsBelongingMiniGame.Add(dart.Instantiate(at, Quaternion.Identity).Transform);
+        GameObject made = dart.Instantiate(at, Quaternion.Identity);
+        if (made.GetComponent<DartOfficer>() is { } officer)
+        {
+            officer.dartGameController = this;
+        }
+
+        objectsBelongingMiniGame.Add(made.Transform);
         DartsThrown++;
     }
 
