@@ -18,7 +18,7 @@ public sealed class FloatingText : Component
     public const float Lifetime = 0.9f;
 
     /// <summary>Metres per second the label climbs.</summary>
-    public const float RiseSpeed = 0.8f;
+    public const float RiseSpeed = 0.6f;
 
     /// <summary>Share of the lifetime spent popping in, and the share after which it fades.</summary>
     private const float PopShare = 0.15f;

@@ -98,7 +98,7 @@ public static class DartModels
             Part(root.Transform, "Flight B", flightB, flight, new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
 
             var textPoint = new GameObject("Floating Text Point", root.Transform);
-            textPoint.Transform.LocalPosition = new Vector3(0f, 0.28f, -0.1f);
+            textPoint.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.1f);
             DartOfficer officer = root.AddComponent<DartOfficer>();
             officer._rigidbody = body;
             officer.floatingTextSpawnPoint = textPoint.Transform;

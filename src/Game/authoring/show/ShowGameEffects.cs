@@ -13,7 +13,7 @@ namespace Game.Authoring.Show;
 /// </summary>
 public static class ShowGameEffects
 {
-    public const float FloatingTextSize = 0.26f;
+    public const float FloatingTextSize = 0.22f;
 
     private static readonly Color White = Color.FromHex("#FFFFFF");
     private static readonly Color Gold = Color.FromHex("#FFD54A");

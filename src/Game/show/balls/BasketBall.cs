@@ -30,8 +30,8 @@ public sealed class BasketBall : Actor<MiniGameManager>
     public float playerHitForce = -5.5f;
 
     public float rotationSpeed = 12f;
-    public float minXValue = -0.22f;
-    public float maxXValue = 0.22f;
+    public float minXValue = -0.16f;
+    public float maxXValue = 0.16f;
     public readonly float defAttachDelay = 0.15f;
     public readonly float defInitAttachDelay = 0.1f;
     public LastDir _lastDir = LastDir.None;

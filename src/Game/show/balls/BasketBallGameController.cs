@@ -14,7 +14,7 @@ public sealed class BasketBallGameController : Actor<MiniGameManager>
     public Template? basketBallTemplate;
 
     /// <summary>The ball's depth behind the player: over the top of the buttocks of our body, where it can rest and be kicked.</summary>
-    public float depthBehindPlayer = 0.16f;
+    public float depthBehindPlayer = 0.2f;
 
     /// <summary>The ball of the running show; null before it.</summary>
     public BasketBall? Ball { get; private set; }

@@ -35,7 +35,7 @@ public sealed class DartGameController : Actor<MiniGameManager>
     public Template? dart;
     public float dartSpawnFrequency = 0.45f;
     public float sideRangeForDartSpawn = 0.35f;
-    public float yPosForDartSpawn;
+    public float yPosForDartSpawn = -0.07f;
     public float zPosForDartSpawn = -2.5f;
     public bool dartSpawnable;
     public int totalPoint;
