@@ -77,7 +77,9 @@ public static class BallGameModels
             Seamed(root, "Curve", ShowMeshes.TubeLoop("Curve", t => new Vector3(offset, MathF.Cos(t * MathF.Tau) * ring, MathF.Sin(t * MathF.Tau) * ring), tube, 32), seams);
         }
 
-        root.AddComponent<BasketBall>().rbBall = body;
+        BasketBall ball = root.AddComponent<BasketBall>();
+        ball.rbBall = body;
+        ball.radius = BasketballRadius;
         return root;
     });
 

@@ -44,7 +44,7 @@ public sealed class BasketBall : Actor<MiniGameManager>
     public float floorHeight;
 
     /// <summary>The ball's radius, so it rests on the stage instead of in it.</summary>
-    public float radius = 0.14f;
+    public float radius;
 
     /// <summary>Scored hits so far.</summary>
     public int Hits { get; private set; }
