@@ -27,8 +27,9 @@ public sealed class PongGlassTests
         Assert.True(Vector3.Distance(glass.ballPositions!.GetChild(0).Position, first.Transform.Position) < 1e-4f);
         Assert.Equal("+20", glass.LastText!.Text);
 
-        // Out of the glass and back in: the same ball is not caught or counted again.
+        // Out of the glass and back in, live again: the same ball is not caught or counted again.
         first.Transform.SetParent(null);
+        first.GetComponent<SphereCollider>()!.Enabled = true;
         first.Transform.Position = glass.Transform.Position + new Vector3(0f, 0.6f, 0f);
         world.Host.Frames(3);
         first.Transform.Position = glass.Transform.Position + new Vector3(0f, PongModels.CupHeight * 0.6f, 0f);

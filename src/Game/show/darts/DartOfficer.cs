@@ -137,6 +137,12 @@ public sealed class DartOfficer : Component
             _rigidbody.IsKinematic = true;
         }
 
+        // A stuck dart is done with physics: left on, it would sit in the ring's trigger for the rest of the show.
+        if (GetComponent<Collider>() is { } tip)
+        {
+            tip.Enabled = false;
+        }
+
         // A fast dart is found a little way inside the ring's column: it is pushed back to sit in the face.
         if (ring.GetComponentInParent<DartBoardOfficer>() is { } board)
         {

@@ -62,6 +62,9 @@ public sealed class PongGlassOfficer : Component
             body.IsKinematic = true;
         }
 
+        // A caught ball is done with physics: left on, it would sit in the glass's trigger for the rest of the show.
+        ball.Enabled = false;
+
         Transform ballTransform = ball.AttachedRigidbody?.Transform ?? ball.Transform;
         if (ballPositions is not null && ballCaught < ballPositions.ChildCount)
         {
