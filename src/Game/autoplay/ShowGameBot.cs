@@ -54,6 +54,7 @@ public sealed class ShowGameBot
     {
         Joystick? joystick = PlayerManager.Instance?.Joystick;
         float width = joystick?.Background?.ScreenRect.Width ?? 0f;
-        return width > 1f ? width * 0.5f * joystick!.HandleRange : FallbackReach;
+        // The knob travels to the edge of the joystick's disc.
+        return width > 1f ? width * 0.5f : FallbackReach;
     }
 }

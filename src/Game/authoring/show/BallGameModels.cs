@@ -60,7 +60,7 @@ public static class BallGameModels
         body.Constraints = RigidbodyConstraints.FreezePositionZ;
         SphereCollider collider = root.AddComponent<SphereCollider>();
         collider.Radius = BasketballRadius;
-        collider.Material = new PhysicMaterial("Basketball") { Bounciness = 0.78f, BounceCombine = PhysicMaterialCombine.Maximum, DynamicFriction = 0.4f };
+        collider.Material = new PhysicMaterial("Basketball") { Bounciness = 0.78f, BounceCombine = PhysicMaterialCombine.Maximum };
 
         Render(root, MeshFactory.Sphere(BasketballRadius, 24, 16), new Material("Basketball", Orange));
         var seams = new Material("Basketball Seams", Seam);
@@ -195,7 +195,7 @@ public static class BallGameModels
         {
             float angle = i * 360f / staves;
             var stave = new GameObject("Stave", pot);
-            Vector3 outward = Rotations.Rotate(Rotations.Euler(0f, angle, 0f), Vector3.UnitZ);
+            Vector3 outward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, angle, 0f));
             stave.Transform.LocalPosition = (outward * middle) + new Vector3(0f, PotHeight * 0.5f, 0f);
             stave.Transform.LocalRotation = Rotations.Euler(0f, angle, 0f);
             stave.AddComponent<BoxCollider>().Size = new Vector3(width, PotHeight, 0.02f);

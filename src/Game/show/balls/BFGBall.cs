@@ -11,7 +11,7 @@ namespace Game.Rumbleton.MiniGames.Basket_File_Game;
 /// but the body, or once it scored, it is done: it shrinks, spins, is flung away and bounces less,
 /// and counts and scores nothing more; a little later it goes.
 /// </summary>
-public sealed class BFGBall : Component
+public sealed class BFGBall : Component, ICollisionHandler, ITriggerHandler
 {
     public const int BouncesToDone = 6;
     public const float DoneRadius = 0.3f;
@@ -61,7 +61,7 @@ public sealed class BFGBall : Component
     }
 
     /// <summary>Physics step: a bounce off anything but the body.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (isDone || collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
         {
@@ -76,7 +76,7 @@ public sealed class BFGBall : Component
     }
 
     /// <summary>Physics step: the basket's target, entered on the way down.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (isDone || rb is null || rb.Velocity.Y > 0f || other.GetComponent<BFGTarget>() is not { } target)
         {
@@ -93,9 +93,6 @@ public sealed class BFGBall : Component
     {
         Bounciness = material.Bounciness / DoneBounceDivisor,
         BounceCombine = material.BounceCombine,
-        DynamicFriction = material.DynamicFriction,
-        StaticFriction = material.StaticFriction,
-        FrictionCombine = material.FrictionCombine,
     };
 
     private void Done()

@@ -5,12 +5,12 @@ using Rumbleton.Engine.Scenes;
 namespace Game.Rumbleton.MiniGames.Basket_File_Game;
 
 /// <summary>A trigger over the basket's mouth that pulls the balls inside it towards its centre, and stops them as they leave.</summary>
-public sealed class BFGMagnet : Component
+public sealed class BFGMagnet : Component, ITriggerHandler
 {
     public float force = 100f;
 
     /// <summary>Physics step, for every ball inside.</summary>
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (other.GetComponent<BFGBall>() is null || other.AttachedRigidbody is not { IsKinematic: false } body)
         {
@@ -21,7 +21,7 @@ public sealed class BFGMagnet : Component
     }
 
     /// <summary>Physics step: a ball leaving stops where it is.</summary>
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<BFGBall>() is null || other.AttachedRigidbody is not { IsKinematic: false } body)
         {

@@ -14,7 +14,7 @@ namespace Game.Rumbleton.MiniGames.BasketBallGame;
 /// spins it. After a hit the ball cannot score for <see cref="defAttachDelay"/> seconds. The ball is
 /// kept inside a box over the body and nudged back from its sides.
 /// </summary>
-public sealed class BasketBall : Actor<MiniGameManager>
+public sealed class BasketBall : Actor<MiniGameManager>, ICollisionHandler
 {
     /// <summary>Highest the ball goes above the stage, in metres.</summary>
     public const float CeilingAboveStage = 1.75f;
@@ -87,7 +87,7 @@ public sealed class BasketBall : Actor<MiniGameManager>
     }
 
     /// <summary>Physics step: the body.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (!isStartGame || rbBall is null || !collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
         {

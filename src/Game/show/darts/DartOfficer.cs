@@ -13,7 +13,7 @@ namespace Game.Rumbleton.MiniGames.DartGame;
 /// the ring's name with bursts and a "+N" label, or is blasted away by the deflector and scores
 /// nothing. A dart reacts to one of the two only, once.
 /// </summary>
-public sealed class DartOfficer : Component
+public sealed class DartOfficer : Component, ITriggerHandler
 {
     public float particleScale = 1f;
     public float explosionForce = 12f;
@@ -108,7 +108,7 @@ public sealed class DartOfficer : Component
     }
 
     /// <summary>Physics step: the board or the deflector.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (colliderBusy)
         {

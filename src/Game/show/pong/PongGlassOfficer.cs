@@ -9,7 +9,7 @@ namespace Game.Rumbleton.MiniGames.PongGlass;
 /// points to the game's pool with a "+N" label. The same ball seen twice in a row counts once, and a
 /// full glass takes and adds nothing.
 /// </summary>
-public sealed class PongGlassOfficer : Component
+public sealed class PongGlassOfficer : Component, ITriggerHandler
 {
     /// <summary>The scene identity remembered before any ball was seen.</summary>
     public const int NoBallSeen = 12389123;
@@ -37,7 +37,7 @@ public sealed class PongGlassOfficer : Component
     protected override void Start() => pongGlassGameController ??= FindObjectOfType<PongGlassGameController>();
 
     /// <summary>Physics step: a ball dropping in.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(GlobalStrings.PongGlassBallTag) || other.GameObject.InstanceId == previousBallID)
         {
