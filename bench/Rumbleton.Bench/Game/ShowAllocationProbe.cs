@@ -9,7 +9,8 @@ using Rumbleton.Engine.Scenes;
 namespace Rumbleton.Bench.Game;
 
 /// <summary>
-/// `--show-alloc`: plays one whole 12 s show of each mini-game on level 1 with swipes left, right and
+/// `--show-alloc [games]`: plays one whole 12 s show of each mini-game named (every one but the money
+/// boxes, which have their own probe in <see cref="MoneyBoxShowBenchmarks"/>; with no names, all of them) on level 1 with swipes left, right and
 /// down every half second, and counts the frames that allocated nothing on the main thread, apart
 /// from the frames that created a dart or a ball and the frame after (its first physics step and
 /// first frame), and the frames of a scored move (the combo HUD and the character's feedback answer it). Every show is played twice in the process and the
@@ -17,8 +18,6 @@ namespace Rumbleton.Bench.Game;
 /// </summary>
 public sealed class ShowAllocationProbe : GameBenchmark
 {
-    public const string Flag = "--show-alloc";
-
     private const float ShowSeconds = 12f;
     private const int SwipeEvery = 30;
     private static readonly Vector2 Middle = new(270f, 600f);
@@ -26,7 +25,20 @@ public sealed class ShowAllocationProbe : GameBenchmark
 
     private static readonly MiniGame[] Games = [MiniGame.ToiletPaperGame, MiniGame.BasketballGame, MiniGame.BasketFileGame, MiniGame.DartGame, MiniGame.PongGlass];
 
-    public static int Run()
+    public static int Run(string[] args)
+    {
+        string[] names = args.Length > 1 ? args[1..] : [];
+        MiniGame[] games = names.Length == 0 ? Games : [.. names.Select(Enum.Parse<MiniGame>).Where(Games.Contains)];
+        string[] boxes = names.Length == 0 ? [] : [.. names.Where(name => !games.Contains(Enum.Parse<MiniGame>(name)))];
+        if (games.Length > 0)
+        {
+            Measure(games);
+        }
+
+        return names.Length == 0 || boxes.Length > 0 ? MoneyBoxShowBenchmarks.ZeroAllocationShare([args[0], .. boxes]) : 0;
+    }
+
+    private static void Measure(MiniGame[] games)
     {
         for (int pass = 0; pass < 2; pass++)
         {
@@ -35,7 +47,7 @@ public sealed class ShowAllocationProbe : GameBenchmark
                 Console.WriteLine("game              frames  zero-alloc  allocating  spawn-or-next  scoring-move  other  max-bytes  scores");
             }
 
-            foreach (MiniGame game in Games)
+            foreach (MiniGame game in games)
             {
                 var probe = new ShowAllocationProbe();
                 string line = probe.Measure(game);
@@ -46,8 +58,6 @@ public sealed class ShowAllocationProbe : GameBenchmark
                 }
             }
         }
-
-        return 0;
     }
 
     private string Measure(MiniGame game)

@@ -35,6 +35,7 @@ public sealed partial class AutoplayBrain
     private readonly TrackView _track = new();
     private readonly ShowItemProbe _item = new();
     private readonly ShowGameBot _showGames = new();
+    private readonly MoneyBoxSwiper _boxes = new();
     private PlayerActor? _player;
     private PlayerControllerActor? _controller;
     private PlayerHorizontalMovement? _movement;
@@ -125,6 +126,7 @@ public sealed partial class AutoplayBrain
         _sideSwipes = 0;
         _item.Forget();
         _showGames.Begin();
+        _boxes.Forget();
     }
 
     /// <summary>Swipes on a rhythm: up to throw when the item rests on the body, sideways to twerk while it flies; up, left, right without an item.</summary>
@@ -136,6 +138,11 @@ public sealed partial class AutoplayBrain
         }
 
         _pressed = false;
+        if (MoneyBoxSwiper.Plays(_recorder.Current?.MiniGame) && _boxes.Play(_gestures, ScreenSize, ScreenSize * new Vector2(0.5f, 0.55f), SwipeLength, dt))
+        {
+            return;
+        }
+
         _swipeTimer -= dt;
         if (_swipeTimer > 0f)
         {
