@@ -22,6 +22,9 @@ public static class GameLauncher
     /// <summary>The autoplay run ended before it played every level it was asked for.</summary>
     public const int ExitAutoplayIncomplete = 3;
 
+    /// <summary>Another game holds the data folder.</summary>
+    public const int ExitAlreadyRunning = 4;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
@@ -55,6 +58,12 @@ public static class GameLauncher
         }
 
         using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
+        if (!LockDataFolder(host.DataDirectory, out DataFolderLock? folderLock))
+        {
+            return ExitAlreadyRunning;
+        }
+
+        using DataFolderLock? heldFolder = folderLock;
         host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
         RegisterScenes(host, launch);
         ConfigureServices(host, launch);
@@ -124,6 +133,12 @@ public static class GameLauncher
 
     private static int PlayAutoplay(LaunchOptions launch)
     {
+        if (!LockDataFolder(launch.DataDirectory!, out DataFolderLock? folderLock))
+        {
+            return ExitAlreadyRunning;
+        }
+
+        using DataFolderLock? heldFolder = folderLock;
         RaylibBackend? window = null;
         if (!launch.Headless)
         {
@@ -169,6 +184,21 @@ public static class GameLauncher
         }
 
         return completed ? ExitOk : ExitAutoplayIncomplete;
+    }
+
+    /// <summary>
+    /// One game per data folder, so two never write over each other's progress: false (after saying
+    /// so) when another holds it. A folder where no lock can be made is left to the store's own report.
+    /// </summary>
+    private static bool LockDataFolder(string dataDirectory, out DataFolderLock? folderLock)
+    {
+        if (DataFolderLock.TryAcquire(dataDirectory, out folderLock) != DataFolderLockResult.Held)
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage);
+        return false;
     }
 
     /// <summary>Input (with the UI's share of the pointer) and audio; the other systems install themselves on first use.</summary>
