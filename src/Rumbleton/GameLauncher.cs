@@ -237,7 +237,7 @@ public static class GameLauncher
         }
         else
         {
-            GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: launch.Debug);
+            GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: launch.Debug, forcedMiniGame: launch.MiniGame ?? Game.Enums.MiniGame.None);
         }
     }
 

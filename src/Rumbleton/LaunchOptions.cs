@@ -54,5 +54,8 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: measure allocations per component hook and system phase and print the top ones.</summary>
     public bool AllocProbe { get; init; }
 
+    /// <summary>Every finish show plays this mini-game instead of the schedule's (a debug entry); null keeps the schedule.</summary>
+    public Game.Enums.MiniGame? MiniGame { get; init; }
+
     public const int DefaultAutoplayLevels = 3;
 }

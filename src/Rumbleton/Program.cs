@@ -1,4 +1,8 @@
 using System.CommandLine;
+using Game.Authoring;
+using Game.Data;
+using Game.Enums;
+using Rumbleton.Engine.Storage;
 
 namespace Rumbleton;
 
@@ -26,7 +30,15 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "Write the autoplay report (JSON) to this file." };
         var fixedDt = new Option<float?>("--fixed-dt") { Description = "Every frame lasts this many seconds (headless default 1/60)." };
         var allocProbe = new Option<bool>("--alloc-probe") { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
-        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState, autoplay, levels, report, fixedDt, allocProbe };
+        var miniGame = new Option<string?>("--minigame") { Description = "Every finish show plays this mini-game (a \"game\" of content/minigames.json) instead of the schedule's.", HelpName = "NAME" };
+        miniGame.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && ScheduledMiniGame(name) is null)
+            {
+                result.AddError($"--minigame {name} is not in the schedule; use one of: {string.Join(", ", ScheduledMiniGameNames())}.");
+            }
+        });
+        var root = new RootCommand("Rumbleton: run, grow, and put on a show.") { dataDir, seed, headless, frames, width, height, screenshot, debug, adFill, offline, renderDemo, engineShowcase, characterPreview, previewState, autoplay, levels, report, fixedDt, allocProbe, miniGame };
         root.SetAction(parse => GameLauncher.Run(new LaunchOptions
         {
             DataDirectory = parse.GetValue(dataDir),
@@ -48,7 +60,27 @@ public static class Program
             Report = parse.GetValue(report),
             FixedDeltaTime = parse.GetValue(fixedDt),
             AllocProbe = parse.GetValue(allocProbe),
+            MiniGame = parse.GetValue(miniGame) is { } name ? ScheduledMiniGame(name) : null,
         }));
         return root.Parse(args).Invoke();
     }
+
+    private static MiniGame? ScheduledMiniGame(string name)
+    {
+        foreach (MiniGameStruct entry in ScheduleEntries())
+        {
+            if (entry.game.ToString() == name)
+            {
+                return entry.game;
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<string> ScheduledMiniGameNames() => ScheduleEntries().Select(static entry => entry.game.ToString());
+
+    /// <summary>The schedule as the game will read it, from the content folder beside the program.</summary>
+    private static MiniGameStruct[] ScheduleEntries() =>
+        MiniGameScheduleLoader.Load(resource => ContentResources.LoadText(Path.Combine(AppContext.BaseDirectory, "content"), resource));
 }

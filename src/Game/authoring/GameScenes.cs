@@ -1,3 +1,4 @@
+using Game.Enums;
 using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring;
@@ -15,10 +16,11 @@ public static class GameScenes
     /// <param name="startupServices">Builds the services of the start-up scene (ads, connectivity, the loader that waits for the ads base); without it the start-up scene moves on after the splash.</param>
     /// <param name="mainServices">Builds the services of the main scene.</param>
     /// <param name="debugKeys">F1 wins and F2 loses the current level.</param>
-    public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false)
+    /// <param name="forcedMiniGame">Every finish show plays this mini-game instead of the schedule's; <see cref="MiniGame.None"/> keeps the schedule.</param>
+    public static void Register(SceneManager scenes, Action<Scene>? startupServices = null, Action<Scene>? mainServices = null, bool debugKeys = false, MiniGame forcedMiniGame = MiniGame.None)
     {
         LevelTemplates templates = LevelTemplates.CreateDefault();
-        var main = new MainSceneOptions(templates, debugKeys, mainServices);
+        var main = new MainSceneOptions(templates, debugKeys, mainServices, forcedMiniGame);
         scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, startupServices));
         scenes.Register(MainSceneBuilder.BuildIndex, MainSceneBuilder.SceneName, scene => MainSceneBuilder.Build(scene, main));
     }

@@ -38,7 +38,9 @@ public static class MainSceneBuilder
         new GameObject("[UIManager]").AddComponent<UIManager>();
 
         // Before everything that listens on the show's bus.
-        new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>().miniGames = MiniGameScheduleLoader.Load();
+        MiniGameManager miniGames = new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>();
+        miniGames.miniGames = MiniGameScheduleLoader.Load();
+        miniGames.forcedMiniGame = options.ForcedMiniGame;
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();
         new GameObject("[HapticManager]").AddComponent<HapticManager>();

@@ -125,46 +125,33 @@ public sealed class LevelRecorder : IDisposable
         }
     }
 
+    // Low priority throughout: the game's own handlers have run when the recorder reads the outcome.
     private void Bind(GameManager game, bool on)
     {
-        Toggle(game, BaseManagerEvents.GameStatus_Start, _onStart, on);
-        Toggle(game, BaseManagerEvents.GameStatus_GameOver, _onGameOver, on);
-        Toggle(game, BaseManagerEvents.GameStatus_Restart, _onRestart, on);
+        game.Listen(on, BaseManagerEvents.GameStatus_Start, _onStart, Priority.Low);
+        game.Listen(on, BaseManagerEvents.GameStatus_GameOver, _onGameOver, Priority.Low);
+        game.Listen(on, BaseManagerEvents.GameStatus_Restart, _onRestart, Priority.Low);
     }
 
-    private void Bind(CollectibleManager collectibles, bool on) => Toggle(collectibles, CustomManagerEvents.OnItemCollected, _onItemCollected, on);
+    private void Bind(CollectibleManager collectibles, bool on) => collectibles.Listen(on, CustomManagerEvents.OnItemCollected, _onItemCollected, Priority.Low);
 
     private void Bind(PlayerManager player, bool on)
     {
-        Toggle(player, CustomManagerEvents.OnPlayerInteractedWithGate, _onGate, on);
-        Toggle(player, CustomManagerEvents.OnBlendShapeUpdated, _onBlendShape, on);
+        player.Listen(on, CustomManagerEvents.OnPlayerInteractedWithGate, _onGate, Priority.Low);
+        player.Listen(on, CustomManagerEvents.OnBlendShapeUpdated, _onBlendShape, Priority.Low);
     }
 
     private void Bind(LevelManager levels, bool on)
     {
-        Toggle(levels, CustomManagerEvents.ShowTime, _onShowTime, on);
-        Toggle(levels, CustomManagerEvents.OnKnockBack, _onKnockBack, on);
+        levels.Listen(on, CustomManagerEvents.ShowTime, _onShowTime, Priority.Low);
+        levels.Listen(on, CustomManagerEvents.OnKnockBack, _onKnockBack, Priority.Low);
     }
 
     private void Bind(MiniGameManager miniGames, bool on)
     {
-        Toggle(miniGames, CustomManagerEvents.OnCreateMiniGame, _onCreateMiniGame, on);
-        Toggle(miniGames, CustomManagerEvents.OnSuccessMove, _onSuccessMove, on);
-        Toggle(miniGames, CustomManagerEvents.OnMiniGameEnd, _onMiniGameEnd, on);
-    }
-
-    /// <summary>Low priority: the game's own handlers have run when the recorder reads the outcome.</summary>
-    private static void Toggle<T>(Manager<T> manager, string name, Subscription<T> handler, bool on)
-        where T : Manager<T>
-    {
-        if (on)
-        {
-            manager.Subscribe(name, handler, Priority.Low);
-        }
-        else
-        {
-            manager.Unsubscribe(name, handler, Priority.Low);
-        }
+        miniGames.Listen(on, CustomManagerEvents.OnCreateMiniGame, _onCreateMiniGame, Priority.Low);
+        miniGames.Listen(on, CustomManagerEvents.OnSuccessMove, _onSuccessMove, Priority.Low);
+        miniGames.Listen(on, CustomManagerEvents.OnMiniGameEnd, _onMiniGameEnd, Priority.Low);
     }
 
     private void Count(Action<LevelRecord> change)

@@ -60,14 +60,7 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
     protected override void MB_Listen(bool status)
     {
         GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Init, GameStatus_Init);
     }
 
     private void GameStatus_Init(object[] arguments) => RefreshUi();

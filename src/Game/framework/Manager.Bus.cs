@@ -44,6 +44,24 @@ public abstract partial class Manager<TManager>
     }
 
     /// <summary>
+    /// Subscribes <paramref name="handler"/> when <paramref name="on"/> is true and removes it when
+    /// false: an <c>MB_Listen</c> writes one such line per subscription, so its two directions cannot
+    /// drift apart. Pass a method group, never a lambda: a lambda made afresh on each call is a new
+    /// handler, and removing it would leave the first one subscribed.
+    /// </summary>
+    public void Listen(bool on, string managerEvent, Subscription<TManager> handler, Priority priority = Priority.Medium)
+    {
+        if (on)
+        {
+            Subscribe(managerEvent, handler, priority);
+        }
+        else
+        {
+            Unsubscribe(managerEvent, handler, priority);
+        }
+    }
+
+    /// <summary>
     /// Calls the event's High handlers, then Medium, then Low, each with the same
     /// <paramref name="arguments"/>; each priority's array is taken when that priority starts. Nested
     /// publishes run to their end first. Allocates nothing and catches nothing: a failing handler ends

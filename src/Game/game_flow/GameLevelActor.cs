@@ -29,16 +29,8 @@ public class GameLevelActor : LevelActor
     {
         GameManager? game = GameManager.Instance;
         MiniGameManager? miniGames = MiniGameManager.Instance;
-        if (status)
-        {
-            miniGames?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            game?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
-        else
-        {
-            miniGames?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            game?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
+        miniGames?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
+        game?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 
     private void OnTwerkSetup(object[] arguments) => Push(CustomManagerEvents.OnTwerkSetup, [true]);

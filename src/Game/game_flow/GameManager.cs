@@ -33,26 +33,13 @@ public class GameManager : Manager<GameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Subscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Subscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
-            LevelManager.Instance?.Subscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
-        }
-        else
-        {
-            Unsubscribe(BaseManagerEvents.BtnClick_Play, OnBtnClickPlay, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu, Priority.Medium);
-            Unsubscribe(BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart, Priority.Medium);
-            LevelManager.Instance?.Unsubscribe(BaseManagerEvents.FinishLevel, OnFinishLevel, Priority.Medium);
-        }
+        Listen(status, BaseManagerEvents.BtnClick_Play, OnBtnClickPlay);
+        Listen(status, BaseManagerEvents.BtnClick_Continue, OnBtnClickContinue);
+        Listen(status, BaseManagerEvents.BtnClick_Retry, OnBtnClickContinue);
+        Listen(status, BaseManagerEvents.BtnClick_SuccessBackToMenu, OnBtnClickBackToMenu);
+        Listen(status, BaseManagerEvents.BtnClick_FailBackToMenu, OnBtnClickBackToMenu);
+        Listen(status, BaseManagerEvents.BtnClick_ForceRestart, OnBtnClickForceRestart);
+        LevelManager.Instance?.Listen(status, BaseManagerEvents.FinishLevel, OnFinishLevel);
     }
 
     /// <summary>First frame: apply the frame rate, fetch the record, announce the first level.</summary>

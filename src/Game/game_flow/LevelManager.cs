@@ -62,20 +62,10 @@ public class LevelManager : Manager<LevelManager>
     protected override void MB_Listen(bool status)
     {
         GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
-        }
-        else
-        {
-            Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
-        }
+        Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Init, GameStatus_Init);
+        game?.Listen(status, BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Restart, GameStatus_Restart);
     }
 
     /// <summary>args[0] is the <see cref="GameData"/> record: choose, build, set the fog, announce.</summary>

@@ -67,14 +67,7 @@ public sealed class ObjectPoolManager : Manager<ObjectPoolManager>
     {
         // High: the bills must leave the level before the level manager marks it for destruction.
         GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.High);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.High);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.High);
     }
 
     protected override void MB_Start()

@@ -20,16 +20,8 @@ public sealed class CameraControllerActor : Actor<LevelManager>
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget);
+        Manager?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 
     private void OnRegisterCameraTarget(object[] arguments)

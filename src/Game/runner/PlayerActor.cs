@@ -32,14 +32,7 @@ public class PlayerActor : Actor<PlayerManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.High);
-        }
-        else
-        {
-            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.High);
-        }
+        levels?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.High);
     }
 
     protected override void MB_Awake()

@@ -28,16 +28,8 @@ public sealed class PlayerAnimatorActor : Actor<PlayerManager>, IPlayerAnimator
     protected override void MB_Listen(bool status)
     {
         GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            MiniGameManager.Instance?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            MiniGameManager.Instance?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, GameStatus_Start);
+        MiniGameManager.Instance?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
     }
 
     protected override void MB_Awake() => _myAnimator = GameObject.GetComponentInChildren<Animator>();

@@ -79,24 +79,12 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
         GameManager? game = GameManager.Instance;
         LevelManager? levels = LevelManager.Instance;
         PlayerManager? player = Manager;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            levels?.Subscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            player?.Subscribe(CustomManagerEvents.OnPlayerStackFinished, OnPlayerStackFinished, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            levels?.Unsubscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerStackFinished, OnPlayerStackFinished, Priority.Medium);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, GameStatus_Start);
+        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
+        levels?.Listen(status, CustomManagerEvents.OnKnockBack, OnKnockBack);
+        levels?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
+        player?.Listen(status, CustomManagerEvents.OnPlayerStackFinished, OnPlayerStackFinished);
     }
 
     /// <summary>Speed is divided by this at a gate while the stack holds money.</summary>
@@ -159,6 +147,8 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
 
     /// <summary>Slowed while money is carried through gates; the stack arrives with the money stack.</summary>
     /// <summary>Paying at a gate slows the run while money is still carried; the stack is read as it stands now.</summary>
+    // Runs in the same publish as the stack's payment, before it when the controller listened first.
+    // Either order ends at the same speed: paying the last bill announces the empty stack, which restores it.
     private void OnPlayerInteractedWithGate(object[] arguments) =>
         PathFollower.SetSpeed(GameObject.GetComponentInParent<IStackStatus>() is { StackStatus: true } ? VerticalSpeed / GateSlowdown : VerticalSpeed);
 

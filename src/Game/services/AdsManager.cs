@@ -77,18 +77,9 @@ public class AdsManager : Manager<AdsManager>, IAdManager
         }
 
         _listeningToBase = status;
-        if (status)
-        {
-            adsBase.Subscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished, Priority.Medium);
-            adsBase.Subscribe(AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed, Priority.Medium);
-            adsBase.Subscribe(AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped, Priority.Medium);
-        }
-        else
-        {
-            adsBase.Unsubscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished, Priority.Medium);
-            adsBase.Unsubscribe(AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed, Priority.Medium);
-            adsBase.Unsubscribe(AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped, Priority.Medium);
-        }
+        adsBase.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished);
+        adsBase.Listen(status, AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed);
+        adsBase.Listen(status, AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoSkipped);
     }
 
     private void OnRewardedVideoFinished(object[] args)

@@ -20,14 +20,7 @@ public sealed class ConnectionActor : Actor<AdsManager>
             return;
         }
 
-        if (status)
-        {
-            ads.Subscribe(AdsManagerEvents.OnRetryConnection, OnRetryConnection, Priority.Medium);
-        }
-        else
-        {
-            ads.Unsubscribe(AdsManagerEvents.OnRetryConnection, OnRetryConnection, Priority.Medium);
-        }
+        ads.Listen(status, AdsManagerEvents.OnRetryConnection, OnRetryConnection);
     }
 
     /// <summary>Creation: the first check, so a present network creates the ads base before any panel could show.</summary>

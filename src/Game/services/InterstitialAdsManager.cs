@@ -38,20 +38,10 @@ public sealed class InterstitialAdsManager : Manager<InterstitialAdsManager>
     {
         GameManager? game = GameManager.Instance;
         AdsManager? ads = AdsManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Init, OnGameInit, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, OnGameStart, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_GameOver, OnGameOver, Priority.Medium);
-            ads?.Subscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedCompleted, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, OnGameInit, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, OnGameStart, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_GameOver, OnGameOver, Priority.Medium);
-            ads?.Unsubscribe(AdsManagerEvents.OnRewardedVideoFinished, OnRewardedCompleted, Priority.Medium);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Init, OnGameInit);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, OnGameStart);
+        game?.Listen(status, BaseManagerEvents.GameStatus_GameOver, OnGameOver);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, OnRewardedCompleted);
     }
 
     private void OnGameInit(object[] args)

@@ -3,7 +3,6 @@ using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.Timing;
-using VantaroGames.ManagerFramework;
 
 namespace VantaroGames.Managers;
 
@@ -83,15 +82,15 @@ public sealed partial class MediationAdsManager : AdsBase
             _sdk.Initialized += OnSdkInitialized;
             _sdk.InterstitialDisplayed += OnInterstitialDisplayed;
             AddAdHandlers();
-            ads?.Subscribe(AdsManagerEvents.OnTrackingAuthorizationRequested, OnTrackingAuthorizationRequested, Priority.Medium);
         }
         else
         {
             _sdk.Initialized -= OnSdkInitialized;
             _sdk.InterstitialDisplayed -= OnInterstitialDisplayed;
             RemoveAdHandlers();
-            ads?.Unsubscribe(AdsManagerEvents.OnTrackingAuthorizationRequested, OnTrackingAuthorizationRequested, Priority.Medium);
         }
+
+        ads?.Listen(status, AdsManagerEvents.OnTrackingAuthorizationRequested, OnTrackingAuthorizationRequested);
     }
 
     protected override void ShowBanner()

@@ -117,16 +117,8 @@ public sealed class AudioManager : Manager<AudioManager>
     {
         SettingsManager? settings = SettingsManager.Instance;
         MiniGameManager? miniGames = MiniGameManager.Instance;
-        if (status)
-        {
-            settings?.Subscribe(CustomManagerEvents.OnSettingsChanged, OnSettingsChanged, Priority.Medium);
-            miniGames?.Subscribe(CustomManagerEvents.OnPlayMusic, OnPlayMusic, Priority.Medium);
-        }
-        else
-        {
-            settings?.Unsubscribe(CustomManagerEvents.OnSettingsChanged, OnSettingsChanged, Priority.Medium);
-            miniGames?.Unsubscribe(CustomManagerEvents.OnPlayMusic, OnPlayMusic, Priority.Medium);
-        }
+        settings?.Listen(status, CustomManagerEvents.OnSettingsChanged, OnSettingsChanged);
+        miniGames?.Listen(status, CustomManagerEvents.OnPlayMusic, OnPlayMusic);
     }
 
     protected override void MB_Start()

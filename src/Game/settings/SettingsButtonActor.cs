@@ -16,14 +16,7 @@ public sealed class SettingsButtonActor : Actor<UIManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            SettingsButton?.OnClick.AddListener(OnClick);
-        }
-        else
-        {
-            SettingsButton?.OnClick.RemoveListener(OnClick);
-        }
+        SettingsButton?.OnClick.Listen(status, OnClick);
     }
 
     protected override void MB_Update()

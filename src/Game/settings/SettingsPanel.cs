@@ -49,22 +49,11 @@ public sealed class SettingsPanel : FadePanelBaseActor
     protected override void MB_Listen(bool status)
     {
         UIManager? ui = Manager;
-        if (status)
-        {
-            ui?.Subscribe(CustomManagerEvents.OnSettingsButtonClicked, OnSettingsButtonClicked, Priority.Medium);
-            _musicButton?.OnClick.AddListener(OnMusicClicked);
-            _soundButton?.OnClick.AddListener(OnSoundClicked);
-            _vibrationButton?.OnClick.AddListener(OnVibrationClicked);
-            _closeButton?.OnClick.AddListener(OnCloseClicked);
-        }
-        else
-        {
-            ui?.Unsubscribe(CustomManagerEvents.OnSettingsButtonClicked, OnSettingsButtonClicked, Priority.Medium);
-            _musicButton?.OnClick.RemoveListener(OnMusicClicked);
-            _soundButton?.OnClick.RemoveListener(OnSoundClicked);
-            _vibrationButton?.OnClick.RemoveListener(OnVibrationClicked);
-            _closeButton?.OnClick.RemoveListener(OnCloseClicked);
-        }
+        ui?.Listen(status, CustomManagerEvents.OnSettingsButtonClicked, OnSettingsButtonClicked);
+        _musicButton?.OnClick.Listen(status, OnMusicClicked);
+        _soundButton?.OnClick.Listen(status, OnSoundClicked);
+        _vibrationButton?.OnClick.Listen(status, OnVibrationClicked);
+        _closeButton?.OnClick.Listen(status, OnCloseClicked);
     }
 
     /// <summary>Before the first frame: each toggle shows the state of its switch.</summary>

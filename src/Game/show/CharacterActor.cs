@@ -85,22 +85,11 @@ public sealed class CharacterActor : Actor<MiniGameManager>
         MiniGameManager? show = Manager;
         LevelManager? levels = LevelManager.Instance;
         PlayerManager? player = PlayerManager.Instance;
-        if (status)
-        {
-            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            show?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            player?.Subscribe(CustomManagerEvents.OnGetCharacterData, OnGetCharacterData, Priority.Medium);
-            show?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            show?.Subscribe(CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Medium);
-        }
-        else
-        {
-            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            show?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            player?.Unsubscribe(CustomManagerEvents.OnGetCharacterData, OnGetCharacterData, Priority.Medium);
-            show?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-            show?.Unsubscribe(CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Medium);
-        }
+        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
+        show?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
+        player?.Listen(status, CustomManagerEvents.OnGetCharacterData, OnGetCharacterData);
+        show?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
+        show?.Listen(status, CustomManagerEvents.OnSuccessMove, OnSuccessMove);
     }
 
     /// <summary>First frame after the player actor enabled it for the show.</summary>

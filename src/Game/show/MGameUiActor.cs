@@ -56,18 +56,9 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Subscribe(CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            Manager?.Unsubscribe(CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
+        Manager?.Listen(status, CustomManagerEvents.OnSuccessMove, OnSuccessMove);
+        levels?.Listen(status, BaseManagerEvents.InitLevel, InitLevel);
     }
 
     protected override void MB_Awake()

@@ -26,14 +26,7 @@ public sealed class MiniGameController : Actor<MiniGameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
     }
 
     private void OnCreateMiniGame(object[] arguments)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Game.Data;
+using Game.Enums;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Timing;
 using VantaroGames.ManagerFramework;
@@ -19,6 +20,9 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
 
     /// <summary>The schedule; its order is the unlock order.</summary>
     public MiniGameStruct[] miniGames = [];
+
+    /// <summary>A debug entry: every show plays this game of the schedule instead of the scheduled one; the unlock progress is left as it is.</summary>
+    public MiniGame forcedMiniGame = MiniGame.None;
 
     private int _income;
 
@@ -76,14 +80,7 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            levels?.Subscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
-        else
-        {
-            levels?.Unsubscribe(CustomManagerEvents.OnTwerkSetup, OnTwerkSetup, Priority.Medium);
-        }
+        levels?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 
     private void OnTwerkSetup(object[] arguments)
@@ -94,7 +91,7 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
         }
 
         ResetIncome();
-        int index = MiniGameData is { isAllMiniGamesUnlocked: true } ? GetRandomMiniGame() : ActiveIndex();
+        int index = ForcedIndex() ?? (MiniGameData is { isAllMiniGamesUnlocked: true } ? GetRandomMiniGame() : ActiveIndex());
         Publish(CustomManagerEvents.OnCreateMiniGame, [miniGames[index]]);
         Publish(CustomManagerEvents.OnPlayMusic, [true]);
         StartRoutine(StartMiniGame(index));
@@ -102,6 +99,19 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
 
     /// <summary>The stored index, kept inside the schedule should the schedule have shrunk since it was saved.</summary>
     private int ActiveIndex() => Math.Clamp(MiniGameData?.activeMiniGameIndex ?? 0, 0, miniGames.Length - 1);
+
+    private int? ForcedIndex()
+    {
+        for (int i = 0; forcedMiniGame != MiniGame.None && i < miniGames.Length; i++)
+        {
+            if (miniGames[i].game == forcedMiniGame)
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
 
     private IEnumerator StartMiniGame(int index)
     {

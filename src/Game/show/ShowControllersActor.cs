@@ -18,14 +18,7 @@ public sealed class ShowControllersActor : Actor<LevelManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager?.Subscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-        }
+        Manager?.Listen(status, BaseManagerEvents.InitLevel, InitLevel);
     }
 
     private void InitLevel(object[] arguments)

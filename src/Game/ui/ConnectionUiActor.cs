@@ -44,16 +44,8 @@ public sealed class ConnectionUiActor : Actor<UIManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            levels?.Subscribe(BaseManagerEvents.InitLevel, OnInitLevel, Priority.Medium);
-            checkButton?.OnClick.AddListener(BtnClick_CheckAgain);
-        }
-        else
-        {
-            levels?.Unsubscribe(BaseManagerEvents.InitLevel, OnInitLevel, Priority.Medium);
-            checkButton?.OnClick.RemoveListener(BtnClick_CheckAgain);
-        }
+        levels?.Listen(status, BaseManagerEvents.InitLevel, OnInitLevel);
+        checkButton?.OnClick.Listen(status, BtnClick_CheckAgain);
     }
 
     private void OnInitLevel(object[] args)

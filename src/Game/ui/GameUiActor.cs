@@ -52,26 +52,13 @@ public sealed class GameUiActor : UiActor
         MiniGameManager? miniGames = MiniGameManager.Instance;
         LevelManager? levels = LevelManager.Instance;
         GameManager? game = Manager;
-        if (status)
-        {
-            ui?.Subscribe(CustomManagerEvents.OnCharacterUnlockPanelOpened, OnCharacterUnlockPanelOpened, Priority.Medium);
-            ui?.Subscribe(CustomManagerEvents.OnCharacterUnlockPanelClosed, OnCharacterUnlockPanelClosed, Priority.Medium);
-            currency?.Subscribe(CustomManagerEvents.ShowCurrency, ShowCurrency, Priority.Medium);
-            miniGames?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.High);
-            miniGames?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.High);
-            levels?.Subscribe(CustomManagerEvents.ShowTime, ShowTime, Priority.Medium);
-            game?.Subscribe(CustomManagerEvents.OnMiniGameUnlockFailed, OnMiniGameUnlockFailed, Priority.Medium);
-        }
-        else
-        {
-            ui?.Unsubscribe(CustomManagerEvents.OnCharacterUnlockPanelOpened, OnCharacterUnlockPanelOpened, Priority.Medium);
-            ui?.Unsubscribe(CustomManagerEvents.OnCharacterUnlockPanelClosed, OnCharacterUnlockPanelClosed, Priority.Medium);
-            currency?.Unsubscribe(CustomManagerEvents.ShowCurrency, ShowCurrency, Priority.Medium);
-            miniGames?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.High);
-            miniGames?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.High);
-            levels?.Unsubscribe(CustomManagerEvents.ShowTime, ShowTime, Priority.Medium);
-            game?.Unsubscribe(CustomManagerEvents.OnMiniGameUnlockFailed, OnMiniGameUnlockFailed, Priority.Medium);
-        }
+        ui?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelOpened, OnCharacterUnlockPanelOpened);
+        ui?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelClosed, OnCharacterUnlockPanelClosed);
+        currency?.Listen(status, CustomManagerEvents.ShowCurrency, ShowCurrency);
+        miniGames?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.High);
+        miniGames?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.High);
+        levels?.Listen(status, CustomManagerEvents.ShowTime, ShowTime);
+        game?.Listen(status, CustomManagerEvents.OnMiniGameUnlockFailed, OnMiniGameUnlockFailed);
     }
 
     /// <summary>

@@ -29,24 +29,12 @@ public sealed class MoneyTextActor : Actor<GameManager>
     {
         GameManager? game = Manager;
         MiniGameManager? miniGames = MiniGameManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, Show, Priority.Medium);
-            game?.Subscribe(CustomManagerEvents.OnLevelSuccessPanelOpened, Show, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.BtnClick_Continue, Show, Priority.Medium);
-            miniGames?.Subscribe(CustomManagerEvents.OnMiniGameEnd, Hide, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_GameOver, Hide, Priority.Medium);
-            game?.Subscribe(CustomManagerEvents.OnMiniGameUnlockSuccessful, Hide, Priority.Medium);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, Show, Priority.Medium);
-            game?.Unsubscribe(CustomManagerEvents.OnLevelSuccessPanelOpened, Show, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.BtnClick_Continue, Show, Priority.Medium);
-            miniGames?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, Hide, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_GameOver, Hide, Priority.Medium);
-            game?.Unsubscribe(CustomManagerEvents.OnMiniGameUnlockSuccessful, Hide, Priority.Medium);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, Show);
+        game?.Listen(status, CustomManagerEvents.OnLevelSuccessPanelOpened, Show);
+        game?.Listen(status, BaseManagerEvents.BtnClick_Continue, Show);
+        miniGames?.Listen(status, CustomManagerEvents.OnMiniGameEnd, Hide);
+        game?.Listen(status, BaseManagerEvents.GameStatus_GameOver, Hide);
+        game?.Listen(status, CustomManagerEvents.OnMiniGameUnlockSuccessful, Hide);
     }
 
     protected override void MB_Awake() => _fadeTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + FadeTweenSuffix;

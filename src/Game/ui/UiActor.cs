@@ -119,28 +119,14 @@ public class UiActor : Actor<GameManager>
     {
         GameManager? game = Manager;
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            game?.Subscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-            btn_Play?.OnClick.AddListener(BtnClick_Play);
-            btn_Continue?.OnClick.AddListener(BtnClick_Continue);
-            btn_Retry?.OnClick.AddListener(BtnClick_Retry);
-        }
-        else
-        {
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Init, GameStatus_Init, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.InitLevel, InitLevel, Priority.Medium);
-            btn_Play?.OnClick.RemoveListener(BtnClick_Play);
-            btn_Continue?.OnClick.RemoveListener(BtnClick_Continue);
-            btn_Retry?.OnClick.RemoveListener(BtnClick_Retry);
-        }
+        game?.Listen(status, BaseManagerEvents.GameStatus_Init, GameStatus_Init);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, GameStatus_Start);
+        game?.Listen(status, BaseManagerEvents.GameStatus_GameOver, GameStatus_GameOver);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Restart, GameStatus_Restart);
+        levels?.Listen(status, BaseManagerEvents.InitLevel, InitLevel);
+        btn_Play?.OnClick.Listen(status, BtnClick_Play);
+        btn_Continue?.OnClick.Listen(status, BtnClick_Continue);
+        btn_Retry?.OnClick.Listen(status, BtnClick_Retry);
     }
 
     /// <summary>

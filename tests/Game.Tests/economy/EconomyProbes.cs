@@ -19,14 +19,7 @@ public sealed class CurrencyProbe : Actor<CurrencyManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager!.Subscribe(CustomManagerEvents.ShowCurrency, Record, Priority.Low);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.ShowCurrency, Record, Priority.Low);
-        }
+        Manager?.Listen(status, CustomManagerEvents.ShowCurrency, Record, Priority.Low);
     }
 
     private void Record(object[] arguments) => Shown.Add(((int)arguments[0], (int)arguments[1]));
@@ -57,14 +50,7 @@ public sealed class GameBusLog : Actor<GameManager>
                 _handlers.Add(name, handler);
             }
 
-            if (status)
-            {
-                Manager!.Subscribe(name, handler, Priority.Low);
-            }
-            else
-            {
-                Manager?.Unsubscribe(name, handler, Priority.Low);
-            }
+            Manager?.Listen(status, name, handler, Priority.Low);
         }
     }
 }

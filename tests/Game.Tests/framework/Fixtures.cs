@@ -62,14 +62,7 @@ public class JournalActor : Actor<JournalManager>
     protected override void MB_Listen(bool status)
     {
         Journal.Write(this, $"MB_Listen({status})");
-        if (status)
-        {
-            JournalManager.Instance!.Subscribe(JournalManager.Ping, OnPing, Priority.Medium);
-        }
-        else
-        {
-            JournalManager.Instance?.Unsubscribe(JournalManager.Ping, OnPing, Priority.Medium);
-        }
+        JournalManager.Instance?.Listen(status, JournalManager.Ping, OnPing);
     }
 
     protected override void MB_Awake() => Journal.Write(this, "MB_Awake");

@@ -49,14 +49,7 @@ public sealed class MoneyPickupTests
 
         protected override void MB_Listen(bool status)
         {
-            if (status)
-            {
-                Manager!.Subscribe(global::Game.CustomManagerEvents.OnItemCollected, Record, Priority.Low);
-            }
-            else
-            {
-                Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnItemCollected, Record, Priority.Low);
-            }
+            Manager?.Listen(status, global::Game.CustomManagerEvents.OnItemCollected, Record, Priority.Low);
         }
 
         private void Record(object[] arguments) => Entries.Add(arguments);

@@ -92,16 +92,8 @@ public sealed class LevelBusProbe : Actor<LevelManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager!.Subscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
-            Manager.Subscribe(global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
-        }
-        else
-        {
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
-        }
+        Manager?.Listen(status, global::Game.CustomManagerEvents.ShowTime, ShowTime, Priority.Low);
+        Manager?.Listen(status, global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
     }
 
     private void ShowTime(object[] arguments) => ShowTimes.Add(arguments);

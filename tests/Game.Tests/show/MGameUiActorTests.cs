@@ -68,14 +68,7 @@ public sealed class MGameUiActorTests
 
         protected override void MB_Listen(bool status)
         {
-            if (status)
-            {
-                Manager!.Subscribe(global::Game.CustomManagerEvents.ShowCurrency, Record, VantaroGames.ManagerFramework.Priority.Low);
-            }
-            else
-            {
-                Manager?.Unsubscribe(global::Game.CustomManagerEvents.ShowCurrency, Record, VantaroGames.ManagerFramework.Priority.Low);
-            }
+            Manager?.Listen(status, global::Game.CustomManagerEvents.ShowCurrency, Record, VantaroGames.ManagerFramework.Priority.Low);
         }
 
         private void Record(object[] arguments) => Amounts.Add((int)arguments[0] - (int)arguments[1]);

@@ -115,18 +115,9 @@ public sealed class ShowBusProbe : Actor<MiniGameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager!.Subscribe(global::Game.CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Low);
-            Manager.Subscribe(global::Game.CustomManagerEvents.UpdateLastDir, UpdateLastDir, Priority.Low);
-            Manager.Subscribe(global::Game.CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Low);
-        }
-        else
-        {
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Low);
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.UpdateLastDir, UpdateLastDir, Priority.Low);
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Low);
-        }
+        Manager?.Listen(status, global::Game.CustomManagerEvents.OnSuccessMove, OnSuccessMove, Priority.Low);
+        Manager?.Listen(status, global::Game.CustomManagerEvents.UpdateLastDir, UpdateLastDir, Priority.Low);
+        Manager?.Listen(status, global::Game.CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Low);
     }
 
     private void OnSuccessMove(object[] arguments) => SuccessMoves++;

@@ -9,14 +9,7 @@ public sealed class PlayerAudioActor : Actor<PlayerManager>
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
     }
 
     private void OnPlayerInteractedWithGate(object[] arguments) => AudioManager.Instance?.PlaySfx(GlobalStrings.MoneySfx);

@@ -28,14 +28,7 @@ public sealed class PlayerButtEffectActor : Actor<PlayerManager>
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
     }
 
     private void OnPlayerInteractedWithGate(object[] arguments)

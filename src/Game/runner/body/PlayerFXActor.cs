@@ -23,16 +23,8 @@ public sealed class PlayerFXActor : Actor<PlayerManager>
     {
         PlayerManager? player = PlayerManager.Instance;
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Subscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Unsubscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
+        levels?.Listen(status, CustomManagerEvents.OnKnockBack, OnKnockBack);
     }
 
     private void OnPlayerInteractedWithGate(object[] arguments)

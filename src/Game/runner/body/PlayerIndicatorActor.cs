@@ -28,16 +28,8 @@ public sealed class PlayerIndicatorActor : Actor<PlayerManager>, IPlayerIndicato
     {
         PlayerManager? player = PlayerManager.Instance;
         GameManager? game = GameManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnBlendShapeUpdated, OnBlendShapeUpdated, Priority.Medium);
-            game?.Subscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnBlendShapeUpdated, OnBlendShapeUpdated, Priority.Medium);
-            game?.Unsubscribe(BaseManagerEvents.GameStatus_Start, GameStatus_Start, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnBlendShapeUpdated, OnBlendShapeUpdated);
+        game?.Listen(status, BaseManagerEvents.GameStatus_Start, GameStatus_Start);
     }
 
     private void GameStatus_Start(object[] arguments) => SwitchIndicator(true);

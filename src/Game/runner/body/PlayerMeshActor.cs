@@ -43,18 +43,9 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
     {
         PlayerManager? player = PlayerManager.Instance;
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            MiniGameManager.Instance?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-            MiniGameManager.Instance?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
+        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
+        MiniGameManager.Instance?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
     }
 
     protected override void MB_Awake()

@@ -25,13 +25,13 @@ public sealed class GateActor : Actor<GateManager>, IGate
     public List<GateData> NegativeGateDatas { get; init; } = new();
 
     /// <summary>Start phase: raised once the face is chosen; handlers put the face on the gate.</summary>
-    public event Action? OnInitialized;
+    public Signal OnInitialized { get; } = new();
 
     /// <summary>Update phase: raised for every bill spent on the gate while it is active.</summary>
-    public event Action? OnGateInteracted;
+    public Signal OnGateInteracted { get; } = new();
 
     /// <summary>Raised once, when the gate is passed (Update phase) or its detector is entered (physics step).</summary>
-    public event Action? OnGateDisabled;
+    public Signal OnGateDisabled { get; } = new();
 
     /// <summary>Set while authoring, before the gate starts.</summary>
     public void SetGateType(GateType type) => _gateType = type;
@@ -40,7 +40,7 @@ public sealed class GateActor : Actor<GateManager>, IGate
     {
         if (IsActive)
         {
-            OnGateInteracted?.Invoke();
+            OnGateInteracted.Invoke();
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class GateActor : Actor<GateManager>, IGate
         }
 
         IsActive = false;
-        OnGateDisabled?.Invoke();
+        OnGateDisabled.Invoke();
     }
 
     protected override void MB_OnEnable() => Manager?.AddGate(this);
@@ -70,6 +70,6 @@ public sealed class GateActor : Actor<GateManager>, IGate
 
         global::Game.Utilities.Utilities.Shuffle(faces);
         GateData = faces[0];
-        OnInitialized?.Invoke();
+        OnInitialized.Invoke();
     }
 }

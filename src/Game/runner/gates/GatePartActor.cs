@@ -29,18 +29,9 @@ public abstract class GatePartActor : Actor<GateManager>
             return;
         }
 
-        if (status)
-        {
-            gate.OnInitialized += OnGateInitialized;
-            gate.OnGateInteracted += OnGateInteracted;
-            gate.OnGateDisabled += OnGateDisabled;
-        }
-        else
-        {
-            gate.OnInitialized -= OnGateInitialized;
-            gate.OnGateInteracted -= OnGateInteracted;
-            gate.OnGateDisabled -= OnGateDisabled;
-        }
+        gate.OnInitialized.Listen(status, OnGateInitialized);
+        gate.OnGateInteracted.Listen(status, OnGateInteracted);
+        gate.OnGateDisabled.Listen(status, OnGateDisabled);
     }
 
     /// <summary>Start phase of the gate: its face was chosen.</summary>

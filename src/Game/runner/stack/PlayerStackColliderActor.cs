@@ -25,14 +25,7 @@ public sealed class PlayerStackColliderActor : Actor<PlayerManager>
             return;
         }
 
-        if (status)
-        {
-            stack.OnPlayerStackChanged += OnPlayerStackChanged;
-        }
-        else
-        {
-            stack.OnPlayerStackChanged -= OnPlayerStackChanged;
-        }
+        stack.OnPlayerStackChanged.Listen(status, OnPlayerStackChanged);
     }
 
     private void OnPlayerStackChanged()

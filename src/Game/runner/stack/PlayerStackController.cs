@@ -35,7 +35,7 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
     private readonly List<IStackItem> _stackItems = new(64);
 
     /// <summary>Raised after every change of <see cref="StackItems"/>, inside the event that caused it.</summary>
-    public event Action? OnPlayerStackChanged;
+    public Signal OnPlayerStackChanged { get; } = new();
 
     /// <summary>Index 0 was collected first; the last is the top.</summary>
     public IReadOnlyList<IStackItem> StackItems => _stackItems;
@@ -51,7 +51,7 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
         }
 
         item.DropToGround();
-        OnPlayerStackChanged?.Invoke();
+        OnPlayerStackChanged.Invoke();
         if (_stackItems.Count == 0)
         {
             Push(CustomManagerEvents.OnPlayerStackFinished, []);
@@ -63,18 +63,9 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
         CollectibleManager? collectibles = CollectibleManager.Instance;
         PlayerManager? player = PlayerManager.Instance;
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            collectibles?.Subscribe(CustomManagerEvents.OnItemCollected, OnItemCollected, Priority.Medium);
-            player?.Subscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Subscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-        }
-        else
-        {
-            collectibles?.Unsubscribe(CustomManagerEvents.OnItemCollected, OnItemCollected, Priority.Medium);
-            player?.Unsubscribe(CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate, Priority.Medium);
-            levels?.Unsubscribe(CustomManagerEvents.OnKnockBack, OnKnockBack, Priority.Medium);
-        }
+        collectibles?.Listen(status, CustomManagerEvents.OnItemCollected, OnItemCollected);
+        player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
+        levels?.Listen(status, CustomManagerEvents.OnKnockBack, OnKnockBack);
     }
 
     /// <summary>Every pickup adds exactly one bill, whatever it is worth.</summary>
@@ -99,7 +90,7 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
         _stackItems.Add(item);
         item.T.TweenPunchScale(PopPunch, PopDuration).SetLink(item.T.GameObject);
         SetHandsOn();
-        OnPlayerStackChanged?.Invoke();
+        OnPlayerStackChanged.Invoke();
     }
 
     private void OnPlayerInteractedWithGate(object[] arguments)
@@ -116,7 +107,7 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
         _stackItems.RemoveAt(_stackItems.Count - 1);
         SetHandsOn();
         VibrationManager.Instance?.TriggerMediumImpact();
-        OnPlayerStackChanged?.Invoke();
+        OnPlayerStackChanged.Invoke();
         if (_stackItems.Count == 0)
         {
             Push(CustomManagerEvents.OnPlayerStackFinished, []);

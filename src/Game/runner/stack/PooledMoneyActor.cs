@@ -38,9 +38,9 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
     private bool _canReturnToPool;
     private Action? _showRenderers;
 
-    public event Action? OnInitialized;
+    public Signal OnInitialized { get; } = new();
 
-    public event Action? OnDeposited;
+    public Signal OnDeposited { get; } = new();
 
     public Transform T => Transform;
 
@@ -50,7 +50,7 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
     /// <summary>True while the bill is knocked off and waits to leave the view.</summary>
     public bool CanReturnToPool => _canReturnToPool;
 
-    public void Initialize() => OnInitialized?.Invoke();
+    public void Initialize() => OnInitialized.Invoke();
 
     public void AddToStack(Transform parent, float offset, IStackItem? lastStackItem)
     {
@@ -73,7 +73,7 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
     {
         RemoveFromStack();
         Release();
-        OnDeposited?.Invoke();
+        OnDeposited.Invoke();
     }
 
     /// <summary>

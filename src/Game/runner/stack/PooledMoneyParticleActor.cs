@@ -22,14 +22,7 @@ public sealed class PooledMoneyParticleActor : Actor<ObjectPoolManager>
             return;
         }
 
-        if (status)
-        {
-            money.OnDeposited += OnDeposited;
-        }
-        else
-        {
-            money.OnDeposited -= OnDeposited;
-        }
+        money.OnDeposited.Listen(status, OnDeposited);
     }
 
     private void OnDeposited()

@@ -35,14 +35,7 @@ public sealed class StackPayLineActor : Actor<PlayerManager>
             return;
         }
 
-        if (status)
-        {
-            stack.OnPlayerStackChanged += OnPlayerStackChanged;
-        }
-        else
-        {
-            stack.OnPlayerStackChanged -= OnPlayerStackChanged;
-        }
+        stack.OnPlayerStackChanged.Listen(status, OnPlayerStackChanged);
     }
 
     /// <summary>

@@ -121,14 +121,7 @@ public sealed class FlipActor : Actor<MiniGameManager>, IFlip
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
-        if (status)
-        {
-            player?.Subscribe(CustomManagerEvents.OnTwerkInput, OnTwerkInput, Priority.Medium);
-        }
-        else
-        {
-            player?.Unsubscribe(CustomManagerEvents.OnTwerkInput, OnTwerkInput, Priority.Medium);
-        }
+        player?.Listen(status, CustomManagerEvents.OnTwerkInput, OnTwerkInput);
     }
 
     protected override void MB_Awake()

@@ -35,16 +35,8 @@ public abstract class FlipGameController : Actor<MiniGameManager>
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            levels?.Subscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame, Priority.Medium);
-            levels?.Unsubscribe(BaseManagerEvents.FinishLevel, FinishLevel, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
+        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
     }
 
     private void OnCreateMiniGame(object[] arguments)

@@ -60,14 +60,7 @@ public abstract class FlipItemActor : Actor<MiniGameManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager?.Subscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-        }
-        else
-        {
-            Manager?.Unsubscribe(CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd, Priority.Medium);
-        }
+        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
     }
 
     /// <summary>Creation: joins the show and takes the throw from the player's current tier.</summary>

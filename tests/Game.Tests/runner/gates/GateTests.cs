@@ -41,8 +41,8 @@ public sealed class GateTests
         GateActor gate = GateNearPlayer(runner, 20f);
         runner.World.Host.Frames(1);
         int interacted = 0, disabled = 0;
-        gate.OnGateInteracted += () => interacted++;
-        gate.OnGateDisabled += () => disabled++;
+        gate.OnGateInteracted.Listen(true, () => interacted++);
+        gate.OnGateDisabled.Listen(true, () => disabled++);
 
         gate.Interact();
         gate.Interact();

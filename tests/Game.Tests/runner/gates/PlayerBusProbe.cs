@@ -14,16 +14,8 @@ public sealed class PlayerBusProbe : Actor<PlayerManager>
 
     protected override void MB_Listen(bool status)
     {
-        if (status)
-        {
-            Manager!.Subscribe(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, Gate, Priority.Low);
-            Manager.Subscribe(global::Game.CustomManagerEvents.OnBlendShapeUpdated, Weight, Priority.Low);
-        }
-        else
-        {
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, Gate, Priority.Low);
-            Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnBlendShapeUpdated, Weight, Priority.Low);
-        }
+        Manager?.Listen(status, global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, Gate, Priority.Low);
+        Manager?.Listen(status, global::Game.CustomManagerEvents.OnBlendShapeUpdated, Weight, Priority.Low);
     }
 
     private void Gate(object[] arguments) => Gates.Add(arguments[0]);

@@ -78,4 +78,34 @@ public sealed class PlayerGateDetectorTests
         Assert.False(runner.Body.GetComponent<PlayerStackController>()!.StackStatus);
         Assert.Equal(global::Game.Authoring.Runner.PlayerBuilder.VerticalSpeed, runner.Follower.CurrentSpeed);
     }
+
+    /// <summary>
+    /// The controller reads the stack and the stack pays from the same "OnPlayerInteractedWithGate"
+    /// publish, in subscription order. The speed must not depend on that order: paying the last bill
+    /// announces the empty stack, which restores the speed either way.
+    /// </summary>
+    [Theory]
+    [InlineData(2, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    public void GatePayment_SlowsOnlyWhileMoneyRemains_WhicheverHandlerRunsFirst(int bills, bool stackFirst, bool slowed)
+    {
+        using var runner = new RunnerWorld();
+        GateActor gate = GateTests.GateNearPlayer(runner, 20f);
+        runner.GiveBills(bills);
+        PlayerStackController stack = runner.Body.GetComponent<PlayerStackController>()!;
+        if (stackFirst)
+        {
+            // Listening again moves the controller's handlers behind the stack's.
+            runner.Controller.Listen(false);
+            runner.Controller.Listen(true);
+        }
+
+        Assert.True(runner.Body.GetComponent<PlayerGateDetectorActor>()!.TryInteract(gate, 1f));
+
+        Assert.Equal(bills - 1, stack.StackItems.Count);
+        float full = global::Game.Authoring.Runner.PlayerBuilder.VerticalSpeed;
+        Assert.Equal(slowed ? full / PlayerControllerActor.GateSlowdown : full, runner.Follower.CurrentSpeed, 3);
+    }
 }

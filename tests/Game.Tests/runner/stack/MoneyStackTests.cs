@@ -298,14 +298,7 @@ public sealed class MoneyStackTests
 
         protected override void MB_Listen(bool status)
         {
-            if (status)
-            {
-                Manager!.Subscribe(global::Game.CustomManagerEvents.OnPlayerStackFinished, Record, Priority.Low);
-            }
-            else
-            {
-                Manager?.Unsubscribe(global::Game.CustomManagerEvents.OnPlayerStackFinished, Record, Priority.Low);
-            }
+            Manager?.Listen(status, global::Game.CustomManagerEvents.OnPlayerStackFinished, Record, Priority.Low);
         }
 
         private void Record(object[] arguments) => Count++;
