@@ -213,7 +213,7 @@ public static class GameLauncher
     private static void ConfigureServices(EngineHost host, LaunchOptions launch)
     {
         AdSdk.DefaultFillRate = launch.AdFill;
-        ConnectivityProbe.ForcedOffline = launch.Offline;
+        ConnectivityProbe.OfflineUntilRetry = launch.Offline;
         if (launch.Debug)
         {
             host.AddSystem(new NetworkDebugKey());

@@ -21,7 +21,7 @@ public static class Program
         var renderDemo = new Option<bool>("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
         var debug = new Option<bool>("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
         var adFill = new Option<float>("--ad-fill") { Description = "Share of ad requests the desktop ad stand-in fills (0 to 1).", DefaultValueFactory = _ => 1f };
-        var offline = new Option<bool>("--offline") { Description = "Start with the network reported down (with --debug, F3 switches it)." };
+        var offline = new Option<bool>("--offline") { Description = "Start with the network reported down until the first retry (with --debug, F3 forces it down and back)." };
         var engineShowcase = new Option<bool>("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
         var characterPreview = new Option<bool>("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
         var previewState = new Option<string?>("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };

@@ -5,13 +5,20 @@ namespace Rumbleton.Engine.Services;
 
 /// <summary>
 /// The network state as the game sees it: the operating system's report that some network interface
-/// is up, unless the program forces the no-network path (<c>--offline</c>, or the debug toggle) or a
-/// test simulates a state. No request is ever sent. Main thread only.
+/// is up, unless the program starts on the no-network path (<c>--offline</c>, until the player's first
+/// retry), the debug toggle forces it, or a test simulates a state. No request is ever sent. Main
+/// thread only.
 /// </summary>
 public static class ConnectivityProbe
 {
-    /// <summary>True reports the network as down whatever the operating system says; set from <c>--offline</c> at start-up.</summary>
+    /// <summary>True reports the network as down whatever the operating system says; the debug toggle flips it and a retry leaves it.</summary>
     public static bool ForcedOffline { get; set; }
+
+    /// <summary>
+    /// True reports the network as down until <see cref="Retry"/>: <c>--offline</c> shows the
+    /// no-network path at start, and the player's retry then asks the operating system.
+    /// </summary>
+    public static bool OfflineUntilRetry { get; set; }
 
     /// <summary>When set, reported instead of the operating system's state (tests, tools); <see cref="ForcedOffline"/> still wins.</summary>
     public static NetworkReachability? Simulated { get; set; }
@@ -21,7 +28,7 @@ public static class ConnectivityProbe
     {
         get
         {
-            if (ForcedOffline)
+            if (ForcedOffline || OfflineUntilRetry)
             {
                 return NetworkReachability.NotReachable;
             }
@@ -43,10 +50,14 @@ public static class ConnectivityProbe
         return ForcedOffline;
     }
 
+    /// <summary>The player asked to check again: the start-up offline report is over, the next reading is a real one.</summary>
+    public static void Retry() => OfflineUntilRetry = false;
+
     /// <summary>Clears the forced and simulated states (tests start from the operating system's report).</summary>
     public static void Reset()
     {
         ForcedOffline = false;
+        OfflineUntilRetry = false;
         Simulated = null;
     }
 
