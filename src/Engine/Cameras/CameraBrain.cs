@@ -108,11 +108,12 @@ public sealed class CameraBrain : Component
         {
             live.IsLive = true;
             CameraBlend blend = live.BlendIn ?? DefaultBlend;
-            // The very first camera, or a cut, takes over at once.
-            IsBlending = _hasDriven && !blend.IsCut;
+            _blendFrom = CurrentPose();
+            // The very first camera, or a cut, takes over at once; so does the one after a broken pose,
+            // which a blend would carry into the new camera's first frames.
+            IsBlending = _hasDriven && !blend.IsCut && _blendFrom.IsFinite;
             _blend = blend;
             _blendElapsed = 0f;
-            _blendFrom = CurrentPose();
         }
         else
         {
@@ -124,8 +125,14 @@ public sealed class CameraBrain : Component
 
     private CameraPose CurrentPose() => new(Transform.Position, Transform.Rotation, _camera!.FieldOfView);
 
+    /// <summary>A pose that is not finite (a camera authored absurdly) leaves the view where it was.</summary>
     private void Apply(CameraPose pose)
     {
+        if (!pose.IsFinite)
+        {
+            return;
+        }
+
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         _camera!.FieldOfView = pose.FieldOfView;
         _hasDriven = true;

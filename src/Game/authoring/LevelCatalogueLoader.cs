@@ -1,5 +1,4 @@
-using System.Text.Json;
-using Rumbleton.Engine.Diagnostics;
+using Game.Content;
 using Rumbleton.Engine.Storage;
 using VantaroGames.Managers;
 
@@ -8,8 +7,8 @@ namespace Game.Authoring;
 /// <summary>
 /// Reads the level catalogue ("levels/catalogue": the names in "tutorialLevels", "orderedLevels" and
 /// "randomLevels") and one definition file per named level ("levels/&lt;Name&gt;"). Every problem is
-/// written to the console as an error naming the file and the field; a level with a problem is left
-/// out and the rest load. Call at load time: it reads the disk.
+/// reported through the file's <see cref="ContentErrors"/>; a level with a problem is left out and the
+/// rest load. Call at load time: it reads the disk.
 /// </summary>
 public static class LevelCatalogueLoader
 {
@@ -18,11 +17,6 @@ public static class LevelCatalogueLoader
     public const string TutorialList = "tutorialLevels";
     public const string OrderedList = "orderedLevels";
     public const string RandomList = "randomLevels";
-
-    private const string ContentPrefix = "content/";
-
-    /// <summary>The display path of a resource, as the console names it: "content/levels/Meadow.json".</summary>
-    public static string FileOf(string resource) => ContentPrefix + resource + ContentResources.Extension;
 
     /// <summary>Loads from the current host's content folder.</summary>
     public static LevelCatalogue Load(LevelTemplates templates) => Load(templates, ContentResources.LoadText);
@@ -33,70 +27,50 @@ public static class LevelCatalogueLoader
         var tutorial = new List<Level>();
         var ordered = new List<Level>();
         var random = new List<Level>();
-        string catalogueFile = FileOf(CatalogueResource);
+        ContentErrors errors = ContentErrors.ForResource(CatalogueResource);
         string? text = readResource(CatalogueResource);
         if (text is null)
         {
-            EngineConsole.LogError($"{catalogueFile}: the level catalogue is missing; no level can be played");
+            errors.AddToFile("the level catalogue is missing; no level can be played");
             return new LevelCatalogue(tutorial, ordered, random);
         }
 
-        JsonDocument document;
-        try
+        ContentJson.Read(text, errors, "the three level lists", root =>
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException exception)
-        {
-            EngineConsole.LogError($"{catalogueFile}: not valid JSON ({exception.Message})");
-            return new LevelCatalogue(tutorial, ordered, random);
-        }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                EngineConsole.LogError($"{catalogueFile}: must be a JSON object with the three level lists");
-                return new LevelCatalogue(tutorial, ordered, random);
-            }
-
+            root.CheckFields("the level catalogue", TutorialList, OrderedList, RandomList);
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            ReadList(document.RootElement, TutorialList, tutorial, seen, templates, readResource);
-            ReadList(document.RootElement, OrderedList, ordered, seen, templates, readResource);
-            ReadList(document.RootElement, RandomList, random, seen, templates, readResource);
+            ReadList(root, TutorialList, tutorial, seen, templates, readResource);
+            ReadList(root, OrderedList, ordered, seen, templates, readResource);
+            ReadList(root, RandomList, random, seen, templates, readResource);
+            return true;
+        }, false);
+        if (ordered.Count + random.Count == 0)
+        {
+            // The level manager plays the ordered or random levels after the tutorial: without one there is no game.
+            errors.AddToFile($"{OrderedList} and {RandomList} hold no level that loaded, so {(tutorial.Count == 0 ? "no level" : "nothing after the tutorial")} can be played");
         }
 
         return new LevelCatalogue(tutorial, ordered, random);
     }
 
-    private static void ReadList(JsonElement root, string listName, List<Level> into, HashSet<string> seen, LevelTemplates templates, Func<string, string?> readResource)
+    private static void ReadList(ContentNode root, string listName, List<Level> into, HashSet<string> seen, LevelTemplates templates, Func<string, string?> readResource)
     {
-        string catalogueFile = FileOf(CatalogueResource);
-        if (!root.TryGetProperty(listName, out JsonElement list))
+        foreach (ContentNode entry in root.Items(listName, "level names"))
         {
-            return;
-        }
-
-        if (list.ValueKind != JsonValueKind.Array)
-        {
-            EngineConsole.LogError($"{catalogueFile}: {listName} must be a list of level names");
-            return;
-        }
-
-        int index = 0;
-        foreach (JsonElement entry in list.EnumerateArray())
-        {
-            string field = $"{listName}[{index++}]";
-            if (entry.ValueKind != JsonValueKind.String || !IsLevelName(entry.GetString()))
+            if (!entry.TryAsText("a level name of letters, digits, '_' or '-'", out string name))
             {
-                EngineConsole.LogError($"{catalogueFile}: {field} must be a level name of letters, digits, '_' or '-'");
                 continue;
             }
 
-            string name = entry.GetString()!;
+            if (!IsLevelName(name))
+            {
+                entry.Report("must be a level name of letters, digits, '_' or '-'");
+                continue;
+            }
+
             if (!seen.Add(name))
             {
-                EngineConsole.LogError($"{catalogueFile}: {field} names {name} a second time; level names must be unique");
+                entry.Report($"names {name} a second time; level names must be unique");
                 continue;
             }
 
@@ -104,24 +78,19 @@ public static class LevelCatalogueLoader
             string? text = readResource(resource);
             if (text is null)
             {
-                EngineConsole.LogError($"{FileOf(resource)}: missing, so level {name} ({field} of the catalogue) is left out");
+                ContentErrors.ForResource(resource).AddToFile($"missing, so level {name} ({entry.Path} of the catalogue) is left out");
                 continue;
             }
 
-            if (LevelFileReader.TryRead(name, FileOf(resource), text, templates, out Level? level))
+            if (LevelFileReader.TryRead(name, ContentErrors.FileOf(resource), text, templates, out Level? level))
             {
                 into.Add(level);
             }
         }
     }
 
-    private static bool IsLevelName(string? name)
+    private static bool IsLevelName(string name)
     {
-        if (string.IsNullOrEmpty(name))
-        {
-            return false;
-        }
-
         foreach (char c in name)
         {
             if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')

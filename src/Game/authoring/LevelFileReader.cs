@@ -1,8 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text.Json;
 using Game.Authoring.Runner;
+using Game.Content;
 using Game.Levels;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.Managers;
@@ -12,8 +11,9 @@ namespace Game.Authoring;
 /// <summary>
 /// Reads one level definition file: a JSON object with the fields of <see cref="Level"/> (colours as
 /// "#RRGGBB" or "#RRGGBBAA", skies as {"top", "horizon"}, the template by name, and the optional
-/// "track" read by <see cref="TrackReader"/>). Every bad or unknown
-/// field is reported as "file: field problem"; any problem leaves the level out.
+/// "track" read by <see cref="TrackReader"/>). Every bad or unknown field is reported through the
+/// file's <see cref="ContentErrors"/>; any problem leaves the level out, since a level half as authored
+/// may not be winnable.
 /// </summary>
 internal static class LevelFileReader
 {
@@ -33,226 +33,123 @@ internal static class LevelFileReader
     private const string FogEndField = "fogEndDistance";
     private const string SkyTopField = "top";
     private const string SkyHorizonField = "horizon";
+    private const string SkyShape = "a sky {\"top\": colour, \"horizon\": colour}";
 
-    private static readonly string[] LevelFields =
-    [
-        TemplateField, ChangeSolidColorField, CameraSolidColorField, ChangeSkyField, SkyField,
-        ChangeLightingSkyField, LightingSkyField, UseFogField, FogField, TrackReader.TrackField,
-    ];
-
-    private static readonly string[] FogFields = [FogModeField, FogColorField, FogDensityField, FogStartField, FogEndField];
-    private static readonly string[] SkyFields = [SkyTopField, SkyHorizonField];
+    private static readonly NumberRange FogModes = NumberRange.Integers((int)FogMode.Linear, (int)FogMode.ExponentialSquared);
+    private static readonly NumberRange FogDensities = new(0, 1);
+    private static readonly NumberRange FogDistances = new(0, 10000);
 
     public static bool TryRead(string name, string file, string text, LevelTemplates templates, [NotNullWhen(true)] out Level? level)
     {
-        level = null;
-        JsonDocument document;
-        try
+        var errors = new ContentErrors(file);
+        level = ContentJson.Read<Level?>(text, errors, "the level's fields", root => Read(root, name, templates), null);
+        if (errors.Count > 0)
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException exception)
-        {
-            EngineConsole.LogError($"{file}: not valid JSON ({exception.Message}); level {name} is left out");
-            return false;
+            errors.AddToFile($"level {name} is left out");
+            level = null;
         }
 
-        using (document)
-        {
-            var errors = new Errors(file);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                errors.Add(string.Empty, "must be a JSON object with the level's fields");
-                return false;
-            }
-
-            errors.UnknownFields(root, LevelFields, string.Empty);
-            var result = new GameLevel { name = name };
-            result.template_Level = ReadTemplate(root, templates, errors);
-            result.changeSolidColor = ReadBool(root, ChangeSolidColorField, errors);
-            result.cameraSolidColor = ReadColor(root, CameraSolidColorField, CameraSolidColorField, result.changeSolidColor, errors) ?? result.cameraSolidColor;
-            result.changeSkyboxMaterial = ReadBool(root, ChangeSkyField, errors);
-            result.skyboxMaterial = ReadSky(root, SkyField, result.changeSkyboxMaterial, errors);
-            result.changeLightningSkyboxMaterial = ReadBool(root, ChangeLightingSkyField, errors);
-            result.lightningSkyboxMaterial = ReadSky(root, LightingSkyField, result.changeLightningSkyboxMaterial, errors);
-            result.useFog = ReadBool(root, UseFogField, errors);
-            result.fogSettings = ReadFog(root, result.useFog, errors) ?? result.fogSettings;
-            if (root.TryGetProperty(TrackReader.TrackField, out JsonElement trackValue)
-                && TrackReader.Read(trackValue, errors.Add) is { } track && result.template_Level is { } ground)
-            {
-                // The level plays on its own track laid over the named ground.
-                result.template_Level = RunnerLevelBuilder.CreateTemplate(ground, track);
-            }
-
-            if (errors.Count > 0)
-            {
-                EngineConsole.LogError($"{file}: level {name} is left out");
-                return false;
-            }
-
-            level = result;
-            return true;
-        }
+        return level is not null;
     }
 
-    private static Template? ReadTemplate(JsonElement root, LevelTemplates templates, Errors errors)
+    private static Level Read(ContentNode root, string name, LevelTemplates templates)
     {
-        if (!root.TryGetProperty(TemplateField, out JsonElement value) || value.ValueKind != JsonValueKind.String)
+        root.CheckFields("a level definition",
+            TemplateField, ChangeSolidColorField, CameraSolidColorField, ChangeSkyField, SkyField,
+            ChangeLightingSkyField, LightingSkyField, UseFogField, FogField, TrackReader.TrackField);
+        var result = new GameLevel { name = name };
+        result.template_Level = ReadTemplate(root, templates);
+        result.changeSolidColor = root.Bool(ChangeSolidColorField, false);
+        result.cameraSolidColor = root.Color(CameraSolidColorField, result.changeSolidColor) ?? result.cameraSolidColor;
+        result.changeSkyboxMaterial = root.Bool(ChangeSkyField, false);
+        result.skyboxMaterial = ReadSky(root, SkyField, result.changeSkyboxMaterial);
+        result.changeLightningSkyboxMaterial = root.Bool(ChangeLightingSkyField, false);
+        result.lightningSkyboxMaterial = ReadSky(root, LightingSkyField, result.changeLightningSkyboxMaterial);
+        result.useFog = root.Bool(UseFogField, false);
+        result.fogSettings = ReadFog(root, result.useFog) ?? result.fogSettings;
+        if (root.TryField(TrackReader.TrackField, out ContentNode trackNode)
+            && TrackReader.Read(trackNode) is { } track && result.template_Level is { } ground)
         {
-            errors.Add(TemplateField, "must name the level's template");
+            // The level plays on its own track laid over the named ground.
+            result.template_Level = RunnerLevelBuilder.CreateTemplate(ground, track);
+        }
+
+        return result;
+    }
+
+    private static Template? ReadTemplate(ContentNode root, LevelTemplates templates)
+    {
+        if (!root.TryRequiredField(TemplateField, "the name of the level's template", out ContentNode field)
+            || !field.TryAsText("the name of the level's template", out string templateName))
+        {
             return null;
         }
 
-        string templateName = value.GetString()!;
         if (!templates.TryGet(templateName, out Template template))
         {
-            errors.Add(TemplateField, $"names \"{templateName}\", which is not a template; known templates: {string.Join(", ", templates.Names)}");
+            field.Report($"names \"{templateName}\", which is not a template; known templates: {string.Join(", ", templates.Names)}");
             return null;
         }
 
         return template;
     }
 
-    private static bool ReadBool(JsonElement root, string field, Errors errors)
+    private static SkyGradient? ReadSky(ContentNode root, string field, bool required)
     {
-        if (!root.TryGetProperty(field, out JsonElement value))
-        {
-            return false;
-        }
-
-        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return value.GetBoolean();
-        }
-
-        errors.Add(field, "must be true or false");
-        return false;
-    }
-
-    private static Color? ReadColor(JsonElement parent, string field, string path, bool required, Errors errors)
-    {
-        if (!parent.TryGetProperty(field, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+        if (!root.TryField(field, out ContentNode sky))
         {
             if (required)
             {
-                errors.Add(path, "is missing: a colour \"#RRGGBB\" is needed");
+                root.TryRequiredField(field, SkyShape, out _);
             }
 
             return null;
         }
 
-        if (value.ValueKind == JsonValueKind.String && Color.TryFromHex(value.GetString(), out Color color))
+        if (!sky.ExpectObject(SkyShape))
         {
-            return color;
-        }
-
-        errors.Add(path, "must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        return null;
-    }
-
-    private static SkyGradient? ReadSky(JsonElement root, string field, bool required, Errors errors)
-    {
-        if (!root.TryGetProperty(field, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
-        {
-            if (required)
-            {
-                errors.Add(field, "is missing: a sky {\"top\": colour, \"horizon\": colour} is needed");
-            }
-
             return null;
         }
 
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            errors.Add(field, "must be a sky {\"top\": colour, \"horizon\": colour}");
-            return null;
-        }
-
-        errors.UnknownFields(value, SkyFields, field + ".");
-        Color? top = ReadColor(value, SkyTopField, field + "." + SkyTopField, true, errors);
-        Color? horizon = ReadColor(value, SkyHorizonField, field + "." + SkyHorizonField, true, errors);
+        sky.CheckFields("a sky", SkyTopField, SkyHorizonField);
+        Color? top = sky.Color(SkyTopField, true);
+        Color? horizon = sky.Color(SkyHorizonField, true);
         return top is { } t && horizon is { } h ? new SkyGradient(t, h) : null;
     }
 
-    private static FogSettings? ReadFog(JsonElement root, bool required, Errors errors)
+    private static FogSettings? ReadFog(ContentNode root, bool required)
     {
-        if (!root.TryGetProperty(FogField, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+        if (!root.TryField(FogField, out ContentNode fogNode))
         {
             if (required)
             {
-                errors.Add(FogField, "is missing while useFog is true");
+                root.Errors.Add(FogField, "is missing while useFog is true");
             }
 
             return null;
         }
 
-        if (value.ValueKind != JsonValueKind.Object)
+        if (!fogNode.ExpectObject("an object with fogMode, fogColor and the distances or density"))
         {
-            errors.Add(FogField, "must be an object with fogMode, fogColor and the distances or density");
             return null;
         }
 
-        errors.UnknownFields(value, FogFields, FogField + ".");
+        fogNode.CheckFields("the fog settings", FogModeField, FogColorField, FogDensityField, FogStartField, FogEndField);
         var fog = new FogSettings();
-        if (value.TryGetProperty(FogModeField, out JsonElement mode) && mode.ValueKind == JsonValueKind.Number
-            && mode.TryGetInt32(out int modeValue) && modeValue is >= 1 and <= 3)
+        if (fogNode.RequiredNumber(FogModeField, FogModes, "the fog mode (1 linear, 2 exponential, 3 exponential squared)") is { } mode)
         {
-            fog.fogMode = (FogMode)modeValue;
-        }
-        else
-        {
-            errors.Add(FogField + "." + FogModeField, "must be 1, 2 or 3");
+            fog.fogMode = (FogMode)(int)mode;
         }
 
-        fog.fogColor = ReadColor(value, FogColorField, FogField + "." + FogColorField, true, errors) ?? fog.fogColor;
-        fog.fogDensity = ReadDistance(value, FogDensityField, fog.fogDensity, errors);
-        fog.fogStartDistance = ReadDistance(value, FogStartField, fog.fogStartDistance, errors);
-        fog.fogEndDistance = ReadDistance(value, FogEndField, fog.fogEndDistance, errors);
+        fog.fogColor = fogNode.Color(FogColorField, true) ?? fog.fogColor;
+        fog.fogDensity = fogNode.Number(FogDensityField, fog.fogDensity, FogDensities);
+        fog.fogStartDistance = fogNode.Number(FogStartField, fog.fogStartDistance, FogDistances);
+        fog.fogEndDistance = fogNode.Number(FogEndField, fog.fogEndDistance, FogDistances);
         if (fog.fogMode == FogMode.Linear && fog.fogEndDistance <= fog.fogStartDistance)
         {
-            errors.Add(FogField + "." + FogEndField, "must be greater than fogStartDistance for linear fog");
+            fogNode.Errors.Add(fogNode.PathOf(FogEndField), "must be greater than fogStartDistance for linear fog");
         }
 
         return fog;
-    }
-
-    private static float ReadDistance(JsonElement fog, string field, float fallback, Errors errors)
-    {
-        if (!fog.TryGetProperty(field, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number) && number >= 0f)
-        {
-            return number;
-        }
-
-        errors.Add(FogField + "." + field, "must be a number of at least 0");
-        return fallback;
-    }
-
-    /// <summary>Writes each problem to the console at once and counts them.</summary>
-    private sealed class Errors(string file)
-    {
-        public int Count { get; private set; }
-
-        public void Add(string field, string problem)
-        {
-            Count++;
-            EngineConsole.LogError(field.Length == 0 ? $"{file}: {problem}" : $"{file}: {field} {problem}");
-        }
-
-        public void UnknownFields(JsonElement element, string[] known, string prefix)
-        {
-            foreach (JsonProperty property in element.EnumerateObject())
-            {
-                if (Array.IndexOf(known, property.Name) < 0)
-                {
-                    Add(prefix + property.Name, "is not a field of a level definition");
-                }
-            }
-        }
     }
 }

@@ -1,7 +1,6 @@
-using System.Text.Json;
+using Game.Content;
 using Game.Data;
 using Game.Enums;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Storage;
 
 namespace Game.Authoring;
@@ -21,24 +20,32 @@ public static class MiniGameScheduleLoader
     public const string ProgressImageField = "progressImage";
     public const float FallbackDuration = 12f;
 
-    private static string File => LevelCatalogueLoader.FileOf(Resource);
+    /// <summary>Longer than any show should last; past it the show would seem never to end.</summary>
+    public const float MaxDuration = 120f;
+
+    private const string EntryShape = "mini-game entries {game, pose, duration, progressImage}";
+
+    private static readonly NumberRange Durations = NumberRange.Above(0, MaxDuration);
+    private static readonly CharacterPose[] Poses = [CharacterPose.Pose1, CharacterPose.Pose2];
+    private static readonly MiniGame[] Games = Array.FindAll(Enum.GetValues<MiniGame>(), game => game != MiniGame.None);
 
     public static MiniGameStruct[] Load() => Load(ContentResources.LoadText);
 
     public static MiniGameStruct[] Load(Func<string, string?> readResource)
     {
         var entries = new List<MiniGameStruct>();
+        ContentErrors errors = ContentErrors.ForResource(Resource);
         string? text = readResource(Resource);
         if (text is null)
         {
-            EngineConsole.LogError($"{File}: missing; the show plays the toilet paper only");
+            errors.AddToFile("missing; the show plays the toilet paper only");
         }
         else
         {
-            Read(text, entries);
+            ContentJson.Read(text, errors, "the list " + ListField, root => Read(root, entries), false);
             if (entries.Count == 0)
             {
-                EngineConsole.LogError($"{File}: {ListField} has no usable entry; the show plays the toilet paper only");
+                errors.Add(ListField, "has no usable entry; the show plays the toilet paper only");
             }
         }
 
@@ -52,112 +59,59 @@ public static class MiniGameScheduleLoader
         {
             if (!entries.Exists(entry => entry.game == required))
             {
-                EngineConsole.LogError($"{File}: {ListField} has no entry for {required}; its duration is not kept");
+                errors.Add(ListField, $"has no entry for {required}; its duration is not kept");
             }
         }
 
         return [.. entries];
     }
 
-    private static void Read(string text, List<MiniGameStruct> entries)
+    private static bool Read(ContentNode root, List<MiniGameStruct> entries)
     {
-        JsonDocument document;
-        try
+        root.CheckFields("the mini-game schedule", ListField);
+        if (!root.TryRequiredField(ListField, "a list of " + EntryShape, out ContentNode list))
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException exception)
-        {
-            EngineConsole.LogError($"{File}: not valid JSON ({exception.Message})");
-            return;
+            return false;
         }
 
-        using (document)
+        foreach (ContentNode item in list.AsItems(EntryShape))
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty(ListField, out JsonElement list)
-                || list.ValueKind != JsonValueKind.Array)
+            int problemsBefore = root.Errors.Count;
+            MiniGameStruct entry = ReadEntry(item);
+            if (root.Errors.Count == problemsBefore)
             {
-                EngineConsole.LogError($"{File}: {ListField} must be a list of mini-game entries");
-                return;
+                entries.Add(entry);
             }
-
-            int index = 0;
-            foreach (JsonElement element in list.EnumerateArray())
+            else
             {
-                string field = $"{ListField}[{index++}]";
-                if (TryReadEntry(element, field, out MiniGameStruct entry))
-                {
-                    entries.Add(entry);
-                }
-            }
-        }
-    }
-
-    private static bool TryReadEntry(JsonElement element, string field, out MiniGameStruct entry)
-    {
-        entry = new MiniGameStruct { progressImageName = string.Empty };
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            return Fail($"{field} must be an object");
-        }
-
-        bool ok = true;
-        bool hasGame = false;
-        bool hasDuration = false;
-        foreach (JsonProperty property in element.EnumerateObject())
-        {
-            string at = $"{field}.{property.Name}";
-            switch (property.Name)
-            {
-                case GameField:
-                    hasGame = TryEnum(property.Value, at, out entry.game) && entry.game != MiniGame.None;
-                    ok &= hasGame || Fail($"{at} must name a mini-game");
-                    break;
-                case PoseField:
-                    ok &= TryEnum(property.Value, at, out entry.pose) || Fail($"{at} must be Pose1 or Pose2");
-                    break;
-                case DurationField:
-                    hasDuration = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetSingle(out entry.duration)
-                        && entry.duration > 0f && float.IsFinite(entry.duration);
-                    ok &= hasDuration || Fail($"{at} must be a number of seconds above 0");
-                    break;
-                case ProgressImageField:
-                    entry.progressImageName = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : string.Empty;
-                    ok &= property.Value.ValueKind == JsonValueKind.String || Fail($"{at} must be a picture name");
-                    break;
-                default:
-                    ok = Fail($"{at} is not a field of a mini-game entry");
-                    break;
+                item.Report("the entry is left out");
             }
         }
 
-        if (ok && !hasGame)
-        {
-            ok = Fail($"{field}.{GameField} is missing");
-        }
-
-        if (ok && !hasDuration)
-        {
-            ok = Fail($"{field}.{DurationField} is missing");
-        }
-
-        return ok;
+        return true;
     }
 
-    private static bool TryEnum<TEnum>(JsonElement value, string at, out TEnum result)
-        where TEnum : struct, Enum
+    private static MiniGameStruct ReadEntry(ContentNode item)
     {
-        result = default;
-        return value.ValueKind == JsonValueKind.String
-            && Enum.TryParse(value.GetString(), ignoreCase: false, out result)
-            && Enum.IsDefined(result)
-            && !char.IsDigit(value.GetString()![0]);
-    }
+        var entry = new MiniGameStruct { progressImageName = string.Empty };
+        if (!item.ExpectObject("a mini-game entry {game, pose, duration, progressImage}"))
+        {
+            return entry;
+        }
 
-    private static bool Fail(string message)
-    {
-        EngineConsole.LogError($"{File}: {message}; the entry is left out");
-        return false;
+        item.CheckFields("a mini-game entry", GameField, PoseField, DurationField, ProgressImageField);
+        if (item.TryRequiredField(GameField, "the mini-game's name", out ContentNode game))
+        {
+            game.TryAsName(Games, out entry.game);
+        }
+
+        if (item.TryField(PoseField, out ContentNode pose))
+        {
+            pose.TryAsName(Poses, out entry.pose);
+        }
+
+        entry.duration = item.RequiredNumber(DurationField, Durations, "the game's length in seconds") ?? 0f;
+        entry.progressImageName = item.Text(ProgressImageField, string.Empty, "a picture name");
+        return entry;
     }
 }

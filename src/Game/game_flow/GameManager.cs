@@ -1,5 +1,4 @@
 using System.Collections;
-using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
@@ -110,24 +109,7 @@ public class GameManager : Manager<GameManager>
     private static void ApplyFrameRate()
     {
         string? text = ContentResources.LoadText(GameBaseConfig.ResourcePath);
-        if (text is null)
-        {
-            return;
-        }
-
-        var config = new GameBaseConfig();
-        if (!RecordJson.Overwrite(text, config, out string? error))
-        {
-            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
-            return;
-        }
-
-        if (error is not null)
-        {
-            EngineConsole.LogError($"{GameBaseConfig.ResourcePath}: {error}");
-        }
-
-        if (config.TargetFrameRate != 0)
+        if (text is not null && GameBaseConfig.Read(text) is { TargetFrameRate: not 0 } config)
         {
             Application.TargetFrameRate = config.TargetFrameRate;
         }

@@ -1,5 +1,5 @@
 using System.Collections;
-using Rumbleton.Engine.Diagnostics;
+using Game.Content;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.Timing;
@@ -148,22 +148,15 @@ public sealed partial class MediationAdsManager : AdsBase
 
     private static MediationAdsConfig ReadConfig()
     {
-        var config = new MediationAdsConfig();
+        ContentErrors errors = ContentErrors.ForResource(ConfigResource);
         string? text = ContentResources.LoadText(ConfigResource);
         if (text is null)
         {
-            EngineConsole.LogError($"Mediation config {ConfigResource}: missing; the ad units keep their placeholder names.");
-        }
-        else if (!RecordJson.Overwrite(text, config, out string? error))
-        {
-            EngineConsole.LogError($"Mediation config {ConfigResource} could not be read: {error}");
-        }
-        else if (error is not null)
-        {
-            EngineConsole.LogWarning($"Mediation config {ConfigResource}: {error}");
+            errors.AddToFile("missing; the ad units keep their placeholder names");
+            return new MediationAdsConfig();
         }
 
-        return config;
+        return MediationAdsConfig.Read(text, errors);
     }
 
     private void LoadInterstitial() => _sdk.LoadInterstitial(_interstitialAd);

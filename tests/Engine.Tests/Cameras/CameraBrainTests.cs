@@ -175,6 +175,31 @@ public class CameraBrainTests
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
     }
 
+    [Fact]
+    public void BrokenCamera_LeavesTheViewWhereItWas_AndTheNextCameraIsCutTo()
+    {
+        using EngineHost host = TestHost.Create();
+        CameraBrain brain = Brain();
+        brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Linear, 1f);
+        VirtualCamera start = Fixed("Start", new Vector3(0f, 2f, -6f), 0f);
+        host.Frames(1);
+        CameraPose good = Pose(brain);
+        VirtualCamera broken = Fixed("Broken", new Vector3(float.NaN, 0f, float.PositiveInfinity), 0f, priority: 20);
+        host.Frames(70);
+        Assert.Same(broken, brain.LiveCamera);
+        Assert.Equal(good, Pose(brain));
+
+        // As after a level whose camera went wrong: its cameras go, the next level's take over.
+        start.GameObject.SetActive(false);
+        broken.GameObject.SetActive(false);
+        brain.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        VirtualCamera next = Fixed("Next", new Vector3(1f, 2f, 3f), 45f);
+        host.Frames(1);
+
+        Assert.False(brain.IsBlending);
+        Assert.Equal(next.Pose, Pose(brain));
+    }
+
     private static CameraPose Pose(CameraBrain brain) =>
         new(brain.Transform.Position, brain.Transform.Rotation, brain.Camera!.FieldOfView);
 }

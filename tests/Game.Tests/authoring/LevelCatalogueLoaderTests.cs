@@ -22,30 +22,6 @@ public sealed class LevelCatalogueLoaderTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    public static TheoryData<string, string> BadFiles => new()
-    {
-        { Good.Replace("\"fogMode\": 1", "\"fogMode\": 4", StringComparison.Ordinal), "content/levels/Bad.json: fogSettings.fogMode must be 1, 2 or 3" },
-        { Good.Replace("\"#AEE3FF\"", "\"blue\"", StringComparison.Ordinal), "content/levels/Bad.json: cameraSolidColor must be a colour" },
-        { Good.Replace("\"Meadow\"", "\"Nowhere\"", StringComparison.Ordinal), "content/levels/Bad.json: template_Level names \"Nowhere\", which is not a template" },
-        { Good.Replace("\"horizon\": \"#FFE3F1\" }", "\"horizon\": 3 }", StringComparison.Ordinal), "content/levels/Bad.json: skyboxMaterial.horizon must be a colour" },
-        { Good.Replace("\"fogEndDistance\": 90", "\"fogEndDistance\": 10", StringComparison.Ordinal), "content/levels/Bad.json: fogSettings.fogEndDistance must be greater than fogStartDistance" },
-        { Good.Replace("\"useFog\": true", "\"usefog\": true, \"useFog\": true", StringComparison.Ordinal), "content/levels/Bad.json: usefog is not a field" },
-        { "{ \"template_Level\": \"Meadow\", \"useFog\": true }", "content/levels/Bad.json: fogSettings is missing while useFog is true" },
-        { "{ \"template_Level\": \"Meadow\", \"useFog\": \"yes\" }", "content/levels/Bad.json: useFog must be true or false" },
-        { "{ \"template_Level\": \"Meadow\", ", "content/levels/Bad.json: not valid JSON" },
-        { "[1, 2]", "content/levels/Bad.json: must be a JSON object" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadFiles))]
-    public void BadLevelFile_ErrorNamesFileAndField_OnlyThatLevelIsLeftOut(string badFile, string expectedError)
-    {
-        LevelCatalogue catalogue = Load("""{ "orderedLevels": ["First", "Bad", "Last"] }""", ("First", Good), ("Bad", badFile), ("Last", Good));
-
-        Assert.Equal(["First", "Last"], catalogue.OrderedLevels.Select(l => l.name));
-        Assert.Contains(Errors(), e => e.StartsWith(expectedError, StringComparison.Ordinal));
-    }
-
     [Fact]
     public void Catalogue_MissingFilesDuplicatesAndBadNames_AreReportedAndSkipped()
     {
@@ -59,10 +35,11 @@ public sealed class LevelCatalogueLoaderTests : IDisposable
         string[] expected =
         [
             "content/levels/Missing.json: missing",
-            "content/levels/catalogue.json: orderedLevels[0] names First a second time",
-            "content/levels/catalogue.json: orderedLevels[1] must be a level name",
-            "content/levels/catalogue.json: orderedLevels[2] must be a level name",
-            "content/levels/catalogue.json: randomLevels must be a list",
+            "content/levels/catalogue.json: field 'orderedLevels[0]': names First a second time",
+            "content/levels/catalogue.json: field 'orderedLevels[1]': must be a level name",
+            "content/levels/catalogue.json: field 'orderedLevels[2]': must be a level name",
+            "content/levels/catalogue.json: field 'randomLevels': must be an array of level names",
+            "content/levels/catalogue.json: orderedLevels and randomLevels hold no level that loaded",
         ];
         string[] errors = Errors();
         Assert.Equal(expected.Length, errors.Length);

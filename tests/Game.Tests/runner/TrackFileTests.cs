@@ -4,7 +4,7 @@ using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Runner;
 
-/// <summary>The "track" of a level file: every bad field is named with its file, and only that level is left out.</summary>
+/// <summary>The "track" of a level file (its bad fields are rows of the content field error table).</summary>
 public sealed class TrackFileTests : IDisposable
 {
     private const string Track = """
@@ -18,31 +18,6 @@ public sealed class TrackFileTests : IDisposable
     private readonly LevelTemplates _templates = LevelTemplates.CreateDefault();
 
     public void Dispose() => _host.Dispose();
-
-    public static TheoryData<string, string> BadTracks => new()
-    {
-        { Track.Replace("[[0, 0, 0], [0, 0, 40], [4, 0, 80], [0, 0, 120]]", "[[0, 0, 0]]", StringComparison.Ordinal), "track.anchors must hold at least two points" },
-        { Track.Replace("[4, 0, 80]", "[4, 0]", StringComparison.Ordinal), "track.anchors[2] must be a point [x, y, z]" },
-        { Track.Replace("[4, 0, 80]", "[0, 0, 40.5]", StringComparison.Ordinal), "track.anchors[2] is closer than 1" },
-        { Track.Replace("\"movementWidth\": 5", "\"movementWidth\": 7", StringComparison.Ordinal), "track.movementWidth must not be wider than trackWidth" },
-        { Track.Replace("\"trackWidth\": 6", "\"trackWidth\": -6", StringComparison.Ordinal), "track.trackWidth must be a number greater than 0" },
-        { Track.Replace("\"distance\": 50", "\"distance\": 500", StringComparison.Ordinal), "track.walls[0].distance must lie between the start" },
-        { Track.Replace("\"knockBackForce\": 10", "\"knockBackForce\": 31", StringComparison.Ordinal), "track.walls[0].knockBackForce must be from 0 to 30" },
-        { Track.Replace("\"distance\": 50, ", string.Empty, StringComparison.Ordinal), "track.walls[0].distance is missing" },
-        { Track + ", \"speed\": 3", "track.speed is not a field of a track" },
-        { Track.Replace("\"count\": 5", "\"count\": 2.5", StringComparison.Ordinal), "track.bills[0].count must be a whole number from 1 to 20" },
-        { Track.Replace("\"distance\": 20", "\"distance\": 115", StringComparison.Ordinal), "track.bills[0] must lie between the start" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadTracks))]
-    public void BadTrack_ErrorNamesFileAndField_OnlyThatLevelIsLeftOut(string badTrack, string expectedError)
-    {
-        LevelCatalogue catalogue = Load(("First", Level(Track)), ("Bad", Level(badTrack)));
-
-        Assert.Equal(["First"], catalogue.OrderedLevels.Select(l => l.name));
-        Assert.Contains(Errors(), e => e.StartsWith("content/levels/Bad.json: " + expectedError, StringComparison.Ordinal));
-    }
 
     [Fact]
     public void GoodTrack_KeepsTheGroundsNameAndLoadsClean()

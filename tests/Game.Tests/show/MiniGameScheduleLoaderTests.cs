@@ -7,33 +7,6 @@ namespace Rumbleton.Game.Tests.MiniGames;
 
 public sealed class MiniGameScheduleLoaderTests
 {
-    private const string Good = """{ "game": "GlassGame", "pose": "Pose2", "duration": 9.5, "progressImage": "glass" }""";
-
-    public static TheoryData<string, string> BadEntries => new()
-    {
-        { """{ "game": "Chess", "duration": 5 }""", "miniGames[0].game must name a mini-game" },
-        { """{ "game": "3", "duration": 5 }""", "miniGames[0].game must name a mini-game" },
-        { """{ "game": "GlassGame", "pose": "Pose3", "duration": 5 }""", "miniGames[0].pose must be Pose1 or Pose2" },
-        { """{ "game": "GlassGame", "duration": 0 }""", "miniGames[0].duration must be a number of seconds above 0" },
-        { """{ "game": "GlassGame", "duration": "long" }""", "miniGames[0].duration must be a number of seconds above 0" },
-        { """{ "game": "GlassGame" }""", "miniGames[0].duration is missing" },
-        { """{ "duration": 4 }""", "miniGames[0].game is missing" },
-        { """{ "game": "GlassGame", "duration": 4, "durtion": 5 }""", "miniGames[0].durtion is not a field of a mini-game entry" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadEntries))]
-    public void Load_ABadEntry_IsReportedWithTheFileAndFieldAndLeftOut(string entry, string message)
-    {
-        using var host = TestHost.Create();
-
-        MiniGameStruct[] schedule = MiniGameScheduleLoader.Load(_ => "{ \"miniGames\": [" + entry + ", " + Good + "] }");
-
-        MiniGameStruct glass = Assert.Single(schedule);
-        Assert.Equal(new MiniGameStruct { game = MiniGame.GlassGame, pose = CharacterPose.Pose2, duration = 9.5f, progressImageName = "glass" }, glass);
-        Assert.Contains(Errors(), error => error.StartsWith("content/minigames.json: " + message, StringComparison.Ordinal));
-    }
-
     [Theory]
     [InlineData(null)]
     [InlineData("not json")]

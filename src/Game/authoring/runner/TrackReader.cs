@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
+using Game.Content;
 using Game.Actors.Player;
 using Game.Data;
 using Rumbleton.Engine.Paths;
@@ -7,8 +7,8 @@ using Rumbleton.Engine.Paths;
 namespace Game.Authoring.Runner;
 
 /// <summary>
-/// Reads the "track" object of a level file. Each problem goes to <c>report</c> as (field path,
-/// problem); any problem gives no track.
+/// Reads the "track" object of a level file. Each problem goes to the file's error sink under its
+/// field path; any problem gives no track.
 /// </summary>
 public static class TrackReader
 {
@@ -42,298 +42,174 @@ public static class TrackReader
     /// <summary>Anchors closer than this make a degenerate segment.</summary>
     private const float MinimumAnchorGap = 1f;
 
-    private static readonly string[] Fields =
-        [AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField, GatesField];
+    // Ranges well past any track the game plays, but short of what takes long to build: a track
+    // is a ribbon sampled every half unit, and each bill, wall and gate is a physics body.
+    public const float MaxTrackWidth = 30f;
+    public const float MaxTrackLength = 2000f;
+    public const int MaxAnchors = 64;
+    public const int MaxPlacements = 100;
 
-    private static readonly string[] WallFields = [WallDistanceField, WallXField, WallWidthField, WallForceField];
-    private static readonly string[] BillFields = [WallDistanceField, WallXField, BillCountField, BillWorthField];
-    private static readonly string[] GateFields = [WallDistanceField, WallXField, WallWidthField, GateTypeField];
+    private static readonly NumberRange TrackWidths = new(1, MaxTrackWidth);
+    private static readonly NumberRange Widths = NumberRange.Above(0, MaxTrackWidth);
+    private static readonly NumberRange FinishMarks = NumberRange.Above(0, 50);
+    private static readonly NumberRange Coordinates = new(-MaxTrackLength, MaxTrackLength);
+    private static readonly NumberRange CameraOffsets = new(-50, 50);
+    private static readonly NumberRange Distances = NumberRange.Above(0, MaxTrackLength);
+    private static readonly NumberRange Sideways = new(-MaxTrackWidth / 2, MaxTrackWidth / 2);
+    private static readonly NumberRange KnockBackForces = new(0, MaxKnockBackForce);
+    private static readonly NumberRange BillCounts = NumberRange.Integers(1, MaxBillsInRow);
+    private static readonly NumberRange BillWorths = NumberRange.Integers(1, 1000);
 
-    public static TrackDefinition? Read(JsonElement track, Action<string, string> report)
+    public static TrackDefinition? Read(ContentNode track)
     {
-        int problems = 0;
-        void Add(string field, string problem)
+        if (!track.ExpectObject("an object with the track's anchors and widths"))
         {
-            problems++;
-            report(TrackField + "." + field, problem);
-        }
-
-        if (track.ValueKind != JsonValueKind.Object)
-        {
-            report(TrackField, "must be an object with the track's anchors and widths");
             return null;
         }
 
-        foreach (JsonProperty property in track.EnumerateObject())
-        {
-            if (Array.IndexOf(Fields, property.Name) < 0)
-            {
-                Add(property.Name, "is not a field of a track");
-            }
-        }
-
-        Vector3[] anchors = ReadAnchors(track, Add);
-        float trackWidth = ReadPositive(track, TrackWidthField, DefaultTrackWidth, Add);
-        float movementWidth = ReadPositive(track, MovementWidthField, trackWidth - 1f, Add);
+        int problemsBefore = track.Errors.Count;
+        track.CheckFields("a track",
+            AnchorsField, TrackWidthField, MovementWidthField, FinishMarkField, RunnerCameraField, TwerkCameraField, WallsField, BillsField, GatesField);
+        Vector3[] anchors = ReadAnchors(track);
+        float trackWidth = track.Number(TrackWidthField, DefaultTrackWidth, TrackWidths);
+        float movementWidth = track.Number(MovementWidthField, trackWidth - 1f, Widths);
         if (movementWidth > trackWidth)
         {
-            Add(MovementWidthField, $"must not be wider than trackWidth ({trackWidth})");
+            track.Errors.Add(track.PathOf(MovementWidthField), $"must not be wider than trackWidth ({NumberRange.Format(trackWidth)})");
         }
 
-        float finishMark = ReadPositive(track, FinishMarkField, DefaultFinishMark, Add);
-        Vector3 runner = ReadVector(track, RunnerCameraField, DefaultRunnerCameraOffset, Add);
-        Vector3 twerk = ReadVector(track, TwerkCameraField, DefaultTwerkCameraOffset, Add);
-        WallPlacement[] walls = ReadWalls(track, trackWidth, Add);
-        BillRow[] bills = ReadBills(track, Add);
-        GatePlacement[] gates = ReadGates(track, trackWidth, Add);
-        if (problems == 0 && walls.Length + bills.Length + gates.Length > 0)
+        float finishMark = track.Number(FinishMarkField, DefaultFinishMark, FinishMarks);
+        Vector3 runner = track.Vector(RunnerCameraField, DefaultRunnerCameraOffset, "an offset", CameraOffsets);
+        Vector3 twerk = track.Vector(TwerkCameraField, DefaultTwerkCameraOffset, "an offset", CameraOffsets);
+        WallPlacement[] walls = ReadWalls(track, trackWidth);
+        BillRow[] bills = ReadBills(track);
+        GatePlacement[] gates = ReadGates(track, trackWidth);
+        bool clean = track.Errors.Count == problemsBefore;
+        if (clean && walls.Length + bills.Length + gates.Length > 0)
         {
-            // Walls and money must lie between the start and the finish line.
-            float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
-            string range = $"must lie between the start ({PathFollowerActor.StartDistance}) and the finish line ({finishLine:0.#})";
-            for (int i = 0; i < walls.Length; i++)
-            {
-                if (walls[i].Distance <= PathFollowerActor.StartDistance || walls[i].Distance >= finishLine)
-                {
-                    Add($"{WallsField}[{i}].{WallDistanceField}", range);
-                }
-            }
-
-            for (int i = 0; i < gates.Length; i++)
-            {
-                if (gates[i].Distance <= PathFollowerActor.StartDistance || gates[i].Distance >= finishLine)
-                {
-                    Add($"{GatesField}[{i}].{WallDistanceField}", range);
-                }
-            }
-
-            for (int i = 0; i < bills.Length; i++)
-            {
-                float last = bills[i].Distance + (bills[i].Count - 1) * BillBuilder.Spacing;
-                if (bills[i].Distance <= PathFollowerActor.StartDistance || last >= finishLine)
-                {
-                    Add($"{BillsField}[{i}]", range);
-                }
-            }
+            CheckAlongTrack(track, anchors, walls, bills, gates);
         }
 
-        return problems == 0 ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates } : null;
+        return track.Errors.Count == problemsBefore
+            ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates }
+            : null;
     }
 
-    private static Vector3[] ReadAnchors(JsonElement track, Action<string, string> add)
+    /// <summary>Walls, gates and money must lie between the start and the finish line.</summary>
+    private static void CheckAlongTrack(ContentNode track, Vector3[] anchors, WallPlacement[] walls, BillRow[] bills, GatePlacement[] gates)
     {
-        if (!track.TryGetProperty(AnchorsField, out JsonElement value) || value.ValueKind != JsonValueKind.Array)
+        float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
+        string range = $"must lie between the start ({NumberRange.Format(PathFollowerActor.StartDistance)}) and the finish line ({finishLine:0.#})";
+        for (int i = 0; i < walls.Length; i++)
         {
-            add(AnchorsField, "is missing: an array of at least two points [x, y, z] is needed");
+            if (walls[i].Distance <= PathFollowerActor.StartDistance || walls[i].Distance >= finishLine)
+            {
+                track.Errors.Add(track.PathOf($"{WallsField}[{i}].{WallDistanceField}"), range);
+            }
+        }
+
+        for (int i = 0; i < gates.Length; i++)
+        {
+            if (gates[i].Distance <= PathFollowerActor.StartDistance || gates[i].Distance >= finishLine)
+            {
+                track.Errors.Add(track.PathOf($"{GatesField}[{i}].{WallDistanceField}"), range);
+            }
+        }
+
+        for (int i = 0; i < bills.Length; i++)
+        {
+            float last = bills[i].Distance + (bills[i].Count - 1) * BillBuilder.Spacing;
+            if (bills[i].Distance <= PathFollowerActor.StartDistance || last >= finishLine)
+            {
+                track.Errors.Add(track.PathOf($"{BillsField}[{i}]"), range);
+            }
+        }
+    }
+
+    private static Vector3[] ReadAnchors(ContentNode track)
+    {
+        if (!track.TryRequiredField(AnchorsField, "an array of at least two points [x, y, z]", out ContentNode field))
+        {
             return [];
         }
 
-        var anchors = new Vector3[value.GetArrayLength()];
-        int index = 0;
-        foreach (JsonElement point in value.EnumerateArray())
+        int problemsBefore = field.Errors.Count;
+        ContentNode[] points = field.AsItems("points [x, y, z]", MaxAnchors);
+        var anchors = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++)
         {
-            string field = $"{AnchorsField}[{index}]";
-            if (!TryVector(point, out anchors[index]))
+            if (points[i].TryAsVector("a point", Coordinates, out anchors[i])
+                && i > 0 && Vector3.Distance(anchors[i], anchors[i - 1]) < MinimumAnchorGap)
             {
-                add(field, "must be a point [x, y, z] of finite numbers");
+                points[i].Report($"is closer than {NumberRange.Format(MinimumAnchorGap)} to the anchor before it");
             }
-            else if (index > 0 && Vector3.Distance(anchors[index], anchors[index - 1]) < MinimumAnchorGap)
-            {
-                add(field, $"is closer than {MinimumAnchorGap} to the anchor before it");
-            }
-
-            index++;
         }
 
-        if (anchors.Length < 2)
+        if (field.IsArray && anchors.Length < 2)
         {
-            add(AnchorsField, "must hold at least two points");
+            field.Report("must hold at least two points");
+        }
+        else if (field.Errors.Count == problemsBefore && BezierPath.FromAnchors(anchors).Length is var length && length > MaxTrackLength)
+        {
+            field.Report($"make a track {NumberRange.Format(length)} long; at most {NumberRange.Format(MaxTrackLength)} is played");
         }
 
         return anchors;
     }
 
-    private static WallPlacement[] ReadWalls(JsonElement track, float trackWidth, Action<string, string> add) =>
-        ReadPlacements(track, WallsField, WallFields, "walls", "a wall", "{distance, x, width, knockBackForce}", add, (wall, distance, x, addField) =>
-        {
-            float width = ReadPositive(wall, WallWidthField, trackWidth, addField);
-            float force = ReadNumber(wall, WallForceField, 10f, addField);
-            if (force is < 0f or > MaxKnockBackForce)
-            {
-                addField(WallForceField, $"must be from 0 to {MaxKnockBackForce}");
-            }
+    private static WallPlacement[] ReadWalls(ContentNode track, float trackWidth) =>
+        ReadPlacements(track, WallsField, "walls", "a wall", "{distance, x, width, knockBackForce}", [WallDistanceField, WallXField, WallWidthField, WallForceField], (wall, distance, x) =>
+            new WallPlacement(distance, x, wall.Number(WallWidthField, trackWidth, Widths), wall.Number(WallForceField, 10f, KnockBackForces)));
 
-            return new WallPlacement(distance, x, width, force);
-        });
-
-    private static GatePlacement[] ReadGates(JsonElement track, float trackWidth, Action<string, string> add) =>
-        ReadPlacements(track, GatesField, GateFields, "gates", "a gate", "{distance, x, width, type}", add, (gate, distance, x, addField) =>
+    private static GatePlacement[] ReadGates(ContentNode track, float trackWidth) =>
+        ReadPlacements(track, GatesField, "gates", "a gate", "{distance, x, width, type}", [WallDistanceField, WallXField, WallWidthField, GateTypeField], (gate, distance, x) =>
         {
-            float width = ReadPositive(gate, WallWidthField, trackWidth * 0.5f, addField);
+            float width = gate.Number(WallWidthField, trackWidth * 0.5f, Widths);
             GateType type = GateType.None;
-            if (gate.TryGetProperty(GateTypeField, out JsonElement kind) && kind.ValueKind == JsonValueKind.String)
+            if (gate.TryRequiredField(GateTypeField, $"the gate's type \"{PositiveGate}\" or \"{NegativeGate}\"", out ContentNode kind))
             {
-                type = kind.GetString() switch
+                type = kind.AsChoice(PositiveGate, NegativeGate) switch
                 {
-                    PositiveGate => GateType.Positive,
-                    NegativeGate => GateType.Negative,
+                    0 => GateType.Positive,
+                    1 => GateType.Negative,
                     _ => GateType.None,
                 };
-            }
-
-            if (type == GateType.None)
-            {
-                addField(GateTypeField, $"must be \"{PositiveGate}\" or \"{NegativeGate}\"");
             }
 
             return new GatePlacement(distance, x, width, type);
         });
 
-    private static BillRow[] ReadBills(JsonElement track, Action<string, string> add) =>
-        ReadPlacements(track, BillsField, BillFields, "money rows", "a money row", "{distance, x, count, worth}", add, (row, distance, x, addField) =>
-        {
-            float count = ReadNumber(row, BillCountField, 1f, addField);
-            if (count != MathF.Floor(count) || count is < 1f or > MaxBillsInRow)
-            {
-                addField(BillCountField, $"must be a whole number from 1 to {MaxBillsInRow}");
-            }
-
-            float worth = ReadNumber(row, BillWorthField, 1f, addField);
-            if (worth != MathF.Floor(worth) || worth < 1f)
-            {
-                addField(BillWorthField, "must be a whole number of at least 1");
-            }
-
-            return new BillRow(distance, x, (int)count, (int)worth);
-        });
+    private static BillRow[] ReadBills(ContentNode track) =>
+        ReadPlacements(track, BillsField, "money rows", "a money row", "{distance, x, count, worth}", [WallDistanceField, WallXField, BillCountField, BillWorthField], (row, distance, x) =>
+            new BillRow(distance, x, row.Int(BillCountField, 1, BillCounts), row.Int(BillWorthField, 1, BillWorths)));
 
     /// <summary>
     /// An optional array of things placed along the track: each an object of known fields with a
     /// required distance and a sideways x (0 when absent); <paramref name="readRest"/> reads the others.
     /// </summary>
     private static T[] ReadPlacements<T>(
-        JsonElement track,
+        ContentNode track,
         string field,
-        string[] knownFields,
         string plural,
         string singular,
         string shape,
-        Action<string, string> add,
-        Func<JsonElement, float, float, Action<string, string>, T> readRest)
+        string[] knownFields,
+        Func<ContentNode, float, float, T> readRest)
     {
-        if (!track.TryGetProperty(field, out JsonElement value))
-        {
-            return [];
-        }
-
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            add(field, $"must be an array of {plural} {shape}");
-            return [];
-        }
-
         var placements = new List<T>();
-        int index = 0;
-        foreach (JsonElement item in value.EnumerateArray())
+        foreach (ContentNode item in track.Items(field, plural + " " + shape, MaxPlacements))
         {
-            string prefix = $"{field}[{index++}]";
-            if (item.ValueKind != JsonValueKind.Object)
+            if (!item.ExpectObject(singular + " " + shape))
             {
-                add(prefix, $"must be {singular} {shape}");
                 continue;
             }
 
-            foreach (JsonProperty property in item.EnumerateObject())
-            {
-                if (Array.IndexOf(knownFields, property.Name) < 0)
-                {
-                    add(prefix + "." + property.Name, $"is not a field of {singular}");
-                }
-            }
-
-            void AddField(string name, string problem) => add(prefix + "." + name, problem);
-            float distance = ReadPositive(item, WallDistanceField, float.NaN, AddField);
-            if (float.IsNaN(distance))
-            {
-                AddField(WallDistanceField, "is missing: the distance along the track is needed");
-            }
-
-            float x = ReadNumber(item, WallXField, 0f, AddField);
-            placements.Add(readRest(item, distance, x, AddField));
+            item.CheckFields(singular, knownFields);
+            float distance = item.RequiredNumber(WallDistanceField, Distances, "the distance along the track") ?? float.NaN;
+            float x = item.Number(WallXField, 0f, Sideways);
+            placements.Add(readRest(item, distance, x));
         }
 
         return placements.ToArray();
-    }
-
-    private static float ReadNumber(JsonElement parent, string field, float fallback, Action<string, string> add)
-    {
-        if (!parent.TryGetProperty(field, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number))
-        {
-            return number;
-        }
-
-        add(field, "must be a number");
-        return fallback;
-    }
-
-    private static float ReadPositive(JsonElement track, string field, float fallback, Action<string, string> add)
-    {
-        if (!track.TryGetProperty(field, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number) && number > 0f)
-        {
-            return number;
-        }
-
-        add(field, "must be a number greater than 0");
-        return fallback;
-    }
-
-    private static Vector3 ReadVector(JsonElement track, string field, Vector3 fallback, Action<string, string> add)
-    {
-        if (!track.TryGetProperty(field, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (TryVector(value, out Vector3 vector))
-        {
-            return vector;
-        }
-
-        add(field, "must be a vector [x, y, z] of finite numbers");
-        return fallback;
-    }
-
-    private static bool TryVector(JsonElement value, out Vector3 vector)
-    {
-        vector = default;
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
-        {
-            return false;
-        }
-
-        Span<float> parts = stackalloc float[3];
-        int i = 0;
-        foreach (JsonElement part in value.EnumerateArray())
-        {
-            if (part.ValueKind != JsonValueKind.Number || !part.TryGetSingle(out parts[i]) || !float.IsFinite(parts[i]))
-            {
-                return false;
-            }
-
-            i++;
-        }
-
-        vector = new Vector3(parts[0], parts[1], parts[2]);
-        return true;
     }
 }

@@ -26,6 +26,8 @@ public readonly partial struct ContentNode
 
     public bool IsObject => _value.ValueKind == JsonValueKind.Object;
 
+    public bool IsArray => _value.ValueKind == JsonValueKind.Array;
+
     /// <summary>Reports a problem of this value.</summary>
     public void Report(string problem) => Errors.Add(Path, problem);
 

@@ -24,7 +24,7 @@ public readonly record struct NumberRange(double Min, double Max, bool AboveMin 
         : $"a {Kind} from {Format(Min)} to {Format(Max)}";
 
     public static string Format(double value) =>
-        value.ToString(Math.Abs(value) < 1e6 ? "0.####" : "0.###E+0", CultureInfo.InvariantCulture);
+        value.ToString("G6", CultureInfo.InvariantCulture);
 
     private string Kind => Whole ? "whole number" : "number";
 }

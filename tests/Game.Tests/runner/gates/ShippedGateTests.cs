@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Authoring.Runner;
+using Game.Content;
 using Game.Data;
 
 namespace Rumbleton.Game.Tests.Runner.Gates;
@@ -26,12 +27,12 @@ public sealed class ShippedGateTests
     [MemberData(nameof(Levels))]
     public void ShippedLevel_GatesReadClean_AndComeInPairsOfBothTypes(string file)
     {
-        using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelFolder(), file)));
-        var problems = new List<string>();
+        using var host = TestHost.Create();
+        var errors = new ContentErrors(file);
 
-        TrackDefinition? track = TrackReader.Read(document.RootElement.GetProperty(TrackReader.TrackField), (f, p) => problems.Add(f + " " + p));
+        TrackDefinition? track = TrackTexts.Read(File.ReadAllText(Path.Combine(LevelFolder(), file)), errors);
 
-        Assert.Empty(problems);
+        Assert.Empty(errors.Messages);
         Assert.NotEmpty(track!.Gates);
         foreach (GatePlacement gate in track.Gates)
         {
