@@ -152,7 +152,9 @@ public static class GameLauncher
         }
 
         bool completed;
-        using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed }))
+        // A fixed frame time (always so headless) makes the run a function of its seed, threads included.
+        bool fixedFrames = window is null || launch.FixedDeltaTime is not null;
+        using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed, WaitForWorkerTasks = fixedFrames }))
         using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource()))
         {
             host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));

@@ -15,6 +15,13 @@ public sealed class EngineHostOptions
     /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
     public bool RethrowHookExceptions { get; init; }
 
+    /// <summary>
+    /// Work handed to other threads is waited for at the start of the frame after it was handed over,
+    /// so its result lands on the same frame in every run: set for seeded runs with a fixed frame time,
+    /// which must be a function of their seed alone.
+    /// </summary>
+    public bool WaitForWorkerTasks { get; init; }
+
     /// <summary>Most physics steps run in one frame; a slower frame drops the rest of its time.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 }
