@@ -15,6 +15,18 @@ public sealed class EngineHostOptions
     /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
     public bool RethrowHookExceptions { get; init; }
 
+    /// <summary>Share of ad requests the desktop ad stand-in fills, 0 to 1 (clamped).</summary>
+    public float AdFillRate { get; init; } = 1f;
+
+    /// <summary>The network is reported down from the start, whatever the operating system says; the debug key can switch it.</summary>
+    public bool ForcedOffline { get; init; }
+
+    /// <summary>
+    /// The network is reported down from the start until the player's first retry, which asks the
+    /// operating system again (<c>--offline</c>: the no-network path to look at, never a dead end).
+    /// </summary>
+    public bool OfflineUntilRetry { get; init; }
+
     /// <summary>
     /// Work handed to other threads is waited for at the start of the frame after it was handed over,
     /// so its result lands on the same frame in every run: set for seeded runs with a fixed frame time,

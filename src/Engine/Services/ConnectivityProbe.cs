@@ -1,24 +1,31 @@
 using System.Net.NetworkInformation;
 using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Services;
 
 /// <summary>
 /// The network state as the game sees it: the operating system's report that some network interface
-/// is up, unless the program starts on the no-network path (<c>--offline</c>, until the player's first
-/// retry), the debug toggle forces it, or a test simulates a state. No request is ever sent. Main
-/// thread only.
+/// is up, unless the current host forces the no-network path (<see cref="EngineHostOptions.ForcedOffline"/>,
+/// or the debug toggle), starts on it until the player's first retry
+/// (<see cref="EngineHostOptions.OfflineUntilRetry"/>, <c>--offline</c>), or a test simulates a state.
+/// No request is ever sent. Main thread only.
 /// </summary>
 public static class ConnectivityProbe
 {
-    /// <summary>True reports the network as down whatever the operating system says; the debug toggle flips it and a retry leaves it.</summary>
-    public static bool ForcedOffline { get; set; }
+    /// <summary>True reports the network as down whatever the operating system says; the current host's, starting from its options.</summary>
+    public static bool ForcedOffline
+    {
+        get => EngineHost.HasCurrent && EngineHost.Current.ForcedOffline;
+        set => EngineHost.Current.ForcedOffline = value;
+    }
 
-    /// <summary>
-    /// True reports the network as down until <see cref="Retry"/>: <c>--offline</c> shows the
-    /// no-network path at start, and the player's retry then asks the operating system.
-    /// </summary>
-    public static bool OfflineUntilRetry { get; set; }
+    /// <summary>True reports the network as down until <see cref="Retry"/>; the current host's, starting from its options.</summary>
+    public static bool OfflineUntilRetry
+    {
+        get => EngineHost.HasCurrent && EngineHost.Current.OfflineUntilRetry;
+        set => EngineHost.Current.OfflineUntilRetry = value;
+    }
 
     /// <summary>When set, reported instead of the operating system's state (tests, tools); <see cref="ForcedOffline"/> still wins.</summary>
     public static NetworkReachability? Simulated { get; set; }
@@ -50,14 +57,24 @@ public static class ConnectivityProbe
         return ForcedOffline;
     }
 
-    /// <summary>The player asked to check again: the start-up offline report is over, the next reading is a real one.</summary>
-    public static void Retry() => OfflineUntilRetry = false;
+    /// <summary>The player asked to check again: the start-up report of no network is over, the next reading is a real one.</summary>
+    public static void Retry()
+    {
+        if (EngineHost.HasCurrent)
+        {
+            OfflineUntilRetry = false;
+        }
+    }
 
-    /// <summary>Clears the forced and simulated states (tests start from the operating system's report).</summary>
+    /// <summary>Clears the simulated state and the current host's forced ones (tests start from the operating system's report).</summary>
     public static void Reset()
     {
-        ForcedOffline = false;
-        OfflineUntilRetry = false;
+        if (EngineHost.HasCurrent)
+        {
+            ForcedOffline = false;
+            OfflineUntilRetry = false;
+        }
+
         Simulated = null;
     }
 

@@ -34,10 +34,10 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     private AdSlot? _shownRewarded;
     private float _rewardedLeft;
 
-    private DesktopAdSdk()
+    private DesktopAdSdk(float fillRate)
     {
         _random = new RandomStream(unchecked((int)Rng.NextUInt()));
-        _fillRate = Math.Clamp(AdSdk.DefaultFillRate, 0f, 1f);
+        _fillRate = Math.Clamp(fillRate, 0f, 1f);
         _screens = new DesktopAdScreens(CloseInterstitial);
     }
 
@@ -77,7 +77,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     }
 
     /// <summary>Runs before the components' late hooks but after their Update, like a platform callback.</summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.AdSdk;
 
     public string PlatformName => DesktopPlatformName;
 
@@ -152,7 +152,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     internal static DesktopAdSdk Install(EngineHost host)
     {
-        var sdk = new DesktopAdSdk();
+        var sdk = new DesktopAdSdk(host.Options.AdFillRate);
         host.AddSystem(sdk);
         return sdk;
     }

@@ -6,7 +6,7 @@ namespace Rumbleton.Game.Tests.Autoplay;
 /// <summary>Two programs on one data folder: the second says so and leaves with an error, touching nothing.</summary>
 public sealed class DataFolderInstanceTests : IDisposable
 {
-    private const int AlreadyRunningExitCode = 4;
+    private const int AlreadyRunningExitCode = 5;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-instance-" + Guid.NewGuid().ToString("N"));
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Interfaces;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
@@ -45,12 +46,11 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         LevelManager? levels = LevelManager.Instance;
         player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
         levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-        MiniGameManager.Instance?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
     }
 
     protected override void MB_Awake()
     {
-        _blendShapeTweenID = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BlendShapeTweenID";
+        _blendShapeTweenID = TweenIds.Of(this, TweenIds.BlendShape);
         _setWeight = SetWeight;
     }
 
@@ -75,7 +75,8 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
     }
 
     /// <summary>The show is being built: the twerking character prepares the body for it.</summary>
-    private void OnCreateMiniGame(object[] arguments) => Push(CustomManagerEvents.OnGetCharacterData, []);
+    /// <summary>A mini-game was created: asks the show's character to take over the body ("OnGetCharacterData").</summary>
+    public void AnnounceCharacter() => Push(CustomManagerEvents.OnGetCharacterData, []);
 
     private void SetWeight(float weight) => _activeCharacter?.SetBlendShapeWeight(WeightShape, weight);
 
