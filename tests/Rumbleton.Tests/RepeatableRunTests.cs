@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Game.Autoplay;
 
-namespace Rumbleton.Game.Tests.Autoplay;
+namespace Rumbleton.Tests;
 
 /// <summary>
 /// The program, started twice as two processes with one seed and a fixed frame time, plays the same

@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Rumbleton.Engine.Storage;
 
-namespace Rumbleton.Game.Tests.Autoplay;
+namespace Rumbleton.Tests;
 
 /// <summary>Two programs on one data folder: the second says so and leaves with an error, touching nothing.</summary>
 public sealed class DataFolderInstanceTests : IDisposable
 {
-    private const int AlreadyRunningExitCode = 5;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-instance-" + Guid.NewGuid().ToString("N"));
 
@@ -29,9 +28,9 @@ public sealed class DataFolderInstanceTests : IDisposable
             ProgramProcess.Result second = await ProgramProcess.RunAsync(Timeout, "--headless", "--frames", "5", "--data-dir", _folder);
             ProgramProcess.Result autoplay = await ProgramProcess.RunAsync(Timeout, "--headless", "--autoplay", "--levels", "1", "--data-dir", _folder);
 
-            Assert.Equal(AlreadyRunningExitCode, second.ExitCode);
+            Assert.Equal(GameLauncher.ExitAlreadyRunning, second.ExitCode);
             Assert.Equal(DataFolderLock.AlreadyRunningMessage, second.Errors.Trim());
-            Assert.Equal(AlreadyRunningExitCode, autoplay.ExitCode);
+            Assert.Equal(GameLauncher.ExitAlreadyRunning, autoplay.ExitCode);
         }
         finally
         {

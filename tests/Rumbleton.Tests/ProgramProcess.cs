@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-namespace Rumbleton.Game.Tests;
+namespace Rumbleton.Tests;
 
-/// <summary>Runs the program (built with the same configuration as these tests) as a child process.</summary>
+/// <summary>Runs the program, built beside these tests, as a child process.</summary>
 public static class ProgramProcess
 {
     private const string ProgramDll = "Rumbleton.dll";
@@ -49,12 +49,8 @@ public static class ProgramProcess
 
     private static string Locate()
     {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        DirectoryInfo? configuration = output.Parent;
-        DirectoryInfo? root = configuration?.Parent?.Parent?.Parent?.Parent;
-        Assert.NotNull(root);
-        string built = Path.Combine(root.FullName, "src", "Rumbleton", "bin", configuration!.Name, output.Name, ProgramDll);
-        Assert.True(File.Exists(built), $"the program was not built: {built}");
+        string built = Path.Combine(AppContext.BaseDirectory, ProgramDll);
+        Assert.True(File.Exists(built), $"the program was not built beside the tests: {built}");
         return built;
     }
 
