@@ -130,7 +130,7 @@ public abstract class Entity<TEntity>
         if (!RecordJson.Overwrite(json, this, out string? error))
         {
             string aside = Prefs.KeepAside(key, json);
-            EngineConsole.LogError($"Stored record {key} could not be read, keeping its current values: {error}. The stored text was kept aside under {aside}.");
+            EngineConsole.LogError($"Stored record {key} could not be read, keeping its current values: {error?.TrimEnd('.')}. The stored text was kept aside under {aside}.");
         }
         else if (error is not null)
         {
