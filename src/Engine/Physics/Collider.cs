@@ -58,9 +58,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
 
-    /// <summary>True while the collider is in the physics world.</summary>
-    public bool IsInWorld => InWorld;
-
     /// <summary>The world-space box around the collider (empty when it is not in the world).</summary>
     public Bounds Bounds
     {

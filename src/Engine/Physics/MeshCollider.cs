@@ -15,7 +15,7 @@ namespace Rumbleton.Engine.Physics;
 public sealed class MeshCollider : Collider
 {
     /// <summary>The longest side of the mesh's box is cut into this many cells; each cell's triangles make one piece.</summary>
-    public const int CellsOnLongestAxis = 6;
+    internal const int CellsOnLongestAxis = 6;
 
     private Mesh? _mesh;
     private Mesh? _shapedMesh;

@@ -37,7 +37,7 @@ public sealed class MainLoopDispatcher : EngineSystem
     /// start of the very next frame, which first waits for its task, instead of on whichever frame
     /// follows the task's end.
     /// </summary>
-    public bool WaitsForTasks { get; init; }
+    internal bool WaitsForTasks { get; init; }
 
     /// <summary>Number of actions waiting for the next frame.</summary>
     public int PendingCount => _queue.Count;

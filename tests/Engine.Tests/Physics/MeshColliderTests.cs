@@ -13,7 +13,7 @@ public class MeshColliderTests
     {
         using var host = TestHost.Create();
         Mesh bake = PhysicsFixture.SphereMesh(0.5f);
-        var body = new GameObject("SkinnedBody") { Layer = LayerMask.PlayerLayer };
+        var body = new GameObject("SkinnedBody") { Layer = 7 };
         body.Transform.Position = new Vector3(-2, 0, 0);
         MeshCollider collider = body.AddComponent<MeshCollider>();
         collider.SetMesh(bake);
