@@ -53,7 +53,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException)
         {
-            // Refused although the file is there and may be opened: another process holds the lock.
+            // The file is there but its lock was refused: another process holds it.
             return File.Exists(path) ? DataFolderLockResult.Held : DataFolderLockResult.Unavailable;
         }
         catch (Exception exception) when (IsFileTrouble(exception))
