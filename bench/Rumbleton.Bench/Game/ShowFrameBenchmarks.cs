@@ -4,6 +4,8 @@ using Game.Actors.Levels;
 using Game.Authoring.Runner;
 using Game.Managers;
 using Game.Rumbleton.MiniGames;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -42,11 +44,16 @@ public class ShowFrameBenchmarks : GameBenchmark
     {
         CreateGame("show");
         Loop.Frames(60);
-        if (!show)
+        if (show)
         {
-            return;
+            EnterShow(Loop, Input, hold);
         }
+    }
 
+    /// <summary>Takes level 1's player through the finish into a show that outlasts any measurement, the toilet paper resting on the body.</summary>
+    /// <param name="hold">Whether a held swipe keeps the body at one extreme of its blend.</param>
+    internal static void EnterShow(HostLoop loop, ScriptedInputSource input, bool hold)
+    {
         // A show that outlasts every measurement.
         MiniGameManager schedule = MiniGameManager.Instance ?? throw new InvalidOperationException("No mini-game manager.");
         for (int i = 0; i < schedule.miniGames.Length; i++)
@@ -58,7 +65,7 @@ public class ShowFrameBenchmarks : GameBenchmark
         FinishActor finish = EngineObject.FindObjectOfType<FinishActor>() ?? throw new InvalidOperationException("No finish.");
         body.Transform.Position = finish.finishPos!.Position - new Vector3(0f, 0f, 2f);
         finish.CallFinish(body);
-        Loop.Frames(90);
+        loop.Frames(90);
 
         // The banner would start the show at its end; it is put away so the relay below starts it once, at a known frame.
         EngineObject.FindObjectOfType<global::Game.Actors.UI.ShowTimeAnimation>()?.GameObject.SetActive(false);
@@ -66,12 +73,12 @@ public class ShowFrameBenchmarks : GameBenchmark
         // Inside a frame, as the banner's event is, so the set-up's destruction waits for the frame's end.
         var relay = new GameObject("Show Time Relay");
         relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
-        Loop.Frames(120);
+        loop.Frames(120);
         if (hold)
         {
             // Up throws the item once; the held finger keeps the body at the top of its blend.
-            Input.Press(Middle).MoveBy(new Vector2(0f, -140f));
-            Loop.Frames(240);
+            input.Press(Middle).MoveBy(new Vector2(0f, -140f));
+            loop.Frames(240);
         }
 
         if (EngineObject.FindObjectOfType<FlipItemActor>() is not { itemState: ItemStates.Parented })
