@@ -185,6 +185,9 @@ internal static class Skinning
     private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] normals, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref Vector4 min, ref Vector4 max)
     {
         Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
+
+        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
+        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
         for (int i = start; i < end; i++)
         {
             ref readonly Vector3 v = ref vertices[i];
@@ -192,25 +195,34 @@ internal static class Skinning
             outVertices[i] = p.AsVector3();
 
             // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
-            min = Vector128.MinNative(min.AsVector128(), p.AsVector128()).AsVector4();
-            max = Vector128.MaxNative(max.AsVector128(), p.AsVector128()).AsVector4();
+            lo = Vector128.MinNative(lo, p.AsVector128());
+            hi = Vector128.MaxNative(hi, p.AsVector128());
             ref readonly Vector3 nv = ref normals[i];
             Vector4 n = Vector4.FusedMultiplyAdd(z, new Vector4(nv.Z), Vector4.FusedMultiplyAdd(y, new Vector4(nv.Y), x * nv.X));
             outNormals[i] = Normalized(n.AsVector3());
         }
+
+        min = lo.AsVector4();
+        max = hi.AsVector4();
     }
 
     private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] outVertices, int start, int end, ref Vector4 min, ref Vector4 max)
     {
         Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
+
+        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
+        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
         for (int i = start; i < end; i++)
         {
             ref readonly Vector3 v = ref vertices[i];
             Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(v.Z), Vector4.FusedMultiplyAdd(y, new Vector4(v.Y), Vector4.FusedMultiplyAdd(x, new Vector4(v.X), w)));
             outVertices[i] = p.AsVector3();
-            min = Vector128.MinNative(min.AsVector128(), p.AsVector128()).AsVector4();
-            max = Vector128.MaxNative(max.AsVector128(), p.AsVector128()).AsVector4();
+            lo = Vector128.MinNative(lo, p.AsVector128());
+            hi = Vector128.MaxNative(hi, p.AsVector128());
         }
+
+        min = lo.AsVector4();
+        max = hi.AsVector4();
     }
 
     private static Vector256<byte> AsBytes(in BoneWeight w) => Unsafe.As<BoneWeight, Vector256<byte>>(ref Unsafe.AsRef(in w));

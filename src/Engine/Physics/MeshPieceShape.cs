@@ -29,6 +29,9 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     public Collider Collider { get; }
 
+    /// <summary>How many of the collider's points make this piece.</summary>
+    public int PointCount => _count;
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         JVector[] points = _points;
