@@ -11,7 +11,8 @@ namespace Rumbleton.Engine.Physics;
 /// convex pieces over clusters of the mesh's triangles; feeding it a mesh with the same vertex and
 /// index counts (a new bake of the same body) only rewrites the pieces' points in place, so objects
 /// meet the surface as drawn and a wider pose pushes them outwards, without allocating.
-/// Concave hollows smaller than a piece are filled.
+/// Concave hollows smaller than a piece are filled. With <see cref="Convex"/> the whole mesh is one
+/// hull, which a moving body needs for a sound mass and inertia.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -25,6 +26,7 @@ public sealed class MeshCollider : Collider
     private int _indexCount = -1;
     private JVector[] _points = Array.Empty<JVector>();
     private ShapePose _pose;
+    private bool _convex;
 
     // Which pieces each vertex belongs to (vertex v: _vertexPieces[_vertexPieceStarts[v] .. _vertexPieceStarts[v + 1]]).
     private int[] _vertexPieceStarts = Array.Empty<int>();
@@ -38,6 +40,20 @@ public sealed class MeshCollider : Collider
     {
         get => _mesh;
         set => SetMesh(value);
+    }
+
+    /// <summary>When true the collider is the one convex hull of all the mesh's points instead of a piece per cell.</summary>
+    public bool Convex
+    {
+        get => _convex;
+        set
+        {
+            if (_convex != value)
+            {
+                _convex = value;
+                Rebuild();
+            }
+        }
     }
 
     /// <summary>Number of convex pieces (for diagnostics).</summary>
@@ -66,6 +82,7 @@ public sealed class MeshCollider : Collider
         {
             _vertexCount = -1;
             _indexCount = -1;
+            _pieces = Array.Empty<MeshPieceShape>();
             return;
         }
 
@@ -74,25 +91,41 @@ public sealed class MeshCollider : Collider
         _indexCount = mesh.Indices.Length;
         _points = new JVector[_vertexCount];
         FillPoints(mesh);
-        MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
-        var pieces = new List<MeshPieceShape>();
-        var pieceStarts = new List<int>();
-        for (int c = 0; c + 1 < starts.Length; c++)
+        if (_convex)
         {
-            int count = starts[c + 1] - starts[c];
-            if (count > 0)
+            // Flat-shaded meshes repeat each corner once per face: the hull needs each point once.
+            var distinct = new List<int>(_vertexCount);
+            var seen = new HashSet<Vector3>();
+            for (int i = 0; i < _vertexCount; i++)
             {
-                var piece = new MeshPieceShape(this, _points, members, starts[c], count);
-                pieces.Add(piece);
-                pieceStarts.Add(starts[c]);
-                shapes.Add(piece);
+                if (seen.Add(mesh.Vertices[i]))
+                {
+                    distinct.Add(i);
+                }
             }
+
+            _pieces = [new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count)];
+        }
+        else
+        {
+            MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
+            var pieces = new List<MeshPieceShape>();
+            for (int c = 0; c + 1 < starts.Length; c++)
+            {
+                int count = starts[c + 1] - starts[c];
+                if (count > 0)
+                {
+                    pieces.Add(new MeshPieceShape(this, _points, members, starts[c], count));
+                }
+            }
+
+            _pieces = pieces.ToArray();
         }
 
-        _pieces = pieces.ToArray();
+        shapes.AddRange(_pieces);
         _pieceMoved = new bool[_pieces.Length];
         _movedPieces.Capacity = _pieces.Length;
-        IndexPiecesByVertex(members, starts, pieceStarts);
+        IndexPiecesByVertex();
     }
 
     internal override bool TryRefit(in ShapePose pose)
@@ -166,12 +199,15 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    private void IndexPiecesByVertex(int[] members, int[] clusterStarts, List<int> pieceStarts)
+    private void IndexPiecesByVertex()
     {
         var counts = new int[_vertexCount + 1];
-        foreach (int v in members)
+        foreach (MeshPieceShape piece in _pieces)
         {
-            counts[v + 1]++;
+            foreach (int v in piece.PointIndices)
+            {
+                counts[v + 1]++;
+            }
         }
 
         for (int v = 0; v < _vertexCount; v++)
@@ -180,15 +216,13 @@ public sealed class MeshCollider : Collider
         }
 
         _vertexPieceStarts = counts;
-        _vertexPieces = new int[members.Length];
+        _vertexPieces = new int[counts[_vertexCount]];
         var fill = (int[])counts.Clone();
-        for (int p = 0; p < pieceStarts.Count; p++)
+        for (int p = 0; p < _pieces.Length; p++)
         {
-            int start = pieceStarts[p];
-            int end = start + _pieces[p].PointCount;
-            for (int k = start; k < end; k++)
+            foreach (int v in _pieces[p].PointIndices)
             {
-                _vertexPieces[fill[members[k]]++] = p;
+                _vertexPieces[fill[v]++] = p;
             }
         }
     }

@@ -29,8 +29,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     public Collider Collider { get; }
 
-    /// <summary>How many of the collider's points make this piece.</summary>
-    public int PointCount => _count;
+    /// <summary>The indices of the collider's points that make this piece.</summary>
+    public ReadOnlySpan<int> PointIndices => _indices.AsSpan(_start, _count);
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
