@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Actors.Player;
 using Game.Authoring.Runner;
+using Game.Enums;
 using Game.Rumbleton.Actors;
 using Rumbleton.Bench.Game;
 using Rumbleton.Engine.Physics;
@@ -34,7 +35,7 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        CreateGame("physics-" + World);
+        CreateGame("physics-" + World, World == "show" ? MiniGame.ToiletPaperGame : MiniGame.None);
         Loop.Frames(30);
         _system = PhysicsSystem.For(Host);
         GameObject root = GameObject.Find(PlayerBuilder.RootName) ?? throw new InvalidOperationException("No player in level 1.");
@@ -47,7 +48,8 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
             return;
         }
 
-        ShowFrameBenchmarks.EnterShow(Loop, Input, hold: false);
+        // A show that outlasts every measurement.
+        StartShow(1e6f);
         CharacterActor character = EngineObject.FindObjectOfType<CharacterActor>() ?? throw new InvalidOperationException("No character.");
         _bodyCollider = character.BodyCollider ?? throw new InvalidOperationException("The body has no collider.");
         _bakes = [Snapshot(_bodyCollider.SharedMesh!), null!];
