@@ -149,4 +149,43 @@ public sealed class LifecycleRunnerTests : IDisposable
 
         Assert.Equal(new[] { "a.Quit", "a.OnDisable", "a.OnDestroy" }, HookRecorder.Log);
     }
+
+    [Fact]
+    public void FramePasses_VisitOnlyComponentsWhoseClassHasTheHook_InheritedOverridesIncluded()
+    {
+        new GameObject("update").AddComponent<CallbackComponent>();
+        new GameObject("late").AddComponent<LateTicker>();
+        var inherited = new GameObject("inherited late").AddComponent<InheritedLateTicker>();
+        new GameObject("none").AddComponent<HooklessComponent>();
+        _host.Frames(2);
+
+        Assert.Equal(1, _host.Lifecycle.HookedCount(HookKind.Update));
+        Assert.Equal(0, _host.Lifecycle.HookedCount(HookKind.FixedUpdate));
+        Assert.Equal(2, _host.Lifecycle.HookedCount(HookKind.LateUpdate));
+        Assert.Equal(2, inherited.Ticks);
+
+        EngineObject.Destroy(inherited.GameObject);
+        _host.Frames(1);
+
+        Assert.Equal(1, _host.Lifecycle.HookedCount(HookKind.LateUpdate));
+        Assert.Equal(2, inherited.Ticks);
+    }
+
+    private class LateTicker : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected internal override void LateUpdate() => Ticks++;
+    }
+
+    private sealed class InheritedLateTicker : LateTicker
+    {
+    }
+
+    private sealed class HooklessComponent : Component
+    {
+        protected internal override void Awake()
+        {
+        }
+    }
 }
