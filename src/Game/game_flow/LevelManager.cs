@@ -1,3 +1,4 @@
+using System.Collections;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
@@ -43,6 +44,10 @@ public class LevelManager : Manager<LevelManager>
 
     private readonly int rateUsLevel = 8;
 
+    /// <summary>The next level's content, built ahead while the result screen is up, and its definition.</summary>
+    private TemplateBuild? nextBuild;
+    private Level? nextLevel;
+
     public int RateUsLevel => rateUsLevel;
 
     /// <summary>Publishes "FinishLevel" [true]: a debugging aid with no caller in the game.</summary>
@@ -79,7 +84,7 @@ public class LevelManager : Manager<LevelManager>
             return;
         }
 
-        GameObject content = levelData.InitializeLevel();
+        GameObject content = TakeNextBuild(levelData) ?? levelData.InitializeLevel();
         levelActor = content.GetComponent<LevelActor>();
         if (levelActor is null)
         {
@@ -93,7 +98,61 @@ public class LevelManager : Manager<LevelManager>
         Publish(BaseManagerEvents.InitLevel, [levelData]);
     }
 
-    protected virtual void GameStatus_GameOver(object[] args) => levelFailed = !EventArguments.Bool(args, 0);
+    protected virtual void GameStatus_GameOver(object[] args)
+    {
+        levelFailed = !EventArguments.Bool(args, 0);
+        StartRoutine(BuildNextLevelAhead());
+    }
+
+    /// <summary>
+    /// From the frame after the result, builds the level the next "GameStatus_Init" will choose, a
+    /// stage per frame, so leaving the result screen only wakes it instead of building it.
+    /// </summary>
+    private IEnumerator BuildNextLevelAhead()
+    {
+        // The level counter and the recent names change within the result's frame.
+        yield return null;
+        if (GameManager.Instance?.gameData is not { } record || nextBuild is not null)
+        {
+            yield break;
+        }
+
+        int index = levelIndex;
+        Level? next = LoadLevelData(record.Level, record.LastLevels);
+        levelIndex = index;
+        if (next?.template_Level is null)
+        {
+            yield break;
+        }
+
+        nextLevel = next;
+        nextBuild = next.BeginInitializeLevel();
+        while (nextBuild is { } build && build.Step())
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>The content built ahead when it is <paramref name="level"/>'s, finished and awake; else drops it and gives null.</summary>
+    private GameObject? TakeNextBuild(Level level)
+    {
+        TemplateBuild? build = nextBuild;
+        Level? builtFor = nextLevel;
+        nextBuild = null;
+        nextLevel = null;
+        if (build is null)
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(builtFor, level))
+        {
+            build.Cancel();
+            return null;
+        }
+
+        return build.Finish();
+    }
 
     protected virtual void GameStatus_Restart(object[] args)
     {

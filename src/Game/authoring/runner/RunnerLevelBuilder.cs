@@ -51,36 +51,62 @@ public static class RunnerLevelBuilder
     /// <summary>Narrow enough that the show's body fills about half the screen from the authored offset.</summary>
     private const float TwerkFieldOfView = 36f;
 
-    /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it.</summary>
+    /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it, a piece per stage.</summary>
     public static Template CreateTemplate(Template ground, TrackDefinition track) =>
-        new(ground.Name, () => Build(ground.Instantiate(), track));
+        new(ground.Name, () => StagesOnGround(ground, track));
 
     /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
     public static GameObject Build(GameObject root, TrackDefinition track)
     {
+        foreach (GameObject _ in Stages(root, track))
+        {
+        }
+
+        return root;
+    }
+
+    private static IEnumerable<GameObject> StagesOnGround(Template ground, TrackDefinition track)
+    {
+        GameObject root = ground.Instantiate();
+        yield return root;
+        foreach (GameObject built in Stages(root, track))
+        {
+            yield return built;
+        }
+    }
+
+    // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
+    private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
+    {
         BezierPath path = BezierPath.FromAnchors(track.Anchors);
         ClearGround(root, path, track.TrackWidth);
+        yield return root;
         CameraControllerActor cameras = BuildCameras(root, track);
         PathComponent pathComponent = BuildTrack(root, path, track);
+        yield return root;
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
+        yield return root;
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
+            yield return root;
         }
 
         foreach (GatePlacement gate in track.Gates)
         {
             GateBuilder.Build(root.Transform, pathComponent, gate);
+            yield return root;
         }
 
         foreach (BillRow row in track.Bills)
         {
             BillBuilder.BuildRow(root.Transform, pathComponent, row);
+            yield return root;
         }
 
         PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
-        return root;
+        yield return root;
     }
 
     private static void ClearGround(GameObject root, BezierPath path, float trackWidth)
