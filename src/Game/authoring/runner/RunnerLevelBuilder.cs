@@ -31,6 +31,9 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations closer than this to the track's edge are left out.</summary>
     private const float DecorationClearance = 3.5f;
 
+    /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
+    private const int DecorationsPerStage = 6;
+
     private const float Spacing = 0.5f;
     private const float CurbWidth = 0.45f;
     private const float CurbHeight = 0.12f;
@@ -79,10 +82,22 @@ public static class RunnerLevelBuilder
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
         BezierPath path = BezierPath.FromAnchors(track.Anchors);
-        ClearGround(root, path, track.TrackWidth);
         yield return root;
+        foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
+        {
+            yield return root;
+        }
+
         CameraControllerActor cameras = BuildCameras(root, track);
-        PathComponent pathComponent = BuildTrack(root, path, track);
+        yield return root;
+        var trackObject = new GameObject(TrackObjectName, root.Transform);
+        PathComponent pathComponent = trackObject.AddComponent<PathComponent>();
+        pathComponent.Path = path;
+        Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f), "#FFFFFF", 0.05f);
+        yield return root;
+        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
+        yield return root;
+        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), "#F2F2F7", 0.06f);
         yield return root;
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
@@ -109,7 +124,8 @@ public static class RunnerLevelBuilder
         yield return root;
     }
 
-    private static void ClearGround(GameObject root, BezierPath path, float trackWidth)
+    /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
+    private static IEnumerable<GameObject> ClearGround(GameObject root, BezierPath path, float trackWidth)
     {
         foreach (string part in GroundTrackParts)
         {
@@ -118,7 +134,7 @@ public static class RunnerLevelBuilder
 
         if (Child(root.Transform, PastelGrounds.DecorationsName) is not { } decorations)
         {
-            return;
+            yield break;
         }
 
         float clearance = trackWidth * 0.5f + DecorationClearance;
@@ -130,6 +146,11 @@ public static class RunnerLevelBuilder
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < clearance + piece.LocalScale.X * 0.5f)
             {
                 piece.GameObject.SetActive(false);
+            }
+
+            if (i % DecorationsPerStage == DecorationsPerStage - 1)
+            {
+                yield return root;
             }
         }
     }
@@ -155,17 +176,6 @@ public static class RunnerLevelBuilder
         controller.runnerCam = runner;
         controller.twerkCam = twerk;
         return controller;
-    }
-
-    private static PathComponent BuildTrack(GameObject root, BezierPath path, TrackDefinition track)
-    {
-        var trackObject = new GameObject(TrackObjectName, root.Transform);
-        PathComponent component = trackObject.AddComponent<PathComponent>();
-        component.Path = path;
-        Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f), "#FFFFFF", 0.05f);
-        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), "#F2F2F7", 0.06f);
-        return component;
     }
 
     private static Transform BuildFinish(GameObject root, PathComponent path, TrackDefinition track)
