@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rumbleton.Engine.Lifecycle;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
@@ -136,6 +137,61 @@ public sealed class LifecycleRunnerTests : IDisposable
 
         Assert.True(sawChild);
         Assert.Equal("root", instance.Name);
+    }
+
+    [Fact]
+    public void TemplateBuiltInStages_WakesNothingUntilFinished_ThenInTheOrderOfABuildAtOnce()
+    {
+        Template template = StagedPair();
+        GameObject builtAtOnce = template.Instantiate();
+        string[] atOnce = [.. HookRecorder.Log];
+        EngineObject.Destroy(builtAtOnce);
+        _host.Frames(1);
+        HookRecorder.Log.Clear();
+
+        TemplateBuild build = template.BeginBuild(new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        int stages = 0;
+        while (build.Step())
+        {
+            stages++;
+            _host.Frames(1);
+        }
+
+        Assert.Equal(3, stages);
+        Assert.Empty(HookRecorder.Log);
+        GameObject root = build.Finish();
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(new Vector3(1f, 2f, 3f), root.Transform.Position);
+        Assert.Equal(atOnce, HookRecorder.Log);
+    }
+
+    [Fact]
+    public void TemplateBuildCancelled_DestroysWhatWasBuilt_WithoutAHook()
+    {
+        TemplateBuild build = StagedPair().BeginBuild(Vector3.Zero, Quaternion.Identity);
+        build.Step();
+        build.Step();
+
+        build.Cancel();
+        _host.Frames(1);
+
+        Assert.Empty(HookRecorder.Log);
+        Assert.Empty(EngineObject.FindObjectsOfType<HookRecorder>(includeInactive: true));
+        Assert.False(build.Step());
+    }
+
+    /// <summary>A root, then a late-order child, then an early-order child, one stage each.</summary>
+    private static Template StagedPair() => new("staged", Stages);
+
+    private static IEnumerable<GameObject> Stages()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<HookRecorder>().Label = "root";
+        yield return root;
+        new GameObject("late", root.Transform).AddComponent<HookRecorder>().Label = "late";
+        yield return root;
+        new GameObject("early", root.Transform).AddComponent<EarlyRecorder>().Label = "early";
+        yield return root;
     }
 
     [Fact]
