@@ -31,6 +31,9 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations closer than this to the track's edge are left out.</summary>
     private const float DecorationClearance = 3.5f;
 
+    /// <summary>Walls, gates and bill rows per build stage: each is cheap, and fewer stages are fewer frames that allocate.</summary>
+    private const int PiecesPerStage = 4;
+
     /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
     private const int DecorationsPerStage = 6;
 
@@ -102,22 +105,32 @@ public static class RunnerLevelBuilder
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
         yield return root;
+        int pieces = 0;
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
-            yield return root;
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         foreach (GatePlacement gate in track.Gates)
         {
             GateBuilder.Build(root.Transform, pathComponent, gate);
-            yield return root;
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         foreach (BillRow row in track.Bills)
         {
             BillBuilder.BuildRow(root.Transform, pathComponent, row);
-            yield return root;
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
