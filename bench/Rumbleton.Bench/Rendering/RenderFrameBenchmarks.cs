@@ -6,7 +6,7 @@ namespace Rumbleton.Bench.Rendering;
 
 /// <summary>
 /// The CPU side of a frame of <see cref="RenderBenchScene"/> on the headless backend: the render
-/// system's walk, culling, sorting and 300 painter calls, against the obvious way of gathering
+/// system's collect, culling, sorting and 300 painter calls, against the obvious way of gathering
 /// renderers (a component search into a fresh list, then a sort by distance).
 /// </summary>
 [MemoryDiagnoser]
@@ -55,7 +55,7 @@ public class RenderFrameBenchmarks
     [Benchmark]
     public int RenderQueueCollect()
     {
-        _queue.Collect(_host.Scenes, new FrameView(Camera.Main, RenderSettings.Current));
+        _queue.Collect(DrawnComponents.Current, new FrameView(Camera.Main, RenderSettings.Current));
         return _queue.TransparentCount;
     }
 
