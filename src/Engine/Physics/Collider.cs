@@ -27,7 +27,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                Rebuild();
+                Reseat();
             }
         }
     }
@@ -120,6 +120,17 @@ public abstract class Collider : Component
         if (InWorld)
         {
             PhysicsSystem.For(Hosting.EngineHost.Current).RefitCollider(this);
+        }
+    }
+
+    /// <summary>Takes the collider out of the world and puts it back with the same shapes (a switch between solid and trigger).</summary>
+    private void Reseat()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem system = PhysicsSystem.For(Hosting.EngineHost.Current);
+            system.RemoveCollider(this);
+            system.AddCollider(this);
         }
     }
 
