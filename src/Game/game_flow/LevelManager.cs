@@ -11,7 +11,9 @@ namespace VantaroGames.Managers;
 /// Owns the level catalogue (tutorial, ordered and random lists) and the level being played: on every
 /// "GameStatus_Init" it chooses the definition for the current index, builds its content, sets the fog
 /// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
-/// "FinishLevel" it records the level's name so the random choice avoids recent levels.
+/// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
+/// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
+/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own.
 /// </summary>
 [ExecutionOrder(-32765)]
 public class LevelManager : Manager<LevelManager>
