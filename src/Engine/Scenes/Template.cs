@@ -5,7 +5,7 @@ namespace Rumbleton.Engine.Scenes;
 /// <summary>
 /// A named factory that builds a fresh object tree. The whole tree is built before any of its
 /// components is created, so their <c>Awake</c> hooks see every sibling and child, in call order.
-/// A template built in stages can also be built ahead, a stage at a time (<see cref="BeginBuild"/>).
+/// A template built in stages can also be built ahead, a stage at a time (<see cref="BeginBuild(Vector3, Quaternion)"/>).
 /// </summary>
 public sealed class Template
 {
@@ -45,6 +45,9 @@ public sealed class Template
     /// </summary>
     public TemplateBuild BeginBuild(Vector3 position, Quaternion rotation) =>
         new(Name, _stages?.Invoke() ?? [_build()], position, rotation);
+
+    /// <summary>Starts building the tree ahead, to be placed by its parent when finished (see <see cref="TemplateBuild.Finish"/>).</summary>
+    public TemplateBuild BeginBuild() => new(Name, _stages?.Invoke() ?? [_build()], null, null);
 
     public override string ToString() => $"Template {Name}";
 

@@ -12,11 +12,11 @@ public sealed class TemplateBuild
 {
     private readonly string _name;
     private readonly IEnumerator<GameObject> _stages;
-    private readonly Vector3 _position;
-    private readonly Quaternion _rotation;
+    private readonly Vector3? _position;
+    private readonly Quaternion? _rotation;
     private GameObject? _root;
 
-    internal TemplateBuild(string name, IEnumerable<GameObject> stages, Vector3 position, Quaternion rotation)
+    internal TemplateBuild(string name, IEnumerable<GameObject> stages, Vector3? position, Quaternion? rotation)
     {
         _name = name;
         _stages = stages.GetEnumerator();
@@ -57,17 +57,33 @@ public sealed class TemplateBuild
         }
     }
 
-    /// <summary>Runs the stages left, places the root and activates it; returns the root.</summary>
+    /// <summary>
+    /// Runs the stages left, puts the root under <paramref name="parent"/> (keeping its local placement,
+    /// like <see cref="Template.Instantiate(Transform?, bool)"/>), places it where the build began and activates it; returns the root.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The stages built nothing.</exception>
-    public GameObject Finish()
+    public GameObject Finish(Transform? parent = null)
     {
         while (Step())
         {
         }
 
         GameObject root = _root ?? throw new InvalidOperationException($"Template {_name} built no root.");
-        root.Transform.Position = _position;
-        root.Transform.Rotation = _rotation;
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        if (_position is { } position)
+        {
+            root.Transform.Position = position;
+        }
+
+        if (_rotation is { } rotation)
+        {
+            root.Transform.Rotation = rotation;
+        }
+
         root.SetActive(true);
         return root;
     }
