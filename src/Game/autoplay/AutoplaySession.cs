@@ -51,18 +51,17 @@ public sealed class AutoplaySession : IDisposable
         LevelsRequested = levels;
         Recorder = new LevelRecorder();
         Brain = new AutoplayBrain(Recorder, window);
-        int capacity = Math.Clamp(levels, 1, 100) * 4096;
-        _update = new SampleSeries(capacity);
-        _frame = new SampleSeries(capacity);
-        _allocation = new SampleSeries(capacity);
-        _updateAll = new SampleSeries(capacity);
-        _frameAll = new SampleSeries(capacity);
-        _allocationAll = new SampleSeries(capacity);
-        _think = new SampleSeries(capacity);
+        _update = SampleSeries.Milliseconds();
+        _frame = SampleSeries.Milliseconds();
+        _allocation = new SampleSeries();
+        _updateAll = SampleSeries.Milliseconds();
+        _frameAll = SampleSeries.Milliseconds();
+        _allocationAll = new SampleSeries();
+        _think = SampleSeries.Milliseconds();
         _updateByPhase = new SampleSeries[PhaseNames.Length];
         for (int i = 0; i < _updateByPhase.Length; i++)
         {
-            _updateByPhase[i] = new SampleSeries(capacity);
+            _updateByPhase[i] = SampleSeries.Milliseconds();
         }
 
         _exceptionsBefore = EngineConsole.ExceptionCount;
