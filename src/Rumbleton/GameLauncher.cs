@@ -53,7 +53,7 @@ public static class GameLauncher
             return ExitOk;
         }
 
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height }, out string? failure);
+        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height, Multisampling = !launch.NoMultisampling }, out string? failure);
         if (window is null)
         {
             Console.Error.WriteLine($"{failure} Run with --headless to play without a window.");
@@ -117,7 +117,7 @@ public static class GameLauncher
         if (!launch.Headless)
         {
             // Unpaced (no vsync, no frame cap), so the frame time measures the frame's work, not the wait.
-            window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height, VSync = false }, out string? failure);
+            window = RaylibBackend.TryOpen(new WindowOptions { Width = launch.Width, Height = launch.Height, VSync = false, Multisampling = !launch.NoMultisampling }, out string? failure);
             if (window is null)
             {
                 Console.Error.WriteLine($"{failure} Run with --headless to play without a window.");

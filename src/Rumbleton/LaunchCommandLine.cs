@@ -29,6 +29,7 @@ public static class LaunchCommandLine
     private static readonly Option<bool> Debug = new("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
     private static readonly Option<float> AdFill = Number("--ad-fill", "Share of ad requests the desktop ad stand-in fills (0 to 1).", x => x, 1f);
     private static readonly Option<bool> Offline = new("--offline") { Description = "Start with the network reported down until the first retry (with --debug, F3 forces it down and back)." };
+    private static readonly Option<bool> NoMsaa = new("--no-msaa") { Description = "Open the window without 4x multisampling (faster on a software renderer)." };
     private static readonly Option<bool> EngineShowcase = new("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
     private static readonly Option<bool> CharacterPreview = new("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
     private static readonly Option<string?> PreviewState = new("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };
@@ -44,7 +45,7 @@ public static class LaunchCommandLine
 
     private static readonly RootCommand Root = new("Rumbleton: run, grow, and put on a show.")
     {
-        DataDir, Seed, Headless, Frames, Width, Height, Screenshot, Debug, AdFill, Offline, RenderDemo,
+        DataDir, Seed, Headless, Frames, Width, Height, Screenshot, Debug, AdFill, Offline, NoMsaa, RenderDemo,
         EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, MiniGameName,
     };
 
@@ -165,6 +166,7 @@ public static class LaunchCommandLine
         Debug = parse.GetValue(Debug),
         AdFill = parse.GetValue(AdFill),
         Offline = parse.GetValue(Offline),
+        NoMultisampling = parse.GetValue(NoMsaa),
         EngineShowcase = parse.GetValue(EngineShowcase),
         CharacterPreview = parse.GetValue(CharacterPreview),
         PreviewState = parse.GetValue(PreviewState),

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Start with the network reported down.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Open the window without multisampling (for software renderers).</summary>
+    public bool NoMultisampling { get; init; }
+
     /// <summary>Start in the character preview scene (a developer aid).</summary>
     public bool CharacterPreview { get; init; }
 

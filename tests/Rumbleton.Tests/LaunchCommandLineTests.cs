@@ -89,6 +89,7 @@ public sealed class LaunchCommandLineTests
         { "--width 1080 --height 1920", new LaunchOptions { Width = 1080, Height = 1920 } },
         { "--ad-fill 0 --offline --debug", new LaunchOptions { AdFill = 0f, Offline = true, Debug = true } },
         { "--ad-fill 1", new LaunchOptions { AdFill = 1f } },
+        { "--no-msaa", new LaunchOptions { NoMultisampling = true } },
         { "--character-preview --preview-state idle", new LaunchOptions { CharacterPreview = true, PreviewState = "idle" } },
         { "--engine-showcase", new LaunchOptions { EngineShowcase = true } },
         { "--render-demo --headless --frames 3", new LaunchOptions { RenderDemo = true, Headless = true, Frames = 3 } },

@@ -15,6 +15,9 @@ public sealed class WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>4× multisampling smooths edges; a software renderer pays for it with most of its frame.</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>A TrueType file to use instead of the located system font.</summary>
     internal string? FontPath { get; init; }
 }
