@@ -46,6 +46,7 @@ public static class MainSceneBuilder
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         RunnerSceneParts.BuildManagers();
         new GameObject("[CurrencyManager]").AddComponent<CurrencyManager>().defaultCurrencyAmount = StartingCurrency;
+        new GameObject("[CharacterSkinManager]").AddComponent(new CharacterSkinManager { PurchaseableSkinDatabase = SkinCatalogueLoader.Load() });
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
