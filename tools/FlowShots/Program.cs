@@ -9,7 +9,7 @@ using Rumbleton.Tools;
 namespace FlowShots;
 
 /// <summary>
-/// Plays start-up, home, play, a debug win, continue, the settings panel and a debug loss in a real
+/// Plays start-up, home, play, a debug win, the base reward, the settings panel and a debug loss in a real
 /// window with scripted input, saving one PNG per screen into the folder given as the first argument.
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/FlowShots -- /tmp/shots
 /// </summary>
@@ -40,8 +40,11 @@ public static class Program
         script.TapKey(InputKey.F1);
         run.Frames(60);
         run.Shot("3-success");
-        script.Tap(Center("Button Continue"));
-        run.Frames(30);
+
+        // The claim panel's base-income button fades in late; the flight and the next level follow it.
+        run.Frames(60 * 4);
+        script.Tap(Center(ClaimPanelBuilder.NoThanksName));
+        run.Frames(60 * 3);
         script.Tap(Center("Button Settings"));
         run.Frames(40);
         run.Shot("4-settings");

@@ -9,7 +9,7 @@ namespace Rumbleton.Engine.Services;
 /// <summary>
 /// What the desktop ad SDK puts on screen, built with the UI toolkit on one canvas above the game: the
 /// banner strip at the bottom (100 reference pixels), the full-screen interstitial with a close button,
-/// and the rewarded video's counting overlay. The full-screen parts are raycast targets over the whole
+/// and the rewarded video's counting overlay, whose close button ends it early. The full-screen parts are raycast targets over the whole
 /// window, so touches never reach the game behind them. Built on first use; survives scene loads.
 /// </summary>
 internal sealed class DesktopAdScreens
@@ -27,6 +27,7 @@ internal sealed class DesktopAdScreens
     private static readonly string[] CountdownLabels = BuildCountdownLabels();
 
     private readonly Action _onCloseInterstitial;
+    private readonly Action _onCloseRewarded;
     private Canvas? _canvas;
     private GameObject? _banner;
     private GameObject? _interstitial;
@@ -34,10 +35,17 @@ internal sealed class DesktopAdScreens
     private UiText? _countdown;
     private int _shownCount = -1;
 
-    public DesktopAdScreens(Action onCloseInterstitial) => _onCloseInterstitial = onCloseInterstitial;
+    public DesktopAdScreens(Action onCloseInterstitial, Action onCloseRewarded)
+    {
+        _onCloseInterstitial = onCloseInterstitial;
+        _onCloseRewarded = onCloseRewarded;
+    }
 
     /// <summary>The close button of the interstitial (for tests and tools that press it).</summary>
     public Button? InterstitialCloseButton { get; private set; }
+
+    /// <summary>The close button of the rewarded video (for tests and tools that press it).</summary>
+    public Button? RewardedCloseButton { get; private set; }
 
     public bool IsBannerVisible => _banner is not null && EngineObject.IsAlive(_banner) && _banner.ActiveSelf;
 
@@ -152,11 +160,7 @@ internal sealed class DesktopAdScreens
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1280f));
         AddCardText(card.RectTransform, "Interstitial ad", "Close it to go back to the game.");
 
-        Button close = UiBuilder.CreateButton("Close", card.RectTransform, new Vector2(120f, 120f), InkColor, "X", 64f);
-        close.GetComponent<Image>()!.CornerRadius = 60f;
-        close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(120f, 120f));
-        close.OnClick.AddListener(_onCloseInterstitial);
-        InterstitialCloseButton = close;
+        InterstitialCloseButton = AddCloseButton(card.RectTransform, _onCloseInterstitial);
         return backdrop.GameObject;
     }
 
@@ -176,7 +180,17 @@ internal sealed class DesktopAdScreens
         disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(300f, 300f));
         _countdown = UiBuilder.CreateText("Countdown", disc.RectTransform, string.Empty, 160f, InkColor);
         _countdown.RectTransform.StretchToParent();
+        RewardedCloseButton = AddCloseButton(card.RectTransform, _onCloseRewarded);
         return backdrop.GameObject;
+    }
+
+    private static Button AddCloseButton(RectTransform card, Action onClose)
+    {
+        Button close = UiBuilder.CreateButton("Close", card, new Vector2(120f, 120f), InkColor, "X", 64f);
+        close.GetComponent<Image>()!.CornerRadius = 60f;
+        close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(120f, 120f));
+        close.OnClick.AddListener(onClose);
+        return close;
     }
 
     private static void AddCardText(RectTransform card, string title, string body)

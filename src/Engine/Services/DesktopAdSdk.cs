@@ -38,7 +38,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     {
         _random = new RandomStream(unchecked((int)Rng.NextUInt()));
         _fillRate = Math.Clamp(AdSdk.DefaultFillRate, 0f, 1f);
-        _screens = new DesktopAdScreens(CloseInterstitial);
+        _screens = new DesktopAdScreens(CloseInterstitial, CloseRewarded);
     }
 
     public event Action? Initialized;
@@ -62,6 +62,8 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     public event Action<string, AdError>? RewardedDisplayFailed;
 
     public event Action<string, AdInfo>? RewardReceived;
+
+    public event Action<string, AdInfo>? RewardedHidden;
 
     public event Action<string, AdInfo>? InterstitialRevenuePaid;
 
@@ -125,6 +127,20 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
         _shownInterstitial = null;
         _screens.SetInterstitial(false);
         InterstitialHidden?.Invoke(slot.AdUnitId, slot.Info);
+    }
+
+    /// <summary>Presses the rewarded video's close button: before the end of the countdown it earns nothing.</summary>
+    public void CloseRewarded()
+    {
+        AdSlot? slot = _shownRewarded;
+        if (slot is null)
+        {
+            return;
+        }
+
+        _shownRewarded = null;
+        _screens.SetRewarded(false);
+        RewardedHidden?.Invoke(slot.AdUnitId, slot.Info);
     }
 
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey ?? string.Empty;
@@ -217,5 +233,6 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
         _shownRewarded = null;
         _screens.SetRewarded(false);
         RewardReceived?.Invoke(slot.AdUnitId, slot.Info);
+        RewardedHidden?.Invoke(slot.AdUnitId, slot.Info);
     }
 }

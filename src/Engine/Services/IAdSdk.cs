@@ -33,6 +33,12 @@ public interface IAdSdk
     /// <summary>The player watched the rewarded video to its reward.</summary>
     event Action<string, AdInfo>? RewardReceived;
 
+    /// <summary>
+    /// The rewarded video left the screen: after <see cref="RewardReceived"/> when it was watched to the
+    /// end, or alone when the player closed it early (no reward).
+    /// </summary>
+    event Action<string, AdInfo>? RewardedHidden;
+
     event Action<string, AdInfo>? InterstitialRevenuePaid;
 
     event Action<string, AdInfo>? RewardedRevenuePaid;

@@ -10,7 +10,7 @@ namespace Game.Authoring;
 /// <summary>
 /// Builds the HUD canvas of the main scene at the 1080×1920 reference size: the header with the
 /// level number, the four menus (home with a pulsing "TAP TO PLAY", in game, "LEVEL COMPLETED!" with
-/// Continue, "TRY AGAIN" with Retry), the currency counter, the show-time banner, the gear button and
+/// the claim panel and the unlock screen's "NEXT", "TRY AGAIN" with Retry), the currency counter, the show-time banner, the gear button and
 /// the settings panel, all wired to a <see cref="GameUiActor"/>. The Play button is built hidden, so a
 /// tap on the home screen starts the level; while the home menu lies over the finish show it shows the
 /// show's hint instead, and the first tap puts it away.
@@ -51,7 +51,7 @@ public static class HudBuilder
         UiStyle.Veil("Veil", success);
         Button next = UiStyle.ChunkyButton("Button Continue", success, ContinueText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
 
-        RectTransform completed = UiBuilder.CreateElement("Level Completed", root);
+        RectTransform completed = UiBuilder.CreateElement("Level Completed", success);
         completed.Place(UiStyle.Top, new Vector2(0f, -520f), new Vector2(1000f, 360f));
         RectTransform banner = UiBuilder.CreateElement("Banner", completed);
         banner.StretchToParent();
@@ -68,6 +68,8 @@ public static class HudBuilder
         RectTransform unlock = UiBuilder.CreateElement("Unlock Progress", completed);
         unlock.StretchToParent();
         unlock.GameObject.SetActive(false);
+
+        ClaimPanelBuilder.Build(root);
 
         RectTransform fail = UiStyle.Screen("Menu Fail", root);
         UiStyle.Veil("Veil", fail);
@@ -100,6 +102,7 @@ public static class HudBuilder
         menus.pnlShowTime = showTime.GameObject;
         menus.pnlLevelCompleted = completed.GameObject;
         menus.Header = header.GameObject;
+        UnlockPanelBuilder.Build(canvas.GameObject, completed, unlock, menus, currency);
         return new Hud(canvas, menus, gear, settings);
     }
 }

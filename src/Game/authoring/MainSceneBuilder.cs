@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Authoring.Runner;
+using Game.Content;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Cameras;
@@ -40,6 +41,7 @@ public static class MainSceneBuilder
         // Before everything that listens on the show's bus.
         MiniGameManager miniGames = new GameObject("[MiniGameManager]").AddComponent<MiniGameManager>();
         miniGames.miniGames = MiniGameScheduleLoader.Load();
+        MiniGamePictures.Attach(miniGames.miniGames, ContentErrors.ForResource(MiniGameScheduleLoader.Resource));
         miniGames.forcedMiniGame = options.ForcedMiniGame;
         new GameObject("[SettingsManager]").AddComponent<SettingsManager>();
         BuildAudio();

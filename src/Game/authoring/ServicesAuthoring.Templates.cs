@@ -12,7 +12,6 @@ public static partial class ServicesAuthoring
 {
     private static readonly Color BillColor = Color.FromHex("#5CC46C");
     private static readonly Color BandColor = Color.FromHex("#F6E7A6");
-    private static readonly Color CoinColor = Color.FromHex("#FFD54A");
 
     /// <summary>A flat bill with its paper band; its model's local z is the stack's growth axis, so the bill is thin along z.</summary>
     public static Template MoneyTemplate() => new("MoneyBill", static () =>
@@ -36,17 +35,21 @@ public static partial class ServicesAuthoring
         return renderer;
     }
 
-    public static Template MoneyImageTemplate() => new(PoolingStrings.MoneyImage, static () =>
+    /// <summary>A flying coin of the finish reward, drawn as the HUD's coin; all copies share one picture.</summary>
+    public static Template MoneyImageTemplate()
     {
-        var coin = new GameObject(PoolingStrings.MoneyImage);
-        RectTransform rect = coin.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(90f, 90f);
-        Image image = coin.AddComponent<Image>();
-        image.Color = CoinColor;
-        image.CornerRadius = 45f;
-        image.RaycastTarget = false;
-        return coin;
-    });
+        Sprite coinSprite = UiSprites.Coin();
+        return new(PoolingStrings.MoneyImage, () =>
+        {
+            var coin = new GameObject(PoolingStrings.MoneyImage);
+            RectTransform rect = coin.AddComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(96f, 96f);
+            Image image = coin.AddComponent<Image>();
+            image.Sprite = coinSprite;
+            image.RaycastTarget = false;
+            return coin;
+        });
+    }
 
     private static List<Pool> KeyedPools() =>
     [

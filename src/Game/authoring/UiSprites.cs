@@ -5,7 +5,7 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The HUD's pictures, drawn in code by signed distances with a one-pixel soft edge: the settings cog,
-/// the round on and off toggles (green tick, grey cross), the close cross, the banner glow and the coin.
+/// the round on and off toggles (green tick, grey cross), the close cross, the banner glow, the coin, the video camera and the bar's pointer.
 /// </summary>
 public static class UiSprites
 {
@@ -72,6 +72,40 @@ public static class UiSprites
         float shine = MathF.Sqrt((x + 0.15f) * (x + 0.15f) * 4f + (y - 0.24f) * (y - 0.24f) * 16f) - 0.16f;
         return Layer(color, Color.White.WithAlpha(0.45f), shine);
     });
+
+    /// <summary>A video camera in white with a dark outline, for buttons that play a rewarded video.</summary>
+    public static Sprite Video() => new Sprite("Video", Size, Size).Paint(static (u, v) =>
+    {
+        float body = RoundBox(u - 0.42f, v - 0.5f, 0.28f, 0.2f, 0.07f);
+        float lens = Triangle(u, v, 0.7f, 0.5f, 0.9f, 0.32f, 0.9f, 0.68f);
+        float shape = MathF.Min(body, lens);
+        return Layer(Layer(Color.Clear, Outline, shape - 0.04f), Color.White, shape);
+    });
+
+    /// <summary>A pointer that points down: a gold wedge with a dark outline, for the multiplier bar.</summary>
+    public static Sprite ArrowDown() => new Sprite("Arrow Down", Size, Size).Paint(static (u, v) =>
+    {
+        float wedge = Triangle(u, v, 0.14f, 0.12f, 0.86f, 0.12f, 0.5f, 0.9f) - 0.04f;
+        return Layer(Layer(Color.Clear, Outline, wedge - 0.05f), CoinFace, wedge);
+    });
+
+    private static float RoundBox(float x, float y, float hw, float hh, float radius)
+    {
+        float qx = MathF.Abs(x) - hw + radius;
+        float qy = MathF.Abs(y) - hh + radius;
+        return MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+
+    /// <summary>Signed distance to a triangle (negative inside).</summary>
+    private static float Triangle(float px, float py, float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        float d = MathF.Min(MathF.Min(Segment(px, py, ax, ay, bx, by), Segment(px, py, bx, by, cx, cy)), Segment(px, py, cx, cy, ax, ay));
+        float s0 = (bx - ax) * (py - ay) - (by - ay) * (px - ax);
+        float s1 = (cx - bx) * (py - by) - (cy - by) * (px - bx);
+        float s2 = (ax - cx) * (py - cy) - (ay - cy) * (px - cx);
+        bool inside = (s0 >= 0f && s1 >= 0f && s2 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f);
+        return inside ? -d : d;
+    }
 
     private static float Cross(float u, float v) =>
         MathF.Min(Segment(u, v, 0.33f, 0.33f, 0.67f, 0.67f), Segment(u, v, 0.67f, 0.33f, 0.33f, 0.67f)) - 0.06f;

@@ -129,7 +129,7 @@ public sealed partial class AutoplayBrain : IInputSource
                 StartLevel();
                 break;
             case BotScreen.Success:
-                Press(_menus?.btn_Continue);
+                PlaySuccess();
                 break;
             case BotScreen.Fail:
                 Press(_menus?.btn_Retry);

@@ -155,6 +155,9 @@ public sealed class AutoplayReport
         json.WriteNumber("successMoves", level.SuccessMoves);
         json.WriteNumber("income", level.Income);
         json.WriteNumber("coinsAfter", level.CoinsAfter);
+        json.WriteNumber("reward", level.Reward);
+        json.WriteNumber("multiplier", level.Multiplier);
+        WriteStringOrNull(json, "unlocked", level.Unlocked);
         json.WriteNumber("simSeconds", level.SimSeconds);
         json.WriteNumber("frames", level.Frames);
         if (level.Note is not null)

@@ -33,6 +33,15 @@ public sealed class LevelRecord
 
     public int CoinsAfter { get; set; }
 
+    /// <summary>Coins the finish reward's coin flight paid.</summary>
+    public int Reward { get; set; }
+
+    /// <summary>The reward factor paid: the claimed range's, 1 for the base income.</summary>
+    public float Multiplier { get; set; } = 1f;
+
+    /// <summary>The mini-game this level unlocked, or null.</summary>
+    public string? Unlocked { get; set; }
+
     /// <summary>Game seconds from the start of the run to leaving the result screen.</summary>
     public double SimSeconds { get; set; }
 

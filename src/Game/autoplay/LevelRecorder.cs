@@ -15,7 +15,7 @@ namespace Game.Autoplay;
 /// survive scene loads) and again should one be replaced. Handlers run inside the managers' publishes
 /// (frame or physics step) and only count.
 /// </summary>
-public sealed class LevelRecorder : IDisposable
+public sealed partial class LevelRecorder : IDisposable
 {
     private readonly List<LevelRecord> _levels = new();
     private readonly Subscription<GameManager> _onStart;
@@ -75,6 +75,7 @@ public sealed class LevelRecorder : IDisposable
         Rebind(ref _player, PlayerManager.Instance, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _levelManager, LevelManager.Instance, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, MiniGameManager.Instance, static (m, r, on) => r.Bind(m, on));
+        AttachReward();
     }
 
     /// <summary>Marks the level in play as given up, with <paramref name="note"/>.</summary>
@@ -93,6 +94,7 @@ public sealed class LevelRecorder : IDisposable
         Rebind(ref _player, null, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _levelManager, null, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, null, static (m, r, on) => r.Bind(m, on));
+        DetachReward();
     }
 
     private void Rebind<T>(ref T? bound, T? now, Action<T, LevelRecorder, bool> bind)

@@ -10,17 +10,17 @@ public sealed class CurrencyData : Entity<CurrencyData>
 
     public int Gold;
 
-    /// <summary>Adds <paramref name="amount"/> (unchecked: a balance past the 32-bit range wraps) and saves.</summary>
+    /// <summary>Adds <paramref name="amount"/> and saves; a balance stops at the 32-bit maximum rather than wrapping to a debt.</summary>
     public void AddCurrency(int amount)
     {
-        Gold = unchecked(Gold + amount);
+        Gold = (int)Math.Min(int.MaxValue, (long)Gold + amount);
         Save();
     }
 
-    /// <summary>Takes <paramref name="amount"/> off, never below 0, and saves.</summary>
+    /// <summary>Takes <paramref name="amount"/> off, never below 0 and never past the 32-bit maximum, and saves.</summary>
     public void SubstractCurrency(int amount)
     {
-        Gold = Math.Max(0, unchecked(Gold - amount));
+        Gold = (int)Math.Clamp((long)Gold - amount, 0L, int.MaxValue);
         Save();
     }
 

@@ -17,6 +17,7 @@ public sealed partial class MediationAdsManager
         _sdk.RewardedLoadFailed += OnRewardedLoadFailed;
         _sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
         _sdk.RewardReceived += OnRewardReceived;
+        _sdk.RewardedHidden += OnRewardedHidden;
     }
 
     private void RemoveAdHandlers()
@@ -29,6 +30,7 @@ public sealed partial class MediationAdsManager
         _sdk.RewardedLoadFailed -= OnRewardedLoadFailed;
         _sdk.RewardedDisplayFailed -= OnRewardedDisplayFailed;
         _sdk.RewardReceived -= OnRewardReceived;
+        _sdk.RewardedHidden -= OnRewardedHidden;
     }
 
     private void OnSdkInitialized()
@@ -67,11 +69,31 @@ public sealed partial class MediationAdsManager
         StartRoutine(LoadAfter(RetryDelay(_rewardedRetryAttempt), interstitial: false));
     }
 
-    private void OnRewardedDisplayFailed(string adUnitId, AdError error) => LoadRewardedAd();
+    /// <summary>A video that could not be shown is reported, so a caller waiting for its answer is not left waiting.</summary>
+    private void OnRewardedDisplayFailed(string adUnitId, AdError error)
+    {
+        _isRewardedShowing = false;
+        LoadRewardedAd();
+        Publish(AdsManagerEvents.OnRewardedVideoFailed, []);
+    }
 
     private void OnRewardReceived(string adUnitId, AdInfo info)
     {
+        _isRewardedShowing = false;
         Publish(AdsManagerEvents.OnRewardedVideoFinished, []);
+        LoadRewardedAd();
+    }
+
+    /// <summary>Closed before its reward: a skip. After the reward this notice changes nothing.</summary>
+    private void OnRewardedHidden(string adUnitId, AdInfo info)
+    {
+        if (!_isRewardedShowing)
+        {
+            return;
+        }
+
+        _isRewardedShowing = false;
+        Publish(AdsManagerEvents.OnRewardedVideoSkipped, []);
         LoadRewardedAd();
     }
 }

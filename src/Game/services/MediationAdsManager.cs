@@ -9,9 +9,10 @@ namespace VantaroGames.Managers;
 /// <summary>
 /// The ads base over the ad-mediation SDK (<see cref="AdSdk.Current"/>): configures and starts it,
 /// preloads one banner, interstitial and rewarded video five seconds after the SDK is up, reloads with
-/// a capped exponential back-off (2, 4, ... 64 s of game time) when a load fails, and turns the reward
-/// notice into "OnRewardedVideoFinished" on the <see cref="AdsBase"/> bus. SDK notices arrive on the
-/// main loop.
+/// a capped exponential back-off (2, 4, ... 64 s of game time) when a load fails, and answers every
+/// rewarded video on the <see cref="AdsBase"/> bus: "OnRewardedVideoFinished" for its reward,
+/// "OnRewardedVideoSkipped" when it is closed early, "OnRewardedVideoFailed" when it cannot be shown.
+/// SDK notices arrive on the main loop.
 /// </summary>
 public sealed partial class MediationAdsManager : AdsBase
 {
@@ -29,6 +30,9 @@ public sealed partial class MediationAdsManager : AdsBase
     private int _rewardedRetryAttempt;
     private bool _isAttRequested;
     private bool tryOneMore;
+
+    // Between showing a rewarded video and its answer (reward, close or failure).
+    private bool _isRewardedShowing;
 
     /// <summary>Set when "OnTrackingAuthorizationRequested" arrives; the game does not read it.</summary>
     public bool IsAttRequested => _isAttRequested;
@@ -125,7 +129,7 @@ public sealed partial class MediationAdsManager : AdsBase
         if (_sdk.IsRewardedAdReady(_rewardedVideoAd))
         {
             tryOneMore = false;
-            _sdk.ShowRewardedAd(_rewardedVideoAd);
+            ShowRewardedNow();
             return;
         }
 
@@ -159,6 +163,12 @@ public sealed partial class MediationAdsManager : AdsBase
         return MediationAdsConfig.Read(text, errors);
     }
 
+    private void ShowRewardedNow()
+    {
+        _isRewardedShowing = true;
+        _sdk.ShowRewardedAd(_rewardedVideoAd);
+    }
+
     private void LoadInterstitial() => _sdk.LoadInterstitial(_interstitialAd);
 
     private void LoadRewardedAd() => _sdk.LoadRewardedAd(_rewardedVideoAd);
@@ -186,7 +196,7 @@ public sealed partial class MediationAdsManager : AdsBase
         if (_sdk.IsRewardedAdReady(_rewardedVideoAd))
         {
             tryOneMore = false;
-            _sdk.ShowRewardedAd(_rewardedVideoAd);
+            ShowRewardedNow();
         }
         else if (tryOneMore)
         {

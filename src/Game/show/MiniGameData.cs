@@ -60,6 +60,23 @@ public sealed class MiniGameData : Entity<MiniGameData>
         Save();
     }
 
+    /// <summary>
+    /// An unlock decided: the next due level and the index advance (all unlocked past the last of
+    /// <paramref name="miniGameCount"/>) in one save, so a quit during the unlock screen keeps the unlock.
+    /// </summary>
+    public void RecordUnlock(int nextUnlockLevel, int miniGameCount)
+    {
+        nextMiniGameUnlockLevel = nextUnlockLevel;
+        activeMiniGameIndex++;
+        if (activeMiniGameIndex >= miniGameCount)
+        {
+            isAllMiniGamesUnlocked = true;
+            activeMiniGameIndex = 0;
+        }
+
+        Save();
+    }
+
     /// <summary>Rebuilds the durations from the first schedule entry of each timed game, then saves.</summary>
     public void InitMiniGameDurations(IReadOnlyList<MiniGameStruct> miniGames)
     {

@@ -49,6 +49,9 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
         }
     }
 
+    /// <summary>Advances the index as <see cref="IncreaseMiniGameIndex"/> does and sets the next due level, in one save.</summary>
+    public void UnlockNextMiniGame(int nextUnlockLevel) => MiniGameData?.RecordUnlock(nextUnlockLevel, miniGames.Length);
+
     public int GetRandomMiniGame() => Rng.Range(0, miniGames.Length);
 
     /// <summary>Takes the stored durations back into the schedule.</summary>

@@ -39,7 +39,9 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.False(hud.Menus.pnl_Header!.ActiveSelf);
         Assert.Contains("\"Level\":1", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
 
-        _world.Tap(hud.Menus.btn_Continue!);
+        // No unlock is due after the first level: the reward is paid and the next level follows by itself.
+        Assert.False(hud.Menus.btn_Continue!.GameObject.ActiveSelf);
+        _world.TakeBaseReward();
         Assert.True(hud.Menus.menu_Home.ActiveSelf);
         Assert.False(_world.Game.IsGameStarted);
         Assert.Equal("LEVEL 2", hud.Menus.txt_Level.Text);
@@ -69,7 +71,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
                 PlayToMainScene(first);
                 first.Tap(MiddleOfScreen);
                 first.Key(InputKey.F1);
-                first.Tap(first.Hud.Menus.btn_Continue!);
+                first.TakeBaseReward();
                 Assert.Equal("LEVEL 2", first.Hud.Menus.txt_Level!.Text);
             }
 

@@ -89,6 +89,23 @@ public sealed class GameWorld : IDisposable
         Tap(rect.ScreenRect.Center);
     }
 
+    /// <summary>
+    /// On the claim panel of a won level: waits for the base-income button to fade in, presses it and
+    /// runs the coin flight to its end (after which the unlock step either moves on or shows "NEXT").
+    /// </summary>
+    public void TakeBaseReward()
+    {
+        global::Game.Actors.Economy.FinishMultiplierUiActor bar = FindObject<global::Game.Actors.Economy.FinishMultiplierUiActor>();
+        RunUntil(() => bar.btnContinue!.IsInteractable(), limit: 400);
+        Tap(bar.btnContinue!);
+        RunUntil(() => global::Game.Actors.Economy.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
+        Host.Frames(2);
+    }
+
+    public T FindObject<T>()
+        where T : class =>
+        EngineObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name}.");
+
     public void Tap(Vector2 screenPoint)
     {
         Script.Tap(screenPoint);

@@ -70,6 +70,21 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
+    public void BalanceNearTheMaximum_StopsThere_AndStaysAboveZero_RatherThanWrapping()
+    {
+        Prefs.SetString(Key, "{\"Gold\":" + (int.MaxValue - 10) + "}");
+        Start();
+
+        Currency.AddCurrency(125);
+        Assert.Equal(int.MaxValue, Currency.CurrencyData!.Gold);
+        Currency.SubstractCurrency(-5);
+        Assert.Equal(int.MaxValue, Currency.CurrencyData.Gold);
+        Currency.SubstractCurrency(500);
+        Assert.Equal(int.MaxValue - 500, Currency.CurrencyData.Gold);
+        Assert.Equal("{\"Gold\":" + (int.MaxValue - 500) + "}", Prefs.GetString(Key));
+    }
+
+    [Fact]
     public void AddingZero_StillStoresTheRaisedFloor()
     {
         Start();

@@ -62,7 +62,7 @@ public sealed class ShowToSuccessEndToEndTests
         Assert.Equal(1f, counter.Alpha);
         Assert.Equal(MainSceneBuilder.StartingCurrency.ToString(System.Globalization.CultureInfo.InvariantCulture), menus.txtCurrency.Text);
 
-        world.Tap(menus.btn_Continue!);
+        world.TakeBaseReward();
         Assert.Equal("LEVEL 2", menus.txt_Level!.Text);
         Assert.True(menus.menu_Home.ActiveSelf);
         Assert.True(hint.tapToPlay.ActiveSelf);

@@ -90,6 +90,36 @@ public sealed class MediationAdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void RewardedClosedBeforeTheEnd_IsReportedSkipped_AndPaysNothing()
+    {
+        Start();
+        _ads.ShowAd(AdTypes.Rewarded);
+        _fixture.Seconds(0.35f);
+        Assert.True(_fixture.Sdk.IsShowingRewarded);
+
+        // The press of the video's own close button, wherever it is drawn.
+        Vector2 close = CloseButtonCentre();
+        UiSystem.Current.HitTest(close)!.GetComponentInParent<Button>()!.OnClick.Invoke();
+        _fixture.Seconds(_fixture.Sdk.RewardedSeconds);
+        Assert.Equal(["skipped"], _heard);
+        Assert.False(_fixture.Sdk.IsShowingRewarded);
+    }
+
+    [Fact]
+    public void RewardedThatCannotBeDisplayed_IsReportedFailed()
+    {
+        Start();
+        _fixture.Seconds(AdsWait + 0.1f);
+
+        // A rewarded video asked for while the interstitial covers the screen cannot be shown.
+        _ads.ShowAd(AdTypes.Interstitial);
+        Assert.True(_fixture.Sdk.IsShowingInterstitial);
+        _ads.ShowAd(AdTypes.Rewarded);
+        Assert.Equal(["failed"], _heard);
+        Assert.False(_fixture.Sdk.IsShowingRewarded);
+    }
+
+    [Fact]
     public void AfterPreload_BannerStripCoversTheBottomHundredReferencePixels_AndInterstitialClosesWithItsButton()
     {
         Start();
@@ -173,7 +203,7 @@ public sealed class MediationAdsManagerTests : IDisposable
         canvas.LayoutNow();
         foreach (Button button in canvas.GetComponentsInChildren<Button>())
         {
-            if (button.Name == "Close")
+            if (button.Name == "Close" && button.GameObject.ActiveInHierarchy)
             {
                 RectTransform rect = button.GetComponent<RectTransform>()!;
                 return rect.LocalToScreenPoint(rect.Rect.Center);
@@ -191,6 +221,7 @@ public sealed class MediationAdsManagerTests : IDisposable
         _ads.InitBase();
         _ads.Subscribe(AdsManagerEvents.OnRewardedVideoFinished, _ => _heard.Add("finished"), Priority.Medium);
         _ads.Subscribe(AdsManagerEvents.OnRewardedVideoFailed, _ => _heard.Add("failed"), Priority.Medium);
+        _ads.Subscribe(AdsManagerEvents.OnRewardedVideoSkipped, _ => _heard.Add("skipped"), Priority.Medium);
         _fixture.Host.Frames(1);
     }
 }
