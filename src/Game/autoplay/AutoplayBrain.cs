@@ -126,7 +126,17 @@ public sealed partial class AutoplayBrain : IInputSource
                 PerformShow(dt);
                 break;
             case BotScreen.Home:
-                StartLevel();
+                if (!VisitShop())
+                {
+                    StartLevel();
+                }
+
+                break;
+            case BotScreen.Shop:
+                PlayShop();
+                break;
+            case BotScreen.UnlockPanel:
+                PlayUnlockPanel();
                 break;
             case BotScreen.Success:
                 PlaySuccess();
@@ -159,6 +169,16 @@ public sealed partial class AutoplayBrain : IInputSource
         if (GameManager.Instance is not { } game || Menus() is not { } menus)
         {
             return BotScreen.Nothing;
+        }
+
+        if (UnlockPanelOpen())
+        {
+            return BotScreen.UnlockPanel;
+        }
+
+        if (ShopOpen())
+        {
+            return BotScreen.Shop;
         }
 
         if (!game.IsGameStarted)
@@ -196,6 +216,11 @@ public sealed partial class AutoplayBrain : IInputSource
 
     private void OnScreenChanged(BotScreen seen)
     {
+        if (seen == BotScreen.UnlockPanel)
+        {
+            ForgetUnlockChoice();
+        }
+
         if (seen != BotScreen.Running)
         {
             // A drag held from the run would steer nothing and could land on a button.

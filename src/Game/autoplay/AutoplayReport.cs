@@ -55,6 +55,9 @@ public sealed class AutoplayReport
 
     public int Exceptions { get; init; }
 
+    /// <summary>Random unlocks the bot paid for in the shop over the run.</summary>
+    public int ShopPurchases { get; init; }
+
     /// <summary>Console error lines that were not exceptions.</summary>
     public int ConsoleErrors { get; init; }
 
@@ -129,6 +132,7 @@ public sealed class AutoplayReport
         json.WriteNumber("frames", Allocation.Count);
         json.WriteEndObject();
         json.WriteNumber(CollectionFramesMember, CollectionFrames);
+        json.WriteNumber("shopPurchases", ShopPurchases);
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("console_errors", ConsoleErrors);
         json.WriteStartArray("first_errors");
@@ -158,6 +162,9 @@ public sealed class AutoplayReport
         json.WriteNumber("reward", level.Reward);
         json.WriteNumber("multiplier", level.Multiplier);
         WriteStringOrNull(json, "unlocked", level.Unlocked);
+        json.WriteString("skin", level.Skin);
+        json.WriteNumber("skinsOwned", level.SkinsOwned);
+        json.WriteNumber("stepCount", level.StepCount);
         json.WriteNumber("simSeconds", level.SimSeconds);
         json.WriteNumber("frames", level.Frames);
         if (level.Note is not null)

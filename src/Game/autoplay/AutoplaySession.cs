@@ -149,6 +149,7 @@ public sealed class AutoplaySession : IDisposable
         return new AutoplayReport
         {
             Levels = Recorder.Levels,
+            ShopPurchases = Recorder.ShopPurchases,
             LevelsRequested = LevelsRequested,
             Completed = Recorder.ClosedLevels >= LevelsRequested,
             AbortReason = AbortReason,

@@ -76,6 +76,7 @@ public sealed partial class LevelRecorder : IDisposable
         Rebind(ref _levelManager, LevelManager.Instance, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, MiniGameManager.Instance, static (m, r, on) => r.Bind(m, on));
         AttachReward();
+        AttachSkins();
     }
 
     /// <summary>Marks the level in play as given up, with <paramref name="note"/>.</summary>
@@ -95,6 +96,7 @@ public sealed partial class LevelRecorder : IDisposable
         Rebind(ref _levelManager, null, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, null, static (m, r, on) => r.Bind(m, on));
         DetachReward();
+        DetachSkins();
     }
 
     private void Rebind<T>(ref T? bound, T? now, Action<T, LevelRecorder, bool> bind)
@@ -199,6 +201,8 @@ public sealed partial class LevelRecorder : IDisposable
         }
 
         level.CoinsAfter = CurrencyManager.Instance?.CurrencyData?.Gold ?? 0;
+        TakeSkins(level);
+        _lastClosed = level;
         level.Frames = Time.FrameCount - _startFrame;
         level.SimSeconds = Math.Round(Time.GameTime - _startTime, 3);
         _current = null;

@@ -20,6 +20,9 @@ public static class CharacterAnimatorBuilder
     public const string Pose2 = "Pose2";
     public const string Dance = "Dance";
     public const string Hit = "Hit";
+
+    /// <summary>The unlock panel's preview figure dances when it appears.</summary>
+    public const string Unlocked = "Unlocked";
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
 
@@ -47,6 +50,7 @@ public static class CharacterAnimatorBuilder
         controller.AddTrigger(Pose2);
         controller.AddTrigger(Dance);
         controller.AddTrigger(Hit);
+        controller.AddTrigger(Unlocked);
         controller.AddFloat(Horizontal);
         controller.AddFloat(Vertical);
 
@@ -64,6 +68,7 @@ public static class CharacterAnimatorBuilder
         layer.AddAnyStateTransition(pose1).When(TwerkMode, AnimatorConditionMode.If).When(Pose1, AnimatorConditionMode.If).WithDuration(0.3f);
         layer.AddAnyStateTransition(pose2).When(TwerkMode, AnimatorConditionMode.If).When(Pose2, AnimatorConditionMode.If).WithDuration(0.3f);
         layer.AddAnyStateTransition(dance).When(Dance, AnimatorConditionMode.If).WithDuration(0.25f);
+        layer.AddAnyStateTransition(dance).When(Unlocked, AnimatorConditionMode.If).WithDuration(0.25f);
         layer.AddAnyStateTransition(hit).When(Hit, AnimatorConditionMode.If).WithDuration(0.08f);
         layer.AddAnyStateTransition(idle).When(Default, AnimatorConditionMode.If).WithDuration(Blend);
 

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Game.Actors.Economy;
+using Game.Actors.Skins;
+using Game.Authoring;
+using Game.Managers;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Services;
+using Rumbleton.Engine.UI;
+using Rumbleton.Tools;
+
+namespace SkinShots;
+
+/// <summary>
+/// Opens the skin shop, buys a random skin through the roulette, runs a level in it, and plays the
+/// character unlock panel after two won levels (50 % and 100 %, then the video's reveal), saving a
+/// PNG per moment into the folder given as the first argument.
+/// Run under Xvfb: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/SkinShots -- /tmp/shots
+/// </summary>
+public static class Program
+{
+    private static readonly Vector2 World = new(270f, 700f);
+
+    public static int Main(string[] args)
+    {
+        string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "skinshots");
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        using ShotWindow? run = ShotWindow.Open("skinshots", folder);
+        if (run is null)
+        {
+            return 1;
+        }
+
+        EngineHost host = run.Host;
+        ScriptedInputSource script = run.Script;
+        GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: true);
+        host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        run.Until(() => host.Scenes.ActiveScene?.Name == MainSceneBuilder.SceneName);
+        run.Frames(60 * 7);
+        CurrencyManager.Instance!.AddCurrency(3000);
+        run.Frames(40);
+        run.Shot("1-home-shop-tab");
+
+        SkinShopButtonActor tab = EngineObject.FindObjectOfType<SkinShopButtonActor>()!;
+        script.Tap(Center(tab.button));
+        run.Frames(30);
+        run.Shot("2-shop");
+        SkinShopPanelActor shop = EngineObject.FindObjectOfType<SkinShopPanelActor>()!;
+        script.Tap(Center(shop.unlockRandomSkinButton!));
+        run.Frames(75);
+        run.Shot("3-roulette");
+        run.Until(() => !shop.IsRandomUnlockInProgress, limit: 400);
+        run.Frames(30);
+        run.Shot("4-bought");
+        script.Tap(Center(EngineObject.FindObjectOfType<SkinShopCloseButtonActor>()!.button));
+        run.Frames(40);
+        script.Tap(World);
+        run.Frames(150);
+        run.Shot("5-run-in-bought-skin");
+
+        script.TapKey(InputKey.F1);
+        FinishMultiplierUiActor bar = EngineObject.FindObjectOfType<FinishMultiplierUiActor>()!;
+        run.Until(() => bar.IsSweeping, limit: 1200);
+        run.Frames(60 * 4);
+        script.Tap(Center(bar.btnContinue!));
+        run.Frames(60 * 3 + 30);
+        run.Shot("6-unlock-panel-50");
+        CharacterUnlockPanelActor unlock = EngineObject.FindObjectOfType<CharacterUnlockPanelActor>()!;
+        run.Frames(60);
+        script.Tap(Center(unlock._noThanksButton!));
+        run.Frames(60);
+
+        script.Tap(World);
+        run.Frames(30);
+        script.TapKey(InputKey.F1);
+        run.Until(() => bar.IsSweeping, limit: 1200);
+        run.Frames(60 * 4);
+        script.Tap(Center(bar.btnContinue!));
+        run.Frames(60 * 3 + 30);
+        run.Shot("7-unlock-panel-100");
+        script.Tap(Center(unlock._rewardedButton!));
+        DesktopAdSdk ads = host.GetSystem<DesktopAdSdk>()!;
+        run.Frames(20);
+        run.Until(() => !ads.IsShowingRewarded, limit: 900);
+        run.Frames(50);
+        run.Shot("8-unlocked-confetti");
+        run.Frames(60 * 4);
+        script.Tap(World);
+        run.Frames(150);
+        run.Shot("9-run-in-taken-skin");
+        return 0;
+    }
+
+    private static Vector2 Center(Component element) => element.GetComponent<RectTransform>()!.ScreenRect.Center;
+}
