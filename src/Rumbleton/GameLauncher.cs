@@ -6,13 +6,11 @@ using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
-using Rumbleton.Engine.Services;
-using Rumbleton.Engine.Storage;
-using Rumbleton.Engine.UI;
+using Rumbleton.Samples;
 
 namespace Rumbleton;
 
-/// <summary>Builds the host for the parsed options, picks the window or the headless backend, and runs the loop.</summary>
+/// <summary>Builds the host for checked options, picks the window or the headless backend, and runs the loop.</summary>
 public static class GameLauncher
 {
     public const int ExitOk = 0;
@@ -22,48 +20,26 @@ public static class GameLauncher
     /// <summary>The autoplay run ended before it played every level it was asked for.</summary>
     public const int ExitAutoplayIncomplete = 3;
 
+    /// <summary>The run ended but the screenshot or the report it was asked for was not written.</summary>
+    public const int ExitOutputNotWritten = 4;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
-    private const string StartupSceneName = "Startup";
-
-    private const float HeadlessFrameTime = 1f / 60f;
-
+    /// <param name="launch">Options that <see cref="LaunchCommandLine"/> accepted.</param>
     public static int Run(LaunchOptions launch)
     {
-        if (launch.Headless && launch.Screenshot is not null)
-        {
-            Console.Error.WriteLine("--screenshot needs the window; leave out --headless.");
-            return ExitBadOptions;
-        }
-
-        if (launch.AdFill is < 0f or > 1f)
-        {
-            Console.Error.WriteLine("--ad-fill must lie between 0 and 1.");
-            return ExitBadOptions;
-        }
-
-        if (launch.Width <= 0 || launch.Height <= 0)
-        {
-            Console.Error.WriteLine("--width and --height must be positive.");
-            return ExitBadOptions;
-        }
-
         if (launch.Autoplay)
         {
             return RunAutoplay(launch);
         }
 
-        using var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed });
-        host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
-        RegisterScenes(host, launch);
-        ConfigureServices(host, launch);
+        using var host = new EngineHost(HostOptions(launch));
         if (launch.Headless)
         {
-            RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
-            InstallServices(host, new NullInputSource(), new AudioSystem(new SilentAudioBackend()));
-            host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
-            RunHeadless(host, launch.Frames);
+            GameHost.InstallHeadless(host, new NullInputSource(), SetUp(launch));
+            Start(host, launch);
+            new HostLoop(host).Run(launch.Frames);
             return ExitOk;
         }
 
@@ -74,16 +50,25 @@ public static class GameLauncher
             return ExitNoWindow;
         }
 
-        RenderSystem.Install(host, window);
-        InstallServices(host, new RaylibInputSource(), AudioSystem.OpenDevice());
-        host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
+        GameHost.Install(host, window, new RaylibInputSource(), AudioSystem.OpenDevice(), SetUp(launch));
+        Start(host, launch);
         int? frames = launch.Frames ?? (launch.Screenshot is null ? null : DefaultScreenshotFrames);
+        DateTime started = DateTime.UtcNow;
         WindowLoop.Run(host, window, frames, launch.Screenshot);
-        if (launch.Screenshot is not null)
+        if (launch.Screenshot is null)
         {
-            EngineConsole.Log($"Screenshot written to {Path.GetFullPath(launch.Screenshot)}.");
+            return ExitOk;
         }
 
+        // Only a file of this run counts: the window may close before the last frame, or the write may fail.
+        string path = Path.GetFullPath(launch.Screenshot);
+        if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) < started)
+        {
+            EngineConsole.LogError($"The screenshot {path} was not written.");
+            return ExitOutputNotWritten;
+        }
+
+        EngineConsole.Log($"Screenshot written to {path}.");
         return ExitOk;
     }
 
@@ -95,18 +80,6 @@ public static class GameLauncher
     /// </summary>
     private static int RunAutoplay(LaunchOptions launch)
     {
-        if (launch.Levels <= 0 || launch.FixedDeltaTime is <= 0f)
-        {
-            Console.Error.WriteLine("--levels and --fixed-dt must be positive.");
-            return ExitBadOptions;
-        }
-
-        if (launch.Screenshot is not null || launch.CharacterPreview || launch.EngineShowcase || launch.RenderDemo)
-        {
-            Console.Error.WriteLine("--autoplay plays the game; leave out --screenshot and the developer scenes.");
-            return ExitBadOptions;
-        }
-
         string? scratch = launch.DataDirectory is null ? Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N")) : null;
         LaunchOptions options = launch with { DataDirectory = launch.DataDirectory ?? scratch, Debug = true };
         try
@@ -137,87 +110,71 @@ public static class GameLauncher
         }
 
         bool completed;
-        using (var host = new EngineHost(new EngineHostOptions { DataDirectory = launch.DataDirectory, Seed = launch.Seed }))
+        bool reported;
+        using (var host = new EngineHost(HostOptions(launch)))
         using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource()))
         {
-            host.UseStore(SqliteKeyValueStore.Open(host.DataDirectory));
-            RegisterScenes(host, launch);
-            ConfigureServices(host, launch);
             if (window is null)
             {
-                RenderSystem.Install(host, new HeadlessBackend(launch.Width, launch.Height));
-                InstallServices(host, session.Brain, new AudioSystem(new SilentAudioBackend()));
+                GameHost.InstallHeadless(host, session.Brain, SetUp(launch));
             }
             else
             {
-                RenderSystem.Install(host, window);
-                InstallServices(host, session.Brain, AudioSystem.OpenDevice());
+                GameHost.Install(host, window, session.Brain, AudioSystem.OpenDevice(), SetUp(launch));
             }
 
             session.Install(host);
             AllocationTracker.Enabled = launch.AllocProbe;
-            host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
-            AutoplayRunner.Play(host, session, window, launch.FixedDeltaTime, launch.Frames);
+            Start(host, launch);
+            float? frameTime = window is null ? launch.FixedDeltaTime ?? HostLoop.DefaultFrameTime : launch.FixedDeltaTime;
+            AutoplayRunner.Play(new HostLoop(host, frameTime), session, window, launch.Frames);
             AllocationTracker.Enabled = false;
             if (launch.AllocProbe)
             {
                 AutoplayRunner.PrintAllocations();
             }
 
-            AutoplayRunner.Report(session, launch.Report, launch.Seed, launch.FixedDeltaTime ?? (window is null ? AutoplayRunner.DefaultHeadlessFrameTime : null), window is not null);
+            reported = AutoplayRunner.Report(session, launch.Report, launch.Seed, frameTime, window is not null);
             completed = session.IsFinished && session.AbortReason is null;
         }
 
-        return completed ? ExitOk : ExitAutoplayIncomplete;
+        return !reported ? ExitOutputNotWritten : completed ? ExitOk : ExitAutoplayIncomplete;
     }
 
-    /// <summary>Input (with the UI's share of the pointer) and audio; the other systems install themselves on first use.</summary>
-    private static void InstallServices(EngineHost host, IInputSource input, AudioSystem audio)
+    /// <summary>The host's folders, seed and the desktop stand-ins of the phone's services, as the command line sets them.</summary>
+    private static EngineHostOptions HostOptions(LaunchOptions launch) => new()
     {
-        host.AddSystem(new InputSystem(input));
-        UiInputBridge.Install(host);
-        host.AddSystem(audio);
+        DataDirectory = launch.DataDirectory,
+        Seed = launch.Seed,
+        AdFillRate = launch.AdFill,
+        ForcedOffline = launch.Offline,
+    };
+
+    /// <summary>The game with its store and services, or one of the developer scenes in its place.</summary>
+    private static GameHostOptions SetUp(LaunchOptions launch) => GameHostOptions.Program(launch.Debug) with
+    {
+        ForcedMiniGame = launch.MiniGame ?? Game.Enums.MiniGame.None,
+        Scenes = DeveloperScenes(launch),
+    };
+
+    private static Action<Engine.Scenes.SceneManager>? DeveloperScenes(LaunchOptions launch)
+    {
+        Action<Engine.Scenes.Scene>? build =
+            launch.CharacterPreview ? CharacterPreviewScene.For(launch.PreviewState)
+            : launch.EngineShowcase ? EngineShowcaseScene.Build
+            : launch.RenderDemo ? RenderDemoScene.Build
+            : null;
+        return build is null ? null : scenes => scenes.Register(GameScenes.FirstSceneIndex, StartupSceneBuilder.SceneName, build);
     }
 
-    /// <summary>The desktop stand-ins of the phone's services, as the command line sets them.</summary>
-    private static void ConfigureServices(EngineHost host, LaunchOptions launch)
+    /// <summary>The debug network key, then the first scene.</summary>
+    private static void Start(EngineHost host, LaunchOptions launch)
     {
-        AdSdk.DefaultFillRate = launch.AdFill;
-        ConnectivityProbe.ForcedOffline = launch.Offline;
         if (launch.Debug)
         {
             host.AddSystem(new NetworkDebugKey());
         }
-    }
 
-    /// <summary>The game's scenes, or one of the developer scenes in their place.</summary>
-    private static void RegisterScenes(EngineHost host, LaunchOptions launch)
-    {
-        if (launch.CharacterPreview)
-        {
-            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, CharacterPreviewScene.For(launch.PreviewState));
-        }
-        else if (launch.EngineShowcase)
-        {
-            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, EngineShowcaseScene.Build);
-        }
-        else if (launch.RenderDemo)
-        {
-            host.Scenes.Register(GameScenes.FirstSceneIndex, StartupSceneName, RenderDemoScene.Build);
-        }
-        else
-        {
-            GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: launch.Debug, forcedMiniGame: launch.MiniGame ?? Game.Enums.MiniGame.None);
-        }
-    }
-
-    private static void RunHeadless(EngineHost host, int? frames)
-    {
-        long frame = 0;
-        while (!host.IsQuitRequested && (frames is null || frame < frames))
-        {
-            host.Step(HeadlessFrameTime);
-            frame++;
-        }
+        host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
     }
 }

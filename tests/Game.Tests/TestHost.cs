@@ -7,7 +7,7 @@ namespace Rumbleton.Game.Tests;
 /// <summary>A headless host stepped at a fixed 1/60 s that fails tests on hook exceptions, with the framework's run-wide state cleared.</summary>
 public static class TestHost
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = HostLoop.DefaultFrameTime;
 
     public static EngineHost Create(int seed = 1234, string? dataDirectory = null)
     {
@@ -28,11 +28,5 @@ public static class TestHost
         });
     }
 
-    public static void Frames(this EngineHost host, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.Step(FrameTime);
-        }
-    }
+    public static void Frames(this EngineHost host, int count) => new HostLoop(host).Frames(count);
 }

@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "flowshots");
-        using ShotWindow? run = ShotWindow.Open("flowshots", folder);
+        using ShotWindow? run = ShotWindow.Open("flowshots", folder, new GameHostOptions { DebugKeys = true });
         if (run is null)
         {
             return 1;
@@ -26,7 +26,6 @@ public static class Program
 
         EngineHost host = run.Host;
         ScriptedInputSource script = run.Script;
-        GameScenes.Register(host.Scenes, debugKeys: true);
         host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
 
         run.Frames(10);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Authoring;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Tools;
 
@@ -20,7 +21,7 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "hudshots");
         int scale = args.Length > 1 && args[1] == "full" ? 2 : 1;
-        using ShotWindow? run = ShotWindow.Open("hudshots", folder, 540 * scale, 960 * scale);
+        using ShotWindow? run = ShotWindow.Open("hudshots", folder, new GameHostOptions { MainServices = true, DebugKeys = true }, Screen.DefaultWidth * scale, Screen.DefaultHeight * scale);
         if (run is null)
         {
             return 1;
@@ -28,7 +29,6 @@ public static class Program
 
         EngineHost host = run.Host;
         ScriptedInputSource script = run.Script;
-        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         var middle = new Vector2(270f, 600f) * scale;

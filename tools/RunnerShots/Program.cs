@@ -21,7 +21,7 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "runnershots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        using ShotWindow? run = ShotWindow.Open("runnershots", folder);
+        using ShotWindow? run = ShotWindow.Open("runnershots", folder, new GameHostOptions { MainServices = true, DebugKeys = true });
         if (run is null)
         {
             return 1;
@@ -30,7 +30,6 @@ public static class Program
         EngineHost host = run.Host;
         ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
-        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         run.Frames(30);

@@ -1,34 +1,36 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Authoring;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
-using Rumbleton.Engine.UI;
 
 namespace Rumbleton.Tools;
 
 /// <summary>
-/// The screenshot tools' common set-up: a host on a throw-away data folder, a real window, scripted
-/// input through the UI bridge, silent audio, and fixed 1/60 s frames that can save a PNG or be timed.
+/// The screenshot tools' common set-up: the game on a host with a throw-away data folder, a real
+/// window, scripted input, silent audio, and fixed frames that can save a PNG or be timed.
 /// </summary>
 public sealed class ShotWindow : IDisposable
 {
-    private const float FrameTime = 1f / 60f;
+    /// <summary>The window's pace when frames are not timed: the fixed frame time's rate.</summary>
+    private const int PacedFrameRate = (int)((1f / HostLoop.DefaultFrameTime) + 0.5f);
 
     private readonly RaylibBackend _window;
     private readonly string _folder;
     private readonly List<double> _frameMs = new();
+    private readonly HostLoop _loop;
+    private string? _capture;
+    private long _frameStart;
 
-    private ShotWindow(EngineHost host, RaylibBackend window, string folder)
+    private ShotWindow(EngineHost host, RaylibBackend window, string folder, GameHostOptions options)
     {
         Host = host;
         _window = window;
         _folder = folder;
-        RenderSystem.Install(host, window);
-        host.AddSystem(new InputSystem(Script));
-        UiInputBridge.Install(host);
-        host.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        GameHost.Install(host, window, Script, new AudioSystem(new SilentAudioBackend()), options);
+        _loop = new HostLoop(host) { BeforeFrame = BeforeFrame, AfterFrame = AfterFrame };
     }
 
     public EngineHost Host { get; }
@@ -38,8 +40,8 @@ public sealed class ShotWindow : IDisposable
     /// <summary>Whole frames (poll, logic, drawing, present) are timed, unpaced, for <see cref="Report"/>.</summary>
     public bool Timing { get; set; }
 
-    /// <summary>Opens the window and makes <paramref name="folder"/>; null, with the reason written, when no window opens.</summary>
-    public static ShotWindow? Open(string tool, string folder, int width = 540, int height = 960)
+    /// <summary>Opens the window with the game set up as <paramref name="options"/> say, and makes <paramref name="folder"/>; null, with the reason written, when no window opens.</summary>
+    public static ShotWindow? Open(string tool, string folder, GameHostOptions options, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
         Directory.CreateDirectory(folder);
         string data = Path.Combine(Path.GetTempPath(), tool + "-data-" + Environment.ProcessId);
@@ -52,34 +54,20 @@ public sealed class ShotWindow : IDisposable
             return null;
         }
 
-        return new ShotWindow(host, window, folder);
+        return new ShotWindow(host, window, folder, options);
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Step(null);
-        }
-    }
+    public void Frames(int count) => _loop.Frames(count);
 
     /// <summary>Steps until <paramref name="condition"/> holds; false after <paramref name="limit"/> frames.</summary>
-    public bool Until(Func<bool> condition, int limit = 600)
+    public bool Until(Func<bool> condition, int limit = 600) => _loop.RunUntil(condition, limit);
+
+    /// <summary>Runs one frame and saves it as <paramref name="name"/>.png in the folder.</summary>
+    public void Shot(string name)
     {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Step(null);
-        }
-
-        return false;
+        _capture = Path.Combine(_folder, name + ".png");
+        _loop.Step();
     }
-
-    public void Shot(string name) => Step(Path.Combine(_folder, name + ".png"));
 
     /// <summary>Prints the timed frames' mean and percentiles.</summary>
     public void Report()
@@ -97,19 +85,23 @@ public sealed class ShotWindow : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private void Step(string? capture)
+    private void BeforeFrame()
     {
-        long start = Stopwatch.GetTimestamp();
-        _window.PollWindow(Timing ? 0 : 60);
-        if (capture is not null)
+        _frameStart = Stopwatch.GetTimestamp();
+        _window.PollWindow(Timing ? 0 : PacedFrameRate);
+        if (_capture is not null)
         {
-            _window.RequestCapture(capture);
+            _window.RequestCapture(_capture);
+        }
+    }
+
+    private void AfterFrame()
+    {
+        if (Timing && _capture is null)
+        {
+            _frameMs.Add(Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         }
 
-        Host.Step(FrameTime);
-        if (Timing && capture is null)
-        {
-            _frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
+        _capture = null;
     }
 }

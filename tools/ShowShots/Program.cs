@@ -28,7 +28,7 @@ public static class Program
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "showshots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
         int game = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        using ShotWindow? run = ShotWindow.Open("showshots", folder);
+        using ShotWindow? run = ShotWindow.Open("showshots", folder, new GameHostOptions { MainServices = true, DebugKeys = true });
         if (run is null)
         {
             return 1;
@@ -38,7 +38,6 @@ public static class Program
         ScriptedInputSource script = run.Script;
         Prefs.SetString("__ENTITY(GameData)#default", "{\"Level\":" + level + ",\"LastLevels\":null}");
         Prefs.SetString("__ENTITY(MiniGameData)#default", "{\"activeMiniGameIndex\":" + game + "}");
-        GameScenes.Register(host.Scenes, mainServices: ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(MainSceneBuilder.BuildIndex);
 
         run.Frames(30);

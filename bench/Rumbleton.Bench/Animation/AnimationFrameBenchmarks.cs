@@ -15,7 +15,7 @@ namespace Rumbleton.Bench.Animation;
 [MemoryDiagnoser]
 public class AnimationFrameBenchmarks
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HostLoop.DefaultFrameTime;
 
     private EngineHost _host = null!;
     private GameObject _animated = null!;

@@ -67,7 +67,7 @@ public class SkinningBenchmarks
     {
         _frame++;
         _body.Renderer.SetBlendShapeWeight(0, 100f + 100f * MathF.Sin(_frame * 0.05f));
-        _animator.Evaluate(1f / 60f);
+        _animator.Evaluate(HostLoop.DefaultFrameTime);
         _body.Renderer.BakeMesh(_baked);
         return _baked;
     }

@@ -14,7 +14,7 @@ namespace Rumbleton.Bench.Authoring;
 [MemoryDiagnoser]
 public class CharacterFrameBenchmarks
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HostLoop.DefaultFrameTime;
 
     private EngineHost _host = null!;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Game.Actors.Economy;
-using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -11,14 +10,11 @@ namespace Rumbleton.Bench.Game;
 /// by the HUD), and one frame in the middle of a flight against a frame with nothing flying.
 /// </summary>
 [MemoryDiagnoser]
-public class CoinFlightBenchmarks
+public class CoinFlightBenchmarks : GameBenchmark
 {
-    private const float FrameTime = HeadlessGame.FrameTime;
-
     /// <summary>The completion at 1.9 s and a few frames for the last tweens to settle.</summary>
     private const int FlightFrames = 120;
 
-    private EngineHost _host = null!;
     private FinishMoneyAnimationActor _flight = null!;
     private Transform _spawn = null!;
     private int _frame;
@@ -26,8 +22,8 @@ public class CoinFlightBenchmarks
     [GlobalSetup(Targets = [nameof(OneFlight), nameof(FrameWithNothingFlying), nameof(FrameDuringAFlight), nameof(OnePayment)])]
     public void Setup()
     {
-        (_host, _) = HeadlessGame.StartInMainScene("coinflight");
-        Run(60);
+        CreateGame("coinflight");
+        Loop.Frames(60);
         _flight = FinishMoneyAnimationActor.Instance ?? throw new InvalidOperationException("No coin flight.");
         _spawn = EngineObject.FindObjectOfType<FinishMultiplierUiActor>()?._coinSpawnPoint ?? _flight.Transform;
 
@@ -42,18 +38,15 @@ public class CoinFlightBenchmarks
     {
         Setup();
         EngineObject.Destroy(global::Game.Managers.CurrencyManager.Instance!.GameObject);
-        Run(2);
+        Loop.Frames(2);
         OneFlight();
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => HeadlessGame.Stop(_host);
 
     [Benchmark]
     public void OneFlight()
     {
         _flight.CoinAnimation(125, _spawn, null);
-        Run(FlightFrames);
+        Loop.Frames(FlightFrames);
     }
 
     [Benchmark]
@@ -64,7 +57,7 @@ public class CoinFlightBenchmarks
     public void OnePayment() => global::Game.Managers.CurrencyManager.Instance!.AddCurrency(8);
 
     [Benchmark(Baseline = true)]
-    public void FrameWithNothingFlying() => _host.Step(FrameTime);
+    public void FrameWithNothingFlying() => Loop.Step();
 
     /// <summary>A new flight every 60 frames, so every measured frame has coins in the air.</summary>
     [Benchmark]
@@ -75,14 +68,6 @@ public class CoinFlightBenchmarks
             _flight.CoinAnimation(125, _spawn, null);
         }
 
-        _host.Step(FrameTime);
-    }
-
-    private void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _host.Step(FrameTime);
-        }
+        Loop.Step();
     }
 }

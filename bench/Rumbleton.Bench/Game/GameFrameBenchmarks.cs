@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Rumbleton.Engine.Hosting;
-using Rumbleton.Engine.Input;
 using VantaroGames.Managers;
 
 namespace Rumbleton.Bench.Game;
@@ -11,30 +9,22 @@ namespace Rumbleton.Bench.Game;
 /// the whole frame (logic, physics, UI, the headless render pass) and the bytes it allocates.
 /// </summary>
 [MemoryDiagnoser]
-public class GameFrameBenchmarks
+public class GameFrameBenchmarks : GameBenchmark
 {
-    private const float FrameTime = HeadlessGame.FrameTime;
-
-    private EngineHost _host = null!;
-    private ScriptedInputSource _input = null!;
-
     [Params(false, true)]
     public bool Playing { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        (_host, _input) = HeadlessGame.StartInMainScene("frame");
+        CreateGame("frame");
         if (Playing)
         {
-            _input.Tap(new Vector2(270f, 600f));
+            Input.Tap(new Vector2(270f, 600f));
         }
 
         // Let one-time work (first uploads, pools, the start routine) settle before measuring.
-        for (int i = 0; i < 240; i++)
-        {
-            _host.Step(FrameTime);
-        }
+        Loop.Frames(240);
 
         if (Playing && GameManager.Instance?.IsGameStarted != true)
         {
@@ -42,12 +32,6 @@ public class GameFrameBenchmarks
         }
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        HeadlessGame.Stop(_host);
-    }
-
     [Benchmark]
-    public void Frame() => _host.Step(FrameTime);
+    public void Frame() => Loop.Step();
 }

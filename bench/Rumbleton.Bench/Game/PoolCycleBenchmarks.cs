@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Game.Managers;
-using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -11,20 +10,16 @@ namespace Rumbleton.Bench.Game;
 /// pickup and every bill spent at a gate costs the lifecycle, in the running game's main scene.
 /// </summary>
 [MemoryDiagnoser]
-public class PoolCycleBenchmarks
+public class PoolCycleBenchmarks : GameBenchmark
 {
-    private EngineHost _host = null!;
     private GameObject _bare = null!;
     private ObjectPoolManager _pools = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        (_host, _) = HeadlessGame.StartInMainScene("pool");
-        for (int i = 0; i < 30; i++)
-        {
-            _host.Step(HeadlessGame.FrameTime);
-        }
+        CreateGame("pool");
+        Loop.Frames(30);
 
         _bare = new GameObject("Bare");
         _pools = ObjectPoolManager.Instance ?? throw new InvalidOperationException("No object pools.");
@@ -32,9 +27,6 @@ public class PoolCycleBenchmarks
         // One bill built and returned, so the measured cycles reuse it.
         _pools.MoneyPool!.Release(_pools.GetMoney());
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => HeadlessGame.Stop(_host);
 
     [Benchmark(Baseline = true)]
     public void BareObjectOffAndOn()

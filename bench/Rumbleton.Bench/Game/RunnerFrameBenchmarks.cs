@@ -2,8 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Actors.Player;
 using Game.Authoring.Runner;
-using Rumbleton.Engine.Hosting;
-using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -14,13 +12,10 @@ namespace Rumbleton.Bench.Game;
 /// player waiting at the start. The runner is put back before the finish so every frame runs.
 /// </summary>
 [MemoryDiagnoser]
-public class RunnerFrameBenchmarks
+public class RunnerFrameBenchmarks : GameBenchmark
 {
-    private const float FrameTime = HeadlessGame.FrameTime;
     private static readonly Vector2 Middle = new(270f, 600f);
 
-    private EngineHost _host = null!;
-    private ScriptedInputSource _input = null!;
     private PathFollowerActor _follower = null!;
     private float _rewindAt;
     private int _frame;
@@ -31,14 +26,8 @@ public class RunnerFrameBenchmarks
     [GlobalSetup(Target = nameof(Running))]
     public void SetupRunning() => Setup(run: true);
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        HeadlessGame.Stop(_host);
-    }
-
     [Benchmark(Baseline = true)]
-    public void Waiting() => _host.Step(FrameTime);
+    public void Waiting() => Loop.Step();
 
     [Benchmark]
     public void Running()
@@ -49,30 +38,24 @@ public class RunnerFrameBenchmarks
         }
 
         // Sway the finger left and right so the clamp and the drag work every frame.
-        _input.MoveBy(new Vector2((_frame++ / 30) % 2 == 0 ? 6f : -6f, 0f));
-        _host.Step(FrameTime);
+        Input.MoveBy(new Vector2((_frame++ / 30) % 2 == 0 ? 6f : -6f, 0f));
+        Loop.Step();
     }
 
     private void Setup(bool run)
     {
-        (_host, _input) = HeadlessGame.StartInMainScene("runner");
-        for (int i = 0; i < 30; i++)
-        {
-            _host.Step(FrameTime);
-        }
+        CreateGame("runner");
+        Loop.Frames(30);
 
         _follower = GameObject.Find(PlayerBuilder.RootName)?.GetComponent<PathFollowerActor>()
             ?? throw new InvalidOperationException("No player in level 1.");
         _rewindAt = _follower.pathSource!.Length - 30f;
         if (run)
         {
-            _input.Tap(Middle).Wait(2).Press(Middle);
+            Input.Tap(Middle).Wait(2).Press(Middle);
         }
 
-        for (int i = 0; i < 120; i++)
-        {
-            _host.Step(FrameTime);
-        }
+        Loop.Frames(120);
 
         if (run && !_follower.IsFollowing)
         {

@@ -4,8 +4,6 @@ using Game.Actors.Levels;
 using Game.Authoring.Runner;
 using Game.Managers;
 using Game.Rumbleton.MiniGames;
-using Rumbleton.Engine.Hosting;
-using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -17,13 +15,10 @@ namespace Rumbleton.Bench.Game;
 /// (the body pushed to one extreme), against the frame of the player waiting at the start.
 /// </summary>
 [MemoryDiagnoser]
-public class ShowFrameBenchmarks
+public class ShowFrameBenchmarks : GameBenchmark
 {
-    private const float FrameTime = HeadlessGame.FrameTime;
     private static readonly Vector2 Middle = new(270f, 600f);
 
-    private EngineHost _host = null!;
-    private ScriptedInputSource _input = null!;
 
     [GlobalSetup(Target = nameof(Waiting))]
     public void SetupWaiting() => Setup(show: false, hold: false);
@@ -34,22 +29,19 @@ public class ShowFrameBenchmarks
     [GlobalSetup(Target = nameof(ShowHeldSwipe))]
     public void SetupHeld() => Setup(show: true, hold: true);
 
-    [GlobalCleanup]
-    public void Cleanup() => HeadlessGame.Stop(_host);
-
     [Benchmark(Baseline = true)]
-    public void Waiting() => _host.Step(FrameTime);
+    public void Waiting() => Loop.Step();
 
     [Benchmark]
-    public void ShowResting() => _host.Step(FrameTime);
+    public void ShowResting() => Loop.Step();
 
     [Benchmark]
-    public void ShowHeldSwipe() => _host.Step(FrameTime);
+    public void ShowHeldSwipe() => Loop.Step();
 
     private void Setup(bool show, bool hold)
     {
-        (_host, _input) = HeadlessGame.StartInMainScene("show");
-        Run(60);
+        CreateGame("show");
+        Loop.Frames(60);
         if (!show)
         {
             return;
@@ -66,7 +58,7 @@ public class ShowFrameBenchmarks
         FinishActor finish = EngineObject.FindObjectOfType<FinishActor>() ?? throw new InvalidOperationException("No finish.");
         body.Transform.Position = finish.finishPos!.Position - new Vector3(0f, 0f, 2f);
         finish.CallFinish(body);
-        Run(90);
+        Loop.Frames(90);
 
         // The banner would start the show at its end; it is put away so the relay below starts it once, at a known frame.
         EngineObject.FindObjectOfType<global::Game.Actors.UI.ShowTimeAnimation>()?.GameObject.SetActive(false);
@@ -74,12 +66,12 @@ public class ShowFrameBenchmarks
         // Inside a frame, as the banner's event is, so the set-up's destruction waits for the frame's end.
         var relay = new GameObject("Show Time Relay");
         relay.AddComponent<ShowTimeRelay>().Events = relay.AddComponent<AnimationEvents>();
-        Run(120);
+        Loop.Frames(120);
         if (hold)
         {
             // Up throws the item once; the held finger keeps the body at the top of its blend.
-            _input.Press(Middle).MoveBy(new Vector2(0f, -140f));
-            Run(240);
+            Input.Press(Middle).MoveBy(new Vector2(0f, -140f));
+            Loop.Frames(240);
         }
 
         if (EngineObject.FindObjectOfType<FlipItemActor>() is not { itemState: ItemStates.Parented })
@@ -97,14 +89,6 @@ public class ShowFrameBenchmarks
         {
             Enabled = false;
             Events?.OnShowTime();
-        }
-    }
-
-    private void Run(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _host.Step(FrameTime);
         }
     }
 }

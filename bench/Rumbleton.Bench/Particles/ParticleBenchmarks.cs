@@ -19,7 +19,7 @@ public class ParticleBenchmarks
 {
     private const int SystemCount = 10;
     private const int ParticlesEach = 200;
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HostLoop.DefaultFrameTime;
     private const int WarmUpFrames = 180;
 
     private EngineHost? _host;
@@ -68,7 +68,7 @@ public class ParticleBenchmarks
     {
         EngineConsole.Echo = false;
         _host = new EngineHost(new EngineHostOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-bench") });
-        RenderSystem.Install(_host, new HeadlessBackend(540, 960));
+        RenderSystem.Install(_host, new HeadlessBackend());
         var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         eye.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -12f), Rotations.Euler(15f, 0f, 0f));
         eye.AddComponent<Camera>();

@@ -25,7 +25,7 @@ public class RenderFrameBenchmarks
         _host.Scenes.LoadScene(0);
         for (int i = 0; i < 3; i++)
         {
-            _host.Step(1f / 60f);
+            _host.Step(HostLoop.DefaultFrameTime);
         }
 
         _queue = new RenderQueue();

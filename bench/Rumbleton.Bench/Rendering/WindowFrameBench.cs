@@ -51,7 +51,7 @@ public static class WindowFrameBench
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            host.Step(1f / 60f);
+            host.Step(HostLoop.DefaultFrameTime);
             watch.Stop();
             if (i >= 0)
             {

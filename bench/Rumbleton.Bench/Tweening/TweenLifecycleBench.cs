@@ -33,7 +33,7 @@ public class TweenLifecycleBench
         _get = () => _value;
         _set = v => _value = v;
         _onComplete = () => _completions++;
-        _host.Step(1f / 60f);
+        _host.Step(HostLoop.DefaultFrameTime);
         for (int i = 0; i < 100; i++)
         {
             FloatTween();

@@ -15,7 +15,7 @@ public class TweenUpdateBench
 {
     private const int Count = 64_000;
     private const float Duration = 1e7f;
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = HostLoop.DefaultFrameTime;
 
     private readonly float[] _start = new float[Count];
     private readonly float[] _end = new float[Count];

@@ -6,7 +6,7 @@ namespace Rumbleton.Bench.UI;
 /// <summary>A painter that only counts and sums what it gets, so the work cannot be optimised away.</summary>
 public sealed class CountingPainter : IPainter2D
 {
-    public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+    public Vector2 ScreenSize { get; set; } = Screen.DefaultSize;
 
     public int Calls { get; private set; }
 

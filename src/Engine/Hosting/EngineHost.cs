@@ -39,6 +39,7 @@ public sealed class EngineHost : IDisposable
         DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
+        ForcedOffline = Options.ForcedOffline;
         Rendering.RenderSettings.Reset();
         Rendering.Overlays.Clear();
     }
@@ -66,6 +67,9 @@ public sealed class EngineHost : IDisposable
     public bool IsQuitRequested { get; private set; }
 
     public bool IsShutDown => _shutDown;
+
+    /// <summary>The connectivity probe's override: starts from the options, switched by the debug key.</summary>
+    internal bool ForcedOffline { get; set; }
 
     internal LifecycleRunner Lifecycle { get; }
 

@@ -15,6 +15,12 @@ public sealed class EngineHostOptions
     /// <summary>Tests set this so that a failing hook fails the test instead of being logged.</summary>
     public bool RethrowHookExceptions { get; init; }
 
+    /// <summary>Share of ad requests the desktop ad stand-in fills, 0 to 1 (clamped).</summary>
+    public float AdFillRate { get; init; } = 1f;
+
+    /// <summary>The network is reported down from the start, whatever the operating system says; the debug key can switch it.</summary>
+    public bool ForcedOffline { get; init; }
+
     /// <summary>Most physics steps run in one frame; a slower frame drops the rest of its time.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 }

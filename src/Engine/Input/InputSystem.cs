@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Timing;
 
 namespace Rumbleton.Engine.Input;
@@ -12,9 +13,6 @@ namespace Rumbleton.Engine.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
-    /// <summary>The portrait window the game opens with.</summary>
-    public static readonly Vector2 DefaultScreenSize = new(540f, 960f);
-
     private readonly List<InputAction> _actions = new();
     private InputSnapshot _snapshot;
     private InputKey _previousKeys;
@@ -34,13 +32,13 @@ public sealed class InputSystem : EngineSystem
     public IInputSource Source { get; set; }
 
     /// <summary>Screen size used when the source has no window (headless, scripted). The program sets it.</summary>
-    public Vector2 FallbackScreenSize { get; set; } = DefaultScreenSize;
+    public Vector2 FallbackScreenSize { get; set; } = Screen.DefaultSize;
 
     /// <summary>Keyboard steer speed in screen widths per second of real time at full deflection.</summary>
     public float KeyboardSteerSpeed { get; set; } = 0.75f;
 
     /// <summary>The window size this frame: the source's window, else <see cref="FallbackScreenSize"/>.</summary>
-    public Vector2 ScreenSize { get; private set; } = DefaultScreenSize;
+    public Vector2 ScreenSize { get; private set; } = Screen.DefaultSize;
 
     public PointerState Pointer { get; private set; }
 

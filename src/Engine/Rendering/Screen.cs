@@ -8,8 +8,13 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 public static class Screen
 {
+    /// <summary>The portrait window the game opens with, and the size headless hosts draw at.</summary>
     public const int DefaultWidth = 540;
+
     public const int DefaultHeight = 960;
+
+    /// <summary><see cref="DefaultWidth"/> by <see cref="DefaultHeight"/>; the UI and input assume it until a frame says otherwise.</summary>
+    public static Vector2 DefaultSize => new(DefaultWidth, DefaultHeight);
 
     public static int Width { get; private set; } = DefaultWidth;
 

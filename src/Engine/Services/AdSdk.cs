@@ -10,9 +10,6 @@ public static class AdSdk
 {
     private static IAdSdk? _override;
 
-    /// <summary>The fill rate (0 to 1) a new desktop SDK starts with; the program sets it from <c>--ad-fill</c>.</summary>
-    public static float DefaultFillRate { get; set; } = 1f;
-
     public static IAdSdk Current
     {
         get

@@ -1,17 +1,22 @@
 using System.Net.NetworkInformation;
 using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Services;
 
 /// <summary>
 /// The network state as the game sees it: the operating system's report that some network interface
-/// is up, unless the program forces the no-network path (<c>--offline</c>, or the debug toggle) or a
-/// test simulates a state. No request is ever sent. Main thread only.
+/// is up, unless the current host forces the no-network path (<see cref="EngineHostOptions.ForcedOffline"/>,
+/// or the debug toggle) or a test simulates a state. No request is ever sent. Main thread only.
 /// </summary>
 public static class ConnectivityProbe
 {
-    /// <summary>True reports the network as down whatever the operating system says; set from <c>--offline</c> at start-up.</summary>
-    public static bool ForcedOffline { get; set; }
+    /// <summary>True reports the network as down whatever the operating system says; the current host's, starting from its options.</summary>
+    public static bool ForcedOffline
+    {
+        get => EngineHost.HasCurrent && EngineHost.Current.ForcedOffline;
+        set => EngineHost.Current.ForcedOffline = value;
+    }
 
     /// <summary>When set, reported instead of the operating system's state (tests, tools); <see cref="ForcedOffline"/> still wins.</summary>
     public static NetworkReachability? Simulated { get; set; }
@@ -43,10 +48,14 @@ public static class ConnectivityProbe
         return ForcedOffline;
     }
 
-    /// <summary>Clears the forced and simulated states (tests start from the operating system's report).</summary>
+    /// <summary>Clears the simulated state and the current host's forced one (tests start from the operating system's report).</summary>
     public static void Reset()
     {
-        ForcedOffline = false;
+        if (EngineHost.HasCurrent)
+        {
+            ForcedOffline = false;
+        }
+
         Simulated = null;
     }
 

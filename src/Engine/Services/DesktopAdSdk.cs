@@ -34,10 +34,10 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     private AdSlot? _shownRewarded;
     private float _rewardedLeft;
 
-    private DesktopAdSdk()
+    private DesktopAdSdk(float fillRate)
     {
         _random = new RandomStream(unchecked((int)Rng.NextUInt()));
-        _fillRate = Math.Clamp(AdSdk.DefaultFillRate, 0f, 1f);
+        _fillRate = Math.Clamp(fillRate, 0f, 1f);
         _screens = new DesktopAdScreens(CloseInterstitial, CloseRewarded);
     }
 
@@ -168,7 +168,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 
     internal static DesktopAdSdk Install(EngineHost host)
     {
-        var sdk = new DesktopAdSdk();
+        var sdk = new DesktopAdSdk(host.Options.AdFillRate);
         host.AddSystem(sdk);
         return sdk;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Engine.UI;
@@ -14,9 +15,6 @@ namespace Rumbleton.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    /// <summary>The window size assumed until a canvas is first drawn: the default portrait window.</summary>
-    public static readonly Vector2 DefaultScreenSize = new(540f, 960f);
-
     private readonly List<Canvas> _canvases = new();
     private bool _orderDirty;
     private long _nextSequence;
@@ -44,7 +42,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The window size in pixels; the canvases update it each time they are drawn.</summary>
-    public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
+    public Vector2 ScreenSize { get; set; } = Screen.DefaultSize;
 
     /// <summary>How far (window pixels) a press must move before a drag starts and cancels the click.</summary>
     public float DragThreshold { get; set; } = 10f;

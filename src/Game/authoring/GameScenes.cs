@@ -5,7 +5,7 @@ namespace Game.Authoring;
 
 /// <summary>
 /// The program's entry to the game: registers the start-up scene (build index 0, load it first) and
-/// the main scene (build index 1). The program installs input, the UI's share of the pointer and audio.
+/// the main scene (build index 1). <see cref="GameHost"/> installs input, the UI's share of the pointer and audio.
 /// </summary>
 public static class GameScenes
 {

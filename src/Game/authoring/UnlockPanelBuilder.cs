@@ -26,7 +26,7 @@ public static class UnlockPanelBuilder
 
     private const float PictureSize = 460f;
 
-    private static readonly Color ShadowColor = new(0.17f, 0.17f, 0.23f, 0.45f);
+    private static readonly Color ShadowColor = new(0.17f, 0.17f, 0.23f, 0.25f);
 
     /// <param name="canvas">The HUD canvas's object.</param>
     /// <param name="completed">The success panel; its first child is the banner, its second <paramref name="unlock"/>.</param>
@@ -47,7 +47,7 @@ public static class UnlockPanelBuilder
         picture.Place(UiStyle.Center, new Vector2(0f, -40f), new Vector2(PictureSize, PictureSize));
         Image shadow = UiBuilder.CreateImage("Shadow", picture, ShadowColor);
         shadow.RaycastTarget = false;
-        shadow.RectTransform.Place(UiStyle.Center, new Vector2(14f, -18f), new Vector2(PictureSize, PictureSize));
+        shadow.RectTransform.Place(UiStyle.Center, new Vector2(8f, -12f), new Vector2(PictureSize, PictureSize));
         Image image = UiBuilder.CreateImage("Image", picture, Color.White);
         image.RaycastTarget = false;
         image.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(PictureSize, PictureSize));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Timing;
@@ -95,7 +96,7 @@ public sealed partial class AutoplayBrain : IInputSource
         ThinkTicks = Stopwatch.GetTimestamp() - started;
     }
 
-    private static Vector2 ScreenSize => EngineHost.Current.GetSystem<InputSystem>()?.ScreenSize ?? InputSystem.DefaultScreenSize;
+    private static Vector2 ScreenSize => EngineHost.Current.GetSystem<InputSystem>()?.ScreenSize ?? Screen.DefaultSize;
 
     private void Think(float dt)
     {

@@ -29,6 +29,9 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
     public const float OFFSET_MOVEMENT_DURATION = 0.2f;
     public const float TARGET_MOVEMENT_DURATION = 0.5f;
     public const Ease MOVEMENT_EASE = Ease.InOutSine;
+
+    /// <summary>Easing of the height of a coin's flight to the target; against the sideways easing it makes the arc.</summary>
+    public const Ease RISE_EASE = Ease.OutSine;
     public const float EVENT_DELAY = 0.25f;
     public const float PUNCH_STRENGTH = 0.25f;
     public const float PUNCH_DURATION = 0.3f;
@@ -243,10 +246,14 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
             coin.SetAsLastSibling();
             coin.LocalScale = new Vector3(MIN_SCALE);
             Vector3 aside = coin.Position - MOVEMENT_OFFSET * unit;
+            Vector3 goal = target.Position;
+
+            // The height leads and the sideways move follows, so the coins rise first and swing into the counter.
             Tweens.Sequence()
                 .Append(coin.TweenScale(_poolScale, SCALE_UP_DURATION).SetEase(SCALE_EASE))
                 .Append(coin.TweenMove(aside, OFFSET_MOVEMENT_DURATION).SetEase(MOVEMENT_EASE))
-                .Append(coin.TweenMove(target.Position, TARGET_MOVEMENT_DURATION).SetEase(MOVEMENT_EASE))
+                .Append(coin.TweenMoveX(goal.X, TARGET_MOVEMENT_DURATION).SetEase(MOVEMENT_EASE))
+                .Join(coin.TweenMoveY(goal.Y, TARGET_MOVEMENT_DURATION).SetEase(RISE_EASE))
                 .SetLink(_image)
                 .OnComplete(_land);
         }

@@ -244,7 +244,8 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     private void StartSweep()
     {
         _arrowMoveTween.Kill();
-        if (multiplierArrow is null || _minRange is null || _isPaid)
+        // A claim made before the start delay was over keeps the arrow where it stopped.
+        if (multiplierArrow is null || _minRange is null || _isPaid || _isVideoPending)
         {
             return;
         }

@@ -14,39 +14,28 @@ namespace Rumbleton.Autoplay;
 /// </summary>
 public static class AutoplayRunner
 {
-    /// <summary>The frame time headless runs use when none was given.</summary>
-    public const float DefaultHeadlessFrameTime = 1f / 60f;
-
-    /// <summary>The frame cap handed to the window: none.</summary>
-    private const int Unpaced = 0;
-
     /// <summary>Plays until the session is over, the window closes or <paramref name="maxFrames"/> frames ran.</summary>
+    /// <param name="loop">The host's loop: fixed frame time headless, real or fixed in the window.</param>
     /// <param name="window">The open window, or null headless.</param>
-    public static void Play(EngineHost host, AutoplaySession session, RaylibBackend? window, float? fixedDeltaTime, int? maxFrames)
+    public static void Play(HostLoop loop, AutoplaySession session, RaylibBackend? window, int? maxFrames)
     {
-        float headlessStep = fixedDeltaTime ?? DefaultHeadlessFrameTime;
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        long frame = 0;
+        bool windowed = window is not null;
+        if (window is not null)
+        {
+            WindowLoop.Attach(loop, window, paced: false);
+        }
+
+        Action? poll = loop.BeforeFrame;
+        loop.BeforeFrame = () =>
+        {
+            session.BeginFrame();
+            poll?.Invoke();
+        };
+        loop.StepFrame = session.Step;
+        loop.AfterFrame = () => session.EndFrame(windowed);
         try
         {
-            while (!session.IsFinished && !host.IsQuitRequested && (maxFrames is null || frame < maxFrames))
-            {
-                if (window is not null && window.CloseRequested)
-                {
-                    session.Abort("the window was closed");
-                    break;
-                }
-
-                session.BeginFrame();
-                window?.PollWindow(Unpaced);
-                double now = clock.Elapsed.TotalSeconds;
-                float step = window is null ? headlessStep : fixedDeltaTime ?? (float)(now - last);
-                last = now;
-                session.Step(host, step);
-                session.EndFrame(window is not null);
-                frame++;
-            }
+            loop.Run(maxFrames, () => session.IsFinished || WindowClosed(window, session));
         }
         catch (Exception exception)
         {
@@ -56,8 +45,19 @@ public static class AutoplayRunner
 
         if (!session.IsFinished && session.AbortReason is null)
         {
-            session.Abort($"stopped after {frame} frames");
+            session.Abort($"stopped after {loop.FrameCount} frames");
         }
+    }
+
+    private static bool WindowClosed(RaylibBackend? window, AutoplaySession session)
+    {
+        if (window is not { CloseRequested: true })
+        {
+            return false;
+        }
+
+        session.Abort("the window was closed");
+        return true;
     }
 
     /// <summary>Entries the allocation probe prints.</summary>
@@ -79,10 +79,11 @@ public static class AutoplayRunner
         }
     }
 
-    /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary.</summary>
-    public static void Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
+    /// <summary>Writes the report to <paramref name="path"/> (when given) and prints a one-line summary; false when the report could not be written.</summary>
+    public static bool Report(AutoplaySession session, string? path, int? seed, float? fixedDeltaTime, bool window)
     {
         AutoplayReport report = session.BuildReport(seed, fixedDeltaTime, window);
+        bool written = true;
         if (path is not null)
         {
             try
@@ -92,6 +93,7 @@ public static class AutoplayRunner
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 EngineConsole.LogError($"Could not write the autoplay report {path}: {exception.Message}");
+                written = false;
             }
         }
 
@@ -103,5 +105,6 @@ public static class AutoplayRunner
 
         string outcome = report.Completed ? "completed" : "incomplete: " + report.AbortReason;
         EngineConsole.Log($"Autoplay {outcome}; {won} of {report.Levels.Count} levels won; update p99 {report.Update.P99:0.###} ms; {report.Exceptions} exceptions.");
+        return written;
     }
 }

@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Tests.Hosting;
 /// <summary>A headless host stepped at a fixed 1/60 s, failing tests on hook exceptions.</summary>
 public static class TestHost
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = HostLoop.DefaultFrameTime;
 
     public static EngineHost Create(int seed = 1234)
     {
@@ -14,11 +14,5 @@ public static class TestHost
         return new EngineHost(new EngineHostOptions { Seed = seed, RethrowHookExceptions = true, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-tests") });
     }
 
-    public static void Frames(this EngineHost host, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.Step(FrameTime);
-        }
-    }
+    public static void Frames(this EngineHost host, int count) => new HostLoop(host).Frames(count);
 }

@@ -45,7 +45,7 @@ public sealed class LifecycleRunnerTests : IDisposable
     public void Frame_RunsHooksInPhaseOrder()
     {
         new GameObject("x").AddComponent(new HookRecorder { Label = "x" });
-        _host.Clock.FixedDeltaTime = 1f / 60f;
+        _host.Clock.FixedDeltaTime = TestHost.FrameTime;
         _host.Frames(1);
 
         Assert.Equal(

@@ -9,7 +9,7 @@ namespace Rumbleton.Engine.Tests.Rendering;
 public sealed class WorldTextAndShadowTests : IDisposable
 {
     private readonly EngineHost _host = TestHost.Create();
-    private readonly HeadlessBackend _backend = new(540, 960);
+    private readonly HeadlessBackend _backend = new();
 
     public WorldTextAndShadowTests()
     {

@@ -90,7 +90,7 @@ public class DesktopAdSdkTests
             }
 
             sdk.LoadInterstitial(Unit);
-            host.Step(1f / 60f);
+            host.Step(HostLoop.DefaultFrameTime);
         }
 
         return results;

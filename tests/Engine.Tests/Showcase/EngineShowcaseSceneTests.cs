@@ -2,6 +2,7 @@ using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tests.Hosting;
+using Rumbleton.Samples;
 
 namespace Rumbleton.Engine.Tests.Showcase;
 

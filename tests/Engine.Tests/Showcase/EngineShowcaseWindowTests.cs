@@ -3,6 +3,7 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tests.Hosting;
 using Rumbleton.Engine.Tests.Rendering;
+using Rumbleton.Samples;
 using Xunit.Abstractions;
 
 namespace Rumbleton.Engine.Tests.Showcase;

@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Tests.UI;
 /// <summary>A painter that records what it is asked to draw; text measures half the font size per character.</summary>
 public sealed class RecordingPainter : IPainter2D
 {
-    public RecordingPainter(float width = 540f, float height = 960f) => ScreenSize = new Vector2(width, height);
+    public RecordingPainter(float width = Screen.DefaultWidth, float height = Screen.DefaultHeight) => ScreenSize = new Vector2(width, height);
 
     public Vector2 ScreenSize { get; set; }
 

@@ -9,7 +9,7 @@ namespace Rumbleton.Engine.Tests.UI;
 /// <summary>A headless host with one canvas at the default 540×960 window, plus pointer helpers.</summary>
 public sealed class UiFixture : IDisposable
 {
-    public UiFixture(float width = 540f, float height = 960f)
+    public UiFixture(float width = Engine.Rendering.Screen.DefaultWidth, float height = Engine.Rendering.Screen.DefaultHeight)
     {
         Host = TestHost.Create();
         Painter = new RecordingPainter(width, height);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
 using Rumbleton.Engine.UI;
@@ -11,7 +12,7 @@ namespace Rumbleton.Engine.Tests.UI;
 public sealed class UiInputBridgeTests : IDisposable
 {
     private readonly EngineHost _host = TestHost.Create();
-    private readonly ScriptedInputSource _script = new() { ScreenSize = new Vector2(540f, 960f) };
+    private readonly ScriptedInputSource _script = new() { ScreenSize = Screen.DefaultSize };
     private readonly List<string> _seen = new();
 
     public UiInputBridgeTests()

@@ -2,11 +2,12 @@ using Assets._Game_.Scripts.Entities;
 using System.Numerics;
 using Game.Authoring;
 using Game.Data;
+using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
-using Rumbleton.Engine.Storage;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
@@ -27,19 +28,10 @@ public sealed class GameWorld : IDisposable
         Entity<PlayerData>._ResetForTests();
         Entity<MiniGameData>._ResetForTests();
         Entity<CurrencyData>._ResetForTests();
-        Host.AddSystem(new InputSystem(Script));
-        UiInputBridge.Install(Host);
         Haptics.Use(Recorder);
-        if (storeDirectory is null)
-        {
-            GameScenes.Register(Host.Scenes, debugKeys: debugKeys);
-        }
-        else
-        {
-            // The program's own set-up: the store on disk and the real start-up services.
-            Host.UseStore(SqliteKeyValueStore.Open(storeDirectory));
-            GameScenes.Register(Host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys);
-        }
+
+        // With a store folder, the program's own set-up: the store on disk and the real services.
+        GameHost.Install(Host, new HeadlessBackend(), Script, new AudioSystem(Audio), storeDirectory is null ? new GameHostOptions { DebugKeys = debugKeys } : GameHostOptions.Program(debugKeys));
     }
 
     public EngineHost Host { get; }
@@ -47,6 +39,9 @@ public sealed class GameWorld : IDisposable
     public ScriptedInputSource Script { get; } = new();
 
     public HapticsRecorder Recorder { get; } = new();
+
+    /// <summary>The silent device the game's sounds go to, which counts what it played.</summary>
+    public SilentAudioBackend Audio { get; } = new();
 
     public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("No game manager.");
 
@@ -69,17 +64,10 @@ public sealed class GameWorld : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void RunUntil(Func<bool> condition, int limit = 600)
     {
-        for (int i = 0; i < limit; i++)
+        if (!new HostLoop(Host).RunUntil(condition, limit))
         {
-            if (condition())
-            {
-                return;
-            }
-
-            Host.Frames(1);
+            Assert.Fail($"Condition not met within {limit} frames.");
         }
-
-        Assert.Fail($"Condition not met within {limit} frames.");
     }
 
     /// <summary>Taps the middle of a UI element and runs the frames of the press and the release.</summary>

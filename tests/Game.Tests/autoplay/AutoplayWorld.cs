@@ -1,5 +1,6 @@
 using Game.Authoring;
 using Game.Autoplay;
+using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Services;
 using Rumbleton.Game.Tests.Authoring;
@@ -34,17 +35,19 @@ public sealed class AutoplayWorld : IDisposable
     /// <summary>Plays until the session is over; fails the test past <paramref name="frameLimit"/> frames.</summary>
     public AutoplayReport Play(int frameLimit = 60 * 60 * 10)
     {
-        for (int frame = 0; !Session.IsFinished; frame++)
+        var loop = new HostLoop(World.Host)
         {
-            if (frame >= frameLimit)
+            BeforeFrame = Session.BeginFrame,
+            StepFrame = Session.Step,
+            AfterFrame = () =>
             {
-                Assert.Fail($"The bot did not finish within {frameLimit} frames; it sees {Session.Brain.Seen}.");
-            }
-
-            Session.BeginFrame();
-            Session.Step(World.Host, TestHost.FrameTime);
-            Session.EndFrame(window: false);
-            AfterFrame?.Invoke();
+                Session.EndFrame(window: false);
+                AfterFrame?.Invoke();
+            },
+        };
+        if (!loop.RunUntil(() => Session.IsFinished, frameLimit))
+        {
+            Assert.Fail($"The bot did not finish within {frameLimit} frames; it sees {Session.Brain.Seen}.");
         }
 
         return Session.BuildReport(seed: 1234, TestHost.FrameTime, window: false);

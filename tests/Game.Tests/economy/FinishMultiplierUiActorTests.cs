@@ -73,6 +73,19 @@ public sealed class FinishMultiplierUiActorTests : IDisposable
     }
 
     [Fact]
+    public void ClaimBeforeTheSweepStarts_KeepsTheArrowStill_UntilTheVideoAnswers()
+    {
+        new Rumbleton.Engine.Scenes.GameObject("Opener").AddComponent<BusSender<global::Game.Managers.UIManager>>().Send(global::Game.CustomManagerEvents.OnClaimPanelOpened);
+        _world.Host.Frames(5);
+        _world.Bar.OnBtnClickClaimMultiplier();
+        _world.Host.Frames(60);
+        Assert.False(_world.Bar.IsSweeping);
+
+        _world.Ads.Answer(AdsManagerEvents.OnRewardedVideoSkipped);
+        Assert.True(_world.Bar.IsSweeping);
+    }
+
+    [Fact]
     public void TwoClaimPresses_OneVideo_OnePayment()
     {
         _world.OpenPanel();

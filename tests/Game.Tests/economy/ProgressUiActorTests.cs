@@ -47,6 +47,7 @@ public sealed class ProgressUiActorTests : IDisposable
         Assert.False(_progress.progressParent!.ActiveSelf);
 
         _world.Host.Frames(UnlockFrames);
+        Assert.True(_progress.nextGameAnimator!.GetCurrentAnimatorStateInfo(0).IsName(ProgressUiActor.NextGameState));
         Assert.Equal(MiniGame.GlassGame, _progress.LastUnlocked);
         Assert.True(_progress.progressParent.ActiveSelf);
         Assert.Same(MiniGamePictures.Of("glass"), _progress.progressImage!.Sprite);

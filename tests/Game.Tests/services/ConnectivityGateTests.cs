@@ -20,7 +20,7 @@ public sealed class ConnectivityGateTests : IDisposable
     public ConnectivityGateTests()
     {
         _fixture = new ServicesFixture(NetworkReachability.NotReachable);
-        _fixture.Host.Scenes.Register(0, "Startup", scene =>
+        _fixture.Host.Scenes.Register(StartupSceneBuilder.BuildIndex, StartupSceneBuilder.SceneName, scene =>
         {
             new GameObject(CoreManager.ObjectName).AddComponent<CoreManager>();
             ServicesAuthoring.BuildStartupServices(scene);
@@ -55,7 +55,7 @@ public sealed class ConnectivityGateTests : IDisposable
         Assert.False(panel.ActiveSelf);
         _fixture.Seconds(2f);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal("Startup", _fixture.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(StartupSceneBuilder.SceneName, _fixture.Host.Scenes.ActiveScene!.Name);
         Assert.False(AdsManager.Instance.IsInitialized);
 
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaCarrierDataNetwork;

@@ -7,12 +7,12 @@ namespace Rumbleton.Game.Tests.Settings;
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly GameWorld _world;
-    private readonly SilentAudioBackend _backend = new();
+    private readonly SilentAudioBackend _backend;
 
     public AudioManagerTests()
     {
         _world = new GameWorld();
-        _world.Host.AddSystem(new AudioSystem(_backend));
+        _backend = _world.Audio;
         _world.StartInMainScene();
     }
 

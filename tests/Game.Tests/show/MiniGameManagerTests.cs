@@ -32,7 +32,7 @@ public sealed class MiniGameManagerTests
         Assert.Equal(show.Manager.miniGames[0], created);
         Assert.Equal(created, Assert.Single(show.Probe.Entries(End)));
         float waited = show.Probe.Heard[2].GameTime - show.Probe.Heard[0].GameTime;
-        Assert.InRange(waited, 0.5f, 0.5f + (1f / 60f) + 1e-4f);
+        Assert.InRange(waited, 0.5f, 0.5f + (TestHost.FrameTime) + 1e-4f);
     }
 
     [Fact]

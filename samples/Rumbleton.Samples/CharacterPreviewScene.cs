@@ -5,7 +5,7 @@ using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 
-namespace Rumbleton;
+namespace Rumbleton.Samples;
 
 /// <summary>
 /// A developer scene for judging the character by eye (--character-preview): the character on a

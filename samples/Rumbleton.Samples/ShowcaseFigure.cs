@@ -3,7 +3,7 @@ using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
-namespace Rumbleton;
+namespace Rumbleton.Samples;
 
 /// <summary>
 /// A small stand-in character for the engine showcase, about 1.8 units tall and facing its local +Z:

@@ -3,7 +3,7 @@ using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
-namespace Rumbleton;
+namespace Rumbleton.Samples;
 
 /// <summary>
 /// A developer scene for checking the renderer by eye (--render-demo): a track with lit meshes,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rumbleton.Engine.Rendering;
 
-namespace Rumbleton;
+namespace Rumbleton.Samples;
 
 /// <summary>The demo's UI: a header, a coin counter and a rounded card, laid out on the 1080×1920 reference canvas.</summary>
 internal sealed class RenderDemoOverlay : IOverlay

@@ -8,7 +8,7 @@ using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 
-namespace Rumbleton;
+namespace Rumbleton.Samples;
 
 /// <summary>
 /// A developer scene that runs the 3D engine end to end (--engine-showcase): a skinned, animated
