@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Authoring.Character;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -143,7 +144,7 @@ public static class CharacterPreviewScene
 
             if (_state == Hit && _time >= 0.5f && _freezeAt < 0f)
             {
-                _rig.Animator.SetTrigger(CharacterAnimatorBuilder.Hit);
+                _rig.Animator.SetTrigger(AnimatorParameterNames.Hit);
                 _freezeAt = _time + 0.2f;
             }
 
@@ -160,8 +161,8 @@ public static class CharacterPreviewScene
             if (index != _cycleIndex)
             {
                 _cycleIndex = index;
-                _rig.Animator.SetTrigger(CharacterAnimatorBuilder.Default);
-                _rig.Animator.SetBool(CharacterAnimatorBuilder.TwerkMode, false);
+                _rig.Animator.SetTrigger(AnimatorParameterNames.Default);
+                _rig.Animator.SetBool(AnimatorParameterNames.TwerkMode, false);
                 Enter(Cycle[index]);
                 _freezeAt = -1f;
             }
@@ -169,12 +170,12 @@ public static class CharacterPreviewScene
             string name = Cycle[index];
             if (name == Hit && local > 0.8f && local - Time.DeltaTime <= 0.8f)
             {
-                _rig.Animator.SetTrigger(CharacterAnimatorBuilder.Hit);
+                _rig.Animator.SetTrigger(AnimatorParameterNames.Hit);
             }
             else if (name == Twerk)
             {
-                _rig.Animator.SetFloat(CharacterAnimatorBuilder.Horizontal, MathF.Sin(local * 5f));
-                _rig.Animator.SetFloat(CharacterAnimatorBuilder.Vertical, MathF.Cos(local * 7f));
+                _rig.Animator.SetFloat(AnimatorParameterNames.Horizontal, MathF.Sin(local * 5f));
+                _rig.Animator.SetFloat(AnimatorParameterNames.Vertical, MathF.Cos(local * 7f));
             }
             else if (name == Weight)
             {
@@ -190,22 +191,22 @@ public static class CharacterPreviewScene
             switch (state)
             {
                 case Run:
-                    animator.SetBool(CharacterAnimatorBuilder.Walk, true);
-                    animator.SetBool(CharacterAnimatorBuilder.HandsOn, false);
+                    animator.SetBool(AnimatorParameterNames.Walk, true);
+                    animator.SetBool(AnimatorParameterNames.HandsOn, false);
                     _freezeAt = 1.1f;
                     break;
                 case HandsOn:
-                    animator.SetBool(CharacterAnimatorBuilder.Walk, true);
-                    animator.SetBool(CharacterAnimatorBuilder.HandsOn, true);
+                    animator.SetBool(AnimatorParameterNames.Walk, true);
+                    animator.SetBool(AnimatorParameterNames.HandsOn, true);
                     _freezeAt = 1.1f;
                     break;
                 case Hit:
-                    animator.SetBool(CharacterAnimatorBuilder.Walk, true);
-                    animator.SetBool(CharacterAnimatorBuilder.HandsOn, true);
+                    animator.SetBool(AnimatorParameterNames.Walk, true);
+                    animator.SetBool(AnimatorParameterNames.HandsOn, true);
                     break;
                 case Dance:
-                    animator.SetBool(CharacterAnimatorBuilder.Walk, false);
-                    animator.SetTrigger(CharacterAnimatorBuilder.Dance);
+                    animator.SetBool(AnimatorParameterNames.Walk, false);
+                    animator.SetTrigger(AnimatorParameterNames.Dance);
                     _freezeAt = 1.25f;
                     break;
                 case Twerk:
@@ -215,9 +216,9 @@ public static class CharacterPreviewScene
                 case TwerkDown:
                 case TwerkLeft:
                 case TwerkRight:
-                    animator.SetBool(CharacterAnimatorBuilder.Walk, false);
-                    animator.SetBool(CharacterAnimatorBuilder.TwerkMode, true);
-                    animator.SetTrigger(state == Pose2 ? CharacterAnimatorBuilder.Pose2 : CharacterAnimatorBuilder.Pose1);
+                    animator.SetBool(AnimatorParameterNames.Walk, false);
+                    animator.SetBool(AnimatorParameterNames.TwerkMode, true);
+                    animator.SetTrigger(state == Pose2 ? AnimatorParameterNames.Pose2 : AnimatorParameterNames.Pose1);
                     SetTwerk(state);
                     _freezeAt = state == Twerk ? -1f : 1f;
                     break;
@@ -242,8 +243,8 @@ public static class CharacterPreviewScene
                 TwerkRight => (1f, 0f),
                 _ => (0f, 0f),
             };
-            _rig.Animator.SetFloat(CharacterAnimatorBuilder.Horizontal, x);
-            _rig.Animator.SetFloat(CharacterAnimatorBuilder.Vertical, y);
+            _rig.Animator.SetFloat(AnimatorParameterNames.Horizontal, x);
+            _rig.Animator.SetFloat(AnimatorParameterNames.Vertical, y);
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Rumbleton;
 public sealed class NetworkDebugKey : EngineSystem
 {
     /// <summary>After input is polled.</summary>
-    public override int Order => -800;
+    public override int Order => SystemOrder.DeveloperKeys;
 
     protected override void BeginFrame()
     {

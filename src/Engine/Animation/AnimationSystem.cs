@@ -17,14 +17,11 @@ namespace Rumbleton.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    /// <summary>Runs before systems with a higher order in the same phase (rendering draws later anyway).</summary>
-    public const int DefaultOrder = 100;
-
     private readonly ComponentRegistry<Animator> _animators = new();
     private readonly ComponentRegistry<JiggleChain> _jiggles = new();
     private readonly ComponentRegistry<SkinnedMeshRenderer> _skins = new();
 
-    public override int Order => DefaultOrder;
+    public override int Order => SystemOrder.Animation;
 
     public int AnimatorCount => _animators.Count;
 

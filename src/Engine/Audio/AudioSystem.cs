@@ -52,7 +52,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Multiplies every voice's volume (0–1); applies to voices started or changed after it is set.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    public override int Order => 900;
+    public override int Order => SystemOrder.Audio;
 
     /// <summary>The sound card when one opens, else a silent backend (with one console line per run).</summary>
     public static AudioSystem OpenDevice()

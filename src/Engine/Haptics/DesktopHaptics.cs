@@ -26,7 +26,7 @@ public sealed class DesktopHaptics : EngineSystem, IHaptics
     private float _amplitudePixels;
     private float _remaining;
 
-    public override int Order => 900;
+    public override int Order => SystemOrder.Haptics;
 
     /// <summary>The window height the pixel sizes refer to: the window's own.</summary>
     public static float ScreenHeight => Screen.Height;

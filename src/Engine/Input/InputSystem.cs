@@ -26,7 +26,7 @@ public sealed class InputSystem : EngineSystem
         Source = source ?? NullInputSource.Instance;
     }
 
-    public override int Order => -1000;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>Where input comes from; may be swapped at any time (takes effect next frame).</summary>
     public IInputSource Source { get; set; }

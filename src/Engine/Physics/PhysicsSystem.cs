@@ -45,7 +45,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _sweepPost = SweepPostFilter;
     }
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Physics;
 
     /// <summary>World gravity in m/s², used from the next physics step.</summary>
     public Vector3 Gravity { get; set; } = DefaultGravity;

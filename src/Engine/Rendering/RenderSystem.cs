@@ -11,9 +11,6 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    /// <summary>Late in each phase, after the systems that move things.</summary>
-    public const int SystemOrder = 1000;
-
     public const int DefaultInstancingMinimum = 4;
 
     private readonly bool _ownsBackend;
@@ -25,7 +22,7 @@ public sealed class RenderSystem : EngineSystem
         _ownsBackend = ownsBackend;
     }
 
-    public override int Order => SystemOrder;
+    public override int Order => SystemOrder.Render;
 
     public IRenderBackend Backend { get; }
 

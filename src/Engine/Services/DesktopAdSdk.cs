@@ -79,7 +79,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     }
 
     /// <summary>Runs before the components' late hooks but after their Update, like a platform callback.</summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.AdSdk;
 
     public string PlatformName => DesktopPlatformName;
 

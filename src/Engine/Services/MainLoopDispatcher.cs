@@ -13,7 +13,7 @@ public sealed class MainLoopDispatcher : EngineSystem
     private readonly ConcurrentQueue<Action> _queue = new();
     private volatile bool _closed;
 
-    public override int Order => -2000;
+    public override int Order => SystemOrder.MainLoopDispatcher;
 
     /// <summary>The current host's dispatcher, installed on first use. Main thread only.</summary>
     public static MainLoopDispatcher Current

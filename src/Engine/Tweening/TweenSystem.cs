@@ -27,7 +27,7 @@ public sealed class TweenSystem : EngineSystem
     private bool _updating;
 
     /// <summary>After input and before most other systems, so tweened values are ready for LateUpdate and drawing.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Tweens;
 
     /// <summary>Tweens running or waiting for their first update (top-level only, sequence children excluded).</summary>
     public int ActiveCount

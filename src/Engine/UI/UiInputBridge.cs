@@ -14,8 +14,8 @@ public sealed class UiInputBridge : EngineSystem
     {
     }
 
-    /// <summary>Just after <see cref="InputSystem"/> (-1000).</summary>
-    public override int Order => -900;
+    /// <summary>Just after the input system.</summary>
+    public override int Order => SystemOrder.UiInputBridge;
 
     public static UiInputBridge Install(EngineHost host)
     {

@@ -31,6 +31,8 @@ public sealed class UiSystem : EngineSystem
     private long _uiPressFrame = -1;
     private Selectable? _selected;
 
+    public override int Order => SystemOrder.Ui;
+
     /// <summary>The current host's UI system, installed on first use.</summary>
     public static UiSystem Current
     {

@@ -61,6 +61,7 @@ public static class PastelGrounds
         Strip(root, LaneStripeName, StripeWidth, TrackLength, 0f, 0.04f, new Material("Stripe", StripeColor));
         Decorate(root, style);
         root.AddComponent<GameLevelActor>();
+        root.AddComponent<LevelShowLink>();
         return root;
     }
 

@@ -19,7 +19,7 @@ public sealed class RenderPhaseProbe : EngineSystem
         _opening = opening;
     }
 
-    public override int Order => _opens ? int.MinValue : int.MaxValue;
+    public override int Order => _opens ? SystemOrder.First : SystemOrder.Last;
 
     /// <summary>Stopwatch ticks of the last frame's render phase (on the closing probe).</summary>
     public long LastRenderTicks { get; private set; }

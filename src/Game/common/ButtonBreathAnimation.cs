@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
@@ -12,7 +11,6 @@ public sealed class ButtonBreathAnimation : Component
     public const float SCALE_MULTIPLIER = 0.9f;
     public const Ease SCALE_EASE = Ease.InOutSine;
 
-    private const string BreathTweenSuffix = "BreathTweenID";
 
     /// <summary>What breathes; this object's transform when not authored.</summary>
     public Transform? _body;
@@ -25,7 +23,7 @@ public sealed class ButtonBreathAnimation : Component
     {
         Transform body = _body ?? Transform;
         _defaultScale = body.LocalScale;
-        _breathTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + BreathTweenSuffix;
+        _breathTweenID = TweenIds.Of(this, TweenIds.Breath);
         Tweens.Kill(_breathTweenID);
         body.LocalScale = _defaultScale * SCALE_MULTIPLIER;
         body.TweenScale(_defaultScale, SCALE_DURATION)

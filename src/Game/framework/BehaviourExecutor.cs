@@ -34,8 +34,10 @@ public class BehaviourExecutor : Component
 
     /// <summary>
     /// Subscribe every handler here for <paramref name="status"/> true and remove the same handlers for
-    /// false. May run twice with false for one component (an explicit destroy, then the host's
-    /// destruction), so unsubscribing must tolerate a handler that is already gone.
+    /// false: list each subscription once, as <c>bus?.Listen(status, event, Handler)</c> (or a signal's
+    /// or a button click's <c>Listen(status, Handler)</c>), so the two directions cannot differ. May run
+    /// twice with false for one component (an explicit destroy, then the host's destruction), so
+    /// unsubscribing must tolerate a handler that is already gone.
     /// </summary>
     protected virtual void MB_Listen(bool status)
     {

@@ -1,4 +1,3 @@
-using Game.Managers;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -16,8 +15,9 @@ public class GameLevelActor : LevelActor
     }
 
     /// <summary>
-    /// The end of the show's mini-game (the mini-game manager's "OnMiniGameEnd"): announce the end of
-    /// the show, then end the level with success and no result-menu delay.
+    /// The end of the show's mini-game (the mini-game manager's "OnMiniGameEnd", handed on by the
+    /// root's <see cref="LevelShowLink"/>): announce the end of the show, then end the level with
+    /// success and no result-menu delay.
     /// </summary>
     public void OnMiniGameEnd(object[] arguments)
     {
@@ -28,8 +28,6 @@ public class GameLevelActor : LevelActor
     protected override void MB_Listen(bool status)
     {
         GameManager? game = GameManager.Instance;
-        MiniGameManager? miniGames = MiniGameManager.Instance;
-        miniGames?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
         game?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 

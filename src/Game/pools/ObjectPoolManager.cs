@@ -1,9 +1,7 @@
-using Game.Actors;
 using Game.Pooling;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Managers;
 
@@ -63,35 +61,12 @@ public sealed class ObjectPoolManager : Manager<ObjectPoolManager>
 
     public GameObject HitParticle() => Ready(HitParticlePool).Get();
 
-    protected override void MB_Listen(bool status)
-    {
-        // High: the bills must leave the level before the level manager marks it for destruction.
-        GameManager? game = GameManager.Instance;
-        game?.Listen(status, BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.High);
-    }
-
     protected override void MB_Start()
     {
         Build(ref MoneyPool, moneyTemplate, nameof(moneyTemplate), moneyParent, MoneyDefaultCapacity, MoneyMaxSize);
         Build(ref StarParticlePool, starParticleTemplate, nameof(starParticleTemplate), particleParent, ParticleDefaultCapacity, ParticleMaxSize);
         Build(ref SquatParticlePool, squatParticleTemplate, nameof(squatParticleTemplate), particleParent, ParticleDefaultCapacity, ParticleMaxSize);
         Build(ref HitParticlePool, hitParticleTemplate, nameof(hitParticleTemplate), particleParent, ParticleDefaultCapacity, ParticleMaxSize);
-    }
-
-    /// <summary>
-    /// The level goes at the end of this frame, and with it the bills its player still carries (the
-    /// show keeps them on its body): they come back to the pool then instead of being destroyed, so the
-    /// next level's pickups reuse them.
-    /// </summary>
-    private void GameStatus_Restart(object[] arguments)
-    {
-        foreach (PooledMoneyActor bill in GetActors<PooledMoneyActor>())
-        {
-            if (bill.IsStacked)
-            {
-                bill.ReturnWithLevel();
-            }
-        }
     }
 
     private static ObjectPool<GameObject> Ready(ObjectPool<GameObject>? pool) =>

@@ -1,6 +1,5 @@
 using Game.Interfaces;
 using Game.Managers;
-using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
@@ -15,14 +14,14 @@ namespace Game.Actors.Player;
 /// </summary>
 public class PlayerActor : Actor<PlayerManager>
 {
-    /// <summary>Types that survive the twerk set-up; the test is exact type equality.</summary>
-    private static readonly Type[] KeptInTwerkMode = [typeof(PlayerActor), typeof(CharacterActor), typeof(Transform), typeof(PlayerMeshActor)];
+    /// <summary>Types that survive the twerk set-up, with the show's character; the test is exact type equality.</summary>
+    private static readonly Type[] KeptInTwerkMode = [typeof(PlayerActor), typeof(Transform), typeof(PlayerMeshActor)];
 
     /// <summary>Node under which the show's set-up parents objects that ride on the body.</summary>
     public Transform? miniGameParent;
 
     private Rigidbody? _rigidbody;
-    private CharacterActor? _characterActor;
+    private ITwerkCharacter? _characterActor;
 
     public IPlayerAnimator? PlayerAnimator { get; private set; }
 
@@ -41,7 +40,7 @@ public class PlayerActor : Actor<PlayerManager>
         Push(CustomManagerEvents.OnRegisterCameraTarget, [Transform, Transform]);
         PlayerAnimator = GameObject.GetComponent<IPlayerAnimator>();
         _rigidbody = GameObject.GetComponent<Rigidbody>();
-        _characterActor = GameObject.GetComponent<CharacterActor>();
+        _characterActor = GameObject.GetComponent<ITwerkCharacter>();
         if (_characterActor is not null)
         {
             _characterActor.Enabled = false;
@@ -63,7 +62,8 @@ public class PlayerActor : Actor<PlayerManager>
         IReadOnlyList<Component> components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (Array.IndexOf(KeptInTwerkMode, components[i].GetType()) < 0)
+            Type type = components[i].GetType();
+            if (Array.IndexOf(KeptInTwerkMode, type) < 0 && type != _characterActor?.GetType())
             {
                 EngineObject.Destroy(components[i]);
             }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Utilities;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
@@ -18,7 +18,6 @@ public sealed class AudioManager : Manager<AudioManager>
     public const float MusicFadeInSeconds = 2f;
     public const float MusicFadeOutSeconds = 1f;
 
-    private const string MusicFadeSuffix = "MusicFadeTweenID";
 
     /// <summary>Mini-game music, chosen by level.</summary>
     public AudioClip[] musicClips = [];
@@ -93,7 +92,8 @@ public sealed class AudioManager : Manager<AudioManager>
 
     /// <summary>
     /// The mini-game manager's "OnPlayMusic" ([0] true when a mini-game is created, false when it ends):
-    /// music for the level (the level counter modulo the number of clips), or a fade-out and stop.
+    /// music for the level (the level counter modulo the number of clips), or a fade-out and stop. The
+    /// mini-game manager hooks this handler onto its bus, so the audio does not depend on the show.
     /// </summary>
     public void OnPlayMusic(object[] args)
     {
@@ -116,14 +116,12 @@ public sealed class AudioManager : Manager<AudioManager>
     protected override void MB_Listen(bool status)
     {
         SettingsManager? settings = SettingsManager.Instance;
-        MiniGameManager? miniGames = MiniGameManager.Instance;
         settings?.Listen(status, CustomManagerEvents.OnSettingsChanged, OnSettingsChanged);
-        miniGames?.Listen(status, CustomManagerEvents.OnPlayMusic, OnPlayMusic);
     }
 
     protected override void MB_Start()
     {
-        _musicFadeTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + MusicFadeSuffix;
+        _musicFadeTweenID = TweenIds.Of(this, TweenIds.MusicFade);
         musicSource ??= GameObject.AddComponent<AudioSource>();
         sfxSource ??= GameObject.AddComponent<AudioSource>();
         DefaultMusicVolume = musicSource.Volume;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Data;
 using Game.Enums;
+using Game.Interfaces;
 using Game.Managers;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
@@ -22,7 +23,7 @@ namespace Game.Rumbleton.Actors;
 /// "UpdateLastDir", and bakes the drawn body into a mesh collider every frame so the show's objects
 /// meet the body as it moves. Sits on the player's object, disabled until the show starts.
 /// </summary>
-public sealed class CharacterActor : Actor<MiniGameManager>
+public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
 {
     /// <summary>A component of <see cref="newDir"/> past this reads as a swipe.</summary>
     public const float DirectionThreshold = 0.25f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Data;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -28,8 +29,6 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
     public const float ComboHold = 0.55f;
     public const float ComboFadeDuration = 0.35f;
 
-    private const string TimerTweenSuffix = "TimerTweenID";
-    private const string ComboTweenSuffix = "ComboTweenID";
 
     // Authored with the show's canvas.
     public GameObject? timerPanel;
@@ -63,9 +62,8 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
 
     protected override void MB_Awake()
     {
-        string id = InstanceId.ToString(CultureInfo.InvariantCulture);
-        _timerTweenId = id + TimerTweenSuffix;
-        _comboTweenId = id + ComboTweenSuffix;
+        _timerTweenId = TweenIds.Of(this, TweenIds.Timer);
+        _comboTweenId = TweenIds.Of(this, TweenIds.Combo);
         _setFill = SetFill;
         _hideTimer = HideTimer;
         _setComboAlpha = SetComboAlpha;

@@ -25,6 +25,7 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     public MiniGame forcedMiniGame = MiniGame.None;
 
     private int _income;
+    private AudioManager? _music;
 
     public MiniGameData? MiniGameData { get; private set; }
 
@@ -84,6 +85,23 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     {
         LevelManager? levels = LevelManager.Instance;
         levels?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
+
+        // The show's music is the audio manager's handler on this bus; the show hooks it up so that
+        // the audio settings need not know the show. The same manager is unhooked as was hooked.
+        if (status)
+        {
+            _music = AudioManager.Instance;
+        }
+
+        if (_music is { } music)
+        {
+            Listen(status, CustomManagerEvents.OnPlayMusic, music.OnPlayMusic);
+        }
+
+        if (!status)
+        {
+            _music = null;
+        }
     }
 
     private void OnTwerkSetup(object[] arguments)

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
@@ -15,7 +15,6 @@ public class FadePanelBaseActor : Actor<UIManager>
     public const float MAX_FADE = 1f;
     public const float MIN_FADE = 0f;
 
-    private const string FadeTweenSuffix = "FadeTweenID";
 
     protected string _fadeTweenID = string.Empty;
 
@@ -75,7 +74,7 @@ public class FadePanelBaseActor : Actor<UIManager>
     protected override void MB_Awake()
     {
         CanvasGroup.IgnoreParentGroups = true;
-        _fadeTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + FadeTweenSuffix;
+        _fadeTweenID = TweenIds.Of(this, TweenIds.Fade);
     }
 
     protected void FadeTween(float endValue, float duration, float delay, Action? onComplete)

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
@@ -15,7 +15,6 @@ public sealed class MoneyTextActor : Actor<GameManager>
 {
     public const float FadeDuration = 0.1f;
 
-    private const string FadeTweenSuffix = "FadeTweenID";
 
     private CanvasGroup? _canvasGroup;
     private string _fadeTweenID = string.Empty;
@@ -37,7 +36,7 @@ public sealed class MoneyTextActor : Actor<GameManager>
         game?.Listen(status, CustomManagerEvents.OnMiniGameUnlockSuccessful, Hide);
     }
 
-    protected override void MB_Awake() => _fadeTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + FadeTweenSuffix;
+    protected override void MB_Awake() => _fadeTweenID = TweenIds.Of(this, TweenIds.Fade);
 
     private void Show(object[] arguments) => Fade(1f);
 

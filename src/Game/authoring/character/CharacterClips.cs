@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using B = Game.Authoring.Character.CharacterBones;
 
@@ -10,7 +11,6 @@ internal static partial class CharacterClips
     public const string IdleName = "Idle";
     public const string RunName = "Run";
     public const string RunHandsOnName = "Run_Hands_On";
-    public const string HitName = "Wall_Hit_Hands_On";
     public const string DanceName = "Dance";
 
     /// <summary>One cycle is two steps; 0.8 s makes 2.5 steps a second.</summary>
@@ -63,7 +63,7 @@ internal static partial class CharacterClips
     }
 
     /// <summary>A stagger backwards: the head and chest thrown back, arms flung up, a step back, then upright again.</summary>
-    public static AnimationClip WallHit() => PoseKeys.Frames(HitName, HitLength,
+    public static AnimationClip WallHit() => PoseKeys.Frames(AnimatorParameterNames.HitClip, HitLength,
         (0f, k => HitPose(k, 0f, 0f)),
         (0.1f, k => HitPose(k, 1f, 0.3f)),
         (0.3f, k => HitPose(k, 0.8f, 1f)),

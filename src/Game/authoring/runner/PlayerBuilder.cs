@@ -26,6 +26,9 @@ public static class PlayerBuilder
     public const float BodyRadius = 0.4f;
     public const string IndicatorName = "Inch Indicator";
     public const string HipPunchName = "Hip Punch";
+
+    /// <summary>Child of the body, so the show's link outlives the twerk set-up's stripping of the body's own components.</summary>
+    public const string ShowLinkName = "Show Link";
     public const float IndicatorHeight = 2.4f;
     public const float IndicatorTextSize = 0.5f;
 
@@ -77,6 +80,7 @@ public static class PlayerBuilder
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
         body.AddComponent<CharacterSkinController>()._curSkinObject = rig.Body;
+        new GameObject(ShowLinkName, body.Transform).AddComponent<PlayerShowLink>();
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
         new GameObject(HipPunchName, body.Transform).AddComponent<PlayerButtEffectActor>().bones = [rig.LeftBut, rig.RightBut];
         PlayerFXActor effects = body.AddComponent<PlayerFXActor>();

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Interfaces;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
@@ -47,13 +48,12 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         LevelManager? levels = LevelManager.Instance;
         player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
         levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-        MiniGameManager.Instance?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
         CharacterSkinManager.Instance?.Listen(status, CustomManagerEvents.OnSkinInitialized, OnSkinInitialized);
     }
 
     protected override void MB_Awake()
     {
-        _blendShapeTweenID = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BlendShapeTweenID";
+        _blendShapeTweenID = TweenIds.Of(this, TweenIds.BlendShape);
         _setWeight = SetWeight;
     }
 
@@ -83,7 +83,8 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
     }
 
     /// <summary>The show is being built: the twerking character prepares the body for it.</summary>
-    private void OnCreateMiniGame(object[] arguments) => Push(CustomManagerEvents.OnGetCharacterData, []);
+    /// <summary>A mini-game was created: asks the show's character to take over the body ("OnGetCharacterData").</summary>
+    public void AnnounceCharacter() => Push(CustomManagerEvents.OnGetCharacterData, []);
 
     /// <summary>The skin just put on sets the weight at once, unclamped; the gate target stays.</summary>
     private void OnSkinInitialized(object[] arguments)

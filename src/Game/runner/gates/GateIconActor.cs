@@ -1,3 +1,4 @@
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tweening;
 
@@ -13,7 +14,7 @@ public sealed class GateIconActor : GatePartActor
     private readonly MaterialAlphaFade _fade = new();
     private string? _fadeTweenID;
 
-    private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
+    private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     protected override void OnGateInitialized()
     {

@@ -1,3 +1,4 @@
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tweening;
 
@@ -25,9 +26,9 @@ public sealed class GateLensFadeActor : GatePartActor
     private string? _fadeTweenID;
     private string? _flashTweenID;
 
-    private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
+    private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
-    private string FlashTweenID => _flashTweenID ??= TweenId("FlashTweenID");
+    private string FlashTweenID => _flashTweenID ??= TweenIds.Of(this, TweenIds.Flash);
 
     /// <summary>Writes "_lerp" and the alpha it stands for.</summary>
     public void SetLerp(Material material, float lerp)

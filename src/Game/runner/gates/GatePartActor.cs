@@ -11,15 +11,9 @@ public abstract class GatePartActor : Actor<GateManager>
 {
     public const float FADE_DURATION = 0.2f;
 
-    /// <summary>Ends the instance id in every fade's tween id.</summary>
-    protected const string FadeTweenSuffix = "FadeTweenID";
-
     private GateActor? _gate;
 
     protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>();
-
-    /// <summary>Instance-unique tween id: the instance id followed by <paramref name="suffix"/>.</summary>
-    protected string TweenId(string suffix) => InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
 
     protected sealed override void MB_Listen(bool status)
     {

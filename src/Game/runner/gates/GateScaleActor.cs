@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Utilities;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
 
@@ -14,7 +15,7 @@ public sealed class GateScaleActor : GatePartActor
 
     private string? _scaleTweenID;
 
-    private string ScaleTweenID => _scaleTweenID ??= TweenId("ScaleTweenID");
+    private string ScaleTweenID => _scaleTweenID ??= TweenIds.Of(this, TweenIds.Scale);
 
     /// <summary>Start phase of the gate: the tween id is made now, not when the first bill is spent.</summary>
     protected override void OnGateInitialized() => _ = ScaleTweenID;

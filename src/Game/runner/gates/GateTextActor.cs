@@ -1,3 +1,4 @@
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tweening;
 
@@ -15,7 +16,7 @@ public sealed class GateTextActor : GatePartActor
     private WorldText? _fadingText;
     private Color _fadingOutline;
 
-    private string FadeTweenID => _fadeTweenID ??= TweenId(FadeTweenSuffix);
+    private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     protected override void OnGateInitialized()
     {

@@ -9,6 +9,7 @@ using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
 
 namespace Game.Actors;
 
@@ -80,10 +81,19 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
     /// The level it is carried in is being torn down: it leaves the stack where it stands (still shown)
     /// and goes back to the pool at the end of the frame, when the level goes, instead of with it.
     /// </summary>
-    public void ReturnWithLevel()
+    private void ReturnWithLevel()
     {
         RemoveFromStack();
         StartRoutine(ReleaseAtEndOfFrame());
+    }
+
+    /// <summary>A bill still carried when the level restarts goes back to the pool (the show keeps carried bills on its body).</summary>
+    private void GameStatus_Restart(object[] arguments)
+    {
+        if (IsStacked)
+        {
+            ReturnWithLevel();
+        }
     }
 
     public void DropToGround()
@@ -127,6 +137,10 @@ public sealed class PooledMoneyActor : Actor<ObjectPoolManager>, IStackItem
         Transform.LocalScale = Vector3.One;
         Manager?.MoneyPool?.Release(GameObject);
     }
+
+    // High: the bill must leave the level before the level manager marks it for destruction.
+    protected override void MB_Listen(bool status) =>
+        GameManager.Instance?.Listen(status, BaseManagerEvents.GameStatus_Restart, GameStatus_Restart, Priority.High);
 
     protected override void MB_Awake() =>
         _renderer = moneyModel?.GetComponentInChildren<Renderer>(includeInactive: true);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
@@ -22,7 +22,6 @@ public sealed class SettingsPanel : FadePanelBaseActor
     public const float SCALE_MULTIPLIER = 0.5f;
     public const Ease SCALE_EASE = Ease.InOutBack;
 
-    private const string ScaleTweenSuffix = "ScaleTweenID";
 
     /// <summary>The body that scales in.</summary>
     public Transform? _scaleBody;
@@ -43,7 +42,7 @@ public sealed class SettingsPanel : FadePanelBaseActor
     {
         base.MB_Awake();
         _defaultScale = _scaleBody?.LocalScale ?? Vector3.One;
-        _scaleTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + ScaleTweenSuffix;
+        _scaleTweenID = TweenIds.Of(this, TweenIds.Scale);
     }
 
     protected override void MB_Listen(bool status)
