@@ -26,7 +26,7 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "skinshots");
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
-        using ShotWindow? run = ShotWindow.Open("skinshots", folder);
+        using ShotWindow? run = ShotWindow.Open("skinshots", folder, new GameHostOptions { StartupServices = true, MainServices = true, DebugKeys = true });
         if (run is null)
         {
             return 1;
@@ -34,7 +34,6 @@ public static class Program
 
         EngineHost host = run.Host;
         ScriptedInputSource script = run.Script;
-        GameScenes.Register(host.Scenes, ServicesAuthoring.BuildStartupServices, ServicesAuthoring.BuildMainServices, debugKeys: true);
         host.Scenes.LoadScene(GameScenes.FirstSceneIndex);
         run.Until(() => host.Scenes.ActiveScene?.Name == MainSceneBuilder.SceneName);
         run.Frames(60 * 7);

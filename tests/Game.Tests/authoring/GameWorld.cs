@@ -28,6 +28,7 @@ public sealed class GameWorld : IDisposable
         Entity<PlayerData>._ResetForTests();
         Entity<MiniGameData>._ResetForTests();
         Entity<CurrencyData>._ResetForTests();
+        Entity<SkinData>._ResetForTests();
         Haptics.Use(Recorder);
 
         // With a store folder, the program's own set-up: the store on disk and the real services.
