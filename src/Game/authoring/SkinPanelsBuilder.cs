@@ -39,7 +39,7 @@ public static class SkinPanelsBuilder
     private static readonly Color LockColor = Color.FromHex("#9A9DAE");
 
     /// <summary>Where the preview figure stands in the camera's space: low in the middle of the view, facing it.</summary>
-    private static readonly Vector3 FigureAt = new(0f, -1.05f, 3.6f);
+    private static readonly Vector3 FigureAt = new(0f, -0.95f, 4.6f);
 
     /// <param name="root">The HUD canvas.</param>
     public static void BuildShop(RectTransform root, int skinCount)

@@ -1,4 +1,6 @@
+using Game.Actors.Economy;
 using Game.Actors.Skins;
+using Game.Managers;
 using Rumbleton.Engine.UI;
 using VantaroGames.Managers;
 using Rumbleton.Engine.Mathematics;
@@ -9,8 +11,8 @@ namespace Game.Autoplay;
 /// <summary>
 /// The bot and the skins: on the character unlock panel it takes the skin by video in some levels
 /// and says no thanks in the others (drawn from the run's seed, once per opening); on the home screen
-/// of every fifth level it opens the shop, buys a random skin when the button lets it, waits for the
-/// roulette, and closes the shop.
+/// of every fifth level it opens the shop, buys a random skin when the button lets it (watching the
+/// "+500" video first when the balance falls short), waits for the roulette, and closes the shop.
 /// </summary>
 public sealed partial class AutoplayBrain
 {
@@ -26,23 +28,38 @@ public sealed partial class AutoplayBrain
     private bool _unlockChosen;
     private int _shopVisitedLevel = -1;
     private bool _shopTriedBuy;
+    private bool _shopWatchedVideo;
 
     private bool UnlockPanelOpen() => Found(ref _unlockPanel) is { IsPanelShowing: true };
 
     private bool ShopOpen() => Found(ref _shop) is { IsPanelOpen: true };
 
-    /// <summary>Home screen of every fifth level, once: open the shop instead of starting.</summary>
+    /// <summary>Longest the bot tries to open the shop before it starts the level anyway.</summary>
+    public const float ShopPatience = 3f;
+
+    private static int Level => GameManager.Instance?.gameData?.Level ?? 0;
+
+    /// <summary>Home screen of every fifth level, once: open the shop (after the tab has slid in) instead of starting.</summary>
     private bool VisitShop()
     {
-        int level = GameManager.Instance?.gameData?.Level ?? 0;
-        if (level % ShopEveryLevels != 0 || level == _shopVisitedLevel || FindSkinTab() is not { IsIn: true } tab)
+        if (Level % ShopEveryLevels != 0 || Level == _shopVisitedLevel || FindSkinTab() is not { IsIn: true } tab)
         {
             return false;
         }
 
-        _shopVisitedLevel = level;
+        if (_seenFor > ShopPatience)
+        {
+            _shopVisitedLevel = Level;
+            return false;
+        }
+
         _shopTriedBuy = false;
-        Press(tab.button);
+        _shopWatchedVideo = false;
+        if (_seenFor >= SkinShopButtonActor.SlideDuration)
+        {
+            Press(tab.button);
+        }
+
         return true;
     }
 
@@ -53,20 +70,35 @@ public sealed partial class AutoplayBrain
             return;
         }
 
+        _shopVisitedLevel = Level;
         if (shop.IsRandomUnlockInProgress)
         {
+            // Bought once the roulette stops; one purchase per visit.
+            _shopTriedBuy = true;
+            _pressed = false;
+            return;
+        }
+
+        if (shop.IsRewardedRequested || FinishMoneyAnimationActor.Instance is { FlightsInAir: > 0 })
+        {
+            _shopWatchedVideo = true;
             _pressed = false;
             return;
         }
 
         if (!_shopTriedBuy && shop.unlockRandomSkinButton is { Interactable: true } button && button.GetComponent<Button>() is { } unlock)
         {
-            _shopTriedBuy = true;
             Press(unlock);
             return;
         }
 
-        _shopTriedBuy = true;
+        // Short of the price: one "+500" video per visit, then buy if it is enough.
+        if (!_shopTriedBuy && !_shopWatchedVideo && CharacterSkinManager.Instance is { AllSkinsOwned: false } && shop.rewardedCurrencyText?.GetComponentInParent<Button>() is { } coins)
+        {
+            Press(coins);
+            return;
+        }
+
         if (EngineObject.FindObjectOfType<SkinShopCloseButtonActor>() is { } close)
         {
             Press(close.button);

@@ -79,7 +79,9 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
 
     protected override void MB_Listen(bool status)
     {
-        GameManager.Instance?.Listen(status, BaseManagerEvents.BtnClick_Continue, OnContinue);
+        // After the game flow's own handler: the panel opens over the next level's home screen, so the
+        // restart's menu refresh cannot bring back the header the HUD hides for it.
+        GameManager.Instance?.Listen(status, BaseManagerEvents.BtnClick_Continue, OnContinue, Priority.Low);
         if (!status)
         {
             _rewarded.Cancel();

@@ -9,7 +9,7 @@ namespace Game.Actors.Skins;
 
 /// <summary>
 /// The tab that opens the shop: slid in from the left edge from a level's set-up until its run
-/// starts, and out while the shop is open.
+/// starts, and out while the shop or the character unlock panel is open.
 /// </summary>
 public sealed class SkinShopButtonActor : Actor<CharacterSkinManager>
 {
@@ -45,6 +45,8 @@ public sealed class SkinShopButtonActor : Actor<CharacterSkinManager>
         Manager?.Listen(status, CustomManagerEvents.OnSkinShopPanelClose, SlideIn);
         LevelManager.Instance?.Listen(status, BaseManagerEvents.InitLevel, SlideIn);
         GameManager.Instance?.Listen(status, BaseManagerEvents.GameStatus_Start, SlideOut);
+        UIManager.Instance?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelOpened, SlideOut);
+        UIManager.Instance?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelClosed, SlideIn);
     }
 
     private void OnClick()
