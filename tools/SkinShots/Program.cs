@@ -91,7 +91,7 @@ public static class Program
         run.Shot("7-unlock-panel-100");
         script.Tap(Center(unlock._rewardedButton!));
         DesktopAdSdk ads = host.GetSystem<DesktopAdSdk>()!;
-        run.Frames(20);
+        run.Until(() => ads.IsShowingRewarded, limit: 300);
         run.Until(() => !ads.IsShowingRewarded, limit: 900);
         run.Frames(30);
         run.Shot("8-unlocked-confetti");

@@ -13,9 +13,9 @@ public static class SkinIconRenderer
 {
     public const int Size = 160;
 
-    private static readonly Vector3 Eye = new(0.32f, 1.72f, 1.05f);
-    private static readonly Vector3 Target = new(0f, 1.57f, 0f);
-    private const float FieldOfView = 36f;
+    private static readonly Vector3 Eye = new(0.34f, 1.8f, 1.15f);
+    private static readonly Vector3 Target = new(0f, 1.63f, 0f);
+    private const float FieldOfView = 40f;
     private static readonly Dictionary<(string, Color), Sprite> Cache = [];
 
     /// <summary>The icon of <paramref name="skin"/> worn with <paramref name="materials"/> (one per mesh range).</summary>
