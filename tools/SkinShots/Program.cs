@@ -91,8 +91,8 @@ public static class Program
         run.Shot("7-unlock-panel-100");
         script.Tap(Center(unlock._rewardedButton!));
         DesktopAdSdk ads = host.GetSystem<DesktopAdSdk>()!;
-        run.Until(() => ads.IsShowingRewarded, limit: 300);
-        run.Until(() => !ads.IsShowingRewarded, limit: 900);
+        run.Until(() => ads.IsShowingRewarded, limit: 1200);
+        run.Until(() => !ads.IsShowingRewarded, limit: 1200);
         run.Frames(30);
         run.Shot("8-unlocked-confetti");
         run.Frames(100);

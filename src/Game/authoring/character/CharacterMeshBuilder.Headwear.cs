@@ -31,8 +31,9 @@ public static partial class CharacterMeshBuilder
                 Band(writer, 1.79f, 1.82f, 0.183f, head, (_, _, _) => Gold);
                 break;
             case Headwear.Helmet:
-                Dome(writer, 1.6f, 1.86f, 0.215f, 0.21f, head, plain);
-                Band(writer, 1.655f, 1.685f, 0.218f, head, (_, _, _) => look.Bottom);
+                // Open over the eyes, so the face still shows under the shell.
+                Dome(writer, 1.668f, 1.87f, 0.212f, 0.205f, head, plain);
+                Band(writer, 1.668f, 1.7f, 0.214f, head, (_, _, _) => look.Bottom);
                 foreach (float side in stackalloc float[] { -1f, 1f })
                 {
                     writer.Ellipsoid(new Vector3(0.215f * side, 1.62f, 0f), Vector3.UnitX, Vector3.UnitY, new Vector3(0.055f, 0.03f, 0.055f), 12, 5, head, (_, _, _) => look.Bottom);
