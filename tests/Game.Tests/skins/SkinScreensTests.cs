@@ -241,4 +241,49 @@ public sealed class SkinScreensTests : IDisposable
         Assert.False(Panel.IsPanelShowing);
         Assert.Equal(PopUpActor.DISSOLVE_MIN, Preview.Fill, 2);
     }
+
+    [Fact]
+    public void WonLevel_OpensThePanelOverTheNextLevel_ASkinTakenThereIsWornByTheNewPlayer_ThenTheHomeMenuReturns()
+    {
+        var hud = _world.Hud;
+        CharacterSkinSO next = Skins.NextSkin!;
+        _world.Tap(new System.Numerics.Vector2(270f, 600f));
+        _world.Key(Rumbleton.Engine.Input.InputKey.F1);
+        _world.TakeBaseReward();
+        _world.RunUntil(() => Panel.IsPanelShowing, limit: 120);
+        Assert.Equal(1, Skins.CurrentStepCount);
+        Assert.False(_world.Game.IsGameStarted);
+        Assert.False(hud.Menus.pnl_Header!.ActiveSelf);
+
+        // Taps on the panel start no level; the button is pressed once it has popped in.
+        _world.RunUntil(() => Panel._rewardedButton!.Interactable, limit: 60);
+        _world.Host.Frames(40);
+        _world.Tap(Panel._rewardedButton!);
+        Assert.Equal(1, _ads.RewardedRequests);
+        Assert.False(_world.Game.IsGameStarted);
+        _ads.Answer(AdsManagerEvents.OnRewardedVideoFinished);
+        _world.RunUntil(() => !Panel.CanvasGroup.BlocksRaycasts, limit: 300);
+
+        CharacterSkinController worn = _world.FindObject<CharacterSkinController>();
+        Assert.Same(next, worn.CurSkin);
+        Assert.Same(next.SkinMesh, worn._curSkinObject!.SharedMesh);
+        Assert.True(hud.Menus.menu_Home!.ActiveSelf);
+        Assert.True(hud.Menus.pnl_Header.ActiveSelf);
+        _world.Tap(new System.Numerics.Vector2(270f, 600f));
+        Assert.True(_world.Game.IsGameStarted);
+    }
+
+    [Fact]
+    public void Panel_WithEverySkinOwned_NeverOpens()
+    {
+        foreach (CharacterSkinSO skin in Skins.PurchaseableSkinDatabase!.Skins)
+        {
+            Skins.SkinData.PurchaseSkin(skin.SkinId);
+        }
+
+        OpenPanelAt(2);
+        _world.Host.Frames(2);
+        Assert.False(Panel.IsPanelShowing);
+        Assert.Equal(0f, Panel.CanvasGroup.Alpha);
+    }
 }

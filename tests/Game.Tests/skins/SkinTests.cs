@@ -117,6 +117,20 @@ public sealed class SkinTests : IDisposable
     }
 
     [Fact]
+    public void DefaultOnlyCatalogue_HasNoNextSkin_NothingToEarn_AndLevelsStillCount()
+    {
+        CharacterSkinManager skins = Start(Catalogue("default"));
+        Assert.Null(skins.NextSkin);
+        Assert.False(skins.HasSkinToEarn);
+        Assert.Equal(0f, skins.GetUnlockingPercentage);
+        Assert.Equal(0, skins.TargetStepCount);
+        GameOver(true);
+        GameOver(false);
+        Assert.Equal(2, skins.CurrentStepCount);
+        Assert.Null(skins.GetRandomSkin(null));
+    }
+
+    [Fact]
     public void DroppedIds_DoNotCountAsOwned_AndAStoredUnknownIdResolvesToTheFirstSkin()
     {
         CharacterSkinManager skins = Start(Catalogue("default", "a", "b"));
