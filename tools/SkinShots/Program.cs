@@ -91,7 +91,7 @@ public static class Program
         run.Shot("7-unlock-panel-100");
         script.Tap(Center(unlock._rewardedButton!));
         DesktopAdSdk ads = host.GetSystem<DesktopAdSdk>()!;
-        run.Until(() => ads.IsShowingRewarded, limit: 1200);
+        run.Until(() => ads.IsShowingRewarded, limit: 60 * 60);
         run.Until(() => !ads.IsShowingRewarded, limit: 1200);
         run.Frames(30);
         run.Shot("8-unlocked-confetti");

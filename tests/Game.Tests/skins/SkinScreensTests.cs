@@ -134,9 +134,11 @@ public sealed class SkinScreensTests : IDisposable
     }
 
     [Fact]
-    public void LockedCells_CannotBeSelected_OwnedCellsShowTheirIcon()
+    public void LockedCells_CannotBeSelected_OwnedCellsShowTheirIcon_AndTapsOnTheOpenShopStartNoLevel()
     {
         OpenShopWith(left: 7);
+        _world.Tap(new System.Numerics.Vector2(270f, 880f));
+        Assert.False(_world.Game.IsGameStarted);
         foreach (SkinUIObjectActor cell in Shop.InstantiatedShopItems)
         {
             bool owned = Skins.SkinData.GetPurchaseStatus(cell.SkinData!.SkinId);
