@@ -86,7 +86,16 @@ public static class Program
         run.Until(() => bar.IsSweeping, limit: 1200);
         run.Frames(60 * 4);
         script.Tap(Center(bar.btnContinue!));
-        run.Until(() => unlock.IsPanelShowing, limit: 900);
+        GameUiActor menus = EngineObject.FindObjectOfType<GameUiActor>()!;
+        run.Until(() => unlock.IsPanelShowing || menus.btn_Continue!.GameObject.ActiveInHierarchy, limit: 900);
+        if (!unlock.IsPanelShowing)
+        {
+            // The level unlocked a mini-game: its NEXT leads on to the panel.
+            run.Frames(30);
+            script.Tap(Center(menus.btn_Continue!));
+            run.Until(() => unlock.IsPanelShowing, limit: 300);
+        }
+
         run.Frames(140);
         run.Shot("7-unlock-panel-100");
         script.Tap(Center(unlock._rewardedButton!));

@@ -52,6 +52,8 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
             return;
         }
 
+        // A fade-out still running (the delayed one after an unlock) would hide this opening.
+        Tweens.Kill(_fadeTweenID);
         base.ShowPanel();
         bool claim = skins.GetUnlockingPercentage >= CLAIM_VISUAL_THRESHOLD;
         _claimVisual?.SetActive(claim);

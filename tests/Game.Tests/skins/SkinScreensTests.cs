@@ -276,6 +276,20 @@ public sealed class SkinScreensTests : IDisposable
     }
 
     [Fact]
+    public void Panel_OpenedAgainWhileItsDelayedFadeOutWaits_StaysOpen()
+    {
+        OpenPanelAt(1);
+        Panel.RewardedUnlockButton();
+        _ads.Answer(AdsManagerEvents.OnRewardedVideoFinished);
+        _world.Host.Frames(30);
+        OpenPanelAt(1);
+        _world.Host.Frames(60 * 4);
+        Assert.True(Panel.IsPanelShowing);
+        Assert.Equal(1f, Panel.CanvasGroup.Alpha);
+        Assert.True(Panel.CanvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
     public void Panel_WithEverySkinOwned_NeverOpens()
     {
         foreach (CharacterSkinSO skin in Skins.PurchaseableSkinDatabase!.Skins)
