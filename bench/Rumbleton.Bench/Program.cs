@@ -5,7 +5,8 @@ namespace Rumbleton.Bench;
 
 /// <summary>
 /// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
-/// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`).
+/// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
+/// `--show-alloc [games]` plays whole money-box shows and prints the share of frames that allocated nothing.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == WindowFrameBench.Flag)
         {
             return WindowFrameBench.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.ShareFlag)
+        {
+            return Game.MoneyBoxShowBenchmarks.ZeroAllocationShare(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -46,10 +46,11 @@ public static class CharacterPreviewScene
 
     private static void Build(string state)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-        RenderSettings.FogStartDistance = 15f;
-        RenderSettings.FogEndDistance = 60f;
+        GamePalette.Apply(RenderSettings.Current);
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogColor = RenderSettings.Current.SkyHorizon;
+        RenderSettings.Current.FogStartDistance = 15f;
+        RenderSettings.Current.FogEndDistance = 60f;
 
         Solid("Ground", MeshFactory.Plane(80f, 80f), Ground, new Vector3(0f, -0.01f, 0f));
         Solid("Track", MeshFactory.Plane(3f, 80f), Track, new Vector3(0f, 0f, 10f));

@@ -45,12 +45,16 @@ public sealed class EngineShowcaseScene
     {
         // Paced, so a screenshot after N frames lands near N/60 s into the loop (90: mid-blend, stars out).
         EngineHost.Current.Clock.TargetFrameRate = TargetFrameRate;
-        RenderSettings.Reset();
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-        RenderSettings.FogStartDistance = 8f;
-        RenderSettings.FogEndDistance = 45f;
+        RenderSettings.Current.Reset();
+        RenderSettings.Current.SkyTop = Color.FromHex("#6EC6FF");
+        RenderSettings.Current.SkyHorizon = Color.FromHex("#FFE3F1");
+        RenderSettings.Current.AmbientLight = new Color(0.55f, 0.55f, 0.6f);
+        RenderSettings.Current.SunColor = new Color(1f, 0.97f, 0.92f);
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogMode = FogMode.Linear;
+        RenderSettings.Current.FogColor = RenderSettings.Current.SkyHorizon;
+        RenderSettings.Current.FogStartDistance = 8f;
+        RenderSettings.Current.FogEndDistance = 45f;
 
         Solid("Ground", MeshFactory.Plane(120f, 120f, 12, 12), Ground, new Vector3(0f, 0f, 30f));
         Solid("Stage rim", MeshFactory.Cylinder(1.35f, 0.1f, 32), StageRim, new Vector3(0f, 0.05f, 0f));

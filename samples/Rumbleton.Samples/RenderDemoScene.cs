@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Authoring;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -25,11 +26,12 @@ public static class RenderDemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = RenderSettings.SkyHorizon;
-        RenderSettings.FogStartDistance = 25f;
-        RenderSettings.FogEndDistance = 120f;
+        GamePalette.Apply(RenderSettings.Current);
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogMode = FogMode.Linear;
+        RenderSettings.Current.FogColor = RenderSettings.Current.SkyHorizon;
+        RenderSettings.Current.FogStartDistance = 25f;
+        RenderSettings.Current.FogEndDistance = 120f;
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 5.5f, -7f);
@@ -86,7 +88,7 @@ public static class RenderDemoScene
         GameObject ribbon = Solid("Ribbon", MeshFactory.Ribbon(points, widths, Vector3.UnitY), Color.FromHex("#FFD54A"), Vector3.Zero);
         ribbon.GetComponent<MeshRenderer>()!.Material!.DoubleSided = true;
 
-        Overlays.Add(new RenderDemoOverlay());
+        Overlays.Current.Add(new RenderDemoOverlay());
     }
 
     private static void Gate(float x, float z, Color lens, Color frame)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Authoring;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;

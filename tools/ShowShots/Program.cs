@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Game.Actors.UI;
 using Game.Authoring;
+using Game.Enums;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
@@ -16,8 +17,10 @@ namespace ShowShots;
 /// Plays a level to its finish in a real window with scripted input, starts the show the way the
 /// show-time banner does at its end, and swipes through it, saving PNGs of the drop, the rest, throws
 /// up and to each side, and the end. Arguments: the output folder, the 0-based level counter, and
-/// optionally the mini-game index to play. Run under Xvfb:
+/// optionally the mini-game to play, as its index in the schedule or its name (a money-box game
+/// gets its own script: boxes falling, a held swipe that breaks them, the pieces and coins). Run under Xvfb:
 /// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0
+/// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/boxes 0 MoneyBoxUnicorn
 /// </summary>
 public static class Program
 {
@@ -27,8 +30,14 @@ public static class Program
     {
         string folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "showshots");
         int level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        int game = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        using ShotWindow? run = ShotWindow.Open("showshots", folder, new GameHostOptions { MainServices = true, DebugKeys = true });
+        int game = 0;
+        MiniGame forced = MiniGame.None;
+        if (args.Length > 2 && !int.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out game))
+        {
+            forced = Enum.Parse<MiniGame>(args[2]);
+        }
+
+        using ShotWindow? run = ShotWindow.Open("showshots", folder, new GameHostOptions { MainServices = true, DebugKeys = true, ForcedMiniGame = forced });
         if (run is null)
         {
             return 1;
@@ -62,6 +71,12 @@ public static class Program
         // The show-time banner plays, and its end starts the show.
         run.Frames((int)(ShowTimeAnimation.TotalDuration * 60f) - 20 + 8);
         run.Shot("2-item-drops");
+        if (forced is MiniGame.MoneyBoxPigGame or MiniGame.MoneyBoxHeartGame or MiniGame.MoneyBoxUnicorn)
+        {
+            MoneyBoxes(script, run);
+            return 0;
+        }
+
         run.Frames(40);
         run.Shot("3-resting");
 
@@ -96,6 +111,28 @@ public static class Program
         run.Frames(800);
         run.Shot("11-after-the-show");
         return 0;
+    }
+
+    /// <summary>Boxes fall untouched, then a held swipe up breaks those that meet the body; shots every few frames.</summary>
+    private static void MoneyBoxes(ScriptedInputSource script, ShotWindow run)
+    {
+        run.Frames(30);
+        run.Shot("3-boxes-falling");
+        run.Frames(30);
+        run.Shot("4-boxes-falling");
+        // Pressed low, so the joystick's disc does not cover the hips where the boxes break.
+        script.Press(new Vector2(270f, 860f));
+        script.MoveBy(new Vector2(0f, -60f));
+        script.MoveBy(new Vector2(0f, -60f));
+        for (int i = 0; i < 24; i++)
+        {
+            run.Frames(6);
+            run.Shot($"5-held-{i:D2}");
+        }
+
+        script.Release();
+        run.Frames(60);
+        run.Shot("6-floor");
     }
 
     private static void Drag(ScriptedInputSource script, ShotWindow run, Vector2 pixels, int steps)

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Actors.Skins;
 using Game.Actors.Player;
-using Game.Actors.UI;
 using Game.Authoring;
 using Game.Managers;
 using Rumbleton.Engine.Hosting;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;

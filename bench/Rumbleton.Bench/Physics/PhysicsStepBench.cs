@@ -50,7 +50,7 @@ public class PhysicsStepBench
         floor.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
 
         _bakes = [Bake(1f), Bake(1.02f)];
-        var body = new GameObject("SkinnedBody") { Layer = LayerMask.PlayerLayer };
+        var body = new GameObject("SkinnedBody") { Layer = 7 };
         body.Transform.Position = new Vector3(0, 1, 0);
         _bodyCollider = body.AddComponent<MeshCollider>();
         _bodyCollider.SetMesh(_bakes[0]);

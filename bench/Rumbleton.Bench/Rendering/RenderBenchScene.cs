@@ -22,7 +22,7 @@ internal static class RenderBenchScene
         cameraObject.Transform.Position = new Vector3(0f, 6f, -8f);
         cameraObject.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 20f) - cameraObject.Transform.Position);
         cameraObject.AddComponent<Camera>();
-        RenderSettings.Fog = true;
+        RenderSettings.Current.Fog = true;
 
         Mesh box = MeshFactory.Box(Vector3.One);
         Mesh sphere = MeshFactory.Sphere(0.5f, 16, 10);
@@ -47,7 +47,7 @@ internal static class RenderBenchScene
 
         if (ui)
         {
-            Overlays.Add(new UiLikeOverlay());
+            Overlays.Current.Add(new UiLikeOverlay());
         }
 
         return dynamicMeshes;

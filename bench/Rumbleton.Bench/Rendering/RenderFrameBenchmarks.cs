@@ -55,7 +55,7 @@ public class RenderFrameBenchmarks
     [Benchmark]
     public int RenderQueueCollect()
     {
-        _queue.Collect(_host.Scenes, new FrameView(Camera.Main));
+        _queue.Collect(_host.Scenes, new FrameView(Camera.Main, RenderSettings.Current));
         return _queue.TransparentCount;
     }
 

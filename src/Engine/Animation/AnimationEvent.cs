@@ -17,7 +17,7 @@ public sealed class AnimationEvent
     /// <summary>Seconds from the start of the clip.</summary>
     public float Time { get; }
 
-    public string FunctionName { get; }
+    internal string FunctionName { get; }
 
     public float FloatParameter { get; init; }
 
@@ -25,7 +25,7 @@ public sealed class AnimationEvent
 
     public string StringParameter { get; init; } = string.Empty;
 
-    public object? ObjectParameter { get; init; }
+    internal object? ObjectParameter { get; init; }
 
     /// <summary>The clip that holds the event; set when the event is added.</summary>
     public AnimationClip? Clip { get; internal set; }

@@ -23,10 +23,6 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => SystemOrder.Animation;
 
-    public int AnimatorCount => _animators.Count;
-
-    public int SkinnedRendererCount => _skins.Count;
-
     /// <summary>The host's animation system, added on first request.</summary>
     public static AnimationSystem For(EngineHost host)
     {

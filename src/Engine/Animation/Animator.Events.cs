@@ -24,14 +24,6 @@ public sealed partial class Animator
         list.Add(handler);
     }
 
-    public void UnregisterEvent(string functionName, Action<AnimationEvent> handler)
-    {
-        if (_handlers.TryGetValue(functionName, out List<Action<AnimationEvent>>? list))
-        {
-            list.Remove(handler);
-        }
-    }
-
     internal void QueueEvent(AnimationEvent animationEvent) => _pendingEvents.Add(animationEvent);
 
     private void DispatchPending()
@@ -187,7 +179,7 @@ public sealed partial class Animator
 
         public (Component Target, Action<AnimationEvent> Call)[] Calls { get; }
 
-        public bool IsCurrentFor(IReadOnlyList<Component> components)
+        internal bool IsCurrentFor(IReadOnlyList<Component> components)
         {
             if (components.Count != _components.Length)
             {

@@ -22,33 +22,19 @@ public sealed partial class Animator
 
     public void SetBool(string name, bool value) => Write(StringHash.Of(name), AnimatorControllerParameterType.Bool, value ? 1f : 0f, name);
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken (or <see cref="ResetTrigger(int)"/>).</summary>
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(int nameHash) => Write(nameHash, AnimatorControllerParameterType.Trigger, 1f, null);
 
     public void SetTrigger(string name) => Write(StringHash.Of(name), AnimatorControllerParameterType.Trigger, 1f, name);
-
-    public void ResetTrigger(int nameHash) => Write(nameHash, AnimatorControllerParameterType.Trigger, 0f, null);
-
-    public void ResetTrigger(string name) => Write(StringHash.Of(name), AnimatorControllerParameterType.Trigger, 0f, name);
 
     public float GetFloat(int nameHash) => Read(nameHash, AnimatorControllerParameterType.Float, null);
 
     public float GetFloat(string name) => Read(StringHash.Of(name), AnimatorControllerParameterType.Float, name);
 
-    public int GetInteger(int nameHash) => (int)Read(nameHash, AnimatorControllerParameterType.Int, null);
-
-    public int GetInteger(string name) => (int)Read(StringHash.Of(name), AnimatorControllerParameterType.Int, name);
-
     /// <summary>The value of a bool, or whether a trigger is still pending.</summary>
     public bool GetBool(int nameHash) => Read(nameHash, AnimatorControllerParameterType.Bool, null) != 0f;
 
     public bool GetBool(string name) => Read(StringHash.Of(name), AnimatorControllerParameterType.Bool, name) != 0f;
-
-    public bool HasParameter(int nameHash)
-    {
-        EnsureParameters();
-        return _parameterSlots.ContainsKey(nameHash);
-    }
 
     /// <summary>A float or int parameter as a float for blend trees; 0 when the controller lacks it.</summary>
     internal float ReadFloat(int nameHash) => _parameterSlots.TryGetValue(nameHash, out int slot) ? _values[slot] : 0f;

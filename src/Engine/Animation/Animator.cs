@@ -45,9 +45,9 @@ public sealed partial class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>Play in real time, unaffected by the game's time scale (for menus shown while paused).</summary>
-    public bool UseUnscaledTime { get; set; }
+    internal bool UseUnscaledTime { get; set; }
 
-    public int LayerCount => _controller?.Layers.Count ?? 0;
+    internal int LayerCount => _controller?.Layers.Count ?? 0;
 
     /// <summary>How console lines name a missing controller or mesh.</summary>
     internal const string NothingName = "none";
@@ -128,19 +128,6 @@ public sealed partial class Animator : Component
 
     /// <summary>The weight of the incoming state in a cross-fade (the outgoing one has 1 minus it); 0 outside one.</summary>
     public float GetTransitionProgress(int layer) => PlaybackAt(layer)?.Progress ?? 0f;
-
-    public float GetLayerWeight(int layer) => PlaybackAt(layer)?.Weight ?? 0f;
-
-    public void SetLayerWeight(int layer, float weight)
-    {
-        AnimatorLayerPlayback? playback = PlaybackAt(layer);
-        if (playback is not null)
-        {
-            playback.Weight = weight;
-        }
-    }
-
-    public bool HasState(int layer, int stateNameHash) => _controller is not null && (uint)layer < (uint)_controller.Layers.Count && _controller.Layers[layer].FindState(stateNameHash) is not null;
 
     /// <summary>The length in seconds of the controller's first clip whose name hashes to <paramref name="clipNameHash"/>; 0 with a warning when there is none.</summary>
     public float GetClipLength(int clipNameHash)

@@ -20,7 +20,7 @@ public sealed class AnimatorController
         _layers.Add(new AnimatorLayer(this, BaseLayerName, 1f));
     }
 
-    public const string BaseLayerName = "Base Layer";
+    internal const string BaseLayerName = "Base Layer";
 
     public string Name { get; }
 
@@ -79,8 +79,6 @@ public sealed class AnimatorController
     }
 
     public AnimatorControllerParameter AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorControllerParameterType.Float, defaultValue);
-
-    public AnimatorControllerParameter AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorControllerParameterType.Int, defaultValue);
 
     public AnimatorControllerParameter AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorControllerParameterType.Bool, defaultValue ? 1f : 0f);
 

@@ -19,5 +19,5 @@ public sealed class AnimatorControllerParameter
 
     public AnimatorControllerParameterType Type { get; }
 
-    public float DefaultValue { get; }
+    internal float DefaultValue { get; }
 }

@@ -23,13 +23,13 @@ public sealed class AnimatorLayer
 
     public AnimatorController Controller { get; }
 
-    public IReadOnlyList<AnimatorState> States => _states;
+    internal IReadOnlyList<AnimatorState> States => _states;
 
     /// <summary>The state the layer enters; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
     /// <summary>Transitions tested before the current state's own, from whatever state plays (they may interrupt a cross-fade).</summary>
-    public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => _anyState;
+    internal IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => _anyState;
 
     public AnimatorState AddState(string name, Motion? motion = null)
     {
@@ -48,7 +48,7 @@ public sealed class AnimatorLayer
         return transition;
     }
 
-    public AnimatorState? FindState(int nameHash)
+    internal AnimatorState? FindState(int nameHash)
     {
         foreach (AnimatorState state in _states)
         {

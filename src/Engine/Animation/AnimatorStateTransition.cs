@@ -16,14 +16,14 @@ public sealed class AnimatorStateTransition
         Destination = destination;
     }
 
-    public AnimatorState Destination { get; }
+    internal AnimatorState Destination { get; }
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
-    public bool HasExitTime { get; set; }
+    internal bool HasExitTime { get; set; }
 
     /// <summary>Normalized time of the source state; below 1 on a looping state it is met once per loop.</summary>
-    public float ExitTime { get; set; } = 1f;
+    internal float ExitTime { get; set; } = 1f;
 
     /// <summary>Cross-fade length in seconds; 0 switches at once.</summary>
     public float Duration { get; set; } = 0.1f;
@@ -32,7 +32,7 @@ public sealed class AnimatorStateTransition
     public float Offset { get; set; }
 
     /// <summary>For any-state transitions: whether it may restart the state already playing (default no).</summary>
-    public bool CanTransitionToSelf { get; set; }
+    internal bool CanTransitionToSelf { get; set; }
 
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {

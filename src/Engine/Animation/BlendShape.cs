@@ -9,7 +9,7 @@ namespace Rumbleton.Engine.Animation;
 public sealed class BlendShape
 {
     /// <summary>The full weight: offsets are applied as-is.</summary>
-    public const float FullWeight = 100f;
+    internal const float FullWeight = 100f;
 
     public BlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
@@ -21,8 +21,8 @@ public sealed class BlendShape
     public string Name { get; }
 
     /// <summary>One position offset per vertex of the mesh.</summary>
-    public Vector3[] DeltaVertices { get; }
+    internal Vector3[] DeltaVertices { get; }
 
     /// <summary>One normal offset per vertex, or empty when the shape leaves normals alone.</summary>
-    public Vector3[] DeltaNormals { get; }
+    internal Vector3[] DeltaNormals { get; }
 }

@@ -26,15 +26,13 @@ public sealed class BlendTree2D : Motion
 
     public override string Name { get; }
 
-    public string ParameterX { get; }
+    internal string ParameterX { get; }
 
-    public string ParameterY { get; }
+    internal string ParameterY { get; }
 
-    public int ParameterXHash { get; }
+    internal int ParameterXHash { get; }
 
-    public int ParameterYHash { get; }
-
-    public IReadOnlyList<BlendTreeChild> Children => _children;
+    internal int ParameterYHash { get; }
 
     /// <summary>Loops when its first clip loops.</summary>
     public override bool IsLooping => _children.Count > 0 && _children[0].Clip.IsLooping;

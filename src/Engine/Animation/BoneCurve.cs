@@ -23,15 +23,15 @@ public sealed class BoneCurve
 
     public string Path { get; }
 
-    public int PathHash { get; }
+    internal int PathHash { get; }
 
     public CurveInterpolation Interpolation { get; set; } = CurveInterpolation.Smooth;
 
-    public bool HasPosition => _positions.Count > 0;
+    internal bool HasPosition => _positions.Count > 0;
 
-    public bool HasRotation => _rotations.Count > 0;
+    internal bool HasRotation => _rotations.Count > 0;
 
-    public bool HasScale => _scales.Count > 0;
+    internal bool HasScale => _scales.Count > 0;
 
     public BoneCurve RotationKey(float time, Quaternion rotation)
     {

@@ -38,11 +38,11 @@ public sealed class JiggleChain : Component
     /// <summary>World acceleration on the joints (units per second squared).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -3f, 0f);
 
-    public float MaxDeltaTime { get; set; } = 1f / 15f;
+    internal float MaxDeltaTime { get; set; } = 1f / 15f;
 
-    public float SubStepTime { get; set; } = 1f / 120f;
+    internal float SubStepTime { get; set; } = 1f / 120f;
 
-    public float ResetDistance { get; set; } = 1f;
+    internal float ResetDistance { get; set; } = 1f;
 
     /// <summary>The chain from its root down; empty means this object and its first children in turn.</summary>
     public Transform[] Bones
@@ -66,9 +66,6 @@ public sealed class JiggleChain : Component
             _initialised = false;
         }
     }
-
-    /// <summary>Drops the motion so the chain starts again from the pose (after placing the character).</summary>
-    public void ResetMotion() => _initialised = false;
 
     /// <summary>One frame of simulation (the animation system calls it in LateUpdate).</summary>
     public void Simulate(float deltaTime)

@@ -38,7 +38,7 @@ public sealed class SkinnedMeshData
 
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
 
-    public int BlendShapeCount => _blendShapes.Count;
+    internal int BlendShapeCount => _blendShapes.Count;
 
     /// <summary>Adds a shape and returns its index. The delta arrays must match the vertex count.</summary>
     public int AddBlendShape(BlendShape shape)

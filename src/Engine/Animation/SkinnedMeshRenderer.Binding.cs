@@ -6,9 +6,6 @@ namespace Rumbleton.Engine.Animation;
 
 public sealed partial class SkinnedMeshRenderer
 {
-    /// <summary>Re-reads the skeleton below <see cref="RootBone"/> (after bones were added or removed).</summary>
-    public void RefreshBones() => Rebuild();
-
     private static void CollectDepthFirst(Transform bone, List<Transform> into)
     {
         into.Add(bone);

@@ -79,7 +79,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         }
     }
 
-    public int BlendShapeCount => _weights.Length;
+    internal int BlendShapeCount => _weights.Length;
 
     public override Mesh? MeshToDraw => _sharedMesh is null ? null : _output;
 

@@ -3,13 +3,13 @@ namespace Rumbleton.Engine.Cameras;
 /// <summary>How a switch to another virtual camera is blended: a curve and a length in seconds.</summary>
 public readonly record struct CameraBlend(CameraBlendStyle Style, float Duration)
 {
-    public const float DefaultDuration = 0.8f;
+    internal const float DefaultDuration = 0.8f;
 
     public static CameraBlend Default => new(CameraBlendStyle.EaseInOut, DefaultDuration);
 
     public static CameraBlend Cut => new(CameraBlendStyle.Cut, 0f);
 
-    public bool IsCut => Style == CameraBlendStyle.Cut || Duration <= 0f;
+    internal bool IsCut => Style == CameraBlendStyle.Cut || Duration <= 0f;
 
     /// <summary>The blend weight of the new view at <paramref name="progress"/> in [0, 1].</summary>
     public float Evaluate(float progress)

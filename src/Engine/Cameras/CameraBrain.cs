@@ -31,14 +31,11 @@ public sealed class CameraBrain : Component
     public CameraBlend DefaultBlend { get; set; } = CameraBlend.Default;
 
     /// <summary>Blends and damping run on real time (on through pauses).</summary>
-    public bool UseUnscaledTime { get; set; }
+    internal bool UseUnscaledTime { get; set; }
 
     public VirtualCamera? LiveCamera { get; private set; }
 
     public bool IsBlending { get; private set; }
-
-    /// <summary>0 to 1 through the current blend; 1 when none runs.</summary>
-    public float BlendProgress => IsBlending && _blend.Duration > 0f ? Math.Clamp(_blendElapsed / _blend.Duration, 0f, 1f) : 1f;
 
     public Camera? Camera => _camera;
 

@@ -52,17 +52,17 @@ public sealed class VirtualCamera : Component
     public CameraBlend? BlendIn { get; set; }
 
     /// <summary>Order of the last activation (enable on an active object); later wins priority ties.</summary>
-    public long ActivationSequence { get; private set; }
+    internal long ActivationSequence { get; private set; }
 
     public bool IsLive { get; internal set; }
 
     public CameraPose Pose => new(Transform.Position, Transform.Rotation, FieldOfView);
 
     /// <summary>The enabled virtual cameras on active objects, in activation order.</summary>
-    public static IReadOnlyList<VirtualCamera> AllEnabled => EnabledCameras;
+    internal static IReadOnlyList<VirtualCamera> AllEnabled => EnabledCameras;
 
     /// <summary>The camera the brain would pick now: highest priority, then latest activation; null when none.</summary>
-    public static VirtualCamera? Highest()
+    internal static VirtualCamera? Highest()
     {
         VirtualCamera? best = null;
         foreach (VirtualCamera camera in EnabledCameras)
@@ -75,13 +75,6 @@ public sealed class VirtualCamera : Component
         }
 
         return best;
-    }
-
-    /// <summary>Moves straight to the targets, skipping damping (after a teleport or level start).</summary>
-    public void SnapToTargets()
-    {
-        _hasPose = false;
-        UpdatePose(0f);
     }
 
     /// <summary>

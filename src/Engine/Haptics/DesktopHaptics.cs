@@ -32,10 +32,10 @@ public sealed class DesktopHaptics : EngineSystem, IHaptics
     public static float ScreenHeight => Screen.Height;
 
     /// <summary>Current shake offset in world units (zero when still).</summary>
-    public Vector3 CurrentOffset { get; private set; }
+    internal Vector3 CurrentOffset { get; private set; }
 
     /// <summary>Peak shake of a preset in window pixels.</summary>
-    public static float AmplitudePixels(HapticPreset preset) => preset switch
+    internal static float AmplitudePixels(HapticPreset preset) => preset switch
     {
         HapticPreset.Selection => 1f,
         HapticPreset.LightImpact => 2f,

@@ -8,8 +8,6 @@ public static class Application
 
     public static string ContentPath => EngineHost.Current.ContentDirectory;
 
-    public static bool IsQuitting => EngineHost.Current.IsQuitRequested;
-
     public static int TargetFrameRate
     {
         get => EngineHost.Current.Clock.TargetFrameRate;

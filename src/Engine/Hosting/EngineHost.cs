@@ -17,13 +17,14 @@ namespace Rumbleton.Engine.Hosting;
 public sealed class EngineHost : IDisposable
 {
     /// <summary>The hook name scene loads are charged to in allocation reports.</summary>
-    public const string SceneLoadHook = "Load";
+    internal const string SceneLoadHook = "Load";
 
     /// <summary>Phase names by <see cref="SystemPhase"/>, for allocation reports.</summary>
     private static readonly string[] PhaseNames = ["BeginFrame", "FixedStep", "Update", "LateUpdate", "Render", "EndFrame"];
 
     private static EngineHost? _current;
     private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, object> _features = new();
     private EngineSystem[] _systemArray = Array.Empty<EngineSystem>();
     private bool _shutDown;
 
@@ -36,12 +37,10 @@ public sealed class EngineHost : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        DataDirectory = Options.DataDirectory ?? Storage.DataPaths.DefaultDataDirectory();
+        DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
         ForcedOffline = Options.ForcedOffline;
-        Rendering.RenderSettings.Reset();
-        Rendering.Overlays.Clear();
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
@@ -56,13 +55,10 @@ public sealed class EngineHost : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>The persistent key-value store; an in-memory one until the program opens the real one.</summary>
-    public Storage.IKeyValueStore Store { get; private set; } = new Storage.MemoryKeyValueStore();
-
     public string ContentDirectory { get; }
 
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
-    public bool IsInFrame { get; private set; }
+    internal bool IsInFrame { get; private set; }
 
     public bool IsQuitRequested { get; private set; }
 
@@ -96,11 +92,25 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
-    /// <summary>Replaces the store; the host disposes it at shutdown.</summary>
-    public void UseStore(Storage.IKeyValueStore store) => Store = store;
+    /// <summary>
+    /// The host's one <typeparamref name="T"/>, created on first use: state an engine part keeps per
+    /// host (so a new host starts from fresh state) without the host knowing the part. The host
+    /// disposes the disposable ones at shutdown, after the systems.
+    /// </summary>
+    internal T Feature<T>()
+        where T : class, new()
+    {
+        if (!_features.TryGetValue(typeof(T), out object? feature))
+        {
+            feature = new T();
+            _features.Add(typeof(T), feature);
+        }
+
+        return (T)feature;
+    }
 
     /// <summary>Asks the loop to stop after this frame; the quit sequence runs in <see cref="Shutdown"/>.</summary>
-    public void RequestQuit() => IsQuitRequested = true;
+    internal void RequestQuit() => IsQuitRequested = true;
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
@@ -177,7 +187,11 @@ public sealed class EngineHost : IDisposable
                 }
             }
 
-            Store.Dispose();
+            foreach (object feature in _features.Values)
+            {
+                (feature as IDisposable)?.Dispose();
+            }
+
             _shutDown = true;
             if (_current == this)
             {

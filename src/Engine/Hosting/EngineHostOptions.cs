@@ -22,5 +22,5 @@ public sealed class EngineHostOptions
     public bool ForcedOffline { get; init; }
 
     /// <summary>Most physics steps run in one frame; a slower frame drops the rest of its time.</summary>
-    public int MaxFixedStepsPerFrame { get; init; } = 8;
+    internal int MaxFixedStepsPerFrame { get; init; } = 8;
 }

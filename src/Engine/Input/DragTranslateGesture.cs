@@ -26,7 +26,7 @@ public abstract class DragTranslateGesture : Component
     public float Smoothing { get; set; }
 
     /// <summary>The delta last passed to <see cref="OnDrag"/>, or zero on frames without one.</summary>
-    public Vector2 LastDelta { get; private set; }
+    internal Vector2 LastDelta { get; private set; }
 
     /// <summary>The configured camera if it is alive, else the main camera, else null.</summary>
     public Camera? ResolveCamera() => EngineObject.IsAlive(Camera) ? Camera : Camera.Main;

@@ -45,8 +45,6 @@ public static class Input
 
     public static Vector2 PointerPosition => System.Pointer.Position;
 
-    public static Vector2 PointerDelta => System.Pointer.Delta;
-
     public static Vector2 ScreenSize => System.ScreenSize;
 
     /// <summary>Keyboard steer in [-1, 1].</summary>
@@ -60,8 +58,6 @@ public static class Input
     public static bool GetPointerHeld(bool includeUi = false) => Pointer is { Held: true } p && (includeUi || !p.PointerDownOverUi);
 
     public static bool GetPointerUp(bool includeUi = false) => Pointer is { Up: true } p && (includeUi || !p.PointerDownOverUi);
-
-    public static bool GetKey(InputKey key) => (System.KeysHeld & key) != 0;
 
     public static bool GetKeyDown(InputKey key) => (System.KeysDown & key) != 0;
 

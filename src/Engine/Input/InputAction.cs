@@ -16,7 +16,7 @@ public sealed class InputAction
 
     public string Name { get; }
 
-    public InputBinding Binding { get; }
+    internal InputBinding Binding { get; }
 
     /// <summary>Disabled actions keep their handlers but raise nothing and read zero.</summary>
     public bool Enabled { get; set; } = true;
@@ -24,9 +24,9 @@ public sealed class InputAction
     /// <summary>Pressed now (press binding) or non-zero this frame (value binding).</summary>
     public bool IsPressed { get; private set; }
 
-    public bool WasPressedThisFrame { get; private set; }
+    internal bool WasPressedThisFrame { get; private set; }
 
-    public bool WasReleasedThisFrame { get; private set; }
+    internal bool WasReleasedThisFrame { get; private set; }
 
     public event Action<InputActionContext>? Started;
 

@@ -35,26 +35,24 @@ public sealed class InputSystem : EngineSystem
     public Vector2 FallbackScreenSize { get; set; } = Screen.DefaultSize;
 
     /// <summary>Keyboard steer speed in screen widths per second of real time at full deflection.</summary>
-    public float KeyboardSteerSpeed { get; set; } = 0.75f;
+    internal float KeyboardSteerSpeed { get; set; } = 0.75f;
 
     /// <summary>The window size this frame: the source's window, else <see cref="FallbackScreenSize"/>.</summary>
     public Vector2 ScreenSize { get; private set; } = Screen.DefaultSize;
 
     public PointerState Pointer { get; private set; }
 
-    public InputKey KeysHeld => _snapshot.Keys;
+    internal InputKey KeysHeld => _snapshot.Keys;
 
-    public InputKey KeysDown => _snapshot.Keys & ~_previousKeys;
+    internal InputKey KeysDown => _snapshot.Keys & ~_previousKeys;
 
-    public InputKey KeysUp => _previousKeys & ~_snapshot.Keys;
+    internal InputKey KeysUp => _previousKeys & ~_snapshot.Keys;
 
     /// <summary>Keyboard steer in [-1, 1]: Left/A negative, Right/D positive.</summary>
     public float Steer { get; private set; }
 
     /// <summary>This frame's sideways drag in pixels: pointer delta while a world press is held, plus the keyboard steer.</summary>
     public Vector2 DragDelta { get; private set; }
-
-    public IReadOnlyList<InputAction> Actions => _actions;
 
     public void AddAction(InputAction action)
     {
@@ -63,8 +61,6 @@ public sealed class InputSystem : EngineSystem
             _actions.Add(action);
         }
     }
-
-    public void RemoveAction(InputAction action) => _actions.Remove(action);
 
     protected internal override void BeginFrame()
     {

@@ -17,7 +17,7 @@ public sealed class RandomStream
 
     public int Seed { get; private set; }
 
-    public void Reseed(int seed)
+    internal void Reseed(int seed)
     {
         Seed = seed;
         // splitmix32 spreads one seed over the four words of state.
@@ -48,7 +48,7 @@ public sealed class RandomStream
     /// <summary>A uniform float in [0, 1].</summary>
     public float NextFloat() => (NextUInt() >> 8) * (1f / 16777215f);
 
-    public uint NextUInt()
+    internal uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;

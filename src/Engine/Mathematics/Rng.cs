@@ -10,10 +10,10 @@ public static class Rng
 {
     private static readonly RandomStream Stream = new(Environment.TickCount);
 
-    /// <summary>The seed given to the last <see cref="Seed"/> call.</summary>
-    public static int CurrentSeed => Stream.Seed;
-
     public static void Seed(int seed) => Stream.Reseed(seed);
+
+    /// <summary>The seed of this run, for a caller that keeps a random stream of its own beside the shared one.</summary>
+    public static int CurrentSeed => Stream.Seed;
 
     /// <inheritdoc cref="RandomStream.Range(int, int)"/>
     public static int Range(int minInclusive, int maxExclusive) => Stream.Range(minInclusive, maxExclusive);
@@ -24,7 +24,7 @@ public static class Rng
     /// <summary>A uniform float in [0, 1].</summary>
     public static float Value => Stream.NextFloat();
 
-    public static uint NextUInt() => Stream.NextUInt();
+    internal static uint NextUInt() => Stream.NextUInt();
 
     public static Vector2 InsideUnitCircle()
     {

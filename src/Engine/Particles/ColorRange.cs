@@ -11,9 +11,9 @@ public readonly record struct ColorRange(Color A, Color B)
     {
     }
 
-    public bool IsConstant => A == B;
+    internal bool IsConstant => A == B;
 
-    public Color Pick() => IsConstant ? A : Color.LerpUnclamped(A, B, Rng.Value);
+    internal Color Pick() => IsConstant ? A : Color.LerpUnclamped(A, B, Rng.Value);
 
     public static implicit operator ColorRange(Color constant) => new(constant);
 }

@@ -10,10 +10,10 @@ public readonly record struct FloatRange(float Min, float Max)
     {
     }
 
-    public bool IsConstant => Min == Max;
+    internal bool IsConstant => Min == Max;
 
     /// <summary>A value drawn from the engine's seeded <see cref="Rng"/> (the constant itself draws nothing).</summary>
-    public float Pick() => IsConstant ? Min : Rng.Range(Min, Max);
+    internal float Pick() => IsConstant ? Min : Rng.Range(Min, Max);
 
     public static implicit operator FloatRange(float constant) => new(constant);
 }

@@ -26,8 +26,6 @@ public sealed class LinearCurve
         }
     }
 
-    public static LinearCurve Constant(float value) => new((0f, value));
-
     public static LinearCurve Linear(float from, float to) => new((0f, from), (1f, to));
 
     public int KeyCount => _times.Length;

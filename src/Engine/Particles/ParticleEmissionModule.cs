@@ -4,7 +4,7 @@ namespace Rumbleton.Engine.Particles;
 public sealed class ParticleEmissionModule
 {
     /// <summary>The most bursts a system keeps track of per cycle.</summary>
-    public const int MaxBursts = 64;
+    internal const int MaxBursts = 64;
 
     private readonly List<ParticleBurst> _bursts = new();
 
@@ -13,9 +13,7 @@ public sealed class ParticleEmissionModule
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
 
-    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
-    public int BurstCount => _bursts.Count;
+    internal int BurstCount => _bursts.Count;
 
     public void AddBurst(float time, int count) => AddBurst(new ParticleBurst(time, count));
 
@@ -28,8 +26,6 @@ public sealed class ParticleEmissionModule
 
         _bursts.Add(burst);
     }
-
-    public void ClearBursts() => _bursts.Clear();
 
     internal ParticleBurst BurstAt(int index) => _bursts[index];
 }

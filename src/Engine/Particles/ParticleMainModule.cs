@@ -5,7 +5,7 @@ namespace Rumbleton.Engine.Particles;
 /// <summary>The settings every particle is born with, and the system's timing.</summary>
 public sealed class ParticleMainModule
 {
-    public const int DefaultMaxParticles = 200;
+    internal const int DefaultMaxParticles = 200;
 
     private float _duration = 1f;
     private int _maxParticles = DefaultMaxParticles;
@@ -32,7 +32,7 @@ public sealed class ParticleMainModule
     public ColorRange StartColor { get; set; } = Color.White;
 
     /// <summary>Degrees of the quad's turn in the screen plane at birth.</summary>
-    public FloatRange StartRotation { get; set; } = 0f;
+    internal FloatRange StartRotation { get; set; } = 0f;
 
     /// <summary>Degrees per second of the quad's turn.</summary>
     public FloatRange AngularVelocity { get; set; } = 0f;
@@ -58,5 +58,5 @@ public sealed class ParticleMainModule
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
 
     /// <summary>Runs on real time, so it goes on while the game is paused.</summary>
-    public bool UseUnscaledTime { get; set; }
+    internal bool UseUnscaledTime { get; set; }
 }

@@ -5,8 +5,8 @@ namespace Rumbleton.Engine.Particles;
 /// <summary>Materials for particle billboards: unlit, fog-free, double-sided, in the transparent pass.</summary>
 public static class ParticleMaterials
 {
-    public const string AdditiveName = "Particles.Additive";
-    public const string AlphaBlendedName = "Particles.AlphaBlended";
+    internal const string AdditiveName = "Particles.Additive";
+    internal const string AlphaBlendedName = "Particles.AlphaBlended";
 
     /// <summary>Adds light onto what is behind (sparks, glows, stars).</summary>
     public static Material Additive(Sprite? texture = null, string name = AdditiveName) =>

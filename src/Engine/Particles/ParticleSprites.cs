@@ -5,8 +5,8 @@ namespace Rumbleton.Engine.Particles;
 /// <summary>The particle textures, drawn in code once and shared: white shapes whose alpha carries the form, tinted by the particle colour.</summary>
 public static class ParticleSprites
 {
-    public const string SoftCircleName = "Particle.SoftCircle";
-    public const string StarName = "Particle.Star";
+    internal const string SoftCircleName = "Particle.SoftCircle";
+    internal const string StarName = "Particle.Star";
     public const int Size = 64;
 
     private static Sprite? _softCircle;

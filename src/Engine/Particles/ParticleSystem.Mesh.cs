@@ -12,7 +12,7 @@ namespace Rumbleton.Engine.Particles;
 /// </summary>
 public sealed partial class ParticleSystem
 {
-    public const string MeshName = "Particles";
+    internal const string MeshName = "Particles";
 
     private const int SmallestBuffer = 8;
 
@@ -148,9 +148,9 @@ public sealed partial class ParticleSystem
         public int[] Indices { get; }
 
         /// <summary>The direction every normal holds (zero before the first write).</summary>
-        public Vector3 NormalsFacing { get; set; }
+        internal Vector3 NormalsFacing { get; set; }
 
         /// <summary>Quads written last time; the ones past the live count are collapsed on the next write.</summary>
-        public int DrawnQuads { get; set; }
+        internal int DrawnQuads { get; set; }
     }
 }

@@ -26,12 +26,12 @@ public sealed partial class ParticleSystem
             Scale = scale;
         }
 
-        public Matrix4x4 LocalToWorld { get; }
+        internal Matrix4x4 LocalToWorld { get; }
 
         /// <summary>Gravity in the simulation space.</summary>
         public Vector3 Gravity { get; }
 
-        public bool IsWorld { get; }
+        internal bool IsWorld { get; }
 
         /// <summary>The object's largest world scale, applied to sizes.</summary>
         public float Scale { get; }

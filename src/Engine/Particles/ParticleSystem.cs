@@ -51,7 +51,7 @@ public sealed partial class ParticleSystem : Renderer
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current emission cycle.</summary>
-    public float PlaybackTime { get; private set; }
+    internal float PlaybackTime { get; private set; }
 
     /// <summary>The box around the live particles as of the last simulation step (the object's position when empty).</summary>
     public override Bounds WorldBounds => _count > 0 ? _worldBounds : new Bounds(Transform.Position, Vector3.Zero);

@@ -12,14 +12,14 @@ public static class Bezier
     }
 
     /// <summary>The first derivative (not normalised).</summary>
-    public static Vector3 Derivative(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float t)
+    internal static Vector3 Derivative(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float t)
     {
         float u = 1f - t;
         return 3f * u * u * (b - a) + 6f * u * t * (c - b) + 3f * t * t * (d - c);
     }
 
     /// <summary>A cheap upper estimate of a segment's length: the mean of chord and control polygon.</summary>
-    public static float EstimateLength(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    internal static float EstimateLength(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         float chord = Vector3.Distance(a, d);
         float net = Vector3.Distance(a, b) + Vector3.Distance(b, c) + Vector3.Distance(c, d);

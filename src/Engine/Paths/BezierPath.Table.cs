@@ -19,20 +19,14 @@ public sealed partial class BezierPath
 
     public int VertexCount => _points.Length;
 
-    /// <summary>The table's vertices, <see cref="Spacing"/> apart along the path (the last step may be shorter).</summary>
-    public ReadOnlySpan<Vector3> VertexPoints => _points;
-
     /// <summary>Unit forward of each vertex.</summary>
     public ReadOnlySpan<Vector3> VertexTangents => _tangents;
 
     /// <summary>Unit up of each vertex, square to its tangent (see <see cref="UpMode"/>).</summary>
     public ReadOnlySpan<Vector3> VertexNormals => _normals;
 
-    /// <summary>Distance along the path of each vertex.</summary>
-    public ReadOnlySpan<float> VertexDistances => _distances;
-
     /// <summary>Maps any distance into [0, <see cref="Length"/>] by the end-of-path rule.</summary>
-    public float MapDistance(float distance, EndOfPathInstruction end)
+    internal float MapDistance(float distance, EndOfPathInstruction end)
     {
         float length = Length;
         if (length <= 0f)

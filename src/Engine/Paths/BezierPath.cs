@@ -12,10 +12,10 @@ namespace Rumbleton.Engine.Paths;
 /// </summary>
 public sealed partial class BezierPath
 {
-    public const float DefaultSpacing = 0.1f;
+    internal const float DefaultSpacing = 0.1f;
 
     /// <summary>Automatic handle length as a fraction of the distance to the neighbouring anchor (0.39 makes four anchors a near-perfect circle).</summary>
-    public const float AutoHandleFraction = 0.39f;
+    internal const float AutoHandleFraction = 0.39f;
 
     private Vector3[] _anchors = Array.Empty<Vector3>();
     private Vector3[] _controlPoints = Array.Empty<Vector3>();
@@ -32,10 +32,10 @@ public sealed partial class BezierPath
     /// </summary>
     public event Action? Changed;
 
-    public bool IsClosed { get; private set; }
+    internal bool IsClosed { get; private set; }
 
     /// <summary>True when the handles are worked out from the anchors; false for an explicit handle list.</summary>
-    public bool HasAutoHandles { get; private set; }
+    internal bool HasAutoHandles { get; private set; }
 
     /// <summary>Distance between consecutive vertices of the table (the last step may be shorter).</summary>
     public float Spacing
@@ -63,9 +63,7 @@ public sealed partial class BezierPath
         }
     }
 
-    public int AnchorCount => _anchors.Length;
-
-    public int SegmentCount => IsClosed ? _anchors.Length : _anchors.Length - 1;
+    internal int SegmentCount => IsClosed ? _anchors.Length : _anchors.Length - 1;
 
     /// <summary>Anchors and handles in order: a0, out0, in1, a1, out1, ..., and for closed paths a last out and in back to a0.</summary>
     public ReadOnlySpan<Vector3> ControlPoints => _controlPoints;
@@ -88,13 +86,6 @@ public sealed partial class BezierPath
         path.AssignControlPoints(points, closed);
         path.BuildTable();
         return path;
-    }
-
-    /// <summary>Replaces the points with anchors and automatic handles.</summary>
-    public void SetAnchors(ReadOnlySpan<Vector3> anchors, bool closed)
-    {
-        AssignAnchors(anchors, closed);
-        Rebuild();
     }
 
     /// <summary>Replaces the points with an explicit anchor/handle list (see <see cref="FromControlPoints"/>).</summary>

@@ -14,7 +14,7 @@ public sealed class PathComponent : Component
 
     /// <summary>
     /// Raised when <see cref="Path"/> is replaced or the path held is edited, after its table has been
-    /// rebuilt; also by <see cref="NotifyChanged"/>. Not raised for moves of the object itself.
+    /// rebuilt. Not raised for moves of the object itself.
     /// Handlers may query the new path at once; subscribe in OnEnable and remove in OnDisable.
     /// </summary>
     public event Action? Changed;
@@ -46,12 +46,9 @@ public sealed class PathComponent : Component
     }
 
     /// <summary>The path held; throws when none was given (a data error of the scene).</summary>
-    public BezierPath RequiredPath => _path ?? throw new InvalidOperationException($"{Name} has no path.");
+    internal BezierPath RequiredPath => _path ?? throw new InvalidOperationException($"{Name} has no path.");
 
     public float Length => _path?.Length ?? 0f;
-
-    /// <summary>Raises <see cref="Changed"/> by hand, for edits made where the path cannot see them.</summary>
-    public void NotifyChanged() => Changed?.Invoke();
 
     public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop) =>
         Transform.TransformPoint(RequiredPath.GetPointAtDistance(distance, end));

@@ -12,8 +12,8 @@ namespace Rumbleton.Engine.Paths;
 /// </summary>
 public static class PathMeshes
 {
-    public const string RibbonMeshName = "Ribbon";
-    public const string CurbsMeshName = "Curbs";
+    internal const string RibbonMeshName = "Ribbon";
+    internal const string CurbsMeshName = "Curbs";
 
     /// <summary>
     /// A flat strip of <paramref name="width"/> centred on the path, normals up; with a positive
@@ -55,7 +55,7 @@ public static class PathMeshes
     }
 
     /// <summary>Sweeps profile edges (pairs of points: start, end) along the whole path, one ring every <paramref name="spacing"/> at most.</summary>
-    public static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name)
+    internal static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name)
     {
         if (!(spacing > 0f))
         {

@@ -9,9 +9,9 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public const int AxisX = 0;
-    public const int AxisY = 1;
-    public const int AxisZ = 2;
+    internal const int AxisX = 0;
+    internal const int AxisY = 1;
+    internal const int AxisZ = 2;
     private const float MinimumRadius = 1e-4f;
     private Vector3 _center;
     private float _radius = 0.5f;

@@ -27,7 +27,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                Rebuild();
+                Reseat();
             }
         }
     }
@@ -57,9 +57,6 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider belongs to, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
-
-    /// <summary>True while the collider is in the physics world.</summary>
-    public bool IsInWorld => InWorld;
 
     /// <summary>The world-space box around the collider (empty when it is not in the world).</summary>
     public Bounds Bounds
@@ -123,6 +120,17 @@ public abstract class Collider : Component
         if (InWorld)
         {
             PhysicsSystem.For(Hosting.EngineHost.Current).RefitCollider(this);
+        }
+    }
+
+    /// <summary>Takes the collider out of the world and puts it back with the same shapes (a switch between solid and trigger).</summary>
+    private void Reseat()
+    {
+        if (InWorld)
+        {
+            PhysicsSystem system = PhysicsSystem.For(Hosting.EngineHost.Current);
+            system.RemoveCollider(this);
+            system.AddCollider(this);
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class Collision
 
     public int ContactCount { get; private set; }
 
-    public ReadOnlySpan<ContactPoint> Contacts => ((ReadOnlySpan<ContactPoint>)_contacts)[..ContactCount];
+    internal ReadOnlySpan<ContactPoint> Contacts => ((ReadOnlySpan<ContactPoint>)_contacts)[..ContactCount];
 
     public ContactPoint GetContact(int index)
     {

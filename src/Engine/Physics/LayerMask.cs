@@ -6,17 +6,13 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 public readonly record struct LayerMask(int Value)
 {
-    public const int LayerCount = 32;
-    public const string DefaultLayerName = "Default";
-    public const string IgnoreRaycastLayerName = "Ignore Raycast";
-    public const string PlayerLayerName = "Player";
-    public const int DefaultLayer = 0;
-    public const int IgnoreRaycastLayer = 2;
-    public const int PlayerLayer = 7;
+    internal const int LayerCount = 32;
+    internal const string DefaultLayerName = "Default";
+    internal const string IgnoreRaycastLayerName = "Ignore Raycast";
+    internal const int DefaultLayer = 0;
+    internal const int IgnoreRaycastLayer = 2;
 
     private static readonly string[] Names = CreateDefaultNames();
-
-    public static LayerMask Everything => new(-1);
 
     public static LayerMask Nothing => new(0);
 
@@ -44,8 +40,6 @@ public readonly record struct LayerMask(int Value)
 
         return -1;
     }
-
-    public static string LayerToName(int layer) => (uint)layer < LayerCount ? Names[layer] : string.Empty;
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static LayerMask GetMask(params string[] layerNames)
@@ -80,7 +74,6 @@ public readonly record struct LayerMask(int Value)
         Array.Fill(names, string.Empty);
         names[DefaultLayer] = DefaultLayerName;
         names[IgnoreRaycastLayer] = IgnoreRaycastLayerName;
-        names[PlayerLayer] = PlayerLayerName;
         return names;
     }
 }

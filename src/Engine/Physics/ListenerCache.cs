@@ -12,12 +12,10 @@ internal struct ListenerCache
     public const int TriggerStay = 1;
     public const int CollisionStay = 2;
 
-    private const string TriggerStayName = "OnTriggerStay";
-    private const string CollisionStayName = "OnCollisionStay";
+    private const string TriggerStayName = nameof(ITriggerHandler.OnTriggerStay);
+    private const string CollisionStayName = nameof(ICollisionHandler.OnCollisionStay);
 
     private static readonly Dictionary<Type, int> MaskByType = new();
-    private static readonly Type[] ColliderArgument = [typeof(Collider)];
-    private static readonly Type[] CollisionArgument = [typeof(Collision)];
 
     private int _count;
     private int _mask;
@@ -47,18 +45,32 @@ internal struct ListenerCache
             return mask;
         }
 
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        if (type.GetMethod(TriggerStayName, flags, ColliderArgument) is { } trigger && trigger.DeclaringType != typeof(Component))
+        if (typeof(ITriggerHandler).IsAssignableFrom(type) && Implements(type, typeof(ITriggerHandler), TriggerStayName))
         {
             mask |= TriggerStay;
         }
 
-        if (type.GetMethod(CollisionStayName, flags, CollisionArgument) is { } collision && collision.DeclaringType != typeof(Component))
+        if (typeof(ICollisionHandler).IsAssignableFrom(type) && Implements(type, typeof(ICollisionHandler), CollisionStayName))
         {
             mask |= CollisionStay;
         }
 
         MaskByType[type] = mask;
         return mask;
+    }
+
+    /// <summary>Whether <paramref name="type"/> supplies the call itself rather than the interface's empty default.</summary>
+    private static bool Implements(Type type, Type handler, string method)
+    {
+        InterfaceMapping map = type.GetInterfaceMap(handler);
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name == method)
+            {
+                return map.TargetMethods[i].DeclaringType != handler;
+            }
+        }
+
+        return false;
     }
 }

@@ -10,12 +10,13 @@ namespace Rumbleton.Engine.Physics;
 /// convex pieces over clusters of the mesh's triangles; feeding it a mesh with the same vertex and
 /// index counts (a new bake of the same body) only rewrites the pieces' points in place, so objects
 /// meet the surface as drawn and a wider pose pushes them outwards, without allocating.
-/// Concave hollows smaller than a piece are filled.
+/// Concave hollows smaller than a piece are filled. With <see cref="Convex"/> the whole mesh is one
+/// hull, which a moving body needs for a sound mass and inertia.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     /// <summary>The longest side of the mesh's box is cut into this many cells; each cell's triangles make one piece.</summary>
-    public const int CellsOnLongestAxis = 6;
+    internal const int CellsOnLongestAxis = 6;
 
     private Mesh? _mesh;
     private Mesh? _shapedMesh;
@@ -24,12 +25,27 @@ public sealed class MeshCollider : Collider
     private int _indexCount = -1;
     private JVector[] _points = Array.Empty<JVector>();
     private ShapePose _pose;
+    private bool _convex;
 
     /// <summary>The mesh the collider follows; assigning a new one (or the same one after an edit) reshapes it before the next physics step.</summary>
     public Mesh? SharedMesh
     {
         get => _mesh;
         set => SetMesh(value);
+    }
+
+    /// <summary>When true the collider is the one convex hull of all the mesh's points instead of a piece per cell.</summary>
+    public bool Convex
+    {
+        get => _convex;
+        set
+        {
+            if (_convex != value)
+            {
+                _convex = value;
+                Rebuild();
+            }
+        }
     }
 
     /// <summary>Number of convex pieces (for diagnostics).</summary>
@@ -66,6 +82,23 @@ public sealed class MeshCollider : Collider
         _indexCount = mesh.Indices.Length;
         _points = new JVector[_vertexCount];
         FillPoints(mesh);
+        if (_convex)
+        {
+            // Flat-shaded meshes repeat each corner once per face: the hull needs each point once.
+            var distinct = new List<int>(_vertexCount);
+            var seen = new HashSet<Vector3>();
+            for (int i = 0; i < _vertexCount; i++)
+            {
+                if (seen.Add(mesh.Vertices[i]))
+                {
+                    distinct.Add(i);
+                }
+            }
+
+            shapes.Add(new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count));
+            return;
+        }
+
         MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
         for (int c = 0; c + 1 < starts.Length; c++)
         {

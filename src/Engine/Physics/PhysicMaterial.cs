@@ -16,11 +16,9 @@ public sealed class PhysicMaterial
     /// <summary>0 (no rebound) to 1 (keeps all its speed).</summary>
     public float Bounciness { get; set; }
 
-    public float DynamicFriction { get; set; } = 0.6f;
+    internal float DynamicFriction { get; set; } = 0.6f;
 
-    public float StaticFriction { get; set; } = 0.6f;
-
-    public PhysicMaterialCombine FrictionCombine { get; set; } = PhysicMaterialCombine.Average;
+    internal PhysicMaterialCombine FrictionCombine { get; set; } = PhysicMaterialCombine.Average;
 
     public PhysicMaterialCombine BounceCombine { get; set; } = PhysicMaterialCombine.Average;
 

@@ -77,7 +77,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component component = components[i];
-            if (component.IsDestroyed || component is Transform)
+            bool listens = kind <= PhysicsEventKind.TriggerExit ? component is ITriggerHandler : component is ICollisionHandler;
+            if (!listens || component.IsDestroyed)
             {
                 continue;
             }
@@ -88,22 +89,22 @@ public sealed partial class PhysicsSystem
                 switch (kind)
                 {
                     case PhysicsEventKind.TriggerEnter:
-                        component.OnTriggerEnter(other);
+                        ((ITriggerHandler)component).OnTriggerEnter(other);
                         break;
                     case PhysicsEventKind.TriggerStay:
-                        component.OnTriggerStay(other);
+                        ((ITriggerHandler)component).OnTriggerStay(other);
                         break;
                     case PhysicsEventKind.TriggerExit:
-                        component.OnTriggerExit(other);
+                        ((ITriggerHandler)component).OnTriggerExit(other);
                         break;
                     case PhysicsEventKind.CollisionEnter:
-                        component.OnCollisionEnter(_collision);
+                        ((ICollisionHandler)component).OnCollisionEnter(_collision);
                         break;
                     case PhysicsEventKind.CollisionStay:
-                        component.OnCollisionStay(_collision);
+                        ((ICollisionHandler)component).OnCollisionStay(_collision);
                         break;
                     default:
-                        component.OnCollisionExit(_collision);
+                        ((ICollisionHandler)component).OnCollisionExit(_collision);
                         break;
                 }
             }

@@ -18,9 +18,9 @@ namespace Rumbleton.Engine.Physics;
 public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
     /// <summary>A kinematic body asked to move farther than this in one step jumps there instead of sweeping.</summary>
-    public const float TeleportDistance = 2f;
+    internal const float TeleportDistance = 2f;
 
-    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly World _world = new();
     private readonly List<PhysicsBody> _bodies = new();
@@ -51,7 +51,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
     /// <summary>Whether ray and sphere casts and overlap queries report triggers.</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    internal bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Number of simulated bodies (statics included), for diagnostics and tests.</summary>
     public int BodyCount => _bodies.Count;
@@ -87,7 +87,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    internal bool GetIgnoreLayerCollision(int layerA, int layerB)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);

@@ -208,22 +208,8 @@ public sealed partial class Rigidbody : Component
 
     internal Quaternion? RotateTarget { get; set; }
 
-    /// <summary>Puts the body to sleep until something touches or wakes it.</summary>
-    public void Sleep() => Body?.Body.SetActivationState(false);
-
-    public void WakeUp()
-    {
-        if (Body is { } body)
-        {
-            body.Body.SetActivationState(true);
-        }
-    }
-
     /// <summary>Kinematic: moves there during the next physics step, pushing what is in the way. Dynamic: teleports there at the next step.</summary>
     public void MovePosition(Vector3 position) => MoveTarget = position;
-
-    /// <summary>Kinematic: turns to <paramref name="rotation"/> during the next physics step. Dynamic: teleports.</summary>
-    public void MoveRotation(Quaternion rotation) => RotateTarget = Quaternion.Normalize(rotation);
 
     protected internal override void OnEnable() => PhysicsSystem.For(Hosting.EngineHost.Current).AddRigidbody(this);
 

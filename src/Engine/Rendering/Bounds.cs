@@ -11,18 +11,16 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public Vector3 Size => Extents * 2f;
 
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+    internal static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
 
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 
-    public bool Intersects(Bounds other) =>
+    internal bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
     /// <summary>The world box that holds this local box after <paramref name="matrix"/>.</summary>
-    public Bounds Transformed(Matrix4x4 matrix)
+    internal Bounds Transformed(Matrix4x4 matrix)
     {
         Vector3 center = Vector3.Transform(Center, matrix);
         Vector3 ex = new(

@@ -16,13 +16,13 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
-    public float NearClip { get; set; } = 0.1f;
+    internal float NearClip { get; set; } = 0.1f;
 
-    public float FarClip { get; set; } = 500f;
+    internal float FarClip { get; set; } = 500f;
 
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
 
-    public Color BackgroundColor { get; set; } = Color.FromHex("#6EC6FF");
+    public Color BackgroundColor { get; set; } = Color.Gray;
 
     /// <summary>Width over height of the target; the backend keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 9f / 16f;
@@ -33,7 +33,7 @@ public sealed class Camera : Component
     /// <summary>Offset added to the camera's position when drawing (haptic shakes), world units.</summary>
     public Vector3 ShakeOffset { get; set; }
 
-    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
+    internal static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
 
     public static Camera? Main
     {
@@ -63,7 +63,7 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix =>
+    internal Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
 
     /// <summary>Screen point (pixels, y down) of a world point, with the depth in front of the camera in Z.</summary>

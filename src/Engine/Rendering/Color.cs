@@ -13,7 +13,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Green = new(0f, 1f, 0f);
     public static readonly Color Blue = new(0f, 0f, 1f);
     public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
-    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    internal static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Parses "#RRGGBB", "#RRGGBBAA" or "#RGB"; throws <see cref="FormatException"/> otherwise.</summary>
     public static Color FromHex(string hex)
@@ -44,7 +44,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return (digits.Length == 6 || digits.Length == 8) && TryParseDigits(digits, out color);
     }
 
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    internal static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -52,24 +52,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return LerpUnclamped(a, b, t);
     }
 
-    public static Color LerpUnclamped(Color a, Color b, float t) =>
+    internal static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public Color Scaled(float factor) => new(R * factor, G * factor, B * factor, A);
 
-    public Vector4 ToVector4() => new(R, G, B, A);
+    internal Vector4 ToVector4() => new(R, G, B, A);
 
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+    internal byte R8 => ToByte(R);
 
-    public byte R8 => ToByte(R);
+    internal byte G8 => ToByte(G);
 
-    public byte G8 => ToByte(G);
+    internal byte B8 => ToByte(B);
 
-    public byte B8 => ToByte(B);
-
-    public byte A8 => ToByte(A);
+    internal byte A8 => ToByte(A);
 
     public string ToHex() => $"#{R8:X2}{G8:X2}{B8:X2}{(A8 == 255 ? string.Empty : A8.ToString("X2", CultureInfo.InvariantCulture))}";
 

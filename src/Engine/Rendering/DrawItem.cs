@@ -25,7 +25,7 @@ public struct DrawItem
     internal long BatchKey;
 
     /// <summary>Whether two items can share one instanced draw.</summary>
-    public readonly bool SharesBatchWith(in DrawItem other) =>
+    internal readonly bool SharesBatchWith(in DrawItem other) =>
         ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Material, other.Material) &&
         IndexStart == other.IndexStart && IndexCount == other.IndexCount;
 }

@@ -14,7 +14,7 @@ public sealed class FrameCapture
 
     public int Height { get; }
 
-    public byte[] Rgba { get; }
+    internal byte[] Rgba { get; }
 
     public Color this[int x, int y]
     {

@@ -28,7 +28,7 @@ public readonly struct Frustum
     }
 
     /// <summary>False only when the box lies wholly outside one plane (a cheap, conservative test).</summary>
-    public bool Intersects(Bounds bounds) =>
+    internal bool Intersects(Bounds bounds) =>
         !Outside(_left, bounds) && !Outside(_right, bounds) && !Outside(_bottom, bounds) &&
         !Outside(_top, bounds) && !Outside(_near, bounds) && !Outside(_far, bounds);
 

@@ -33,9 +33,9 @@ public sealed class HeadlessBackend : IRenderBackend
     /// <summary>The world texts of the current or last frame, in drawing order.</summary>
     public IReadOnlyList<WorldText> WorldTexts => _texts;
 
-    public FrameView LastView { get; private set; }
+    internal FrameView LastView { get; private set; }
 
-    public int FramesDrawn { get; private set; }
+    internal int FramesDrawn { get; private set; }
 
     /// <summary>The size of each instanced draw of the frame; their items are in <see cref="Draws"/> too.</summary>
     public IReadOnlyList<int> InstancedBatches => _instancedBatches;

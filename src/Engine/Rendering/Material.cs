@@ -30,7 +30,7 @@ public sealed class Material
     /// <summary>Extra colour added after lighting (flashes, rims); the edge glow of a dissolving material.</summary>
     public Color Emission { get; set; } = Color.Clear;
 
-    public ShadingMode Shading { get; set; }
+    internal ShadingMode Shading { get; set; }
 
     /// <summary>Forces the transparent pass even at full alpha (for materials that fade later).</summary>
     public bool Transparent { get; set; }
@@ -49,8 +49,6 @@ public sealed class Material
     public float GetFloat(string name) => _floats.TryGetValue(name, out float value) ? value : 0f;
 
     public void SetFloat(string name, float value) => _floats[name] = value;
-
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
 
     public Material Clone(string? name = null)
     {

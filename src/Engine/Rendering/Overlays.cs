@@ -1,35 +1,38 @@
+using Rumbleton.Engine.Hosting;
+
 namespace Rumbleton.Engine.Rendering;
 
-/// <summary>The overlays the backend draws after the world, in <see cref="IOverlay.OverlayOrder"/>. Main thread only.</summary>
-public static class Overlays
+/// <summary>The overlays the backend draws after the world, in <see cref="IOverlay.OverlayOrder"/>; one list per host. Main thread only.</summary>
+public sealed class Overlays
 {
-    private static readonly List<IOverlay> Registered = new();
-    private static bool _sorted = true;
+    private readonly List<IOverlay> _registered = new();
+    private bool _sorted = true;
 
-    public static IReadOnlyList<IOverlay> All
+    /// <summary>The current host's overlays.</summary>
+    public static Overlays Current => EngineHost.Current.Feature<Overlays>();
+
+    public IReadOnlyList<IOverlay> All
     {
         get
         {
             if (!_sorted)
             {
-                Registered.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+                _registered.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
                 _sorted = true;
             }
 
-            return Registered;
+            return _registered;
         }
     }
 
-    public static void Add(IOverlay overlay)
+    public void Add(IOverlay overlay)
     {
-        Registered.Add(overlay);
+        _registered.Add(overlay);
         _sorted = false;
     }
 
-    public static void Remove(IOverlay overlay) => Registered.Remove(overlay);
+    public void Remove(IOverlay overlay) => _registered.Remove(overlay);
 
     /// <summary>Call when an overlay's order changed.</summary>
-    public static void MarkOrderChanged() => _sorted = false;
-
-    public static void Clear() => Registered.Clear();
+    internal void MarkOrderChanged() => _sorted = false;
 }

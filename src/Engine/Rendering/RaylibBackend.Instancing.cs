@@ -88,7 +88,7 @@ public sealed partial class RaylibBackend
             Rlgl.DisableVertexArray();
         }
 
-        public void Unbind(uint vao)
+        internal void Unbind(uint vao)
         {
             Rlgl.EnableVertexArray(vao);
             for (int i = 0; i < Columns; i++)

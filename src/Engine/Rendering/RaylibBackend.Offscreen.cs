@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Rumbleton.Engine.Text;
 
 namespace Rumbleton.Engine.Rendering;
 
@@ -27,7 +26,7 @@ public sealed partial class RaylibBackend
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(CullFront);
             Rlgl.EnableBackfaceCulling();
-            _meshShader.BeginFrame(view.Eye);
+            _meshShader.BeginFrame(view.Eye, view.Light);
             foreach (ref readonly DrawItem item in items)
             {
                 uint vao = _meshes.Prepare(item.Mesh);

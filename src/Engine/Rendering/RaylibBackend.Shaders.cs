@@ -54,16 +54,16 @@ public sealed partial class RaylibBackend
         }
 
         /// <summary>The frame's light, fog and eye, which every draw shares.</summary>
-        public void BeginFrame(Vector3 eye)
+        public void BeginFrame(Vector3 eye, RenderSettings settings)
         {
             Rlgl.EnableShader(_shader.Id);
-            _frameFogMode = RenderSettings.Fog ? (int)RenderSettings.FogMode : 0;
+            _frameFogMode = settings.Fog ? (int)settings.FogMode : 0;
             SetVec3(_eye, eye);
-            SetVec3(_sunDirection, Vector3.Normalize(RenderSettings.SunDirection));
-            SetVec3(_sunColor, Rgb(RenderSettings.SunColor));
-            SetVec3(_ambient, Rgb(RenderSettings.AmbientLight));
-            SetVec4(_fogColor, RenderSettings.FogColor.ToVector4());
-            SetVec3(_fogParams, new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
+            SetVec3(_sunDirection, Vector3.Normalize(settings.SunDirection));
+            SetVec3(_sunColor, Rgb(settings.SunColor));
+            SetVec3(_ambient, Rgb(settings.AmbientLight));
+            SetVec4(_fogColor, settings.FogColor.ToVector4());
+            SetVec3(_fogParams, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
             int slot = 0;
             Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
             Rlgl.DisableShader();
@@ -85,7 +85,7 @@ public sealed partial class RaylibBackend
         }
 
         /// <summary>Draws <paramref name="instances"/> copies whose model matrices are bound at <see cref="RaylibShaderSource.InstanceSlot"/>.</summary>
-        public void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
+        internal void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
         {
             Rlgl.EnableShader(_shader.Id);
             Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Rumbleton.Engine.Diagnostics;
-using Rumbleton.Engine.Text;
 
 namespace Rumbleton.Engine.Rendering;
 
@@ -137,7 +136,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         Raylib.BeginDrawing();
         Camera? camera = view.Camera;
         bool sky = camera is not null && view.ClearMode == CameraClearMode.Sky;
-        Raylib.ClearBackground(RaylibFont.ToRaylib((sky ? RenderSettings.SkyHorizon : view.Background).WithAlpha(1f)));
+        Raylib.ClearBackground(RaylibFont.ToRaylib((sky ? view.Settings.SkyHorizon : view.Background).WithAlpha(1f)));
         if (camera is null)
         {
             return;
@@ -145,7 +144,7 @@ public sealed partial class RaylibBackend : IRenderBackend
 
         if (sky)
         {
-            _skyShader.Draw(camera, RenderSettings.SkyTop, RenderSettings.SkyHorizon);
+            _skyShader.Draw(camera, view.Settings.SkyTop, view.Settings.SkyHorizon);
             DrawCalls++;
         }
 
@@ -160,8 +159,8 @@ public sealed partial class RaylibBackend : IRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
-        _meshShader.BeginFrame(_eye);
-        _instancedShader.BeginFrame(_eye);
+        _meshShader.BeginFrame(_eye, view.Settings);
+        _instancedShader.BeginFrame(_eye, view.Settings);
     }
 
     public void DrawMesh(in DrawItem item)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Rumbleton.Engine.Diagnostics;
-using Rumbleton.Engine.Text;
 
 namespace Rumbleton.Engine.Rendering;
 

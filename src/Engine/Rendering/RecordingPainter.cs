@@ -10,7 +10,7 @@ namespace Rumbleton.Engine.Rendering;
 public sealed class RecordingPainter : IPainter2D
 {
     /// <summary>Average advance of a bold sans glyph, in font sizes.</summary>
-    public const float CharacterWidth = 0.55f;
+    internal const float CharacterWidth = 0.55f;
 
     private readonly List<PainterCall> _calls = new();
     private readonly ClipStack _clips = new();

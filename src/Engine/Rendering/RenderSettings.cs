@@ -1,46 +1,55 @@
 using System.Numerics;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Rendering;
 
-/// <summary>The world's lighting, fog and sky, shared by every camera. Main thread only.</summary>
-public static class RenderSettings
+/// <summary>
+/// The world's lighting, fog and sky, shared by every camera; one per host. The defaults are a
+/// neutral grey world: a game applies its own look. Main thread only.
+/// </summary>
+public sealed class RenderSettings
 {
-    public static bool Fog { get; set; }
+    public RenderSettings() => Reset();
 
-    public static FogMode FogMode { get; set; } = FogMode.Linear;
+    /// <summary>The current host's settings.</summary>
+    public static RenderSettings Current => EngineHost.Current.Feature<RenderSettings>();
 
-    public static Color FogColor { get; set; } = Color.FromHex("#FFE3F1");
+    public bool Fog { get; set; }
 
-    public static float FogDensity { get; set; } = 0.01f;
+    public FogMode FogMode { get; set; }
 
-    public static float FogStartDistance { get; set; } = 30f;
+    public Color FogColor { get; set; }
 
-    public static float FogEndDistance { get; set; } = 120f;
+    public float FogDensity { get; set; }
 
-    public static Color SkyTop { get; set; } = Color.FromHex("#6EC6FF");
+    public float FogStartDistance { get; set; }
 
-    public static Color SkyHorizon { get; set; } = Color.FromHex("#FFE3F1");
+    public float FogEndDistance { get; set; }
 
-    public static Color AmbientLight { get; set; } = new(0.55f, 0.55f, 0.6f);
+    public Color SkyTop { get; set; }
 
-    public static Color SunColor { get; set; } = new(1f, 0.97f, 0.92f);
+    public Color SkyHorizon { get; set; }
+
+    public Color AmbientLight { get; set; }
+
+    public Color SunColor { get; set; }
 
     /// <summary>The direction the sunlight travels (from the sun towards the ground).</summary>
-    public static Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    public Vector3 SunDirection { get; set; }
 
-    /// <summary>Back to the defaults (a new host or a test).</summary>
-    public static void Reset()
+    /// <summary>Back to the defaults.</summary>
+    public void Reset()
     {
         Fog = false;
         FogMode = FogMode.Linear;
-        FogColor = Color.FromHex("#FFE3F1");
+        FogColor = new Color(0.8f, 0.8f, 0.8f);
         FogDensity = 0.01f;
         FogStartDistance = 30f;
         FogEndDistance = 120f;
-        SkyTop = Color.FromHex("#6EC6FF");
-        SkyHorizon = Color.FromHex("#FFE3F1");
-        AmbientLight = new Color(0.55f, 0.55f, 0.6f);
-        SunColor = new Color(1f, 0.97f, 0.92f);
+        SkyTop = new Color(0.6f, 0.6f, 0.6f);
+        SkyHorizon = new Color(0.8f, 0.8f, 0.8f);
+        AmbientLight = new Color(0.5f, 0.5f, 0.5f);
+        SunColor = Color.White;
         SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
     }
 }

@@ -11,10 +11,12 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    public const int DefaultInstancingMinimum = 4;
+    internal const int DefaultInstancingMinimum = 4;
 
     private readonly bool _ownsBackend;
     private readonly RenderQueue _queue = new();
+    private RenderSettings? _settings;
+    private Overlays? _overlays;
 
     public RenderSystem(IRenderBackend backend, bool ownsBackend = true)
     {
@@ -28,6 +30,12 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Opaque draws of one mesh and material go out as one instanced draw from this many on; int.MaxValue turns instancing off.</summary>
     public int InstancingMinimum { get; set; } = DefaultInstancingMinimum;
+
+    /// <summary>The light, fog and sky this system draws with: its host's.</summary>
+    public RenderSettings Settings => _settings ??= EngineHost.Current.Feature<RenderSettings>();
+
+    /// <summary>The overlays this system draws after the world: its host's.</summary>
+    public Overlays Overlays => _overlays ??= EngineHost.Current.Feature<Overlays>();
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats LastFrame { get; private set; }
@@ -53,7 +61,7 @@ public sealed class RenderSystem : EngineSystem
             cameras[i].Aspect = aspect;
         }
 
-        var view = new FrameView(Camera.Main);
+        var view = new FrameView(Camera.Main, Settings);
         _queue.Collect(EngineHost.Current.Scenes, view);
         Backend.BeginFrame(view);
         DrawOpaque(_queue.Opaque);

@@ -23,7 +23,7 @@ public static class Screen
     public static Vector2 Size => new(Width, Height);
 
     /// <summary>Whether the window is full screen (always false headless).</summary>
-    public static bool IsFullScreen { get; internal set; }
+    internal static bool IsFullScreen { get; set; }
 
     internal static void Set(int width, int height)
     {

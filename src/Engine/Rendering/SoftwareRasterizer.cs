@@ -17,16 +17,16 @@ public static class SoftwareRasterizer
         var depth = new float[width * height];
         Array.Fill(depth, float.MaxValue);
         Matrix4x4 viewProjection = view.View * view.Projection;
-        Vector3 sun = -Vector3.Normalize(RenderSettings.SunDirection);
+        Vector3 sun = -Vector3.Normalize(view.Light.SunDirection);
         foreach (ref readonly DrawItem item in items)
         {
-            DrawItemInto(target, depth, item, viewProjection, sun);
+            DrawItemInto(target, depth, item, viewProjection, sun, view.Light);
         }
 
         target.MarkChanged();
     }
 
-    private static void DrawItemInto(Sprite target, float[] depth, in DrawItem item, in Matrix4x4 viewProjection, Vector3 sun)
+    private static void DrawItemInto(Sprite target, float[] depth, in DrawItem item, in Matrix4x4 viewProjection, Vector3 sun, RenderSettings light)
     {
         Mesh mesh = item.Mesh;
         Material material = item.Material;
@@ -51,13 +51,13 @@ public static class SoftwareRasterizer
                 Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(Average(mesh.Normals, a, b, c), item.Matrix));
                 float wrapped = Math.Clamp(Vector3.Dot(normal, sun) * 0.5f + 0.5f, 0f, 1f);
                 float stepped = SmoothStep(0.3f, 0.75f, wrapped);
-                float light = wrapped + (stepped - wrapped) * 0.6f;
-                Color ambient = RenderSettings.AmbientLight;
-                Color sunColour = RenderSettings.SunColor;
+                float lit = wrapped + (stepped - wrapped) * 0.6f;
+                Color ambient = light.AmbientLight;
+                Color sunColour = light.SunColor;
                 colour = new Color(
-                    colour.R * (ambient.R + sunColour.R * light * 0.6f),
-                    colour.G * (ambient.G + sunColour.G * light * 0.6f),
-                    colour.B * (ambient.B + sunColour.B * light * 0.6f),
+                    colour.R * (ambient.R + sunColour.R * lit * 0.6f),
+                    colour.G * (ambient.G + sunColour.G * lit * 0.6f),
+                    colour.B * (ambient.B + sunColour.B * lit * 0.6f),
                     colour.A);
             }
 

@@ -3,7 +3,7 @@ namespace Rumbleton.Engine.Rendering;
 /// <summary>How the window opens.</summary>
 public sealed class WindowOptions
 {
-    public const string DefaultTitle = "Rumbleton";
+    internal const string DefaultTitle = "Rumbleton";
 
     public int Width { get; init; } = Screen.DefaultWidth;
 
@@ -16,5 +16,5 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>A TrueType file to use instead of the located system font.</summary>
-    public string? FontPath { get; init; }
+    internal string? FontPath { get; init; }
 }

@@ -21,11 +21,11 @@ public sealed class WorldText : Component
     /// <summary>Outline thickness as a fraction of <see cref="Size"/>; 0 draws none.</summary>
     public float Outline { get; set; } = 0.08f;
 
-    public Color OutlineColor { get; set; } = Color.FromHex("#2B2B3A");
+    public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>World offset of the text's centre from the object's position.</summary>
     public Vector3 Offset { get; set; }
 
     /// <summary>Where the text's centre is this frame.</summary>
-    public Vector3 WorldPosition => Transform.Position + Offset;
+    internal Vector3 WorldPosition => Transform.Position + Offset;
 }

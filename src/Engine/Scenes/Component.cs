@@ -64,7 +64,7 @@ public abstract partial class Component : EngineObject
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
-    public bool TryGetComponent<T>(out T component)
+    internal bool TryGetComponent<T>(out T component)
         where T : class => GameObject.TryGetComponent(out component);
 
     public T? GetComponentInChildren<T>(bool includeInactive = false)

@@ -24,7 +24,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True from the <c>Destroy</c> call until the end of the frame, when destruction takes effect.</summary>
-    public bool IsPendingDestroy { get; internal set; }
+    internal bool IsPendingDestroy { get; set; }
 
     /// <summary>True when <paramref name="obj"/> is set and not destroyed.</summary>
     public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;

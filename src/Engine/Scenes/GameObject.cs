@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Scenes;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    public const string UntaggedTag = "Untagged";
+    internal const string UntaggedTag = "Untagged";
 
     private readonly List<Component> _components = new();
     private string _name;
@@ -127,7 +127,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
+    internal bool TryGetComponent<T>(out T component)
         where T : class
     {
         component = GetComponent<T>()!;
@@ -135,7 +135,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Appends the live components of type <typeparamref name="T"/> to <paramref name="results"/>.</summary>
-    public void GetComponents<T>(List<T> results)
+    internal void GetComponents<T>(List<T> results)
         where T : class
     {
         foreach (Component component in _components)
@@ -147,7 +147,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public T[] GetComponents<T>()
+    internal T[] GetComponents<T>()
         where T : class
     {
         var results = new List<T>();

@@ -16,9 +16,7 @@ public sealed class Scene
     /// <summary>The index in the build list, or -1 for the engine's own scenes.</summary>
     public int BuildIndex { get; }
 
-    public bool IsLoaded { get; internal set; }
-
-    public int RootCount => _roots.Count;
+    internal bool IsLoaded { get; set; }
 
     public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.ToArray();
 

@@ -34,8 +34,6 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    public int BuildSceneCount => _buildList.Count;
-
     /// <summary>Adds a scene to the build list: its builder creates the scene's objects.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => _buildList[buildIndex] = (name, build);
 

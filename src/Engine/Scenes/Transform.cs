@@ -124,7 +124,7 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+    internal Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
 
     public Vector3 Forward
     {
@@ -138,10 +138,8 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => _parent is null ? Root.GameObject.OwnScene?.RootIndexOf(GameObject) ?? 0 : _parent._children.IndexOf(this);
-
     /// <summary>Moves this transform within its parent's children (drawing order for UI).</summary>
-    public void SetSiblingIndex(int index)
+    internal void SetSiblingIndex(int index)
     {
         if (_parent is null)
         {
@@ -152,9 +150,9 @@ public sealed class Transform : Component
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path.</summary>
     public Transform? Find(string path)
@@ -183,7 +181,7 @@ public sealed class Transform : Component
         return current;
     }
 
-    public bool IsChildOf(Transform other)
+    internal bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t._parent)
         {
@@ -256,18 +254,15 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
 
     /// <summary>Rotates a direction into world space (scale ignored).</summary>
-    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    internal Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
-    /// <summary>Transforms a vector with rotation and scale but without translation.</summary>
-    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+    internal Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 delta, bool inWorldSpace = false) =>
         Position += inWorldSpace ? delta : TransformDirection(delta);
 
     /// <summary>Rotates by Euler degrees about the local axes (or the world axes).</summary>
-    public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
+    internal void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
     {
         Quaternion delta = Rotations.Euler(eulerDegrees);
         if (inWorldSpace)

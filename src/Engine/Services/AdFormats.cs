@@ -6,5 +6,4 @@ public static class AdFormats
     public const string Banner = "BANNER";
     public const string Interstitial = "INTER";
     public const string Rewarded = "REWARDED";
-    public const string MediumRectangle = "MREC";
 }

@@ -18,12 +18,14 @@ internal sealed class DesktopAdScreens
     public const float BannerHeight = 100f;
 
     private const int MaxCountdownLabel = 60;
+    // The stand-in network's own greys, so its screens never pass for the game's.
     private static readonly Color BannerColor = Color.FromHex("#FFFFFF");
     private static readonly Color BannerEdge = Color.FromHex("#D9D9E3");
-    private static readonly Color InkColor = Color.FromHex("#2B2B3A");
+    private static readonly Color InkColor = Color.FromHex("#333333");
     private static readonly Color Backdrop = Color.FromHex("#14141C").WithAlpha(0.92f);
-    private static readonly Color InterstitialCard = Color.FromHex("#3AA8FF");
-    private static readonly Color RewardedCard = Color.FromHex("#2ECC71");
+    private static readonly Color InterstitialCard = Color.FromHex("#607D8B");
+    private static readonly Color RewardedCard = Color.FromHex("#5F7F6B");
+    private static readonly Color TagColor = Color.FromHex("#BDBDBD");
     private static readonly string[] CountdownLabels = BuildCountdownLabels();
 
     private readonly Action _onCloseInterstitial;
@@ -43,9 +45,6 @@ internal sealed class DesktopAdScreens
 
     /// <summary>The close button of the interstitial (for tests and tools that press it).</summary>
     public Button? InterstitialCloseButton { get; private set; }
-
-    /// <summary>The close button of the rewarded video (for tests and tools that press it).</summary>
-    public Button? RewardedCloseButton { get; private set; }
 
     public bool IsBannerVisible => _banner is not null && EngineObject.IsAlive(_banner) && _banner.ActiveSelf;
 
@@ -138,7 +137,7 @@ internal sealed class DesktopAdScreens
         face.RectTransform.StretchToParent();
         face.RectTransform.OffsetMax = new Vector2(0f, -4f);
 
-        Image tag = UiBuilder.CreateImage("AdTag", rect, Color.FromHex("#FFD54A"));
+        Image tag = UiBuilder.CreateImage("AdTag", rect, TagColor);
         tag.RaycastTarget = false;
         tag.CornerRadius = 10f;
         tag.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(76f, 48f));
@@ -180,7 +179,7 @@ internal sealed class DesktopAdScreens
         disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(300f, 300f));
         _countdown = UiBuilder.CreateText("Countdown", disc.RectTransform, string.Empty, 160f, InkColor);
         _countdown.RectTransform.StretchToParent();
-        RewardedCloseButton = AddCloseButton(card.RectTransform, _onCloseRewarded);
+        AddCloseButton(card.RectTransform, _onCloseRewarded);
         return backdrop.GameObject;
     }
 

@@ -183,7 +183,7 @@ public sealed partial class DesktopAdSdk
             };
         }
 
-        public string AdUnitId { get; }
+        internal string AdUnitId { get; }
 
         public SlotKind Kind { get; }
 
@@ -191,10 +191,10 @@ public sealed partial class DesktopAdSdk
 
         public SlotState State { get; set; }
 
-        public double LoadDoneAt { get; set; }
+        internal double LoadDoneAt { get; set; }
 
         public int LoadRequests { get; set; }
 
-        public bool BannerWanted { get; set; }
+        internal bool BannerWanted { get; set; }
     }
 }

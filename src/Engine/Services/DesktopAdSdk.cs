@@ -15,7 +15,7 @@ namespace Rumbleton.Engine.Services;
 public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
 {
     public const string NetworkName = "DesktopTestNetwork";
-    public const string DesktopPlatformName = "RumbletonDesktopAds";
+    internal const string DesktopPlatformName = "RumbletonDesktopAds";
 
     private const double BannerRevenue = 0.0004;
     private const double InterstitialRevenue = 0.012;
@@ -96,7 +96,7 @@ public sealed partial class DesktopAdSdk : EngineSystem, IAdSdk
     public float LoadSeconds { get; set; } = 0.5f;
 
     /// <summary>Real seconds before the SDK tries again by itself after a banner found no fill.</summary>
-    public float BannerRetrySeconds { get; set; } = 10f;
+    internal float BannerRetrySeconds { get; set; } = 10f;
 
     /// <summary>Real seconds the rewarded video counts down before it pays.</summary>
     public float RewardedSeconds { get; set; } = 5f;

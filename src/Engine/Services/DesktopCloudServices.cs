@@ -15,7 +15,7 @@ public sealed class DesktopCloudServices : ICloudServices
 {
     public const string ServiceName = "cloud";
     public const string RemoteConfigFileName = "remote-config.json";
-    public const string DefaultInstanceName = "[DEFAULT]";
+    internal const string DefaultInstanceName = "[DEFAULT]";
 
     private const string EventKind = "event";
 
@@ -36,8 +36,6 @@ public sealed class DesktopCloudServices : ICloudServices
 
     /// <summary>What the dependency check answers (tests set a failure).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;
-
-    public bool IsCollectionEnabled => _collectionEnabled;
 
     public RemoteFetchInfo Info
     {

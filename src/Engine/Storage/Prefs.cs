@@ -1,18 +1,16 @@
 using System.Globalization;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Engine.Storage;
 
 /// <summary>The current host's key-value store, as game code reads and writes it.</summary>
 public static class Prefs
 {
-    private static IKeyValueStore Store => Hosting.EngineHost.Current.Store;
+    private static IKeyValueStore Store => EngineHost.Current.Store;
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
-
-    public static int GetInt(string key, int defaultValue = 0) =>
-        int.TryParse(Store.GetString(key, string.Empty), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : defaultValue;
 
     public static void SetInt(string key, int value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 

@@ -44,7 +44,7 @@ public static class FontLocator
     }
 
     /// <summary>Whether raylib can load the file as a TrueType/OpenType font.</summary>
-    public static bool IsTrueType(string path) =>
+    internal static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     private static string? AskFontConfig()

@@ -36,17 +36,17 @@ public sealed class GameClock
     public double GameTime { get; private set; }
 
     /// <summary>Seconds of unscaled frame time since start.</summary>
-    public double UnscaledTime { get; private set; }
+    internal double UnscaledTime { get; private set; }
 
     /// <summary>Seconds of real time since start; follows the wall clock in the window, the stepped time headless.</summary>
     public double RealTime { get; private set; }
 
     /// <summary>Game time at the current or last physics step.</summary>
-    public double FixedTime { get; private set; }
+    internal double FixedTime { get; private set; }
 
     public long FrameCount { get; private set; }
 
-    public bool InFixedStep { get; internal set; }
+    internal bool InFixedStep { get; set; }
 
     internal double FixedAccumulator { get; set; }
 

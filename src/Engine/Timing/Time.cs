@@ -11,7 +11,7 @@ public static class Time
 
     public static float GameTime => (float)(Clock.InFixedStep ? Clock.FixedTime : Clock.GameTime);
 
-    public static float UnscaledTime => (float)Clock.UnscaledTime;
+    internal static float UnscaledTime => (float)Clock.UnscaledTime;
 
     public static float RealtimeSinceStartup => (float)Clock.RealTime;
 

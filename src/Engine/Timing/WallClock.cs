@@ -5,5 +5,5 @@ public static class WallClock
 {
     public static DateTime Now => DateTime.Now;
 
-    public static DateTime UtcNow => DateTime.UtcNow;
+    internal static DateTime UtcNow => DateTime.UtcNow;
 }

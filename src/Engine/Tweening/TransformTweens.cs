@@ -13,20 +13,15 @@ public static class TransformTweens
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
         Tweens.Create(TweenKind.Position, transform, new Vector4(end, 0f), duration);
 
-    public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Create(TweenKind.LocalPosition, transform, new Vector4(end, 0f), duration);
-
+    /// <summary>Moves the world x alone, so another tween can drive y on its own ease.</summary>
     public static Tween TweenMoveX(this Transform transform, float end, float duration) => Axis(TweenKind.PositionX, transform, end, duration);
 
+    /// <summary>Moves the world y alone, so another tween can drive x on its own ease.</summary>
     public static Tween TweenMoveY(this Transform transform, float end, float duration) => Axis(TweenKind.PositionY, transform, end, duration);
-
-    public static Tween TweenMoveZ(this Transform transform, float end, float duration) => Axis(TweenKind.PositionZ, transform, end, duration);
 
     public static Tween TweenLocalMoveX(this Transform transform, float end, float duration) => Axis(TweenKind.LocalPositionX, transform, end, duration);
 
     public static Tween TweenLocalMoveY(this Transform transform, float end, float duration) => Axis(TweenKind.LocalPositionY, transform, end, duration);
-
-    public static Tween TweenLocalMoveZ(this Transform transform, float end, float duration) => Axis(TweenKind.LocalPositionZ, transform, end, duration);
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>

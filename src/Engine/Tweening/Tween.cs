@@ -34,8 +34,6 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds played since the delay ended, across loops.</summary>
     public float Elapsed => Core?.Elapsed ?? 0f;
 
-    public int CompletedLoops => Core is { } core ? (core.Completed ? core.Loops : core.CurrentLoop) : 0;
-
     /// <summary>The live core, taken out of the fast path so it can be read and changed; null when stale.</summary>
     internal TweenCore? Core
     {

@@ -98,17 +98,12 @@ internal sealed partial class TweenCore
                 return new Vector4(target!.Position.X, 0f, 0f, 0f);
             case TweenKind.PositionY:
                 return new Vector4(target!.Position.Y, 0f, 0f, 0f);
-            case TweenKind.PositionZ:
-                return new Vector4(target!.Position.Z, 0f, 0f, 0f);
-            case TweenKind.LocalPosition:
             case TweenKind.PunchLocalPosition:
                 return ToVector(target!.LocalPosition);
             case TweenKind.LocalPositionX:
                 return new Vector4(target!.LocalPosition.X, 0f, 0f, 0f);
             case TweenKind.LocalPositionY:
                 return new Vector4(target!.LocalPosition.Y, 0f, 0f, 0f);
-            case TweenKind.LocalPositionZ:
-                return new Vector4(target!.LocalPosition.Z, 0f, 0f, 0f);
             case TweenKind.LocalScale:
             case TweenKind.PunchLocalScale:
                 return ToVector(target!.LocalScale);
@@ -164,20 +159,11 @@ internal sealed partial class TweenCore
             case TweenKind.PositionY:
                 target!.Position = target.Position with { Y = value.X };
                 break;
-            case TweenKind.PositionZ:
-                target!.Position = target.Position with { Z = value.X };
-                break;
-            case TweenKind.LocalPosition:
-                target!.LocalPosition = Xyz(value);
-                break;
             case TweenKind.LocalPositionX:
                 target!.LocalPosition = target.LocalPosition with { X = value.X };
                 break;
             case TweenKind.LocalPositionY:
                 target!.LocalPosition = target.LocalPosition with { Y = value.X };
-                break;
-            case TweenKind.LocalPositionZ:
-                target!.LocalPosition = target.LocalPosition with { Z = value.X };
                 break;
             case TweenKind.LocalScale:
                 target!.LocalScale = Xyz(value);

@@ -116,7 +116,7 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>Kills every tween without callbacks but OnKill.</summary>
-    public void KillAll()
+    internal void KillAll()
     {
         for (int i = 0; i < _activeCount + _pending.Count; i++)
         {

@@ -81,7 +81,7 @@ public static class Tweens
 
     public static bool IsTweening(string id) => System.IsTweening(id);
 
-    public static void KillAll() => System.KillAll();
+    internal static void KillAll() => System.KillAll();
 
     internal static Tween Create(TweenKind kind, object? getter, object? setter, Vector4 end, float duration)
     {

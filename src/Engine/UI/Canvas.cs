@@ -20,9 +20,9 @@ public sealed class Canvas : Component, IOverlay
     private RectTransform? _rectTransform;
     private bool _registered;
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    internal Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    internal CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
 
     /// <summary>Drawing and hit order among canvases (and the other overlays); higher is on top.</summary>
     public int SortOrder
@@ -36,7 +36,7 @@ public sealed class Canvas : Component, IOverlay
             }
 
             _sortOrder = value;
-            Overlays.MarkOrderChanged();
+            Overlays.Current.MarkOrderChanged();
             if (_registered)
             {
                 UiSystem.Current.MarkCanvasOrderChanged();
@@ -110,10 +110,6 @@ public sealed class Canvas : Component, IOverlay
             _ => MathF.Min(widthRatio, heightRatio),
         };
     }
-
-    /// <summary>A window pixel (origin top-left, y down) in canvas units from the bottom-left, y up.</summary>
-    public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) =>
-        new(screenPoint.X / ScaleFactor, (ScreenSize.Y - screenPoint.Y) / ScaleFactor);
 
     public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) =>
         new(canvasPoint.X * ScaleFactor, ScreenSize.Y - canvasPoint.Y * ScaleFactor);
@@ -189,14 +185,14 @@ public sealed class Canvas : Component, IOverlay
 
     protected internal override void OnEnable()
     {
-        Overlays.Add(this);
+        Overlays.Current.Add(this);
         UiSystem.Current.Register(this);
         _registered = true;
     }
 
     protected internal override void OnDisable()
     {
-        Overlays.Remove(this);
+        Overlays.Current.Remove(this);
         if (_registered)
         {
             UiSystem.Current.Unregister(this);

@@ -23,10 +23,10 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
     public RectTransform? Handle { get; set; }
 
     /// <summary>How far the knob travels, as a fraction of the background's half width.</summary>
-    public float HandleRange { get; set; } = 1f;
+    internal float HandleRange { get; set; } = 1f;
 
     /// <summary>Directions shorter than this read as zero.</summary>
-    public float DeadZone { get; set; }
+    internal float DeadZone { get; set; }
 
     public Vector2 Direction { get; private set; }
 

@@ -102,7 +102,7 @@ public sealed partial class RectTransform : Component
     public Vector2 Size => Rect.Size;
 
     /// <summary>True to clip the drawing and the hit testing of the children to this rectangle (scroll viewports).</summary>
-    public bool ClipsChildren { get; set; }
+    internal bool ClipsChildren { get; set; }
 
     public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
@@ -173,13 +173,6 @@ public sealed partial class RectTransform : Component
         AnchoredPosition = anchoredPosition;
     }
 
-    /// <summary>A window pixel (origin top-left, y down) in this element's space, relative to its pivot, after a fresh layout.</summary>
-    public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
-    {
-        Canvas?.LayoutNow();
-        return ScreenToLocalPointAsLaidOut(screenPoint);
-    }
-
     /// <summary>A point of this element's space (relative to its pivot) in window pixels, after a fresh layout.</summary>
     public Vector2 LocalToScreenPoint(Vector2 localPoint)
     {
@@ -188,7 +181,7 @@ public sealed partial class RectTransform : Component
         return new Vector2(world.X, LaidOutScreenHeight - world.Y);
     }
 
-    /// <summary>As <see cref="ScreenToLocalPoint"/>, trusting the last layout (pointer handlers run right after a hit test laid out).</summary>
+    /// <summary>A window point in this element's space (relative to its pivot), trusting the last layout (pointer handlers run right after a hit test laid out).</summary>
     internal Vector2 ScreenToLocalPointAsLaidOut(Vector2 screenPoint)
     {
         Vector3 local = Transform.InverseTransformPoint(ScreenToWorld(screenPoint));

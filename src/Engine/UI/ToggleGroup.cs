@@ -12,8 +12,6 @@ public sealed class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
-
     /// <summary>The toggle that is on, or null.</summary>
     public Toggle? ActiveToggle
     {
@@ -33,17 +31,8 @@ public sealed class ToggleGroup : Component
 
     public bool AnyTogglesOn() => ActiveToggle is not null;
 
-    /// <summary>Switches every toggle off, even when the group does not allow it (until one is switched on again).</summary>
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        for (int i = 0; i < _toggles.Count; i++)
-        {
-            _toggles[i].ForceOff(sendCallback);
-        }
-    }
-
     /// <summary>Leaves exactly one toggle on when the group may not be all off, else at most one.</summary>
-    public void EnsureValidState()
+    internal void EnsureValidState()
     {
         Toggle? active = ActiveToggle;
         if (active is null)

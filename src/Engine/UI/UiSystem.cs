@@ -47,7 +47,7 @@ public sealed class UiSystem : EngineSystem
     public Vector2 ScreenSize { get; set; } = Screen.DefaultSize;
 
     /// <summary>How far (window pixels) a press must move before a drag starts and cancels the click.</summary>
-    public float DragThreshold { get; set; } = 10f;
+    internal float DragThreshold { get; set; } = 10f;
 
     /// <summary>The enabled canvases, topmost (highest sort order, then latest enabled) first.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -61,9 +61,6 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>True from a press that landed on the UI until its release: the world should ignore this pointer.</summary>
     public bool IsPointerCaptured => _pressed && _pressOverUi;
-
-    /// <summary>The pointer went down on the UI during the current frame.</summary>
-    public bool PressedUiThisFrame => _uiPressFrame == Timing.Time.FrameCount;
 
     /// <summary>The control that has the UI focus (set by <see cref="Selectable.Select"/>); null when none or when it was destroyed.</summary>
     public Selectable? Selected
@@ -107,7 +104,7 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    public bool IsPointerOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+    internal bool IsPointerOverUi(Vector2 screenPoint) => HitTest(screenPoint) is not null;
 
     /// <summary>
     /// Lays every canvas out now for <see cref="ScreenSize"/>, so transforms of elements built or

@@ -60,7 +60,7 @@ public sealed class UiText : Graphic
     }
 
     /// <summary>Font size in the element's units (reference pixels).</summary>
-    public float FontSize { get; set; } = 48f;
+    internal float FontSize { get; set; } = 48f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
@@ -72,7 +72,7 @@ public sealed class UiText : Graphic
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>The text's size in window pixels as last measured while painting (zero before the first paint).</summary>
-    public Vector2 MeasuredSize { get; private set; }
+    internal Vector2 MeasuredSize { get; private set; }
 
     protected override void OnPaint(IPainter2D painter, in GraphicPaintArgs args)
     {

@@ -22,7 +22,6 @@ public static class HudBuilder
     public const string LevelCompletedText = "LEVEL COMPLETED!";
     public const string TryAgainText = "TRY AGAIN";
     public const string PlayText = "PLAY";
-    public const string ContinueText = "CONTINUE";
     public const string RetryText = "RETRY";
     public const string ShowHintText = "SWIPE TO DANCE!";
 
@@ -50,7 +49,8 @@ public static class HudBuilder
 
         RectTransform success = UiStyle.Screen("Menu Success", root);
         UiStyle.Veil("Veil", success);
-        Button next = UiStyle.ChunkyButton("Button Continue", success, ContinueText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
+        // Shown only after a mini-game unlock, as "NEXT"; without an unlock the reward moves on by itself.
+        Button next = UiStyle.ChunkyButton("Button Continue", success, ProgressUiActor.NextText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
 
         RectTransform completed = UiBuilder.CreateElement("Level Completed", success);
         completed.Place(UiStyle.Top, new Vector2(0f, -520f), new Vector2(1000f, 360f));

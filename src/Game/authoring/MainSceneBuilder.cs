@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Authoring.Runner;
+using Game.Authoring.Sounds;
 using Game.Content;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
@@ -57,6 +58,7 @@ public static class MainSceneBuilder
         cameraObject.Transform.Rotation = Rotations.Euler(CameraPitch, 0f, 0f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        camera.BackgroundColor = GamePalette.Sky;
         cameraObject.AddComponent<CameraBrain>();
 
         SkinPanelsBuilder.BuildPreview(cameraObject.Transform);
@@ -69,8 +71,8 @@ public static class MainSceneBuilder
     {
         var audioObject = new GameObject("[AudioManager]");
         AudioManager audio = audioObject.AddComponent<AudioManager>();
-        audio.sfxClips = [ClipSynth.Coin(), ClipSynth.WallThump(), ClipSynth.NewCharacter()];
-        audio.musicClips = [ClipSynth.ShowMusic()];
+        audio.sfxClips = [GameSounds.Coin(), GameSounds.WallThump(), GameSounds.NewCharacter()];
+        audio.musicClips = [GameSounds.ShowMusic()];
         audio.musicSource = audioObject.AddComponent<AudioSource>();
         audio.musicSource.Volume = AudioManager.MusicFadeInVolume;
         audio.musicSource.Loop = true;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Actors.Economy;
 using Game.Actors.UI;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;

@@ -1,4 +1,4 @@
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 

@@ -1,4 +1,4 @@
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Actors.Skins;
 using Game.Managers;
 using Rumbleton.Engine.UI;

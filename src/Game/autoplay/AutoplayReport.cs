@@ -158,6 +158,11 @@ public sealed class AutoplayReport
         json.WriteString("miniGame", level.MiniGame);
         json.WriteNumber("successMoves", level.SuccessMoves);
         json.WriteNumber("income", level.Income);
+        if (level.PooledBoxes is { } boxes)
+        {
+            boxes.Write(json);
+        }
+
         json.WriteNumber("coinsAfter", level.CoinsAfter);
         json.WriteNumber("reward", level.Reward);
         json.WriteNumber("multiplier", level.Multiplier);

@@ -31,6 +31,9 @@ public sealed class LevelRecord
 
     public int Income { get; set; }
 
+    /// <summary>The pooled money boxes of the show, when it had them; null otherwise.</summary>
+    public PooledBoxesRecord? PooledBoxes { get; set; }
+
     public int CoinsAfter { get; set; }
 
     /// <summary>Coins the finish reward's coin flight paid.</summary>

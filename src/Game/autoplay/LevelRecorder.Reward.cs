@@ -1,4 +1,4 @@
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Managers;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;

@@ -52,7 +52,11 @@ public sealed partial class LevelRecorder : IDisposable
         _onKnockBack = _ => Count(static level => level.Walls++);
         _onCreateMiniGame = OnCreateMiniGame;
         _onSuccessMove = _ => Count(static level => level.SuccessMoves++);
-        _onMiniGameEnd = _ => Count(static level => level.Income = MiniGameManager.Instance?.Income ?? 0);
+        _onMiniGameEnd = _ => Count(static level =>
+        {
+            level.Income = MiniGameManager.Instance?.Income ?? 0;
+            level.PooledBoxes = PooledBoxesRecord.Read();
+        });
     }
 
     /// <summary>Levels opened so far, the one in play last.</summary>

@@ -17,6 +17,8 @@ public static class TweenIds
     public const string MusicFade = "MusicFadeTweenID";
     public const string Timer = "TimerTweenID";
     public const string Combo = "ComboTweenID";
+    public const string PunchScale = "PunchScaleTweenID";
+    public const string CanvasGroup = "CanvasGroupTween";
 
     public static string Of(EngineObject owner, string suffix) => owner.InstanceId.ToString(CultureInfo.InvariantCulture) + suffix;
 }

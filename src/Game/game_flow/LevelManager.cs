@@ -186,23 +186,23 @@ public class LevelManager : Manager<LevelManager>
 
     private static void ApplyFog(Level level)
     {
-        RenderSettings.Fog = level.useFog;
+        RenderSettings.Current.Fog = level.useFog;
         if (!level.useFog)
         {
             return;
         }
 
         FogSettings fog = level.fogSettings;
-        RenderSettings.FogMode = fog.fogMode;
-        RenderSettings.FogColor = fog.fogColor;
+        RenderSettings.Current.FogMode = fog.fogMode;
+        RenderSettings.Current.FogColor = fog.fogColor;
         if (fog.fogMode == FogMode.Linear)
         {
-            RenderSettings.FogStartDistance = fog.fogStartDistance;
-            RenderSettings.FogEndDistance = fog.fogEndDistance;
+            RenderSettings.Current.FogStartDistance = fog.fogStartDistance;
+            RenderSettings.Current.FogEndDistance = fog.fogEndDistance;
         }
         else
         {
-            RenderSettings.FogDensity = fog.fogDensity;
+            RenderSettings.Current.FogDensity = fog.fogDensity;
         }
     }
 }

@@ -47,9 +47,9 @@ public sealed class StartupSplash : Component, IOverlay
         DrawSpinner(painter, new Vector2(screen.X * 0.5f, screen.Y * 0.72f), 54f * scale, Time.RealtimeSinceStartup);
     }
 
-    protected override void OnEnable() => Overlays.Add(this);
+    protected override void OnEnable() => Overlays.Current.Add(this);
 
-    protected override void OnDisable() => Overlays.Remove(this);
+    protected override void OnDisable() => Overlays.Current.Remove(this);
 
     private void DrawSky(IPainter2D painter, Vector2 screen)
     {

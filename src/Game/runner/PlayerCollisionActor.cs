@@ -7,9 +7,9 @@ using VantaroGames.ManagerFramework;
 namespace Game.Actors.Player;
 
 /// <summary>Routes the player's trigger contacts to collectibles, obstacles and the finish line, each step on its own.</summary>
-public sealed class PlayerCollisionActor : Actor<PlayerManager>
+public sealed class PlayerCollisionActor : Actor<PlayerManager>, ITriggerHandler
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         other.GameObject.GetComponent<ICollectible>()?.Collect();
         other.GameObject.GetComponent<IObstacle>()?.OnHit();

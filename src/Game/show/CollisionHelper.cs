@@ -7,10 +7,10 @@ using VantaroGames.ManagerFramework;
 namespace Game.Actors.MiniGameActors.Helpers;
 
 /// <summary>On a show object: touching the body attaches a flippable object to it and breaks a breakable one.</summary>
-public sealed class CollisionHelper : Actor<MiniGameManager>
+public sealed class CollisionHelper : Actor<MiniGameManager>, ICollisionHandler
 {
     /// <summary>Physics step: the contact with the body, or with a floor under the show.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
         {

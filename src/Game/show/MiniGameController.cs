@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Actors.MiniGameActors.MoneyBox;
 using Game.Data;
 using Game.Enums;
 using Game.Managers;
@@ -49,6 +50,7 @@ public sealed class MiniGameController : Actor<MiniGameManager>
             case MiniGame.MoneyBoxUnicorn:
                 // The money box belongs to the level, so it goes when the level does.
                 Piece = template.Instantiate(p + MoneyBoxOffset, Quaternion.Identity, LevelManager.Instance?.levelActor?.Transform);
+                Piece.GetComponent<MoneyboxSpawner>()?.Init(MoneyBoxType.Unicorn, this);
                 break;
         }
     }

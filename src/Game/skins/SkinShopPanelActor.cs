@@ -1,5 +1,5 @@
 using System.Collections;
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Data;
 using Game.Managers;
 using Rumbleton.Engine.Scenes;

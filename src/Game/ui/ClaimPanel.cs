@@ -1,4 +1,4 @@
-using System.Globalization;
+using Game.Utilities;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
@@ -17,8 +17,6 @@ public sealed class ClaimPanel : FadePanelBaseActor
 {
     public const float CANVAS_GROUP_FADE_DURATION = 0.25f;
     public const float NO_THANKS_BUTTON_DELAY = 3.5f;
-
-    private const string CanvasGroupTweenSuffix = "CanvasGroupTween";
 
     private static readonly object[] NoArguments = [];
 
@@ -63,7 +61,7 @@ public sealed class ClaimPanel : FadePanelBaseActor
         _showNoThanks = ShowNoThanks;
         if (_noThanksButton is not null)
         {
-            _noThanksTweenId = _noThanksButton.InstanceId.ToString(CultureInfo.InvariantCulture) + CanvasGroupTweenSuffix;
+            _noThanksTweenId = TweenIds.Of(_noThanksButton, TweenIds.CanvasGroup);
         }
     }
 

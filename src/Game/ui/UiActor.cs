@@ -162,13 +162,13 @@ public class UiActor : Actor<GameManager>
         if (level.changeSkyboxMaterial && level.skyboxMaterial is { } sky)
         {
             camera.ClearMode = CameraClearMode.Sky;
-            RenderSettings.SkyTop = sky.Top;
-            RenderSettings.SkyHorizon = sky.Horizon;
+            RenderSettings.Current.SkyTop = sky.Top;
+            RenderSettings.Current.SkyHorizon = sky.Horizon;
         }
 
         if (level.changeLightningSkyboxMaterial && level.lightningSkyboxMaterial is { } lighting)
         {
-            RenderSettings.AmbientLight = lighting.Ambient;
+            RenderSettings.Current.AmbientLight = lighting.Ambient;
         }
     }
 

@@ -13,7 +13,7 @@ public class MeshColliderTests
     {
         using var host = TestHost.Create();
         Mesh bake = PhysicsFixture.SphereMesh(0.5f);
-        var body = new GameObject("SkinnedBody") { Layer = LayerMask.PlayerLayer };
+        var body = new GameObject("SkinnedBody") { Layer = 7 };
         body.Transform.Position = new Vector3(-2, 0, 0);
         MeshCollider collider = body.AddComponent<MeshCollider>();
         collider.SetMesh(bake);
@@ -84,5 +84,44 @@ public class MeshColliderTests
         Assert.Equal(farEnd.Z - 0.15f, hit.Point.Z, 0.02f);
         Vector3 mirrored = body.Transform.TransformPoint(new Vector3(-2.8f, 0f, 0f));
         Assert.False(global::Rumbleton.Engine.Physics.Physics.Raycast(mirrored - (Vector3.UnitZ * 2f), Vector3.UnitZ, 5f));
+    }
+    [Fact]
+    public void ConvexMesh_OnAFallingBody_IsOneHullThatLandsOnItsLowestPoint()
+    {
+        using var host = TestHost.Create();
+        PhysicsFixture.Floor();
+        var shard = new GameObject("Shard");
+        shard.Transform.Position = new Vector3(0f, 1f, 0f);
+        MeshCollider collider = shard.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SetMesh(PhysicsFixture.SphereMesh(0.3f));
+        Rigidbody body = shard.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        host.Frames(120);
+
+        Assert.Equal(1, collider.PieceCount);
+        Assert.InRange(shard.Transform.Position.Y, 0.27f, 0.32f);
+    }
+
+    [Fact]
+    public void TriggerSwitchedOff_KeepsItsShape_AndTheBodyStopsOnTheFloor()
+    {
+        using var host = TestHost.Create();
+        PhysicsFixture.Floor();
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0f, 0.6f, 0f), 0.25f);
+        SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+        host.Frames(1);
+        object shape = sphere.Shapes[0];
+
+        sphere.IsTrigger = true;
+        host.Frames(20);
+        Assert.True(ball.Transform.Position.Y < 0.2f, "a trigger falls into the floor");
+        ball.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        sphere.IsTrigger = false;
+        host.Frames(60);
+
+        Assert.Same(shape, sphere.Shapes[0]);
+        Assert.InRange(ball.Transform.Position.Y, 0.22f, 0.27f);
     }
 }

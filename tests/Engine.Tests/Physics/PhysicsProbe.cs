@@ -4,7 +4,7 @@ using Rumbleton.Engine.Scenes;
 namespace Rumbleton.Engine.Tests.Physics;
 
 /// <summary>Records the physics callbacks its object receives, and can run an action on the first enter.</summary>
-internal sealed class PhysicsProbe : Component
+internal sealed class PhysicsProbe : Component, ITriggerHandler, ICollisionHandler
 {
     public List<string> Log { get; } = new();
 
@@ -16,7 +16,7 @@ internal sealed class PhysicsProbe : Component
 
     public System.Numerics.Vector3 FirstRelativeVelocity { get; private set; }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Log.Add("enter " + other.Name);
         Action<Collider>? action = OnFirstEnter;
@@ -24,9 +24,9 @@ internal sealed class PhysicsProbe : Component
         action?.Invoke(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => Log.Add("exit " + other.Name);
+    public void OnTriggerExit(Collider other) => Log.Add("exit " + other.Name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         CollisionEnters++;
         FirstRelativeVelocity = CollisionEnters == 1 ? collision.RelativeVelocity : FirstRelativeVelocity;
@@ -41,5 +41,5 @@ internal sealed class PhysicsProbe : Component
         action?.Invoke(collision.Collider);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Log.Add("leave " + collision.Collider.Name);
+    public void OnCollisionExit(Collision collision) => Log.Add("leave " + collision.Collider.Name);
 }

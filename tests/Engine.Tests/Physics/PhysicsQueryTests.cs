@@ -8,19 +8,23 @@ namespace Rumbleton.Engine.Tests.Physics;
 
 public class PhysicsQueryTests
 {
+    private const int BodyLayer = 7;
+    private const string BodyLayerName = "Body";
+
     [Fact]
     public void SphereCast_MaskOfPlayerLayer_HitsOnlyLayerSeven()
     {
         using var host = TestHost.Create();
+        LayerMask.SetLayerName(BodyLayer, BodyLayerName);
         var shelf = new GameObject("Shelf");
         shelf.Transform.Position = new Vector3(0, 3, 0);
         shelf.AddComponent<BoxCollider>().Size = new Vector3(2, 0.2f, 2);
-        var body = new GameObject("SkinnedBody") { Layer = LayerMask.PlayerLayer };
+        var body = new GameObject("SkinnedBody") { Layer = BodyLayer };
         body.AddComponent<MeshCollider>().SetMesh(PhysicsFixture.SphereMesh(0.5f));
         host.Frames(1);
 
         bool hit = PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.1f, -Vector3.UnitY, out RaycastHit result, 10f, 128);
-        bool rayHit = PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out RaycastHit ray, 10f, LayerMask.GetMask(LayerMask.PlayerLayerName));
+        bool rayHit = PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out RaycastHit ray, 10f, LayerMask.GetMask(BodyLayerName));
         bool anyHit = PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out RaycastHit first, 10f, PhysicsApi.DefaultRaycastLayers);
 
         Assert.True(hit);
@@ -30,8 +34,8 @@ public class PhysicsQueryTests
         Assert.InRange(result.Distance, 4.35f, 4.45f);
         Assert.True(rayHit && ray.Collider!.GameObject == body);
         Assert.True(anyHit && first.Collider!.GameObject == shelf);
-        Assert.Equal(128, LayerMask.GetMask("Player").Value);
-        Assert.Equal(7, LayerMask.NameToLayer("Player"));
+        Assert.Equal(128, LayerMask.GetMask(BodyLayerName).Value);
+        Assert.Equal(7, LayerMask.NameToLayer(BodyLayerName));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Rumbleton.Engine.Scenes;
 namespace Rumbleton.Engine.Tests.Physics;
 
 /// <summary>Counts the per-step stay callbacks (a component that listens to them, unlike <see cref="PhysicsProbe"/>).</summary>
-internal sealed class StayProbe : Component
+internal sealed class StayProbe : Component, ITriggerHandler, ICollisionHandler
 {
     public int TriggerStays { get; private set; }
 
@@ -12,9 +12,9 @@ internal sealed class StayProbe : Component
 
     public int ContactsSeen { get; private set; }
 
-    protected internal override void OnTriggerStay(Collider other) => TriggerStays++;
+    public void OnTriggerStay(Collider other) => TriggerStays++;
 
-    protected internal override void OnCollisionStay(Collision collision)
+    public void OnCollisionStay(Collision collision)
     {
         CollisionStays++;
         ContactsSeen = Math.Max(ContactsSeen, collision.ContactCount);

@@ -13,7 +13,7 @@ public sealed class OffscreenRenderingTests
 {
     private const int Size = 64;
 
-    private static readonly OffscreenView View = OffscreenView.LookAt(new Vector3(0f, 0f, -4f), Vector3.Zero, 40f, Color.Clear);
+    private static readonly OffscreenView View = OffscreenView.LookAt(new Vector3(0f, 0f, -4f), Vector3.Zero, 40f, Color.Clear, new RenderSettings());
 
     private readonly WindowFixture _fixture;
     private readonly ITestOutputHelper _output;
@@ -65,7 +65,7 @@ public sealed class OffscreenRenderingTests
         var dissolve = new Material("dissolve", Color.White, ShadingMode.Dissolve) { Emission = Color.Yellow };
         // A tall box standing on the origin, as the preview figure does.
         DrawItem[] figure = [Box(dissolve, new Vector3(0f, 1f, 0f), 2f)];
-        var look = OffscreenView.LookAt(new Vector3(0f, 1f, -5f), new Vector3(0f, 1f, 0f), 40f, Color.Clear);
+        var look = OffscreenView.LookAt(new Vector3(0f, 1f, -5f), new Vector3(0f, 1f, 0f), 40f, Color.Clear, new RenderSettings());
         int Shown(float fill, out int glowing)
         {
             dissolve.SetFloat(Material.DissolveParameter, fill);

@@ -165,7 +165,7 @@ public sealed class RenderSystemTests : IDisposable
         Camera.Main!.Enabled = false;
         RenderScene.AddBox("Box", Color.White, new Vector3(0f, 0f, 5f));
         var overlay = new ProbeOverlay(0, new List<int>());
-        Overlays.Add(overlay);
+        Overlays.Current.Add(overlay);
 
         _host.Frames(1);
 
@@ -177,15 +177,37 @@ public sealed class RenderSystemTests : IDisposable
     public void Render_Overlays_DrawInOrderAfterTheWorld_EachFrame()
     {
         var order = new List<int>();
-        Overlays.Add(new ProbeOverlay(10, order));
-        Overlays.Add(new ProbeOverlay(-5, order));
-        Overlays.Add(new ProbeOverlay(3, order));
+        Overlays.Current.Add(new ProbeOverlay(10, order));
+        Overlays.Current.Add(new ProbeOverlay(-5, order));
+        Overlays.Current.Add(new ProbeOverlay(3, order));
 
         _host.Frames(2);
 
         Assert.Equal(new[] { -5, 3, 10, -5, 3, 10 }, order);
         Assert.Equal(3, _backend.Recorder.Calls.Count); // cleared at each frame start
         Assert.Equal(3, _host.GetSystem<RenderSystem>()!.LastFrame.PainterCalls);
+    }
+
+    [Fact]
+    public void SettingsAndOverlays_BelongToTheHost_ANewHostStartsFresh()
+    {
+        RenderSystem system = _host.GetSystem<RenderSystem>()!;
+        system.Settings.Fog = true;
+        system.Settings.SkyTop = Color.Red;
+        Overlays.Current.Add(new ProbeOverlay(0, null));
+        Assert.Same(RenderSettings.Current, system.Settings);
+        Assert.Single(system.Overlays.All);
+
+        using EngineHost next = TestHost.Create();
+        RenderSettings fresh = RenderSettings.Current;
+        var defaults = new RenderSettings();
+
+        Assert.NotSame(system.Settings, fresh);
+        Assert.Empty(Overlays.Current.All);
+        Assert.Equal((false, defaults.SkyTop, defaults.FogColor), (fresh.Fog, fresh.SkyTop, fresh.FogColor));
+        fresh.SkyTop = Color.Red;
+        fresh.Reset();
+        Assert.Equal(defaults.SkyTop, fresh.SkyTop);
     }
 
     [Fact]
@@ -200,7 +222,7 @@ public sealed class RenderSystemTests : IDisposable
         WorldText label = new GameObject("Label").AddComponent<WorldText>();
         label.Text = "12 in";
         label.Transform.Position = new Vector3(0f, 1f, 6f);
-        Overlays.Add(new ProbeOverlay(0, null));
+        Overlays.Current.Add(new ProbeOverlay(0, null));
         RenderSystem system = _host.GetSystem<RenderSystem>()!;
         _host.Frames(3);
 

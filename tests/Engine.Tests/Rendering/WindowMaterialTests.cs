@@ -42,12 +42,12 @@ public sealed class WindowMaterialTests : IDisposable
             return;
         }
 
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = mode;
-        RenderSettings.FogColor = Color.Red;
-        RenderSettings.FogStartDistance = 10f;
-        RenderSettings.FogEndDistance = 40f;
-        RenderSettings.FogDensity = 0.04f;
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogMode = mode;
+        RenderSettings.Current.FogColor = Color.Red;
+        RenderSettings.Current.FogStartDistance = 10f;
+        RenderSettings.Current.FogEndDistance = 40f;
+        RenderSettings.Current.FogDensity = 0.04f;
         // The fogged box's front face is this far from the eye at the centre of the screen; the fog colour has no green, so green reads the clear part.
         const float distance = 25f;
         RenderScene.AddMesh("Fogged", MeshFactory.Box(new Vector3(4f)), new Material("w", Color.White, ShadingMode.Unlit), new Vector3(0f, 0f, distance + 2f));

@@ -44,17 +44,17 @@ public sealed class WindowRenderingTests : IDisposable
         }
 
         Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogStartDistance = 5f;
-        RenderSettings.FogEndDistance = 40f;
+        RenderSettings.Current.Fog = true;
+        RenderSettings.Current.FogMode = FogMode.Linear;
+        RenderSettings.Current.FogStartDistance = 5f;
+        RenderSettings.Current.FogEndDistance = 40f;
         MeshRenderer lit = RenderScene.AddBox("Lit", Color.White, new Vector3(-1.5f, 0f, 6f), 1.2f);
         lit.Transform.Rotation = Rotations.Euler(0f, 45f, 0f);
         MeshRenderer right = Unlit("Right", Color.Red, new Vector3(1.5f, 0f, 6f), 0.8f);
         MeshRenderer up = Unlit("Up", Color.Blue, new Vector3(0f, 1.6f, 6f), 0.6f);
         MeshRenderer middle = Unlit("Middle", Color.White, new Vector3(0f, -2f, 20f), 1.5f);
         MeshRenderer far = Unlit("Far", Color.White, new Vector3(0f, 0f, 80f), 6f);
-        Overlays.Add(new PanelOverlay());
+        Overlays.Current.Add(new PanelOverlay());
 
         string png = Path.Combine(Path.GetTempPath(), "rumbleton-window-test.png");
         File.Delete(png);
@@ -62,7 +62,7 @@ public sealed class WindowRenderingTests : IDisposable
 
         Assert.True(new FileInfo(png).Length > 1000, "the screenshot was written");
         Vector2 size = new(frame.Width, frame.Height);
-        AssertNear(RenderSettings.SkyTop, frame[frame.Width / 2, 1], 0.03f, "sky at the top");
+        AssertNear(RenderSettings.Current.SkyTop, frame[frame.Width / 2, 1], 0.03f, "sky at the top");
         Vector3 rightPoint = camera.WorldToScreenPoint(right.Transform.Position, size);
         Vector3 upPoint = camera.WorldToScreenPoint(up.Transform.Position, size);
         Assert.True(rightPoint.X > frame.Width * 0.5f && upPoint.Y < frame.Height * 0.5f, "projection conventions");
@@ -75,8 +75,8 @@ public sealed class WindowRenderingTests : IDisposable
         Assert.True(sunnySide > shadySide + 0.08f, $"lit side {sunnySide:F2} against shaded side {shadySide:F2}");
 
         Color mid = PixelAt(frame, camera, middle.Transform.Position);
-        AssertNear(RenderSettings.FogColor, PixelAt(frame, camera, far.Transform.Position), 0.03f, "fully fogged far away");
-        Assert.True(mid.G < 0.99f && mid.G > RenderSettings.FogColor.G + 0.02f, $"half fogged in the middle: {mid}");
+        AssertNear(RenderSettings.Current.FogColor, PixelAt(frame, camera, far.Transform.Position), 0.03f, "fully fogged far away");
+        Assert.True(mid.G < 0.99f && mid.G > RenderSettings.Current.FogColor.G + 0.02f, $"half fogged in the middle: {mid}");
 
         AssertNear(Panel, frame[PanelOverlay.PanelX + 100, PanelOverlay.PanelY + 40], 0.02f, "panel");
         (int white, int dark) = CountTextPixels(frame);
@@ -129,7 +129,7 @@ public sealed class WindowRenderingTests : IDisposable
         halves[0, 0] = Color.Red;
         halves[1, 0] = Color.Blue;
         halves.MarkChanged();
-        Overlays.Add(new SpriteOverlay(sprite, halves));
+        Overlays.Current.Add(new SpriteOverlay(sprite, halves));
 
         FrameCapture frame = Draw();
 

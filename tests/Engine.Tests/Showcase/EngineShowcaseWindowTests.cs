@@ -36,7 +36,6 @@ public sealed class EngineShowcaseWindowTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        RenderSettings.Reset();
     }
 
     [Fact]

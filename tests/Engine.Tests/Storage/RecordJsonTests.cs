@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Storage;
 
 namespace Rumbleton.Engine.Tests.Storage;
@@ -196,9 +198,17 @@ public class RecordJsonTests
         public double Precise;
         public Action? NotData;
         public object? Anything;
+        public Material? Look = new("look", Color.White);
+        public Owner? Holder;
         public static int Shared = 3;
 
         public int Property { get; set; }
+    }
+
+    /// <summary>A component, like the game's: live, so never part of a record.</summary>
+    public sealed class Owner : Component
+    {
+        public int Count = 1;
     }
 
     public sealed class Inner

@@ -43,7 +43,7 @@ public sealed class UiFixture : IDisposable
     public void Draw()
     {
         Painter.Clear();
-        foreach (IOverlay overlay in Overlays.All)
+        foreach (IOverlay overlay in Overlays.Current.All)
         {
             overlay.Draw(Painter);
         }

@@ -1,5 +1,5 @@
-using Assets._Game_.Scripts.Entities;
 using System.Numerics;
+using Assets._Game_.Scripts.Entities;
 using Game.Authoring;
 using Game.Data;
 using Rumbleton.Engine.Audio;
@@ -20,7 +20,8 @@ namespace Rumbleton.Game.Tests.Authoring;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(bool debugKeys = true, string? storeDirectory = null)
+    /// <param name="miniGame">Every finish show plays this mini-game; None keeps the schedule.</param>
+    public GameWorld(bool debugKeys = true, string? storeDirectory = null, global::Game.Enums.MiniGame miniGame = global::Game.Enums.MiniGame.None)
     {
         Host = TestHost.Create(dataDirectory: storeDirectory);
         // Records live in static registries; each world starts from what its own store holds.
@@ -32,7 +33,7 @@ public sealed class GameWorld : IDisposable
         Haptics.Use(Recorder);
 
         // With a store folder, the program's own set-up: the store on disk and the real services.
-        GameHost.Install(Host, new HeadlessBackend(), Script, new AudioSystem(Audio), storeDirectory is null ? new GameHostOptions { DebugKeys = debugKeys } : GameHostOptions.Program(debugKeys));
+        GameHost.Install(Host, new HeadlessBackend(), Script, new AudioSystem(Audio), (storeDirectory is null ? new GameHostOptions { DebugKeys = debugKeys } : GameHostOptions.Program(debugKeys)) with { ForcedMiniGame = miniGame });
     }
 
     public EngineHost Host { get; }
@@ -84,10 +85,10 @@ public sealed class GameWorld : IDisposable
     /// </summary>
     public void TakeBaseReward()
     {
-        global::Game.Actors.Economy.FinishMultiplierUiActor bar = FindObject<global::Game.Actors.Economy.FinishMultiplierUiActor>();
+        global::Game.Actors.UI.FinishMultiplierUiActor bar = FindObject<global::Game.Actors.UI.FinishMultiplierUiActor>();
         RunUntil(() => bar.btnContinue!.IsInteractable(), limit: 400);
         Tap(bar.btnContinue!);
-        RunUntil(() => global::Game.Actors.Economy.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
+        RunUntil(() => global::Game.Actors.UI.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
         Host.Frames(2);
     }
 

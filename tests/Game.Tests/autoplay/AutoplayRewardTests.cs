@@ -2,7 +2,9 @@ using Game;
 using Game.Autoplay;
 using Game.Authoring;
 using Game.Managers;
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
 
@@ -41,6 +43,21 @@ public sealed class AutoplayRewardTests
         Assert.Equal(["ToiletPaperGame", "ToiletPaperGame", "GlassGame", "GlassGame", "BottleGame", "BottleGame"], report.Levels.Select(level => level.MiniGame));
         Assert.Contains("\"activeMiniGameIndex\":3", Prefs.GetString(MiniGameKey), StringComparison.Ordinal);
         Assert.Equal(0, report.Exceptions);
+        Assert.Equal(0, report.ConsoleErrors);
+    }
+
+    [Fact]
+    public void NoAdFill_EveryClaimFails_AndEachLevelPaysItsBaseIncome()
+    {
+        using var world = new AutoplayWorld(levels: 3);
+        AdSdk.Desktop.FillRate = 0f;
+
+        AutoplayReport report = world.Play();
+
+        Assert.True(report.Completed, report.AbortReason);
+        Assert.Contains(EngineConsole.RecentLines(), line => line.Text == "Show rewarded ad!");
+        Assert.All(report.Levels, level => Assert.Equal(1f, level.Multiplier));
+        Assert.All(report.Levels, level => Assert.Equal(level.Income, level.Reward));
         Assert.Equal(0, report.ConsoleErrors);
     }
 

@@ -15,10 +15,10 @@ public sealed class AutoplayWorld : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
 
-    public AutoplayWorld(int levels)
+    public AutoplayWorld(int levels, global::Game.Enums.MiniGame miniGame = global::Game.Enums.MiniGame.None)
     {
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
-        World = new GameWorld(storeDirectory: _folder);
+        World = new GameWorld(storeDirectory: _folder, miniGame: miniGame);
         Session = new AutoplaySession(levels);
         World.Host.GetSystem<InputSystem>()!.Source = Session.Brain;
         Session.Install(World.Host);

@@ -116,12 +116,12 @@ public sealed class LevelManagerTests
         first.useFog = true;
         first.fogSettings = new FogSettings { fogMode = FogMode.Exponential, fogColor = Color.FromHex("#FFE3F1"), fogDensity = 0.05f };
         bool fogAtAnnouncement = false;
-        flow.Levels.Subscribe(BaseManagerEvents.InitLevel, _ => fogAtAnnouncement = RenderSettings.Fog, Priority.High);
+        flow.Levels.Subscribe(BaseManagerEvents.InitLevel, _ => fogAtAnnouncement = RenderSettings.Current.Fog, Priority.High);
         flow.Host.Frames(1);
 
         LevelActor firstRoot = flow.Levels.levelActor!;
         Assert.True(fogAtAnnouncement);
-        Assert.Equal((FogMode.Exponential, 0.05f), (RenderSettings.FogMode, RenderSettings.FogDensity));
+        Assert.Equal((FogMode.Exponential, 0.05f), (RenderSettings.Current.FogMode, RenderSettings.Current.FogDensity));
         Assert.Same(first, flow.LevelLog.Entries[0].Args[0]);
 
         flow.Finish(true);
@@ -129,7 +129,7 @@ public sealed class LevelManagerTests
         flow.Host.Frames(1);
 
         Assert.True(firstRoot.IsDestroyed);
-        Assert.False(RenderSettings.Fog);
+        Assert.False(RenderSettings.Current.Fog);
         Assert.Equal("Ordered1", flow.Levels.levelData!.name);
         Assert.Single(EngineObject.FindObjectsOfType<LevelActor>());
     }
@@ -143,8 +143,8 @@ public sealed class LevelManagerTests
         level.fogSettings = new FogSettings { fogMode = FogMode.Linear, fogStartDistance = 12f, fogEndDistance = 90f };
         flow.Host.Frames(1);
 
-        Assert.True(RenderSettings.Fog);
-        Assert.Equal((FogMode.Linear, 12f, 90f), (RenderSettings.FogMode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        Assert.True(RenderSettings.Current.Fog);
+        Assert.Equal((FogMode.Linear, 12f, 90f), (RenderSettings.Current.FogMode, RenderSettings.Current.FogStartDistance, RenderSettings.Current.FogEndDistance));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Services;
+using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -47,7 +48,7 @@ public sealed class ServicesFixture : IDisposable
     public void Restart()
     {
         // The memory store keeps its values when its host shuts down.
-        Rumbleton.Engine.Storage.IKeyValueStore store = Host.Store;
+        IKeyValueStore store = Host.Store;
         float fill = Sdk.FillRate;
         ResetStatics(ConnectivityProbe.Simulated ?? NetworkReachability.ReachableViaLocalAreaNetwork);
         Host = TestHost.Create(dataDirectory: DataDirectory);

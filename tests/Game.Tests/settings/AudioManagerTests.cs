@@ -1,3 +1,4 @@
+using Game.Authoring.Sounds;
 using Game.Managers;
 using Rumbleton.Engine.Audio;
 using Rumbleton.Game.Tests.Authoring;
@@ -26,11 +27,11 @@ public sealed class AudioManagerTests : IDisposable
     public void PlaySfx_PlaysByIndex_ANewEffectCutsTheLast_BadIndexesAreIgnored()
     {
         Audio.PlaySfx(global::Game.GlobalStrings.WallSfx);
-        Assert.Equal(ClipSynth.WallName, _backend.LastPlayed!.Name);
+        Assert.Equal(GameSounds.WallName, _backend.LastPlayed!.Name);
         Assert.True(Audio.sfxSource!.IsPlaying);
 
         Audio.PlaySfx(global::Game.GlobalStrings.MoneySfx);
-        Assert.Equal((2, ClipSynth.CoinName), (_backend.PlayCount, _backend.LastPlayed.Name));
+        Assert.Equal((2, GameSounds.CoinName), (_backend.PlayCount, _backend.LastPlayed.Name));
 
         Audio.PlaySfx(-1);
         Audio.PlaySfx(3);

@@ -5,6 +5,7 @@ using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Game.Tests.Authoring;
 using Rumbleton.Game.Tests.economy;
+using Rumbleton.Game.Tests.UI;
 using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.skins;
@@ -161,7 +162,7 @@ public sealed class SkinScreensTests : IDisposable
 
         Shop.ShowCurrencyRewardedAd();
         _ads.Answer(AdsManagerEvents.OnRewardedVideoFinished);
-        _world.RunUntil(() => global::Game.Actors.Economy.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 } && Gold >= gold + SkinShopPanelActor.REWARDED_PRICE, limit: 300);
+        _world.RunUntil(() => global::Game.Actors.UI.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 } && Gold >= gold + SkinShopPanelActor.REWARDED_PRICE, limit: 300);
         Assert.Equal(gold + SkinShopPanelActor.REWARDED_PRICE, Gold);
     }
 

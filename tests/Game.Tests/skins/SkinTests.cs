@@ -9,6 +9,7 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Game.Tests.economy;
+using Rumbleton.Game.Tests.UI;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 using Rumbleton.Engine.Storage;

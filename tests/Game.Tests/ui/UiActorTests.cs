@@ -135,8 +135,8 @@ public sealed class UiActorTests : IDisposable
 
         Announce(sky);
         Assert.Equal(CameraClearMode.Sky, camera.ClearMode);
-        Assert.Equal((sky.skyboxMaterial.Top, sky.skyboxMaterial.Horizon), (RenderSettings.SkyTop, RenderSettings.SkyHorizon));
-        Assert.Equal(sky.lightningSkyboxMaterial.Ambient, RenderSettings.AmbientLight);
+        Assert.Equal((sky.skyboxMaterial.Top, sky.skyboxMaterial.Horizon), (RenderSettings.Current.SkyTop, RenderSettings.Current.SkyHorizon));
+        Assert.Equal(sky.lightningSkyboxMaterial.Ambient, RenderSettings.Current.AmbientLight);
     }
 
     private static void Announce(Level level) => new GameObject("Announcer").AddComponent<LevelAnnouncer>().Announce(level);

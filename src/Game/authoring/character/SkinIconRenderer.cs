@@ -18,6 +18,9 @@ public static class SkinIconRenderer
     private const float FieldOfView = 40f;
     private static readonly Dictionary<(string, Color), Sprite> Cache = [];
 
+    /// <summary>The game's own light without fog, whatever level is loaded.</summary>
+    private static readonly RenderSettings Light = IconLight();
+
     /// <summary>The icon of <paramref name="skin"/> worn with <paramref name="materials"/> (one per mesh range).</summary>
     public static Sprite Render(CharacterSkin skin, Material[] materials, Color background)
     {
@@ -27,7 +30,7 @@ public static class SkinIconRenderer
         }
 
         var picture = new Sprite("SkinIcon_" + skin.Look.Id, Size, Size);
-        OffscreenView view = OffscreenView.LookAt(Eye, Target, FieldOfView, Color.Clear);
+        OffscreenView view = OffscreenView.LookAt(Eye, Target, FieldOfView, Color.Clear, Light);
         DrawItem[] items = new DrawItem[materials.Length];
         for (int i = 0; i < items.Length; i++)
         {
@@ -49,6 +52,14 @@ public static class SkinIconRenderer
         OnCard(picture, background);
         Cache[(skin.Look.Id, background)] = picture;
         return picture;
+    }
+
+    private static RenderSettings IconLight()
+    {
+        var light = new RenderSettings();
+        GamePalette.Apply(light);
+        light.Fog = false;
+        return light;
     }
 
     /// <summary>Puts the cut-out figure on a round card of <paramref name="background"/>; corners stay clear.</summary>

@@ -185,6 +185,7 @@ public static class PlayerBuilder
         indicator.Transform.LocalPosition = new Vector3(0f, IndicatorHeight, 0f);
         WorldText text = indicator.AddComponent<WorldText>();
         text.Size = IndicatorTextSize;
+        text.OutlineColor = UiSprites.Outline;
         text.Text = BodyWeight.Label(BodyWeight.Inch(weight));
         PlayerIndicatorActor actor = body.AddComponent<PlayerIndicatorActor>();
         actor.indicator = indicator;

@@ -1,7 +1,9 @@
 using Game.Actors;
 using Game.Actors.MiniGameActors;
+using Game.Enums;
 using Game.Rumbleton.MiniGames.BottleGame;
 using Game.Rumbleton.MiniGames.GlassGame;
+using Game.Rumbleton.MiniGames.Moneybox;
 using Game.Rumbleton.MiniGames.ToiletPaperGame;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
@@ -25,8 +27,8 @@ public static class ShowSceneParts
         MGameUiActor ui = show.AddComponent<MGameUiActor>();
         RectTransform canvas = ShowHudBuilder.Build(ui);
 
-        // The flip games' items come from their own controllers; none of them needs a scene piece.
-        show.AddComponent<MiniGameController>();
+        // The flip games' items come from their own controllers; of the money boxes, the unicorn's are the pooled scene piece.
+        show.AddComponent<MiniGameController>().miniGames[MiniGame.MoneyBoxUnicorn] = MoneyBoxTemplates.UnicornPiece();
         show.AddComponent<ShowControllersActor>().controllersTemplate = Controllers();
         return canvas;
     }
@@ -37,12 +39,16 @@ public static class ShowSceneParts
         Template toiletPaper = FlipItemModels.ToiletPaper();
         Template glass = FlipItemModels.Glass();
         Template bottle = FlipItemModels.Bottle();
+        Template moneyBoxSpawner = MoneyBoxTemplates.MainSpawner();
         return new Template(ControllersName, () =>
         {
             var holder = new GameObject(ControllersName);
             holder.AddComponent<ToiletPaperGameController>().toiletPaperTemplate = toiletPaper;
             holder.AddComponent<GlassGameController>().glassTemplate = glass;
             holder.AddComponent<BottleGameController>().bottleTemplate = bottle;
+            MoneyboxController moneyBoxes = holder.AddComponent<MoneyboxController>();
+            moneyBoxes.mBoxSpawnerTemplate = moneyBoxSpawner;
+            moneyBoxes.maxSpeed = MoneyBoxTemplates.MainMaxSpeed;
             return holder;
         });
     }

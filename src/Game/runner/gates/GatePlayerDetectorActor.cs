@@ -6,13 +6,13 @@ using VantaroGames.ManagerFramework;
 namespace Game.Actors.Gates;
 
 /// <summary>The gate's own trigger: the first time the player enters it, the gate is switched off.</summary>
-public sealed class GatePlayerDetectorActor : Actor<GateManager>
+public sealed class GatePlayerDetectorActor : Actor<GateManager>, ITriggerHandler
 {
     private GateActor? _gate;
 
     public bool IsPlayerDetected { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (IsPlayerDetected || other.GameObject.GetComponent<PlayerActor>() is null)
         {

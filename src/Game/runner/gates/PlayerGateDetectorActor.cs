@@ -11,7 +11,7 @@ namespace Game.Actors.Player;
 /// while the player carries money. A second, different gate touched within
 /// <see cref="INTERACT_COOLDOWN"/> counts with the first, so gates standing side by side are paid once.
 /// </summary>
-public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
+public sealed class PlayerGateDetectorActor : Actor<PlayerManager>, ITriggerHandler
 {
     public const float INTERACT_COOLDOWN = 0.05f;
 
@@ -22,7 +22,7 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>
     private bool _stackLookedUp;
 
     /// <summary>Physics step: a collider entered one of the player's triggers.</summary>
-    protected override void OnTriggerEnter(Collider other) =>
+    public void OnTriggerEnter(Collider other) =>
         TryInteract(other.GameObject.GetComponentInParent<IGate>(), Time.GameTime);
 
     /// <summary>Reports <paramref name="gate"/> touched at game time <paramref name="now"/>; true when the event was pushed.</summary>

@@ -13,7 +13,7 @@ namespace Game.Actors.Player;
 /// spent before the body reaches the gate's plane. Its contacts go to the player's gate detector
 /// only; pickups, walls and the finish still meet the body alone.
 /// </summary>
-public sealed class StackPayLineActor : Actor<PlayerManager>
+public sealed class StackPayLineActor : Actor<PlayerManager>, ITriggerHandler
 {
     /// <summary>Distance between two bills' triggers along the run.</summary>
     public const float Spacing = 0.6f;
@@ -56,7 +56,7 @@ public sealed class StackPayLineActor : Actor<PlayerManager>
     }
 
     /// <summary>Physics step: one reach entered a trigger; only gates matter here.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.GetComponentInParent<IGate>() is { } gate)
         {

@@ -18,7 +18,7 @@ namespace Game.Rumbleton.MiniGames;
 /// of its model. It is kept in a thin band over the body, so throws come down on the body again.
 /// The members differ only by <see cref="Settings"/>.
 /// </summary>
-public abstract class FlipItemActor : Actor<MiniGameManager>
+public abstract class FlipItemActor : Actor<MiniGameManager>, ICollisionHandler
 {
     public const float SwipeThreshold = 0.25f;
     public const float DepthBehindPlayer = 0.12f;
@@ -104,10 +104,10 @@ public abstract class FlipItemActor : Actor<MiniGameManager>
     }
 
     /// <summary>Physics step: a contact with the body lands the item.</summary>
-    protected override void OnCollisionEnter(Collision collision) => TryLand(collision.GameObject);
+    public void OnCollisionEnter(Collision collision) => TryLand(collision.GameObject);
 
     /// <summary>Physics step: an item that was still touching the body when its attach delay ran out lands too.</summary>
-    protected override void OnCollisionStay(Collision collision) => TryLand(collision.GameObject);
+    public void OnCollisionStay(Collision collision) => TryLand(collision.GameObject);
 
     private void TryLand(GameObject other)
     {

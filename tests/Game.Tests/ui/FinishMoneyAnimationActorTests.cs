@@ -2,7 +2,7 @@ using Game;
 using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Scenes;
 
-namespace Rumbleton.Game.Tests.economy;
+namespace Rumbleton.Game.Tests.UI;
 
 public sealed class FinishMoneyAnimationActorTests : IDisposable
 {

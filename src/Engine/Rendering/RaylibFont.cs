@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Rumbleton.Engine.Diagnostics;
-using Color = Rumbleton.Engine.Rendering.Color;
+using Rumbleton.Engine.Text;
 
-namespace Rumbleton.Engine.Text;
+namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
 /// The window's text font: a system TrueType font rasterised once at a large size with mipmaps and

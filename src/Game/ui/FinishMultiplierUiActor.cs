@@ -12,7 +12,7 @@ using Vantaro;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
-namespace Game.Actors.Economy;
+namespace Game.Actors.UI;
 
 /// <summary>
 /// The finish multiplier bar of the claim panel: the arrow sweeps over the bar, the label under it
@@ -113,7 +113,7 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         _arrowMoveTween.Kill();
         MultiplierRangeData? range = GetCurrentRangeData();
 
-        // Between ranges there is no factor to pay: the claim pays the base income, and says so.
+        // Between ranges there is no factor: the claim pays the base income, at factor 1.
         PaidMultiplier = range?.multiplier ?? 1f;
         _earnableValue = range is null ? DefaultScore : CalculateMultipliedReward(range.multiplier);
         _earnedValue = _earnableValue;

@@ -1,7 +1,10 @@
-namespace Rumbleton.Engine.Audio;
+using Rumbleton.Engine.Audio;
+using static Rumbleton.Engine.Audio.ClipSynth;
+
+namespace Game.Authoring.Sounds;
 
 /// <summary>The show-music loop.</summary>
-public static partial class ClipSynth
+public static partial class GameSounds
 {
     public const float ShowMusicBpm = 120f;
     public const int ShowMusicBars = 4;
@@ -25,7 +28,7 @@ public static partial class ClipSynth
         float beat = 60f / ShowMusicBpm;
         int beats = ShowMusicBars * 4;
         var samples = new float[Samples(beat * beats)];
-        var noise = new Noise(seed);
+        var noise = new SynthNoise(seed);
         for (int b = 0; b < beats; b++)
         {
             int bar = b / 4;
@@ -53,11 +56,11 @@ public static partial class ClipSynth
         {
             float t = (float)i / SampleRate;
             phase += (50f + 100f * MathF.Exp(-t * 40f)) / SampleRate;
-            Add(samples, first + i, 0.9f * MathF.Sin((float)(2 * Math.PI * phase)) * Decay(t, length));
+            AddWrapped(samples, first + i, 0.9f * MathF.Sin((float)(2 * Math.PI * phase)) * Decay(t, length));
         }
     }
 
-    private static void AddHat(float[] samples, float start, ref Noise noise)
+    private static void AddHat(float[] samples, float start, ref SynthNoise noise)
     {
         const float length = 0.04f;
         int first = Samples(start);
@@ -68,7 +71,7 @@ public static partial class ClipSynth
             float white = noise.Next();
 
             // A first difference tilts the noise towards the top, where a hat lives.
-            Add(samples, first + i, 0.25f * (white - previous) * Decay(t, length));
+            AddWrapped(samples, first + i, 0.25f * (white - previous) * Decay(t, length));
             previous = white;
         }
     }
@@ -79,7 +82,7 @@ public static partial class ClipSynth
         for (int i = 0; i < Samples(length * 0.9f); i++)
         {
             float t = (float)i / SampleRate;
-            Add(samples, first + i, 0.35f * SoftSquare(frequency, t) * MathF.Min(1f, t / 0.004f) * Decay(t, length * 2f));
+            AddWrapped(samples, first + i, 0.35f * SoftSquare(frequency, t) * MathF.Min(1f, t / 0.004f) * Decay(t, length * 2f));
         }
     }
 
@@ -97,9 +100,7 @@ public static partial class ClipSynth
                 sum += SoftSquare(note, t);
             }
 
-            Add(samples, first + i, 0.12f * envelope * sum);
+            AddWrapped(samples, first + i, 0.12f * envelope * sum);
         }
     }
-
-    private static void Add(float[] samples, int index, float value) => samples[index % samples.Length] += value;
 }

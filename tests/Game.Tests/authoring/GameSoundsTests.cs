@@ -1,13 +1,14 @@
+using Game.Authoring.Sounds;
 using Rumbleton.Engine.Audio;
 
-namespace Rumbleton.Engine.Tests.Audio;
+namespace Rumbleton.Game.Tests.Authoring;
 
-public class ClipSynthTests
+public class GameSoundsTests
 {
     [Fact]
     public void Coin_TwoPartials_ShortDecayingChime()
     {
-        AudioClip coin = ClipSynth.Coin();
+        AudioClip coin = GameSounds.Coin();
 
         Assert.Equal(0.185f, coin.Length, 3);
         Assert.InRange(Peak(coin.Samples, 0, coin.SampleCount), 0.5f, 1f);
@@ -22,7 +23,7 @@ public class ClipSynthTests
     [Fact]
     public void WallThump_GlidesFrom90To50Hz()
     {
-        AudioClip wall = ClipSynth.WallThump(seed: 3);
+        AudioClip wall = GameSounds.WallThump(seed: 3);
 
         Assert.Equal(0.22f, wall.Length, 3);
         Assert.Equal(0.9f, Peak(wall.Samples, 0, wall.SampleCount), 3);
@@ -37,7 +38,7 @@ public class ClipSynthTests
     [Fact]
     public void NewCharacter_FourRisingNotesInTurn()
     {
-        AudioClip arpeggio = ClipSynth.NewCharacter();
+        AudioClip arpeggio = GameSounds.NewCharacter();
         float[] notes = { 523.25f, 659.26f, 783.99f, 1046.50f };
 
         Assert.Equal(0.6f, arpeggio.Length, 3);
@@ -58,7 +59,7 @@ public class ClipSynthTests
     [Fact]
     public void ShowMusic_FourBarsAt120Bpm_KickOnEveryBeatAndSeeded()
     {
-        AudioClip music = ClipSynth.ShowMusic(seed: 5);
+        AudioClip music = GameSounds.ShowMusic(seed: 5);
 
         Assert.Equal(8f * ClipSynth.SampleRate, music.SampleCount);
         Assert.Equal(0.9f, Peak(music.Samples, 0, music.SampleCount), 3);
@@ -69,21 +70,8 @@ public class ClipSynthTests
             Assert.True(onset > 1.5f * before, $"beat {beat}: {onset} vs {before}");
         }
 
-        Assert.Equal(music.Samples, ClipSynth.ShowMusic(seed: 5).Samples);
-        Assert.NotEqual(music.Samples, ClipSynth.ShowMusic(seed: 6).Samples);
-    }
-
-    [Fact]
-    public void WavEncoder_WritesAPcmHeaderAndEverySample()
-    {
-        var clip = new AudioClip("ramp", new[] { 0f, 0.5f, -1f, 2f }, 8000);
-        byte[] wav = WavEncoder.ToWav(clip);
-
-        Assert.Equal(44 + 8, wav.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(8000, BitConverter.ToInt32(wav, 24));
-        Assert.Equal(8, BitConverter.ToInt32(wav, 40));
-        Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(wav, 44 + i * 2)));
+        Assert.Equal(music.Samples, GameSounds.ShowMusic(seed: 5).Samples);
+        Assert.NotEqual(music.Samples, GameSounds.ShowMusic(seed: 6).Samples);
     }
 
     private static int Index(AudioClip clip, float seconds) => Math.Clamp((int)(seconds * clip.SampleRate), 0, clip.SampleCount);

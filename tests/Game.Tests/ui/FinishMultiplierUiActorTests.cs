@@ -3,9 +3,10 @@ using Game.Economy;
 using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.UI;
+using Rumbleton.Game.Tests.economy;
 using VantaroGames.Managers;
 
-namespace Rumbleton.Game.Tests.economy;
+namespace Rumbleton.Game.Tests.UI;
 
 public sealed class FinishMultiplierUiActorTests : IDisposable
 {

@@ -1,5 +1,5 @@
 using Assets._Game_.Scripts.Entities;
-using Game.Actors.Economy;
+using Game;
 using Game.Actors.UI;
 using Game.Authoring;
 using Game.Data;
@@ -9,11 +9,11 @@ using Rumbleton.Engine.Haptics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
-using Game;
+using Rumbleton.Game.Tests.economy;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
-namespace Rumbleton.Game.Tests.economy;
+namespace Rumbleton.Game.Tests.UI;
 
 /// <summary>
 /// The finish reward alone on a headless host: the UI, show, currency, haptics and pool managers, an

@@ -1,5 +1,5 @@
 using Game;
-using Game.Actors.Economy;
+using Game.Actors.UI;
 using Game.Authoring;
 using Game.Data;
 using Game.Enums;
@@ -7,10 +7,11 @@ using Game.Managers;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Storage;
 using Rumbleton.Game.Tests.Authoring;
+using Rumbleton.Game.Tests.economy;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
-namespace Rumbleton.Game.Tests.economy;
+namespace Rumbleton.Game.Tests.UI;
 
 /// <summary>The unlock step in the shipped main scene, driven by the end of the coin flight at chosen level counts.</summary>
 public sealed class ProgressUiActorTests : IDisposable

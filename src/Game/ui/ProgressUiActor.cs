@@ -1,5 +1,4 @@
 using System.Collections;
-using Game.Actors.UI;
 using Game.Data;
 using Game.Enums;
 using Game.Managers;
@@ -12,7 +11,7 @@ using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
-namespace Game.Actors.Economy;
+namespace Game.Actors.UI;
 
 /// <summary>
 /// The mini-game unlock step after the finish reward: every <see cref="_miniGameUnlockThreshold"/> + 1

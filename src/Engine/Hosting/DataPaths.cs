@@ -1,12 +1,12 @@
-namespace Rumbleton.Engine.Storage;
+namespace Rumbleton.Engine.Hosting;
 
 /// <summary>Where per-user files live when no <c>--data-dir</c> is given.</summary>
 public static class DataPaths
 {
-    public const string ApplicationFolderName = "Rumbleton";
+    internal const string ApplicationFolderName = "Rumbleton";
 
     /// <summary>XDG data home on Linux (~/.local/share/Rumbleton), the application-data folder elsewhere.</summary>
-    public static string DefaultDataDirectory()
+    internal static string DefaultDataDirectory()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
@@ -8,7 +8,7 @@ using Rumbleton.Engine.UI;
 using Vantaro;
 using VantaroGames.ManagerFramework;
 
-namespace Game.Actors.Economy;
+namespace Game.Actors.UI;
 
 /// <summary>
 /// The coin flight of the finish reward: 15 coin images from the "MoneyImage" pool pop up around the
@@ -42,8 +42,6 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
 
     /// <summary>Seconds from the start of a flight to the payment of the remainder.</summary>
     public const float RemainderDelay = DIAMOND_AMOUNT * SPAWN_DELAY;
-
-    private const string PunchScaleTweenSuffix = "PunchScaleTweenID";
 
     /// <summary>The first, short move of a coin goes this far the other way (in reference units).</summary>
     public static readonly Vector3 MOVEMENT_OFFSET = new(-50f, 50f, 0f);
@@ -94,7 +92,7 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
     protected override void MB_Awake()
     {
         Instance = this;
-        _punchScaleTweenID = InstanceId.ToString(CultureInfo.InvariantCulture) + PunchScaleTweenSuffix;
+        _punchScaleTweenID = TweenIds.Of(this, TweenIds.PunchScale);
 
         // One flight made up front, so the first reward allocates nothing either.
         _idleFlights.Push(new CoinFlight(this));

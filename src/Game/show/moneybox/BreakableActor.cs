@@ -1,0 +1,136 @@
+using System.Numerics;
+using Game.Managers;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tweening;
+using VantaroGames.ManagerFramework;
+
+namespace Game.Rumbleton.MiniGames.Moneybox;
+
+/// <summary>
+/// A falling money box of the main game, added to each new box by the spawner. It passes through
+/// everything for <see cref="TriggerSeconds"/> so boxes born together do not knock each other, then
+/// turns solid; meeting the body while the player swipes up or sideways breaks it (one
+/// "OnSuccessMove", a coin, a burst of pieces); touching the floor first makes it unbreakable for good.
+/// </summary>
+public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
+{
+    public const float TriggerSeconds = 0.9f;
+    public const float RadiusReduction = 0.1f;
+
+    /// <summary>Boxes stay within this distance of the spawner's x.</summary>
+    public const float XLimit = 1f;
+
+    public const float BurstForce = 5f;
+    public const float BurstRadius = 5f;
+    public const float BurstUpwardsModifier = 2f;
+
+    /// <summary>Seconds a coin and the pieces stay before they go.</summary>
+    public const float LeftoverSeconds = 5f;
+
+    public bool breakable = true;
+    public float maxSpeed;
+    public MoneyboxController? moneyboxController;
+    public BreakableData? myData;
+    public Rigidbody? rb;
+
+    /// <summary>The x the box is kept near: the spawner's, over the body.</summary>
+    private float _centreX;
+
+    /// <summary>
+    /// True when the joystick reads a swipe that breaks a box: any direction but none and downwards
+    /// (its squared length at least 1e-10 and its vertical part 0 or more).
+    /// </summary>
+    public static bool IsBreakingSwipe(Vector2 direction) => direction.LengthSquared() >= 1e-10f && direction.Y >= 0f;
+
+    /// <summary>Whether the player's joystick reads a breaking swipe now.</summary>
+    public static bool PlayerIsSwiping() => IsBreakingSwipe(PlayerManager.Instance?.Joystick?.Direction ?? Vector2.Zero);
+
+    public void Init(BreakableData data, MoneyboxController controller)
+    {
+        myData = data;
+        moneyboxController = controller;
+        maxSpeed = controller.maxSpeed;
+        rb = GameObject.GetComponent<Rigidbody>();
+        _centreX = Transform.Parent?.Position.X ?? 0f;
+
+        // A dummy value that only times the switch, linked so it dies with the box.
+        Tweens.Value(1f, 2f, TriggerSeconds, static _ => { }).SetLink(GameObject).OnComplete(MakeSolid);
+        if (GameObject.GetComponent<SphereCollider>() is { } sphere)
+        {
+            sphere.Radius -= RadiusReduction;
+        }
+    }
+
+    protected override void MB_Update()
+    {
+        Vector3 at = Transform.Position;
+        float x = Math.Clamp(at.X, _centreX - XLimit, _centreX + XLimit);
+        if (x != at.X)
+        {
+            Transform.Position = new Vector3(x, at.Y, at.Z);
+        }
+
+        if (rb is not null && rb.Velocity.LengthSquared() > maxSpeed * maxSpeed)
+        {
+            rb.Velocity = Vector3.Normalize(rb.Velocity) * maxSpeed;
+        }
+    }
+
+    /// <summary>Physics step: the body breaks the box while the player swipes; the floor ends its chance.</summary>
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(GlobalStrings.PlayerTag))
+        {
+            if (breakable && PlayerIsSwiping())
+            {
+                Break();
+            }
+        }
+        else if (collision.GameObject.CompareTag(GlobalStrings.FloorTag))
+        {
+            breakable = false;
+        }
+    }
+
+    private void MakeSolid()
+    {
+        if (GameObject.GetComponent<Collider>() is { } collider)
+        {
+            collider.IsTrigger = false;
+        }
+    }
+
+    private void Break()
+    {
+        // Once: a second contact in the same step finds the box already gone.
+        breakable = false;
+        Push(CustomManagerEvents.OnSuccessMove, []);
+        Transform? parent = Transform.Parent;
+        Vector3 at = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        if (myData?.CoinTemplate is { } coinTemplate)
+        {
+            Destroy(coinTemplate.Instantiate(at, rotation, parent), LeftoverSeconds);
+        }
+
+        Destroy(GameObject);
+        if (myData?.BrokenTemplate is not { } brokenTemplate)
+        {
+            return;
+        }
+
+        GameObject broken = brokenTemplate.Instantiate(at, rotation, parent);
+        if (broken.GetComponent<BrokenPieces>() is { } pieces)
+        {
+            // From where the box was: its parent's position would sit metres above, over the body.
+            pieces.Burst(BurstForce, at, BurstRadius, BurstUpwardsModifier);
+            foreach (Rigidbody piece in pieces.Pieces)
+            {
+                Destroy(piece.GameObject, LeftoverSeconds);
+            }
+        }
+
+        Destroy(broken, LeftoverSeconds);
+    }
+}

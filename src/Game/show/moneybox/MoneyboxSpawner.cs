@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Game.Managers;
+using Rumbleton.Engine.Mathematics;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
+
+namespace Game.Rumbleton.MiniGames.Moneybox;
+
+/// <summary>
+/// Drops a new money box of the show's kind every <see cref="SpawnInterval"/> seconds until the game
+/// is over, each one a child of the spawner, so they all go when the spawner does. A kind without data
+/// drops nothing: that show's boxes come from another piece. Holds the show's floor. Takes part in no bus.
+/// </summary>
+public sealed class MoneyboxSpawner : BehaviourExecutor
+{
+    public const float SpawnInterval = 0.6f;
+
+    private static readonly WaitForSeconds Interval = new(SpawnInterval);
+
+    public BreakableData? pigBankData;
+    public BreakableData? heartData;
+    public BreakableData? unicornData;
+
+    /// <summary>The floor tagged "Floor"; laid at the player's feet when the show starts.</summary>
+    public Transform? floor;
+
+    public readonly float maxYRot = 220f;
+    public readonly float minYRot = 120f;
+    public readonly float xOffset = 0.8f;
+
+    private BreakableData? _dataToSpawn;
+    private MoneyboxController? _myController;
+
+    /// <summary>The data of the boxes being dropped; null when this show drops none.</summary>
+    public BreakableData? DataToSpawn => _dataToSpawn;
+
+    public void Init(MoneyboxType targetType, MoneyboxController controller)
+    {
+        _dataToSpawn = targetType switch
+        {
+            MoneyboxType.Pig => pigBankData,
+            MoneyboxType.Heart => heartData,
+            _ => unicornData,
+        };
+        _myController = controller;
+        LayFloor(floor, Transform);
+        if (_dataToSpawn?.MainTemplate is not null)
+        {
+            StartRoutine(Spawn());
+        }
+    }
+
+    /// <summary>Lays <paramref name="floor"/> under <paramref name="over"/> at the height of the current player's feet.</summary>
+    public static void LayFloor(Transform? floor, Transform over)
+    {
+        if (floor is null || PlayerManager.Instance?.CurrentPlayer is not { } player)
+        {
+            return;
+        }
+
+        Vector3 above = over.Position;
+        floor.Position = new Vector3(above.X, player.Transform.Position.Y, above.Z);
+    }
+
+    /// <summary>Half the largest extent of the renderers under <paramref name="box"/>: the sphere that holds the box.</summary>
+    public static float EnclosingRadius(GameObject box)
+    {
+        float radius = 0f;
+        foreach (MeshRenderer renderer in box.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            Bounds bounds = mesh.Bounds;
+            Vector3 scale = renderer.Transform.LossyScale;
+            Vector3 centre = box.Transform.InverseTransformPoint(renderer.Transform.TransformPoint(bounds.Center));
+            Vector3 extent = bounds.Extents * Vector3.Abs(scale);
+            radius = MathF.Max(radius, MathF.Max(MathF.Abs(centre.X) + extent.X, MathF.Max(MathF.Abs(centre.Y) + extent.Y, MathF.Abs(centre.Z) + extent.Z)));
+        }
+
+        return radius;
+    }
+
+    private IEnumerator Spawn()
+    {
+        while (GameManager.Instance is { IsGameOver: false })
+        {
+            SpawnBox();
+            yield return Interval;
+        }
+
+        yield return null;
+    }
+
+    private void SpawnBox()
+    {
+        if (_dataToSpawn?.MainTemplate is not { } template || _myController is null)
+        {
+            return;
+        }
+
+        GameObject box = template.Instantiate(Transform);
+        Vector3 at = box.Transform.Position;
+        box.Transform.Position = new Vector3(Transform.Position.X + Rng.Range(-xOffset, xOffset), at.Y, at.Z);
+        Vector3 euler = box.Transform.EulerAngles;
+        box.Transform.Rotation = Rotations.Euler(euler.X, Rng.Range(minYRot, maxYRot), euler.Z);
+
+        SphereCollider sphere = box.AddComponent<SphereCollider>();
+        sphere.Radius = EnclosingRadius(box);
+        sphere.IsTrigger = true;
+        box.AddComponent<Rigidbody>();
+        BreakableActor actor = box.AddComponent<BreakableActor>();
+        actor.Init(_dataToSpawn, _myController);
+    }
+}
