@@ -58,6 +58,12 @@ public sealed class AutoplayReport
     /// <summary>Random unlocks the bot paid for in the shop over the run.</summary>
     public int ShopPurchases { get; init; }
 
+    /// <summary>Coins those unlocks cost.</summary>
+    public int ShopSpent { get; init; }
+
+    /// <summary>Coins the shop's "+500" videos paid.</summary>
+    public int ShopRewardedCoins { get; init; }
+
     /// <summary>Console error lines that were not exceptions.</summary>
     public int ConsoleErrors { get; init; }
 
@@ -133,6 +139,8 @@ public sealed class AutoplayReport
         json.WriteEndObject();
         json.WriteNumber(CollectionFramesMember, CollectionFrames);
         json.WriteNumber("shopPurchases", ShopPurchases);
+        json.WriteNumber("shopSpent", ShopSpent);
+        json.WriteNumber("shopRewardedCoins", ShopRewardedCoins);
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("console_errors", ConsoleErrors);
         json.WriteStartArray("first_errors");

@@ -150,6 +150,8 @@ public sealed class AutoplaySession : IDisposable
         {
             Levels = Recorder.Levels,
             ShopPurchases = Recorder.ShopPurchases,
+            ShopSpent = Recorder.ShopSpent,
+            ShopRewardedCoins = Recorder.ShopRewardedCoins,
             LevelsRequested = LevelsRequested,
             Completed = Recorder.ClosedLevels >= LevelsRequested,
             AbortReason = AbortReason,

@@ -19,6 +19,12 @@ public sealed partial class LevelRecorder
     /// <summary>Random unlocks paid for in the shop since the run began.</summary>
     public int ShopPurchases => Found(ref _shop)?.Purchases ?? 0;
 
+    /// <summary>Coins paid for them.</summary>
+    public int ShopSpent => Found(ref _shop)?.CoinsSpent ?? 0;
+
+    /// <summary>Coins the shop's "+500" videos paid.</summary>
+    public int ShopRewardedCoins => Found(ref _shop)?.CoinsRewarded ?? 0;
+
     private void AttachSkins()
     {
         _onSkinWorn ??= OnSkinWorn;

@@ -1,6 +1,7 @@
 using Assets._Game_.Scripts.Entities;
 using Game.Data;
 using Rumbleton.Engine.Diagnostics;
+using Rumbleton.Engine.Mathematics;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -19,7 +20,13 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
     /// <summary>Authored: the catalogue, set before the manager is created.</summary>
     public CharacterSkinDatabaseSO? PurchaseableSkinDatabase;
 
+    private const int DrawSalt = 0x5C1D;
+
     private CharacterSkinSO? _nextSkin;
+
+    // The skin draws have a stream of their own (from the run's seed), so whether a skin is drawn at a
+    // start, a game over or in the shop never shifts the random numbers a level plays with.
+    private RandomStream? _draws;
 
     /// <summary>The live record, ready from the manager's creation on.</summary>
     public SkinData SkinData { get; private set; } = new();
@@ -113,7 +120,7 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
             candidates.Remove(exception);
         }
 
-        global::Game.Utilities.Utilities.Shuffle(candidates);
+        global::Game.Utilities.Utilities.Shuffle(candidates, _draws ??= new RandomStream(unchecked(Rng.CurrentSeed * 43 + DrawSalt)));
         foreach (CharacterSkinSO skin in candidates)
         {
             if (!SkinData.GetPurchaseStatus(skin.SkinId))

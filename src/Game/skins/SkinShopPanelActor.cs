@@ -277,13 +277,21 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         skins.PurchaseSkin(skin);
         Push(CustomManagerEvents.OnNewCharacterUnlocked, [skin]);
         Purchases++;
+        CoinsSpent += price;
     }
 
     /// <summary>Random unlocks paid for since the panel was made.</summary>
     public int Purchases { get; private set; }
 
+    /// <summary>Prices paid for them.</summary>
+    public int CoinsSpent { get; private set; }
+
+    /// <summary>Coins sent flying by finished "+500" videos.</summary>
+    public int CoinsRewarded { get; private set; }
+
     private void OnRewardedVideoFinished()
     {
+        CoinsRewarded += REWARDED_PRICE;
         FinishMoneyAnimationActor.Pay(REWARDED_PRICE, _coinSpawnPoint, null);
         UpdateShopItemVisuals();
     }

@@ -92,6 +92,23 @@ public sealed class GameWorld : IDisposable
         Host.Frames(2);
     }
 
+    /// <summary>
+    /// Says no thanks on the character unlock panel once its button shows, when the panel stands over
+    /// the next level's home screen (after a won level, while a skin is to be earned).
+    /// </summary>
+    public void DeclineSkinOffer()
+    {
+        if (EngineObject.FindObjectOfType<global::Game.Actors.Skins.CharacterUnlockPanelActor>() is not { IsPanelShowing: true } panel)
+        {
+            return;
+        }
+
+        RunUntil(() => panel._noThanksButton!.Interactable, limit: 240);
+        Tap(panel._noThanksButton!);
+        RunUntil(() => !panel.CanvasGroup.BlocksRaycasts, limit: 60);
+        Host.Frames(2);
+    }
+
     public T FindObject<T>()
         where T : class =>
         EngineObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name}.");
