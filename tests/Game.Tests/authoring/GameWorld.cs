@@ -30,6 +30,8 @@ public sealed class GameWorld : IDisposable
         Entity<MiniGameData>._ResetForTests();
         Entity<CurrencyData>._ResetForTests();
         Entity<SkinData>._ResetForTests();
+        // A no-ads flag another test switched on must not reach this world's ads.
+        Entity<global::VantaroGames.Managers.AdData>._ResetForTests();
         Haptics.Use(Recorder);
 
         // With a store folder, the program's own set-up: the store on disk and the real services.
