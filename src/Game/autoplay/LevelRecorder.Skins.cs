@@ -5,9 +5,9 @@ using VantaroGames.ManagerFramework;
 namespace Game.Autoplay;
 
 /// <summary>
-/// The skins of each level: what is worn, owned and counted when it closes, corrected when a skin is
-/// put on before the next level starts (the unlock panel comes after the level's close), and the
-/// run's shop purchases.
+/// The skins of each level: what is worn, owned and counted when it closes, taken again when a skin
+/// is put on and when the next level starts (the unlock panel and the shop come after the level's
+/// close), and the run's shop purchases.
 /// </summary>
 public sealed partial class LevelRecorder
 {

@@ -172,6 +172,12 @@ public sealed partial class LevelRecorder : IDisposable
 
     private void OnStart(object[] args)
     {
+        if (_lastClosed is not null)
+        {
+            // The panel and the shop between two levels are done: what they changed belongs to the last level.
+            TakeSkins(_lastClosed);
+        }
+
         _current = new LevelRecord
         {
             Index = GameManager.Instance?.gameData?.Level ?? 0,
