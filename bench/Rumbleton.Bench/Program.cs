@@ -6,7 +6,7 @@ namespace Rumbleton.Bench;
 /// <summary>
 /// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
-/// `--show-alloc [games]` plays whole money-box shows and prints the share of frames that allocated nothing.
+/// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing.
 /// </summary>
 public static class Program
 {
@@ -19,7 +19,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.ShareFlag)
         {
-            return Game.MoneyBoxShowBenchmarks.ZeroAllocationShare(args);
+            return Game.ShowAllocationProbe.Run(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

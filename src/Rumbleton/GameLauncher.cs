@@ -6,6 +6,7 @@ using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Storage;
 using Rumbleton.Samples;
 
 namespace Rumbleton;
@@ -23,6 +24,9 @@ public static class GameLauncher
     /// <summary>The run ended but the screenshot or the report it was asked for was not written.</summary>
     public const int ExitOutputNotWritten = 4;
 
+    /// <summary>Another game holds the data folder.</summary>
+    public const int ExitAlreadyRunning = 5;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
@@ -35,6 +39,12 @@ public static class GameLauncher
         }
 
         using var host = new EngineHost(HostOptions(launch));
+        if (!LockDataFolder(host.DataDirectory, out DataFolderLock? folderLock))
+        {
+            return ExitAlreadyRunning;
+        }
+
+        using DataFolderLock? heldFolder = folderLock;
         if (launch.Headless)
         {
             GameHost.InstallHeadless(host, new NullInputSource(), SetUp(launch));
@@ -97,6 +107,12 @@ public static class GameLauncher
 
     private static int PlayAutoplay(LaunchOptions launch)
     {
+        if (!LockDataFolder(launch.DataDirectory!, out DataFolderLock? folderLock))
+        {
+            return ExitAlreadyRunning;
+        }
+
+        using DataFolderLock? heldFolder = folderLock;
         RaylibBackend? window = null;
         if (!launch.Headless)
         {
@@ -147,8 +163,26 @@ public static class GameLauncher
         DataDirectory = launch.DataDirectory,
         Seed = launch.Seed,
         AdFillRate = launch.AdFill,
-        ForcedOffline = launch.Offline,
+        OfflineUntilRetry = launch.Offline,
+
+        // The bot's fixed frame time (always so headless) makes the run a function of its seed, threads included.
+        WaitForWorkerTasks = launch.Autoplay && (launch.Headless || launch.FixedDeltaTime is not null),
     };
+
+    /// <summary>
+    /// One game per data folder, so two never write over each other's progress: false (after saying
+    /// so) when another holds it. A folder where no lock can be made is left to the store's own report.
+    /// </summary>
+    private static bool LockDataFolder(string dataDirectory, out DataFolderLock? folderLock)
+    {
+        if (DataFolderLock.TryAcquire(dataDirectory, out folderLock) != DataFolderLockResult.Held)
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage);
+        return false;
+    }
 
     /// <summary>The game with its store and services, or one of the developer scenes in its place.</summary>
     private static GameHostOptions SetUp(LaunchOptions launch) => GameHostOptions.Program(launch.Debug) with

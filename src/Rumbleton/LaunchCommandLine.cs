@@ -28,7 +28,7 @@ public static class LaunchCommandLine
     private static readonly Option<bool> RenderDemo = new("--render-demo") { Description = "Show the rendering demo scene.", Hidden = true };
     private static readonly Option<bool> Debug = new("--debug") { Description = "Debug keys: F1 wins and F2 loses the current level." };
     private static readonly Option<float> AdFill = Number("--ad-fill", "Share of ad requests the desktop ad stand-in fills (0 to 1).", x => x, 1f);
-    private static readonly Option<bool> Offline = new("--offline") { Description = "Start with the network reported down (with --debug, F3 switches it)." };
+    private static readonly Option<bool> Offline = new("--offline") { Description = "Start with the network reported down until the first retry (with --debug, F3 forces it down and back)." };
     private static readonly Option<bool> EngineShowcase = new("--engine-showcase") { Description = "Show the 3D engine showcase scene.", Hidden = true };
     private static readonly Option<bool> CharacterPreview = new("--character-preview") { Description = "Show the character preview scene.", Hidden = true };
     private static readonly Option<string?> PreviewState = new("--preview-state") { Description = "The moment the character preview holds still.", Hidden = true };

@@ -4,7 +4,11 @@ using VantaroGames.ManagerFramework;
 
 namespace Rumbleton.Game.Tests;
 
-/// <summary>A headless host stepped at a fixed 1/60 s that fails tests on hook exceptions, with the framework's run-wide state cleared.</summary>
+/// <summary>
+/// A headless host stepped at a fixed 1/60 s that fails tests on hook exceptions and waits for work
+/// handed to other threads (so a test sees it land on the same frame every run), with the
+/// framework's run-wide state cleared.
+/// </summary>
 public static class TestHost
 {
     public const float FrameTime = HostLoop.DefaultFrameTime;
@@ -24,6 +28,7 @@ public static class TestHost
         {
             Seed = seed,
             RethrowHookExceptions = true,
+            WaitForWorkerTasks = true,
             DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "rumbleton-game-tests"),
         });
     }

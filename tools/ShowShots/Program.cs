@@ -17,9 +17,12 @@ namespace ShowShots;
 /// Plays a level to its finish in a real window with scripted input, starts the show the way the
 /// show-time banner does at its end, and swipes through it, saving PNGs of the drop, the rest, throws
 /// up and to each side, and the end. Arguments: the output folder, the 0-based level counter, and
-/// optionally the mini-game to play, as its index in the schedule or its name (a money-box game
-/// gets its own script: boxes falling, a held swipe that breaks them, the pieces and coins). Run under Xvfb:
+/// optionally the mini-game to play, as its index in the schedule or its name, which every show then
+/// plays (as --minigame does): a ball or throw game is shot in play every half second while the swipes
+/// go left, right and down, and a money-box game gets its own script (boxes falling, a held swipe that
+/// breaks them, the pieces and coins). Run under Xvfb:
 /// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/show 0
+/// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/darts 0 DartGame
 /// xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/ShowShots -- /tmp/boxes 0 MoneyBoxUnicorn
 /// </summary>
 public static class Program
@@ -79,6 +82,11 @@ public static class Program
 
         run.Frames(40);
         run.Shot("3-resting");
+        if (forced is MiniGame.BasketballGame or MiniGame.BasketFileGame or MiniGame.DartGame or MiniGame.PongGlass)
+        {
+            ShootInPlay(script, run);
+            return 0;
+        }
 
         Drag(script, run, new Vector2(0f, -140f), 1);
         run.Frames(8);
@@ -111,6 +119,20 @@ public static class Program
         run.Frames(800);
         run.Shot("11-after-the-show");
         return 0;
+    }
+
+    /// <summary>Swipes left, right and down in turn, with a shot every half second, to the end of the show.</summary>
+    private static void ShootInPlay(ScriptedInputSource script, ShotWindow run)
+    {
+        Vector2[] swipes = [new(-140f, 0f), new(140f, 0f), new(0f, 140f)];
+        for (int shot = 0; shot < 22; shot++)
+        {
+            Drag(script, run, swipes[shot % swipes.Length], 2);
+            run.Frames(10);
+            script.Release();
+            run.Frames(14);
+            run.Shot($"play-{shot:00}");
+        }
     }
 
     /// <summary>Boxes fall untouched, then a held swipe up breaks those that meet the body; shots every few frames.</summary>

@@ -41,6 +41,7 @@ public sealed class EngineHost : IDisposable
         ContentDirectory = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Rng.Seed(Options.Seed ?? Environment.TickCount);
         ForcedOffline = Options.ForcedOffline;
+        OfflineUntilRetry = Options.OfflineUntilRetry;
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
@@ -66,6 +67,9 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>The connectivity probe's override: starts from the options, switched by the debug key.</summary>
     internal bool ForcedOffline { get; set; }
+
+    /// <summary>The connectivity probe's start-up report of no network, until the player's first retry.</summary>
+    internal bool OfflineUntilRetry { get; set; }
 
     internal LifecycleRunner Lifecycle { get; }
 

@@ -8,8 +8,8 @@ namespace Rumbleton.Engine.Input;
 public interface IInputSource
 {
     /// <summary>
-    /// Updates <paramref name="snapshot"/> (which holds the previous frame's state) to this frame's
-    /// raw state. Called on the main loop before any component hook of the frame.
+    /// Updates <paramref name="snapshot"/> (which holds the previous frame's state, its edge fields
+    /// cleared) to this frame's raw state. Called on the main loop before any component hook of the frame.
     /// </summary>
     void Poll(ref InputSnapshot snapshot);
 }

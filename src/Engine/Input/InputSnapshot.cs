@@ -8,6 +8,18 @@ public struct InputSnapshot
     /// <summary>The primary pointer (left mouse button or first touch) is pressed.</summary>
     public bool PointerPressed;
 
+    /// <summary>
+    /// The backend saw the pointer go down since the last poll, even if it is up again now (a short
+    /// click or a touchpad tap between two frames). Sources that cannot tell leave it false.
+    /// </summary>
+    public bool PointerWentDown;
+
+    /// <summary>The backend saw the pointer go up since the last poll, even if it is down again now.</summary>
+    public bool PointerWentUp;
+
+    /// <summary>Keys the backend saw go down since the last poll, including ones already released.</summary>
+    public InputKey KeysWentDown;
+
     /// <summary>Pointer position in window pixels, y down.</summary>
     public Vector2 PointerPosition;
 

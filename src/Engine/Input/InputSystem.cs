@@ -16,6 +16,7 @@ public sealed class InputSystem : EngineSystem
     private readonly List<InputAction> _actions = new();
     private InputSnapshot _snapshot;
     private InputKey _previousKeys;
+    private InputKey _keys;
     private bool _pointerHeld;
     private bool _keyPress;
     private bool _overUi;
@@ -42,11 +43,11 @@ public sealed class InputSystem : EngineSystem
 
     public PointerState Pointer { get; private set; }
 
-    internal InputKey KeysHeld => _snapshot.Keys;
+    internal InputKey KeysHeld => _keys;
 
-    internal InputKey KeysDown => _snapshot.Keys & ~_previousKeys;
+    internal InputKey KeysDown => _keys & ~_previousKeys;
 
-    internal InputKey KeysUp => _previousKeys & ~_snapshot.Keys;
+    internal InputKey KeysUp => _previousKeys & ~_keys;
 
     /// <summary>Keyboard steer in [-1, 1]: Left/A negative, Right/D positive.</summary>
     public float Steer { get; private set; }
@@ -64,19 +65,33 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        _previousKeys = _snapshot.Keys;
+        _previousKeys = _keys;
         Vector2 previousPosition = _snapshot.PointerPosition;
+        _snapshot.PointerWentDown = false;
+        _snapshot.PointerWentUp = false;
+        _snapshot.KeysWentDown = InputKey.None;
         Source.Poll(ref _snapshot);
         ScreenSize = _snapshot.ScreenSize.X > 0f && _snapshot.ScreenSize.Y > 0f ? _snapshot.ScreenSize : FallbackScreenSize;
 
-        bool keyHeld = (_snapshot.Keys & (InputKey.Space | InputKey.Enter)) != 0;
-        bool held = _snapshot.PointerPressed || keyHeld;
+        // A key or press that went down and up again between two polls is held for this one frame,
+        // so it gives its down now and its up on the next frame, like any other.
+        _keys = _snapshot.Keys | (_snapshot.KeysWentDown & ~_previousKeys);
+        bool pressed = _snapshot.PointerPressed || (_snapshot.PointerWentDown && !_pointerHeld);
+
+        // Released and pressed again between two polls: this frame gives the release, the next the press.
+        if (_pointerHeld && _snapshot.PointerPressed && _snapshot.PointerWentUp && _snapshot.PointerWentDown)
+        {
+            pressed = false;
+        }
+
+        bool keyHeld = (_keys & (InputKey.Space | InputKey.Enter)) != 0;
+        bool held = pressed || keyHeld;
         bool down = held && !_pointerHeld;
         bool up = !held && _pointerHeld;
         _pointerHeld = held;
         if (down)
         {
-            _keyPress = !_snapshot.PointerPressed;
+            _keyPress = !pressed;
             _pressPosition = _snapshot.PointerPosition;
             _overUi = !_keyPress && Input.UiHitTest is { } hitTest && hitTest(_pressPosition);
         }
@@ -94,7 +109,7 @@ public sealed class InputSystem : EngineSystem
             FromKeyboard = _keyPress,
         };
 
-        InputKey keys = _snapshot.Keys;
+        InputKey keys = _keys;
         float steer = ((keys & (InputKey.Right | InputKey.D)) != 0 ? 1f : 0f) - ((keys & (InputKey.Left | InputKey.A)) != 0 ? 1f : 0f);
         Steer = steer;
         Vector2 worldDelta = held && !_overUi && !_keyPress ? delta : Vector2.Zero;

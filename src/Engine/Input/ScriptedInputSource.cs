@@ -44,6 +44,19 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>A press at <paramref name="position"/> on one frame and its release on the next.</summary>
     public ScriptedInputSource Tap(Vector2 position) => Press(position).Release();
 
+    /// <summary>
+    /// A press at <paramref name="position"/> and its release both between two polls, as a short
+    /// click or a touchpad tap arrives: one frame whose pointer is up but went down.
+    /// </summary>
+    public ScriptedInputSource QuickTap(Vector2 position)
+    {
+        _last.PointerPressed = false;
+        _last.PointerPosition = position;
+        _last.PointerWentDown = true;
+        _last.PointerWentUp = true;
+        return Queue();
+    }
+
     public ScriptedInputSource HoldKey(InputKey key)
     {
         _last.Keys |= key;
@@ -58,6 +71,14 @@ public sealed class ScriptedInputSource : IInputSource
 
     /// <summary>The key down on one frame and up on the next.</summary>
     public ScriptedInputSource TapKey(InputKey key) => HoldKey(key).ReleaseKey(key);
+
+    /// <summary>The key down and up again between two polls: one frame whose key is up but went down.</summary>
+    public ScriptedInputSource QuickKeyTap(InputKey key)
+    {
+        _last.Keys &= ~key;
+        _last.KeysWentDown |= key;
+        return Queue();
+    }
 
     /// <summary>Queues <paramref name="frames"/> frames with nothing changed (a held press stays held).</summary>
     public ScriptedInputSource Wait(int frames = 1)
@@ -79,11 +100,19 @@ public sealed class ScriptedInputSource : IInputSource
 
         snapshot = _current;
         snapshot.ScreenSize = ScreenSize;
+
+        // Edges belong to the frame they were queued for; a state that stays has none.
+        _current.PointerWentDown = false;
+        _current.PointerWentUp = false;
+        _current.KeysWentDown = InputKey.None;
     }
 
     private ScriptedInputSource Queue()
     {
         _frames.Enqueue(_last);
+        _last.PointerWentDown = false;
+        _last.PointerWentUp = false;
+        _last.KeysWentDown = InputKey.None;
         return this;
     }
 }

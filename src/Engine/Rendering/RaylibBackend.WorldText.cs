@@ -52,6 +52,15 @@ public sealed partial class RaylibBackend
         Rlgl.PushMatrix();
         // rlMultMatrixf reads a column-major array, which is the memory of our row-vector matrix as is.
         Rlgl.MultMatrixf(&card.M11);
+        if (text.PlateColor.A > 0f)
+        {
+            // Half a line of padding at the sides, a fifth above and below, fully rounded ends.
+            float padX = measured.Y * 0.5f;
+            float padY = measured.Y * 0.2f;
+            var plate = new Rectangle(-padX, -padY, measured.X + (2f * padX), measured.Y + (2f * padY));
+            Raylib.DrawRectangleRounded(plate, 1f, 8, RaylibFont.ToRaylib(text.PlateColor));
+        }
+
         _font.Draw(text.Text, Vector2.Zero, fontSize, text.Color, text.Outline * fontSize, text.OutlineColor);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();

@@ -7,33 +7,32 @@ using Rumbleton.Engine.Text;
 namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
-/// The window's text font: a system TrueType font rasterised once at a large size with mipmaps and
-/// trilinear filtering (so it stays crisp when drawn small), or raylib's built-in font when none
-/// loads. Outlines are the text drawn around a circle in the outline colour, then the fill.
-/// Strings are encoded into a reused buffer, so drawing allocates nothing. Needs the window.
+/// The window's text font: a system TrueType font turned once into a signed-distance-field atlas,
+/// drawn through a shader that puts the outline and the fill in one pass, so text stays sharp at
+/// every size and a fading label fades as one shape. Without a TrueType font raylib's built-in
+/// bitmap font is used, with its outline drawn as offset copies. Strings are encoded into a reused
+/// buffer, so drawing allocates nothing. Needs the window.
 /// </summary>
-internal sealed unsafe class RaylibFont : IDisposable
+internal sealed unsafe partial class RaylibFont : IDisposable
 {
-    /// <summary>Pixel height the glyphs are rasterised at.</summary>
-    public const int BaseSize = 96;
+    /// <summary>Pixel height of the glyphs in the atlas.</summary>
+    public const int BaseSize = 80;
 
-    private const float ThinOutline = 3f;
-    private const float ThickOutline = 6f;
-
-    // Thin outlines close up with 8 copies (gaps under 0.25 px); thicker ones need 12, and a second ring past 6 px.
-    private static readonly Vector2[] ThinDirections = BuildDirections(8);
-    private static readonly Vector2[] ThickDirections = BuildDirections(12);
+    /// <summary>Atlas pixels of distance on either side of an edge: the widest outline the atlas can draw.</summary>
+    public const int Spread = 12;
 
     private readonly Font _font;
     private readonly bool _owned;
     private readonly float _spacingPerSize;
+    private readonly TextShader? _shader;
     private byte[] _utf8 = new byte[256];
 
-    private RaylibFont(Font font, bool owned, float spacingPerSize)
+    private RaylibFont(Font font, bool owned, float spacingPerSize, TextShader? shader)
     {
         _font = font;
         _owned = owned;
         _spacingPerSize = spacingPerSize;
+        _shader = shader;
     }
 
     public bool IsSystemFont => _owned;
@@ -44,13 +43,10 @@ internal sealed unsafe class RaylibFont : IDisposable
         path ??= FontLocator.Find();
         if (path is not null)
         {
-            int[] codepoints = Codepoints();
-            Font font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.BaseSize == BaseSize)
+            Font? atlas = LoadAtlas(path);
+            if (atlas is { } font)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new RaylibFont(font, owned: true, spacingPerSize: 0f);
+                return new RaylibFont(font, owned: true, spacingPerSize: 0f, new TextShader());
             }
 
             EngineConsole.Log($"Font '{path}' did not load; using the built-in font.");
@@ -61,7 +57,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
 
         // The built-in bitmap font needs a little spacing to read.
-        return new RaylibFont(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f);
+        return new RaylibFont(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f, shader: null);
     }
 
     public Vector2 Measure(string text, float fontSize)
@@ -86,30 +82,22 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
 
         float spacing = fontSize * _spacingPerSize;
-        int draws = 1;
         fixed (byte* p = Encode(text))
         {
             var s = (sbyte*)p;
-            if (outlineWidth > 0f && outlineColor.A > 0f)
+            if (_shader is null)
             {
-                Raylib_cs.Color outline = ToRaylib(outlineColor);
-                Vector2[] directions = outlineWidth <= ThinOutline ? ThinDirections : ThickDirections;
-                int rings = outlineWidth > ThickOutline ? 2 : 1;
-                for (int ring = 1; ring <= rings; ring++)
-                {
-                    float radius = outlineWidth * ring / rings;
-                    foreach (Vector2 direction in directions)
-                    {
-                        Raylib.DrawTextEx(_font, s, position + direction * radius, fontSize, spacing, outline);
-                        draws++;
-                    }
-                }
+                return DrawCopies(s, position, fontSize, spacing, color, outlineWidth, outlineColor);
             }
 
+            bool outlined = outlineWidth > 0f && outlineColor.A > 0f;
+            float outline = outlined ? MathF.Min(outlineWidth * BaseSize / fontSize, Spread - 1f) : 0f;
+            _shader.Begin(outlined ? outlineColor : color, outline, Spread);
             Raylib.DrawTextEx(_font, s, position, fontSize, spacing, ToRaylib(color));
+            _shader.End();
         }
 
-        return draws;
+        return 1;
     }
 
     public void Dispose()
@@ -118,6 +106,8 @@ internal sealed unsafe class RaylibFont : IDisposable
         {
             Raylib.UnloadFont(_font);
         }
+
+        _shader?.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -133,35 +123,5 @@ internal sealed unsafe class RaylibFont : IDisposable
         int written = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[written] = 0;
         return _utf8;
-    }
-
-    private static int[] Codepoints()
-    {
-        // Latin-1 plus the few symbols the UI uses (multiplication sign, bullets, arrows, ticks).
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2717, 0x20AC, 0x2605 });
-        return list.ToArray();
-    }
-
-    private static Vector2[] BuildDirections(int count)
-    {
-        var directions = new Vector2[count];
-        for (int i = 0; i < count; i++)
-        {
-            float angle = MathF.Tau * i / count;
-            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-
-        return directions;
     }
 }

@@ -164,4 +164,27 @@ internal static class RaylibShaderSource
             finalColor = vec4(mix(uHorizon.rgb, uTop.rgb, t), 1.0);
         }
         """;
+    /// <summary>
+    /// Text from the distance-field atlas: fill and outline in one pass, so a fading label fades as
+    /// one shape. Distances are in atlas pixels; the edge is antialiased over one screen pixel.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 uOutlineColor;
+        uniform float uOutline;
+        uniform float uSpread;
+        out vec4 finalColor;
+        void main()
+        {
+            float dist = (texture(texture0, fragTexCoord).a * 255.0 - 128.0) / 127.0 * uSpread;
+            float aa = max(length(vec2(dFdx(dist), dFdy(dist))) * 0.7, 0.001);
+            float fill = smoothstep(-aa, aa, dist);
+            float shape = uOutline > 0.0 ? smoothstep(-aa, aa, dist + uOutline) : fill;
+            vec4 ink = mix(uOutlineColor, fragColor, fill);
+            finalColor = vec4(ink.rgb, ink.a * shape);
+        }
+        """;
 }

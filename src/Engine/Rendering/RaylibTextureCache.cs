@@ -11,6 +11,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private const int GlTextureWrapT = 0x2803;
     private const int GlLinear = 0x2601;
     private const int GlClampToEdge = 0x812F;
+    private const int GlRepeat = 0x2901;
+    private const int GlLinearMipmapLinear = 0x2703;
 
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private byte[] _pixels = Array.Empty<byte>();
@@ -28,6 +30,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                     Rlgl.UpdateTexture(entry.Texture.Id, 0, 0, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, p);
                 }
 
+                if (sprite.Repeats)
+                {
+                    Mipmaps(entry.Texture.Id, sprite);
+                }
+
                 _textures[sprite] = (entry.Texture, sprite.Version);
             }
 
@@ -41,13 +48,25 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
 
-        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinear);
+        int wrap = sprite.Repeats ? GlRepeat : GlClampToEdge;
+        if (sprite.Repeats)
+        {
+            Mipmaps(id, sprite);
+        }
+
+        Rlgl.TextureParameters(id, GlTextureMinFilter, sprite.Repeats ? GlLinearMipmapLinear : GlLinear);
         Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
-        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
-        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        Rlgl.TextureParameters(id, GlTextureWrapS, wrap);
+        Rlgl.TextureParameters(id, GlTextureWrapT, wrap);
         var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _textures[sprite] = (texture, sprite.Version);
         return texture;
+    }
+
+    private static void Mipmaps(uint id, Sprite sprite)
+    {
+        int levels = 1;
+        Rlgl.GenTextureMipmaps(id, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
     }
 
     public void Dispose()

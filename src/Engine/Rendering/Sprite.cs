@@ -29,6 +29,9 @@ public sealed class Sprite
 
     public int Version { get; private set; }
 
+    /// <summary>Tiles when texture coordinates run past 0..1 (a track pattern), with mipmaps so it stays calm in the distance; otherwise edges clamp.</summary>
+    public bool Repeats { get; init; }
+
     public Color this[int x, int y]
     {
         get => Pixels[y * Width + x];

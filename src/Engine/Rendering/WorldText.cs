@@ -23,6 +23,9 @@ public sealed class WorldText : Component
 
     public Color OutlineColor { get; set; } = Color.Black;
 
+    /// <summary>A rounded plate behind the text, so it reads whatever lies behind it; clear draws none.</summary>
+    public Color PlateColor { get; set; } = Color.Clear;
+
     /// <summary>World offset of the text's centre from the object's position.</summary>
     public Vector3 Offset { get; set; }
 

@@ -17,10 +17,16 @@ public static class AnalyticsLog
     private static readonly Lock Gate = new();
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
+    // A byte-order mark at the start of the file would break line-by-line JSON readers.
+    private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Log files already reported as unwritable, under <see cref="Gate"/>.</summary>
+    private static readonly HashSet<string> Unwritable = new(StringComparer.Ordinal);
+
     /// <summary>The log file in <paramref name="dataDirectory"/>.</summary>
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    /// <summary>Appends one record; a file that cannot be written is reported once per failure and skipped.</summary>
+    /// <summary>Appends one record as UTF-8 without a byte-order mark; a file that cannot be written is reported once per run and skipped.</summary>
     internal static void Append(string file, string service, string kind, string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         string line = Format(service, kind, name, parameters);
@@ -34,11 +40,15 @@ public static class AnalyticsLog
                     Directory.CreateDirectory(folder);
                 }
 
-                File.AppendAllText(file, line + "\n", Encoding.UTF8);
+                File.AppendAllText(file, line + "\n", Utf8WithoutMark);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                EngineConsole.LogWarning($"Analytics log {file} could not be written: {exception.Message}");
+                // Every event would fail alike: the first failure says it for the whole run.
+                if (Unwritable.Add(file))
+                {
+                    EngineConsole.LogWarning($"Analytics log {file} could not be written: {exception.Message}. Analytics records are not kept this run; this is said once.");
+                }
             }
         }
     }

@@ -7,7 +7,9 @@ namespace Rumbleton.Engine.Services;
 /// <summary>
 /// The network state as the game sees it: the operating system's report that some network interface
 /// is up, unless the current host forces the no-network path (<see cref="EngineHostOptions.ForcedOffline"/>,
-/// or the debug toggle) or a test simulates a state. No request is ever sent. Main thread only.
+/// or the debug toggle), starts on it until the player's first retry
+/// (<see cref="EngineHostOptions.OfflineUntilRetry"/>, <c>--offline</c>), or a test simulates a state.
+/// No request is ever sent. Main thread only.
 /// </summary>
 public static class ConnectivityProbe
 {
@@ -18,6 +20,13 @@ public static class ConnectivityProbe
         set => EngineHost.Current.ForcedOffline = value;
     }
 
+    /// <summary>True reports the network as down until <see cref="Retry"/>; the current host's, starting from its options.</summary>
+    public static bool OfflineUntilRetry
+    {
+        get => EngineHost.HasCurrent && EngineHost.Current.OfflineUntilRetry;
+        set => EngineHost.Current.OfflineUntilRetry = value;
+    }
+
     /// <summary>When set, reported instead of the operating system's state (tests, tools); <see cref="ForcedOffline"/> still wins.</summary>
     public static NetworkReachability? Simulated { get; set; }
 
@@ -26,7 +35,7 @@ public static class ConnectivityProbe
     {
         get
         {
-            if (ForcedOffline)
+            if (ForcedOffline || OfflineUntilRetry)
             {
                 return NetworkReachability.NotReachable;
             }
@@ -48,12 +57,22 @@ public static class ConnectivityProbe
         return ForcedOffline;
     }
 
-    /// <summary>Clears the simulated state and the current host's forced one (tests start from the operating system's report).</summary>
+    /// <summary>The player asked to check again: the start-up report of no network is over, the next reading is a real one.</summary>
+    public static void Retry()
+    {
+        if (EngineHost.HasCurrent)
+        {
+            OfflineUntilRetry = false;
+        }
+    }
+
+    /// <summary>Clears the simulated state and the current host's forced ones (tests start from the operating system's report).</summary>
     public static void Reset()
     {
         if (EngineHost.HasCurrent)
         {
             ForcedOffline = false;
+            OfflineUntilRetry = false;
         }
 
         Simulated = null;

@@ -24,13 +24,20 @@ public sealed class MainLoopDispatcher : EngineSystem
             MainLoopDispatcher? dispatcher = host.GetSystem<MainLoopDispatcher>();
             if (dispatcher is null)
             {
-                dispatcher = new MainLoopDispatcher();
+                dispatcher = new MainLoopDispatcher { WaitsForTasks = host.Options.WaitForWorkerTasks };
                 host.AddSystem(dispatcher);
             }
 
             return dispatcher;
         }
     }
+
+    /// <summary>
+    /// The host's <see cref="EngineHostOptions.WaitForWorkerTasks"/>: a continuation then runs at the
+    /// start of the very next frame, which first waits for its task, instead of on whichever frame
+    /// follows the task's end.
+    /// </summary>
+    internal bool WaitsForTasks { get; init; }
 
     /// <summary>Number of actions waiting for the next frame.</summary>
     public int PendingCount => _queue.Count;
@@ -53,6 +60,12 @@ public sealed class MainLoopDispatcher : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
+        if (WaitsForTasks)
+        {
+            Post(() => continuation(WaitFor(task)));
+            return;
+        }
+
         task.ContinueWith(done => Post(() => continuation(done)), TaskScheduler.Default);
     }
 
@@ -61,6 +74,12 @@ public sealed class MainLoopDispatcher : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
+        if (WaitsForTasks)
+        {
+            Post(() => continuation(WaitFor(task)));
+            return;
+        }
+
         task.ContinueWith(done => Post(() => continuation(done)), TaskScheduler.Default);
     }
 
@@ -72,6 +91,14 @@ public sealed class MainLoopDispatcher : EngineSystem
         {
             action();
         }
+    }
+
+    /// <summary>Blocks until <paramref name="task"/> has ended, however it ended (the continuation reads how).</summary>
+    private static TTask WaitFor<TTask>(TTask task)
+        where TTask : Task
+    {
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return task;
     }
 
     protected internal override void Shutdown()

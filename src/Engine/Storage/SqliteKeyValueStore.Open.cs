@@ -16,6 +16,9 @@ public sealed partial class SqliteKeyValueStore
     private const string CheckPassed = "ok";
     private const string WalMode = "wal";
 
+    /// <summary>How long a statement waits for a database another connection has locked.</summary>
+    public const int BusyTimeoutSeconds = 1;
+
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataDirectory"/>, creating the folder if needed.
     /// A database that is damaged or unreadable is moved aside under a dated name (with its -wal and
@@ -124,6 +127,10 @@ public sealed partial class SqliteKeyValueStore
 
             // Pooling would keep the file open after Dispose and hold it while a damaged one is moved.
             Pooling = false,
+
+            // A database held by another program gives up soon (and the game plays on from memory)
+            // instead of after the driver's default half minute.
+            DefaultTimeout = BusyTimeoutSeconds,
         };
         return new SqliteConnection(settings.ToString());
     }

@@ -22,6 +22,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private const string ExistsSql = "SELECT EXISTS (SELECT 1 FROM entries WHERE key = $key)";
     private const string UpsertSql = "INSERT INTO entries (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
     private const string DeleteSql = "DELETE FROM entries WHERE key = $key";
+    private const string AsideParameter = "$aside";
+    private const string CopyAsideSql = "INSERT INTO entries (key, value) SELECT $aside, value FROM entries WHERE key = $key";
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _select;
@@ -33,6 +35,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteParameter _upsertKey;
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteParameter _deleteKey;
+    private readonly HashSet<string> _reportedNotText = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private SqliteKeyValueStore(SqliteConnection connection, string databasePath)
@@ -71,7 +74,18 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _selectKey.Value = key;
         try
         {
-            return _select.ExecuteScalar() is string value ? value : defaultValue;
+            object? stored = _select.ExecuteScalar();
+            if (stored is string value)
+            {
+                return value;
+            }
+
+            if (stored is not null && stored is not DBNull)
+            {
+                ReportNotText(key, stored);
+            }
+
+            return defaultValue;
         }
         catch (SqliteException exception)
         {
@@ -143,6 +157,26 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
             // A full disk or a file damaged while running must not stop the game; the write is lost.
             LogFailure(WriteAction, key, exception);
         }
+    }
+
+    /// <summary>
+    /// A value written by something other than this store (a number or a blob where text belongs) is
+    /// read as missing; it is copied aside first, so the game's next write cannot lose it, and said once.
+    /// </summary>
+    private void ReportNotText(string key, object stored)
+    {
+        if (!_reportedNotText.Add(key))
+        {
+            return;
+        }
+
+        string type = stored is byte[] ? "a BLOB" : stored is long ? "an INTEGER" : stored is double ? "a REAL" : stored.GetType().Name;
+        string aside = Prefs.AsideKey(key, HasKey);
+        using SqliteCommand copy = Command(CopyAsideSql);
+        copy.Parameters.AddWithValue(KeyParameter, key);
+        copy.Parameters.AddWithValue(AsideParameter, aside);
+        Execute(copy, aside);
+        EngineConsole.LogError($"Store {DatabasePath}: key \"{key}\" holds {type} value, not text; it is read as missing and was kept aside under \"{aside}\".");
     }
 
     private void LogFailure(string action, string key, SqliteException exception) =>

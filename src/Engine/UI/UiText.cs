@@ -74,6 +74,9 @@ public sealed class UiText : Graphic
     /// <summary>The text's size in window pixels as last measured while painting (zero before the first paint).</summary>
     internal Vector2 MeasuredSize { get; private set; }
 
+    /// <summary><see cref="MeasuredSize"/> in the element's units, independent of the canvas scale and of scale tweens on the text.</summary>
+    public Vector2 MeasuredSizeInUnits { get; private set; }
+
     protected override void OnPaint(IPainter2D painter, in GraphicPaintArgs args)
     {
         if (_text.Length == 0)
@@ -128,6 +131,7 @@ public sealed class UiText : Graphic
         }
 
         MeasuredSize = new Vector2(widest, _lineHeight * _lines.Length);
+        MeasuredSizeInUnits = fontPixels > 0f ? MeasuredSize * (FontSize / fontPixels) : Vector2.Zero;
         _measuredFontPixels = fontPixels;
         _measuredWith = painter;
     }

@@ -20,21 +20,21 @@ public static class EffectTemplates
     private static readonly Color CoinGold = Color.FromHex("#FFD54A");
     private static readonly Color ShowPink = Color.FromHex("#FF8FC8");
 
-    /// <summary>Rising, widening puffs at a hair tuft: the body got a little smaller.</summary>
+    /// <summary>Small puffs rising off a hair tuft: the body got a little smaller. They drift up and away over the head, so the shrinking body stays in view.</summary>
     public static Template NegativeButtPuff(string name) => Keyed(name, static system =>
     {
-        system.Main.Duration = 0.25f;
-        system.Main.StartLifetime = new FloatRange(0.55f, 0.85f);
-        system.Main.StartSpeed = new FloatRange(0.6f, 1.4f);
-        system.Main.StartSize = new FloatRange(0.22f, 0.4f);
+        system.Main.Duration = 0.2f;
+        system.Main.StartLifetime = new FloatRange(0.45f, 0.7f);
+        system.Main.StartSpeed = new FloatRange(0.5f, 1.1f);
+        system.Main.StartSize = new FloatRange(0.12f, 0.22f);
         system.Main.StartColor = new ColorRange(PuffLight, PuffDark);
-        system.Main.GravityModifier = -0.08f;
+        system.Main.GravityModifier = -0.45f;
         system.Main.Drag = 2.5f;
         system.Shape.Kind = ParticleShapeKind.Sphere;
-        system.Shape.Radius = 0.08f;
-        system.SizeOverLifetime = new LinearCurve((0f, 0.6f), (0.4f, 1.3f), (1f, 1.7f));
-        system.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0f)));
-        system.Emission.AddBurst(0f, 9);
+        system.Shape.Radius = 0.06f;
+        system.SizeOverLifetime = new LinearCurve((0f, 0.6f), (0.4f, 1.1f), (1f, 1.4f));
+        system.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0.9f)), (0.5f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+        system.Emission.AddBurst(0f, 6);
         system.Material = ParticleMaterials.AlphaBlended(ParticleSprites.SoftCircle, "Effect.Puff");
     });
 

@@ -35,9 +35,9 @@ public static class HudBuilder
         RectTransform root = canvas.RectTransform;
 
         RectTransform home = UiStyle.Screen("Menu Home", root);
-        UiText tap = UiStyle.Label("Tap To Play", home, TapToPlayText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        RectTransform tap = UiStyle.HintPill("Tap To Play", home, TapToPlayText, UiStyle.Top, new Vector2(0f, -1450f));
         tap.GameObject.AddComponent<ButtonBreathAnimation>();
-        UiText showHint = UiStyle.Label("Show Hint", home, ShowHintText, 72f, UiStyle.Top, new Vector2(0f, -1450f), new Vector2(900f, 110f));
+        RectTransform showHint = UiStyle.HintPill("Show Hint", home, ShowHintText, UiStyle.Top, new Vector2(0f, -1450f));
         showHint.GameObject.AddComponent<ButtonBreathAnimation>();
         HomeMenuHint hint = home.GameObject.AddComponent<HomeMenuHint>();
         hint.tapToPlay = tap.GameObject;
@@ -48,7 +48,11 @@ public static class HudBuilder
         RectTransform inGame = UiStyle.Screen("Menu InGame", root);
 
         RectTransform success = UiStyle.Screen("Menu Success", root);
-        UiStyle.Veil("Veil", success);
+        UiStyle.Veil("Veil", success, UiStyle.CelebrationVeil);
+        RectTransform rain = UiStyle.Screen("Confetti Rain", success);
+        ConfettiRain confetti = rain.GameObject.AddComponent<ConfettiRain>();
+        confetti.flake = UiSprites.Confetti();
+        confetti.colours = UiStyle.ConfettiColours;
         // Shown only after a mini-game unlock, as "NEXT"; without an unlock the reward moves on by itself.
         Button next = UiStyle.ChunkyButton("Button Continue", success, ProgressUiActor.NextText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
 
@@ -59,11 +63,12 @@ public static class HudBuilder
         Image glow = UiBuilder.CreateImage("Glow", banner, new Color(1f, 0.95f, 0.6f, 0.9f));
         glow.Sprite = UiSprites.Glow();
         glow.RaycastTarget = false;
-        glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(760f, 760f));
+        glow.RectTransform.Place(UiStyle.Center, Vector2.Zero, new Vector2(1000f, 1000f));
         GlowEffect pulse = glow.GameObject.AddComponent<GlowEffect>();
         pulse.punchValue = 1.12f;
         pulse.rotateDuration = 9f;
-        UiStyle.Label("Banner", banner, LevelCompletedText, 96f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        UiText title = UiStyle.Label("Banner", banner, LevelCompletedText, 96f, UiStyle.Center, Vector2.Zero, new Vector2(1000f, 160f));
+        title.Color = UiStyle.CelebrationTitle;
 
         // The success panel's second child: where the next mini-game's picture shows when one unlocks.
         RectTransform unlock = UiBuilder.CreateElement("Unlock Progress", completed);
@@ -81,7 +86,7 @@ public static class HudBuilder
         RectTransform header = UiBuilder.CreateElement("Header", root);
         header.Place(UiStyle.Top, Vector2.Zero, new Vector2(1080f, 280f));
         UiText level = UiStyle.Label("Level", header, string.Empty, 96f, UiStyle.Top, new Vector2(0f, -80f), new Vector2(760f, 130f));
-        UiText currency = CurrencyCounterBuilder.Build(root);
+        UiText currency = CurrencyCounterBuilder.Build(root, level);
 
         ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 

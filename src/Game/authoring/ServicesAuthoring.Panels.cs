@@ -17,7 +17,8 @@ public static partial class ServicesAuthoring
 
     private const string NoConnectionHint = "Check your network and try again.";
     private static readonly Color Ink = Color.FromHex("#2B2B3A");
-    private static readonly Color Dim = Color.FromHex("#2B2B3A").WithAlpha(0.65f);
+    // Nearly opaque: the panel holds the game, and the splash's wide title and spinner must not show round the card.
+    private static readonly Color Dim = Color.FromHex("#2B2B3A").WithAlpha(0.94f);
     private static readonly Color ButtonFace = Color.FromHex("#2ECC71");
     private static readonly Color ButtonEdge = Color.FromHex("#1E9E55");
     private static readonly Color PlugBody = Color.FromHex("#3AA8FF");
@@ -35,7 +36,7 @@ public static partial class ServicesAuthoring
 
         Image card = UiBuilder.CreateImage("Card", dimmer.RectTransform, Color.White);
         card.CornerRadius = 56f;
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 920f));
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 1000f));
         RectTransform cardRect = card.RectTransform;
 
         UiText title = UiBuilder.CreateText("Title", cardRect, NoConnectionTitle, 84f, Ink);

@@ -57,6 +57,10 @@ public static partial class ServicesAuthoring
         new Pool { PoolID = PoolingStrings.NegativeButtParticle, Template = EffectTemplates.NegativeButtPuff(PoolingStrings.NegativeButtParticle), InitialSize = 6 },
         new Pool { PoolID = PoolingStrings.HitParticle, Template = EffectTemplates.HitStars(PoolingStrings.HitParticle), InitialSize = 4 },
         new Pool { PoolID = PoolingStrings.MoneyImage, Template = MoneyImageTemplate(), InitialSize = 15 },
+        new Pool { PoolID = PoolingStrings.FloatingText, Template = Show.ShowGameEffects.FloatingTextTemplate(), InitialSize = 6 },
+        new Pool { PoolID = PoolingStrings.DartRingParticle, Template = Show.ShowGameEffects.DartRing(), InitialSize = 4 },
+        new Pool { PoolID = PoolingStrings.DartSparkParticle, Template = Show.ShowGameEffects.DartSparks(), InitialSize = 4 },
+        new Pool { PoolID = PoolingStrings.DartBullseyeParticle, Template = Show.ShowGameEffects.DartBullseye(), InitialSize = 2 },
     ];
 
     private static Template StarTemplate() => EffectTemplates.ShowStars<PooledStarParticleActor>("StarParticle");

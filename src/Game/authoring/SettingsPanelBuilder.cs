@@ -22,11 +22,17 @@ public static class SettingsPanelBuilder
     private static readonly Vector2 ToggleSize = new(150f, 150f);
 
     /// <summary>The cog at the top left of the HUD; a click asks the panel to open.</summary>
+    /// <summary>The gear's right edge in reference pixels from the left, which the header's title keeps clear of.</summary>
+    public const float GearRight = GearLeft + GearSize;
+
+    private const float GearLeft = 40f;
+    private const float GearSize = 120f;
+
     public static Button BuildGear(RectTransform root)
     {
         Image cog = UiBuilder.CreateImage("Button Settings", root, Color.White);
         cog.Sprite = UiSprites.Cog();
-        cog.RectTransform.Place(UiStyle.TopLeft, new Vector2(40f, -80f), new Vector2(120f, 120f));
+        cog.RectTransform.Place(UiStyle.TopLeft, new Vector2(GearLeft, -80f), new Vector2(GearSize, GearSize));
         Button button = cog.GameObject.AddComponent<Button>();
         cog.GameObject.AddComponent<ButtonPunchAnimation>();
         cog.GameObject.AddComponent<SettingsButtonActor>();

@@ -73,6 +73,22 @@ public static class UiSprites
         return Layer(color, Color.White.WithAlpha(0.45f), shine);
     });
 
+    /// <summary>A white pointing hand with a dark outline, the finger up: the "tap here" of hints.</summary>
+    public static Sprite Hand() => new Sprite("Hand", Size, Size).Paint(static (u, v) =>
+    {
+        // Rounded palm, the raised index finger and three curled knuckles, joined smoothly.
+        float palm = RoundBox(u - 0.52f, v - 0.68f, 0.2f, 0.16f, 0.1f);
+        float finger = Segment(u, v, 0.44f, 0.18f, 0.44f, 0.62f) - 0.085f;
+        float knuckles = MathF.Min(Segment(u, v, 0.56f, 0.48f, 0.56f, 0.6f), Segment(u, v, 0.67f, 0.52f, 0.67f, 0.62f)) - 0.075f;
+        float thumb = Segment(u, v, 0.3f, 0.62f, 0.22f, 0.52f) - 0.07f;
+        float shape = MathF.Min(MathF.Min(palm, finger), MathF.Min(knuckles, thumb));
+        return Layer(Layer(Color.Clear, Outline, shape - 0.045f), Color.White, shape);
+    });
+
+    /// <summary>A white confetti flake (a soft-cornered rectangle), tinted by the image's colour.</summary>
+    public static Sprite Confetti() => new Sprite("Confetti", 32, 32).Paint(static (u, v) =>
+        Layer(Color.Clear, Color.White, RoundBox(u - 0.5f, v - 0.5f, 0.42f, 0.26f, 0.06f)));
+
     /// <summary>A video camera in white with a dark outline, for buttons that play a rewarded video.</summary>
     public static Sprite Video() => new Sprite("Video", Size, Size).Paint(static (u, v) =>
     {

@@ -18,6 +18,18 @@ public static class UiStyle
     public static readonly Color CardEdge = Color.FromHex("#E3E0F0");
     public static readonly Color CardText = Color.FromHex("#4A4A68");
 
+    /// <summary>The pill behind hints: a violet that white text reads on (about 5:1) and that stands out on the pale track.</summary>
+    public static readonly Color HintFace = Color.FromHex("#7450E8");
+    public static readonly Color HintEdge = Color.FromHex("#4F2FB8");
+
+    /// <summary>The win's light, warm veil: the world stays bright behind the banner, unlike the fail screen's dim one.</summary>
+    public static readonly Color CelebrationVeil = Color.FromHex("#FFC2E2").WithAlpha(0.28f);
+
+    /// <summary>The win's banner text: gold, outlined dark.</summary>
+    public static readonly Color CelebrationTitle = Color.FromHex("#FFD54A");
+
+    public static readonly Color[] ConfettiColours = [Color.FromHex("#FF6FB5"), Color.FromHex("#FFD54A"), Color.FromHex("#3AA8FF"), Color.FromHex("#35D07F"), Color.FromHex("#FFFFFF")];
+
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
@@ -67,6 +79,37 @@ public static class UiStyle
         return button;
     }
 
+    /// <summary>
+    /// A hint on a coloured pill with a pointing hand at its left: the pill carries the text whatever
+    /// lies behind it. Returns the pill's root, which shows, hides and breathes as one.
+    /// </summary>
+    public static RectTransform HintPill(string name, RectTransform parent, string text, Vector2 anchor, Vector2 position)
+    {
+        const float height = 130f;
+        const float fontSize = 64f;
+        float width = (text.Length * fontSize * 0.72f) + height + 80f;
+        RectTransform root = UiBuilder.CreateElement(name, parent);
+        root.Place(anchor, position, new Vector2(width, height + EdgeDepth));
+
+        Image bottom = UiBuilder.CreateImage("Edge", root, HintEdge);
+        bottom.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height));
+        bottom.CornerRadius = height * 0.5f;
+        bottom.RaycastTarget = false;
+        Image face = UiBuilder.CreateImage("Pill", root, HintFace);
+        face.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, height));
+        face.CornerRadius = height * 0.5f;
+        face.RaycastTarget = false;
+
+        Image hand = UiBuilder.CreateImage("Hand", face.RectTransform, Color.White);
+        hand.Sprite = UiSprites.Hand();
+        hand.RaycastTarget = false;
+        hand.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, -6f), new Vector2(height * 1.05f, height * 1.05f));
+
+        UiText label = Label("Label", face.RectTransform, text, fontSize, Center, new Vector2(height * 0.4f, 2f), new Vector2(width - height, height));
+        label.RaycastTarget = false;
+        return root;
+    }
+
     /// <summary>A full-screen panel (no graphic) for a menu's contents.</summary>
     public static RectTransform Screen(string name, RectTransform parent)
     {
@@ -76,9 +119,9 @@ public static class UiStyle
     }
 
     /// <summary>A full-screen translucent dark veil that also takes every touch on it.</summary>
-    public static Image Veil(string name, RectTransform parent)
+    public static Image Veil(string name, RectTransform parent, Color? colour = null)
     {
-        Image veil = UiBuilder.CreateImage(name, parent, Dim);
+        Image veil = UiBuilder.CreateImage(name, parent, colour ?? Dim);
         veil.RectTransform.StretchToParent();
         return veil;
     }

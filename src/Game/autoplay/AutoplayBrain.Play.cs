@@ -34,6 +34,7 @@ public sealed partial class AutoplayBrain
 
     private readonly TrackView _track = new();
     private readonly ShowItemProbe _item = new();
+    private readonly ShowGameBot _showGames = new();
     private readonly MoneyBoxSwiper _boxes = new();
     private PlayerActor? _player;
     private PlayerControllerActor? _controller;
@@ -124,12 +125,18 @@ public sealed partial class AutoplayBrain
         _swipeCount = 0;
         _sideSwipes = 0;
         _item.Forget();
+        _showGames.Begin();
         _boxes.Forget();
     }
 
     /// <summary>Swipes on a rhythm: up to throw when the item rests on the body, sideways to twerk while it flies; up, left, right without an item.</summary>
     private void PerformShow(float dt)
     {
+        if (_showGames.Play(dt, _gestures, ScreenSize, ref _pointer, ref _pressed))
+        {
+            return;
+        }
+
         _pressed = false;
         if (MoneyBoxSwiper.Plays(_recorder.Current?.MiniGame) && _boxes.Play(_gestures, ScreenSize, ScreenSize * new Vector2(0.5f, 0.55f), SwipeLength, dt))
         {

@@ -80,7 +80,11 @@ public sealed partial class AutoplayBrain : IInputSource
             snapshot.ScreenSize = default;
         }
 
+        // The window lends its size only: the bot's pointer and keys are its own.
         snapshot.Keys = InputKey.None;
+        snapshot.KeysWentDown = InputKey.None;
+        snapshot.PointerWentDown = false;
+        snapshot.PointerWentUp = false;
         Think(Time.UnscaledDeltaTime);
         if (!_gestures.TryPlay(ref snapshot))
         {

@@ -111,8 +111,9 @@ public abstract class Entity<TEntity>
 
     /// <summary>
     /// Overwrites the fields named in the stored text; others keep their values. A stored text that is
-    /// not valid JSON changes nothing and is reported on the console with the key; nothing while
-    /// unregistered or when nothing is stored.
+    /// not valid JSON changes nothing, and a field of the wrong type keeps its value: either way the
+    /// text is kept aside under a dated key (<see cref="Prefs.KeepAside"/>) and a console error names
+    /// both keys. Nothing while unregistered or when nothing is stored.
     /// </summary>
     public void Load()
     {
@@ -128,13 +129,16 @@ public abstract class Entity<TEntity>
             return;
         }
 
+        // The next save replaces the stored text, so what could not be read is copied aside first.
         if (!RecordJson.Overwrite(json, this, out string? error))
         {
-            EngineConsole.LogError($"Stored record {key} could not be read, keeping its current values: {error}");
+            string aside = Prefs.KeepAside(key, json);
+            EngineConsole.LogError($"Stored record {key} could not be read, keeping its current values: {error?.TrimEnd('.')}. The stored text was kept aside under {aside}.");
         }
         else if (error is not null)
         {
-            EngineConsole.LogWarning($"Stored record {key}: {error}; those fields keep their current values.");
+            string aside = Prefs.KeepAside(key, json);
+            EngineConsole.LogError($"Stored record {key}: {error}; those fields keep their current values. The stored text was kept aside under {aside}.");
         }
     }
 

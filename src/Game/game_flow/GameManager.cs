@@ -46,6 +46,7 @@ public class GameManager : Manager<GameManager>
     {
         ApplyFrameRate();
         gameData = GameData.Fetch(GameData.DefaultId, static () => new GameData(), GameData.RegisterError);
+        gameData.CheckStoredCounter();
         GameStatus_Init();
     }
 

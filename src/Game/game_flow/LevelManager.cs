@@ -159,6 +159,13 @@ public class LevelManager : Manager<LevelManager>
                 }
             }
 
+            if (candidates.Count == 0)
+            {
+                // Names stored by a larger catalogue (levels since removed) can exclude every level.
+                EngineConsole.LogError($"GameData: stored {nameof(GameData.LastLevels)} excludes every random level; choosing from all of them.");
+                candidates.AddRange(randomLevels);
+            }
+
             var generator = new RandomStream(index);
             return candidates[generator.Range(0, candidates.Count)];
         }

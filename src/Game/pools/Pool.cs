@@ -11,6 +11,10 @@ public sealed class Pool
         PoolingStrings.NegativeButtParticle,
         PoolingStrings.HitParticle,
         PoolingStrings.MoneyImage,
+        PoolingStrings.FloatingText,
+        PoolingStrings.DartRingParticle,
+        PoolingStrings.DartSparkParticle,
+        PoolingStrings.DartBullseyeParticle,
     ];
 
     /// <summary>Key; one of the <see cref="PoolingStrings"/> values.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Managers;
 using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -17,11 +18,17 @@ public sealed class CameraControllerActor : Actor<LevelManager>
 
     public VirtualCamera? twerkCam;
 
+    /// <summary>The runner camera narrows to this at the finish, so the dance under the show-time banner fills the screen.</summary>
+    public const float ShowTimeFieldOfView = 36f;
+
+    public const float ShowTimeZoomDuration = 0.8f;
+
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
         player?.Listen(status, CustomManagerEvents.OnRegisterCameraTarget, OnRegisterCameraTarget);
         Manager?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
+        Manager?.Listen(status, CustomManagerEvents.ShowTime, OnShowTime);
     }
 
     private void OnRegisterCameraTarget(object[] arguments)
@@ -32,6 +39,19 @@ public sealed class CameraControllerActor : Actor<LevelManager>
             runnerCam.Follow = (Transform)arguments[0];
             runnerCam.LookAt = (Transform)arguments[1];
         }
+    }
+
+    /// <summary>A zoom rather than a move: the twerk camera is placed from the runner camera's position, which stays.</summary>
+    private void OnShowTime(object[] arguments)
+    {
+        if (runnerCam is not { } camera)
+        {
+            return;
+        }
+
+        Tweens.To(() => camera.FieldOfView, value => camera.FieldOfView = value, ShowTimeFieldOfView, ShowTimeZoomDuration)
+            .SetEase(Ease.InOutSine)
+            .SetLink(camera.GameObject);
     }
 
     private void OnTwerkSetup(object[] arguments)

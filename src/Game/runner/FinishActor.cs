@@ -1,6 +1,7 @@
 using Game.Interfaces;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
@@ -19,6 +20,9 @@ public sealed class FinishActor : Actor<LevelManager>
     /// <summary>The mark the player walks to.</summary>
     public Transform? finishPos;
 
+    /// <summary>Confetti fired as the runner crosses the line.</summary>
+    public List<ParticleSystem> confetti = new();
+
     /// <summary>
     /// Physics step (the player's trigger routing): <paramref name="player"/> must carry an
     /// <see cref="IController"/> and an <see cref="IPlayerAnimator"/>. A second call restarts the walk.
@@ -31,6 +35,11 @@ public sealed class FinishActor : Actor<LevelManager>
             ?? throw new InvalidOperationException($"{player.Name} reached the finish without a player animator.");
         Transform mark = finishPos ?? throw new InvalidOperationException($"{Name} has no finish mark.");
         controller.SetControlStatus(false);
+        foreach (ParticleSystem gun in confetti)
+        {
+            gun.Play();
+        }
+
         player.GetComponent<IPlayerIndicator>()?.SwitchIndicator(false);
         player.Transform.TweenMove(mark.Position, WalkDuration)
             .SetEase(Ease.Linear)

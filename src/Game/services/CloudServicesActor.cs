@@ -7,8 +7,8 @@ namespace VantaroGames.Actors;
 
 /// <summary>
 /// Talks to the combined cloud service: starts its dependency check, logs analytics events once it is
-/// up, and reports every paid ad impression. The check completes on a worker thread, where it only
-/// sets <see cref="IsInitialized"/> and writes to the console.
+/// up, and reports every paid ad impression. The check's completion comes back on the main loop (so a
+/// seeded run sees it on the same frame every time), where it sets <see cref="IsInitialized"/>.
 /// </summary>
 public sealed class CloudServicesActor : Actor<CloudServicesManager>
 {
@@ -17,15 +17,15 @@ public sealed class CloudServicesActor : Actor<CloudServicesManager>
 
     private readonly ICloudServices _service = CloudServices.Current;
     private IAdSdk? _adSdk;
-    private volatile bool _isInitialized;
+    private bool _isInitialized;
 
-    /// <summary>False until the service reported that it can run; written once, from the check's worker thread.</summary>
+    /// <summary>False until the service reported that it can run; written once, on the main loop.</summary>
     public bool IsInitialized => _isInitialized;
 
     /// <summary>Starts the dependency check and registers the revenue handler with the ad SDK.</summary>
     public void CloudServicesInit()
     {
-        _service.CheckAndFixDependenciesAsync().ContinueWith(OnDependenciesChecked, TaskScheduler.Default);
+        MainLoopDispatcher.Current.ContinueOnMainLoop(_service.CheckAndFixDependenciesAsync(), OnDependenciesChecked);
         _adSdk = AdSdk.Current;
         _adSdk.InterstitialRevenuePaid += OnAdRevenuePaid;
         _adSdk.RewardedRevenuePaid += OnAdRevenuePaid;
@@ -56,7 +56,7 @@ public sealed class CloudServicesActor : Actor<CloudServicesManager>
         _adSdk = null;
     }
 
-    /// <summary>Worker thread: touches only the flag, the service and the console.</summary>
+    /// <summary>Main loop, at the start of a frame after the check ended.</summary>
     private void OnDependenciesChecked(Task<DependencyStatus> check)
     {
         _service.SetAnalyticsCollectionEnabled(true);

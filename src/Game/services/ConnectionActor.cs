@@ -1,3 +1,4 @@
+using Rumbleton.Engine.Services;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -26,7 +27,11 @@ public sealed class ConnectionActor : Actor<AdsManager>
     /// <summary>Creation: the first check, so a present network creates the ads base before any panel could show.</summary>
     protected override void MB_Awake() => Check();
 
-    private void OnRetryConnection(object[] args) => Check();
+    private void OnRetryConnection(object[] args)
+    {
+        ConnectivityProbe.Retry();
+        Check();
+    }
 
     private void Check()
     {

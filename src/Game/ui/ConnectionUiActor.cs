@@ -2,6 +2,7 @@ using System.Collections;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.UI;
 using VantaroGames.ManagerFramework;
@@ -30,6 +31,7 @@ public sealed class ConnectionUiActor : Actor<UIManager>
     public void BtnClick_CheckAgain()
     {
         background?.SetActive(false);
+        ConnectivityProbe.Retry();
         if (!Connection.IsConnected())
         {
             StartRoutine(ShowBackgroundLater());

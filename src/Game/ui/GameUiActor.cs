@@ -140,7 +140,7 @@ public sealed class GameUiActor : UiActor
         }
 
         _shownCurrency = value;
-        txtCurrency.Text = NumberTextCache.Plain.Of(value);
+        txtCurrency.Text = ShortNumberText.Of(value);
     }
 
     private void OnCreateMiniGame(object[] arguments)

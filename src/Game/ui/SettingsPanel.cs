@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Managers;
 using Game.Utilities;
+using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
@@ -13,7 +14,7 @@ namespace Game.Actors.UI;
 /// <summary>
 /// The settings panel: opened by the gear button, it fades and scales in and pauses the game (time
 /// scale 0); its three toggles flip the player's switches and show an on or off image; its close
-/// button resumes the game (time scale 1) and fades out. Fades and the scale-in run on real time.
+/// button (or Esc) resumes the game (time scale 1) and fades out. Fades and the scale-in run on real time.
 /// </summary>
 public sealed class SettingsPanel : FadePanelBaseActor
 {
@@ -37,6 +38,10 @@ public sealed class SettingsPanel : FadePanelBaseActor
     public Vector3 _defaultScale = Vector3.One;
 
     public string _scaleTweenID = string.Empty;
+
+    // Esc reaches both the gear button (open) and this panel (close) in one frame, in either order:
+    // one opening or closing per frame keeps a single press from undoing itself.
+    private long _toggledFrame = -1;
 
     protected override void MB_Awake()
     {
@@ -69,13 +74,23 @@ public sealed class SettingsPanel : FadePanelBaseActor
         ShowState(_vibrationButton, settings.IsVibraitonActive);
     }
 
+    /// <summary>Every frame, paused or not: Esc closes the open panel, as its close button does.</summary>
+    protected override void MB_Update()
+    {
+        if (IsPanelShowing && Input.GetKeyDown(InputKey.Escape) && _toggledFrame != Time.FrameCount)
+        {
+            OnCloseClicked();
+        }
+    }
+
     private void OnSettingsButtonClicked(object[] args)
     {
-        if (IsPanelShowing)
+        if (IsPanelShowing || _toggledFrame == Time.FrameCount)
         {
             return;
         }
 
+        _toggledFrame = Time.FrameCount;
         ShowPanelWithFade(FADE_DURATION, 0f);
         if (_scaleBody is { } body)
         {
@@ -93,6 +108,7 @@ public sealed class SettingsPanel : FadePanelBaseActor
 
     private void OnCloseClicked()
     {
+        _toggledFrame = Time.FrameCount;
         Time.TimeScale = 1f;
         HidePanelWithFade(FADE_DURATION, 0f);
     }

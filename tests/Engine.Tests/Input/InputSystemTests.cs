@@ -51,6 +51,40 @@ public sealed class InputSystemTests : IDisposable
     }
 
     [Fact]
+    public void PressAndReleaseBetweenTwoPolls_CountAsAPressThenARelease_OnceEach()
+    {
+        _script.Wait().QuickTap(new Vector2(40f, 60f)).Wait(2).QuickKeyTap(InputKey.Escape).Wait().QuickKeyTap(InputKey.Enter).Wait(2);
+        var expected = new (bool Down, bool Held, bool Up, bool Escape)[]
+        {
+            (false, false, false, false),
+            (true, true, false, false),
+            (false, false, true, false),
+            (false, false, false, false),
+            (false, false, false, true),
+            (false, false, false, false),
+            (true, true, false, false),
+            (false, false, true, false),
+            (false, false, false, false),
+        };
+
+        for (int frame = 0; frame < expected.Length; frame++)
+        {
+            _host.Frames(1);
+            PointerState p = Engine.Input.Input.Pointer;
+            bool escape = Engine.Input.Input.GetKeyDown(InputKey.Escape);
+            Assert.True(expected[frame] == (p.Down, p.Held, p.Up, escape), $"frame {frame}: {p}, Esc down {escape}");
+            if (frame == 1)
+            {
+                Assert.Equal(new Vector2(40f, 60f), p.PressPosition);
+                Assert.False(p.FromKeyboard);
+            }
+        }
+
+        Assert.True(Engine.Input.Input.Pointer.FromKeyboard, "the last quick press was Enter");
+        Assert.Equal(InputKey.None, _input.KeysHeld);
+    }
+
+    [Fact]
     public void Keyboard_SteerAndTapKeys_ActAsDragAndPress()
     {
         _script.HoldKey(InputKey.Right).ReleaseKey(InputKey.Right).HoldKey(InputKey.A).ReleaseKey(InputKey.A).TapKey(InputKey.Space);

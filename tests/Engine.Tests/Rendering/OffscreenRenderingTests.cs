@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rumbleton.Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace Rumbleton.Engine.Tests.Rendering;
 
@@ -16,13 +15,8 @@ public sealed class OffscreenRenderingTests
     private static readonly OffscreenView View = OffscreenView.LookAt(new Vector3(0f, 0f, -4f), Vector3.Zero, 40f, Color.Clear, new RenderSettings());
 
     private readonly WindowFixture _fixture;
-    private readonly ITestOutputHelper _output;
 
-    public OffscreenRenderingTests(WindowFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-    }
+    public OffscreenRenderingTests(WindowFixture fixture) => _fixture = fixture;
 
     private static DrawItem Box(Material material, Vector3 at, float size = 1f)
     {
@@ -45,14 +39,10 @@ public sealed class OffscreenRenderingTests
         Assert.Equal(0f, picture[Size - 2, Size - 2].A);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_RenderToSprite_MatchesTheRasteriser_AndTheDissolveHidesAt3AndShowsAtMinus2WithAGlowingEdgeBetween()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
-
+        _fixture.SkipWithoutWindow();
         RaylibBackend window = _fixture.Window!;
         var gpu = new Sprite("gpu", Size, Size);
         var cpu = new Sprite("cpu", Size, Size);

@@ -1,6 +1,4 @@
 using Rumbleton.Engine.Rendering;
-using Xunit.Abstractions;
-
 namespace Rumbleton.Engine.Tests.Rendering;
 
 /// <summary>
@@ -22,22 +20,9 @@ public sealed class WindowFixture : IDisposable
 
     public string? Failure { get; }
 
-    /// <summary>
-    /// True (after saying why) when there is no window: xunit 2 cannot skip at run time, so window
-    /// tests return early on this.
-    /// </summary>
-    public bool NotAvailable(ITestOutputHelper output)
-    {
-        if (Window is not null)
-        {
-            return false;
-        }
-
-        string message = $"Window test not run: {Failure} Run under xvfb-run -a to include it.";
-        output.WriteLine(message);
-        Console.WriteLine(message);
-        return true;
-    }
+    /// <summary>Ends the calling test as skipped, saying why, when there is no window (no display, no GL context).</summary>
+    public void SkipWithoutWindow() =>
+        Skip.If(Window is null, $"Window test not run: {Failure} Run under xvfb-run -a to include it.");
 
     public void Dispose() => Window?.Dispose();
 }

@@ -3,7 +3,6 @@ using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Tests.Hosting;
-using Xunit.Abstractions;
 
 namespace Rumbleton.Engine.Tests.Rendering;
 
@@ -12,14 +11,12 @@ namespace Rumbleton.Engine.Tests.Rendering;
 public sealed class WindowMaterialTests : IDisposable
 {
     private readonly WindowFixture _fixture;
-    private readonly ITestOutputHelper _output;
     private readonly EngineHost _host = TestHost.Create();
     private readonly Camera _camera = null!;
 
-    public WindowMaterialTests(WindowFixture fixture, ITestOutputHelper output)
+    public WindowMaterialTests(WindowFixture fixture)
     {
         _fixture = fixture;
-        _output = output;
         if (fixture.Window is not null)
         {
             RenderSystem.Install(_host, fixture.Window, ownsBackend: false);
@@ -31,16 +28,13 @@ public sealed class WindowMaterialTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(FogMode.Linear)]
     [InlineData(FogMode.Exponential)]
     [InlineData(FogMode.ExponentialSquared)]
     public void Fog_EachMode_BlendsByItsFormula(FogMode mode)
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         RenderSettings.Current.Fog = true;
         RenderSettings.Current.FogMode = mode;
@@ -68,13 +62,10 @@ public sealed class WindowMaterialTests : IDisposable
         Assert.Equal(1f, frame[(int)p.X, (int)p.Y].G, 2);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Materials_BlendCullAndTintAsTheirModesSay()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         // A red wall behind everything; quads in front of it at the four quarters of the screen.
         RenderScene.AddMesh("Backdrop", MeshFactory.Box(new Vector3(40f, 40f, 1f)), new Material("red", Color.Red, ShadingMode.Unlit), new Vector3(0f, 0f, 20f));
@@ -101,13 +92,10 @@ public sealed class WindowMaterialTests : IDisposable
         AssertNear(new Color(1f, 1f, 0.5f), At(Draw(), new Vector3(1.375f, -1.5f, 5f)), "the texture after it changed");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Instancing_CopiesAppear_AndPlainDrawsOfTheSameMeshStillWorkAfterwards()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Mesh shared = MeshFactory.Box(new Vector3(0.6f));
         // Dim enough that no lit face saturates, so a lighting difference shows.

@@ -6,13 +6,12 @@ using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Text;
 using Rumbleton.Engine.Tests.Hosting;
-using Xunit.Abstractions;
 
 namespace Rumbleton.Engine.Tests.Rendering;
 
 /// <summary>
 /// Draws real frames in the window and checks their pixels. Without a display (no DISPLAY, or no
-/// GL context) each test returns early and says so: run under `xvfb-run -a dotnet test`.
+/// GL context) each test is reported as skipped, saying why: run under `xvfb-run -a dotnet test`.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowRenderingTests : IDisposable
@@ -20,13 +19,11 @@ public sealed class WindowRenderingTests : IDisposable
     private static readonly Color Panel = Color.FromHex("#2ECC71");
     private static readonly Color Outline = Color.FromHex("#2B2B3A");
     private readonly WindowFixture _fixture;
-    private readonly ITestOutputHelper _output;
     private readonly EngineHost _host = TestHost.Create();
 
-    public WindowRenderingTests(WindowFixture fixture, ITestOutputHelper output)
+    public WindowRenderingTests(WindowFixture fixture)
     {
         _fixture = fixture;
-        _output = output;
         if (fixture.Window is not null)
         {
             RenderSystem.Install(_host, fixture.Window, ownsBackend: false);
@@ -35,13 +32,10 @@ public sealed class WindowRenderingTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public void Frame_LitFoggedSceneWithPanelAndText_HasTheExpectedColours()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
         RenderSettings.Current.Fog = true;
@@ -83,13 +77,10 @@ public sealed class WindowRenderingTests : IDisposable
         Assert.True(white > 20 && dark > 20, $"outlined text: {white} white and {dark} outline pixels");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Frame_SolidBackground_AndAChangedDynamicMesh_AreDrawnAsTheyAreNow()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
         camera.ClearMode = CameraClearMode.SolidColor;
@@ -113,13 +104,10 @@ public sealed class WindowRenderingTests : IDisposable
         AssertNear(Color.Blue, Centre(rebuilt), 0.02f, "rebuilt");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Painter_SpriteFillAndClip_LimitWhatIsDrawn()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ).ClearMode = CameraClearMode.SolidColor;
         Camera.Main!.BackgroundColor = Color.Black;
@@ -144,13 +132,10 @@ public sealed class WindowRenderingTests : IDisposable
         AssertNear(Color.Black, frame[300 + 22, 80 + 22], 0.02f, "outside the circle, inside its box");
     }
 
-    [Fact]
+    [SkippableFact]
     public void WorldText_BehindAMesh_IsHidden_AndInFront_IsDrawnFacingTheCamera()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
         camera.ClearMode = CameraClearMode.SolidColor;
@@ -172,13 +157,10 @@ public sealed class WindowRenderingTests : IDisposable
         AssertNear(Color.Blue, shown[shown.Width / 2, shown.Height / 2 + 70], 0.02f, "the wall around the label");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Font_SystemFontWhenFound_AndTheBuiltInOneWithANoteWhenNot()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Assert.Equal(FontLocator.Find() is not null, _fixture.Window!.HasSystemFont);
         EngineConsole.Reset();
@@ -192,13 +174,10 @@ public sealed class WindowRenderingTests : IDisposable
         Assert.True(size.X > 20f && size.Y >= 20f, $"measured {size}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void WindowLoop_FrameLimitWithScreenshot_StepsThatManyFramesAndWritesTheLast()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
         string png = Path.Combine(Path.GetTempPath(), "rumbleton-window-loop.png");

@@ -60,5 +60,23 @@ public sealed class DesktopCloudServicesTests : IDisposable
         Assert.Equal("Paid", paid.GetProperty("name").GetString());
         Assert.Equal(0.25, paid.GetProperty("parameters").GetProperty("value").GetDouble());
         Assert.Equal("01", JsonDocument.Parse(lines[0]).RootElement.GetProperty("parameters").GetProperty("Level").GetString());
+        Assert.Equal((byte)'{', File.ReadAllBytes(AnalyticsLog.PathIn(_folder))[0]);
+    }
+
+    [Fact]
+    public void LogEvent_IntoAFolderThatCannotBeWritten_WarnsOnceForTheWholeRun()
+    {
+        string blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the data folder should go");
+        var service = new DesktopCloudServices(Path.Combine(blocker, "data"), _folder);
+
+        for (int i = 0; i < 5; i++)
+        {
+            service.LogEvent("Start", "Level", "01");
+        }
+
+        ConsoleLine warning = Assert.Single(EngineConsole.RecentLines(), line => line.Level == ConsoleLevel.Warning);
+        Assert.Contains(blocker, warning.Text, StringComparison.Ordinal);
+        Assert.Equal(0, EngineConsole.ErrorCount);
     }
 }

@@ -41,6 +41,31 @@ public class MainLoopDispatcherTests
     }
 
     [Fact]
+    public void WaitingForWorkerTasks_ASlowTaskStillContinuesOnTheFrameAfterItWasHandedOver()
+    {
+        using var host = new EngineHost(new EngineHostOptions { WaitForWorkerTasks = true });
+        MainLoopDispatcher dispatcher = MainLoopDispatcher.Current;
+        Task<int> work = Task.Run(() =>
+        {
+            Thread.Sleep(200);
+            return 7;
+        });
+        long handedOver = host.Clock.FrameCount;
+        long continuedInFrame = -1;
+        int answer = 0;
+        dispatcher.ContinueOnMainLoop(work, done =>
+        {
+            answer = done.Result;
+            continuedInFrame = host.Clock.FrameCount;
+        });
+
+        host.Frames(1);
+
+        Assert.Equal(7, answer);
+        Assert.Equal(handedOver + 1, continuedInFrame);
+    }
+
+    [Fact]
     public void PostsAfterShutdown_AreDropped()
     {
         EngineHost host = TestHost.Create();

@@ -38,13 +38,10 @@ public sealed class EngineShowcaseWindowTests : IDisposable
         _host.Dispose();
     }
 
-    [Fact]
+    [SkippableFact]
     public void Showcase_Filmed_ShowsBlendShapeStarsAnimationAndTheCameraBlend()
     {
-        if (_fixture.NotAvailable(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutWindow();
 
         Directory.CreateDirectory(_folder);
         EngineShowcaseScene scene = EngineShowcaseScene.Create();

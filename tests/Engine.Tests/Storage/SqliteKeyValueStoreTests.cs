@@ -99,6 +99,43 @@ public sealed partial class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void ValueOfAnotherColumnType_ReadsAsMissing_IsKeptAside_AndReportedOnce()
+    {
+        byte[] blob = [0xFF, 0x00, 0x7B];
+        using (IKeyValueStore store = OpenSqlite())
+        {
+            store.SetString("placeholder", "x");
+        }
+
+        using (var foreign = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString()))
+        {
+            foreign.Open();
+            using SqliteCommand insert = foreign.CreateCommand();
+            insert.CommandText = "INSERT INTO entries (key, value) VALUES ('record', $blob)";
+            insert.Parameters.AddWithValue("$blob", blob);
+            insert.ExecuteNonQuery();
+        }
+
+        using (IKeyValueStore store = OpenSqlite())
+        {
+            Assert.Equal("fallback", store.GetString("record", "fallback"));
+            Assert.Equal("fallback", store.GetString("record", "fallback"));
+            string error = Assert.Single(EngineConsole.FirstErrors());
+            Assert.Contains("\"record\" holds a BLOB", error, StringComparison.Ordinal);
+            store.SetString("record", "{}");
+        }
+
+        using var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
+        check.Open();
+        using SqliteCommand select = check.CreateCommand();
+        select.CommandText = "SELECT key, value FROM entries WHERE key LIKE 'record.unreadable-%'";
+        using SqliteDataReader row = select.ExecuteReader();
+        Assert.True(row.Read(), "the foreign value was copied aside");
+        Assert.Contains(row.GetString(0), EngineConsole.FirstErrors()[0], StringComparison.Ordinal);
+        Assert.Equal(blob, (byte[])row.GetValue(1));
+    }
+
+    [Fact]
     public void HostWithStore_PrefsWrites_SurviveHostShutdown()
     {
         using (var host = new EngineHost(new EngineHostOptions { DataDirectory = _folder.Path }))

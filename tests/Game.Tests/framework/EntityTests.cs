@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
@@ -109,6 +110,24 @@ public class EntityTests
         {
             Assert.Contains(GameKey, EngineConsole.FirstErrors()[0], StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("""{"Level":7""")]
+    [InlineData("""{"Level":"seven","BlendShapeValue":3}""")]
+    public void Fetch_UnreadableStoredText_IsKeptAsideBeforeTheNextSave_AndTheErrorSaysWhere(string stored)
+    {
+        using var host = TestHost.Create();
+        Prefs.SetString(GameKey, stored);
+
+        GameRecord record = GameRecord.Fetch(GameRecord.DefaultId, () => new GameRecord(), "GameRecord Entity register error!");
+        record.SetProgress(1, ["Level 1"]);
+
+        string error = Assert.Single(EngineConsole.FirstErrors());
+        Match aside = Regex.Match(error, Regex.Escape(GameKey) + @"\.unreadable-\d{8}-\d{6}");
+        Assert.True(aside.Success, error);
+        Assert.Equal(stored, Prefs.GetString(aside.Value));
+        Assert.Contains("\"Level\":1", Prefs.GetString(GameKey), StringComparison.Ordinal);
     }
 
     [Fact]

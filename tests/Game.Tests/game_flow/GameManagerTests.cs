@@ -1,3 +1,4 @@
+using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
@@ -107,6 +108,29 @@ public sealed class GameManagerTests
         Assert.Equal([true, 0f], args);
         Assert.Equal(1, flow.Game.gameData!.Level);
         Assert.Contains("\"Level\":1", Prefs.GetString("__ENTITY(GameData)#default"), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 1)]
+    [InlineData(int.MinValue, 0, 1)]
+    [InlineData(int.MaxValue, GameData.MaxLevel, GameData.MaxLevel)]
+    [InlineData(GameData.MaxLevel, GameData.MaxLevel, GameData.MaxLevel)]
+    public void StoredCounterOutOfRange_StartsALevelAnyway_AndAWinSaturates(int stored, int playedAt, int afterWin)
+    {
+        using var flow = new FlowFixture(ordered: 2, random: 3);
+        Prefs.SetString("__ENTITY(GameData)#default", $$"""{"Level":{{stored}},"LastLevels":null}""");
+        flow.Host.Frames(1);
+
+        Assert.Equal(playedAt, flow.Game.gameData!.Level);
+        Assert.NotNull(flow.Levels.levelActor);
+        bool reported = EngineConsole.RecentLines().Any(line => line.Level == ConsoleLevel.Error && line.Text.Contains("Level " + stored, StringComparison.Ordinal));
+        Assert.Equal(stored != playedAt, reported);
+
+        flow.Finish(true);
+        flow.Buttons.Press(BaseManagerEvents.BtnClick_Continue);
+
+        Assert.Equal(afterWin, flow.Game.gameData.Level);
+        Assert.NotNull(flow.Levels.levelActor);
     }
 
     [Fact]

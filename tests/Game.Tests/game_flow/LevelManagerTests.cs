@@ -2,6 +2,7 @@ using Game.Actors.Levels;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -9,6 +10,8 @@ namespace Rumbleton.Game.Tests.GameFlow;
 
 public sealed class LevelManagerTests
 {
+    private const string GameRecordKey = "__ENTITY(GameData)#default";
+
     [Theory]
     [InlineData(0, "Tutorial0")]
     [InlineData(1, "Tutorial1")]
@@ -89,6 +92,32 @@ public sealed class LevelManagerTests
 
         Assert.Equal(maxKept, longest);
         Assert.Equal(maxKept, flow.Game.gameData!.LastLevels!.Count);
+    }
+
+    [Fact]
+    public void Choice_WhenStoredNamesExcludeEveryRandomLevel_DrawsFromAll_AndNamesTheField()
+    {
+        using var flow = new FlowFixture(ordered: 1, random: 3);
+        string[] all = ["Random0", "Random1", "Random2", "Removed"];
+
+        Level? chosen = flow.Levels.Choose(7, all);
+
+        Assert.StartsWith("Random", chosen!.name, StringComparison.Ordinal);
+        Assert.Equal(chosen.name, flow.Levels.Choose(7, null)!.name);
+        Assert.Contains(EngineConsole.RecentLines(), line => line.Level == ConsoleLevel.Error && line.Text.Contains(nameof(GameData.LastLevels), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Win_AfterALongerStoredList_TrimsItToWhatTheCatalogueAllows()
+    {
+        using var flow = new FlowFixture(ordered: 1, random: 5);
+        Prefs.SetString(GameRecordKey, """{"Level":9,"LastLevels":["Random0","Random1","Random2","Random3","Random4","Gone"]}""");
+        flow.Host.Frames(1);
+
+        flow.Finish(true);
+
+        Assert.Equal(3, flow.Game.gameData!.LastLevels!.Count);
+        Assert.Equal(flow.Levels.levelData!.name, flow.Game.gameData.LastLevels[^1]);
     }
 
     [Fact]

@@ -143,7 +143,9 @@ public sealed class PoolingSystemManagerTests : IDisposable
 
     [Fact]
     public void GetPoolingIDs_ListsTheIdsInDeclarationOrder() =>
-        Assert.Equal([PoolingStrings.MoneyDepositParticle, PoolingStrings.NegativeButtParticle, PoolingStrings.HitParticle, PoolingStrings.MoneyImage], Pool.GetPoolingIDs());
+        Assert.Equal(
+            [PoolingStrings.MoneyDepositParticle, PoolingStrings.NegativeButtParticle, PoolingStrings.HitParticle, PoolingStrings.MoneyImage, PoolingStrings.FloatingText, PoolingStrings.DartRingParticle, PoolingStrings.DartSparkParticle, PoolingStrings.DartBullseyeParticle],
+            Pool.GetPoolingIDs());
 
     private static List<string> ServicesFixtureLines()
     {

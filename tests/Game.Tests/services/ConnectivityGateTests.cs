@@ -82,6 +82,45 @@ public sealed class ConnectivityGateTests : IDisposable
     }
 
     [Fact]
+    public void StartUp_OfflineFromTheCommandLine_ShowsThePanel_AndARetryAsksTheSystemAgain()
+    {
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ConnectivityProbe.OfflineUntilRetry = true;
+        _fixture.Host.Scenes.LoadScene(0);
+        GameObject panel = GameObject.Find("ConnectionGate")!.GetComponent<StartupPanel>()!.connectionPanel!;
+        _fixture.Seconds(0.3f);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(AdsManager.Instance!.IsInitialized);
+
+        Click(panel, "Retry");
+
+        Assert.True(AdsManager.Instance.IsInitialized);
+        _fixture.Host.Frames(3);
+        Assert.Equal(MainName, _fixture.Host.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void InGame_OfflineFromTheCommandLine_CheckAgainAsksTheSystem_TheDebugToggleStaysDown()
+    {
+        ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ConnectivityProbe.OfflineUntilRetry = true;
+        ConnectivityProbe.ForcedOffline = true;
+        _fixture.Host.Scenes.LoadScene(1);
+        _fixture.Host.Frames(1);
+        var levels = (BusOnlyLevelManager)LevelManager.Instance!;
+        GameObject panel = UIManager.Instance!.ConnectionUiActor!.pnlConnection!;
+        levels.Send(BaseManagerEvents.InitLevel, new object());
+
+        Click(panel, "Retry");
+        _fixture.Seconds(0.3f);
+        Assert.True(panel.ActiveSelf);
+
+        ConnectivityProbe.ToggleForcedOffline();
+        Click(panel, "Retry");
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void ForcedOffline_WinsOverANetworkThatIsUp()
     {
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;

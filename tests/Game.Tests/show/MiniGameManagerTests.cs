@@ -102,6 +102,31 @@ public sealed class MiniGameManagerTests
         Assert.Equal(Enumerable.Range(0, count), drawn.Order());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ForcedMiniGame_IsPlayedWhateverTheScheduleSays_AndLeavesTheProgressAlone(bool allUnlocked)
+    {
+        using var show = new Show();
+        MiniGameData data = show.Manager.MiniGameData!;
+        if (allUnlocked)
+        {
+            data.SetAllMiniGamesUnlocked();
+        }
+        else
+        {
+            data.SetActiveMiniGame(1);
+        }
+
+        string before = Prefs.GetString(RecordKey);
+        show.Manager.forcedMiniGame = MiniGame.DartGame;
+
+        show.Start();
+
+        Assert.Equal(MiniGame.DartGame, Assert.Single(show.Probe.Entries(Create)).game);
+        Assert.Equal(before, Prefs.GetString(RecordKey));
+    }
+
     [Fact]
     public void Durations_AreStoredForTheSevenTimedGamesInTheirFixedOrder()
     {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Rumbleton.Game.Tests.Authoring;
+using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
+using Rumbleton.Engine.UI;
 using VantaroGames.Actors;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
@@ -101,6 +104,31 @@ public sealed class UiActorTests : IDisposable
         Assert.False(_world.Game.IsGameStarted);
         Assert.True(_world.Hud.Settings.Panel.IsPanelShowing);
         Assert.True(Menus.menu_Home!.ActiveSelf);
+    }
+
+    [Fact]
+    public void QuickClickOnTheGear_BetweenTwoFrames_StillOpensSettings()
+    {
+        RectTransform gear = _world.Hud.Gear.GameObject.GetComponent<RectTransform>()!;
+        _world.Script.QuickTap(gear.ScreenRect.Center);
+        _world.Host.Frames(2);
+
+        Assert.True(_world.Hud.Settings.Panel.IsPanelShowing);
+    }
+
+    [Fact]
+    public void Escape_OpensSettingsAndPauses_EscapeAgainClosesAndResumes()
+    {
+        _world.Key(InputKey.Escape);
+        Assert.True(_world.Hud.Settings.Panel.IsPanelShowing);
+        Assert.Equal(0f, Time.TimeScale);
+
+        _world.Key(InputKey.Escape);
+        Assert.False(_world.Hud.Settings.Panel.IsPanelShowing);
+        Assert.Equal(1f, Time.TimeScale);
+
+        _world.Key(InputKey.Escape);
+        Assert.True(_world.Hud.Settings.Panel.IsPanelShowing);
     }
 
     [Fact]

@@ -88,6 +88,9 @@ public static partial class CharacterMeshBuilder
         }
 
         Vector3 direction = Vector3.Normalize(Vector3.Normalize(d) + new Vector3(0f, 0.1f, -0.8f));
+        // Nothing under the swell moves down: the torso's underside would sag over the legs' tops and
+        // cut through them in a ragged line at the shorts' hem.
+        direction.Y = MathF.Max(direction.Y, 0f);
         return direction * (ButtockGrowth * back * falloff);
     }
 

@@ -25,6 +25,9 @@ public static class GateBuilder
     public const float IconHeight = 1.45f;
     public const float IconScale = 1.5f;
     public const float TextSize = 0.55f;
+    public const float NameWidthShare = 0.8f;
+    public const float ArrowHeight = 0.55f;
+    public const float ArrowSize = 0.7f;
 
     /// <summary>The gate's own detector sits this far past the plane, so the player's trigger meets the lens first.</summary>
     public const float DetectorOffset = 0.6f;
@@ -65,26 +68,11 @@ public static class GateBuilder
         detector.AddComponent<GatePlayerDetectorActor>();
 
         var body = new GameObject(BodyName, gate.Transform);
-        bool positive = type == GateType.Positive;
-        var frame = new Material("Gate frame", positive ? PositiveFrame : NegativeFrame);
-        var lens = new Material("Gate lens", positive ? PositiveLens : NegativeLens)
-        {
-            Transparent = true,
-            DoubleSided = true,
-        };
-        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
-
-        GateFrameFadeActor frameFade = body.AddComponent<GateFrameFadeActor>();
         float half = width * 0.5f;
-        frameFade._frameRenderers.Add(Block(body.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(-half, Height * 0.5f, 0f), frame));
-        frameFade._frameRenderers.Add(Block(body.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(half, Height * 0.5f, 0f), frame));
-        frameFade._frameRenderers.Add(Block(body.Transform, "Gate Bar", new Vector3(width + PostWidth, PostWidth, PostWidth), new Vector3(0f, Height, 0f), frame));
-
-        GateLensFadeActor lensFade = body.AddComponent<GateLensFadeActor>();
-        lensFade.RestAlpha = LensAlpha;
-        MeshRenderer lensRenderer = Block(body.Transform, "Gate Lens", new Vector3(width - PostWidth, Height - PostWidth, LensDepth), new Vector3(0f, (Height - PostWidth) * 0.5f, 0f), lens);
-        lensRenderer.CastsShadow = false;
-        lensFade._lensRenderers.Add(lensRenderer);
+        GateVisualActor visual = body.AddComponent<GateVisualActor>();
+        visual._positiveVisual = BuildVisual(body.Transform, "Positive Visual", width, PositiveFrame, PositiveLens, GateSprites.ArrowUp);
+        visual._negativeVisual = BuildVisual(body.Transform, "Negative Visual", width, NegativeFrame, NegativeLens, GateSprites.ArrowDown);
+        visual.SetVisual();
 
         var icon = new GameObject("Gate Icon", body.Transform);
         icon.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
@@ -96,11 +84,51 @@ public static class GateBuilder
         label.Transform.LocalPosition = new Vector3(0f, Height + TextSize, 0f);
         WorldText text = label.AddComponent<WorldText>();
         text.Size = TextSize;
-        text.OutlineColor = positive ? PositiveFrame : NegativeFrame;
-        label.AddComponent<GateTextActor>()._textMesh = text;
+        text.OutlineColor = type == GateType.Negative ? NegativeFrame : PositiveFrame;
+        GateTextActor textActor = label.AddComponent<GateTextActor>();
+        textActor._textMesh = text;
+        // A fifth of the width stays clear, so names on neighbouring gates never read as one phrase.
+        textActor.MaxWidth = width * NameWidthShare;
 
         body.AddComponent<GateScaleActor>()._body = body.Transform;
         return actor;
+    }
+
+    /// <summary>One look of the gate: the frame, the lens and the arrow in the frame's and lens's colours, each fading on its own once passed.</summary>
+    private static GameObject BuildVisual(Transform body, string name, float width, Color frameColor, Color lensColor, Sprite arrow)
+    {
+        var visual = new GameObject(name, body);
+        float half = width * 0.5f;
+        var frame = new Material("Gate frame", frameColor);
+        var lens = new Material("Gate lens", lensColor)
+        {
+            Transparent = true,
+            DoubleSided = true,
+        };
+        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
+
+        GateFrameFadeActor frameFade = visual.AddComponent<GateFrameFadeActor>();
+        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(-half, Height * 0.5f, 0f), frame));
+        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(half, Height * 0.5f, 0f), frame));
+        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Bar", new Vector3(width + PostWidth, PostWidth, PostWidth), new Vector3(0f, Height, 0f), frame));
+
+        GateLensFadeActor lensFade = visual.AddComponent<GateLensFadeActor>();
+        lensFade.RestAlpha = LensAlpha;
+        MeshRenderer lensRenderer = Block(visual.Transform, "Gate Lens", new Vector3(width - PostWidth, Height - PostWidth, LensDepth), new Vector3(0f, (Height - PostWidth) * 0.5f, 0f), lens);
+        lensRenderer.CastsShadow = false;
+        lensFade._lensRenderers.Add(lensRenderer);
+
+        // The arrow says grow or shrink at a glance, under the icon; a sprite on a quad just behind the lens's face.
+        var indicator = new GameObject("Gate Indicator", visual.Transform);
+        indicator.AddComponent<GateIndicatorActor>();
+        indicator.Transform.LocalPosition = new Vector3(0f, ArrowHeight, -LensDepth);
+        indicator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        MeshRenderer sprite = indicator.AddComponent<MeshRenderer>();
+        sprite.Mesh = MeshFactory.Plane(ArrowSize, ArrowSize);
+        sprite.Material = new Material("Gate arrow", Color.White, ShadingMode.Unlit) { Texture = arrow, Transparent = true, DoubleSided = true };
+        sprite.CastsShadow = false;
+        visual.AddComponent<GateSpriteRendererFadeActor>();
+        return visual;
     }
 
     private static MeshRenderer Block(Transform parent, string name, Vector3 size, Vector3 position, Material material)

@@ -88,6 +88,7 @@ public static class PlayerBuilder
         effects.rightWig = rig.RightWig;
         effects.head = rig.Head;
         body.AddComponent<PlayerAudioActor>();
+        body.AddComponent<PlayerWinTurnActor>().model = rig.Root.Transform;
 
         // The controller wakes first so the player stands at its start when it announces itself to the cameras.
         PlayerControllerActor controller = body.AddComponent<PlayerControllerActor>();
@@ -178,6 +179,9 @@ public static class PlayerBuilder
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>
     private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body);
 
+    /// <summary>The inch label's plate: dark enough that every tier colour reads on it over the pale track.</summary>
+    public static readonly Color IndicatorPlate = UiSprites.Outline.WithAlpha(0.85f);
+
     /// <summary>The inch label over the head, reading the body as built and hidden until the run starts.</summary>
     private static void BuildIndicator(GameObject body, float weight)
     {
@@ -186,6 +190,7 @@ public static class PlayerBuilder
         WorldText text = indicator.AddComponent<WorldText>();
         text.Size = IndicatorTextSize;
         text.OutlineColor = UiSprites.Outline;
+        text.PlateColor = IndicatorPlate;
         text.Text = BodyWeight.Label(BodyWeight.Inch(weight));
         PlayerIndicatorActor actor = body.AddComponent<PlayerIndicatorActor>();
         actor.indicator = indicator;

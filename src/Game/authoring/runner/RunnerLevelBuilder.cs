@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Actors.Levels;
 using Game.Data;
 using Rumbleton.Engine.Cameras;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -136,9 +137,12 @@ public static class RunnerLevelBuilder
         var trackObject = new GameObject(TrackObjectName, root.Transform);
         PathComponent component = trackObject.AddComponent<PathComponent>();
         component.Path = path;
-        Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f), "#FFFFFF", 0.05f);
+        // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
+        float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
+        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
+        surface.Texture = TrackLook.Tiles;
         Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), "#F2F2F7", 0.06f);
+        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
         return component;
     }
 
@@ -155,17 +159,20 @@ public static class RunnerLevelBuilder
         trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
         Checkers(line, track.TrackWidth);
+        List<ParticleSystem> confetti = FinishDressing.Arch(line.Transform, track.TrackWidth + (2f * CurbWidth));
 
         // The stage stands past the end of the track, straight on from the finish line.
         var stage = new GameObject("Stage", finish.Transform);
         stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
         Surface(stage, "Stage Rim", MeshFactory.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
         Surface(stage, "Stage Top", MeshFactory.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
+        FinishDressing.Stage(stage.Transform, StageRadius + RimWidth);
         var mark = new GameObject(FinishMarkName, stage.Transform);
         mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
 
         FinishActor actor = finish.AddComponent<FinishActor>();
         actor.finishPos = mark.Transform;
+        actor.confetti.AddRange(confetti);
         return mark.Transform;
     }
 
@@ -201,13 +208,15 @@ public static class RunnerLevelBuilder
         }
     }
 
-    private static void Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
+    private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
     {
         var surface = new GameObject(name, parent.Transform);
         surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         MeshRenderer renderer = surface.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material(name, Color.FromHex(hex));
+        var material = new Material(name, Color.FromHex(hex));
+        renderer.Material = material;
+        return material;
     }
 
     private static Transform? Child(Transform parent, string name)

@@ -20,6 +20,9 @@ public static class RunnerSceneParts
         new GameObject(GateManagerName).AddComponent<GateManager>();
     }
 
+    /// <summary>The inch label's colour per body tier: white, gold, pink.</summary>
+    public static readonly IReadOnlyList<Color> TierColors = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFD54A"), Color.FromHex("#FF6FB5")];
+
     /// <summary>
     /// The tiers' throws for the flip items (about 2.5 kg): a bigger body throws higher, so each
     /// flip turns over most of its longer flight.
@@ -29,9 +32,9 @@ public static class RunnerSceneParts
         PlayerManager manager = new GameObject(PlayerManagerName).AddComponent<PlayerManager>();
         manager.tiers =
         [
-            new TierData { tierColor = Color.FromHex("#FFFFFF"), tierTitle = "Slim", upForce = 8f, rotateTime = 0.5f },
-            new TierData { tierColor = Color.FromHex("#FFD54A"), tierTitle = "Curvy", upForce = 10f, rotateTime = 0.6f },
-            new TierData { tierColor = Color.FromHex("#FF6FB5"), tierTitle = "Thicc", upForce = 12f, rotateTime = 0.7f },
+            new TierData { tierColor = TierColors[0], tierTitle = "Slim", upForce = 8f, rotateTime = 0.5f },
+            new TierData { tierColor = TierColors[1], tierTitle = "Curvy", upForce = 10f, rotateTime = 0.6f },
+            new TierData { tierColor = TierColors[2], tierTitle = "Thicc", upForce = 12f, rotateTime = 0.7f },
         ];
         return manager;
     }

@@ -7,16 +7,21 @@ using Rumbleton.Engine.Scenes;
 
 namespace Game.Authoring.Runner;
 
-/// <summary>A low wall of red and white stripes across part of the track, with its trigger and <see cref="WallActor"/>.</summary>
+/// <summary>
+/// A low wall of red and yellow stripes in a dark frame across part of the track, with its trigger and
+/// <see cref="WallActor"/>: two strong colours and a dark edge, so it reads against the pale track and sky.
+/// </summary>
 public static class WallBuilder
 {
     public const string WallName = "Wall";
     public const float Height = 1.4f;
     public const float Depth = 0.5f;
     private const float StripeWidth = 0.5f;
+    private const float FrameThickness = 0.12f;
 
     private static readonly Material Red = new("Wall red", Color.FromHex("#FF4D4D"));
-    private static readonly Material White = new("Wall white", Color.FromHex("#FFFFFF"));
+    private static readonly Material Yellow = new("Wall yellow", Color.FromHex("#FFD54A"));
+    private static readonly Material Frame = new("Wall frame", Color.FromHex("#2B2B3A"));
 
     public static WallActor Build(Transform parent, PathComponent path, WallPlacement placement)
     {
@@ -39,12 +44,30 @@ public static class WallBuilder
             piece.Transform.LocalPosition = new Vector3(-placement.Width * 0.5f + stripe * (i + 0.5f), Height * 0.5f, 0f);
             MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = block;
-            renderer.Material = i % 2 == 0 ? Red : White;
+            renderer.Material = i % 2 == 0 ? Red : Yellow;
             renderer.CastsShadow = true;
         }
+
+        // The frame stands a little proud of the stripes: a cap, a foot and two posts.
+        var rail = new Vector3(placement.Width + (2f * FrameThickness), FrameThickness, Depth + 0.04f);
+        var post = new Vector3(FrameThickness, Height, Depth + 0.04f);
+        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, Height, 0f));
+        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, FrameThickness * 0.5f, 0f));
+        Mesh postMesh = MeshFactory.Box(post);
+        FramePiece(wall, postMesh, new Vector3(-(placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
+        FramePiece(wall, postMesh, new Vector3((placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
 
         WallActor actor = wall.AddComponent<WallActor>();
         actor.KnockBackForce = placement.KnockBackForce;
         return actor;
+    }
+
+    private static void FramePiece(GameObject wall, Mesh mesh, Vector3 at)
+    {
+        var piece = new GameObject("Wall Frame", wall.Transform);
+        piece.Transform.LocalPosition = at;
+        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = Frame;
     }
 }

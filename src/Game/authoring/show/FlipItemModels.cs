@@ -55,11 +55,23 @@ public static class FlipItemModels
         var clear = new Material("Glass", new Color(0.8f, 0.93f, 1f, 0.38f)) { Transparent = true };
 
         // The drink is solid, so it is drawn first and shows through the clear wall around it.
-        var drink = new Material("Drink", Color.FromHex("#FF9F43"));
-        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.86f, 0.11f, 24), drink, new Vector3(0f, 0.075f, 0f));
+        // Filled well over half, with a foam top and a tinted rim, so the glass reads as a glass at rest.
+        var drink = new Material("Drink", Color.FromHex("#FF8A2B"));
+        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.88f, 0.17f, 24), drink, new Vector3(0f, 0.105f, 0f));
+        Part(model, "Foam", MeshFactory.Cylinder(radius * 0.88f, 0.025f, 24), new Material("Foam", Color.FromHex("#FFF4DC")), new Vector3(0f, 0.2f, 0f));
         Part(model, "Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f));
         Part(model, "Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f));
-        Part(model, "Rim", MeshFactory.Cylinder(radius * 1.03f, 0.012f, 24), new Material("Rim", new Color(1f, 1f, 1f, 0.75f)) { Transparent = true }, new Vector3(0f, height, 0f));
+        // The rim is a ring of short segments, not a disc, so the open top and the drink show through it.
+        var rim = new Material("Rim", Color.FromHex("#3AA8FF"));
+        const int segments = 18;
+        float segment = MathF.Tau * radius / segments * 1.15f;
+        Mesh piece = MeshFactory.Box(new Vector3(segment, 0.022f, 0.016f));
+        for (int i = 0; i < segments; i++)
+        {
+            float angle = MathF.Tau * i / segments;
+            Transform part = Part(model, "Rim", piece, rim, new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius));
+            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        }
         return root;
     });
 

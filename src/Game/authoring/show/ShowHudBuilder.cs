@@ -21,10 +21,14 @@ public static class ShowHudBuilder
     public static readonly Vector2 TimerSize = new(800f, 40f);
     public static readonly Color TimerTrack = new(0.17f, 0.17f, 0.23f, 0.45f);
     public static readonly Color TimerFill = Color.FromHex("#FFD54A");
-    public const float ComboFontSize = 110f;
+    /// <summary>Sized so "COMBO X12" at the top of its punch (1 + the punch) still fits the reference width.</summary>
+    public const float ComboFontSize = 84f;
 
-    /// <summary>Beside the character's hips, right of the screen's middle.</summary>
-    public static readonly Vector2 ComboAt = new(210f, 260f);
+    /// <summary>Beside the character's shoulder, a little right of the screen's middle, with room for the punch either side.</summary>
+    public static readonly Vector2 ComboAt = new(90f, 260f);
+
+    /// <summary>The joystick is a guide under the finger, not a feature: small, faint, with a soft dark ring so it shows on the pale stage.</summary>
+    public const float JoystickSize = 240f;
 
     /// <summary>Builds the canvas and wires <paramref name="ui"/> to its pieces; returns the canvas root.</summary>
     public static RectTransform Build(MGameUiActor ui)
@@ -33,7 +37,8 @@ public static class ShowHudBuilder
         RectTransform root = canvas.RectTransform;
 
         // The joystick first, so the bar and the label draw over its disc.
-        Joystick joystick = Joystick.Create(root);
+        Joystick joystick = Joystick.Create(root, JoystickSize, JoystickSize * 0.42f);
+        Quiet(joystick);
         joystick.GameObject.SetActive(false);
 
         RectTransform panel = UiBuilder.CreateElement(TimerPanelName, root);
@@ -53,8 +58,8 @@ public static class ShowHudBuilder
         fill.RaycastTarget = false;
         panel.GameObject.SetActive(false);
 
-        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, ComboAt, new Vector2(560f, 160f));
-        combo.OutlineWidth = 8f;
+        UiText combo = UiStyle.Label(ComboName, root, string.Empty, ComboFontSize, UiStyle.Center, ComboAt, new Vector2(760f, 140f));
+        combo.OutlineWidth = 7f;
         combo.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         combo.GameObject.SetActive(false);
 
@@ -62,5 +67,18 @@ public static class ShowHudBuilder
         ui.timerSlider = fill;
         ui.comboText = combo;
         return root;
+    }
+
+    private static void Quiet(Joystick joystick)
+    {
+        if (joystick.Background?.GameObject.GetComponent<Image>() is { } ring)
+        {
+            ring.Color = new Color(0.17f, 0.17f, 0.23f, 0.16f);
+        }
+
+        if (joystick.Handle?.GameObject.GetComponent<Image>() is { } handle)
+        {
+            handle.Color = Color.White.WithAlpha(0.55f);
+        }
     }
 }

@@ -39,6 +39,8 @@ public static class ShowSceneParts
         Template toiletPaper = FlipItemModels.ToiletPaper();
         Template glass = FlipItemModels.Glass();
         Template bottle = FlipItemModels.Bottle();
+        var throwGames = new ThrowGameParts();
+        var ballGames = new BallGameParts();
         Template moneyBoxSpawner = MoneyBoxTemplates.MainSpawner();
         return new Template(ControllersName, () =>
         {
@@ -46,6 +48,8 @@ public static class ShowSceneParts
             holder.AddComponent<ToiletPaperGameController>().toiletPaperTemplate = toiletPaper;
             holder.AddComponent<GlassGameController>().glassTemplate = glass;
             holder.AddComponent<BottleGameController>().bottleTemplate = bottle;
+            throwGames.Build(holder.Transform);
+            ballGames.Build(holder.Transform);
             MoneyboxController moneyBoxes = holder.AddComponent<MoneyboxController>();
             moneyBoxes.mBoxSpawnerTemplate = moneyBoxSpawner;
             moneyBoxes.maxSpeed = MoneyBoxTemplates.MainMaxSpeed;

@@ -9,7 +9,15 @@ public sealed class GateTextActor : GatePartActor
 {
     public const float MIN_FADE = 0f;
 
+    /// <summary>Bold capitals run about this wide for their height; used to fit a long name.</summary>
+    public const float GlyphWidth = 0.78f;
+
     public WorldText? _textMesh;
+
+    /// <summary>The widest the name may be, in world units (the gate's width between its posts); 0 leaves its size alone.</summary>
+    public float MaxWidth { get; set; }
+
+    private float _restSize = -1f;
 
     private string? _fadeTweenID;
     private Action<float>? _applyFade;
@@ -26,7 +34,20 @@ public sealed class GateTextActor : GatePartActor
         if (_textMesh is not null && Gate?.GateData is { } face)
         {
             _textMesh.Text = face.GateName;
+            FitName(_textMesh);
         }
+    }
+
+    /// <summary>Shrinks a name too long for the gate, so names on neighbouring gates never run into one phrase.</summary>
+    private void FitName(WorldText text)
+    {
+        if (_restSize < 0f)
+        {
+            _restSize = text.Size;
+        }
+
+        float natural = text.Text.Length * GlyphWidth * _restSize;
+        text.Size = MaxWidth > 0f && natural > MaxWidth ? _restSize * MaxWidth / natural : _restSize;
     }
 
     protected override void OnGateDisabled()

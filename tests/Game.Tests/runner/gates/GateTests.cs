@@ -70,17 +70,44 @@ public sealed class GateTests
         MeshRenderer icon = gate.GameObject.GetComponentInChildren<GateIconActor>()!._iconRenderer!;
         Assert.Same(face.GateIconMesh, icon.Mesh);
         Assert.NotSame(face.GateIconMaterial, icon.Material);
-        Material lens = gate.GameObject.GetComponentInChildren<GateLensFadeActor>()!._lensRenderers[0].Material!;
-        Material frame = gate.GameObject.GetComponentInChildren<GateFrameFadeActor>()!._frameRenderers[0].Material!;
+        // Only the look of the gate's type shows, and its parts are the ones that fade.
+        GateVisualActor visual = gate.GameObject.GetComponentInChildren<GateVisualActor>()!;
+        GameObject shown = type == GateType.Negative ? visual._negativeVisual! : visual._positiveVisual!;
+        GameObject hidden = type == GateType.Negative ? visual._positiveVisual! : visual._negativeVisual!;
+        Assert.True(shown.ActiveSelf);
+        Assert.False(hidden.ActiveSelf);
+        Material lens = shown.GetComponent<GateLensFadeActor>()!._lensRenderers[0].Material!;
+        Material frame = shown.GetComponent<GateFrameFadeActor>()!._frameRenderers[0].Material!;
+        Material arrow = Assert.Single(shown.GetComponent<GateSpriteRendererFadeActor>()!.SpriteRenderers).Material!;
+        Assert.Same(type == GateType.Negative ? GateSprites.ArrowDown : GateSprites.ArrowUp, arrow.Texture);
         Assert.Equal(GateBuilder.LensAlpha, lens.Color.A, 3);
 
         gate.Disable();
         runner.World.Host.Frames(6);
         Assert.InRange(frame.Color.A, 0.01f, 0.99f);
+        Assert.InRange(arrow.Color.A, 0.01f, 0.99f);
 
         runner.World.Host.Frames(10);
         Assert.Equal(0f, lens.GetFloat(GateLensFadeActor.FADE_PARAMETER));
-        Assert.Equal([0f, 0f, 0f, 0f], [lens.Color.A, frame.Color.A, icon.Material!.Color.A, text.Color.A]);
+        Assert.Equal([0f, 0f, 0f, 0f, 0f], [lens.Color.A, frame.Color.A, icon.Material!.Color.A, text.Color.A, arrow.Color.A]);
+    }
+
+    [Theory]
+    [InlineData("APPLE", 0.55f)]
+    [InlineData("DUMBBELL PLATES", 0.205f)]
+    public void Name_LongerThanTheGate_ShrinksToFitBetweenThePosts(string name, float size)
+    {
+        using var runner = new RunnerWorld();
+        GateActor gate = GateNearPlayer(runner, 20f);
+        GateTextActor label = gate.GameObject.GetComponentInChildren<GateTextActor>()!;
+        gate.PositiveGateDatas.Clear();
+        gate.PositiveGateDatas.Add(new GateData { GateName = name, GateIconMesh = GateFaces.Positive[0].GateIconMesh, GateIconMaterial = GateFaces.Positive[0].GateIconMaterial });
+
+        runner.World.Host.Frames(1);
+
+        WorldText text = label._textMesh!;
+        Assert.Equal(size, text.Size, 3);
+        Assert.True(text.Text.Length * GateTextActor.GlyphWidth * text.Size <= label.MaxWidth + 1e-4f);
     }
 
     [Fact]
