@@ -9,8 +9,9 @@ namespace Game.Authoring;
 
 /// <summary>
 /// Reads the skin catalogue ("skins": a list "skins" of entries with "id", "recipe", "materials",
-/// "popUpMaterials", "defaultBlendShapeValue", "sellingStepCount" and "icon") and builds each skin's
-/// mesh from its recipe with the character builder and its icon from the 3D skin. A bad entry is
+/// "popUpMaterials", "defaultBlendShapeValue", "sellingStepCount" and "icon"); each skin's mesh is
+/// built from its recipe by the character builder and its icon rendered from the 3D skin when first
+/// used, so a start builds only what it shows. A bad entry is
 /// reported with the file and field and left out. The catalogue always starts with "default" (the
 /// built-in look when the file has none); with no other skin there is nothing to earn, which is
 /// reported too. Call at load time.
@@ -213,24 +214,31 @@ public static class SkinCatalogueLoader
         return material;
     }
 
+    /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for.</summary>
     private static CharacterSkinSO Build(string id, CharacterLook look, Material? body, Material? popUp, Color? iconBackground, float blendShape, int steps)
     {
-        CharacterSkin skin = CharacterSkin.For(look);
-        Material[] materials = skin.Materials;
-        if (body is not null)
-        {
-            Material tinted = materials[0].Clone(materials[0].Name);
-            tinted.Color = body.Color;
-            tinted.Emission = body.Emission;
-            materials = [tinted];
-        }
-
+        var skin = new Lazy<CharacterSkin>(() => CharacterSkin.For(look), LazyThreadSafetyMode.None);
+        var materials = new Lazy<Material[]>(() => Tinted(skin.Value.Materials, body), LazyThreadSafetyMode.None);
         var dissolve = new Material(CharacterMeshBuilder.AssetPrefix + id + "_PopUp", Color.White, ShadingMode.Dissolve)
         {
             Emission = popUp?.Color ?? DefaultEdge,
         };
         dissolve.SetFloat(Material.DissolveParameter, Material.DissolveHidden);
-        Sprite icon = SkinIconRenderer.Render(skin, materials, iconBackground ?? DefaultIconBackground);
-        return new CharacterSkinSO(id, skin.Mesh, materials, [dissolve], icon, blendShape, steps);
+        Color background = iconBackground ?? DefaultIconBackground;
+        return new CharacterSkinSO(id, () => skin.Value.Mesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(skin.Value, materials.Value, background), blendShape, steps);
+    }
+
+    /// <summary>The look's own material, or a copy in the authored colour and glow.</summary>
+    private static Material[] Tinted(Material[] materials, Material? body)
+    {
+        if (body is null)
+        {
+            return materials;
+        }
+
+        Material tinted = materials[0].Clone(materials[0].Name);
+        tinted.Color = body.Color;
+        tinted.Emission = body.Emission;
+        return [tinted];
     }
 }

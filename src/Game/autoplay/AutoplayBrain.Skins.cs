@@ -39,10 +39,13 @@ public sealed partial class AutoplayBrain
 
     private static int Level => GameManager.Instance?.gameData?.Level ?? 0;
 
-    /// <summary>Home screen of every fifth level, once: open the shop (after the tab has slid in) instead of starting.</summary>
+    /// <summary>
+    /// Home screen of every fifth level as the header counts them ("LEVEL 5", "LEVEL 10", ...), once:
+    /// open the shop (after the tab has slid in) instead of starting.
+    /// </summary>
     private bool VisitShop()
     {
-        if (Level % ShopEveryLevels != 0 || Level == _shopVisitedLevel || FindSkinTab() is not { IsIn: true } tab)
+        if ((Level + 1) % ShopEveryLevels != 0 || Level == _shopVisitedLevel || FindSkinTab() is not { IsIn: true } tab)
         {
             return false;
         }

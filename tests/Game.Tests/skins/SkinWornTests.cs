@@ -31,12 +31,20 @@ public sealed class SkinWornTests
     {
         using var runner = new RunnerWorld();
         PlayerMeshActor mesh = runner.Body.GetComponent<PlayerMeshActor>()!;
-        Assert.Equal(CharacterSkinSO.DefaultBlendShape, mesh.CurrentWeight);
+        CharacterSkinManager skins = CharacterSkinManager.Instance!;
+        Assert.Equal(skins.FindSkinDataById("default").DefaultBlendShapeValue, mesh.CurrentWeight);
+
+        // The sporty skin starts below the gates' floor.
+        CharacterSkinSO slim = skins.FindSkinDataById("sporty");
+        Assert.True(slim.DefaultBlendShapeValue < PlayerMeshActor.MIN_WEIGHT);
+        skins.ChangeSkin(slim);
+        runner.World.Host.Frames(1);
+        Assert.Equal(slim.DefaultBlendShapeValue, mesh.CurrentWeight);
         var sender = runner.Body.AddComponent<BusSender<PlayerManager>>();
 
         sender.Send(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, new StubGate(GateType.Negative));
         runner.World.Host.Frames(30);
-        Assert.Equal(CharacterSkinSO.DefaultBlendShape, mesh.CurrentWeight, 3);
+        Assert.Equal(slim.DefaultBlendShapeValue, mesh.CurrentWeight, 3);
 
         sender.Send(global::Game.CustomManagerEvents.OnPlayerInteractedWithGate, new StubGate(GateType.Positive));
         runner.World.Host.Frames(30);

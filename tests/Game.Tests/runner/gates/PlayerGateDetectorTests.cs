@@ -49,10 +49,8 @@ public sealed class PlayerGateDetectorTests
     /// ahead of the body, so every bill carried is paid, one step each, and the run is back to speed.
     /// </summary>
     [Theory]
-    // The body starts from the worn skin's -50: the first gate lifts it to the floor 0, the second 15
-    // past where the first tween's overshoot above 0 stands (about 16).
-    [InlineData(true, 2, 16f)]
-    [InlineData(false, 0, -50f)]
+    [InlineData(true, 2, 30f)]
+    [InlineData(false, 0, 0f)]
     public void Run_ThroughAGate_SpendsOnlyWhileCarryingMoney_AndDisablesTheGateEitherWay(bool carrying, int events, float weight)
     {
         using var runner = new RunnerWorld();
