@@ -1,6 +1,7 @@
 using System.Numerics;
-using Game.Authoring.Character;
 using Game.Authoring;
+using Game.Authoring.Character;
+using Game.Data;
 using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
@@ -91,20 +92,27 @@ public static class CharacterPreviewScene
         rig.Root.AddComponent<PreviewDriver>().Setup(rig, state);
     }
 
+    /// <summary>Every skin of the shipped catalogue side by side, in two rows, at its starting weight.</summary>
     private static void BuildLooks(Transform camera)
     {
-        IReadOnlyList<CharacterLook> looks = CharacterLooks.All;
-        for (int i = 0; i < looks.Count; i++)
+        IReadOnlyList<CharacterSkinSO> skins = SkinCatalogueLoader.Load().Skins;
+        int perRow = (skins.Count + 1) / 2;
+        for (int i = 0; i < skins.Count; i++)
         {
-            CharacterRig rig = CharacterBuilder.Build(looks[i]);
-            rig.Root.Transform.Position = new Vector3((i - (looks.Count - 1) * 0.5f) * 0.75f, 0f, (i % 2) * 0.6f);
+            CharacterRig rig = CharacterBuilder.Build();
+            rig.Body.SharedMesh = skins[i].SkinMesh;
+            rig.Body.Materials = [.. skins[i].SkinMaterials];
+            rig.Body.SetBlendShapeWeight(CharacterRig.WeightShapeIndex, skins[i].DefaultBlendShapeValue);
+            int row = i / perRow;
+            int column = i % perRow;
+            rig.Root.Transform.Position = new Vector3((column - (perRow - 1) * 0.5f) * 0.95f + row * 0.45f, 0f, row * 1.6f);
             rig.Root.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
             rig.Root.AddComponent<BlobShadow>().Radius = 0.4f;
         }
 
-        camera.Position = new Vector3(0.6f, 1.6f, -5.5f);
-        camera.Rotation = Rotations.LookRotation(new Vector3(0f, 0.9f, 0.3f) - camera.Position);
-        camera.GetComponent<Camera>()!.FieldOfView = 45f;
+        camera.Position = new Vector3(0.3f, 2.8f, -9.5f);
+        camera.Rotation = Rotations.LookRotation(new Vector3(0.2f, 0.9f, 0.8f) - camera.Position);
+        camera.GetComponent<Camera>()!.FieldOfView = 40f;
     }
 
     private static void Solid(string name, Mesh mesh, Color color, Vector3 position)

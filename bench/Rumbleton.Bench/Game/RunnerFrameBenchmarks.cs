@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Actors.Player;
 using Game.Authoring.Runner;
+using Game.Managers;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Bench.Game;
@@ -9,7 +10,8 @@ namespace Rumbleton.Bench.Game;
 /// <summary>
 /// One frame of level 1 while the player runs along the track under a held drag (path following,
 /// steering, the camera, the character's run cycle, triggers), against the same frame with the
-/// player waiting at the start. The runner is put back before the finish so every frame runs.
+/// player waiting at the start, and the run in a skin other than the default (its own mesh, hat and
+/// materials). The runner is put back before the finish so every frame runs.
 /// </summary>
 [MemoryDiagnoser]
 public class RunnerFrameBenchmarks : GameBenchmark
@@ -26,8 +28,14 @@ public class RunnerFrameBenchmarks : GameBenchmark
     [GlobalSetup(Target = nameof(Running))]
     public void SetupRunning() => Setup(run: true);
 
+    [GlobalSetup(Target = nameof(RunningInPirateSkin))]
+    public void SetupRunningInPirateSkin() => Setup(run: true, skin: "pirate");
+
     [Benchmark(Baseline = true)]
     public void Waiting() => Loop.Step();
+
+    [Benchmark]
+    public void RunningInPirateSkin() => Running();
 
     [Benchmark]
     public void Running()
@@ -42,10 +50,19 @@ public class RunnerFrameBenchmarks : GameBenchmark
         Loop.Step();
     }
 
-    private void Setup(bool run)
+    private void Setup(bool run, string? skin = null)
     {
         CreateGame("runner");
         Loop.Frames(30);
+        if (skin is not null && CharacterSkinManager.Instance is { } skins)
+        {
+            skins.ChangeSkin(skins.FindSkinDataById(skin));
+            Loop.Frames(2);
+            if (skins.SkinData.ActiveSkinId != skin)
+            {
+                throw new InvalidOperationException($"The player does not wear {skin}.");
+            }
+        }
 
         _follower = GameObject.Find(PlayerBuilder.RootName)?.GetComponent<PathFollowerActor>()
             ?? throw new InvalidOperationException("No player in level 1.");

@@ -4,7 +4,8 @@ namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
 /// A backend with no window and no GPU: it takes the same calls as the window and records them
-/// (the frame's draws in order, the painter's calls) for tests. Meshes are never uploaded.
+/// (the frame's draws in order, the painter's calls) for tests. Meshes are never uploaded; pictures
+/// asked for with <see cref="RenderToSprite"/> are rasterised on the CPU.
 /// </summary>
 public sealed class HeadlessBackend : IRenderBackend
 {
@@ -88,6 +89,16 @@ public sealed class HeadlessBackend : IRenderBackend
     }
 
     public void EndFrame() => FramesDrawn++;
+
+    /// <summary>Pictures drawn by <see cref="RenderToSprite"/> so far.</summary>
+    public int SpritesRendered { get; private set; }
+
+    /// <summary>Rasterises on the CPU, so pictures made without a GPU are the real thing.</summary>
+    public void RenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items)
+    {
+        SoftwareRasterizer.Draw(target, view, items);
+        SpritesRendered++;
+    }
 
     public void Dispose()
     {

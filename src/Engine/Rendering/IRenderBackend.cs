@@ -43,4 +43,11 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Finishes the frame (presents it in the window).</summary>
     void EndFrame();
+
+    /// <summary>
+    /// Draws <paramref name="items"/> (opaque, in the order given) into <paramref name="target"/>'s
+    /// pixels through <paramref name="view"/>, cleared to its background; for pictures made at load
+    /// time (icons), never inside a frame.
+    /// </summary>
+    void RenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items);
 }

@@ -7,6 +7,13 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>The float a <see cref="ShadingMode.Dissolve"/> material is dissolved by.</summary>
+    public const string DissolveParameter = "_Fill";
+
+    /// <summary>Dissolve values: fully gone and fully shown.</summary>
+    public const float DissolveHidden = 3f;
+    public const float DissolveShown = -2f;
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Material(string name, Color color, ShadingMode shading = ShadingMode.Lit)
@@ -20,7 +27,7 @@ public sealed class Material
 
     public Color Color { get; set; }
 
-    /// <summary>Extra colour added after lighting (flashes, rims).</summary>
+    /// <summary>Extra colour added after lighting (flashes, rims); the edge glow of a dissolving material.</summary>
     public Color Emission { get; set; } = Color.Clear;
 
     internal ShadingMode Shading { get; set; }

@@ -24,6 +24,7 @@ public sealed partial class RaylibBackend
         private readonly int _ambient;
         private readonly int _eye;
         private readonly int _viewProjection;
+        private readonly int _fill;
         private int _frameFogMode;
 
         public MeshShader(string vertexSource)
@@ -49,6 +50,7 @@ public sealed partial class RaylibBackend
             _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
             _eye = Raylib.GetShaderLocation(_shader, "uEye");
             _viewProjection = Raylib.GetShaderLocation(_shader, "uViewProjection");
+            _fill = Raylib.GetShaderLocation(_shader, "uFill");
         }
 
         /// <summary>The frame's light, fog and eye, which every draw shares.</summary>
@@ -100,6 +102,8 @@ public sealed partial class RaylibBackend
             SetVec4(_color, material.Color.ToVector4());
             SetVec4(_emission, material.Emission.ToVector4());
             SetInt(_mode, (int)material.Shading);
+            float fill = material.Shading == ShadingMode.Dissolve ? material.GetFloat(Material.DissolveParameter) : 0f;
+            Rlgl.SetUniform(_fill, &fill, (int)ShaderUniformDataType.Float, 1);
             SetInt(_fogMode, material.ReceivesFog ? _frameFogMode : 0);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(texture);

@@ -22,8 +22,10 @@ internal static class RaylibShaderSource
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out vec3 fragLocal;
         void main()
         {
+            fragLocal = vertexPosition;
             fragWorld = (uModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (uNormalMatrix * vec4(vertexNormal, 0.0)).xyz;
             fragUv = vertexTexCoord;
@@ -48,8 +50,10 @@ internal static class RaylibShaderSource
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out vec3 fragLocal;
         void main()
         {
+            fragLocal = vertexPosition;
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
@@ -59,14 +63,19 @@ internal static class RaylibShaderSource
         }
         """;
 
-    // Modes: 0 lit, 1 unlit, 2 additive. Fog modes follow FogMode (0 = off).
+    // Modes: 0 lit, 1 unlit, 2 additive, 3 dissolve (lit). Fog modes follow FogMode (0 = off).
+    // Dissolve: a value per point of the object (value noise over its own space, plus height so it
+    // builds from the feet up) spans -1.75..2.75; the point shows while it lies above uFill, and
+    // within DissolveEdge above it glows in the emission colour. So 3 hides all and -2 shows all.
     public const string MeshFragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
+        in vec3 fragLocal;
         uniform sampler2D uTexture;
+        uniform float uFill;
         uniform vec4 uColor;
         uniform vec4 uEmission;
         uniform int uMode;
@@ -78,11 +87,34 @@ internal static class RaylibShaderSource
         uniform vec3 uAmbient;
         uniform vec3 uEye;
         out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        float valueNoise(vec3 p)
+        {
+            vec3 i = floor(p);
+            vec3 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
         void main()
         {
             vec4 base = texture(uTexture, fragUv) * uColor * fragColor;
             vec3 rgb = base.rgb;
-            if (uMode == 0)
+            bool edge = false;
+            if (uMode == 3)
+            {
+                float n = valueNoise(fragLocal * 9.0) * 0.6 + valueNoise(fragLocal * 23.0) * 0.4;
+                float height = 1.0 - clamp(fragLocal.y / 2.0, 0.0, 1.0);
+                float field = mix(0.05, 0.95, clamp(n * 0.45 + height * 0.55, 0.0, 1.0)) * 5.0 - 2.0;
+                if (field < uFill) discard;
+                edge = field < uFill + 0.25;
+            }
+            if (uMode == 0 || uMode == 3)
             {
                 vec3 n = normalize(fragNormal);
                 // Our front faces wind clockwise, which GL calls back faces: flip for the far side of double-sided surfaces.
@@ -93,7 +125,8 @@ internal static class RaylibShaderSource
                 rgb = base.rgb * (uAmbient + uSunColor * light * 0.6);
             }
 
-            rgb += uEmission.rgb;
+            if (uMode != 3) rgb += uEmission.rgb;
+            else if (edge) rgb = mix(rgb, uEmission.rgb * 2.0, 0.85);
             float visibility = 1.0;
             float d = length(fragWorld - uEye);
             if (uFogMode == 1) visibility = clamp((uFogParams.y - d) / max(uFogParams.y - uFogParams.x, 0.0001), 0.0, 1.0);

@@ -11,4 +11,11 @@ public enum ShadingMode
 
     /// <summary>Added onto what is behind (glows, sparks); drawn with the transparent objects.</summary>
     Additive,
+
+    /// <summary>
+    /// Lit, and eaten away by its float <see cref="Material.DissolveParameter"/> ("_Fill"): a noise
+    /// threshold over the object, rising from the feet, with <see cref="Material.Emission"/> as the
+    /// glow of the burning edge. 3 hides it all, −2 shows it all.
+    /// </summary>
+    Dissolve,
 }

@@ -28,7 +28,8 @@ public static class HudBuilder
     private static readonly Vector2 WideButton = new(620f, 170f);
 
     /// <param name="twerkUi">The finish show's UI, which the menus hide when the show ends.</param>
-    public static Hud Build(GameObject twerkUi)
+    /// <param name="skinCount">Cells of the skin shop's grid.</param>
+    public static Hud Build(GameObject twerkUi, int skinCount = 0)
     {
         Canvas canvas = UiBuilder.CreateCanvas(CanvasName, sortOrder: 10);
         RectTransform root = canvas.RectTransform;
@@ -75,6 +76,7 @@ public static class HudBuilder
         unlock.GameObject.SetActive(false);
 
         ClaimPanelBuilder.Build(root);
+        SkinPanelsBuilder.BuildShop(root, skinCount);
 
         RectTransform fail = UiStyle.Screen("Menu Fail", root);
         UiStyle.Veil("Veil", fail);
@@ -88,6 +90,7 @@ public static class HudBuilder
 
         ShowTimeAnimation showTime = ShowTimePanelBuilder.Build(root);
 
+        SkinPanelsBuilder.BuildUnlockPanel(root);
         Button gear = SettingsPanelBuilder.BuildGear(root);
         SettingsPanelParts settings = SettingsPanelBuilder.Build(root);
 

@@ -49,6 +49,8 @@ public static class MainSceneBuilder
         new GameObject("[HapticManager]").AddComponent<HapticManager>();
         RunnerSceneParts.BuildManagers();
         new GameObject("[CurrencyManager]").AddComponent<CurrencyManager>().defaultCurrencyAmount = StartingCurrency;
+        Data.CharacterSkinDatabaseSO skins = SkinCatalogueLoader.Load();
+        new GameObject("[CharacterSkinManager]").AddComponent(new CharacterSkinManager { PurchaseableSkinDatabase = skins });
         new GameObject("[DebugManager]").AddComponent<DebugManager>().KeysEnabled = options.DebugKeys;
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
@@ -59,7 +61,8 @@ public static class MainSceneBuilder
         camera.BackgroundColor = GamePalette.Sky;
         cameraObject.AddComponent<CameraBrain>();
 
-        HudBuilder.Build(twerkUi: Show.ShowSceneParts.Build().GameObject);
+        SkinPanelsBuilder.BuildPreview(cameraObject.Transform);
+        HudBuilder.Build(twerkUi: Show.ShowSceneParts.Build().GameObject, skins.Skins.Count);
         options.Services?.Invoke(scene);
     }
 

@@ -131,7 +131,17 @@ public sealed partial class AutoplayBrain : IInputSource
                 PerformShow(dt);
                 break;
             case BotScreen.Home:
-                StartLevel();
+                if (!VisitShop())
+                {
+                    StartLevel();
+                }
+
+                break;
+            case BotScreen.Shop:
+                PlayShop();
+                break;
+            case BotScreen.UnlockPanel:
+                PlayUnlockPanel();
                 break;
             case BotScreen.Success:
                 PlaySuccess();
@@ -164,6 +174,16 @@ public sealed partial class AutoplayBrain : IInputSource
         if (GameManager.Instance is not { } game || Menus() is not { } menus)
         {
             return BotScreen.Nothing;
+        }
+
+        if (UnlockPanelOpen())
+        {
+            return BotScreen.UnlockPanel;
+        }
+
+        if (ShopOpen())
+        {
+            return BotScreen.Shop;
         }
 
         if (!game.IsGameStarted)
@@ -201,6 +221,11 @@ public sealed partial class AutoplayBrain : IInputSource
 
     private void OnScreenChanged(BotScreen seen)
     {
+        if (seen == BotScreen.UnlockPanel)
+        {
+            ForgetUnlockChoice();
+        }
+
         if (seen != BotScreen.Running)
         {
             // A drag held from the run would steer nothing and could land on a button.

@@ -61,6 +61,15 @@ public sealed class AutoplayReport
 
     public int Exceptions { get; init; }
 
+    /// <summary>Random unlocks the bot paid for in the shop over the run.</summary>
+    public int ShopPurchases { get; init; }
+
+    /// <summary>Coins those unlocks cost.</summary>
+    public int ShopSpent { get; init; }
+
+    /// <summary>Coins the shop's "+500" videos paid.</summary>
+    public int ShopRewardedCoins { get; init; }
+
     /// <summary>Console error lines that were not exceptions.</summary>
     public int ConsoleErrors { get; init; }
 
@@ -135,6 +144,9 @@ public sealed class AutoplayReport
         json.WriteNumber("frames", Allocation.Count);
         json.WriteEndObject();
         json.WriteNumber(CollectionFramesMember, CollectionFrames);
+        json.WriteNumber("shopPurchases", ShopPurchases);
+        json.WriteNumber("shopSpent", ShopSpent);
+        json.WriteNumber("shopRewardedCoins", ShopRewardedCoins);
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("console_errors", ConsoleErrors);
         json.WriteStartArray("first_errors");
@@ -169,6 +181,9 @@ public sealed class AutoplayReport
         json.WriteNumber("reward", level.Reward);
         json.WriteNumber("multiplier", level.Multiplier);
         WriteStringOrNull(json, "unlocked", level.Unlocked);
+        json.WriteString("skin", level.Skin);
+        json.WriteNumber("skinsOwned", level.SkinsOwned);
+        json.WriteNumber("stepCount", level.StepCount);
         json.WriteNumber("simSeconds", level.SimSeconds);
         json.WriteNumber("frames", level.Frames);
         if (level.Note is not null)

@@ -168,6 +168,9 @@ public sealed class AutoplaySession : IDisposable
         return new AutoplayReport
         {
             Levels = Recorder.Levels,
+            ShopPurchases = Recorder.ShopPurchases,
+            ShopSpent = Recorder.ShopSpent,
+            ShopRewardedCoins = Recorder.ShopRewardedCoins,
             LevelsRequested = LevelsRequested,
             Completed = Recorder.ClosedLevels >= LevelsRequested,
             AbortReason = AbortReason,

@@ -26,4 +26,10 @@ public enum BotScreen
 
     /// <summary>A rewarded video plays to its end by itself.</summary>
     Rewarded,
+
+    /// <summary>The character unlock panel between levels: take the skin or say no thanks.</summary>
+    UnlockPanel,
+
+    /// <summary>The skin shop on the home screen: buy when possible, then close.</summary>
+    Shop,
 }

@@ -52,4 +52,13 @@ public sealed class LevelRecord
 
     /// <summary>Why the bot gave the level up (it made no progress), or null.</summary>
     public string? Note { get; set; }
+
+    /// <summary>The skin worn after the level (after the unlock panel that may follow it).</summary>
+    public string Skin { get; set; } = string.Empty;
+
+    /// <summary>Skins owned after the level.</summary>
+    public int SkinsOwned { get; set; }
+
+    /// <summary>Steps counted towards the next skin after the level.</summary>
+    public int StepCount { get; set; }
 }

@@ -87,6 +87,7 @@ public sealed partial class LevelRecorder : IDisposable
         Rebind(ref _levelManager, LevelManager.Instance, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, MiniGameManager.Instance, static (m, r, on) => r.Bind(m, on));
         AttachReward();
+        AttachSkins();
     }
 
     /// <summary>Marks the level in play as given up, with <paramref name="note"/>.</summary>
@@ -106,6 +107,7 @@ public sealed partial class LevelRecorder : IDisposable
         Rebind(ref _levelManager, null, static (m, r, on) => r.Bind(m, on));
         Rebind(ref _miniGames, null, static (m, r, on) => r.Bind(m, on));
         DetachReward();
+        DetachSkins();
     }
 
     private void Rebind<T>(ref T? bound, T? now, Action<T, LevelRecorder, bool> bind)
@@ -177,6 +179,12 @@ public sealed partial class LevelRecorder : IDisposable
 
     private void OnStart(object[] args)
     {
+        if (_lastClosed is not null)
+        {
+            // The panel and the shop between two levels are done: what they changed belongs to the last level.
+            TakeSkins(_lastClosed);
+        }
+
         _current = new LevelRecord
         {
             Index = GameManager.Instance?.gameData?.Level ?? 0,
@@ -213,6 +221,8 @@ public sealed partial class LevelRecorder : IDisposable
         }
 
         level.CoinsAfter = CurrencyManager.Instance?.CurrencyData?.Gold ?? 0;
+        TakeSkins(level);
+        _lastClosed = level;
         level.Frames = Time.FrameCount - _startFrame;
         level.SimSeconds = Math.Round(Time.GameTime - _startTime, 3);
         _current = null;

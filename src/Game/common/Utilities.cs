@@ -48,6 +48,17 @@ public static class Utilities
         }
     }
 
+    /// <summary>The same shuffle drawing from <paramref name="random"/>, for draws kept off the engine's shared stream.</summary>
+    public static void Shuffle<T>(IList<T> list, RandomStream random)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            int j = random.Range(i, count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
     private static IEnumerator ExecuteRoutine(float delay, Action? action)
     {
         yield return new WaitForSeconds(delay);

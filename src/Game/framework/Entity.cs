@@ -47,6 +47,9 @@ public abstract class Entity<TEntity>
 
     private string Key => KeyPrefix + typeof(TEntity).Name + KeySeparator + Id;
 
+    /// <summary>The store key, for console messages of a record that salvages its own text.</summary>
+    protected string StoreKey => Key;
+
     /// <summary>The registered record with this id, or null.</summary>
     public static TEntity? Get(string id) => id is not null && _entities.TryGetValue(id, out TEntity? entity) ? entity : null;
 
@@ -138,6 +141,9 @@ public abstract class Entity<TEntity>
             EngineConsole.LogError($"Stored record {key}: {error}; those fields keep their current values. The stored text was kept aside under {aside}.");
         }
     }
+
+    /// <summary>The text stored under this record's key; empty while unregistered or when nothing is stored.</summary>
+    protected string StoredText() => Id.Length == 0 ? string.Empty : Prefs.GetString(Key, string.Empty);
 
     /// <summary>Empties the registry of this record class (tests start from a fresh run).</summary>
     internal static void _ResetForTests()

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Game.Managers;
-using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
 
 namespace Game.Actors.UI;
@@ -13,36 +11,10 @@ public sealed class ClaimPanelAnimationActor : Actor<UIManager>
 {
     public List<TweenData> tweens = new();
 
-    protected override void MB_Awake()
-    {
-        // At creation, not at the first frame: a panel built hidden can open before its first frame.
-        foreach (TweenData tween in tweens)
-        {
-            if (tween.Target is { } target)
-            {
-                tween.InitialSize = target.LocalScale;
-                target.LocalScale = Vector3.Zero;
-            }
-        }
-    }
+    // At creation, not at the first frame: a panel built hidden can open before its first frame.
+    protected override void MB_Awake() => PopInTweens.Record(tweens);
 
     protected override void MB_Listen(bool status) => Manager?.Listen(status, CustomManagerEvents.OnClaimPanelOpened, OnClaimPanelOpened);
 
-    private void OnClaimPanelOpened(object[] arguments)
-    {
-        foreach (TweenData tween in tweens)
-        {
-            if (tween.Target is not { } target)
-            {
-                continue;
-            }
-
-            target.KillTweens();
-            target.LocalScale = Vector3.Zero;
-            target.TweenScale(tween.InitialSize, tween.TweenDuration)
-                .SetDelay(tween.TweenStartDelay)
-                .SetEase(tween.TweenEase)
-                .SetLink(target.GameObject);
-        }
-    }
+    private void OnClaimPanelOpened(object[] arguments) => PopInTweens.Play(tweens);
 }

@@ -166,10 +166,12 @@ public sealed class GameUiActor : UiActor
 
     private void OnMiniGameUnlockFailed(object[] arguments) => BtnClick_Continue();
 
+    /// <summary>The panel stands over the next level's home screen: its "TAP TO PLAY" would promise a start the panel holds back.</summary>
     private void OnCharacterUnlockPanelOpened(object[] arguments)
     {
         _isCharacterPanelActive = true;
         Header?.SetActive(false);
+        HidePanel(MenuType.Menu);
     }
 
     private void OnCharacterUnlockPanelClosed(object[] arguments)

@@ -44,6 +44,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
         // No unlock is due after the first level: the reward is paid and the next level follows by itself.
         Assert.False(hud.Menus.btn_Continue!.GameObject.ActiveSelf);
         _world.TakeBaseReward();
+        _world.DeclineSkinOffer();
         Assert.True(hud.Menus.menu_Home.ActiveSelf);
         Assert.False(_world.Game.IsGameStarted);
         Assert.Equal("LEVEL 2", hud.Menus.txt_Level.Text);

@@ -29,6 +29,9 @@ public sealed class GameWorld : IDisposable
         Entity<PlayerData>._ResetForTests();
         Entity<MiniGameData>._ResetForTests();
         Entity<CurrencyData>._ResetForTests();
+        Entity<SkinData>._ResetForTests();
+        // A no-ads flag another test switched on must not reach this world's ads.
+        Entity<global::VantaroGames.Managers.AdData>._ResetForTests();
         Haptics.Use(Recorder);
 
         // With a store folder, the program's own set-up: the store on disk and the real services.
@@ -88,6 +91,23 @@ public sealed class GameWorld : IDisposable
         RunUntil(() => bar.btnContinue!.IsInteractable(), limit: 400);
         Tap(bar.btnContinue!);
         RunUntil(() => global::Game.Actors.UI.FinishMoneyAnimationActor.Instance is { FlightsInAir: 0 }, limit: 200);
+        Host.Frames(2);
+    }
+
+    /// <summary>
+    /// Says no thanks on the character unlock panel once its button shows, when the panel stands over
+    /// the next level's home screen (after a won level, while a skin is to be earned).
+    /// </summary>
+    public void DeclineSkinOffer()
+    {
+        if (EngineObject.FindObjectOfType<global::Game.Actors.Skins.CharacterUnlockPanelActor>() is not { IsPanelShowing: true } panel)
+        {
+            return;
+        }
+
+        RunUntil(() => panel._noThanksButton!.Interactable, limit: 240);
+        Tap(panel._noThanksButton!);
+        RunUntil(() => !panel.CanvasGroup.BlocksRaycasts, limit: 60);
         Host.Frames(2);
     }
 

@@ -32,7 +32,8 @@ public sealed class AutoplayRewardTests
         Assert.True(report.Completed, report.AbortReason);
         Assert.All(report.Levels, level => Assert.Equal(LevelRecord.Success, level.Result));
         int rewards = report.Levels.Sum(level => level.Reward);
-        Assert.Equal(MainSceneBuilder.StartingCurrency + rewards + combos!.Bonuses, report.Levels[^1].CoinsAfter);
+        // The shop on the sixth level's home screen takes its price and may pay a "+500" video first.
+        Assert.Equal(MainSceneBuilder.StartingCurrency + rewards + combos!.Bonuses + report.ShopRewardedCoins - report.ShopSpent, report.Levels[^1].CoinsAfter);
 
         // Every reward is the show's income times the factor paid; the seeded bot both claims and continues.
         Assert.All(report.Levels, level => Assert.Equal((int)(level.Multiplier * level.Income), level.Reward));

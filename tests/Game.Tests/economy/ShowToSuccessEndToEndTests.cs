@@ -63,6 +63,7 @@ public sealed class ShowToSuccessEndToEndTests
         Assert.Equal(MainSceneBuilder.StartingCurrency.ToString(System.Globalization.CultureInfo.InvariantCulture), menus.txtCurrency.Text);
 
         world.TakeBaseReward();
+        world.DeclineSkinOffer();
         Assert.Equal("LEVEL 2", menus.txt_Level!.Text);
         Assert.True(menus.menu_Home.ActiveSelf);
         Assert.True(hint.tapToPlay.ActiveSelf);

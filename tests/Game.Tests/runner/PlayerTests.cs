@@ -11,7 +11,7 @@ public sealed class PlayerTests
     private const string PlayerDataKey = "__ENTITY(PlayerData)#default";
 
     [Fact]
-    public void PlayerManager_OnAFirstStart_HoldsThePlayerAndWeightMinus50AndWritesNothing()
+    public void PlayerManager_OnAFirstStart_HoldsThePlayerAndWeightMinus50_AndTheSkinsTier_AndWritesNothing()
     {
         using var runner = new RunnerWorld();
         PlayerManager manager = PlayerManager.Instance!;
@@ -19,7 +19,8 @@ public sealed class PlayerTests
         Assert.Same(runner.Body.GetComponent<PlayerActor>(), manager.CurrentPlayer);
         Assert.Equal(-50f, manager.PlayerData!.BlendShapeValue);
         Assert.False(Prefs.HasKey(PlayerDataKey));
-        Assert.Null(manager.CurrentTier);
+        // The worn skin's weight is announced as the level starts, so the first tier is current at once.
+        Assert.Same(manager.tiers[0], manager.CurrentTier);
         manager.SetTier(2);
         Assert.Same(manager.tiers[2], manager.CurrentTier);
 

@@ -15,6 +15,7 @@ public sealed class RunnerWorld : IDisposable
     public RunnerWorld()
     {
         Entity<PlayerData>._ResetForTests();
+        Entity<SkinData>._ResetForTests();
         World = new GameWorld().StartInMainScene();
 
         // The pools the money stack takes its bills from, as the program's main scene has them.

@@ -103,8 +103,16 @@ public sealed class GameUiActorTests : IDisposable
         Assert.Equal([HapticPreset.LightImpact], _world.Recorder.Played);
         Assert.False(panel.ActiveSelf);
         Assert.False(second.ActiveSelf);
-        Assert.True(_menus.menu_Home!.ActiveSelf);
         Assert.Equal("LEVEL 2", _menus.txt_Level!.Text);
+
+        // The continue opens the character unlock panel over the next level; its home menu follows the panel.
+        var unlock = _world.FindObject<global::Game.Actors.Skins.CharacterUnlockPanelActor>();
+        Assert.True(unlock.IsPanelShowing);
+        Assert.False(_menus.menu_Home!.ActiveSelf);
+        _world.Host.Frames(170);
+        unlock.NoThanksButton();
+        _world.Host.Frames(20);
+        Assert.True(_menus.menu_Home.ActiveSelf);
     }
 
     [Fact]

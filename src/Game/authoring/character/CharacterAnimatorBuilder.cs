@@ -34,6 +34,7 @@ public static class CharacterAnimatorBuilder
         controller.AddTrigger(P.Pose2);
         controller.AddTrigger(P.Dance);
         controller.AddTrigger(P.Hit);
+        controller.AddTrigger(P.Unlocked);
         controller.AddFloat(P.Horizontal);
         controller.AddFloat(P.Vertical);
 
@@ -51,6 +52,7 @@ public static class CharacterAnimatorBuilder
         layer.AddAnyStateTransition(pose1).When(P.TwerkMode, AnimatorConditionMode.If).When(P.Pose1, AnimatorConditionMode.If).WithDuration(0.3f);
         layer.AddAnyStateTransition(pose2).When(P.TwerkMode, AnimatorConditionMode.If).When(P.Pose2, AnimatorConditionMode.If).WithDuration(0.3f);
         layer.AddAnyStateTransition(dance).When(P.Dance, AnimatorConditionMode.If).WithDuration(0.25f);
+        layer.AddAnyStateTransition(dance).When(P.Unlocked, AnimatorConditionMode.If).WithDuration(0.25f);
         layer.AddAnyStateTransition(hit).When(P.Hit, AnimatorConditionMode.If).WithDuration(0.08f);
         layer.AddAnyStateTransition(idle).When(P.Default, AnimatorConditionMode.If).WithDuration(Blend);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Rendering;
 
 namespace Game.Authoring.Character;
 
@@ -34,8 +35,14 @@ public static partial class CharacterMeshBuilder
         int lower = Bone(lowerName);
         int foot = Bone(footName);
 
-        float hem = look.Outfit == OutfitStyle.CropTopLeggings ? 0.1f : 0.73f;
-        Vector4[] table = Seamed(LegRings, hem);
+        float hem = look.Outfit switch
+        {
+            OutfitStyle.CropTopLeggings or OutfitStyle.FullSuit => 0.1f,
+            _ => 0.73f,
+        };
+        float briefs = look.Outfit == OutfitStyle.FullSuit ? 0.8f : hem;
+        Color legs = look.Outfit == OutfitStyle.FullSuit ? look.Top : look.Bottom;
+        Vector4[] table = briefs != hem ? Seamed(LegRings, hem, briefs) : Seamed(LegRings, hem);
         int n = table.Length;
         Span<Vector3> points = stackalloc Vector3[n];
         Span<float> radii = stackalloc float[n];
@@ -50,7 +57,7 @@ public static partial class CharacterMeshBuilder
             weights[i] = Chain(-y, starts, chain, 0.06f);
         }
 
-        writer.Tube(points, radii, weights, 16, (p, _, _) => p.Y >= hem ? look.Bottom : CharacterLook.SkinTone, false, false, ButtockShare);
+        writer.Tube(points, radii, weights, 16, (p, _, _) => p.Y >= briefs ? look.Bottom : p.Y >= hem ? legs : CharacterLook.SkinTone, false, false, ButtockShare);
         Sneaker(writer, look, ankle, foot);
     }
 
@@ -80,7 +87,12 @@ public static partial class CharacterMeshBuilder
         int lower = Bone(lowerName);
         int hand = Bone(handName);
 
-        float sleeve = look.Outfit == OutfitStyle.TeeShorts ? 0.12f : 0.03f;
+        float sleeve = look.Outfit switch
+        {
+            OutfitStyle.TeeShorts => 0.12f,
+            OutfitStyle.FullSuit => 0.47f,
+            _ => 0.03f,
+        };
         Vector4[] table = Seamed(ArmRings, sleeve);
         int n = table.Length;
         Span<Vector3> points = stackalloc Vector3[n];

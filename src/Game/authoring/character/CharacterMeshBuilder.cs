@@ -69,6 +69,8 @@ public static partial class CharacterMeshBuilder
         Face(writer);
         Tuft(writer, look, -1f);
         Tuft(writer, look, 1f);
+        HeadwearOf(writer, look);
+        Skirt(writer, look);
 
         Mesh mesh = writer.ToMesh(AssetPrefix + look.Id);
         var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
@@ -119,7 +121,12 @@ public static partial class CharacterMeshBuilder
         int spine = Bone(CharacterBones.Spine);
         int chest = Bone(CharacterBones.Chest);
         int neck = Bone(CharacterBones.Neck);
-        float topFrom = look.Outfit == OutfitStyle.TeeShorts ? 1.045f : 1.16f;
+        float topFrom = look.Outfit switch
+        {
+            OutfitStyle.TeeShorts => 1.045f,
+            OutfitStyle.Dress or OutfitStyle.FullSuit => WaistTop,
+            _ => 1.16f,
+        };
         Vector4[] table = Seamed(TorsoRings, topFrom, WaistTop, WaistBand);
         var rings = new LoftRing[table.Length];
         ReadOnlySpan<float> starts = stackalloc float[] { 0f, 1.04f, 1.19f, 1.41f };

@@ -11,4 +11,10 @@ public enum OutfitStyle
 
     /// <summary>A tee with short sleeves down to the waist, shorts.</summary>
     TeeShorts,
+
+    /// <summary>One piece from the chest to the thighs with a short flared skirt; the belly is covered.</summary>
+    Dress,
+
+    /// <summary>A suit from the neck to the wrists and ankles, with briefs in the bottom colour over it.</summary>
+    FullSuit,
 }

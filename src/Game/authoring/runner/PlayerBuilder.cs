@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Player;
+using Game.Actors.Skins;
 using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
@@ -78,6 +79,7 @@ public static class PlayerBuilder
         BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
+        body.AddComponent<CharacterSkinController>()._curSkinObject = rig.Body;
         new GameObject(ShowLinkName, body.Transform).AddComponent<PlayerShowLink>();
         BuildIndicator(body, rig.Body.GetBlendShapeWeight(CharacterRig.WeightShapeIndex));
         new GameObject(HipPunchName, body.Transform).AddComponent<PlayerButtEffectActor>().bones = [rig.LeftBut, rig.RightBut];

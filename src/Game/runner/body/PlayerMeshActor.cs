@@ -14,6 +14,8 @@ namespace Game.Actors.Player;
 /// Owns the body weight (blend shape 0 of the body): each gate steps it by
 /// <see cref="WEIGHTADDITION"/> within [<see cref="MIN_WEIGHT"/>, <see cref="MAX_WEIGHT"/>], tweened
 /// with an overshoot, and announces the new target in "OnBlendShapeUpdated". A won level stores it.
+/// Each level's body starts from the worn skin's weight ("OnSkinInitialized"), which may lie below
+/// <see cref="MIN_WEIGHT"/>; a negative gate never makes such a body bigger.
 /// </summary>
 public sealed class PlayerMeshActor : Actor<PlayerManager>
 {
@@ -46,6 +48,7 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         LevelManager? levels = LevelManager.Instance;
         player?.Listen(status, CustomManagerEvents.OnPlayerInteractedWithGate, OnPlayerInteractedWithGate);
         levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
+        CharacterSkinManager.Instance?.Listen(status, CustomManagerEvents.OnSkinInitialized, OnSkinInitialized);
     }
 
     protected override void MB_Awake()
@@ -66,6 +69,11 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
 
         float current = CurrentWeight;
         _totalWeight = Math.Clamp(current + multiplier * WEIGHTADDITION, MIN_WEIGHT, MAX_WEIGHT);
+        if (multiplier < 0f && _totalWeight > current)
+        {
+            // Below the floor (a skin's starting weight) the clamp would lift the body: shrinking keeps it.
+            _totalWeight = current;
+        }
         Tweens.Kill(_blendShapeTweenID!);
         Tweens.Value(current, _totalWeight, BLEND_SHAPE_TWEEN_DURATION, _setWeight!)
             .SetEase(BLEND_SHAPE_TWEEN_EASE).SetId(_blendShapeTweenID);
@@ -77,6 +85,16 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
     /// <summary>The show is being built: the twerking character prepares the body for it.</summary>
     /// <summary>A mini-game was created: asks the show's character to take over the body ("OnGetCharacterData").</summary>
     public void AnnounceCharacter() => Push(CustomManagerEvents.OnGetCharacterData, []);
+
+    /// <summary>The skin just put on sets the weight at once, unclamped; the gate target stays.</summary>
+    private void OnSkinInitialized(object[] arguments)
+    {
+        float weight = ((CharacterSkinSO)arguments[0]).DefaultBlendShapeValue;
+        Tweens.Kill(_blendShapeTweenID!);
+        SetWeight(weight);
+        Unsafe.Unbox<float>(_weightBox) = weight;
+        Push(CustomManagerEvents.OnBlendShapeUpdated, _weightArguments);
+    }
 
     private void SetWeight(float weight) => _activeCharacter?.SetBlendShapeWeight(WeightShape, weight);
 

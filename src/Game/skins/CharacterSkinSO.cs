@@ -1,0 +1,60 @@
+using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Rendering;
+
+namespace Game.Data;
+
+/// <summary>
+/// One wearable skin: the body mesh and materials put on the character's renderer, the preview
+/// figure's materials, the body weight it starts a level with, the steps that earn it and its shop
+/// icon. Every skin's mesh shares the character's skeleton and weight shape, so any skin runs,
+/// grows and dances. Read-only once built; the mesh, its materials and the icon may be made on first
+/// use, so a start builds only the skins it shows.
+/// </summary>
+public sealed class CharacterSkinSO
+{
+    public const float DefaultBlendShape = -50f;
+    public const int DefaultSellingStepCount = 2;
+
+    private readonly Lazy<SkinnedMeshData> _mesh;
+    private readonly Lazy<IReadOnlyList<Material>> _materials;
+    private readonly Lazy<Sprite> _icon;
+
+    public CharacterSkinSO(string skinId, SkinnedMeshData skinMesh, IReadOnlyList<Material> skinMaterials, IReadOnlyList<Material> popUpMaterials, Sprite skinIcon,
+        float defaultBlendShapeValue = DefaultBlendShape, int sellingStepCount = DefaultSellingStepCount)
+        : this(skinId, () => skinMesh, () => skinMaterials, popUpMaterials, () => skinIcon, defaultBlendShapeValue, sellingStepCount)
+    {
+    }
+
+    /// <summary>A skin whose mesh, materials and icon are made on first use (main thread only).</summary>
+    public CharacterSkinSO(string skinId, Func<SkinnedMeshData> makeMesh, Func<IReadOnlyList<Material>> makeMaterials, IReadOnlyList<Material> popUpMaterials, Func<Sprite> makeIcon,
+        float defaultBlendShapeValue = DefaultBlendShape, int sellingStepCount = DefaultSellingStepCount)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(skinId);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sellingStepCount, 1);
+        SkinId = skinId;
+        _mesh = new Lazy<SkinnedMeshData>(makeMesh, LazyThreadSafetyMode.None);
+        _materials = new Lazy<IReadOnlyList<Material>>(makeMaterials, LazyThreadSafetyMode.None);
+        _icon = new Lazy<Sprite>(makeIcon, LazyThreadSafetyMode.None);
+        PopUpMaterials = popUpMaterials;
+        DefaultBlendShapeValue = defaultBlendShapeValue;
+        SellingStepCount = sellingStepCount;
+    }
+
+    public string SkinId { get; }
+
+    public SkinnedMeshData SkinMesh => _mesh.Value;
+
+    public IReadOnlyList<Material> SkinMaterials => _materials.Value;
+
+    /// <summary>Materials of the unlock panel's preview figure; the first is the dissolving one.</summary>
+    public IReadOnlyList<Material> PopUpMaterials { get; }
+
+    public float DefaultBlendShapeValue { get; }
+
+    /// <summary>Finished levels that earn this skin while it is the next skin; at least 1.</summary>
+    public int SellingStepCount { get; }
+
+    public Sprite SkinIcon => _icon.Value;
+
+    public override string ToString() => "Skin " + SkinId;
+}
