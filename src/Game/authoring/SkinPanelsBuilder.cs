@@ -183,16 +183,16 @@ public static class SkinPanelsBuilder
         progress.imgSlider = fill;
         progress.progressText = percent;
 
-        Button rewarded = UiStyle.ChunkyButton("Button Rewarded", panel, string.Empty, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1380f), new Vector2(680f, 170f));
+        Button rewarded = UiStyle.ChunkyButton("Button Rewarded", panel, string.Empty, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1380f), new Vector2(780f, 170f));
         RectTransform rewardedRect = rewarded.GetComponent<RectTransform>()!;
         CanvasGroup rewardedGroup = rewarded.GameObject.AddComponent<CanvasGroup>();
         Image video = UiBuilder.CreateImage("Video Icon", rewardedRect, Color.White);
         video.Sprite = UiSprites.Video();
         video.RaycastTarget = false;
-        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(120f, 120f));
+        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(85f, 8f), new Vector2(110f, 110f));
         rewarded.GetComponentInChildren<UiText>()!.GameObject.SetActive(false);
-        UiText unlockNow = UiStyle.Label("Unlock Now", rewardedRect, UnlockNowText, 72f, UiStyle.Center, new Vector2(50f, 4f), new Vector2(520f, 120f));
-        UiText claim = UiStyle.Label("Claim", rewardedRect, ClaimText, 84f, UiStyle.Center, new Vector2(50f, 4f), new Vector2(520f, 120f));
+        UiText unlockNow = UiStyle.Label("Unlock Now", rewardedRect, UnlockNowText, 64f, UiStyle.Center, new Vector2(70f, 4f), new Vector2(560f, 120f));
+        UiText claim = UiStyle.Label("Claim", rewardedRect, ClaimText, 84f, UiStyle.Center, new Vector2(70f, 4f), new Vector2(560f, 120f));
         claim.Color = Color.FromHex("#FFD54A");
 
         RectTransform noThanks = UiBuilder.CreateElement("No Thanks", panel);
