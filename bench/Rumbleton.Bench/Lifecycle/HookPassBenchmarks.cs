@@ -6,7 +6,7 @@ namespace Rumbleton.Bench.Lifecycle;
 
 /// <summary>
 /// One frame of a host whose scene is nothing but components with trivial Update, FixedUpdate and
-/// LateUpdate hooks: the cost of the lifecycle's hook passes themselves, per component count.
+/// LateUpdate hooks, or a share of them with none: the cost of the lifecycle's hook passes themselves, per component count.
 /// </summary>
 [MemoryDiagnoser]
 public class HookPassBenchmarks
@@ -16,13 +16,25 @@ public class HookPassBenchmarks
     [Params(2000)]
     public int Components { get; set; }
 
+    /// <summary>One in this many components has the hooks; the rest have none (the game's scenes sit near 1 in 5).</summary>
+    [Params(1, 5)]
+    public int OneHookedIn { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-bench") });
         for (int i = 0; i < Components; i++)
         {
-            new GameObject("Ticker").AddComponent<Ticker>();
+            var gameObject = new GameObject("Ticker");
+            if (i % OneHookedIn == 0)
+            {
+                gameObject.AddComponent<Ticker>();
+            }
+            else
+            {
+                gameObject.AddComponent<Hookless>();
+            }
         }
 
         for (int i = 0; i < 10; i++)
@@ -36,6 +48,10 @@ public class HookPassBenchmarks
 
     [Benchmark]
     public void Frame() => _host.Step(1f / 60f);
+
+    private sealed class Hookless : Component
+    {
+    }
 
     private sealed class Ticker : Component
     {

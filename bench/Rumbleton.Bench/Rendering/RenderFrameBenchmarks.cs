@@ -6,8 +6,9 @@ namespace Rumbleton.Bench.Rendering;
 
 /// <summary>
 /// The CPU side of a frame of <see cref="RenderBenchScene"/> on the headless backend: the render
-/// system's walk, culling, sorting and 300 painter calls, against the obvious way of gathering
-/// renderers (a component search into a fresh list, then a sort by distance).
+/// system's collect, culling, sorting and 300 painter calls, against the obvious way of gathering
+/// renderers (a component search into a fresh list, then a sort by distance), alone and beside objects
+/// that draw nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderFrameBenchmarks
@@ -16,6 +17,10 @@ public class RenderFrameBenchmarks
     private RenderSystem _system = null!;
     private RenderQueue _queue = null!;
 
+    /// <summary>Objects that draw nothing (a UI panel's worth: a parent with four children each) beside the drawn scene.</summary>
+    [Params(0, 300)]
+    public int BareObjects { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -23,6 +28,14 @@ public class RenderFrameBenchmarks
         _system = RenderSystem.Install(_host, new HeadlessBackend());
         _host.Scenes.Register(0, "Bench", _ => RenderBenchScene.Build());
         _host.Scenes.LoadScene(0);
+        for (int i = 0; i < BareObjects; i++)
+        {
+            var panel = new Engine.Scenes.GameObject("Panel");
+            for (int c = 0; c < 4; c++)
+            {
+                _ = new Engine.Scenes.GameObject("Panel Part", panel.Transform);
+            }
+        }
         for (int i = 0; i < 3; i++)
         {
             _host.Step(HostLoop.DefaultFrameTime);
@@ -55,7 +68,7 @@ public class RenderFrameBenchmarks
     [Benchmark]
     public int RenderQueueCollect()
     {
-        _queue.Collect(_host.Scenes, new FrameView(Camera.Main, RenderSettings.Current));
+        _queue.Collect(DrawnComponents.Current, new FrameView(Camera.Main, RenderSettings.Current));
         return _queue.TransparentCount;
     }
 

@@ -30,9 +30,13 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private int _ownVersion;
     private int _weightsVersion;
     private int _skinnedWeightsVersion;
+    private int _morphedWeightsVersion = -1;
+    private bool _morphed;
+    private Mesh? _bakedInto;
+    private int _bakedOutputVersion = -1;
+    private int _bakedTargetVersion = -1;
     private bool _skinValid;
     private bool _meshUsable;
-    private Mesh? _bakedInto;
     private SkinnedMeshData? _bakedFrom;
 
     /// <summary>The source mesh. Setting it keeps the blend-shape weights whose index the new mesh still has.</summary>
@@ -81,6 +85,9 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     internal int BlendShapeCount => _weights.Length;
 
+    /// <summary>The matrices of the last skinning pass, one per bone (bind pose to this object's space).</summary>
+    internal Matrix4x4[] SkinMatrices => _skinMatrices;
+
     public override Mesh? MeshToDraw => _sharedMesh is null ? null : _output;
 
     /// <summary>The box around the last skinned pose, in world space.</summary>
@@ -125,6 +132,14 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     public void BakeMesh(Mesh target)
     {
         UpdateSkin();
+
+        // The same pose already in the same, untouched target: a collider fed it sees no change.
+        if (ReferenceEquals(target, _bakedInto) && ReferenceEquals(_sharedMesh, _bakedFrom)
+            && _output.Version == _bakedOutputVersion && target.Version == _bakedTargetVersion)
+        {
+            return;
+        }
+
         if (_sharedMesh is null)
         {
             target.Vertices = Array.Empty<Vector3>();
@@ -152,6 +167,8 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
         target.Bounds = _localBounds;
         target.MarkChanged();
+        _bakedOutputVersion = _output.Version;
+        _bakedTargetVersion = target.Version;
     }
 
     /// <summary>
@@ -169,7 +186,14 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         Mesh bind = data.BindMesh;
         Vector3[] vertices = bind.Vertices;
         Vector3[] normals = bind.Normals;
-        if (Skinning.Morph(data, _weights, _morphVertices, _morphNormals))
+        // Rebuild bumps the weights' version too, so a new mesh never reuses the old one's morph.
+        if (_morphedWeightsVersion != _weightsVersion)
+        {
+            _morphed = Skinning.Morph(data, _weights, _morphVertices, _morphNormals);
+            _morphedWeightsVersion = _weightsVersion;
+        }
+
+        if (_morphed)
         {
             vertices = _morphVertices;
             normals = _morphNormals;

@@ -72,6 +72,7 @@ internal sealed partial class LifecycleRunner
     private void Enable(Component component)
     {
         component.State |= ComponentState.Enabled;
+        component.OnRunningChanged(true);
         Invoke(component, "OnEnable", static c => c.OnEnable());
         if ((component.State & (ComponentState.Started | ComponentState.StartQueued)) == 0)
         {
@@ -90,5 +91,6 @@ internal sealed partial class LifecycleRunner
         }
 
         Invoke(component, "OnDisable", static c => c.OnDisable());
+        component.OnRunningChanged(false);
     }
 }

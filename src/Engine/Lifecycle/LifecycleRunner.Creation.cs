@@ -86,10 +86,23 @@ internal sealed partial class LifecycleRunner
                 continue;
             }
 
-            int index = _ordered.BinarySearch(component, ByCallOrder);
-            _ordered.Insert(index < 0 ? ~index : index, component);
+            InsertSorted(_ordered, component);
+            int hooks = FrameHooks.Of(component.GetType());
+            for (int kind = 0; kind < _hooked.Length; kind++)
+            {
+                if (FrameHooks.Has(hooks, (HookKind)kind))
+                {
+                    InsertSorted(_hooked[kind], component);
+                }
+            }
         }
 
         _joining.Clear();
+    }
+
+    private static void InsertSorted(List<Component> list, Component component)
+    {
+        int index = list.BinarySearch(component, ByCallOrder);
+        list.Insert(index < 0 ? ~index : index, component);
     }
 }

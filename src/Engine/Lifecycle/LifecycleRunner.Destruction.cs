@@ -61,6 +61,11 @@ internal sealed partial class LifecycleRunner
         if (_orderedHasDead)
         {
             _ordered.RemoveAll(static c => c.IsDestroyed);
+            foreach (List<Component> hooked in _hooked)
+            {
+                hooked.RemoveAll(static c => c.IsDestroyed);
+            }
+
             _joining.RemoveAll(static c => c.IsDestroyed);
             _orderedHasDead = false;
         }

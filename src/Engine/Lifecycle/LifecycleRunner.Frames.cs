@@ -31,7 +31,7 @@ internal sealed partial class LifecycleRunner
         _startBatch.Clear();
     }
 
-    /// <summary>One pass of <paramref name="kind"/> over the started, runnable components, in call order.</summary>
+    /// <summary>One pass of <paramref name="kind"/> over the started, runnable components whose class has that hook, in call order.</summary>
     public void Run(HookKind kind)
     {
         MergeJoining();
@@ -51,10 +51,11 @@ internal sealed partial class LifecycleRunner
         where TMeter : struct, IHookMeter
     {
         string hook = HookNames[(int)kind];
-        int count = _ordered.Count;
+        List<Component> hooked = _hooked[(int)kind];
+        int count = hooked.Count;
         for (int i = 0; i < count; i++)
         {
-            Component component = _ordered[i];
+            Component component = hooked[i];
             if ((component.State & ComponentState.Started) == 0 || !IsRunnable(component))
             {
                 continue;

@@ -26,6 +26,8 @@ internal sealed partial class LifecycleRunner
 
     private readonly Hosting.EngineHost _host;
     private readonly List<Component> _ordered = new();
+    // The sorted components that override each frame hook, by HookKind: most components have none of them.
+    private readonly List<Component>[] _hooked = [new(), new(), new()];
     private readonly List<Component> _joining = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
@@ -47,6 +49,9 @@ internal sealed partial class LifecycleRunner
 
     /// <summary>Number of created, live components (for diagnostics and tests).</summary>
     public int LiveCount => _ordered.Count + _joining.Count;
+
+    /// <summary>Created components whose class overrides <paramref name="kind"/>'s hook: the ones its pass visits (for tests).</summary>
+    internal int HookedCount(HookKind kind) => _hooked[(int)kind].Count;
 
     private static int CompareCallOrder(Component a, Component b)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Rumbleton.Engine.Rendering;
@@ -26,6 +27,13 @@ public sealed class MeshCollider : Collider
     private JVector[] _points = Array.Empty<JVector>();
     private ShapePose _pose;
     private bool _convex;
+
+    // Which pieces each vertex belongs to (vertex v: _vertexPieces[_vertexPieceStarts[v] .. _vertexPieceStarts[v + 1]]).
+    private int[] _vertexPieceStarts = Array.Empty<int>();
+    private int[] _vertexPieces = Array.Empty<int>();
+    private MeshPieceShape[] _pieces = Array.Empty<MeshPieceShape>();
+    private bool[] _pieceMoved = Array.Empty<bool>();
+    private readonly List<RigidBodyShape> _movedPieces = new();
 
     /// <summary>The mesh the collider follows; assigning a new one (or the same one after an edit) reshapes it before the next physics step.</summary>
     public Mesh? SharedMesh
@@ -74,6 +82,7 @@ public sealed class MeshCollider : Collider
         {
             _vertexCount = -1;
             _indexCount = -1;
+            _pieces = Array.Empty<MeshPieceShape>();
             return;
         }
 
@@ -95,19 +104,28 @@ public sealed class MeshCollider : Collider
                 }
             }
 
-            shapes.Add(new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count));
-            return;
+            _pieces = [new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count)];
+        }
+        else
+        {
+            MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
+            var pieces = new List<MeshPieceShape>();
+            for (int c = 0; c + 1 < starts.Length; c++)
+            {
+                int count = starts[c + 1] - starts[c];
+                if (count > 0)
+                {
+                    pieces.Add(new MeshPieceShape(this, _points, members, starts[c], count));
+                }
+            }
+
+            _pieces = pieces.ToArray();
         }
 
-        MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
-        for (int c = 0; c + 1 < starts.Length; c++)
-        {
-            int count = starts[c + 1] - starts[c];
-            if (count > 0)
-            {
-                shapes.Add(new MeshPieceShape(this, _points, members, starts[c], count));
-            }
-        }
+        shapes.AddRange(_pieces);
+        _pieceMoved = new bool[_pieces.Length];
+        _movedPieces.Capacity = _pieces.Length;
+        IndexPiecesByVertex();
     }
 
     internal override bool TryRefit(in ShapePose pose)
@@ -137,17 +155,75 @@ public sealed class MeshCollider : Collider
         }
 
         Reshape(mesh);
-        system.OnShapesEdited(this);
+        if (_movedPieces.Count > 0)
+        {
+            system.OnShapesEdited(this, _movedPieces);
+        }
     }
 
+    /// <summary>Takes the mesh's points; only the pieces holding a point that moved get a new centre and box (listed in <see cref="_movedPieces"/>).</summary>
     private void Reshape(Mesh mesh)
     {
         _shapedMesh = mesh;
         _shapedVersion = mesh.Version;
-        FillPoints(mesh);
-        foreach (RigidBodyShape shape in Shapes)
+        UpdatePoints(mesh);
+        _movedPieces.Clear();
+        for (int p = 0; p < _pieces.Length; p++)
         {
-            ((MeshPieceShape)shape).RefreshCenter();
+            if (_pieceMoved[p])
+            {
+                _pieceMoved[p] = false;
+                _pieces[p].RefreshCenter();
+                _movedPieces.Add(_pieces[p]);
+            }
+        }
+    }
+
+    /// <summary>Writes the points that differ from the mesh's and marks their pieces.</summary>
+    private void UpdatePoints(Mesh mesh)
+    {
+        ReadOnlySpan<Vector3> vertices = mesh.Vertices;
+        Span<Vector3> points = MemoryMarshal.Cast<JVector, Vector3>(_points.AsSpan());
+        Matrix4x4 toBody = _pose.ToBodyMatrix();
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector3 point = Vector3.Transform(vertices[i], toBody);
+            if (point != points[i])
+            {
+                points[i] = point;
+                for (int k = _vertexPieceStarts[i]; k < _vertexPieceStarts[i + 1]; k++)
+                {
+                    _pieceMoved[_vertexPieces[k]] = true;
+                }
+            }
+        }
+    }
+
+    private void IndexPiecesByVertex()
+    {
+        var counts = new int[_vertexCount + 1];
+        foreach (MeshPieceShape piece in _pieces)
+        {
+            foreach (int v in piece.PointIndices)
+            {
+                counts[v + 1]++;
+            }
+        }
+
+        for (int v = 0; v < _vertexCount; v++)
+        {
+            counts[v + 1] += counts[v];
+        }
+
+        _vertexPieceStarts = counts;
+        _vertexPieces = new int[counts[_vertexCount]];
+        var fill = (int[])counts.Clone();
+        for (int p = 0; p < _pieces.Length; p++)
+        {
+            foreach (int v in _pieces[p].PointIndices)
+            {
+                _vertexPieces[fill[v]++] = p;
+            }
         }
     }
 
@@ -158,9 +234,10 @@ public sealed class MeshCollider : Collider
     {
         Vector3[] vertices = mesh.Vertices;
         JVector[] points = _points;
+        Matrix4x4 toBody = _pose.ToBodyMatrix();
         for (int i = 0; i < points.Length; i++)
         {
-            points[i] = _pose.ToBody(vertices[i]).ToJ();
+            points[i] = Vector3.Transform(vertices[i], toBody).ToJ();
         }
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -28,6 +31,9 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>The indices of the collider's points that make this piece.</summary>
+    public ReadOnlySpan<int> PointIndices => _indices.AsSpan(_start, _count);
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
@@ -77,24 +83,22 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     /// <summary>Call after the point buffer changed.</summary>
     public void RefreshCenter()
     {
-        JVector sum = JVector.Zero;
-        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue;
-        float maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
+        // Native min and max: the IEEE forms add a chain of fix-ups carried from point to point.
+        Vector128<float> sum = Vector128<float>.Zero;
+        Vector128<float> min = Vector128.Create(float.MaxValue);
+        Vector128<float> max = Vector128.Create(float.MinValue);
+        ReadOnlySpan<Vector3> points = MemoryMarshal.Cast<JVector, Vector3>(_points.AsSpan());
         int end = _start + _count;
         for (int i = _start; i < end; i++)
         {
-            JVector p = _points[_indices[i]];
+            Vector128<float> p = points[_indices[i]].AsVector128Unsafe();
             sum += p;
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            minZ = MathF.Min(minZ, p.Z);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-            maxZ = MathF.Max(maxZ, p.Z);
+            min = Vector128.MinNative(min, p);
+            max = Vector128.MaxNative(max, p);
         }
 
-        _center = sum * (1f / _count);
-        _localMin = new JVector(minX, minY, minZ);
-        _localMax = new JVector(maxX, maxY, maxZ);
+        _center = (sum.AsVector3() * (1f / _count)).ToJ();
+        _localMin = min.AsVector3().ToJ();
+        _localMax = max.AsVector3().ToJ();
     }
 }

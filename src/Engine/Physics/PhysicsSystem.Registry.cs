@@ -167,9 +167,18 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>A collider rewrote its shapes' points in place: refresh their boxes and wake what rests on them.</summary>
-    internal void OnShapesEdited(Collider collider)
+    internal void OnShapesEdited(Collider collider) => OnShapesEdited(collider, collider.Shapes);
+
+    /// <summary>
+    /// Some of a collider's shapes changed in place (<paramref name="edited"/>, not empty). An awake body's
+    /// boxes are refreshed by the step itself; a sleeping or static one's are refreshed here, the edited
+    /// shapes only. Sleeping bodies would never notice the new surface, so those touching the body are
+    /// woken through its contacts, and the tree is asked for others near the edited shapes only while the
+    /// world holds a sleeping dynamic body at all.
+    /// </summary>
+    internal void OnShapesEdited(Collider collider, List<RigidBodyShape> edited)
     {
-        if (collider.Body is not { } body || collider.Shapes.Count == 0)
+        if (collider.Body is not { } body || edited.Count == 0)
         {
             return;
         }
@@ -177,18 +186,31 @@ public sealed partial class PhysicsSystem
         RigidBody rb = body.Body;
         if (!rb.IsActive)
         {
-            foreach (RigidBodyShape shape in collider.Shapes)
+            foreach (RigidBodyShape shape in edited)
             {
                 shape.UpdateWorldBoundingBox(0f);
                 _world.DynamicTree.Update(shape);
             }
         }
 
-        // Sleeping bodies resting on the old surface would never notice the new one: wake them.
-        JBoundingBox box = collider.Shapes[0].WorldBoundingBox;
-        for (int i = 1; i < collider.Shapes.Count; i++)
+        foreach (Arbiter contact in rb.Contacts)
         {
-            JBoundingBox piece = collider.Shapes[i].WorldBoundingBox;
+            RigidBody other = contact.Body1 == rb ? contact.Body2 : contact.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive)
+            {
+                other.SetActivationState(true);
+            }
+        }
+
+        if (!AnyDynamicBodyAsleep())
+        {
+            return;
+        }
+
+        JBoundingBox box = edited[0].WorldBoundingBox;
+        for (int i = 1; i < edited.Count; i++)
+        {
+            JBoundingBox piece = edited[i].WorldBoundingBox;
             JBoundingBox.CreateMerged(box, piece, out box);
         }
 
@@ -203,6 +225,19 @@ public sealed partial class PhysicsSystem
         }
 
         _queryHits.Clear();
+    }
+
+    private bool AnyDynamicBodyAsleep()
+    {
+        foreach (RigidBody candidate in _world.RigidBodies.Inactive)
+        {
+            if (candidate.MotionType == MotionType.Dynamic)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void AddCollider(Collider collider, Rigidbody? excluded)

@@ -15,66 +15,50 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
     /// library's own pair search skips kinematic and static pairs, so this sees a runner moved by
-    /// its transform reach a standing pickup. Pairs of two bodies that never move are skipped.
+    /// its transform reach a standing pickup. Pairs of two bodies that never move are skipped, so a
+    /// standing trigger can only meet a body that may move: when those bodies have fewer shapes than
+    /// the standing triggers (a runner among pickups), the tree is asked around them instead.
     /// </summary>
     private void DetectTriggers()
     {
         long stamp = _stepIndex;
+        int standingTriggerShapes = 0;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            if (_triggers[t].Body!.Body.MotionType == MotionType.Static)
+            {
+                standingTriggerShapes += _triggers[t].Shapes.Count;
+            }
+        }
+
+        bool fromMovers = standingTriggerShapes > 0 && CountMovingShapes(standingTriggerShapes) < standingTriggerShapes;
         for (int t = 0; t < _triggers.Count; t++)
         {
             Collider trigger = _triggers[t];
             RigidBody own = trigger.Body!.Body;
+            if (fromMovers && own.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                JQuaternion orientation = own.Orientation;
-                JVector position = own.Position;
-                shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+                shape.CalculateBoundingBox(own.Orientation, own.Position, out JBoundingBox box);
                 _queryHits.Clear();
                 _world.DynamicTree.Query(_queryHits, box);
                 foreach (IDynamicTreeProxy proxy in _queryHits)
                 {
-                    if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape tagged)
+                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged)
                     {
-                        continue;
-                    }
-
-                    Collider other = tagged.Collider;
-                    RigidBody otherBody = otherShape.RigidBody;
-                    if (other == trigger || otherBody == own || !other.InWorld
-                        || (other.IsTrigger && other.InstanceId < trigger.InstanceId)
-                        || (own.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static)
-                        || !LayersCollide(trigger, other))
-                    {
-                        continue;
-                    }
-
-                    long key = PairKey(trigger, other);
-                    if (_triggerPairs.TryGetValue(key, out TriggerPair seen) && seen.Stamp == stamp)
-                    {
-                        continue;
-                    }
-
-                    JQuaternion otherOrientation = otherBody.Orientation;
-                    JVector otherPosition = otherBody.Position;
-                    if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
-                    {
-                        continue;
-                    }
-
-                    ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
-                    pair.Stamp = stamp;
-                    if (!exists)
-                    {
-                        pair.Trigger = trigger;
-                        pair.Other = other;
-                        _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = trigger, B = other, PairKey = key });
-                    }
-                    else if (WantsStay(trigger, other, ListenerCache.TriggerStay))
-                    {
-                        _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerStay, A = trigger, B = other, PairKey = key });
+                        TestTriggerPair(trigger, shape, own, tagged.Collider, otherShape, stamp);
                     }
                 }
             }
+        }
+
+        if (fromMovers)
+        {
+            DetectStandingTriggersFromMovers(stamp);
         }
 
         if (_triggerPairs.Count == 0)
@@ -95,6 +79,92 @@ public sealed partial class PhysicsSystem
         foreach (long key in _staleTriggers)
         {
             _triggerPairs.Remove(key);
+        }
+    }
+
+    /// <summary>Shapes on bodies that are not static, counted up to <paramref name="limit"/>.</summary>
+    private int CountMovingShapes(int limit)
+    {
+        int count = 0;
+        for (int i = 0; i < _bodies.Count && count < limit; i++)
+        {
+            RigidBody rb = _bodies[i].Body;
+            if (rb.MotionType != MotionType.Static)
+            {
+                count += rb.Shapes.Count;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The standing triggers' pairs, found from the boxes of the bodies that may move.</summary>
+    private void DetectStandingTriggersFromMovers(long stamp)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody mover = _bodies[i].Body;
+            if (mover.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+
+            foreach (RigidBodyShape moverShape in mover.Shapes)
+            {
+                if (moverShape is not IColliderShape moverTagged)
+                {
+                    continue;
+                }
+
+                moverShape.CalculateBoundingBox(mover.Orientation, mover.Position, out JBoundingBox box);
+                _queryHits.Clear();
+                _world.DynamicTree.Query(_queryHits, box);
+                foreach (IDynamicTreeProxy proxy in _queryHits)
+                {
+                    if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static } triggerShape
+                        && proxy is IColliderShape { Collider.IsTrigger: true } tagged)
+                    {
+                        TestTriggerPair(tagged.Collider, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Records the overlap of one trigger shape with one other shape, raising enter or stay once per step and pair.</summary>
+    private void TestTriggerPair(Collider trigger, RigidBodyShape shape, RigidBody own, Collider other, RigidBodyShape otherShape, long stamp)
+    {
+        RigidBody otherBody = otherShape.RigidBody;
+        if (other == trigger || otherBody == own || !other.InWorld
+            || (other.IsTrigger && other.InstanceId < trigger.InstanceId)
+            || (own.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static)
+            || !LayersCollide(trigger, other))
+        {
+            return;
+        }
+
+        long key = PairKey(trigger, other);
+        if (_triggerPairs.TryGetValue(key, out TriggerPair seen) && seen.Stamp == stamp)
+        {
+            return;
+        }
+
+        if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+        {
+            return;
+        }
+
+        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
+        pair.Stamp = stamp;
+        if (!exists)
+        {
+            pair.Trigger = trigger;
+            pair.Other = other;
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = trigger, B = other, PairKey = key });
+        }
+        else if (WantsStay(trigger, other, ListenerCache.TriggerStay))
+        {
+            _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerStay, A = trigger, B = other, PairKey = key });
         }
     }
 

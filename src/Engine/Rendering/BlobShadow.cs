@@ -28,4 +28,6 @@ public sealed class BlobShadow : Component
         Transparent = true,
         ReceivesFog = true,
     };
+
+    internal sealed override void OnRunningChanged(bool running) => DrawnComponents.Track(DrawnComponents.Current.Shadows, this, running);
 }

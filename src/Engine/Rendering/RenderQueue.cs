@@ -1,12 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
-/// Gathers one frame's draws from the loaded scenes: every enabled renderer on an active object,
-/// culled against the cameras, plus blob shadows and world texts. Arrays grow and are reused, so a
+/// Gathers one frame's draws from the running renderers, culled against the cameras, plus the
+/// running blob shadows and world texts. Arrays grow and are reused, so a
 /// steady frame allocates nothing.
 /// </summary>
 internal sealed class RenderQueue
@@ -47,7 +46,7 @@ internal sealed class RenderQueue
 
     public ReadOnlySpan<WorldTextItem> Texts => _texts.AsSpan(0, TextCount);
 
-    public void Collect(SceneManager scenes, in FrameView view)
+    public void Collect(DrawnComponents drawn, in FrameView view)
     {
         OpaqueCount = 0;
         TransparentCount = 0;
@@ -59,13 +58,24 @@ internal sealed class RenderQueue
         _viewProjection = view.View * view.Projection;
         _mainFrustum = new Frustum(_viewProjection);
         PrepareFrustums();
-        IReadOnlyList<Scene> loaded = scenes.LoadedScenes;
-        for (int i = 0; i < loaded.Count; i++)
+        List<Renderer> renderers = drawn.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            CollectScene(loaded[i]);
+            AddRenderer(renderers[i]);
         }
 
-        CollectScene(scenes.Persistent);
+        List<BlobShadow> shadows = drawn.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            AddShadow(shadows[i]);
+        }
+
+        List<WorldText> texts = drawn.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            AddText(texts[i]);
+        }
+
         // Span sorting takes the cached delegates as they are; Array.Sort with a comparer wraps one per call.
         _opaque.AsSpan(0, OpaqueCount).Sort(ByBatchThenFrontToBack);
         _transparent.AsSpan(0, TransparentCount).Sort(BackToFront);
@@ -88,52 +98,6 @@ internal sealed class RenderQueue
             {
                 _frustums[_frustumCount++] = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix);
             }
-        }
-    }
-
-    private void CollectScene(Scene scene)
-    {
-        List<GameObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            CollectTree(roots[i].Transform);
-        }
-    }
-
-    private void CollectTree(Transform transform)
-    {
-        GameObject gameObject = transform.GameObject;
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
-        {
-            return;
-        }
-
-        List<Component> components = gameObject.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component component = components[i];
-            if (!component.Enabled || component.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (component)
-            {
-                case Renderer renderer:
-                    AddRenderer(renderer);
-                    break;
-                case BlobShadow shadow:
-                    AddShadow(shadow);
-                    break;
-                case WorldText text:
-                    AddText(text);
-                    break;
-            }
-        }
-
-        for (int i = 0; i < transform.ChildCount; i++)
-        {
-            CollectTree(transform.GetChild(i));
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly RenderQueue _queue = new();
     private RenderSettings? _settings;
     private Overlays? _overlays;
+    private DrawnComponents? _drawn;
 
     public RenderSystem(IRenderBackend backend, bool ownsBackend = true)
     {
@@ -62,7 +63,7 @@ public sealed class RenderSystem : EngineSystem
         }
 
         var view = new FrameView(Camera.Main, Settings);
-        _queue.Collect(EngineHost.Current.Scenes, view);
+        _queue.Collect(_drawn ??= DrawnComponents.Current, view);
         Backend.BeginFrame(view);
         DrawOpaque(_queue.Opaque);
 

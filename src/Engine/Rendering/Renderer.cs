@@ -3,8 +3,8 @@ using Rumbleton.Engine.Scenes;
 namespace Rumbleton.Engine.Rendering;
 
 /// <summary>
-/// Base of components that draw something in the 3D world. The backend walks every enabled renderer
-/// on an active object each frame; <see cref="IsVisible"/> is set by the frame's culling against
+/// Base of components that draw something in the 3D world. The frame draws every running renderer
+/// (enabled, on an active object); <see cref="IsVisible"/> is set by the frame's culling against
 /// every active camera.
 /// </summary>
 public abstract class Renderer : Component
@@ -42,4 +42,6 @@ public abstract class Renderer : Component
 
     /// <summary>The matrix the backend draws <see cref="MeshToDraw"/> with; identity for meshes already in world space.</summary>
     public virtual System.Numerics.Matrix4x4 DrawMatrix => Transform.LocalToWorldMatrix;
+
+    internal sealed override void OnRunningChanged(bool running) => DrawnComponents.Track(DrawnComponents.Current.Renderers, this, running);
 }

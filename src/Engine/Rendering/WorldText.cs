@@ -31,4 +31,6 @@ public sealed class WorldText : Component
 
     /// <summary>Where the text's centre is this frame.</summary>
     internal Vector3 WorldPosition => Transform.Position + Offset;
+
+    internal sealed override void OnRunningChanged(bool running) => DrawnComponents.Track(DrawnComponents.Current.Texts, this, running);
 }

@@ -59,6 +59,15 @@ public abstract partial class Component : EngineObject
 
     internal int CallOrder { get; set; }
 
+    /// <summary>
+    /// Engine parts that keep lists of their running components (the drawn ones) hear here when this
+    /// one starts running (just before OnEnable) and stops (just after OnDisable), whatever the
+    /// subclass's own hooks do.
+    /// </summary>
+    internal virtual void OnRunningChanged(bool running)
+    {
+    }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>()

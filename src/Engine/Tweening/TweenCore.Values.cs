@@ -82,6 +82,8 @@ internal sealed partial class TweenCore
         {
             case TweenKind.Float:
                 return new Vector4(Unsafe.As<Func<float>>(Getter!)(), 0f, 0f, 0f);
+            case TweenKind.FloatOnSubject:
+                return new Vector4(Unsafe.As<Func<object, float>>(Getter!)(Subject!), 0f, 0f, 0f);
             case TweenKind.Int:
                 return new Vector4(Unsafe.As<Func<int>>(Getter!)(), 0f, 0f, 0f);
             case TweenKind.Vector2:
@@ -128,6 +130,12 @@ internal sealed partial class TweenCore
         {
             // The hot case, kept first and free of the vector maths below.
             Unsafe.As<Action<float>>(Setter!)(Start.X + (End.X - Start.X) * (eased + loopOffset));
+            return;
+        }
+
+        if (Kind == TweenKind.FloatOnSubject)
+        {
+            Unsafe.As<Action<object, float>>(Setter!)(Subject!, Start.X + (End.X - Start.X) * (eased + loopOffset));
             return;
         }
 

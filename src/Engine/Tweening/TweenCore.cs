@@ -49,6 +49,9 @@ internal sealed partial class TweenCore
     internal object? Getter;
     internal object? Setter;
     internal Transform? Target;
+
+    /// <summary>The object a <see cref="TweenKind.FloatOnSubject"/> tween hands its getter and setter.</summary>
+    internal object? Subject;
     internal GameObject? Link;
     internal string? Id;
     internal Func<float, float>? Curve;
@@ -199,7 +202,7 @@ internal sealed partial class TweenCore
     /// </summary>
     internal void TryEnterFast()
     {
-        if (Kind != TweenKind.Float || !Started || !DelayDone || Completed || Killed || Paused || Loops != 1
+        if (Kind is not (TweenKind.Float or TweenKind.FloatOnSubject) || !Started || !DelayDone || Completed || Killed || Paused || Loops != 1
             || Duration <= 0f || Curve is not null || OnUpdate is not null || Link is not null || Parent is not null || Overshoot != Easing.DefaultOvershoot)
         {
             return;
@@ -214,6 +217,7 @@ internal sealed partial class TweenCore
         state.Ease = Ease;
         state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
         state.Setter = Setter;
+        state.Subject = Subject;
     }
 
     /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
@@ -225,6 +229,7 @@ internal sealed partial class TweenCore
             state.Mode = TweenHotData.Slow;
             Elapsed = state.Elapsed;
             state.Setter = null;
+            state.Subject = null;
         }
     }
 
@@ -246,6 +251,7 @@ internal sealed partial class TweenCore
         Start = End = Vector4.Zero;
         Getter = Setter = null;
         Target = null;
+        Subject = null;
         Link = null;
         Id = null;
         Curve = null;

@@ -45,7 +45,16 @@ internal sealed class TweenHotData
 
         // The library's default curve inline; every other one through the table.
         float eased = state.Ease is Ease.Unset or Ease.OutQuad ? t * (2f - t) : Easing.Evaluate(state.Ease, t);
-        Unsafe.As<Action<float>>(state.Setter!)(state.Start + state.Change * eased);
+        float value = state.Start + state.Change * eased;
+        if (state.Subject is { } subject)
+        {
+            Unsafe.As<Action<object, float>>(state.Setter!)(subject, value);
+        }
+        else
+        {
+            Unsafe.As<Action<float>>(state.Setter!)(value);
+        }
+
         return true;
     }
 
@@ -53,6 +62,7 @@ internal sealed class TweenHotData
     internal struct State
     {
         public object? Setter;
+        public object? Subject;
         public float Elapsed;
         public float Duration;
         public float InverseDuration;

@@ -4,6 +4,9 @@ namespace Rumbleton.Engine.Tweening;
 internal enum TweenKind : byte
 {
     Float,
+
+    /// <summary>A float read and written through static delegates that take the tweened object (<see cref="TweenCore.Subject"/>).</summary>
+    FloatOnSubject,
     Int,
     Vector2,
     Vector3,

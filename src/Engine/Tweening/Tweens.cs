@@ -40,6 +40,31 @@ public static class Tweens
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Create(TweenKind.Float, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
 
+    /// <summary>
+    /// A float of <paramref name="subject"/>, read and written by delegates that take it, meant to be
+    /// static lambdas (<c>Tweens.To(label, static l => l.Alpha, static (l, v) => l.Alpha = v, 1f, 0.3f)</c>):
+    /// nothing is captured, so starting one allocates nothing and a frame of many reads no closures.
+    /// </summary>
+    public static Tween To<T>(T subject, Func<T, float> getter, Action<T, float> setter, float endValue, float duration)
+        where T : class
+    {
+        Tween tween = Create(TweenKind.FloatOnSubject, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
+        tween.Core!.Subject = subject;
+        return tween;
+    }
+
+    /// <summary>A float of <paramref name="subject"/> from a fixed <paramref name="from"/> to <paramref name="to"/>, written by a delegate that takes it (a static lambda).</summary>
+    public static Tween Value<T>(T subject, float from, float to, float duration, Action<T, float> setter)
+        where T : class
+    {
+        Tween tween = Create(TweenKind.FloatOnSubject, null, setter, new Vector4(to, 0f, 0f, 0f), duration);
+        TweenCore core = tween.Core!;
+        core.Subject = subject;
+        core.Start = new Vector4(from, 0f, 0f, 0f);
+        core.FixedStart = true;
+        return tween;
+    }
+
     public static Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
         Create(TweenKind.Int, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
 

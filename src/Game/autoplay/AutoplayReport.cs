@@ -35,6 +35,12 @@ public sealed class AutoplayReport
     /// <summary>Logic and physics per frame, in milliseconds (drawing and the bot's own thinking left out).</summary>
     public SampleSummary Update { get; init; }
 
+    /// <summary>
+    /// The update per <see cref="FramePhase"/> (menu, run, show), measured like <see cref="Update"/>; a
+    /// one-level run, which has no steady part, leaves them empty.
+    /// </summary>
+    public IReadOnlyList<SampleSummary> UpdateByPhase { get; init; } = [];
+
     /// <summary>The whole loop iteration in the window, in milliseconds; null headless.</summary>
     public SampleSummary? Frame { get; init; }
 
@@ -114,7 +120,7 @@ public sealed class AutoplayReport
         }
 
         json.WriteBoolean("measured_after_first_level", MeasuredAfterFirstLevel);
-        WriteTiming(json, UpdateMember, Update);
+        WriteTiming(json, UpdateMember, Update, UpdateByPhase);
         if (Frame is { } frame)
         {
             WriteTiming(json, FrameMember, frame);
@@ -173,15 +179,29 @@ public sealed class AutoplayReport
         json.WriteEndObject();
     }
 
-    private static void WriteTiming(Utf8JsonWriter json, string name, SampleSummary summary)
+    private static void WriteTiming(Utf8JsonWriter json, string name, SampleSummary summary, IReadOnlyList<SampleSummary>? phases = null)
     {
         json.WriteStartObject(name);
+        WriteSummary(json, summary);
+        for (int i = 0; i < (phases?.Count ?? 0); i++)
+        {
+            SampleSummary phase = phases![i];
+            json.WriteStartObject(AutoplaySession.PhaseNames[i]);
+            WriteSummary(json, phase);
+            json.WriteNumber("p99_over_p50", phase.P50 > 0d ? Math.Round(phase.P99 / phase.P50, 3) : 0d);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteSummary(Utf8JsonWriter json, SampleSummary summary)
+    {
         json.WriteNumber("mean", Math.Round(summary.Mean, 4));
         json.WriteNumber("p50", Math.Round(summary.P50, 4));
         json.WriteNumber("p99", Math.Round(summary.P99, 4));
         json.WriteNumber("max", Math.Round(summary.Max, 4));
         json.WriteNumber("frames", summary.Count);
-        json.WriteEndObject();
     }
 
     private static void WriteStringOrNull(Utf8JsonWriter json, string name, string? value)

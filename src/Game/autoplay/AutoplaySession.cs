@@ -26,6 +26,7 @@ public sealed class AutoplaySession : IDisposable
     private readonly SampleSeries _frameAll;
     private readonly SampleSeries _allocationAll;
     private readonly SampleSeries _think;
+    private readonly SampleSeries[] _updateByPhase;
     private readonly int _exceptionsBefore;
     private readonly int _errorsBefore;
     private readonly int _firstErrorsBefore;
@@ -38,6 +39,10 @@ public sealed class AutoplaySession : IDisposable
     private long _stepTicks;
     private string? _abortReason;
     private bool _steadyBegun;
+    private FramePhase _phase;
+
+    /// <summary>The report's names of the phases, by <see cref="FramePhase"/>.</summary>
+    public static readonly string[] PhaseNames = ["menu", "run", "show"];
 
     /// <param name="levels">Levels to play and leave.</param>
     /// <param name="window">The window's input source (for its size); null headless.</param>
@@ -53,6 +58,12 @@ public sealed class AutoplaySession : IDisposable
         _frameAll = SampleSeries.Milliseconds();
         _allocationAll = new SampleSeries();
         _think = SampleSeries.Milliseconds();
+        _updateByPhase = new SampleSeries[PhaseNames.Length];
+        for (int i = 0; i < _updateByPhase.Length; i++)
+        {
+            _updateByPhase[i] = SampleSeries.Milliseconds();
+        }
+
         _exceptionsBefore = EngineConsole.ExceptionCount;
         _errorsBefore = EngineConsole.ErrorCount;
         _firstErrorsBefore = EngineConsole.FirstErrors().Count;
@@ -82,6 +93,8 @@ public sealed class AutoplaySession : IDisposable
         _collectionsAtStart = GC.CollectionCount(0);
         _frameStart = Stopwatch.GetTimestamp();
         _stepTicks = 0;
+        // A frame counts in the phase it began in: the tap that leaves a result screen builds the next level as a menu frame.
+        _phase = Recorder.Phase;
     }
 
     /// <summary>One frame of the host, timed.</summary>
@@ -114,6 +127,7 @@ public sealed class AutoplaySession : IDisposable
         if (steady)
         {
             Record(_update, _frame, _allocation, updateTicks, frameTicks, allocated, window);
+            _updateByPhase[(int)_phase].Add(updateTicks * 1000d / Stopwatch.Frequency);
         }
 
         if (EngineHost.HasCurrent && Time.GameTime > SecondsPerLevelLimit * LevelsRequested)
@@ -145,6 +159,12 @@ public sealed class AutoplaySession : IDisposable
         }
 
         int exceptions = EngineConsole.ExceptionCount - _exceptionsBefore;
+        var phases = new SampleSummary[_updateByPhase.Length];
+        for (int i = 0; i < phases.Length; i++)
+        {
+            phases[i] = steady ? _updateByPhase[i].Summarise() : default;
+        }
+
         return new AutoplayReport
         {
             Levels = Recorder.Levels,
@@ -155,6 +175,7 @@ public sealed class AutoplaySession : IDisposable
             FixedDeltaTime = fixedDeltaTime,
             MeasuredAfterFirstLevel = steady,
             Update = (steady ? _update : _updateAll).Summarise(),
+            UpdateByPhase = phases,
             Frame = window ? (steady ? _frame : _frameAll).Summarise() : null,
             Allocation = allocation.Summarise(),
             Bot = _think.Summarise(),

@@ -48,7 +48,11 @@ public sealed partial class LevelRecorder : IDisposable
         _onItemCollected = _ => Count(static level => level.Bills++);
         _onGate = OnGate;
         _onBlendShape = OnBlendShapeUpdated;
-        _onShowTime = _ => TakeWeight();
+        _onShowTime = _ =>
+        {
+            Phase = FramePhase.Show;
+            TakeWeight();
+        };
         _onKnockBack = _ => Count(static level => level.Walls++);
         _onCreateMiniGame = OnCreateMiniGame;
         _onSuccessMove = _ => Count(static level => level.SuccessMoves++);
@@ -64,6 +68,9 @@ public sealed partial class LevelRecorder : IDisposable
 
     /// <summary>Levels whose result screen was left.</summary>
     public int ClosedLevels { get; private set; }
+
+    /// <summary>The phase the game is in: run from the start, show from "ShowTime", menu from the result on.</summary>
+    public FramePhase Phase { get; private set; }
 
     /// <summary>The level in play (or on its result screen); null between levels.</summary>
     public LevelRecord? Current => _current;
@@ -176,6 +183,7 @@ public sealed partial class LevelRecorder : IDisposable
             Name = LevelManager.Instance?.levelData?.name ?? string.Empty,
         };
         _levels.Add(_current);
+        Phase = FramePhase.Run;
         _startFrame = Time.FrameCount;
         _startTime = Time.GameTime;
         _lastWeight = CurrentPlayerWeight() ?? 0f;
@@ -183,6 +191,7 @@ public sealed partial class LevelRecorder : IDisposable
 
     private void OnGameOver(object[] args)
     {
+        Phase = FramePhase.Menu;
         if (_current is null || _current.Result.Length != 0)
         {
             return;
@@ -197,6 +206,7 @@ public sealed partial class LevelRecorder : IDisposable
 
     private void OnRestart(object[] args)
     {
+        Phase = FramePhase.Menu;
         if (_current is not { } level)
         {
             return;

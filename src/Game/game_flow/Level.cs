@@ -43,5 +43,13 @@ public abstract class Level
         return template.Instantiate(Vector3.Zero, Quaternion.Identity);
     }
 
+    /// <summary>Starts building the template ahead at the world origin (see <see cref="TemplateBuild"/>).</summary>
+    /// <exception cref="InvalidOperationException">The definition has no template.</exception>
+    public TemplateBuild BeginInitializeLevel()
+    {
+        Template template = template_Level ?? throw new InvalidOperationException($"Level {name} has no template.");
+        return template.BeginBuild(Vector3.Zero, Quaternion.Identity);
+    }
+
     public override string ToString() => $"Level {name}";
 }

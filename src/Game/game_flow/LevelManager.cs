@@ -1,3 +1,4 @@
+using System.Collections;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
@@ -10,7 +11,9 @@ namespace VantaroGames.Managers;
 /// Owns the level catalogue (tutorial, ordered and random lists) and the level being played: on every
 /// "GameStatus_Init" it chooses the definition for the current index, builds its content, sets the fog
 /// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
-/// "FinishLevel" it records the level's name so the random choice avoids recent levels.
+/// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
+/// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
+/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own.
 /// </summary>
 [ExecutionOrder(-32765)]
 public class LevelManager : Manager<LevelManager>
@@ -42,6 +45,10 @@ public class LevelManager : Manager<LevelManager>
     protected bool levelFailed;
 
     private readonly int rateUsLevel = 8;
+
+    /// <summary>The next level's content, built ahead while the result screen is up, and its definition.</summary>
+    private TemplateBuild? nextBuild;
+    private Level? nextLevel;
 
     public int RateUsLevel => rateUsLevel;
 
@@ -79,7 +86,7 @@ public class LevelManager : Manager<LevelManager>
             return;
         }
 
-        GameObject content = levelData.InitializeLevel();
+        GameObject content = TakeNextBuild(levelData) ?? levelData.InitializeLevel();
         levelActor = content.GetComponent<LevelActor>();
         if (levelActor is null)
         {
@@ -93,7 +100,61 @@ public class LevelManager : Manager<LevelManager>
         Publish(BaseManagerEvents.InitLevel, [levelData]);
     }
 
-    protected virtual void GameStatus_GameOver(object[] args) => levelFailed = !EventArguments.Bool(args, 0);
+    protected virtual void GameStatus_GameOver(object[] args)
+    {
+        levelFailed = !EventArguments.Bool(args, 0);
+        StartRoutine(BuildNextLevelAhead());
+    }
+
+    /// <summary>
+    /// From the frame after the result, builds the level the next "GameStatus_Init" will choose, a
+    /// stage per frame, so leaving the result screen only wakes it instead of building it.
+    /// </summary>
+    private IEnumerator BuildNextLevelAhead()
+    {
+        // The level counter and the recent names change within the result's frame.
+        yield return null;
+        if (GameManager.Instance?.gameData is not { } record || nextBuild is not null)
+        {
+            yield break;
+        }
+
+        int index = levelIndex;
+        Level? next = LoadLevelData(record.Level, record.LastLevels);
+        levelIndex = index;
+        if (next?.template_Level is null)
+        {
+            yield break;
+        }
+
+        nextLevel = next;
+        nextBuild = next.BeginInitializeLevel();
+        while (nextBuild is { } build && build.Step())
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>The content built ahead when it is <paramref name="level"/>'s, finished and awake; else drops it and gives null.</summary>
+    private GameObject? TakeNextBuild(Level level)
+    {
+        TemplateBuild? build = nextBuild;
+        Level? builtFor = nextLevel;
+        nextBuild = null;
+        nextLevel = null;
+        if (build is null)
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(builtFor, level))
+        {
+            build.Cancel();
+            return null;
+        }
+
+        return build.Finish();
+    }
 
     protected virtual void GameStatus_Restart(object[] args)
     {

@@ -49,7 +49,7 @@ public sealed class CameraControllerActor : Actor<LevelManager>
             return;
         }
 
-        Tweens.To(() => camera.FieldOfView, value => camera.FieldOfView = value, ShowTimeFieldOfView, ShowTimeZoomDuration)
+        Tweens.To(camera, static c => c.FieldOfView, static (c, value) => c.FieldOfView = value, ShowTimeFieldOfView, ShowTimeZoomDuration)
             .SetEase(Ease.InOutSine)
             .SetLink(camera.GameObject);
     }

@@ -64,7 +64,7 @@ public sealed class PathFollowerActor : Component, IPathFollower
     {
         _placeOnPath ??= PlaceOnPath;
         float from = DistanceTravelled;
-        Tweens.Value(from, from - force, duration, value => DistanceTravelled = value)
+        Tweens.Value(this, from, from - force, duration, static (follower, value) => follower.DistanceTravelled = value)
             .OnUpdate(_placeOnPath)
             .OnComplete(onComplete)
             .SetLink(GameObject);

@@ -44,7 +44,7 @@ public sealed class ClaimPanel : FadePanelBaseActor
     public static void SetButton(CanvasGroup group, bool enabled, float duration, string tweenId)
     {
         Tweens.Kill(tweenId);
-        Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, enabled ? MAX_FADE : MIN_FADE, duration)
+        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, enabled ? MAX_FADE : MIN_FADE, duration)
             .SetEase(Ease.Linear)
             .SetId(tweenId)
             .SetLink(group.GameObject)

@@ -81,7 +81,7 @@ public class FadePanelBaseActor : Actor<UIManager>
     {
         Tweens.Kill(_fadeTweenID);
         CanvasGroup group = CanvasGroup;
-        Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, endValue, duration)
+        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, endValue, duration)
             .SetDelay(delay)
             .SetEase(Ease.Linear)
             .SetId(_fadeTweenID)

@@ -47,7 +47,7 @@ public sealed class MoneyTextActor : Actor<GameManager>
     {
         Tweens.Kill(_fadeTweenID);
         CanvasGroup group = canvasGroup;
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, FadeDuration)
+        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, alpha, FadeDuration)
             .SetId(_fadeTweenID)
             .SetLink(GameObject);
     }

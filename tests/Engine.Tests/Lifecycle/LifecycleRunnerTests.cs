@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rumbleton.Engine.Lifecycle;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Tests.Hosting;
@@ -139,6 +140,61 @@ public sealed class LifecycleRunnerTests : IDisposable
     }
 
     [Fact]
+    public void TemplateBuiltInStages_WakesNothingUntilFinished_ThenInTheOrderOfABuildAtOnce()
+    {
+        Template template = StagedPair();
+        GameObject builtAtOnce = template.Instantiate();
+        string[] atOnce = [.. HookRecorder.Log];
+        EngineObject.Destroy(builtAtOnce);
+        _host.Frames(1);
+        HookRecorder.Log.Clear();
+
+        TemplateBuild build = template.BeginBuild(new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        int stages = 0;
+        while (build.Step())
+        {
+            stages++;
+            _host.Frames(1);
+        }
+
+        Assert.Equal(3, stages);
+        Assert.Empty(HookRecorder.Log);
+        GameObject root = build.Finish();
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(new Vector3(1f, 2f, 3f), root.Transform.Position);
+        Assert.Equal(atOnce, HookRecorder.Log);
+    }
+
+    [Fact]
+    public void TemplateBuildCancelled_DestroysWhatWasBuilt_WithoutAHook()
+    {
+        TemplateBuild build = StagedPair().BeginBuild(Vector3.Zero, Quaternion.Identity);
+        build.Step();
+        build.Step();
+
+        build.Cancel();
+        _host.Frames(1);
+
+        Assert.Empty(HookRecorder.Log);
+        Assert.Empty(EngineObject.FindObjectsOfType<HookRecorder>(includeInactive: true));
+        Assert.False(build.Step());
+    }
+
+    /// <summary>A root, then a late-order child, then an early-order child, one stage each.</summary>
+    private static Template StagedPair() => new("staged", Stages);
+
+    private static IEnumerable<GameObject> Stages()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<HookRecorder>().Label = "root";
+        yield return root;
+        new GameObject("late", root.Transform).AddComponent<HookRecorder>().Label = "late";
+        yield return root;
+        new GameObject("early", root.Transform).AddComponent<EarlyRecorder>().Label = "early";
+        yield return root;
+    }
+
+    [Fact]
     public void Quit_CallsQuitHooksThenDestroysEverything()
     {
         new GameObject("a").AddComponent<HookRecorder>().Label = "a";
@@ -148,5 +204,44 @@ public sealed class LifecycleRunnerTests : IDisposable
         _host.Shutdown();
 
         Assert.Equal(new[] { "a.Quit", "a.OnDisable", "a.OnDestroy" }, HookRecorder.Log);
+    }
+
+    [Fact]
+    public void FramePasses_VisitOnlyComponentsWhoseClassHasTheHook_InheritedOverridesIncluded()
+    {
+        new GameObject("update").AddComponent<CallbackComponent>();
+        new GameObject("late").AddComponent<LateTicker>();
+        var inherited = new GameObject("inherited late").AddComponent<InheritedLateTicker>();
+        new GameObject("none").AddComponent<HooklessComponent>();
+        _host.Frames(2);
+
+        Assert.Equal(1, _host.Lifecycle.HookedCount(HookKind.Update));
+        Assert.Equal(0, _host.Lifecycle.HookedCount(HookKind.FixedUpdate));
+        Assert.Equal(2, _host.Lifecycle.HookedCount(HookKind.LateUpdate));
+        Assert.Equal(2, inherited.Ticks);
+
+        EngineObject.Destroy(inherited.GameObject);
+        _host.Frames(1);
+
+        Assert.Equal(1, _host.Lifecycle.HookedCount(HookKind.LateUpdate));
+        Assert.Equal(2, inherited.Ticks);
+    }
+
+    private class LateTicker : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected internal override void LateUpdate() => Ticks++;
+    }
+
+    private sealed class InheritedLateTicker : LateTicker
+    {
+    }
+
+    private sealed class HooklessComponent : Component
+    {
+        protected internal override void Awake()
+        {
+        }
     }
 }

@@ -85,6 +85,79 @@ public class MeshColliderTests
         Vector3 mirrored = body.Transform.TransformPoint(new Vector3(-2.8f, 0f, 0f));
         Assert.False(global::Rumbleton.Engine.Physics.Physics.Raycast(mirrored - (Vector3.UnitZ * 2f), Vector3.UnitZ, 5f));
     }
+
+    /// <summary>
+    /// A bake that lifts only the top of a static body: the pieces it moved must take their new boxes
+    /// (a ray sees the new top) and the ball asleep on it must wake and ride up.
+    /// </summary>
+    [Fact]
+    public void BakeMovingOnlyTheTop_RayAndSleepingBallFindTheNewTop()
+    {
+        using var host = TestHost.Create();
+        Mesh low = PhysicsFixture.SphereMesh(0.5f);
+        var body = new GameObject("SkinnedBody");
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.SetMesh(low);
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0, 0.7f, 0), 0.1f);
+        ball.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        host.Frames(240);
+        Assert.True(ball.IsSleeping, "the ball should have fallen asleep on the body");
+
+        for (int step = 1; step <= 30; step++)
+        {
+            collider.SetMesh(Lifted(low, 0.3f, 0.01f * step));
+            host.Frames(1);
+        }
+
+        host.Frames(30);
+
+        // Off the ball, where the old top was at 0.43 m and the new one is 0.3 m higher.
+        Assert.True(global::Rumbleton.Engine.Physics.Physics.Raycast(new Vector3(0.25f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit, 5f));
+        Assert.InRange(hit.Point.Y, 0.68f, 0.76f);
+        Assert.InRange(ball.Transform.Position.Y, 0.85f, 0.95f);
+    }
+
+    /// <summary>A body widening into a ball asleep beside it, which it never touched, still pushes it away.</summary>
+    [Fact]
+    public void WideningBake_ReachesABallAsleepBesideIt_PushesItAway()
+    {
+        using var host = TestHost.Create();
+        PhysicsFixture.Floor();
+        Mesh narrow = PhysicsFixture.SphereMesh(0.5f);
+        var body = new GameObject("SkinnedBody");
+        // Its middle at the ball's height, sunk into the floor.
+        body.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.SetMesh(narrow);
+        Rigidbody ball = PhysicsFixture.Ball(new Vector3(0.8f, 0.1f, 0f), 0.1f);
+        host.Frames(240);
+        Assert.True(ball.IsSleeping, "the ball should have fallen asleep on the floor");
+
+        for (int i = 1; i <= 30; i++)
+        {
+            collider.SetMesh(PhysicsFixture.Widened(narrow, 1f + 0.8f * i / 30f));
+            host.Frames(1);
+        }
+
+        host.Frames(30);
+        Assert.True(ball.Transform.Position.X > 0.95f, $"the ball stayed at {ball.Transform.Position.X}");
+    }
+
+    /// <summary>A copy of <paramref name="mesh"/> with the vertices above <paramref name="above"/> raised by <paramref name="lift"/>.</summary>
+    private static Mesh Lifted(Mesh mesh, float above, float lift)
+    {
+        Mesh lifted = PhysicsFixture.Widened(mesh, 1f);
+        for (int i = 0; i < lifted.Vertices.Length; i++)
+        {
+            if (lifted.Vertices[i].Y > above)
+            {
+                lifted.Vertices[i] += new Vector3(0f, lift, 0f);
+            }
+        }
+
+        return lifted;
+    }
+
     [Fact]
     public void ConvexMesh_OnAFallingBody_IsOneHullThatLandsOnItsLowestPoint()
     {

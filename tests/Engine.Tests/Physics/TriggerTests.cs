@@ -42,6 +42,48 @@ public class TriggerTests
         Assert.Equal(new Vector3(0, 0, 5), gate.Transform.Position);
     }
 
+    /// <summary>
+    /// A runner passing a row of standing gates: with one gate the gate's box is queried, with many the
+    /// runner's; either way each gate sees the runner enter and leave once, and the runner sees them in order.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(6, true)]
+    [InlineData(6, false)]
+    public void RunnerThroughARowOfStandingGates_EachEntersAndExitsOnce(int gateCount, bool runnerIsTrigger)
+    {
+        using var host = TestHost.Create();
+        var gateProbes = new PhysicsProbe[gateCount];
+        var expectedRunnerLog = new List<string>();
+        for (int g = 0; g < gateCount; g++)
+        {
+            var gate = new GameObject("Gate" + g);
+            gate.Transform.Position = new Vector3(0, 0, 2 + 1.5f * g);
+            BoxCollider box = gate.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 2, 0.5f);
+            box.IsTrigger = true;
+            gateProbes[g] = gate.AddComponent<PhysicsProbe>();
+            expectedRunnerLog.Add("enter Gate" + g);
+            expectedRunnerLog.Add("exit Gate" + g);
+        }
+
+        var runner = new GameObject("Runner");
+        SphereCollider sphere = runner.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = runnerIsTrigger;
+        runner.AddComponent<Rigidbody>().IsKinematic = true;
+        PhysicsProbe runnerProbe = runner.AddComponent<PhysicsProbe>();
+
+        for (int i = 0; i < 150; i++)
+        {
+            runner.Transform.Position = new Vector3(0, 0, i * 0.1f);
+            host.Frames(1);
+        }
+
+        Assert.All(gateProbes, probe => Assert.Equal(["enter Runner", "exit Runner"], probe.Log));
+        Assert.Equal(expectedRunnerLog, runnerProbe.Log);
+    }
+
     [Fact]
     public void DynamicBall_FallsThroughTrigger_NotPushed()
     {

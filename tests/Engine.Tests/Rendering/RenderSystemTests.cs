@@ -36,6 +36,29 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Render_FollowsRenderersAsTheyStartAndStopRunning()
+    {
+        MeshRenderer toggled = RenderScene.AddBox("Toggled", Color.White, new Vector3(0f, 0f, 5f));
+        var parent = new GameObject("Parent");
+        MeshRenderer child = RenderScene.AddMesh("Child", MeshFactory.Box(Vector3.One), new Material("m", Color.White), new Vector3(1f, 0f, 6f), parent.Transform);
+        MeshRenderer doomed = RenderScene.AddBox("Doomed", Color.White, new Vector3(-1f, 0f, 7f));
+        _host.Frames(1);
+        Assert.Equal(new[] { "Child", "Doomed", "Toggled" }, _backend.Draws.Select(d => d.Renderer!.Name).Order());
+
+        toggled.Enabled = false;
+        parent.SetActive(false);
+        EngineObject.Destroy(doomed.GameObject);
+        _host.Frames(1);
+        Assert.Empty(_backend.Draws);
+
+        toggled.Enabled = true;
+        parent.SetActive(true);
+        _host.Frames(1);
+        Assert.Equal(new[] { "Child", "Toggled" }, _backend.Draws.Select(d => d.Renderer!.Name).Order());
+        Assert.Same(child, _backend.Draws.Single(d => d.Renderer!.Name == "Child").Renderer);
+    }
+
+    [Fact]
     public void Render_CustomRenderer_IsDrawnThroughMeshToDrawAndDrawMatrix()
     {
         var gameObject = new GameObject("Trail");

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Game.Authoring;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
+using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Authoring;
 
@@ -56,6 +58,33 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.Equal("LEVEL 2", hud.Menus.txt_Level.Text);
         Assert.Equal("GateSchool", _world.Levels.levelData!.name);
         Assert.Contains("\"Level\":1", Prefs.GetString(GameDataKey), StringComparison.Ordinal);
+        Assert.Equal(0, Rumbleton.Engine.Diagnostics.EngineConsole.ErrorCount);
+    }
+
+    [Fact]
+    public void ResultScreen_BuildsTheNextLevelAndItsShowSetAhead_AndTheNextLevelPlaysOnThem()
+    {
+        _world.StartInMainScene();
+        var controllers = _world.FindObject<global::Game.Actors.MiniGameActors.ShowControllersActor>();
+        GameObject firstSet = controllers.Controllers!;
+        _world.Tap(MiddleOfScreen);
+        _world.Key(InputKey.F1);
+        _world.Host.Frames(60);
+
+        LevelActor ahead = Assert.Single(EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true), level => !level.GameObject.ActiveSelf);
+        _world.TakeBaseReward();
+
+        Assert.Same(ahead, _world.Levels.levelActor);
+        Assert.True(ahead.IsActiveAndEnabled);
+        Assert.True(firstSet.IsDestroyed);
+        Assert.Same(ahead.Transform, controllers.Controllers!.Transform.Parent);
+        Assert.True(controllers.Controllers.ActiveInHierarchy);
+        Assert.Single(EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true));
+
+        // The level built ahead plays like one built at once.
+        _world.Tap(MiddleOfScreen);
+        _world.Key(InputKey.F1);
+        Assert.True(_world.Hud.Menus.menu_Success!.ActiveSelf);
         Assert.Equal(0, Rumbleton.Engine.Diagnostics.EngineConsole.ErrorCount);
     }
 

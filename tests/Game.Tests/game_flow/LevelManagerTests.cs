@@ -163,6 +163,32 @@ public sealed class LevelManagerTests
         Assert.Single(EngineObject.FindObjectsOfType<LevelActor>());
     }
 
+    [Theory]
+    [InlineData(true, "Ordered1", BaseManagerEvents.BtnClick_Continue)]
+    [InlineData(false, "Ordered0", BaseManagerEvents.BtnClick_Retry)]
+    public void ResultScreen_BuildsTheNextLevelAheadAsleep_AndLeavingItWakesThatBuild(bool won, string next, string button)
+    {
+        using var flow = new FlowFixture(ordered: 2);
+        flow.Host.Frames(1);
+        LevelActor played = flow.Levels.levelActor!;
+
+        flow.Finish(won);
+        flow.Host.Frames(10);
+
+        LevelActor ahead = Assert.Single(EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true), a => a != played);
+        Assert.False(ahead.GameObject.ActiveSelf);
+        Assert.Single(EngineObject.FindObjectsOfType<LevelActor>());
+
+        flow.Buttons.Press(button);
+        flow.Host.Frames(1);
+
+        Assert.Same(ahead, flow.Levels.levelActor);
+        Assert.True(ahead.IsActiveAndEnabled);
+        Assert.True(played.IsDestroyed);
+        Assert.Equal(next, flow.Levels.levelData!.name);
+        Assert.Single(EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true));
+    }
+
     [Fact]
     public void LinearFog_SetsTheDistances()
     {

@@ -3,6 +3,7 @@ using Game.Actors.Collectibles;
 using Game.Authoring.Runner;
 using Game.Managers;
 using Rumbleton.Engine.Haptics;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
 
@@ -25,6 +26,24 @@ public sealed class MoneyPickupTests
         Assert.False(bill.GameObject.ActiveSelf);
         Assert.True(bill.IsCollected);
         Assert.Single(runner.World.Recorder.Played, p => p == HapticPreset.MediumImpact);
+    }
+
+    [Fact]
+    public void Render_EveryVisibleBill_IsInOneInstancedDrawPerPart()
+    {
+        using var runner = new RunnerWorld();
+        Transform level = runner.Finish.Transform.Parent!;
+        BillBuilder.BuildRow(level, runner.Follower.pathSource!, new BillRow(6f, -1.2f, 6, 1));
+        BillBuilder.BuildRow(level, runner.Follower.pathSource!, new BillRow(6f, 1.2f, 6, 1));
+        runner.World.Host.Frames(2);
+
+        var backend = (HeadlessBackend)runner.World.Host.GetSystem<RenderSystem>()!.Backend;
+        foreach (string part in new[] { "Bill", "Bill band" })
+        {
+            int drawn = backend.Draws.Count(d => d.Material.Name == part);
+            Assert.True(drawn >= 12, $"{part}: {drawn} drawn");
+            Assert.Contains(drawn, backend.InstancedBatches);
+        }
     }
 
     [Fact]

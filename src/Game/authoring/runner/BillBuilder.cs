@@ -21,6 +21,10 @@ public static class BillBuilder
     private static readonly Material Bill = new("Bill", Color.FromHex("#5CC46C"));
     private static readonly Material Band = new("Bill band", Color.FromHex("#F6E7A6"));
 
+    // One mesh per part for every bill, so the renderer draws all the bills of a frame in two instanced draws.
+    private static readonly Mesh BillMesh = MeshFactory.Box(new Vector3(0.8f, 0.06f, 0.4f));
+    private static readonly Mesh BandMesh = MeshFactory.Box(new Vector3(0.16f, 0.08f, 0.42f));
+
     public static void BuildRow(Transform parent, PathComponent path, BillRow row)
     {
         for (int i = 0; i < row.Count; i++)
@@ -42,8 +46,8 @@ public static class BillBuilder
 
         var model = new GameObject("Bill Model", pickup.Transform);
         model.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
-        Part(model, MeshFactory.Box(new Vector3(0.8f, 0.06f, 0.4f)), Bill);
-        Part(model, MeshFactory.Box(new Vector3(0.16f, 0.08f, 0.42f)), Band);
+        Part(model, BillMesh, Bill);
+        Part(model, BandMesh, Band);
 
         MoneyActor actor = pickup.AddComponent<MoneyActor>();
         actor.Worth = worth;

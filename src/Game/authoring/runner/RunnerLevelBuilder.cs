@@ -32,6 +32,12 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations closer than this to the track's edge are left out.</summary>
     private const float DecorationClearance = 3.5f;
 
+    /// <summary>Walls, gates and bill rows per build stage: each is cheap, and fewer stages are fewer frames that allocate.</summary>
+    private const int PiecesPerStage = 4;
+
+    /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
+    private const int DecorationsPerStage = 6;
+
     private const float Spacing = 0.5f;
     private const float CurbWidth = 0.45f;
     private const float CurbHeight = 0.12f;
@@ -52,39 +58,91 @@ public static class RunnerLevelBuilder
     /// <summary>Narrow enough that the show's body fills about half the screen from the authored offset.</summary>
     private const float TwerkFieldOfView = 36f;
 
-    /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it.</summary>
+    /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it, a piece per stage.</summary>
     public static Template CreateTemplate(Template ground, TrackDefinition track) =>
-        new(ground.Name, () => Build(ground.Instantiate(), track));
+        new(ground.Name, () => StagesOnGround(ground, track));
 
     /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
     public static GameObject Build(GameObject root, TrackDefinition track)
     {
+        foreach (GameObject _ in Stages(root, track))
+        {
+        }
+
+        return root;
+    }
+
+    private static IEnumerable<GameObject> StagesOnGround(Template ground, TrackDefinition track)
+    {
+        GameObject root = ground.Instantiate();
+        yield return root;
+        foreach (GameObject built in Stages(root, track))
+        {
+            yield return built;
+        }
+    }
+
+    // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
+    private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
+    {
         BezierPath path = BezierPath.FromAnchors(track.Anchors);
-        ClearGround(root, path, track.TrackWidth);
+        yield return root;
+        foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
+        {
+            yield return root;
+        }
+
         CameraControllerActor cameras = BuildCameras(root, track);
-        PathComponent pathComponent = BuildTrack(root, path, track);
+        yield return root;
+        var trackObject = new GameObject(TrackObjectName, root.Transform);
+        PathComponent pathComponent = trackObject.AddComponent<PathComponent>();
+        pathComponent.Path = path;
+        // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
+        float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
+        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
+        surface.Texture = TrackLook.Tiles;
+        yield return root;
+        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
+        yield return root;
+        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
+        yield return root;
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
+        yield return root;
+        int pieces = 0;
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         foreach (GatePlacement gate in track.Gates)
         {
             GateBuilder.Build(root.Transform, pathComponent, gate);
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         foreach (BillRow row in track.Bills)
         {
             BillBuilder.BuildRow(root.Transform, pathComponent, row);
+            if (++pieces % PiecesPerStage == 0)
+            {
+                yield return root;
+            }
         }
 
         PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
-        return root;
+        yield return root;
     }
 
-    private static void ClearGround(GameObject root, BezierPath path, float trackWidth)
+    /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
+    private static IEnumerable<GameObject> ClearGround(GameObject root, BezierPath path, float trackWidth)
     {
         foreach (string part in GroundTrackParts)
         {
@@ -93,7 +151,7 @@ public static class RunnerLevelBuilder
 
         if (Child(root.Transform, PastelGrounds.DecorationsName) is not { } decorations)
         {
-            return;
+            yield break;
         }
 
         float clearance = trackWidth * 0.5f + DecorationClearance;
@@ -105,6 +163,11 @@ public static class RunnerLevelBuilder
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < clearance + piece.LocalScale.X * 0.5f)
             {
                 piece.GameObject.SetActive(false);
+            }
+
+            if (i % DecorationsPerStage == DecorationsPerStage - 1)
+            {
+                yield return root;
             }
         }
     }
@@ -130,20 +193,6 @@ public static class RunnerLevelBuilder
         controller.runnerCam = runner;
         controller.twerkCam = twerk;
         return controller;
-    }
-
-    private static PathComponent BuildTrack(GameObject root, BezierPath path, TrackDefinition track)
-    {
-        var trackObject = new GameObject(TrackObjectName, root.Transform);
-        PathComponent component = trackObject.AddComponent<PathComponent>();
-        component.Path = path;
-        // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
-        float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
-        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
-        surface.Texture = TrackLook.Tiles;
-        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
-        return component;
     }
 
     private static Transform BuildFinish(GameObject root, PathComponent path, TrackDefinition track)

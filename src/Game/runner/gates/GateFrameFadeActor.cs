@@ -11,7 +11,6 @@ public sealed class GateFrameFadeActor : GatePartActor
 
     public List<MeshRenderer> _frameRenderers = new();
 
-    private readonly List<MaterialAlphaFade> _fades = new();
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
@@ -28,30 +27,11 @@ public sealed class GateFrameFadeActor : GatePartActor
             }
 
             material.Transparent = true;
-            MaterialAlphaFade fade = FadeAt(i);
-            fade.Material = material;
-            Tweens.Value(material.Color.A, MIN_FADE, FADE_DURATION, fade.Apply)
+            Tweens.Value(material, material.Color.A, MIN_FADE, FADE_DURATION, MaterialFades.SetAlpha)
                 .SetEase(Ease.Linear).SetId(FadeTweenID);
         }
     }
 
-    /// <summary>Start phase of the gate: the tween id and the fades' setters are made now, not when the gate is passed.</summary>
-    protected override void OnGateInitialized()
-    {
-        _ = FadeTweenID;
-        for (int i = 0; i < _frameRenderers.Count; i++)
-        {
-            FadeAt(i);
-        }
-    }
-
-    private MaterialAlphaFade FadeAt(int index)
-    {
-        while (_fades.Count <= index)
-        {
-            _fades.Add(new MaterialAlphaFade());
-        }
-
-        return _fades[index];
-    }
+    /// <summary>Start phase of the gate: the tween id is made now, not when the gate is passed.</summary>
+    protected override void OnGateInitialized() => _ = FadeTweenID;
 }

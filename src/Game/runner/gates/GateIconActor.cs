@@ -11,7 +11,6 @@ public sealed class GateIconActor : GatePartActor
 
     public MeshRenderer? _iconRenderer;
 
-    private readonly MaterialAlphaFade _fade = new();
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
@@ -38,8 +37,7 @@ public sealed class GateIconActor : GatePartActor
 
         Tweens.Kill(FadeTweenID);
         material.Transparent = true;
-        _fade.Material = material;
-        Tweens.Value(1f, MIN_FADE, FADE_DURATION, _fade.Apply)
+        Tweens.Value(material, 1f, MIN_FADE, FADE_DURATION, MaterialFades.SetAlpha)
             .SetEase(Ease.Linear).SetId(FadeTweenID);
     }
 }

@@ -51,7 +51,7 @@ public sealed class GateLensFadeActor : GatePartActor
             LensTweens lens = LensAt(i);
             lens.FlashMaterial = material;
             lens.Glow = material.Color.WithAlpha(1f);
-            Tweens.Value(FLASH_STRENGTH, 0f, FLASH_DURATION, lens.Flash)
+            Tweens.Value(lens, FLASH_STRENGTH, 0f, FLASH_DURATION, static (l, k) => l.FlashMaterial!.Emission = l.Glow.Scaled(k))
                 .SetEase(Ease.Linear).SetId(FlashTweenID);
         }
     }
@@ -69,12 +69,12 @@ public sealed class GateLensFadeActor : GatePartActor
 
             LensTweens lens = LensAt(i);
             lens.FadeMaterial = material;
-            Tweens.Value(material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, lens.Fade)
+            Tweens.Value(lens, material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, static (l, lerp) => l.Owner.SetLerp(l.FadeMaterial!, lerp))
                 .SetEase(Ease.Linear).SetId(FadeTweenID);
         }
     }
 
-    /// <summary>Start phase of the gate: the tween ids and per-lens setters are made now, not when a bill is spent.</summary>
+    /// <summary>Start phase of the gate: the tween ids and the lenses' holders are made now, not when a bill is spent.</summary>
     protected override void OnGateInitialized()
     {
         _ = FadeTweenID;
@@ -95,21 +95,15 @@ public sealed class GateLensFadeActor : GatePartActor
         return _lenses[index];
     }
 
-    /// <summary>One lens's tween setters, made once; the material and glow they write are set when a tween starts.</summary>
+    /// <summary>What one lens's tweens write: made once; the material and glow are set when a tween starts.</summary>
     private sealed class LensTweens
     {
-        public LensTweens(GateLensFadeActor owner)
-        {
-            Flash = k => FlashMaterial!.Emission = Glow.Scaled(k);
-            Fade = lerp => owner.SetLerp(FadeMaterial!, lerp);
-        }
+        public LensTweens(GateLensFadeActor owner) => Owner = owner;
+
+        public GateLensFadeActor Owner { get; }
 
         public Material? FlashMaterial;
         public Material? FadeMaterial;
         public Color Glow;
-
-        public Action<float> Flash { get; }
-
-        public Action<float> Fade { get; }
     }
 }

@@ -12,7 +12,6 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
 {
     public const float MIN_FADE = 0f;
 
-    private readonly List<MaterialAlphaFade> _fades = new();
     private List<MeshRenderer>? _spriteRenderers;
     private string? _fadeTweenID;
 
@@ -24,10 +23,7 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
     protected override void OnGateInitialized()
     {
         _ = FadeTweenID;
-        while (_fades.Count < SpriteRenderers.Count)
-        {
-            _fades.Add(new MaterialAlphaFade());
-        }
+        _ = SpriteRenderers;
     }
 
     protected override void OnGateDisabled()
@@ -41,14 +37,7 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
                 continue;
             }
 
-            while (_fades.Count <= i)
-            {
-                _fades.Add(new MaterialAlphaFade());
-            }
-
-            MaterialAlphaFade fade = _fades[i];
-            fade.Material = material;
-            Tweens.Value(material.Color.A, MIN_FADE, FADE_DURATION, fade.Apply).SetEase(Ease.Linear).SetId(FadeTweenID);
+            Tweens.Value(material, material.Color.A, MIN_FADE, FADE_DURATION, MaterialFades.SetAlpha).SetEase(Ease.Linear).SetId(FadeTweenID);
         }
     }
 

@@ -20,7 +20,6 @@ public sealed class GateTextActor : GatePartActor
     private float _restSize = -1f;
 
     private string? _fadeTweenID;
-    private Action<float>? _applyFade;
     private WorldText? _fadingText;
     private Color _fadingOutline;
 
@@ -30,7 +29,6 @@ public sealed class GateTextActor : GatePartActor
     {
         // Made now rather than when the gate is passed.
         _ = FadeTweenID;
-        _applyFade ??= ApplyFade;
         if (_textMesh is not null && Gate?.GateData is { } face)
         {
             _textMesh.Text = face.GateName;
@@ -61,7 +59,7 @@ public sealed class GateTextActor : GatePartActor
         Tweens.Kill(FadeTweenID);
         _fadingText = text;
         _fadingOutline = text.OutlineColor;
-        Tweens.Value(text.Color.A, MIN_FADE, FADE_DURATION, _applyFade ??= ApplyFade).SetEase(Ease.Linear).SetId(FadeTweenID);
+        Tweens.Value(this, text.Color.A, MIN_FADE, FADE_DURATION, static (actor, a) => actor.ApplyFade(a)).SetEase(Ease.Linear).SetId(FadeTweenID);
     }
 
     private void ApplyFade(float a)
