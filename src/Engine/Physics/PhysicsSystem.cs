@@ -10,8 +10,9 @@ namespace Rumbleton.Engine.Physics;
 /// The physics world of one host. Each physics step: mesh colliders take their new shapes,
 /// colliders refit to changed sizes and scales, bodies read the transforms game code moved
 /// (kinematic ones by velocity, so they push), pending forces become velocity changes, the world
-/// steps single-threaded (contacts solved in key order), the step's contact changes are taken in key order, dynamic bodies write their poses back, contacts are read, triggers are
-/// tested by shape queries, and the step's callbacks run. A steady step allocates nothing.
+/// steps single-threaded with its contacts solved in key order, the contacts that began or ended in
+/// the step are taken in key order, dynamic bodies write their poses back, contacts are read,
+/// triggers are tested by shape queries, and the step's callbacks run. A steady step allocates nothing.
 /// Found (and created on first use) with <see cref="For"/>; game code normally goes through
 /// <see cref="Physics"/>.
 /// </summary>
