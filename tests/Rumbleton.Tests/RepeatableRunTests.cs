@@ -24,10 +24,7 @@ public sealed class RepeatableRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    // Two processes' physics now part within a step of a body being added (a flip item's or a money
-    // box's first contact lands a frame apart), so the shows' moves and income differ; skipped, and
-    // said so in every run, until the physics repeats.
-    [Fact(Skip = "Physics contacts diverge between processes since the money-box shows: a landing or a break happens one frame apart, so income differs")]
+    [Fact]
     public async Task TwoProcesses_SameSeedAndFixedFrameTime_WriteTheSameReportApartFromMeasurements()
     {
         Task<JsonObject> first = RunAutoplay("a");

@@ -10,6 +10,8 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, ContactPair> _contactPairs = new();
     private readonly List<(ulong, ulong)> _arbiterScratch = new();
     private readonly List<long> _pairScratch = new();
+    private readonly List<ArbiterNotice> _notices = new();
+    private static readonly Comparison<ArbiterNotice> ArbiterNoticeOrder = ArbiterNotice.Compare;
 
     internal static long PairKey(Collider a, Collider b)
     {
@@ -18,11 +20,85 @@ public sealed partial class PhysicsSystem
         return ((long)low << 32) | (uint)high;
     }
 
-    /// <summary>Runs inside the world step (the library raises it once per body of the pair): record only.</summary>
+    /// <summary>
+    /// Runs inside the world step (the library raises it once per body of the pair): the pair's
+    /// material is set before the contact is solved; the rest waits for <see cref="HandleArbiterNotices"/>.
+    /// </summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
-        (ulong, ulong) key = (data.Key.Key1, data.Key.Key2);
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out Collider? first) || !_shapeOwners.TryGetValue(data.Key.Key2, out Collider? second))
+        {
+            return;
+        }
+
+        (Collider a, Collider b) = first.Body?.Body == arbiter.Body1 ? (first, second) : (second, first);
+        PhysicMaterial ma = a.MaterialInUse;
+        PhysicMaterial mb = b.MaterialInUse;
+        data.Friction = MathF.Max(PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine), 0f);
+        data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+        Notice(new ArbiterNotice
+        {
+            Key1 = data.Key.Key1,
+            Key2 = data.Key.Key2,
+            Arbiter = arbiter,
+            Body1 = arbiter.Body1,
+            RelativeVelocity = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV(),
+        });
+    }
+
+    /// <summary>Runs inside the world step: record only.</summary>
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        Notice(new ArbiterNotice { Ended = true, Key1 = data.Key.Key1, Key2 = data.Key.Key2, Arbiter = arbiter, Body1 = arbiter.Body1 });
+    }
+
+    private void Notice(in ArbiterNotice notice)
+    {
+        _notices.Add(notice);
+        if (!_inWorldStep)
+        {
+            HandleArbiterNotices();
+        }
+    }
+
+    /// <summary>
+    /// After the world step: the step's contact changes in key order. The library finds new pairs in
+    /// the order of a hash seeded per process, so handled as raised they would make two runs of one
+    /// seed meet the same contacts in a different order (events, and which contact a pair reads from).
+    /// </summary>
+    private void HandleArbiterNotices()
+    {
+        if (_notices.Count == 0)
+        {
+            return;
+        }
+
+        if (_notices.Count > 1)
+        {
+            _notices.Sort(ArbiterNoticeOrder);
+        }
+
+        for (int i = 0; i < _notices.Count; i++)
+        {
+            ArbiterNotice notice = _notices[i];
+            if (notice.Ended)
+            {
+                EndArbiter(notice);
+            }
+            else
+            {
+                BeginArbiter(notice);
+            }
+        }
+
+        _notices.Clear();
+    }
+
+    private void BeginArbiter(in ArbiterNotice notice)
+    {
+        (ulong, ulong) key = (notice.Key1, notice.Key2);
         if (_arbiterPairs.ContainsKey(key)
             || !_shapeOwners.TryGetValue(key.Item1, out Collider? first)
             || !_shapeOwners.TryGetValue(key.Item2, out Collider? second))
@@ -31,17 +107,12 @@ public sealed partial class PhysicsSystem
         }
 
         // A is the collider on the library's first body, so its normals point from A to B.
-        (Collider a, Collider b) = first.Body?.Body == arbiter.Body1 ? (first, second) : (second, first);
-        PhysicMaterial ma = a.MaterialInUse;
-        PhysicMaterial mb = b.MaterialInUse;
-        data.Friction = MathF.Max(PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine), 0f);
-        data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
-
+        (Collider a, Collider b) = first.Body?.Body == notice.Body1 ? (first, second) : (second, first);
         long pairKey = PairKey(a, b);
         _arbiterPairs.Add(key, pairKey);
         ref ContactPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactPairs, pairKey, out bool exists);
         pair.ArbiterCount++;
-        pair.Arbiter = arbiter;
+        pair.Arbiter = notice.Arbiter;
         if (exists)
         {
             return;
@@ -50,15 +121,13 @@ public sealed partial class PhysicsSystem
         pair.A = a;
         pair.B = b;
         pair.EnteredStep = _stepIndex;
-        pair.RelativeVelocity = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
+        pair.RelativeVelocity = notice.RelativeVelocity;
         _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionEnter, A = a, B = b, PairKey = pairKey, RelativeVelocity = pair.RelativeVelocity });
     }
 
-    /// <summary>Runs inside the world step: record only.</summary>
-    private void OnEndCollide(Arbiter arbiter)
+    private void EndArbiter(in ArbiterNotice notice)
     {
-        ref ContactData data = ref arbiter.Handle.Data;
-        if (!_arbiterPairs.Remove((data.Key.Key1, data.Key.Key2), out long pairKey))
+        if (!_arbiterPairs.Remove((notice.Key1, notice.Key2), out long pairKey))
         {
             return;
         }
@@ -71,7 +140,7 @@ public sealed partial class PhysicsSystem
 
         if (--pair.ArbiterCount > 0)
         {
-            if (pair.Arbiter == arbiter)
+            if (pair.Arbiter == notice.Arbiter)
             {
                 pair.Arbiter = null;
             }
@@ -180,18 +249,24 @@ public sealed partial class PhysicsSystem
         return count;
     }
 
+    /// <summary>The pair's live contact with the lowest key: the body's contact set is in the library's order.</summary>
     private Arbiter? FindArbiter(in ContactPair pair)
     {
+        Arbiter? found = null;
+        (ulong, ulong) foundKey = default;
+        long wanted = PairKey(pair.A, pair.B);
         foreach (Arbiter arbiter in pair.A.Body!.Body.Contacts)
         {
             ref ContactData data = ref arbiter.Handle.Data;
-            if (_arbiterPairs.TryGetValue((data.Key.Key1, data.Key.Key2), out long key) && key == PairKey(pair.A, pair.B))
+            (ulong, ulong) key = (data.Key.Key1, data.Key.Key2);
+            if (_arbiterPairs.TryGetValue(key, out long owner) && owner == wanted && (found is null || key.CompareTo(foundKey) < 0))
             {
-                return arbiter;
+                found = arbiter;
+                foundKey = key;
             }
         }
 
-        return null;
+        return found;
     }
 
     private static ref ContactData.Contact Slot(ref ContactData data, int slot)

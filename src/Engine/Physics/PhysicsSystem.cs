@@ -10,8 +10,9 @@ namespace Rumbleton.Engine.Physics;
 /// The physics world of one host. Each physics step: mesh colliders take their new shapes,
 /// colliders refit to changed sizes and scales, bodies read the transforms game code moved
 /// (kinematic ones by velocity, so they push), pending forces become velocity changes, the world
-/// steps single-threaded, dynamic bodies write their poses back, contacts are read, triggers are
-/// tested by shape queries, and the step's callbacks run. A steady step allocates nothing.
+/// steps single-threaded with its contacts solved in key order, the contacts that began or ended in
+/// the step are taken in key order, dynamic bodies write their poses back, contacts are read,
+/// triggers are tested by shape queries, and the step's callbacks run. A steady step allocates nothing.
 /// Found (and created on first use) with <see cref="For"/>; game code normally goes through
 /// <see cref="Physics"/>.
 /// </summary>
@@ -37,6 +38,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _worldGravity = DefaultGravity;
         _world.Gravity = DefaultGravity.ToJ();
         _world.BroadPhaseFilter = this;
+
+        // The regular solver takes contacts in the order the broad phase found them, which follows a
+        // hash seeded per process: a seeded run would part from itself in another process whenever
+        // several contacts begin in one step. This mode sorts them by island and key first.
+        _world.SolveMode = SolveMode.Deterministic;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _rayPre = RayPreFilter;
@@ -120,6 +126,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             _inWorldStep = false;
         }
+
+        HandleArbiterNotices();
 
         SyncOut();
         CollectContacts();
