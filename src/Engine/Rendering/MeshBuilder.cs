@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Rendering;
 /// Collects vertices and triangles for <see cref="MeshFactory"/>. Triangles are turned to face
 /// along their vertices' normals, so callers need not mind the winding.
 /// </summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();

@@ -9,7 +9,7 @@ public static class ShowMeshes
     /// <summary>A round tube of <paramref name="radius"/> along the closed curve <paramref name="point"/> (t from 0 to 1).</summary>
     public static Mesh TubeLoop(string name, Func<float, Vector3> point, float radius, int steps, int sides = 6)
     {
-        var b = new PropMeshWriter();
+        var b = new MeshBuilder();
         for (int i = 0; i <= steps; i++)
         {
             float t = (float)i / steps;
@@ -49,7 +49,7 @@ public static class ShowMeshes
     /// </summary>
     public static Mesh OpenCup(string name, float bottomRadius, float topRadius, float height, int segments = 24)
     {
-        var b = new PropMeshWriter();
+        var b = new MeshBuilder();
         float slope = (topRadius - bottomRadius) / height;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -88,7 +88,7 @@ public static class ShowMeshes
     /// <summary>A flat ring in the XY plane facing −Z (towards a viewer in front), between two radii.</summary>
     public static Mesh FlatRing(string name, float innerRadius, float outerRadius, int segments = 40)
     {
-        var b = new PropMeshWriter();
+        var b = new MeshBuilder();
         Vector3 normal = -Vector3.UnitZ;
         int first = b.VertexCount;
         for (int i = 0; i <= segments; i++)
@@ -108,7 +108,7 @@ public static class ShowMeshes
         return b.ToMesh(name);
     }
 
-    private static void Disc(PropMeshWriter b, float radius, float y, int segments, Vector3 normal)
+    private static void Disc(MeshBuilder b, float radius, float y, int segments, Vector3 normal)
     {
         int centre = b.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
         int first = b.VertexCount;
