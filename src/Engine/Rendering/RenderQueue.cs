@@ -48,6 +48,10 @@ internal sealed class RenderQueue
 
     public void Collect(DrawnComponents drawn, in FrameView view)
     {
+        // Last frame's items hold renderers: left in the reused arrays they would keep destroyed levels alive.
+        _opaque.AsSpan(0, OpaqueCount).Clear();
+        _transparent.AsSpan(0, TransparentCount).Clear();
+        _texts.AsSpan(0, TextCount).Clear();
         OpaqueCount = 0;
         TransparentCount = 0;
         TextCount = 0;
