@@ -110,7 +110,8 @@ public static class EffectTemplates
         system.Material = ParticleMaterials.AlphaBlended(ParticleSprites.SoftCircle, "Effect.Squat");
     });
 
-    private static Template Keyed(string name, Action<ParticleSystem> style) => new(name, () =>
+    /// <summary>A one-shot burst that goes back to its keyed pool when it stops; the show's games use it too.</summary>
+    internal static Template Keyed(string name, Action<ParticleSystem> style) => new(name, () =>
     {
         ParticleSystem system = Create(name, style);
         system.GameObject.AddComponent<PoolParticle>();
@@ -125,7 +126,7 @@ public static class EffectTemplates
         return system.GameObject;
     });
 
-    private static ParticleSystem Create(string name, Action<ParticleSystem> style)
+    internal static ParticleSystem Create(string name, Action<ParticleSystem> style)
     {
         ParticleSystem system = new GameObject(name).AddComponent<ParticleSystem>();
         system.Main.PlayOnAwake = false;

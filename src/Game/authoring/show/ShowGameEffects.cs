@@ -1,5 +1,4 @@
 using Game.Actors.MiniGameActors;
-using Game.Pooling;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -109,21 +108,7 @@ public static class ShowGameEffects
         return system;
     }
 
-    private static Template Pooled(string name, Action<ParticleSystem> style) => new(name, () =>
-    {
-        ParticleSystem system = Create(name, style);
-        system.GameObject.AddComponent<PoolParticle>();
-        return system.GameObject;
-    });
+    private static Template Pooled(string name, Action<ParticleSystem> style) => EffectTemplates.Keyed(name, style);
 
-    private static ParticleSystem Create(string name, Action<ParticleSystem> style)
-    {
-        ParticleSystem system = new GameObject(name).AddComponent<ParticleSystem>();
-        system.Main.PlayOnAwake = false;
-        system.Main.StopAction = ParticleStopAction.Callback;
-        system.Main.SimulationSpace = ParticleSimulationSpace.World;
-        system.Emission.RateOverTime = 0f;
-        style(system);
-        return system;
-    }
+    private static ParticleSystem Create(string name, Action<ParticleSystem> style) => EffectTemplates.Create(name, style);
 }
