@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Levels;
+using Game.Authoring.Runner;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -70,7 +71,7 @@ public static class PastelGrounds
         var strip = new GameObject(name, root.Transform);
         strip.Transform.LocalPosition = new Vector3(x, y, TrackLength * 0.5f - 20f);
         MeshRenderer renderer = strip.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Plane(width, length);
+        renderer.Mesh = SharedMeshes.Plane(width, length);
         renderer.Material = material;
     }
 
@@ -86,9 +87,9 @@ public static class PastelGrounds
         // A fixed seed per style: the same ground looks the same every time it is built.
         var random = new RandomStream(style.Seed);
         var trunk = new Material(style.Name + " trunk", Color.FromHex("#C9A27E"));
-        Mesh block = MeshFactory.Box(Vector3.One);
-        Mesh crown = MeshFactory.Sphere(0.5f, 10, 7);
-        Mesh stem = MeshFactory.Cylinder(0.5f, 1f, 8);
+        Mesh block = SharedMeshes.Box(Vector3.One);
+        Mesh crown = SharedMeshes.Sphere(0.5f, 10, 7);
+        Mesh stem = SharedMeshes.Cylinder(0.5f, 1f, 8);
         for (float z = 6f; z < TrackLength + 40f; z += 6f)
         {
             for (int side = -1; side <= 1; side += 2)

@@ -46,6 +46,9 @@ public class LevelManager : Manager<LevelManager>
 
     private readonly int rateUsLevel = 8;
 
+    /// <summary>Frames after a result before the next level's build ahead begins.</summary>
+    private const int FramesBeforeBuildAhead = 10;
+
     /// <summary>The next level's content, built ahead while the result screen is up, and its definition.</summary>
     private TemplateBuild? nextBuild;
     private Level? nextLevel;
@@ -112,8 +115,13 @@ public class LevelManager : Manager<LevelManager>
     /// </summary>
     private IEnumerator BuildNextLevelAhead()
     {
-        // The level counter and the recent names change within the result's frame.
-        yield return null;
+        // The level counter and the recent names change within the result's frame, and the frames
+        // right after it tear the show down: the build waits until they are past.
+        for (int frame = 0; frame < FramesBeforeBuildAhead; frame++)
+        {
+            yield return null;
+        }
+
         if (GameManager.Instance?.gameData is not { } record || nextBuild is not null)
         {
             yield break;

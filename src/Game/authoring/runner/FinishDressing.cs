@@ -38,13 +38,13 @@ public static class FinishDressing
     {
         var arch = new GameObject(ArchName, line);
         float half = (span * 0.5f) + PostRadius;
-        Mesh post = MeshFactory.Cylinder(PostRadius, ArchHeight, 12);
+        Mesh post = SharedMeshes.Cylinder(PostRadius, ArchHeight, 12);
         Piece(arch.Transform, "Arch Post", post, new Vector3(-half, ArchHeight * 0.5f, 0f), ArchPink);
         Piece(arch.Transform, "Arch Post", post, new Vector3(half, ArchHeight * 0.5f, 0f), ArchPink);
-        Piece(arch.Transform, "Arch Beam", MeshFactory.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
+        Piece(arch.Transform, "Arch Beam", SharedMeshes.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
 
         // A row of bulbs along the beam's face and up each post, alternating warm and white.
-        Mesh bulb = MeshFactory.Sphere(BulbRadius, 8, 6);
+        Mesh bulb = SharedMeshes.Sphere(BulbRadius, 8, 6);
         int along = (int)(half * 2f / BulbSpacing);
         for (int i = 0; i <= along; i++)
         {
@@ -81,10 +81,10 @@ public static class FinishDressing
     public static void Stage(Transform stage, float radius)
     {
         var decorations = new GameObject("Stage Decorations", stage);
-        Mesh balloon = MeshFactory.Sphere(0.38f, 12, 8);
-        Mesh stringMesh = MeshFactory.Cylinder(0.015f, 1.6f, 4);
-        Mesh lamp = MeshFactory.Cylinder(0.1f, 1.2f, 8);
-        Mesh lampTop = MeshFactory.Sphere(0.2f, 10, 6);
+        Mesh balloon = SharedMeshes.Sphere(0.38f, 12, 8);
+        Mesh stringMesh = SharedMeshes.Cylinder(0.015f, 1.6f, 4);
+        Mesh lamp = SharedMeshes.Cylinder(0.1f, 1.2f, 8);
+        Mesh lampTop = SharedMeshes.Sphere(0.2f, 10, 6);
         var white = new Material("Balloon string", Color.FromHex("#FFFFFF"));
         for (int i = 0; i < Balloons; i++)
         {

@@ -124,7 +124,7 @@ public static class GateBuilder
         indicator.Transform.LocalPosition = new Vector3(0f, ArrowHeight, -LensDepth);
         indicator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         MeshRenderer sprite = indicator.AddComponent<MeshRenderer>();
-        sprite.Mesh = MeshFactory.Plane(ArrowSize, ArrowSize);
+        sprite.Mesh = SharedMeshes.Plane(ArrowSize, ArrowSize);
         sprite.Material = new Material("Gate arrow", Color.White, ShadingMode.Unlit) { Texture = arrow, Transparent = true, DoubleSided = true };
         sprite.CastsShadow = false;
         visual.AddComponent<GateSpriteRendererFadeActor>();
@@ -136,7 +136,7 @@ public static class GateBuilder
         var piece = new GameObject(name, parent);
         piece.Transform.LocalPosition = position;
         MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
+        renderer.Mesh = SharedMeshes.Box(size);
         renderer.Material = material;
         return renderer;
     }

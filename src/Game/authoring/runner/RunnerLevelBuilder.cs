@@ -38,6 +38,12 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
     private const int DecorationsPerStage = 6;
 
+    /// <summary>Path distance between the samples that clear most decorations without a walk of the whole path.</summary>
+    private const float CoarseStep = 2f;
+
+    /// <summary>The samples of the track being cleared; kept between builds (main thread only).</summary>
+    private static Vector2[] CoarsePoints = [];
+
     private const float Spacing = 0.5f;
     private const float CurbWidth = 0.45f;
     private const float CurbHeight = 0.12f;
@@ -155,21 +161,60 @@ public static class RunnerLevelBuilder
         }
 
         float clearance = trackWidth * 0.5f + DecorationClearance;
+        int samples = CoarseSamples(path);
+        int exactChecks = 0;
         for (int i = 0; i < decorations.ChildCount; i++)
         {
             Transform piece = decorations.GetChild(i);
             Vector3 at = piece.Position;
+            float reach = clearance + piece.LocalScale.X * 0.5f;
+            // No path point lies nearer than the nearest sample less half a sample step: most pieces are cleared without walking the path.
+            if (CoarseDistance(at, samples) - CoarseStep * 0.5f >= reach)
+            {
+                continue;
+            }
+
             Vector3 nearest = path.GetClosestPointOnPath(at);
-            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < clearance + piece.LocalScale.X * 0.5f)
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < reach)
             {
                 piece.GameObject.SetActive(false);
             }
 
-            if (i % DecorationsPerStage == DecorationsPerStage - 1)
+            if (++exactChecks % DecorationsPerStage == 0)
             {
                 yield return root;
             }
         }
+    }
+
+    /// <summary>Fills <see cref="CoarsePoints"/> with the path's points every <see cref="CoarseStep"/> (ground plane) and returns how many.</summary>
+    private static int CoarseSamples(BezierPath path)
+    {
+        int count = (int)MathF.Ceiling(path.Length / CoarseStep) + 1;
+        if (CoarsePoints.Length < count)
+        {
+            CoarsePoints = new Vector2[count];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 point = path.GetPointAtDistance(MathF.Min(i * CoarseStep, path.Length), EndOfPathInstruction.Stop);
+            CoarsePoints[i] = new Vector2(point.X, point.Z);
+        }
+
+        return count;
+    }
+
+    private static float CoarseDistance(Vector3 at, int samples)
+    {
+        var flat = new Vector2(at.X, at.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i < samples; i++)
+        {
+            best = MathF.Min(best, Vector2.DistanceSquared(flat, CoarsePoints[i]));
+        }
+
+        return MathF.Sqrt(best);
     }
 
     private static CameraControllerActor BuildCameras(GameObject root, TrackDefinition track)
@@ -213,8 +258,8 @@ public static class RunnerLevelBuilder
         // The stage stands past the end of the track, straight on from the finish line.
         var stage = new GameObject("Stage", finish.Transform);
         stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
-        Surface(stage, "Stage Rim", MeshFactory.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
-        Surface(stage, "Stage Top", MeshFactory.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
+        Surface(stage, "Stage Rim", SharedMeshes.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
+        Surface(stage, "Stage Top", SharedMeshes.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
         FinishDressing.Stage(stage.Transform, StageRadius + RimWidth);
         var mark = new GameObject(FinishMarkName, stage.Transform);
         mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
@@ -241,7 +286,7 @@ public static class RunnerLevelBuilder
     {
         int columns = (int)MathF.Round(trackWidth / CheckerSize);
         float size = trackWidth / columns;
-        Mesh tile = MeshFactory.Plane(size, size);
+        Mesh tile = SharedMeshes.Plane(size, size);
         var dark = new Material("Finish dark", Color.FromHex("#222222"));
         var light = new Material("Finish light", Color.FromHex("#FFFFFF"));
         for (int row = 0; row < CheckerRows; row++)

@@ -37,7 +37,7 @@ public static class WallBuilder
 
         int stripes = Math.Max(1, (int)MathF.Round(placement.Width / StripeWidth));
         float stripe = placement.Width / stripes;
-        Mesh block = MeshFactory.Box(new Vector3(stripe, Height, Depth));
+        Mesh block = SharedMeshes.Box(new Vector3(stripe, Height, Depth));
         for (int i = 0; i < stripes; i++)
         {
             var piece = new GameObject("Wall Stripe", wall.Transform);
@@ -51,9 +51,10 @@ public static class WallBuilder
         // The frame stands a little proud of the stripes: a cap, a foot and two posts.
         var rail = new Vector3(placement.Width + (2f * FrameThickness), FrameThickness, Depth + 0.04f);
         var post = new Vector3(FrameThickness, Height, Depth + 0.04f);
-        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, Height, 0f));
-        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, FrameThickness * 0.5f, 0f));
-        Mesh postMesh = MeshFactory.Box(post);
+        Mesh railMesh = SharedMeshes.Box(rail);
+        FramePiece(wall, railMesh, new Vector3(0f, Height, 0f));
+        FramePiece(wall, railMesh, new Vector3(0f, FrameThickness * 0.5f, 0f));
+        Mesh postMesh = SharedMeshes.Box(post);
         FramePiece(wall, postMesh, new Vector3(-(placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
         FramePiece(wall, postMesh, new Vector3((placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
 
