@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Pooling;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
@@ -13,7 +14,8 @@ namespace VantaroGames.Managers;
 /// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
 /// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
 /// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
-/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own.
+/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own. The
+/// plain pieces of a level that ends go to <see cref="LevelPiecePool"/> for the levels built after it.
 /// </summary>
 [ExecutionOrder(-32765)]
 public class LevelManager : Manager<LevelManager>
@@ -173,6 +175,8 @@ public class LevelManager : Manager<LevelManager>
 
         if (EngineObject.IsAlive(levelActor))
         {
+            // Its plain pieces dress the levels built next instead of being built again.
+            LevelPiecePool.Release(levelActor.GameObject);
             EngineObject.Destroy(levelActor.GameObject);
         }
 

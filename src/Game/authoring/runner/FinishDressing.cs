@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Pooling;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -135,11 +136,8 @@ public static class FinishDressing
 
     private static MeshRenderer Piece(Transform parent, string name, Mesh mesh, Vector3 at, Material material)
     {
-        var piece = new GameObject(name, parent);
+        MeshRenderer piece = LevelPiecePool.Take(parent, name, mesh, material);
         piece.Transform.LocalPosition = at;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
+        return piece;
     }
 }

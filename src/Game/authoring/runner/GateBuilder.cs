@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.Gates;
 using Game.Data;
+using Game.Pooling;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -133,11 +134,8 @@ public static class GateBuilder
 
     private static MeshRenderer Block(Transform parent, string name, Vector3 size, Vector3 position, Material material)
     {
-        var piece = new GameObject(name, parent);
+        MeshRenderer piece = LevelPiecePool.Take(parent, name, SharedMeshes.Box(size), material);
         piece.Transform.LocalPosition = position;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = SharedMeshes.Box(size);
-        renderer.Material = material;
-        return renderer;
+        return piece;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.Levels;
 using Game.Data;
+using Game.Pooling;
 using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
@@ -56,6 +57,9 @@ public static class RunnerLevelBuilder
 
     private static readonly string[] GroundTrackParts =
         [PastelGrounds.TrackName, PastelGrounds.CurbLeftName, PastelGrounds.CurbRightName, PastelGrounds.LaneStripeName];
+
+    private static readonly Material CheckerDark = new("Finish dark", Color.FromHex("#222222"));
+    private static readonly Material CheckerLight = new("Finish light", Color.FromHex("#FFFFFF"));
 
     private static readonly Vector3 RunnerLookAhead = new(0f, 1f, 5f);
     /// <summary>Between the buttocks and the top of a flip, so the body and the flying item both stay in frame.</summary>
@@ -287,29 +291,21 @@ public static class RunnerLevelBuilder
         int columns = (int)MathF.Round(trackWidth / CheckerSize);
         float size = trackWidth / columns;
         Mesh tile = SharedMeshes.Plane(size, size);
-        var dark = new Material("Finish dark", Color.FromHex("#222222"));
-        var light = new Material("Finish light", Color.FromHex("#FFFFFF"));
         for (int row = 0; row < CheckerRows; row++)
         {
             for (int column = 0; column < columns; column++)
             {
-                var square = new GameObject("Checker", line.Transform);
+                MeshRenderer square = LevelPiecePool.Take(line.Transform, "Checker", tile, (row + column) % 2 == 0 ? CheckerDark : CheckerLight);
                 square.Transform.LocalPosition = new Vector3(-trackWidth * 0.5f + size * (column + 0.5f), 0.07f, size * (row - CheckerRows * 0.5f + 0.5f));
-                MeshRenderer renderer = square.AddComponent<MeshRenderer>();
-                renderer.Mesh = tile;
-                renderer.Material = (row + column) % 2 == 0 ? dark : light;
             }
         }
     }
 
     private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
     {
-        var surface = new GameObject(name, parent.Transform);
-        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
-        MeshRenderer renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
         var material = new Material(name, Color.FromHex(hex));
-        renderer.Material = material;
+        MeshRenderer surface = LevelPiecePool.Take(parent.Transform, name, mesh, material);
+        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         return material;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Levels;
+using Game.Pooling;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -40,12 +41,9 @@ public static class WallBuilder
         Mesh block = SharedMeshes.Box(new Vector3(stripe, Height, Depth));
         for (int i = 0; i < stripes; i++)
         {
-            var piece = new GameObject("Wall Stripe", wall.Transform);
+            MeshRenderer piece = LevelPiecePool.Take(wall.Transform, "Wall Stripe", block, i % 2 == 0 ? Red : Yellow);
             piece.Transform.LocalPosition = new Vector3(-placement.Width * 0.5f + stripe * (i + 0.5f), Height * 0.5f, 0f);
-            MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = block;
-            renderer.Material = i % 2 == 0 ? Red : Yellow;
-            renderer.CastsShadow = true;
+            piece.CastsShadow = true;
         }
 
         // The frame stands a little proud of the stripes: a cap, a foot and two posts.
@@ -65,10 +63,6 @@ public static class WallBuilder
 
     private static void FramePiece(GameObject wall, Mesh mesh, Vector3 at)
     {
-        var piece = new GameObject("Wall Frame", wall.Transform);
-        piece.Transform.LocalPosition = at;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = Frame;
+        LevelPiecePool.Take(wall.Transform, "Wall Frame", mesh, Frame).Transform.LocalPosition = at;
     }
 }
