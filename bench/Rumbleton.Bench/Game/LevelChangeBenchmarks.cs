@@ -117,9 +117,13 @@ public class LevelChangeBenchmarks : GameBenchmark
             long wakeBefore = GC.GetAllocatedBytesForCurrentThread();
             long wakeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             bench._built = build.Finish();
+            long wakeBytes = GC.GetAllocatedBytesForCurrentThread() - wakeBefore;
+            double wakeMs = System.Diagnostics.Stopwatch.GetElapsedTime(wakeStarted).TotalMilliseconds;
+            long frameBefore = GC.GetAllocatedBytesForCurrentThread();
+            bench.Loop.Step();
             if (pass == 2)
             {
-                Console.WriteLine($"stages {total} B; wake {GC.GetAllocatedBytesForCurrentThread() - wakeBefore} B {System.Diagnostics.Stopwatch.GetElapsedTime(wakeStarted).TotalMilliseconds:0.000} ms");
+                Console.WriteLine($"stages {total} B; wake {wakeBytes} B {wakeMs:0.000} ms; its first frame (the start hooks) {GC.GetAllocatedBytesForCurrentThread() - frameBefore} B");
             }
 
             bench.DropBuilt();

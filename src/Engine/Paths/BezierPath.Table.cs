@@ -128,15 +128,44 @@ public sealed partial class BezierPath
 
     private void BuildTable()
     {
-        var points = new List<Vector3>();
-        var tangents = new List<Vector3>();
-        var distances = new List<float>();
+        // A first walk only counts, so the table is allocated once, at its size (a level's track has thousands of vertices).
+        int vertexCount = Walk(null, null, null, out _);
+        _points = new Vector3[vertexCount];
+        _tangents = new Vector3[vertexCount];
+        _distances = new float[vertexCount];
+        Walk(_points, _tangents, _distances, out float walked);
+        Length = walked;
+        _normals = new Vector3[vertexCount];
+        if (_upMode == PathUpMode.Minimizing)
+        {
+            BuildMinimizingNormals();
+        }
+        else
+        {
+            BuildWorldUpNormals();
+        }
+    }
+
+    /// <summary>
+    /// Walks the curve in fine steps and puts a vertex every spacing, the last one on the end anchor;
+    /// writes them when given the arrays (sized by a counting walk before), and returns how many there are.
+    /// </summary>
+    private int Walk(Vector3[]? points, Vector3[]? tangents, float[]? distances, out float walked)
+    {
         int count = _controlPoints.Length;
         Vector3 previous = _controlPoints[0];
-        points.Add(previous);
-        tangents.Add(SegmentTangent(0, 0f, Vector3.Zero));
-        distances.Add(0f);
-        float walked = 0f;
+        int vertices = 0;
+        Vector3 last = previous;
+        if (points is not null)
+        {
+            points[0] = previous;
+            tangents![0] = SegmentTangent(0, 0f, Vector3.Zero);
+            distances![0] = 0f;
+        }
+
+        vertices++;
+        float lastDistance = 0f;
+        walked = 0f;
         int nextIndex = 1;
         for (int s = 0; s < SegmentCount; s++)
         {
@@ -155,9 +184,16 @@ public sealed partial class BezierPath
                 while (step > 0f && walked + step >= target)
                 {
                     float f = (target - walked) / step;
-                    points.Add(Vector3.Lerp(previous, p, f));
-                    tangents.Add(SegmentTangent(s, previousT + (t - previousT) * f, p - previous));
-                    distances.Add(target);
+                    last = Vector3.Lerp(previous, p, f);
+                    if (points is not null)
+                    {
+                        points[vertices] = last;
+                        tangents![vertices] = SegmentTangent(s, previousT + (t - previousT) * f, p - previous);
+                        distances![vertices] = target;
+                    }
+
+                    vertices++;
+                    lastDistance = target;
                     nextIndex++;
                     target = nextIndex * _spacing;
                 }
@@ -170,33 +206,15 @@ public sealed partial class BezierPath
 
         // The end vertex sits exactly on the last anchor (the first one again when closed).
         Vector3 end = _controlPoints[IsClosed ? 0 : count - 1];
-        Vector3 endTangent = SegmentTangent(SegmentCount - 1, 1f, end - points[^1]);
-        if (walked - distances[^1] < _spacing * 0.01f && points.Count > 1)
+        int at = walked - lastDistance < _spacing * 0.01f && vertices > 1 ? vertices - 1 : vertices++;
+        if (points is not null)
         {
-            points[^1] = end;
-            tangents[^1] = endTangent;
-            distances[^1] = walked;
-        }
-        else
-        {
-            points.Add(end);
-            tangents.Add(endTangent);
-            distances.Add(walked);
+            tangents![at] = SegmentTangent(SegmentCount - 1, 1f, end - last);
+            points[at] = end;
+            distances![at] = walked;
         }
 
-        _points = points.ToArray();
-        _tangents = tangents.ToArray();
-        _distances = distances.ToArray();
-        Length = walked;
-        _normals = new Vector3[_points.Length];
-        if (_upMode == PathUpMode.Minimizing)
-        {
-            BuildMinimizingNormals();
-        }
-        else
-        {
-            BuildWorldUpNormals();
-        }
+        return vertices;
     }
 
     private Vector3 SegmentTangent(int segment, float t, Vector3 fallback)

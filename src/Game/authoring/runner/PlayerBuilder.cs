@@ -4,6 +4,7 @@ using Game.Actors.Skins;
 using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
+using Game.Managers;
 using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
@@ -177,7 +178,14 @@ public static class PlayerBuilder
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>
-    private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body);
+    private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(null, body, ActiveSkin());
+
+    /// <summary>
+    /// The skin the body's skin controller puts on when it starts: worn from the build, so the start
+    /// does not rebuild the body's skinning buffers for another mesh. Null before the skins are loaded.
+    /// </summary>
+    private static CharacterSkinSO? ActiveSkin() =>
+        CharacterSkinManager.Instance is { PurchaseableSkinDatabase.Skins.Count: > 0 } skins ? skins.FindSkinDataById(skins.SkinData.ActiveSkinId) : null;
 
     /// <summary>The inch label's plate: dark enough that every tier colour reads on it over the pale track.</summary>
     public static readonly Color IndicatorPlate = UiSprites.Outline.WithAlpha(0.85f);
