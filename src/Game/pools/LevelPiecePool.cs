@@ -11,7 +11,9 @@ namespace Game.Pooling;
 /// takes its pieces here and re-dresses them, and the end of the level gives them back, so a level
 /// change builds few objects. A piece comes back only as it was handed out (no component or child
 /// added, untagged, on the default layer); any other is destroyed with its level. The pieces wait,
-/// inactive, under a holder in the scene; they go with the scene or the host. Main thread only.
+/// inactive, under a holder in the scene; they go with the scene or the host. A piece taken with
+/// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
+/// to rebuild in place. Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -25,12 +27,16 @@ public static class LevelPiecePool
     private const int PieceComponents = 3;
 
     private static readonly Stack<GameObject> Free = new();
+
+    /// <summary>Pieces that keep their mesh, and the names they serve under.</summary>
+    private static readonly List<GameObject> FreeWithMesh = new();
+    private static readonly HashSet<string> OwnMeshNames = new(StringComparer.Ordinal);
     private static readonly List<Transform> Walk = new();
     private static EngineHost? _host;
     private static GameObject? _holder;
 
     /// <summary>Pieces waiting to be taken (tests, diagnostics).</summary>
-    public static int FreeCount => IsCurrent() ? Free.Count : 0;
+    public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
 
     /// <summary>
     /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
@@ -70,6 +76,33 @@ public static class LevelPiecePool
         return renderer;
     }
 
+    /// <summary>
+    /// A piece named <paramref name="name"/> whose mesh is its own: the one that last served under that
+    /// name, still holding the mesh it drew (the caller rebuilds it in place), else a new one with an
+    /// empty mesh. Otherwise dressed as by <see cref="Take"/>.
+    /// </summary>
+    public static MeshRenderer TakeWithOwnMesh(Transform parent, string name, Material material)
+    {
+        OwnMeshNames.Add(name);
+        Mesh mesh = new(name);
+        if (IsCurrent())
+        {
+            for (int i = FreeWithMesh.Count - 1; i >= 0; i--)
+            {
+                GameObject piece = FreeWithMesh[i];
+                if (EngineObject.IsAlive(piece) && piece.Name == name && ((MeshRenderer)piece.Components[1]).Mesh is { } own)
+                {
+                    FreeWithMesh.RemoveAt(i);
+                    Free.Push(piece);
+                    mesh = own;
+                    break;
+                }
+            }
+        }
+
+        return Take(parent, name, mesh, material);
+    }
+
     /// <summary>Takes back the pieces of <paramref name="levelRoot"/>'s tree before it is destroyed.</summary>
     public static void Release(GameObject levelRoot)
     {
@@ -97,7 +130,14 @@ public static class LevelPiecePool
             if (IsPlainPiece(piece))
             {
                 node.SetParent(holder, worldPositionStays: false);
-                Free.Push(piece);
+                if (OwnMeshNames.Contains(piece.Name))
+                {
+                    FreeWithMesh.Add(piece);
+                }
+                else
+                {
+                    Free.Push(piece);
+                }
             }
         }
 
@@ -143,6 +183,7 @@ public static class LevelPiecePool
         }
 
         Free.Clear();
+        FreeWithMesh.Clear();
         _holder = null;
         _host = null;
         return false;

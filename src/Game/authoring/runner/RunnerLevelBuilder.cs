@@ -109,12 +109,16 @@ public static class RunnerLevelBuilder
         pathComponent.Path = path;
         // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
         float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
-        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
-        surface.Texture = TrackLook.Tiles;
+        // The track's meshes are the ones an ended level drew, rebuilt in place for this path.
+        MeshRenderer surface = TrackSurface(trackObject, "Track Surface", "#FFFFFF", 0.05f);
+        surface.Mesh = PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre, surface.Mesh);
+        surface.Material!.Texture = TrackLook.Tiles;
         yield return root;
-        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
+        MeshRenderer curbs = TrackSurface(trackObject, "Track Curbs", "#FF8AC6", 0.05f);
+        curbs.Mesh = PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing, into: curbs.Mesh);
         yield return root;
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
+        MeshRenderer stripe = TrackSurface(trackObject, "Track Lane Stripe", TrackLook.LaneStripeHex, 0.06f);
+        stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh);
         yield return root;
         Transform mark = BuildFinish(root, pathComponent, track);
         PlaceTwerkCamera(cameras, mark, track);
@@ -299,6 +303,13 @@ public static class RunnerLevelBuilder
                 square.Transform.LocalPosition = new Vector3(-trackWidth * 0.5f + size * (column + 0.5f), 0.07f, size * (row - CheckerRows * 0.5f + 0.5f));
             }
         }
+    }
+
+    private static MeshRenderer TrackSurface(GameObject parent, string name, string hex, float lift)
+    {
+        MeshRenderer surface = LevelPiecePool.TakeWithOwnMesh(parent.Transform, name, new Material(name, Color.FromHex(hex)));
+        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
+        return surface;
     }
 
     private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
