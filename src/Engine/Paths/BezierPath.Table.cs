@@ -14,16 +14,19 @@ public sealed partial class BezierPath
     private Vector3[] _normals = Array.Empty<Vector3>();
     private float[] _distances = Array.Empty<float>();
 
+    /// <summary>Vertices in use; the arrays may be longer when the table was built into a reused path's storage.</summary>
+    private int _vertexCount;
+
     /// <summary>Arc length of the whole path (for closed paths including the closing segment).</summary>
     public float Length { get; private set; }
 
-    public int VertexCount => _points.Length;
+    public int VertexCount => _vertexCount;
 
     /// <summary>Unit forward of each vertex.</summary>
-    public ReadOnlySpan<Vector3> VertexTangents => _tangents;
+    public ReadOnlySpan<Vector3> VertexTangents => new(_tangents, 0, _vertexCount);
 
     /// <summary>Unit up of each vertex, square to its tangent (see <see cref="UpMode"/>).</summary>
-    public ReadOnlySpan<Vector3> VertexNormals => _normals;
+    public ReadOnlySpan<Vector3> VertexNormals => new(_normals, 0, _vertexCount);
 
     /// <summary>Maps any distance into [0, <see cref="Length"/>] by the end-of-path rule.</summary>
     internal float MapDistance(float distance, EndOfPathInstruction end)
@@ -86,7 +89,7 @@ public sealed partial class BezierPath
     {
         float best = float.MaxValue;
         float bestDistance = 0f;
-        for (int i = 0; i + 1 < _points.Length; i++)
+        for (int i = 0; i + 1 < _vertexCount; i++)
         {
             Vector3 a = _points[i];
             Vector3 ab = _points[i + 1] - a;
@@ -108,7 +111,7 @@ public sealed partial class BezierPath
     /// <summary>The vertex pair around an in-range distance, and the fraction between them.</summary>
     private int Locate(float distance, out float fraction)
     {
-        int last = _points.Length - 2;
+        int last = _vertexCount - 2;
         // Vertices sit at whole multiples of the spacing, so the index is a division; the loops only fix rounding.
         int i = Math.Clamp((int)(distance / _spacing), 0, last);
         while (i > 0 && _distances[i] > distance)
@@ -126,16 +129,36 @@ public sealed partial class BezierPath
         return i;
     }
 
+    private void TakeTableStorage(BezierPath retired)
+    {
+        if (ReferenceEquals(retired, this))
+        {
+            return;
+        }
+
+        (_points, _tangents, _normals, _distances) = (retired._points, retired._tangents, retired._normals, retired._distances);
+        (retired._points, retired._tangents, retired._normals, retired._distances) = ([], [], [], []);
+        retired._vertexCount = 0;
+        retired.Length = 0f;
+    }
+
     private void BuildTable()
     {
         // A first walk only counts, so the table is allocated once, at its size (a level's track has thousands of vertices).
         int vertexCount = Walk(null, null, null, out _);
-        _points = new Vector3[vertexCount];
-        _tangents = new Vector3[vertexCount];
-        _distances = new float[vertexCount];
+        if (_points.Length < vertexCount)
+        {
+            // Storage taken from another path grows with room, for the longer paths built into it after.
+            int room = _points.Length == 0 ? vertexCount : vertexCount + vertexCount / 2;
+            _points = new Vector3[room];
+            _tangents = new Vector3[room];
+            _distances = new float[room];
+            _normals = new Vector3[room];
+        }
+
+        _vertexCount = vertexCount;
         Walk(_points, _tangents, _distances, out float walked);
         Length = walked;
-        _normals = new Vector3[vertexCount];
         if (_upMode == PathUpMode.Minimizing)
         {
             BuildMinimizingNormals();
@@ -235,7 +258,7 @@ public sealed partial class BezierPath
     private void BuildWorldUpNormals()
     {
         Vector3 lastGood = Vector3.UnitY;
-        for (int i = 0; i < _points.Length; i++)
+        for (int i = 0; i < _vertexCount; i++)
         {
             Vector3 right = SafeNormalize(Vector3.Cross(Vector3.UnitY, _tangents[i]));
             // Straight up or down: keep the last good up rather than spin.
@@ -255,7 +278,7 @@ public sealed partial class BezierPath
         }
 
         _normals[0] = Vector3.Normalize(Vector3.Cross(_tangents[0], right));
-        for (int i = 0; i + 1 < _points.Length; i++)
+        for (int i = 0; i + 1 < _vertexCount; i++)
         {
             Vector3 v1 = _points[i + 1] - _points[i];
             float c1 = Vector3.Dot(v1, v1);

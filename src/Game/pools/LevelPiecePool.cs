@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
@@ -13,7 +14,8 @@ namespace Game.Pooling;
 /// added, untagged, on the default layer); any other is destroyed with its level. The pieces wait,
 /// inactive, under a holder in the scene; they go with the scene or the host. A piece taken with
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
-/// to rebuild in place. Main thread only.
+/// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
+/// the next level's. Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -31,6 +33,13 @@ public static class LevelPiecePool
     /// <summary>Pieces that keep their mesh, and the names they serve under.</summary>
     private static readonly List<GameObject> FreeWithMesh = new();
     private static readonly HashSet<string> OwnMeshNames = new(StringComparer.Ordinal);
+
+    /// <summary>Track paths lent to levels still standing (the last few), and those of levels that ended.</summary>
+    private static readonly List<BezierPath> LentPaths = new();
+    private static readonly Stack<BezierPath> RetiredPaths = new();
+
+    /// <summary>Levels stand side by side while the next one is built ahead; older loans are forgotten.</summary>
+    private const int LentPathsKept = 4;
     private static readonly List<Transform> Walk = new();
     private static EngineHost? _host;
     private static GameObject? _holder;
@@ -103,6 +112,19 @@ public static class LevelPiecePool
         return Take(parent, name, mesh, material);
     }
 
+    /// <summary>A path through <paramref name="anchors"/> for a level's track, built into the table of an ended level's track when there is one.</summary>
+    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors)
+    {
+        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired) ? BezierPath.FromAnchors(anchors, retired) : BezierPath.FromAnchors(anchors);
+        if (LentPaths.Count == LentPathsKept)
+        {
+            LentPaths.RemoveAt(0);
+        }
+
+        LentPaths.Add(path);
+        return path;
+    }
+
     /// <summary>Takes back the pieces of <paramref name="levelRoot"/>'s tree before it is destroyed.</summary>
     public static void Release(GameObject levelRoot)
     {
@@ -127,6 +149,11 @@ public static class LevelPiecePool
         foreach (Transform node in Walk)
         {
             GameObject piece = node.GameObject;
+            if (piece.GetComponent<PathComponent>() is { Path: { } path } && LentPaths.Remove(path))
+            {
+                RetiredPaths.Push(path);
+            }
+
             if (IsPlainPiece(piece))
             {
                 node.SetParent(holder, worldPositionStays: false);
@@ -184,6 +211,7 @@ public static class LevelPiecePool
 
         Free.Clear();
         FreeWithMesh.Clear();
+        RetiredPaths.Clear();
         _holder = null;
         _host = null;
         return false;

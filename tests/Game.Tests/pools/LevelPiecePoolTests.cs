@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Game.Authoring;
 using Game.Pooling;
+using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -10,7 +11,7 @@ using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Pools;
 
-/// <summary>A level dressed from the pieces another level gave back is the level a fresh build makes.</summary>
+/// <summary>A level dressed from the pieces, track meshes and track path another level gave back is the level a fresh build makes.</summary>
 public sealed class LevelPiecePoolTests
 {
     [Fact]
@@ -44,6 +45,7 @@ public sealed class LevelPiecePoolTests
             piece.GameObject.SetActive(i % 3 != 0);
         }
 
+        BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
         GameObject altered = pieces[0].GameObject;
         altered.AddComponent<BoxCollider>();
         LevelPiecePool.Release(played);
@@ -55,6 +57,7 @@ public sealed class LevelPiecePoolTests
         GameObject pooled = BuildAhead(second);
         Assert.True(LevelPiecePool.FreeCount < pieces.Count - 1, "the second level took pieces from the pool");
         Assert.Equal(expected, Describe(pooled));
+        Assert.Equal(0, playedTrack.VertexCount);
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
     }
 
@@ -79,6 +82,23 @@ public sealed class LevelPiecePoolTests
         return pieces;
     }
 
+    /// <summary>The indices a mesh draws: a mesh rebuilt in place may hold more than it draws.</summary>
+    private static int DrawnIndices(Mesh? mesh)
+    {
+        if (mesh is null)
+        {
+            return 0;
+        }
+
+        int drawn = 0;
+        foreach (SubMesh range in mesh.SubMeshes)
+        {
+            drawn += range.IndexCount;
+        }
+
+        return mesh.SubMeshes.Length == 0 ? mesh.Indices.Length : drawn;
+    }
+
     /// <summary>Every object of the tree in order: name, active flag, local pose, components, and what each renderer draws.</summary>
     private static string Describe(GameObject root)
     {
@@ -98,11 +118,16 @@ public sealed class LevelPiecePoolTests
             if (component is MeshRenderer renderer)
             {
                 text.Append(renderer.Enabled).Append(renderer.CastsShadow).Append(renderer.SortingOrder).Append(renderer.IsVisible)
-                    .Append(' ').Append(renderer.Mesh?.VertexCount).Append(renderer.Mesh?.Bounds.Center).Append(renderer.Mesh?.Bounds.Extents);
+                    .Append(' ').Append(DrawnIndices(renderer.Mesh)).Append(renderer.Mesh?.Bounds.Center).Append(renderer.Mesh?.Bounds.Extents);
                 foreach (Material material in renderer.Materials)
                 {
                     text.Append(' ').Append(material.Name).Append(material.Color).Append(material.Texture is null);
                 }
+            }
+
+            if (component is PathComponent { Path: { } path })
+            {
+                text.Append(path.VertexCount).Append(' ').Append(path.Length).Append(path.GetPointAtDistance(path.Length * 0.5f));
             }
 
             text.Append(']');

@@ -95,7 +95,7 @@ public static class RunnerLevelBuilder
     // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
-        BezierPath path = BezierPath.FromAnchors(track.Anchors);
+        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors);
         yield return root;
         foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
         {
