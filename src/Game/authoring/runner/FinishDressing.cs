@@ -22,6 +22,7 @@ public static class FinishDressing
     private const float BulbRadius = 0.09f;
     private const float BulbSpacing = 0.55f;
     private const int Balloons = 10;
+    private const int ConfettiPerGun = 22;
 
     private static readonly Material ArchPink = new("Finish arch", Color.FromHex("#FF6FB5"));
     private static readonly Material ArchBanner = new("Finish banner", Color.FromHex("#7450E8"));
@@ -123,7 +124,9 @@ public static class FinishDressing
         system.Main.GravityModifier = 0.35f;
         system.Main.Drag = 1.6f;
         system.Emission.RateOverTime = 0f;
-        system.Emission.AddBurst(0f, 22);
+        system.Emission.AddBurst(0f, ConfettiPerGun);
+        // One burst is all a gun ever holds, so it keeps no room for more.
+        system.Main.MaxParticles = ConfettiPerGun;
         system.Shape.Kind = ParticleShapeKind.Cone;
         system.Shape.Radius = 0.1f;
         system.Shape.Angle = 22f;
