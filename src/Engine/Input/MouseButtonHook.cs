@@ -36,6 +36,9 @@ internal static unsafe class MouseButtonHook
     /// <summary>The edges of every window the hook was on; written only on the main thread, inside raylib's event poll.</summary>
     public static PointerEdgeQueue Edges { get; } = new();
 
+    /// <summary>The toolkit window the hook was last put on, or zero.</summary>
+    public static nint AttachedWindow { get; private set; }
+
     /// <summary>Bumped each time the hook goes onto a window, so readers know to start over.</summary>
     public static int Installs { get; private set; }
 
@@ -53,7 +56,7 @@ internal static unsafe class MouseButtonHook
 
         if (!_resolved)
         {
-            if (!TryResolveSetter(out nint setter, out string failure))
+            if (!TryResolveLocal(CallbackSetter, out nint setter, out string failure))
             {
                 _unavailable = true;
                 EngineConsole.LogWarning($"Quick clicks inside one frame may be missed: {failure}.");
@@ -81,17 +84,18 @@ internal static unsafe class MouseButtonHook
             Installs++;
         }
 
+        AttachedWindow = window;
         return true;
     }
 
     /// <summary>
-    /// Finds the toolkit's button callback setter in the loaded native library: the library's file
-    /// from the process's memory map, the setter's address in its symbol table, and the load offset
-    /// from an exported function, checked on a second one and against the executable mapping.
+    /// Finds an unexported function of the loaded native library: the library's file from the
+    /// process's memory map, the function's address in its symbol table, and the load offset from an
+    /// exported function, checked on a second one and against the executable mapping.
     /// </summary>
-    internal static bool TryResolveSetter(out nint setter, out string failure)
+    internal static bool TryResolveLocal(string function, out nint address, out string failure)
     {
-        setter = 0;
+        address = 0;
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
         {
             failure = $"the button hook is built for Linux x64, not {RuntimeInformation.OSDescription} {RuntimeInformation.ProcessArchitecture}";
@@ -121,9 +125,9 @@ internal static unsafe class MouseButtonHook
 
         if (!table.TryFindFunction(WindowHandleExport, out ulong exportedInFile, out _) ||
             !table.TryFindFunction(CrossCheckExport, out ulong crossCheckInFile, out _) ||
-            !table.TryFindFunction(CallbackSetter, out ulong setterInFile, out ulong setterSize))
+            !table.TryFindFunction(function, out ulong functionInFile, out ulong functionSize))
         {
-            failure = $"{path}: {CallbackSetter} or an export is missing from its symbol table";
+            failure = $"{path}: {function} or an export is missing from its symbol table";
             return false;
         }
 
@@ -134,14 +138,14 @@ internal static unsafe class MouseButtonHook
             return false;
         }
 
-        ulong address = bias + setterInFile;
-        if (setterSize == 0 || !TryFindMapping(address, out string setterPath, out bool executable) || !executable || setterPath != path)
+        ulong loaded = bias + functionInFile;
+        if (functionSize == 0 || !TryFindMapping(loaded, out string codePath, out bool executable) || !executable || codePath != path)
         {
-            failure = $"{path}: {CallbackSetter} does not point into the library's code";
+            failure = $"{path}: {function} does not point into the library's code";
             return false;
         }
 
-        setter = (nint)address;
+        address = (nint)loaded;
         failure = string.Empty;
         return true;
     }
