@@ -124,7 +124,8 @@ public class LevelManager : Manager<LevelManager>
             yield return null;
         }
 
-        if (GameManager.Instance?.gameData is not { } record || nextBuild is not null)
+        // A result left within those frames has started its level already, built at once.
+        if (GameManager.Instance is not { IsGameOver: true, gameData: { } record } || nextBuild is not null)
         {
             yield break;
         }
