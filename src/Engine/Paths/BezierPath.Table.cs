@@ -144,20 +144,19 @@ public sealed partial class BezierPath
 
     private void BuildTable()
     {
-        // A first walk only counts, so the table is allocated once, at its size (a level's track has thousands of vertices).
-        int vertexCount = Walk(null, null, null, out _);
-        if (_points.Length < vertexCount)
+        // A curve is never longer than its control polygon, so that bounds the vertices: the table is allocated once.
+        int bound = VertexBound();
+        if (_points.Length < bound)
         {
             // Storage taken from another path grows with room, for the longer paths built into it after.
-            int room = _points.Length == 0 ? vertexCount : vertexCount + vertexCount / 2;
+            int room = _points.Length == 0 ? bound : bound + bound / 2;
             _points = new Vector3[room];
             _tangents = new Vector3[room];
             _distances = new float[room];
             _normals = new Vector3[room];
         }
 
-        _vertexCount = vertexCount;
-        Walk(_points, _tangents, _distances, out float walked);
+        _vertexCount = Walk(out float walked);
         Length = walked;
         if (_upMode == PathUpMode.Minimizing)
         {
@@ -169,22 +168,36 @@ public sealed partial class BezierPath
         }
     }
 
-    /// <summary>
-    /// Walks the curve in fine steps and puts a vertex every spacing, the last one on the end anchor;
-    /// writes them when given the arrays (sized by a counting walk before), and returns how many there are.
-    /// </summary>
-    private int Walk(Vector3[]? points, Vector3[]? tangents, float[]? distances, out float walked)
+    /// <summary>The most vertices the table can need: one per spacing along the control polygon, the start and the end.</summary>
+    private int VertexBound()
     {
+        float polygon = 0f;
+        for (int i = 0; i + 1 < _controlPoints.Length; i++)
+        {
+            polygon += Vector3.Distance(_controlPoints[i], _controlPoints[i + 1]);
+        }
+
+        if (IsClosed)
+        {
+            polygon += Vector3.Distance(_controlPoints[^1], _controlPoints[0]);
+        }
+
+        return (int)MathF.Ceiling(polygon / _spacing) + 2;
+    }
+
+    /// <summary>Walks the curve in fine steps and puts a vertex every spacing, the last one on the end anchor; returns how many there are.</summary>
+    private int Walk(out float walked)
+    {
+        Vector3[] points = _points;
+        Vector3[] tangents = _tangents;
+        float[] distances = _distances;
         int count = _controlPoints.Length;
         Vector3 previous = _controlPoints[0];
         int vertices = 0;
         Vector3 last = previous;
-        if (points is not null)
-        {
-            points[0] = previous;
-            tangents![0] = SegmentTangent(0, 0f, Vector3.Zero);
-            distances![0] = 0f;
-        }
+        points[0] = previous;
+        tangents[0] = SegmentTangent(0, 0f, Vector3.Zero);
+        distances[0] = 0f;
 
         vertices++;
         float lastDistance = 0f;
@@ -208,12 +221,9 @@ public sealed partial class BezierPath
                 {
                     float f = (target - walked) / step;
                     last = Vector3.Lerp(previous, p, f);
-                    if (points is not null)
-                    {
-                        points[vertices] = last;
-                        tangents![vertices] = SegmentTangent(s, previousT + (t - previousT) * f, p - previous);
-                        distances![vertices] = target;
-                    }
+                    points[vertices] = last;
+                    tangents[vertices] = SegmentTangent(s, previousT + (t - previousT) * f, p - previous);
+                    distances[vertices] = target;
 
                     vertices++;
                     lastDistance = target;
@@ -230,12 +240,9 @@ public sealed partial class BezierPath
         // The end vertex sits exactly on the last anchor (the first one again when closed).
         Vector3 end = _controlPoints[IsClosed ? 0 : count - 1];
         int at = walked - lastDistance < _spacing * 0.01f && vertices > 1 ? vertices - 1 : vertices++;
-        if (points is not null)
-        {
-            tangents![at] = SegmentTangent(SegmentCount - 1, 1f, end - last);
-            points[at] = end;
-            distances![at] = walked;
-        }
+        tangents[at] = SegmentTangent(SegmentCount - 1, 1f, end - last);
+        points[at] = end;
+        distances[at] = walked;
 
         return vertices;
     }
