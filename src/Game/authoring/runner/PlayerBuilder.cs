@@ -60,6 +60,18 @@ public static class PlayerBuilder
 
     public static GameObject Build(Transform parent, PathComponent path, float movementWidth)
     {
+        GameObject? root = null;
+        foreach (GameObject built in Stages(parent, path, movementWidth))
+        {
+            root = built;
+        }
+
+        return root!;
+    }
+
+    /// <summary>Builds the player a part per step (the character, the body's actors, the money stack), yielding its root after each.</summary>
+    public static IEnumerable<GameObject> Stages(Transform parent, PathComponent path, float movementWidth)
+    {
         var root = new GameObject(RootName, parent);
         PathFollowerActor follower = root.AddComponent<PathFollowerActor>();
         follower.pathSource = path;
@@ -77,6 +89,7 @@ public static class PlayerBuilder
         trigger.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
 
         CharacterRig rig = CreateCharacter(body.Transform);
+        yield return root;
         BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
@@ -98,10 +111,11 @@ public static class PlayerBuilder
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         body.AddComponent<PlayerGateDetectorActor>();
+        yield return root;
         BuildStack(body);
         BlobShadow shadow = body.AddComponent<BlobShadow>();
         shadow.Radius = 0.6f;
-        return root;
+        yield return root;
     }
 
     /// <summary>

@@ -33,8 +33,6 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations closer than this to the track's edge are left out.</summary>
     private const float DecorationClearance = 3.5f;
 
-    /// <summary>Walls, gates and bill rows per build stage: each is cheap, and fewer stages are fewer frames that allocate.</summary>
-    private const int PiecesPerStage = 4;
 
     /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
     private const int DecorationsPerStage = 6;
@@ -120,39 +118,37 @@ public static class RunnerLevelBuilder
         MeshRenderer stripe = TrackSurface(trackObject, "Track Lane Stripe", TrackLook.LaneStripeHex, 0.06f);
         stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh);
         yield return root;
-        Transform mark = BuildFinish(root, pathComponent, track);
+        (GameObject finish, Transform line) = BuildFinishLine(root, pathComponent, track);
+        yield return root;
+        List<ParticleSystem> confetti = FinishDressing.Arch(line, track.TrackWidth + (2f * CurbWidth));
+        yield return root;
+        Transform mark = BuildFinishStage(finish, track, confetti);
         PlaceTwerkCamera(cameras, mark, track);
         yield return root;
-        int pieces = 0;
+
+        // A wall, a gate or a row of bills per stage: a stage built ahead stays a small part of its frame.
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
         foreach (GatePlacement gate in track.Gates)
         {
             GateBuilder.Build(root.Transform, pathComponent, gate);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
         foreach (BillRow row in track.Bills)
         {
             BillBuilder.BuildRow(root.Transform, pathComponent, row);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
-        PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
-        yield return root;
+        foreach (GameObject _ in PlayerBuilder.Stages(root.Transform, pathComponent, track.MovementWidth))
+        {
+            yield return root;
+        }
     }
 
     /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
@@ -248,7 +244,8 @@ public static class RunnerLevelBuilder
         return controller;
     }
 
-    private static Transform BuildFinish(GameObject root, PathComponent path, TrackDefinition track)
+    /// <summary>The finish object at the line's place along the path, and the line with its trigger and checkers.</summary>
+    private static (GameObject Finish, Transform Line) BuildFinishLine(GameObject root, PathComponent path, TrackDefinition track)
     {
         float lineDistance = MathF.Max(0f, path.Length - FinishLineBeforeEnd);
         var finish = new GameObject(FinishObjectName, root.Transform);
@@ -261,8 +258,12 @@ public static class RunnerLevelBuilder
         trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
         Checkers(line, track.TrackWidth);
-        List<ParticleSystem> confetti = FinishDressing.Arch(line.Transform, track.TrackWidth + (2f * CurbWidth));
+        return (finish, line.Transform);
+    }
 
+    /// <summary>The show stage past the line, its dressing and mark, and the finish's actor; returns the mark.</summary>
+    private static Transform BuildFinishStage(GameObject finish, TrackDefinition track, List<ParticleSystem> confetti)
+    {
         // The stage stands past the end of the track, straight on from the finish line.
         var stage = new GameObject("Stage", finish.Transform);
         stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
