@@ -18,6 +18,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 {
     private readonly Mesh _output = new("Skinned") { IsDynamic = true };
     private SkinnedMeshData? _sharedMesh;
+    private readonly List<Vector3[]> _reserved = new();
     private Transform[] _bones = Array.Empty<Transform>();
     private Transform[] _boundBones = Array.Empty<Transform>();
     private Transform? _rootBone;
@@ -235,6 +236,12 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _output.Normals = SkinBuffers.Sized(_output.Normals, 0);
         _morphVertices = SkinBuffers.Sized(_morphVertices, 0);
         _morphNormals = SkinBuffers.Sized(_morphNormals, 0);
+        foreach (Vector3[] buffer in _reserved)
+        {
+            SkinBuffers.Return(buffer);
+        }
+
+        _reserved.Clear();
     }
 
     private static T[] CopyInto<T>(T[] source, T[] target)
