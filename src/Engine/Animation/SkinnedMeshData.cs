@@ -15,6 +15,8 @@ namespace Rumbleton.Engine.Animation;
 public sealed class SkinnedMeshData
 {
     private readonly List<BlendShape> _blendShapes = new();
+    private SkinPlan? _skinPlan;
+    private SkinSource? _bindSource;
 
     public SkinnedMeshData(Mesh bindMesh, BoneWeight[] boneWeights, Matrix4x4[] bindPoses)
     {
@@ -39,6 +41,12 @@ public sealed class SkinnedMeshData
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
 
     internal int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>The runs of shared influences the kernels skin with one matrix each; made on first use.</summary>
+    internal SkinPlan SkinPlan => _skinPlan ??= SkinPlan.Build(BoneWeights);
+
+    /// <summary>The bind pose split a component to an array, as the kernels read it; made on first use.</summary>
+    internal SkinSource BindSource => _bindSource ??= new SkinSource(BindMesh.Vertices, BindMesh.Normals);
 
     /// <summary>Adds a shape and returns its index. The delta arrays must match the vertex count.</summary>
     public int AddBlendShape(BlendShape shape)

@@ -45,9 +45,9 @@ public sealed partial class SkinnedMeshRenderer
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;
-        bool morphs = data.BlendShapeCount > 0;
-        _morphVertices = morphs ? Sized(_morphVertices, vertexCount) : Array.Empty<Vector3>();
-        _morphNormals = morphs && hasNormals ? Sized(_morphNormals, vertexCount) : Array.Empty<Vector3>();
+        _morphSource = data.BlendShapeCount == 0 ? null
+            : _morphSource is not null && _morphSource.Count == vertexCount && _morphSource.HasNormals == hasNormals ? _morphSource
+            : new SkinSource(vertexCount, hasNormals);
         _skinMatrices = Sized(_skinMatrices, data.BoneCount);
         _boneVersions = Sized(_boneVersions, data.BoneCount);
 

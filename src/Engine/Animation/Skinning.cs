@@ -7,156 +7,87 @@ using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
-/// <summary>The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.</summary>
-internal static class Skinning
+/// <summary>
+/// The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.
+/// <para>Skinning is linear in the matrix, so each run of vertices with the same influences (see
+/// <see cref="SkinPlan"/>) gets its bone matrices blended into one, once; the run's vertices then
+/// cost one transform each. Runs long enough are transformed a block of eight (or four) vertices at
+/// a time from the split <see cref="SkinSource"/>, the rest one by one.</para>
+/// <para>Writes go in vertex order and may spill past the vertex being written into later ones
+/// (a whole block, a 16-byte store), never past the array: those vertices are written again by the
+/// run they belong to.</para>
+/// </summary>
+internal static partial class Skinning
 {
-    /// <summary>
-    /// Writes the bind mesh plus every non-zero blend shape into the output arrays. Returns false
-    /// (writing nothing) when all weights are zero, so the caller can skin the bind arrays directly.
-    /// </summary>
-    public static bool Morph(SkinnedMeshData data, float[] weights, Vector3[] vertices, Vector3[] normals)
-    {
-        bool any = false;
-        for (int s = 0; s < weights.Length; s++)
-        {
-            if (weights[s] != 0f)
-            {
-                any = true;
-                break;
-            }
-        }
+    /// <summary>The shortest run worth a block of eight: below it the wasted lanes cost more than one-by-one.</summary>
+    private const int WideRunLength = 3;
 
-        if (!any)
-        {
-            return false;
-        }
+    private const int NarrowRunLength = 2;
 
-        Mesh bind = data.BindMesh;
-        Array.Copy(bind.Vertices, vertices, vertices.Length);
-        bool hasNormals = normals.Length != 0;
-        if (hasNormals)
-        {
-            Array.Copy(bind.Normals, normals, normals.Length);
-        }
-
-        for (int s = 0; s < weights.Length; s++)
-        {
-            float k = weights[s] / BlendShape.FullWeight;
-            if (k == 0f)
-            {
-                continue;
-            }
-
-            BlendShape shape = data.BlendShapes[s];
-            AddScaled(vertices, shape.DeltaVertices, k);
-            if (hasNormals && shape.DeltaNormals.Length != 0)
-            {
-                AddScaled(normals, shape.DeltaNormals, k);
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>target += delta * k over the packed floats, a vector register at a time.</summary>
-    private static void AddScaled(Vector3[] target, Vector3[] delta, float k)
-    {
-        Span<float> t = MemoryMarshal.Cast<Vector3, float>(target.AsSpan());
-        ReadOnlySpan<float> d = MemoryMarshal.Cast<Vector3, float>(delta.AsSpan(0, target.Length));
-        int i = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            var scale = new Vector<float>(k);
-            for (; i <= t.Length - Vector<float>.Count; i += Vector<float>.Count)
-            {
-                var sum = new Vector<float>(t.Slice(i)) + new Vector<float>(d.Slice(i)) * scale;
-                sum.CopyTo(t.Slice(i));
-            }
-        }
-
-        for (; i < t.Length; i++)
-        {
-            t[i] += d[i] * k;
-        }
-    }
+    /// <summary>Below this squared length a normal has no direction left; it is drawn facing up.</summary>
+    private const float VanishingLengthSquared = 1e-16f;
 
     /// <summary>
-    /// Skins positions and normals with up to four matrices per vertex; returns the bounds of the result.
-    /// Skinning is linear in the matrix, so each vertex's influences are blended into one matrix first,
-    /// and neighbouring vertices with the same influences (a part weighted as a whole) reuse it: most
-    /// vertices then cost one 4-wide transform of their position and of their normal.
+    /// Skins <paramref name="source"/> with <paramref name="matrices"/> (one per bone) into the output
+    /// arrays, normals too unless <paramref name="outNormals"/> is empty; returns the bounds of the result.
     /// </summary>
-    public static Bounds Skin(Vector3[] vertices, Vector3[] normals, BoneWeight[] weights, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals)
+    public static Bounds Skin(SkinSource source, SkinPlan plan, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals, SkinPath path = SkinPath.Best)
     {
-        int count = vertices.Length;
+        int count = source.Count;
+        bool hasNormals = outNormals.Length != 0;
+        if (plan.VertexCount != count || outVertices.Length < count || (hasNormals && (!source.HasNormals || outNormals.Length < count)))
+        {
+            throw new ArgumentException($"Skinning {count} vertices with a plan for {plan.VertexCount} into {outVertices.Length} vertices and {outNormals.Length} normals.");
+        }
+
         if (count == 0)
         {
             return default;
         }
 
-        bool hasNormals = outNormals.Length != 0;
-        _ = weights[count - 1];
-        _ = outVertices[count - 1];
-        if (hasNormals)
+        path = Supported(path);
+        int[] starts = plan.Starts;
+        BoneWeight[] influences = plan.Weights;
+        var bounds = new BoundsSoFar();
+        for (int r = 0; r < influences.Length; r++)
         {
-            _ = normals[count - 1];
-            _ = outNormals[count - 1];
-        }
-
-        Vector4 min = new(float.MaxValue);
-        Vector4 max = new(float.MinValue);
-        int start = 0;
-        while (start < count)
-        {
-            ref readonly BoneWeight w = ref weights[start];
-            Vector256<byte> influences = AsBytes(w);
-            int end = start + 1;
-            while (end < count && AsBytes(weights[end]) == influences)
+            int start = starts[r];
+            int end = starts[r + 1];
+            Blend(influences[r], matrices, out BlendedRows rows);
+            if (path == SkinPath.Wide && end - start >= WideRunLength)
             {
-                end++;
+                SkinRunWide(rows, source, outVertices, outNormals, start, end, ref bounds);
             }
-
-            Blend(w, matrices, out BlendedRows rows);
-            if (hasNormals)
+            else if (path != SkinPath.PerVertex && end - start >= NarrowRunLength)
             {
-                SkinRun(rows, vertices, normals, outVertices, outNormals, start, end, ref min, ref max);
+                SkinRunNarrow(rows, source, outVertices, outNormals, start, end, ref bounds);
             }
             else
             {
-                SkinRun(rows, vertices, outVertices, start, end, ref min, ref max);
+                SkinRunPerVertex(rows, source, outVertices, outNormals, start, end, ref bounds);
             }
-
-            start = end;
         }
 
-        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
+        return bounds.ToBounds();
     }
 
-    /// <summary>
-    /// The unit vector along <paramref name="n"/> (up for a vanishing one), from the reciprocal square
-    /// root estimate refined by one Newton step: well within a float's rounding of the divided form, at
-    /// a fraction of the cost of a square root and a division per vertex.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Normalized(Vector3 n)
+    /// <summary><paramref name="path"/>, or the widest kernel below it this processor runs.</summary>
+    internal static SkinPath Supported(SkinPath path)
     {
-        float lengthSquared = n.LengthSquared();
-        if (lengthSquared <= 1e-16f)
+        if (path is SkinPath.Best or SkinPath.Wide && Avx2.IsSupported && Fma.IsSupported)
         {
-            return Vector3.UnitY;
+            return SkinPath.Wide;
         }
 
-        if (!Sse.IsSupported)
+        if (path != SkinPath.PerVertex && Vector128.IsHardwareAccelerated)
         {
-            return n / MathF.Sqrt(lengthSquared);
+            return SkinPath.Narrow;
         }
 
-        float estimate = Sse.ReciprocalSqrtScalar(Vector128.CreateScalarUnsafe(lengthSquared)).ToScalar();
-        float inverse = estimate * (1.5f - 0.5f * lengthSquared * estimate * estimate);
-        return n * inverse;
+        return SkinPath.PerVertex;
     }
 
-    /// <summary>The rows of the weighted sum of a vertex's bone matrices; slots of weight 0 add nothing and are skipped.</summary>
+    /// <summary>The rows of the weighted sum of a run's bone matrices; slots of weight 0 add nothing and are skipped.</summary>
     private static void Blend(in BoneWeight w, Matrix4x4[] matrices, out BlendedRows rows)
     {
         ReadOnlySpan<Vector4> m = Rows(matrices, w.Bone0);
@@ -181,52 +112,6 @@ internal static class Skinning
         }
     }
 
-    /// <summary>Positions and normals of vertices <paramref name="start"/> to <paramref name="end"/>, which share one blended matrix.</summary>
-    private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] normals, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref Vector4 min, ref Vector4 max)
-    {
-        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
-
-        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
-        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
-        for (int i = start; i < end; i++)
-        {
-            ref readonly Vector3 v = ref vertices[i];
-            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(v.Z), Vector4.FusedMultiplyAdd(y, new Vector4(v.Y), Vector4.FusedMultiplyAdd(x, new Vector4(v.X), w)));
-            outVertices[i] = p.AsVector3();
-
-            // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
-            lo = Vector128.MinNative(lo, p.AsVector128());
-            hi = Vector128.MaxNative(hi, p.AsVector128());
-            ref readonly Vector3 nv = ref normals[i];
-            Vector4 n = Vector4.FusedMultiplyAdd(z, new Vector4(nv.Z), Vector4.FusedMultiplyAdd(y, new Vector4(nv.Y), x * nv.X));
-            outNormals[i] = Normalized(n.AsVector3());
-        }
-
-        min = lo.AsVector4();
-        max = hi.AsVector4();
-    }
-
-    private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] outVertices, int start, int end, ref Vector4 min, ref Vector4 max)
-    {
-        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
-
-        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
-        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
-        for (int i = start; i < end; i++)
-        {
-            ref readonly Vector3 v = ref vertices[i];
-            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(v.Z), Vector4.FusedMultiplyAdd(y, new Vector4(v.Y), Vector4.FusedMultiplyAdd(x, new Vector4(v.X), w)));
-            outVertices[i] = p.AsVector3();
-            lo = Vector128.MinNative(lo, p.AsVector128());
-            hi = Vector128.MaxNative(hi, p.AsVector128());
-        }
-
-        min = lo.AsVector4();
-        max = hi.AsVector4();
-    }
-
-    private static Vector256<byte> AsBytes(in BoneWeight w) => Unsafe.As<BoneWeight, Vector256<byte>>(ref Unsafe.AsRef(in w));
-
     private static ReadOnlySpan<Vector4> Rows(Matrix4x4[] matrices, int bone) =>
         MemoryMarshal.Cast<Matrix4x4, Vector4>(new ReadOnlySpan<Matrix4x4>(ref matrices[bone]));
 
@@ -239,6 +124,85 @@ internal static class Skinning
         rows.W = Vector4.FusedMultiplyAdd(m[3], k, rows.W);
     }
 
+    /// <summary>A run one vertex at a time: the four rows in registers, one 4-wide transform of the position and of the normal.</summary>
+    private static void SkinRunPerVertex(in BlendedRows rows, SkinSource source, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref BoundsSoFar bounds)
+    {
+        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
+        int count = source.Count;
+        bool hasNormals = outNormals.Length != 0;
+        ref float px = ref MemoryMarshal.GetArrayDataReference(source.X);
+        ref float py = ref MemoryMarshal.GetArrayDataReference(source.Y);
+        ref float pz = ref MemoryMarshal.GetArrayDataReference(source.Z);
+        ref Vector3 outV = ref MemoryMarshal.GetArrayDataReference(outVertices);
+
+        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
+        Vector128<float> lo = bounds.Min, hi = bounds.Max;
+        for (int i = start; i < end; i++)
+        {
+            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(Unsafe.Add(ref pz, i)), Vector4.FusedMultiplyAdd(y, new Vector4(Unsafe.Add(ref py, i)), Vector4.FusedMultiplyAdd(x, new Vector4(Unsafe.Add(ref px, i)), w)));
+            Store(ref Unsafe.Add(ref outV, i), p, i + 1 < count);
+
+            // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
+            lo = Vector128.MinNative(lo, p.AsVector128());
+            hi = Vector128.MaxNative(hi, p.AsVector128());
+        }
+
+        bounds.Min = lo;
+        bounds.Max = hi;
+        if (!hasNormals)
+        {
+            return;
+        }
+
+        ref float nx = ref MemoryMarshal.GetArrayDataReference(source.NormalX);
+        ref float ny = ref MemoryMarshal.GetArrayDataReference(source.NormalY);
+        ref float nz = ref MemoryMarshal.GetArrayDataReference(source.NormalZ);
+        ref Vector3 outN = ref MemoryMarshal.GetArrayDataReference(outNormals);
+        for (int i = start; i < end; i++)
+        {
+            Vector4 n = Vector4.FusedMultiplyAdd(z, new Vector4(Unsafe.Add(ref nz, i)), Vector4.FusedMultiplyAdd(y, new Vector4(Unsafe.Add(ref ny, i)), x * Unsafe.Add(ref nx, i)));
+            Store(ref Unsafe.Add(ref outN, i), Normalized(n), i + 1 < count);
+        }
+    }
+
+    /// <summary>Writes xyz of <paramref name="value"/>; one 16-byte store when the next vertex, rewritten later, takes the spill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(ref Vector3 target, Vector4 value, bool spillAllowed)
+    {
+        if (spillAllowed)
+        {
+            Unsafe.WriteUnaligned(ref Unsafe.As<Vector3, byte>(ref target), value);
+        }
+        else
+        {
+            target = value.AsVector3();
+        }
+    }
+
+    /// <summary>
+    /// The unit vector along <paramref name="n"/> (up for a vanishing one), from the reciprocal square
+    /// root estimate refined by one Newton step: well within a float's rounding of the divided form, at
+    /// a fraction of the cost of a square root and a division per vertex.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 Normalized(Vector4 n)
+    {
+        float lengthSquared = n.AsVector3().LengthSquared();
+        if (lengthSquared <= VanishingLengthSquared)
+        {
+            return Vector4.UnitY;
+        }
+
+        if (!Sse.IsSupported)
+        {
+            return n / MathF.Sqrt(lengthSquared);
+        }
+
+        float estimate = Sse.ReciprocalSqrtScalar(Vector128.CreateScalarUnsafe(lengthSquared)).ToScalar();
+        float inverse = estimate * (1.5f - 0.5f * lengthSquared * estimate * estimate);
+        return n * inverse;
+    }
+
     /// <summary>The four rows of one blended skin matrix.</summary>
     private struct BlendedRows
     {
@@ -248,55 +212,39 @@ internal static class Skinning
         public Vector4 W;
     }
 
-    /// <summary>The per-bone form of <see cref="Skin"/>: one transform per influence. Kept as the reference the blended form is checked and measured against.</summary>
-    public static Bounds SkinScalar(Vector3[] vertices, Vector3[] normals, BoneWeight[] weights, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals)
+    /// <summary>
+    /// The bounds so far, in the form each kernel keeps them: a lane per vertex for the block kernels
+    /// (the four-wide one uses the lower half), x y z in one register for the one-by-one kernel.
+    /// </summary>
+    private struct BoundsSoFar
     {
-        if (vertices.Length == 0)
+        public Vector256<float> MinX;
+        public Vector256<float> MinY;
+        public Vector256<float> MinZ;
+        public Vector256<float> MaxX;
+        public Vector256<float> MaxY;
+        public Vector256<float> MaxZ;
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+
+        public BoundsSoFar()
         {
-            return default;
+            MinX = MinY = MinZ = Vector256.Create(float.MaxValue);
+            MaxX = MaxY = MaxZ = Vector256.Create(float.MinValue);
+            Min = Vector128.Create(float.MaxValue);
+            Max = Vector128.Create(float.MinValue);
         }
 
-        bool hasNormals = outNormals.Length != 0;
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        for (int i = 0; i < vertices.Length; i++)
+        public readonly Bounds ToBounds()
         {
-            BoneWeight w = weights[i];
-            Vector3 v = vertices[i];
-            ref readonly Matrix4x4 m0 = ref matrices[w.Bone0];
-            Vector3 p = Vector3.Transform(v, m0) * w.Weight0;
-            Vector3 n = hasNormals ? Vector3.TransformNormal(normals[i], m0) * w.Weight0 : default;
-            if (w.Weight1 != 0f)
+            Vector3 min = Min.AsVector3(), max = Max.AsVector3();
+            for (int lane = 0; lane < Vector256<float>.Count; lane++)
             {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone1];
-                p += Vector3.Transform(v, m) * w.Weight1;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight1 : default;
+                min = Vector3.Min(min, new Vector3(MinX.GetElement(lane), MinY.GetElement(lane), MinZ.GetElement(lane)));
+                max = Vector3.Max(max, new Vector3(MaxX.GetElement(lane), MaxY.GetElement(lane), MaxZ.GetElement(lane)));
             }
 
-            if (w.Weight2 != 0f)
-            {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone2];
-                p += Vector3.Transform(v, m) * w.Weight2;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight2 : default;
-            }
-
-            if (w.Weight3 != 0f)
-            {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone3];
-                p += Vector3.Transform(v, m) * w.Weight3;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight3 : default;
-            }
-
-            outVertices[i] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            if (hasNormals)
-            {
-                float length = n.Length();
-                outNormals[i] = length > 1e-8f ? n / length : Vector3.UnitY;
-            }
+            return Bounds.FromMinMax(min, max);
         }
-
-        return Bounds.FromMinMax(min, max);
     }
 }
