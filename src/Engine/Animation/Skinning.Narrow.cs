@@ -3,78 +3,80 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
 internal static partial class Skinning
 {
     /// <summary>
-    /// <see cref="SkinRunWide"/> four vertices a step, in the portable 128-bit operations, for a
-    /// processor without the 256-bit ones. The bounds lanes are the lower half of the wide ones.
+    /// <see cref="SkinWide"/> four vertices a step, in the portable 128-bit operations, for a
+    /// processor without the 256-bit ones; a block of the plan is two steps.
     /// </summary>
-    private static void SkinRunNarrow(in BlendedRows rows, SkinSource source, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref BoundsSoFar bounds)
+    private static Bounds SkinNarrow(SkinSource source, SkinPlan plan, ReadOnlySpan<BlendedRows> table, Vector3[] outVertices, Vector3[] outNormals)
     {
-        var m = new NarrowMatrix(rows);
+        const int Lanes = 4;
         int count = source.Count;
         bool hasNormals = outNormals.Length != 0;
+        int[] runOfBlock = plan.RunOfBlock;
+        ref int runOfVertex = ref MemoryMarshal.GetArrayDataReference(plan.RunOfVertex);
+        ref BlendedRows rows = ref MemoryMarshal.GetReference(table);
         ref float outV = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(outVertices));
         ref float outN = ref hasNormals ? ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(outNormals)) : ref outV;
-        Vector128<float> minX = bounds.MinX.GetLower(), minY = bounds.MinY.GetLower(), minZ = bounds.MinZ.GetLower();
-        Vector128<float> maxX = bounds.MaxX.GetLower(), maxY = bounds.MaxY.GetLower(), maxZ = bounds.MaxZ.GetLower();
-        for (int i = start; i < end; i += Vector128<float>.Count)
+        Vector128<float> minX = Vector128.Create(float.MaxValue), minY = minX, minZ = minX;
+        Vector128<float> maxX = Vector128.Create(float.MinValue), maxY = maxX, maxZ = maxX;
+        for (int i = 0; i < count; i += Lanes)
         {
-            int vertices = Math.Min(end - i, Vector128<float>.Count);
-            bool whole = i + Vector128<float>.Count <= count;
+            int run = runOfBlock[i / SkinSource.BlockWidth];
+            NarrowMatrix m = run != SkinPlan.MixedBlock
+                ? new NarrowMatrix(Unsafe.Add(ref rows, run))
+                : NarrowMatrix.PerLane(ref rows, ref Unsafe.Add(ref runOfVertex, i));
             m.Point(source, i, out Vector128<float> x, out Vector128<float> y, out Vector128<float> z);
-            StoreBlock(ref Unsafe.Add(ref outV, 3 * i), x, y, z, whole, vertices);
-            if (vertices < Vector128<float>.Count)
+            bool whole = i + Lanes <= count;
+            if (whole)
             {
-                // Lanes past the run keep the bounds as they are.
-                Vector128<float> mine = Vector128.LessThan(Vector128.Create(0, 1, 2, 3), Vector128.Create(vertices)).AsSingle();
-                minX = Vector128.MinNative(minX, Vector128.ConditionalSelect(mine, x, minX));
-                minY = Vector128.MinNative(minY, Vector128.ConditionalSelect(mine, y, minY));
-                minZ = Vector128.MinNative(minZ, Vector128.ConditionalSelect(mine, z, minZ));
-                maxX = Vector128.MaxNative(maxX, Vector128.ConditionalSelect(mine, x, maxX));
-                maxY = Vector128.MaxNative(maxY, Vector128.ConditionalSelect(mine, y, maxY));
-                maxZ = Vector128.MaxNative(maxZ, Vector128.ConditionalSelect(mine, z, maxZ));
+                StoreInterleaved(ref Unsafe.Add(ref outV, 3 * i), x, y, z);
             }
             else
             {
-                minX = Vector128.MinNative(minX, x);
-                minY = Vector128.MinNative(minY, y);
-                minZ = Vector128.MinNative(minZ, z);
-                maxX = Vector128.MaxNative(maxX, x);
-                maxY = Vector128.MaxNative(maxY, y);
-                maxZ = Vector128.MaxNative(maxZ, z);
+                // Lanes past the mesh keep the bounds as they are.
+                StoreLast(ref Unsafe.Add(ref outV, 3 * i), x, y, z, count - i);
+                Vector128<float> mine = Vector128.LessThan(Vector128.Create(0, 1, 2, 3), Vector128.Create(count - i)).AsSingle();
+                x = Vector128.ConditionalSelect(mine, x, Vector128.Create(x.GetElement(0)));
+                y = Vector128.ConditionalSelect(mine, y, Vector128.Create(y.GetElement(0)));
+                z = Vector128.ConditionalSelect(mine, z, Vector128.Create(z.GetElement(0)));
             }
 
+            minX = Vector128.MinNative(minX, x);
+            minY = Vector128.MinNative(minY, y);
+            minZ = Vector128.MinNative(minZ, z);
+            maxX = Vector128.MaxNative(maxX, x);
+            maxY = Vector128.MaxNative(maxY, y);
+            maxZ = Vector128.MaxNative(maxZ, z);
             if (hasNormals)
             {
                 m.Normal(source, i, out x, out y, out z);
-                StoreBlock(ref Unsafe.Add(ref outN, 3 * i), x, y, z, whole, vertices);
+                if (whole)
+                {
+                    StoreInterleaved(ref Unsafe.Add(ref outN, 3 * i), x, y, z);
+                }
+                else
+                {
+                    StoreLast(ref Unsafe.Add(ref outN, 3 * i), x, y, z, count - i);
+                }
             }
         }
 
-        bounds.MinX = bounds.MinX.WithLower(minX);
-        bounds.MinY = bounds.MinY.WithLower(minY);
-        bounds.MinZ = bounds.MinZ.WithLower(minZ);
-        bounds.MaxX = bounds.MaxX.WithLower(maxX);
-        bounds.MaxY = bounds.MaxY.WithLower(maxY);
-        bounds.MaxZ = bounds.MaxZ.WithLower(maxZ);
+        var min = new Vector3(Lowest(minX), Lowest(minY), Lowest(minZ));
+        var max = new Vector3(Highest(maxX), Highest(maxY), Highest(maxZ));
+        return Bounds.FromMinMax(min, max);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StoreBlock(ref float target, Vector128<float> x, Vector128<float> y, Vector128<float> z, bool whole, int vertices)
-    {
-        if (whole)
-        {
-            StoreInterleaved(ref target, x, y, z);
-        }
-        else
-        {
-            StoreLast(ref target, x, y, z, vertices);
-        }
-    }
+    private static float Lowest(Vector128<float> lanes) =>
+        MathF.Min(MathF.Min(lanes.GetElement(0), lanes.GetElement(1)), MathF.Min(lanes.GetElement(2), lanes.GetElement(3)));
+
+    private static float Highest(Vector128<float> lanes) =>
+        MathF.Max(MathF.Max(lanes.GetElement(0), lanes.GetElement(1)), MathF.Max(lanes.GetElement(2), lanes.GetElement(3)));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void StoreLast(ref float target, Vector128<float> x, Vector128<float> y, Vector128<float> z, int vertices)
@@ -106,6 +108,7 @@ internal static partial class Skinning
     {
         private readonly Vector128<float> _m11, _m12, _m13, _m21, _m22, _m23, _m31, _m32, _m33, _m41, _m42, _m43;
 
+        /// <summary>One matrix in all lanes.</summary>
         public NarrowMatrix(in BlendedRows rows)
         {
             _m11 = Vector128.Create(rows.X.X);
@@ -121,6 +124,30 @@ internal static partial class Skinning
             _m42 = Vector128.Create(rows.W.Y);
             _m43 = Vector128.Create(rows.W.Z);
         }
+
+        private NarrowMatrix(in BlendedRows r0, in BlendedRows r1, in BlendedRows r2, in BlendedRows r3)
+        {
+            _m11 = Vector128.Create(r0.X.X, r1.X.X, r2.X.X, r3.X.X);
+            _m12 = Vector128.Create(r0.X.Y, r1.X.Y, r2.X.Y, r3.X.Y);
+            _m13 = Vector128.Create(r0.X.Z, r1.X.Z, r2.X.Z, r3.X.Z);
+            _m21 = Vector128.Create(r0.Y.X, r1.Y.X, r2.Y.X, r3.Y.X);
+            _m22 = Vector128.Create(r0.Y.Y, r1.Y.Y, r2.Y.Y, r3.Y.Y);
+            _m23 = Vector128.Create(r0.Y.Z, r1.Y.Z, r2.Y.Z, r3.Y.Z);
+            _m31 = Vector128.Create(r0.Z.X, r1.Z.X, r2.Z.X, r3.Z.X);
+            _m32 = Vector128.Create(r0.Z.Y, r1.Z.Y, r2.Z.Y, r3.Z.Y);
+            _m33 = Vector128.Create(r0.Z.Z, r1.Z.Z, r2.Z.Z, r3.Z.Z);
+            _m41 = Vector128.Create(r0.W.X, r1.W.X, r2.W.X, r3.W.X);
+            _m42 = Vector128.Create(r0.W.Y, r1.W.Y, r2.W.Y, r3.W.Y);
+            _m43 = Vector128.Create(r0.W.Z, r1.W.Z, r2.W.Z, r3.W.Z);
+        }
+
+        /// <summary>Lane k holds the matrix of run <c>runs[k]</c>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static NarrowMatrix PerLane(ref BlendedRows table, ref int runs) => new(
+            Unsafe.Add(ref table, runs),
+            Unsafe.Add(ref table, Unsafe.Add(ref runs, 1)),
+            Unsafe.Add(ref table, Unsafe.Add(ref runs, 2)),
+            Unsafe.Add(ref table, Unsafe.Add(ref runs, 3)));
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Point(SkinSource source, int i, out Vector128<float> x, out Vector128<float> y, out Vector128<float> z)

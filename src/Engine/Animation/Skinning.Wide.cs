@@ -3,30 +3,51 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
 internal static partial class Skinning
 {
     /// <summary>
-    /// A run eight vertices a step: the twelve matrix entries broadcast to eight lanes, a lane per
-    /// vertex, so a block costs the same fused multiply-adds as one vertex and the normals are made
-    /// unit eight at a time. A last, partial block computes all lanes and keeps only its own in the bounds.
+    /// Eight vertices a step, a lane per vertex: a block costs the fused multiply-adds of one vertex
+    /// and its normals are made unit eight at a time. The last block, when the mesh ends inside it,
+    /// computes every lane and keeps only its own.
     /// </summary>
-    private static void SkinRunWide(in BlendedRows rows, SkinSource source, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref BoundsSoFar bounds)
+    private static Bounds SkinWide(SkinSource source, SkinPlan plan, ReadOnlySpan<BlendedRows> table, Vector3[] outVertices, Vector3[] outNormals)
     {
-        var m = new WideMatrix(rows);
         int count = source.Count;
         bool hasNormals = outNormals.Length != 0;
+        int[] runOfBlock = plan.RunOfBlock;
+        ref int runOfVertex = ref MemoryMarshal.GetArrayDataReference(plan.RunOfVertex);
+        ref BlendedRows rows = ref MemoryMarshal.GetReference(table);
         ref float outV = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(outVertices));
         ref float outN = ref hasNormals ? ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(outNormals)) : ref outV;
-        Vector256<float> minX = bounds.MinX, minY = bounds.MinY, minZ = bounds.MinZ;
-        Vector256<float> maxX = bounds.MaxX, maxY = bounds.MaxY, maxZ = bounds.MaxZ;
-        int i = start;
-        for (; i + Vector256<float>.Count <= end; i += Vector256<float>.Count)
+        Vector256<float> minX = Vector256.Create(float.MaxValue), minY = minX, minZ = minX;
+        Vector256<float> maxX = Vector256.Create(float.MinValue), maxY = maxX, maxZ = maxX;
+        int whole = count / Vector256<float>.Count;
+        for (int b = 0; b < runOfBlock.Length; b++)
         {
+            int i = b * Vector256<float>.Count;
+            int run = runOfBlock[b];
+            WideMatrix m = run != SkinPlan.MixedBlock
+                ? new WideMatrix(Unsafe.Add(ref rows, run))
+                : WideMatrix.PerLane(ref rows, ref Unsafe.Add(ref runOfVertex, i));
             m.Point(source, i, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z);
-            StoreInterleaved(ref Unsafe.Add(ref outV, 3 * i), x, y, z);
+            if (b < whole)
+            {
+                StoreInterleaved(ref Unsafe.Add(ref outV, 3 * i), x, y, z);
+            }
+            else
+            {
+                // Lanes past the mesh keep the bounds as they are.
+                StoreLast(ref Unsafe.Add(ref outV, 3 * i), x, y, z, count - i);
+                Vector256<float> mine = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(count - i)).AsSingle();
+                x = Avx.BlendVariable(Vector256.Create(x.GetElement(0)), x, mine);
+                y = Avx.BlendVariable(Vector256.Create(y.GetElement(0)), y, mine);
+                z = Avx.BlendVariable(Vector256.Create(z.GetElement(0)), z, mine);
+            }
+
             minX = Avx.Min(minX, x);
             minY = Avx.Min(minY, y);
             minZ = Avx.Min(minZ, z);
@@ -36,49 +57,30 @@ internal static partial class Skinning
             if (hasNormals)
             {
                 m.Normal(source, i, out x, out y, out z);
-                StoreInterleaved(ref Unsafe.Add(ref outN, 3 * i), x, y, z);
+                if (b < whole)
+                {
+                    StoreInterleaved(ref Unsafe.Add(ref outN, 3 * i), x, y, z);
+                }
+                else
+                {
+                    StoreLast(ref Unsafe.Add(ref outN, 3 * i), x, y, z, count - i);
+                }
             }
         }
 
-        if (i < end)
-        {
-            bool whole = i + Vector256<float>.Count <= count;
-            m.Point(source, i, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z);
-            StoreBlock(ref Unsafe.Add(ref outV, 3 * i), x, y, z, whole, end - i);
-            Vector256<float> mine = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(end - i)).AsSingle();
-            minX = Avx.Min(minX, Avx.BlendVariable(minX, x, mine));
-            minY = Avx.Min(minY, Avx.BlendVariable(minY, y, mine));
-            minZ = Avx.Min(minZ, Avx.BlendVariable(minZ, z, mine));
-            maxX = Avx.Max(maxX, Avx.BlendVariable(maxX, x, mine));
-            maxY = Avx.Max(maxY, Avx.BlendVariable(maxY, y, mine));
-            maxZ = Avx.Max(maxZ, Avx.BlendVariable(maxZ, z, mine));
-            if (hasNormals)
-            {
-                m.Normal(source, i, out x, out y, out z);
-                StoreBlock(ref Unsafe.Add(ref outN, 3 * i), x, y, z, whole, end - i);
-            }
-        }
-
-        bounds.MinX = minX;
-        bounds.MinY = minY;
-        bounds.MinZ = minZ;
-        bounds.MaxX = maxX;
-        bounds.MaxY = maxY;
-        bounds.MaxZ = maxZ;
+        return Bounds.FromMinMax(new Vector3(Lowest(minX), Lowest(minY), Lowest(minZ)), new Vector3(Highest(maxX), Highest(maxY), Highest(maxZ)));
     }
 
-    /// <summary>A block that ends the run: whole when it fits inside the array (the spill is rewritten later), else only its own vertices.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StoreBlock(ref float target, Vector256<float> x, Vector256<float> y, Vector256<float> z, bool whole, int vertices)
+    private static float Lowest(Vector256<float> lanes)
     {
-        if (whole)
-        {
-            StoreInterleaved(ref target, x, y, z);
-        }
-        else
-        {
-            StoreLast(ref target, x, y, z, vertices);
-        }
+        Vector128<float> half = Vector128.Min(lanes.GetLower(), lanes.GetUpper());
+        return MathF.Min(MathF.Min(half.GetElement(0), half.GetElement(1)), MathF.Min(half.GetElement(2), half.GetElement(3)));
+    }
+
+    private static float Highest(Vector256<float> lanes)
+    {
+        Vector128<float> half = Vector128.Max(lanes.GetLower(), lanes.GetUpper());
+        return MathF.Max(MathF.Max(half.GetElement(0), half.GetElement(1)), MathF.Max(half.GetElement(2), half.GetElement(3)));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -112,6 +114,7 @@ internal static partial class Skinning
     {
         private readonly Vector256<float> _m11, _m12, _m13, _m21, _m22, _m23, _m31, _m32, _m33, _m41, _m42, _m43;
 
+        /// <summary>One matrix in all lanes.</summary>
         public WideMatrix(in BlendedRows rows)
         {
             _m11 = Vector256.Create(rows.X.X);
@@ -126,6 +129,33 @@ internal static partial class Skinning
             _m41 = Vector256.Create(rows.W.X);
             _m42 = Vector256.Create(rows.W.Y);
             _m43 = Vector256.Create(rows.W.Z);
+        }
+
+        private WideMatrix(in Columns x, in Columns y, in Columns z, in Columns w)
+        {
+            (_m11, _m12, _m13) = (x.X, x.Y, x.Z);
+            (_m21, _m22, _m23) = (y.X, y.Y, y.Z);
+            (_m31, _m32, _m33) = (z.X, z.Y, z.Z);
+            (_m41, _m42, _m43) = (w.X, w.Y, w.Z);
+        }
+
+        /// <summary>Lane k holds the matrix of run <c>runs[k]</c>: each row of the eight matrices transposed into lanes.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static WideMatrix PerLane(ref BlendedRows table, ref int runs)
+        {
+            ref BlendedRows r0 = ref Unsafe.Add(ref table, runs);
+            ref BlendedRows r1 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 1));
+            ref BlendedRows r2 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 2));
+            ref BlendedRows r3 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 3));
+            ref BlendedRows r4 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 4));
+            ref BlendedRows r5 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 5));
+            ref BlendedRows r6 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 6));
+            ref BlendedRows r7 = ref Unsafe.Add(ref table, Unsafe.Add(ref runs, 7));
+            return new WideMatrix(
+                Transpose(r0.X, r1.X, r2.X, r3.X, r4.X, r5.X, r6.X, r7.X),
+                Transpose(r0.Y, r1.Y, r2.Y, r3.Y, r4.Y, r5.Y, r6.Y, r7.Y),
+                Transpose(r0.Z, r1.Z, r2.Z, r3.Z, r4.Z, r5.Z, r6.Z, r7.Z),
+                Transpose(r0.W, r1.W, r2.W, r3.W, r4.W, r5.W, r6.W, r7.W));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -155,9 +185,25 @@ internal static partial class Skinning
             z = Avx.And(Avx.Multiply(z, inverse), usable);
         }
 
-        /// <summary>Eight floats from <paramref name="i"/>: the source's padding keeps a block started inside the mesh inside the array.</summary>
+        /// <summary>x, y and z of eight rows, a row to a lane: pairs of rows in one register, then a 4 by 4 transpose in each half.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Columns Transpose(Vector4 v0, Vector4 v1, Vector4 v2, Vector4 v3, Vector4 v4, Vector4 v5, Vector4 v6, Vector4 v7)
+        {
+            Vector256<float> t0 = Vector256.Create(v0.AsVector128(), v4.AsVector128());
+            Vector256<float> t1 = Vector256.Create(v1.AsVector128(), v5.AsVector128());
+            Vector256<float> t2 = Vector256.Create(v2.AsVector128(), v6.AsVector128());
+            Vector256<float> t3 = Vector256.Create(v3.AsVector128(), v7.AsVector128());
+            Vector256<float> xy01 = Avx.UnpackLow(t0, t1), zw01 = Avx.UnpackHigh(t0, t1);
+            Vector256<float> xy23 = Avx.UnpackLow(t2, t3), zw23 = Avx.UnpackHigh(t2, t3);
+            return new Columns(Avx.Shuffle(xy01, xy23, 0b01_00_01_00), Avx.Shuffle(xy01, xy23, 0b11_10_11_10), Avx.Shuffle(zw01, zw23, 0b01_00_01_00));
+        }
+
+        /// <summary>Eight floats from <paramref name="i"/>: the source's padding keeps the last block inside the array.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static Vector256<float> Load(float[] values, int i) =>
             Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(values), (nuint)i);
+
+        /// <summary>One entry of a row in each of eight lanes.</summary>
+        private readonly record struct Columns(Vector256<float> X, Vector256<float> Y, Vector256<float> Z);
     }
 }

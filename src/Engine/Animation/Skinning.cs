@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -10,19 +11,15 @@ namespace Rumbleton.Engine.Animation;
 /// <summary>
 /// The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.
 /// <para>Skinning is linear in the matrix, so each run of vertices with the same influences (see
-/// <see cref="SkinPlan"/>) gets its bone matrices blended into one, once; the run's vertices then
-/// cost one transform each. Runs long enough are transformed a block of eight (or four) vertices at
-/// a time from the split <see cref="SkinSource"/>, the rest one by one.</para>
-/// <para>Writes go in vertex order and may spill past the vertex being written into later ones
-/// (a whole block, a 16-byte store), never past the array: those vertices are written again by the
-/// run they belong to.</para>
+/// <see cref="SkinPlan"/>) gets its bone matrices blended into one, once, without a branch; each
+/// vertex then costs one transform. The wide and narrow kernels transform a block of eight (or four)
+/// vertices at a time from the split <see cref="SkinSource"/>, a lane per vertex, with the block's
+/// one matrix broadcast or, for a block across runs, each lane's own matrix transposed into the lanes.</para>
 /// </summary>
 internal static partial class Skinning
 {
-    /// <summary>The shortest run worth a block of eight: below it the wasted lanes cost more than one-by-one.</summary>
-    private const int WideRunLength = 3;
-
-    private const int NarrowRunLength = 2;
+    /// <summary>Up to this many runs the blended matrices live on the stack (64 bytes each); beyond, in a pooled array.</summary>
+    private const int StackRuns = 1024;
 
     /// <summary>Below this squared length a normal has no direction left; it is drawn facing up.</summary>
     private const float VanishingLengthSquared = 1e-16f;
@@ -45,30 +42,23 @@ internal static partial class Skinning
             return default;
         }
 
-        path = Supported(path);
-        int[] starts = plan.Starts;
-        BoneWeight[] influences = plan.Weights;
-        var bounds = new BoundsSoFar();
-        for (int r = 0; r < influences.Length; r++)
+        int runs = plan.RunCount;
+        BlendedRows[]? pooled = runs > StackRuns ? ArrayPool<BlendedRows>.Shared.Rent(runs) : null;
+        Span<BlendedRows> table = pooled is null ? stackalloc BlendedRows[runs] : pooled.AsSpan(0, runs);
+        BlendAll(plan.Weights, matrices, table);
+        Bounds bounds = Supported(path) switch
         {
-            int start = starts[r];
-            int end = starts[r + 1];
-            Blend(influences[r], matrices, out BlendedRows rows);
-            if (path == SkinPath.Wide && end - start >= WideRunLength)
-            {
-                SkinRunWide(rows, source, outVertices, outNormals, start, end, ref bounds);
-            }
-            else if (path != SkinPath.PerVertex && end - start >= NarrowRunLength)
-            {
-                SkinRunNarrow(rows, source, outVertices, outNormals, start, end, ref bounds);
-            }
-            else
-            {
-                SkinRunPerVertex(rows, source, outVertices, outNormals, start, end, ref bounds);
-            }
+            SkinPath.Wide => SkinWide(source, plan, table, outVertices, outNormals),
+            SkinPath.Narrow => SkinNarrow(source, plan, table, outVertices, outNormals),
+            _ => SkinPerVertex(source, plan, table, outVertices, outNormals),
+        };
+
+        if (pooled is not null)
+        {
+            ArrayPool<BlendedRows>.Shared.Return(pooled);
         }
 
-        return bounds.ToBounds();
+        return bounds;
     }
 
     /// <summary><paramref name="path"/>, or the widest kernel below it this processor runs.</summary>
@@ -87,27 +77,24 @@ internal static partial class Skinning
         return SkinPath.PerVertex;
     }
 
-    /// <summary>The rows of the weighted sum of a run's bone matrices; slots of weight 0 add nothing and are skipped.</summary>
-    private static void Blend(in BoneWeight w, Matrix4x4[] matrices, out BlendedRows rows)
+    /// <summary>
+    /// Each run's weighted sum of its bone matrices. All four slots are added (an unused one adds its
+    /// weight 0 times the first bone): the branches would mispredict from run to run.
+    /// </summary>
+    private static void BlendAll(BoneWeight[] weights, Matrix4x4[] matrices, Span<BlendedRows> table)
     {
-        ReadOnlySpan<Vector4> m = Rows(matrices, w.Bone0);
-        var k = new Vector4(w.Weight0);
-        rows.X = m[0] * k;
-        rows.Y = m[1] * k;
-        rows.Z = m[2] * k;
-        rows.W = m[3] * k;
-        if (w.Weight1 != 0f)
+        for (int r = 0; r < weights.Length; r++)
         {
+            ref readonly BoneWeight w = ref weights[r];
+            ref BlendedRows rows = ref table[r];
+            ReadOnlySpan<Vector4> m = Rows(matrices, w.Bone0);
+            var k = new Vector4(w.Weight0);
+            rows.X = m[0] * k;
+            rows.Y = m[1] * k;
+            rows.Z = m[2] * k;
+            rows.W = m[3] * k;
             Add(Rows(matrices, w.Bone1), w.Weight1, ref rows);
-        }
-
-        if (w.Weight2 != 0f)
-        {
             Add(Rows(matrices, w.Bone2), w.Weight2, ref rows);
-        }
-
-        if (w.Weight3 != 0f)
-        {
             Add(Rows(matrices, w.Bone3), w.Weight3, ref rows);
         }
     }
@@ -115,6 +102,7 @@ internal static partial class Skinning
     private static ReadOnlySpan<Vector4> Rows(Matrix4x4[] matrices, int bone) =>
         MemoryMarshal.Cast<Matrix4x4, Vector4>(new ReadOnlySpan<Matrix4x4>(ref matrices[bone]));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Add(ReadOnlySpan<Vector4> m, float weight, ref BlendedRows rows)
     {
         var k = new Vector4(weight);
@@ -124,48 +112,35 @@ internal static partial class Skinning
         rows.W = Vector4.FusedMultiplyAdd(m[3], k, rows.W);
     }
 
-    /// <summary>A run one vertex at a time: the four rows in registers, one 4-wide transform of the position and of the normal.</summary>
-    private static void SkinRunPerVertex(in BlendedRows rows, SkinSource source, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref BoundsSoFar bounds)
+    /// <summary>One vertex at a time with its run's rows: one 4-wide transform of the position and of the normal.</summary>
+    private static Bounds SkinPerVertex(SkinSource source, SkinPlan plan, ReadOnlySpan<BlendedRows> table, Vector3[] outVertices, Vector3[] outNormals)
     {
-        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
         int count = source.Count;
         bool hasNormals = outNormals.Length != 0;
-        ref float px = ref MemoryMarshal.GetArrayDataReference(source.X);
-        ref float py = ref MemoryMarshal.GetArrayDataReference(source.Y);
-        ref float pz = ref MemoryMarshal.GetArrayDataReference(source.Z);
-        ref Vector3 outV = ref MemoryMarshal.GetArrayDataReference(outVertices);
+        int[] runOfVertex = plan.RunOfVertex;
+        float[] px = source.X, py = source.Y, pz = source.Z;
+        float[] nx = source.NormalX, ny = source.NormalY, nz = source.NormalZ;
 
-        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
-        Vector128<float> lo = bounds.Min, hi = bounds.Max;
-        for (int i = start; i < end; i++)
+        // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
+        Vector128<float> lo = Vector128.Create(float.MaxValue), hi = Vector128.Create(float.MinValue);
+        for (int i = 0; i < count; i++)
         {
-            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(Unsafe.Add(ref pz, i)), Vector4.FusedMultiplyAdd(y, new Vector4(Unsafe.Add(ref py, i)), Vector4.FusedMultiplyAdd(x, new Vector4(Unsafe.Add(ref px, i)), w)));
-            Store(ref Unsafe.Add(ref outV, i), p, i + 1 < count);
-
-            // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
+            ref readonly BlendedRows rows = ref table[runOfVertex[i]];
+            Vector4 p = Vector4.FusedMultiplyAdd(rows.Z, new Vector4(pz[i]), Vector4.FusedMultiplyAdd(rows.Y, new Vector4(py[i]), Vector4.FusedMultiplyAdd(rows.X, new Vector4(px[i]), rows.W)));
+            Store(ref outVertices[i], p, i + 1 < count);
             lo = Vector128.MinNative(lo, p.AsVector128());
             hi = Vector128.MaxNative(hi, p.AsVector128());
+            if (hasNormals)
+            {
+                Vector4 n = Vector4.FusedMultiplyAdd(rows.Z, new Vector4(nz[i]), Vector4.FusedMultiplyAdd(rows.Y, new Vector4(ny[i]), rows.X * nx[i]));
+                Store(ref outNormals[i], Normalized(n), i + 1 < count);
+            }
         }
 
-        bounds.Min = lo;
-        bounds.Max = hi;
-        if (!hasNormals)
-        {
-            return;
-        }
-
-        ref float nx = ref MemoryMarshal.GetArrayDataReference(source.NormalX);
-        ref float ny = ref MemoryMarshal.GetArrayDataReference(source.NormalY);
-        ref float nz = ref MemoryMarshal.GetArrayDataReference(source.NormalZ);
-        ref Vector3 outN = ref MemoryMarshal.GetArrayDataReference(outNormals);
-        for (int i = start; i < end; i++)
-        {
-            Vector4 n = Vector4.FusedMultiplyAdd(z, new Vector4(Unsafe.Add(ref nz, i)), Vector4.FusedMultiplyAdd(y, new Vector4(Unsafe.Add(ref ny, i)), x * Unsafe.Add(ref nx, i)));
-            Store(ref Unsafe.Add(ref outN, i), Normalized(n), i + 1 < count);
-        }
+        return Bounds.FromMinMax(lo.AsVector3(), hi.AsVector3());
     }
 
-    /// <summary>Writes xyz of <paramref name="value"/>; one 16-byte store when the next vertex, rewritten later, takes the spill.</summary>
+    /// <summary>Writes xyz of <paramref name="value"/>; one 16-byte store when the next vertex, written after, takes the spill.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Store(ref Vector3 target, Vector4 value, bool spillAllowed)
     {
@@ -210,41 +185,5 @@ internal static partial class Skinning
         public Vector4 Y;
         public Vector4 Z;
         public Vector4 W;
-    }
-
-    /// <summary>
-    /// The bounds so far, in the form each kernel keeps them: a lane per vertex for the block kernels
-    /// (the four-wide one uses the lower half), x y z in one register for the one-by-one kernel.
-    /// </summary>
-    private struct BoundsSoFar
-    {
-        public Vector256<float> MinX;
-        public Vector256<float> MinY;
-        public Vector256<float> MinZ;
-        public Vector256<float> MaxX;
-        public Vector256<float> MaxY;
-        public Vector256<float> MaxZ;
-        public Vector128<float> Min;
-        public Vector128<float> Max;
-
-        public BoundsSoFar()
-        {
-            MinX = MinY = MinZ = Vector256.Create(float.MaxValue);
-            MaxX = MaxY = MaxZ = Vector256.Create(float.MinValue);
-            Min = Vector128.Create(float.MaxValue);
-            Max = Vector128.Create(float.MinValue);
-        }
-
-        public readonly Bounds ToBounds()
-        {
-            Vector3 min = Min.AsVector3(), max = Max.AsVector3();
-            for (int lane = 0; lane < Vector256<float>.Count; lane++)
-            {
-                min = Vector3.Min(min, new Vector3(MinX.GetElement(lane), MinY.GetElement(lane), MinZ.GetElement(lane)));
-                max = Vector3.Max(max, new Vector3(MaxX.GetElement(lane), MaxY.GetElement(lane), MaxZ.GetElement(lane)));
-            }
-
-            return Bounds.FromMinMax(min, max);
-        }
     }
 }

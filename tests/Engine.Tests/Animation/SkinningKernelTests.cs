@@ -7,8 +7,8 @@ namespace Rumbleton.Engine.Tests.Animation;
 /// <summary>
 /// The block kernels against the per-bone reference on runs of every length around a block's width,
 /// with the last run ending inside a block at the array's end, a vanishing normal and a mesh without normals.
-/// Every other run lies far out and is shrunk back by its bone, so a lane that leaks into the next run's
-/// vertices with the wrong matrix lands far outside the bounds.
+/// The mesh lies far from the origin, where the padding past its end sits, and every other run lies far
+/// out and is shrunk back by its bone: a lane of the wrong run or past the end lands outside the bounds.
 /// </summary>
 public class SkinningKernelTests
 {
@@ -34,17 +34,17 @@ public class SkinningKernelTests
         for (int i = 0; i < count; i++)
         {
             float spread = weights[i].Bone0 == ShrinkingBone ? 100f : 2f;
-            vertices[i] = new Vector3(Next(random), Next(random), Next(random)) * spread;
+            vertices[i] = new Vector3(30f) + (new Vector3(Next(random), Next(random), Next(random)) * spread);
             normals[i] = Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(0.01f));
         }
 
         normals[10] = Vector3.Zero;
         Matrix4x4[] matrices = new Matrix4x4[ShrinkingBone + 1];
-        matrices[ShrinkingBone] = Matrix4x4.CreateScale(0.01f);
+        matrices[ShrinkingBone] = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(new Vector3(30f));
         for (int b = 0; b < ShrinkingBone; b++)
         {
             matrices[b] = Matrix4x4.CreateScale(1f + 0.3f * b, 1f, 0.7f)
-                * Matrix4x4.CreateFromYawPitchRoll(Next(random) * 3f, Next(random) * 3f, Next(random) * 3f)
+                * Matrix4x4.CreateFromYawPitchRoll(Next(random) * 0.3f, Next(random) * 0.3f, Next(random) * 0.3f)
                 * Matrix4x4.CreateTranslation(Next(random), Next(random), Next(random));
         }
 
