@@ -42,11 +42,22 @@ public sealed class SkinnedMeshData
 
     internal int BlendShapeCount => _blendShapes.Count;
 
-    /// <summary>The runs of shared influences the kernels skin with one matrix each; made on first use.</summary>
+    /// <summary>The runs and blocks the kernels skin by; made on first use (see <see cref="PrepareSkinning"/>).</summary>
     internal SkinPlan SkinPlan => _skinPlan ??= SkinPlan.Build(BoneWeights);
 
     /// <summary>The bind pose split a component to an array, as the kernels read it; made on first use.</summary>
     internal SkinSource BindSource => _bindSource ??= new SkinSource(BindMesh.Vertices, BindMesh.Normals);
+
+    /// <summary>Makes what the kernels read from this mesh, so a renderer binding it does so when bound rather than in its first frame.</summary>
+    internal void PrepareSkinning()
+    {
+        _ = SkinPlan;
+        _ = BindSource;
+        foreach (BlendShape shape in _blendShapes)
+        {
+            _ = shape.Deltas;
+        }
+    }
 
     /// <summary>Adds a shape and returns its index. The delta arrays must match the vertex count.</summary>
     public int AddBlendShape(BlendShape shape)

@@ -56,7 +56,10 @@ public sealed partial class SkinnedMeshRenderer
         if (problem is not null)
         {
             EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': {problem}; drawing the bind pose.");
+            return;
         }
+
+        data.PrepareSkinning();
     }
 
     private string? CheckBones(SkinnedMeshData data)

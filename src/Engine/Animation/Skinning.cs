@@ -28,6 +28,7 @@ internal static partial class Skinning
     /// Skins <paramref name="source"/> with <paramref name="matrices"/> (one per bone) into the output
     /// arrays, normals too unless <paramref name="outNormals"/> is empty; returns the bounds of the result.
     /// </summary>
+    [SkipLocalsInit] // the table is written whole before it is read: clearing 64 bytes a run would be wasted
     public static Bounds Skin(SkinSource source, SkinPlan plan, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals, SkinPath path = SkinPath.Best)
     {
         int count = source.Count;
