@@ -39,7 +39,7 @@ internal static partial class Skinning
             }
             else
             {
-                // Lanes past the mesh keep the bounds as they are.
+                // Lanes past the mesh repeat the first, so they add nothing to the bounds.
                 StoreLast(ref Unsafe.Add(ref outV, 3 * i), x, y, z, count - i);
                 Vector128<float> mine = Vector128.LessThan(Vector128.Create(0, 1, 2, 3), Vector128.Create(count - i)).AsSingle();
                 x = Vector128.ConditionalSelect(mine, x, Vector128.Create(x.GetElement(0)));

@@ -40,7 +40,7 @@ internal static partial class Skinning
             }
             else
             {
-                // Lanes past the mesh keep the bounds as they are.
+                // Lanes past the mesh repeat the first, so they add nothing to the bounds.
                 StoreLast(ref Unsafe.Add(ref outV, 3 * i), x, y, z, count - i);
                 Vector256<float> mine = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(count - i)).AsSingle();
                 x = Avx.BlendVariable(Vector256.Create(x.GetElement(0)), x, mine);
