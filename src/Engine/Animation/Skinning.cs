@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Rumbleton.Engine.Rendering;
@@ -79,39 +78,31 @@ internal static partial class Skinning
     }
 
     /// <summary>
-    /// Each run's weighted sum of its bone matrices. All four slots are added (an unused one adds its
-    /// weight 0 times the first bone): the branches would mispredict from run to run.
+    /// Each run's weighted sum of its bone matrices, two rows to a register. All four slots are added
+    /// (an unused one adds its weight 0 times the first bone): the branches would mispredict from run
+    /// to run. The sum is a tree, so a run waits on two multiply-adds rather than four.
     /// </summary>
     private static void BlendAll(BoneWeight[] weights, Matrix4x4[] matrices, Span<BlendedRows> table)
     {
         for (int r = 0; r < weights.Length; r++)
         {
             ref readonly BoneWeight w = ref weights[r];
-            ref BlendedRows rows = ref table[r];
-            ReadOnlySpan<Vector4> m = Rows(matrices, w.Bone0);
-            var k = new Vector4(w.Weight0);
-            rows.X = m[0] * k;
-            rows.Y = m[1] * k;
-            rows.Z = m[2] * k;
-            rows.W = m[3] * k;
-            Add(Rows(matrices, w.Bone1), w.Weight1, ref rows);
-            Add(Rows(matrices, w.Bone2), w.Weight2, ref rows);
-            Add(Rows(matrices, w.Bone3), w.Weight3, ref rows);
+            ref Vector256<float> m0 = ref RowPairs(matrices, w.Bone0);
+            ref Vector256<float> m1 = ref RowPairs(matrices, w.Bone1);
+            ref Vector256<float> m2 = ref RowPairs(matrices, w.Bone2);
+            ref Vector256<float> m3 = ref RowPairs(matrices, w.Bone3);
+            Vector256<float> k0 = Vector256.Create(w.Weight0), k1 = Vector256.Create(w.Weight1);
+            Vector256<float> k2 = Vector256.Create(w.Weight2), k3 = Vector256.Create(w.Weight3);
+            ref Vector256<float> rows = ref Unsafe.As<BlendedRows, Vector256<float>>(ref table[r]);
+            rows = Vector256.MultiplyAddEstimate(m1, k1, m0 * k0) + Vector256.MultiplyAddEstimate(m3, k3, m2 * k2);
+            Unsafe.Add(ref rows, 1) = Vector256.MultiplyAddEstimate(Unsafe.Add(ref m1, 1), k1, Unsafe.Add(ref m0, 1) * k0)
+                + Vector256.MultiplyAddEstimate(Unsafe.Add(ref m3, 1), k3, Unsafe.Add(ref m2, 1) * k2);
         }
     }
 
-    private static ReadOnlySpan<Vector4> Rows(Matrix4x4[] matrices, int bone) =>
-        MemoryMarshal.Cast<Matrix4x4, Vector4>(new ReadOnlySpan<Matrix4x4>(ref matrices[bone]));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Add(ReadOnlySpan<Vector4> m, float weight, ref BlendedRows rows)
-    {
-        var k = new Vector4(weight);
-        rows.X = Vector4.FusedMultiplyAdd(m[0], k, rows.X);
-        rows.Y = Vector4.FusedMultiplyAdd(m[1], k, rows.Y);
-        rows.Z = Vector4.FusedMultiplyAdd(m[2], k, rows.Z);
-        rows.W = Vector4.FusedMultiplyAdd(m[3], k, rows.W);
-    }
+    /// <summary>Rows 1-2 of a bone's matrix, and after it rows 3-4.</summary>
+    private static ref Vector256<float> RowPairs(Matrix4x4[] matrices, int bone) =>
+        ref Unsafe.As<Matrix4x4, Vector256<float>>(ref matrices[bone]);
 
     /// <summary>One vertex at a time with its run's rows: one 4-wide transform of the position and of the normal.</summary>
     private static Bounds SkinPerVertex(SkinSource source, SkinPlan plan, ReadOnlySpan<BlendedRows> table, Vector3[] outVertices, Vector3[] outNormals)

@@ -77,13 +77,16 @@ public class SkinningKernelTests
         Assert.Throws<ArgumentException>(() => Skinning.Skin(source, SkinPlan.Build(weights), new[] { Matrix4x4.Identity }, new Vector3[1], new Vector3[2]));
     }
 
-    /// <summary>Odd runs follow the shrinking bone; even ones one bone, a blend of two or of four, so no two neighbours share influences.</summary>
+    /// <summary>
+    /// Odd runs follow the shrinking bone, an unused slot naming a bone the mesh lacks (which the mesh allows);
+    /// even ones one bone, a blend of two or of four, so no two neighbours share influences.
+    /// </summary>
     private static BoneWeight[] Influences(int[] runs)
     {
         var weights = new List<BoneWeight>();
         for (int r = 0; r < runs.Length; r++)
         {
-            BoneWeight w = r % 2 == 1 ? BoneWeight.Single(ShrinkingBone) : (r / 2 % 3) switch
+            BoneWeight w = r % 2 == 1 ? new BoneWeight(ShrinkingBone, 1f, Bone3: 1000) : (r / 2 % 3) switch
             {
                 0 => BoneWeight.Single(r % 4),
                 1 => BoneWeight.Blend(r % 4, (r + 1) % 4, 0.1f + 0.05f * r),
