@@ -69,6 +69,27 @@ public class SkinningKernelTests
         AssertBounds(expected, bounds);
     }
 
+    /// <summary>More runs than the stack table holds: the blended matrices go to a pooled array, longer than asked for.</summary>
+    [Fact]
+    public void Skin_ThousandsOfRuns_MatchTheReference()
+    {
+        var random = new Random(9);
+        BoneWeight[] weights = Enumerable.Range(0, 2500).Select(i => BoneWeight.Blend(0, 1, (i % 7) / 7f)).ToArray();
+        Vector3[] vertices = weights.Select(_ => new Vector3(Next(random), Next(random), Next(random))).ToArray();
+        Vector3[] normals = vertices.Select(v => Vector3.Normalize(v + new Vector3(2f))).ToArray();
+        Matrix4x4[] matrices = { Matrix4x4.CreateRotationX(0.5f), Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(1f, 2f, 3f) };
+        var expectedVertices = new Vector3[weights.Length];
+        var expectedNormals = new Vector3[weights.Length];
+        Bounds expected = Skinning.SkinScalar(vertices, normals, weights, matrices, expectedVertices, expectedNormals);
+
+        var outVertices = new Vector3[weights.Length];
+        var outNormals = new Vector3[weights.Length];
+        Bounds bounds = Skinning.Skin(new SkinSource(vertices, normals), SkinPlan.Build(weights), matrices, outVertices, outNormals);
+        AssertClose(expectedVertices, outVertices, "vertex");
+        AssertClose(expectedNormals, outNormals, "normal");
+        AssertBounds(expected, bounds);
+    }
+
     [Fact]
     public void Skin_OutputShorterThanTheSource_Throws()
     {
