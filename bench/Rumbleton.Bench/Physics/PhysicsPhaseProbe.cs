@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Jitter2;
+using Rumbleton.Engine.Physics;
+
+namespace Rumbleton.Bench.Physics;
+
+/// <summary>
+/// `--physics-phases [steps [worlds]]`: the worlds of <see cref="GamePhysicsStepBenchmarks"/>, stepped by the
+/// engine with its phases timed, beside the bare library step of the same world; both with the
+/// library's own stage times. Interleaved in rounds so a busy machine slows both alike.
+/// </summary>
+public static class PhysicsPhaseProbe
+{
+    public const string Flag = "--physics-phases";
+
+    private const int Rounds = 20;
+
+    public static int Run(string[] args)
+    {
+        int steps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        string[] worlds = args.Length > 2 ? args[2..] : ["run", "show"];
+        foreach (string world in worlds)
+        {
+            var bench = new GamePhysicsStepBenchmarks { World = world };
+            bench.Setup();
+            Measure(bench, world, steps);
+            bench.Cleanup();
+        }
+
+        return 0;
+    }
+
+    private static void Measure(GamePhysicsStepBenchmarks bench, string world, int steps)
+    {
+        PhysicsSystem system = bench.System;
+        World jitter = system.World;
+        var times = new PhysicsPhaseTimes();
+        int stageCount = (int)World.Timings.Last;
+        var engineStages = new double[stageCount];
+        var libraryStages = new double[stageCount];
+        long engineTicks = 0;
+        long libraryTicks = 0;
+        int perRound = steps / Rounds;
+
+        // Warm-up: both paths jitted and settled.
+        for (int i = 0; i < 2000; i++)
+        {
+            bench.EngineStep();
+            bench.LibraryStep();
+        }
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            system.PhaseTimes = times;
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perRound; i++)
+            {
+                bench.EngineStep();
+                Add(engineStages, jitter.DebugTimings);
+            }
+
+            engineTicks += Stopwatch.GetTimestamp() - start;
+            system.PhaseTimes = null;
+            start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perRound; i++)
+            {
+                bench.LibraryStep();
+                Add(libraryStages, jitter.DebugTimings);
+            }
+
+            libraryTicks += Stopwatch.GetTimestamp() - start;
+        }
+
+        int measured = perRound * Rounds;
+        bench.EngineStep();
+        DescribeBodies(jitter);
+        double engine = Micro(engineTicks) / measured;
+        double library = Micro(libraryTicks) / measured;
+        Console.WriteLine($"== {world}: engine {engine:F2} us, library {library:F2} us, ratio {engine / library:F2} ({system.BodyCount} bodies, {jitter.RigidBodies.ActiveCount} awake, pair slots {jitter.DynamicTree.HashSetInfo})");
+        foreach (PhysicsPhase phase in PhysicsPhaseTimes.Phases)
+        {
+            Console.WriteLine($"   engine {phase,-10} {times.MicrosecondsPerStep(phase),8:F2} us");
+        }
+
+        Console.WriteLine("   library stage (us per step)          engine     bare");
+        for (int s = 0; s < stageCount; s++)
+        {
+            Console.WriteLine($"   {(World.Timings)s,-32} {engineStages[s] * 1000 / measured,8:F2} {libraryStages[s] * 1000 / measured,8:F2}");
+        }
+    }
+
+    /// <summary>Each body after an engine step: what it is, how it moves, its shapes and contacts.</summary>
+    private static void DescribeBodies(World jitter)
+    {
+        foreach (Jitter2.Dynamics.RigidBody rb in jitter.RigidBodies)
+        {
+            string name = rb.Tag is PhysicsBody body ? body.Transform.GameObject.Name : "?";
+            string shapes = string.Join(",", rb.Shapes.Select(shape => shape.GetType().Name).Distinct());
+            Console.WriteLine($"   body {name,-28} {rb.MotionType,-9} {(rb.IsActive ? "awake" : "asleep"),-6} shapes {rb.Shapes.Count,3} ({shapes}) contacts {rb.Contacts.Count}");
+            if (rb.MotionType != Jitter2.Dynamics.MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            foreach (Jitter2.Collision.Shapes.RigidBodyShape shape in rb.Shapes)
+            {
+                var hits = new List<Jitter2.Collision.IDynamicTreeProxy>();
+                jitter.DynamicTree.Query(hits, shape.WorldBoundingBox);
+                foreach (Jitter2.Collision.IDynamicTreeProxy hit in hits)
+                {
+                    if (hit is Jitter2.Collision.Shapes.RigidBodyShape other && other.RigidBody != rb)
+                    {
+                        string extra = other is MeshPieceShape piece ? $" {piece.PointIndices.Length} points" : string.Empty;
+                        Console.WriteLine($"      box overlaps {other.GetType().Name} of {(other.RigidBody.Tag as PhysicsBody)?.Transform.GameObject.Name}{extra}");
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Add(double[] sums, ReadOnlySpan<double> stages)
+    {
+        for (int s = 0; s < sums.Length; s++)
+        {
+            sums[s] += stages[s];
+        }
+    }
+
+    private static double Micro(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+}
