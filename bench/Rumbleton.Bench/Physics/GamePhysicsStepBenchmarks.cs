@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -72,10 +73,13 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
         Console.WriteLine($"// show: {_system.BodyCount} bodies, {_bodyCollider.PieceCount} body pieces, {_bakes[0].Vertices.Length} points");
     }
 
+    // Not inlined, so a profile of the phase probe tells the two apart.
     [Benchmark(Baseline = true)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void LibraryStep() => _system.StepWorldOnly(Dt);
 
     [Benchmark]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void EngineStep()
     {
         if (_bodyCollider is not null)

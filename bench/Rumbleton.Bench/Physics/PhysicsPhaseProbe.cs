@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Rumbleton.Engine.Physics;
 
@@ -8,13 +9,17 @@ namespace Rumbleton.Bench.Physics;
 /// <summary>
 /// `--physics-phases [steps [worlds]]`: the worlds of <see cref="GamePhysicsStepBenchmarks"/>, stepped by the
 /// engine with its phases timed, beside the bare library step of the same world; both with the
-/// library's own stage times. Interleaved in rounds so a busy machine slows both alike.
+/// library's own stage times. Interleaved in rounds so a busy machine slows both alike, and timed by
+/// the thread's processor time, so the time it waits for a core on a crowded machine is left out.
 /// </summary>
 public static class PhysicsPhaseProbe
 {
     public const string Flag = "--physics-phases";
 
     private const int Rounds = 20;
+
+    /// <summary>CLOCK_THREAD_CPUTIME_ID.</summary>
+    private const int ThreadCpuClock = 3;
 
     public static int Run(string[] args)
     {
@@ -39,44 +44,47 @@ public static class PhysicsPhaseProbe
         int stageCount = (int)World.Timings.Last;
         var engineStages = new double[stageCount];
         var libraryStages = new double[stageCount];
-        long engineTicks = 0;
-        long libraryTicks = 0;
+        long engineNanoseconds = 0;
+        long libraryNanoseconds = 0;
         int perRound = steps / Rounds;
 
-        // Warm-up: both paths jitted and settled.
-        for (int i = 0; i < 2000; i++)
+        // Warm-up: both paths jitted and settled, and a pause for the runtime to finish recompiling them.
+        for (int i = 0; i < 5000; i++)
         {
             bench.EngineStep();
             bench.LibraryStep();
         }
 
+        Thread.Sleep(1000);
+        Console.WriteLine($"// measuring {world}");
+
         for (int round = 0; round < Rounds; round++)
         {
             system.PhaseTimes = times;
-            long start = Stopwatch.GetTimestamp();
+            long start = ThreadNanoseconds();
             for (int i = 0; i < perRound; i++)
             {
                 bench.EngineStep();
                 Add(engineStages, jitter.DebugTimings);
             }
 
-            engineTicks += Stopwatch.GetTimestamp() - start;
+            engineNanoseconds += ThreadNanoseconds() - start;
             system.PhaseTimes = null;
-            start = Stopwatch.GetTimestamp();
+            start = ThreadNanoseconds();
             for (int i = 0; i < perRound; i++)
             {
                 bench.LibraryStep();
                 Add(libraryStages, jitter.DebugTimings);
             }
 
-            libraryTicks += Stopwatch.GetTimestamp() - start;
+            libraryNanoseconds += ThreadNanoseconds() - start;
         }
 
         int measured = perRound * Rounds;
         bench.EngineStep();
         DescribeBodies(jitter);
-        double engine = Micro(engineTicks) / measured;
-        double library = Micro(libraryTicks) / measured;
+        double engine = engineNanoseconds / 1e3 / measured;
+        double library = libraryNanoseconds / 1e3 / measured;
         Console.WriteLine($"== {world}: engine {engine:F2} us, library {library:F2} us, ratio {engine / library:F2} ({system.BodyCount} bodies, {jitter.RigidBodies.ActiveCount} awake, pair slots {jitter.DynamicTree.HashSetInfo})");
         foreach (PhysicsPhase phase in PhysicsPhaseTimes.Phases)
         {
@@ -127,5 +135,24 @@ public static class PhysicsPhaseProbe
         }
     }
 
-    private static double Micro(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+    private static long ThreadNanoseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Stopwatch.GetTimestamp() * 1_000_000_000L / Stopwatch.Frequency;
+        }
+
+        ClockGetTime(ThreadCpuClock, out Timespec now);
+        return now.Seconds * 1_000_000_000L + now.Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
 }

@@ -12,7 +12,9 @@ namespace Rumbleton.Engine.Physics;
 /// One convex piece of a mesh collider: the hull of a cluster of the mesh's vertices. The piece keeps
 /// its own copy of its points, one array per axis, so the support map (asked dozens of times per
 /// contact per step) reads them eight at a time without indirection; a re-fed pose rewrites them in
-/// place, so it costs no allocation.
+/// place, so it costs no allocation. The loops over the points are compiled fully optimised from their
+/// first call: the vector code runs many times slower before the runtime would recompile it, which a
+/// show's first seconds would feel.
 /// </summary>
 internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 {
@@ -50,7 +52,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     /// Takes the piece's points from <paramref name="vertices"/> mapped by <paramref name="toBody"/>,
     /// and when any of them moved, its centre and box too. True when a point moved.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Refresh(ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
     {
         bool identity = toBody.IsIdentity;
@@ -154,6 +156,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     }
 
     /// <summary>The index of the point farthest along <paramref name="direction"/>, eight points at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FarthestWide(in JVector direction)
     {
         ref float x = ref MemoryMarshal.GetArrayDataReference(_coordinates);
@@ -192,6 +195,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FarthestNarrow(in JVector direction)
     {
         ReadOnlySpan<float> xs = _coordinates.AsSpan(0, _count);
