@@ -91,6 +91,9 @@ public abstract class Collider : Component
     /// <summary>The static host kept in the world while the collider is off, taken up again when it comes back without a body.</summary>
     internal PhysicsBody? ParkedHost { get; set; }
 
+    /// <summary>Counts the edits of this collider's shapes in place (refits and new mesh poses).</summary>
+    internal int ShapeVersion { get; set; }
+
     internal ListenerCache Listeners;
 
     /// <summary>The pose the shapes were last fitted to.</summary>
