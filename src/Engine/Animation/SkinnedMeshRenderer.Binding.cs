@@ -18,38 +18,56 @@ public sealed partial class SkinnedMeshRenderer
     private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
 
     /// <summary>
-    /// Sets aside the per-vertex buffers a later <see cref="SharedMesh"/> = <paramref name="mesh"/> needs,
-    /// so the swap itself allocates none of them: call it ahead, when the next mesh is known. The
-    /// buffers set aside for an earlier mesh of another size are given back.
+    /// Makes ahead what a later <see cref="SharedMesh"/> = <paramref name="mesh"/> needs, so the swap
+    /// itself allocates nothing big: the mesh's skinning data and this renderer's buffers for its size.
+    /// Call it when the next mesh is known; what was set aside for a mesh of another size goes back.
     /// </summary>
-    public void ReserveBuffersFor(SkinnedMeshData mesh)
+    public void PrepareToBind(SkinnedMeshData mesh)
     {
+        if (mesh.Validate() is null)
+        {
+            mesh.PrepareSkinning();
+        }
+
         int vertexCount = mesh.VertexCount;
         bool hasNormals = mesh.BindMesh.Normals.Length == vertexCount;
-        bool morphs = mesh.BlendShapeCount > 0;
-        int wanted = (hasNormals ? 2 : 1) * (morphs ? 2 : 1);
+        GiveBackReserved(vertexCount);
+        // The buffers in use fit a mesh of the same size already.
+        if (_output.Vertices.Length == vertexCount || vertexCount == 0)
+        {
+            return;
+        }
+
+        while (_reserved.Count < (hasNormals ? 2 : 1))
+        {
+            _reserved.Add(SkinBuffers.Sized(Array.Empty<Vector3>(), vertexCount));
+        }
+
+        if (mesh.BlendShapeCount > 0)
+        {
+            _reservedMorph = SkinBuffers.Sized(_reservedMorph, vertexCount, hasNormals);
+        }
+    }
+
+    /// <summary>Gives back what <see cref="PrepareToBind"/> set aside, but for meshes of <paramref name="keptVertexCount"/> vertices.</summary>
+    private void GiveBackReserved(int keptVertexCount)
+    {
         for (int i = _reserved.Count - 1; i >= 0; i--)
         {
-            if (_reserved[i].Length != vertexCount)
+            if (_reserved[i].Length != keptVertexCount)
             {
                 SkinBuffers.Return(_reserved[i]);
                 _reserved.RemoveAt(i);
             }
         }
 
-        // The buffers in use already fit a mesh of the same size.
-        if (_output.Vertices.Length == vertexCount || vertexCount == 0)
+        if (_reservedMorph is not null && _reservedMorph.Count != keptVertexCount)
         {
-            return;
-        }
-
-        while (_reserved.Count < wanted)
-        {
-            _reserved.Add(SkinBuffers.Sized(Array.Empty<Vector3>(), vertexCount));
+            _reservedMorph = SkinBuffers.Sized(_reservedMorph, 0, hasNormals: false);
         }
     }
 
-    /// <summary><see cref="SkinBuffers.Sized"/>, taking a buffer set aside by <see cref="ReserveBuffersFor"/> first.</summary>
+    /// <summary><see cref="SkinBuffers.Sized(Vector3[], int)"/>, taking a buffer <see cref="PrepareToBind"/> set aside first.</summary>
     private Vector3[] SizedBuffer(Vector3[] current, int length)
     {
         if (current.Length != length && length != 0)
@@ -67,6 +85,20 @@ public sealed partial class SkinnedMeshRenderer
         }
 
         return SkinBuffers.Sized(current, length);
+    }
+
+    /// <summary>The morph buffers for <paramref name="count"/> vertices, the ones <see cref="PrepareToBind"/> set aside first.</summary>
+    private SkinSource? SizedMorph(int count, bool hasNormals)
+    {
+        if (_reservedMorph is { } reserved && reserved.Count == count && reserved.HasNormals == hasNormals
+            && !(_morphSource is { } current && current.Count == count && current.HasNormals == hasNormals))
+        {
+            SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
+            _reservedMorph = null;
+            return reserved;
+        }
+
+        return SkinBuffers.Sized(_morphSource, count, hasNormals);
     }
 
     /// <summary>Sizes the buffers for the current mesh and bones; runs when either is replaced, never per frame.</summary>
@@ -97,9 +129,7 @@ public sealed partial class SkinnedMeshRenderer
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;
-        bool morphs = data.BlendShapeCount > 0;
-        _morphVertices = SizedBuffer(_morphVertices, morphs ? vertexCount : 0);
-        _morphNormals = SizedBuffer(_morphNormals, morphs && hasNormals ? vertexCount : 0);
+        _morphSource = SizedMorph(data.BlendShapeCount > 0 ? vertexCount : 0, hasNormals);
         _skinMatrices = Sized(_skinMatrices, data.BoneCount);
         _boneVersions = Sized(_boneVersions, data.BoneCount);
 
@@ -108,7 +138,10 @@ public sealed partial class SkinnedMeshRenderer
         if (problem is not null)
         {
             EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': {problem}; drawing the bind pose.");
+            return;
         }
+
+        data.PrepareSkinning();
     }
 
     private string? CheckBones(SkinnedMeshData data)

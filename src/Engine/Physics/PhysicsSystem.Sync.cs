@@ -8,14 +8,18 @@ namespace Rumbleton.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    /// <summary>Before the world steps: shapes, transforms moved by game code, forces and gravity.</summary>
-    private void SyncIn(float dt)
+    /// <summary>Before the world steps: mesh colliders take their new shapes.</summary>
+    private void ReshapeColliders()
     {
         for (int i = 0; i < _steppedColliders.Count; i++)
         {
             _steppedColliders[i].BeforeStep(this);
         }
+    }
 
+    /// <summary>Before the world steps: transforms moved by game code, forces and gravity.</summary>
+    private void SyncIn(float dt)
+    {
         // The library turns gravity into velocity at the end of a step for the next one, so a
         // change would act a step late: the first step after it gets the difference by hand.
         Vector3 gravityStep = Gravity * dt;
@@ -26,7 +30,7 @@ public sealed partial class PhysicsSystem
             _world.Gravity = Gravity.ToJ();
         }
 
-        // Live count: a refit that has to rebuild a static host replaces its body in the list.
+        // Live count: a refit that has to rebuild a static host moves its body to the end of the list.
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
@@ -34,9 +38,9 @@ public sealed partial class PhysicsSystem
             if (body.ChildColliderCount > 0 || body.Transform.Version != body.SyncedVersion)
             {
                 RefitChanged(body);
-                if (!body.InWorld)
+                if (i >= _bodies.Count || _bodies[i] != body)
                 {
-                    // Rebuilt as a new body at the end of the list; this slot now holds another.
+                    // Rebuilt at the end of the list; this slot now holds another.
                     i--;
                     continue;
                 }
@@ -56,6 +60,8 @@ public sealed partial class PhysicsSystem
             {
                 SyncDynamic(body, owner, gravityStep, gravityCatchUp, dt);
             }
+
+            body.Waking = false;
         }
     }
 
@@ -125,7 +131,7 @@ public sealed partial class PhysicsSystem
         Vector3 acceleration = owner.PendingAcceleration;
         Vector3 angular = owner.PendingAngularAcceleration;
         bool pushed = acceleration != Vector3.Zero || angular != Vector3.Zero;
-        if (!rb.IsActive && !pushed)
+        if (!rb.IsActive && !pushed && !body.Waking)
         {
             return;
         }

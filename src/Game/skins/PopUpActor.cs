@@ -17,7 +17,7 @@ namespace Game.Actors.Skins;
 /// invisible, −2 fully shown, and each opening continues from where the last one stopped (a new next
 /// skin starts fully dissolved). A rewarded unlock reveals it all and sets it turning.
 /// <para>After each result and each new next skin, the next skin's mesh is built a part per frame and
-/// the figure's buffers are sized for it, so the panel's opening only swaps them in; a panel opened
+/// the figure is prepared to bind it, so the panel's opening only swaps it in; a panel opened
 /// before that is done finishes the build at once.</para>
 /// </summary>
 public sealed class PopUpActor : Actor<CharacterSkinManager>
@@ -67,7 +67,7 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
         _buildAhead = StartRoutine(BuildAhead());
     }
 
-    /// <summary>A part of the next skin's mesh per frame, then the figure's buffers for its size.</summary>
+    /// <summary>A part of the next skin's mesh per frame, then the figure made ready to bind it.</summary>
     private IEnumerator BuildAhead()
     {
         for (int frame = 0; frame < FRAMES_BEFORE_BUILD_AHEAD; frame++)
@@ -83,7 +83,7 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
 
         if (Manager is { NextSkin: { } built } && popUpRenderer is not null)
         {
-            popUpRenderer.ReserveBuffersFor(built.SkinMesh);
+            popUpRenderer.PrepareToBind(built.SkinMesh);
         }
 
         _buildAhead = null;

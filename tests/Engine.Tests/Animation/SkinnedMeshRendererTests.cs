@@ -166,7 +166,7 @@ public sealed class SkinnedMeshRendererTests
         SkinnedMeshData longer = TwoBoneStrip.BuildData(reserved.Root.Transform, reserved.Renderer.Bones, rows: 1000);
         SkinnedMeshData plainLonger = TwoBoneStrip.BuildData(plain.Root.Transform, plain.Renderer.Bones, rows: 1000);
 
-        reserved.Renderer.ReserveBuffersFor(longer);
+        reserved.Renderer.PrepareToBind(longer);
         long before = GC.GetAllocatedBytesForCurrentThread();
         reserved.Renderer.SharedMesh = longer;
         long swapBytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -178,7 +178,7 @@ public sealed class SkinnedMeshRendererTests
         Assert.Equal(plain.Renderer.MeshToDraw!.Normals, reserved.Renderer.MeshToDraw!.Normals);
 
         // Buffers reserved for one size and a swap to another: the reservation is not in the way.
-        reserved.Renderer.ReserveBuffersFor(TwoBoneStrip.BuildData(reserved.Root.Transform, reserved.Renderer.Bones, rows: 7));
+        reserved.Renderer.PrepareToBind(TwoBoneStrip.BuildData(reserved.Root.Transform, reserved.Renderer.Bones, rows: 7));
         reserved.Renderer.SharedMesh = reserved.Data;
         plain.Renderer.SharedMesh = plain.Data;
         host.Frames(1);
