@@ -32,6 +32,13 @@ internal sealed class TweenHotData
     internal int[] Slots = new int[256];
     internal int Count;
 
+    /// <summary>This frame's game and real time steps, read by every entry.</summary>
+    internal float Step;
+    internal float UnscaledStep;
+
+    /// <summary>The entry being advanced, for the pass's exception handler.</summary>
+    internal int Cursor;
+
     /// <summary>Lowest entry that died since the last compaction; <see cref="int.MaxValue"/> when none did.</summary>
     internal int FirstDead = int.MaxValue;
 
@@ -128,31 +135,23 @@ internal sealed class TweenHotData
     }
 
     /// <summary>
-    /// Advances a fast entry by <paramref name="dt"/>; false when it must take the full path (it
-    /// reaches its end this frame).
+    /// Advances a fast entry by <paramref name="dt"/> and gives the value to write; false when it must
+    /// take the full path (it reaches its end this frame).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool TryAdvance(ref State state, ref Writer writer, float dt)
+    internal static bool TryAdvance(ref State state, float dt, out float value)
     {
         float elapsed = state.Elapsed + dt;
         if (elapsed >= state.Last)
         {
+            value = 0f;
             return false;
         }
 
         state.Elapsed = elapsed;
-        float value = (state.Mode & Curve) == 0
+        value = (state.Mode & Curve) == 0
             ? state.Start + elapsed * (state.A + state.B * elapsed)
             : state.Start + state.B * Easing.Evaluate(state.Ease, elapsed * state.A);
-        if (writer.Subject is { } subject)
-        {
-            Unsafe.As<Action<object, float>>(writer.Setter!)(subject, value);
-        }
-        else
-        {
-            Unsafe.As<Action<float>>(writer.Setter!)(value);
-        }
-
         return true;
     }
 

@@ -166,8 +166,8 @@ public sealed class TweenSystem : EngineSystem
     protected internal override void Update()
     {
         MergePending();
-        float dt = Time.DeltaTime;
-        float unscaledDt = Time.UnscaledDeltaTime;
+        _hot.Step = Time.DeltaTime;
+        _hot.UnscaledStep = Time.UnscaledDeltaTime;
         int count = _hot.Count;
         int index = 0;
         _updating = true;
@@ -175,7 +175,19 @@ public sealed class TweenSystem : EngineSystem
         {
             while (index < count)
             {
-                index = RunPass(index, count, dt, unscaledDt);
+                try
+                {
+                    RunPass(index, count);
+                    index = count;
+                }
+                catch (Exception exception) when (exception is not HookException)
+                {
+                    // A setter or callback threw: that tween dies, the rest of the list still runs.
+                    int failed = _hot.Cursor;
+                    index = failed + 1;
+                    KillCore(ActiveAt(failed));
+                    Report(exception);
+                }
             }
         }
         finally
@@ -219,43 +231,47 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>
-    /// Advances entries <paramref name="index"/>..<paramref name="count"/> and returns where the pass
-    /// goes on: <paramref name="count"/>, or just past a tween whose setter or callback threw (that
-    /// tween dies, the rest still run). Fast entries are one straight loop; all else goes through
-    /// <see cref="AdvanceFull"/>.
+    /// Advances entries <paramref name="from"/>..<paramref name="count"/>: fast entries in one straight
+    /// loop, the rest through <see cref="AdvanceFull"/>. Free of exception handling so the loop keeps its
+    /// index in a register; the handler in <see cref="Update"/> finds the failed entry by the cursor.
     /// </summary>
-    private int RunPass(int index, int count, float dt, float unscaledDt)
+    private void RunPass(int from, int count)
     {
+        TweenHotData hot = _hot;
+
         // Held by reference: nothing resizes the entries during the pass (see Reserve and MergePending).
-        ref TweenHotData.State states = ref MemoryMarshal.GetArrayDataReference(_hot.States);
-        ref TweenHotData.Writer writers = ref MemoryMarshal.GetArrayDataReference(_hot.Writers);
-        try
+        ref TweenHotData.State states = ref MemoryMarshal.GetArrayDataReference(hot.States);
+        ref TweenHotData.Writer writers = ref MemoryMarshal.GetArrayDataReference(hot.Writers);
+        for (int index = from; index < count; index++)
         {
-            for (; index < count; index++)
+            hot.Cursor = index;
+            ref TweenHotData.State state = ref Unsafe.Add(ref states, index);
+            int mode = state.Mode;
+            if ((mode & (TweenHotData.Quadratic | TweenHotData.Curve)) != 0
+                && TweenHotData.TryAdvance(ref state, (mode & TweenHotData.Unscaled) == 0 ? hot.Step : hot.UnscaledStep, out float value))
             {
-                ref TweenHotData.State state = ref Unsafe.Add(ref states, index);
-                int mode = state.Mode;
-                if ((mode & (TweenHotData.Quadratic | TweenHotData.Curve)) == 0
-                    || !TweenHotData.TryAdvance(ref state, ref Unsafe.Add(ref writers, index), (mode & TweenHotData.Unscaled) == 0 ? dt : unscaledDt))
+                ref TweenHotData.Writer writer = ref Unsafe.Add(ref writers, index);
+                if (writer.Subject is { } subject)
                 {
-                    AdvanceFull(index, dt, unscaledDt);
+                    Unsafe.As<Action<object, float>>(writer.Setter!)(subject, value);
+                }
+                else
+                {
+                    Unsafe.As<Action<float>>(writer.Setter!)(value);
                 }
             }
+            else
+            {
+                AdvanceFull(hot, index);
+            }
         }
-        catch (Exception exception) when (exception is not HookException)
-        {
-            KillCore(ActiveAt(index));
-            Report(exception);
-            return index + 1;
-        }
-
-        return index;
     }
 
+    /// <summary>Static, so the pass's loop keeps no reference to the system across calls.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AdvanceFull(int index, float dt, float unscaledDt)
+    private static void AdvanceFull(TweenHotData hot, int index)
     {
-        TweenCore core = ActiveAt(index);
+        TweenCore core = hot.Cores[hot.Slots[index]];
 
         // A fast tween comes here in the frame it reaches its end.
         core.LeaveFast();
@@ -264,7 +280,7 @@ public sealed class TweenSystem : EngineSystem
             return;
         }
 
-        if (core.Advance(core.Unscaled ? unscaledDt : dt))
+        if (core.Advance(core.Unscaled ? hot.UnscaledStep : hot.Step))
         {
             KillCore(core);
         }
