@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Tweening;
 /// <summary>
 /// The pooled state of one tween or sequence. Only <see cref="TweenSystem"/> creates and recycles
 /// these; game code holds a <see cref="Tween"/> handle whose version must match <see cref="Version"/>.
-/// Recycling happens only in the system's update pass, never inside a callback, so a core is never
+/// Recycling happens only in the system's update, once the pass is over, never inside a callback, so a core is never
 /// reused while one of its own callbacks runs.
 /// </summary>
 internal sealed partial class TweenCore
