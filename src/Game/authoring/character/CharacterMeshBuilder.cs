@@ -98,6 +98,9 @@ public static partial class CharacterMeshBuilder
         var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
         yield return null;
         data.AddBlendShape(WeightShape(mesh, data.BoneWeights));
+        yield return null;
+        // What skinning reads, made here rather than by the first renderer bound to it.
+        data.PrepareSkinning();
         yield return data;
     }
 
