@@ -27,6 +27,8 @@ public sealed class AutoplaySession : IDisposable
     private readonly SampleSeries _allocationAll;
     private readonly SampleSeries _think;
     private readonly SampleSeries[] _updateByPhase;
+    private readonly int[] _gcFramesByPhase;
+    private readonly SlowFrameLog? _slowFrames;
     private readonly int _exceptionsBefore;
     private readonly int _errorsBefore;
     private readonly int _firstErrorsBefore;
@@ -46,7 +48,8 @@ public sealed class AutoplaySession : IDisposable
 
     /// <param name="levels">Levels to play and leave.</param>
     /// <param name="window">The window's input source (for its size); null headless.</param>
-    public AutoplaySession(int levels, IInputSource? window = null)
+    /// <param name="slowFrames">How many of the slowest measured frames the report lists (0: none).</param>
+    public AutoplaySession(int levels, IInputSource? window = null, int slowFrames = 0)
     {
         LevelsRequested = levels;
         Recorder = new LevelRecorder();
@@ -63,6 +66,9 @@ public sealed class AutoplaySession : IDisposable
         {
             _updateByPhase[i] = SampleSeries.Milliseconds();
         }
+
+        _gcFramesByPhase = new int[PhaseNames.Length];
+        _slowFrames = slowFrames > 0 ? new SlowFrameLog(slowFrames) : null;
 
         _exceptionsBefore = EngineConsole.ExceptionCount;
         _errorsBefore = EngineConsole.ErrorCount;
@@ -127,7 +133,13 @@ public sealed class AutoplaySession : IDisposable
         if (steady)
         {
             Record(_update, _frame, _allocation, updateTicks, frameTicks, allocated, window);
-            _updateByPhase[(int)_phase].Add(updateTicks * 1000d / Stopwatch.Frequency);
+            double updateMs = updateTicks * 1000d / Stopwatch.Frequency;
+            _updateByPhase[(int)_phase].Add(updateMs);
+            _gcFramesByPhase[(int)_phase] += collected;
+            if (_slowFrames is not null && _slowFrames.Keeps(updateMs))
+            {
+                KeepSlowFrame(updateMs, frameTicks * 1000d / Stopwatch.Frequency, allocated, collected > 0);
+            }
         }
 
         if (EngineHost.HasCurrent && Time.GameTime > SecondsPerLevelLimit * LevelsRequested)
@@ -160,9 +172,11 @@ public sealed class AutoplaySession : IDisposable
 
         int exceptions = EngineConsole.ExceptionCount - _exceptionsBefore;
         var phases = new SampleSummary[_updateByPhase.Length];
+        var phaseCollections = new int[_updateByPhase.Length];
         for (int i = 0; i < phases.Length; i++)
         {
             phases[i] = steady ? _updateByPhase[i].Summarise() : default;
+            phaseCollections[i] = steady ? _gcFramesByPhase[i] : 0;
         }
 
         return new AutoplayReport
@@ -179,6 +193,8 @@ public sealed class AutoplaySession : IDisposable
             MeasuredAfterFirstLevel = steady,
             Update = (steady ? _update : _updateAll).Summarise(),
             UpdateByPhase = phases,
+            CollectionFramesByPhase = phaseCollections,
+            SlowestFrames = _slowFrames?.Slowest(),
             Frame = window ? (steady ? _frame : _frameAll).Summarise() : null,
             Allocation = allocation.Summarise(),
             Bot = _think.Summarise(),
@@ -191,6 +207,22 @@ public sealed class AutoplaySession : IDisposable
     }
 
     public void Dispose() => Recorder.Dispose();
+
+    private void KeepSlowFrame(double updateMs, double frameMs, long allocated, bool collected)
+    {
+        IReadOnlyList<LevelRecord> levels = Recorder.Levels;
+        (string Name, long Ticks)? hook = AllocationTracker.SlowestIn(Time.FrameCount);
+        _slowFrames!.Add(new SlowFrame(
+            updateMs,
+            frameMs,
+            _phase,
+            levels.Count > 0 ? levels[^1].Index : 0,
+            Time.FrameCount,
+            allocated,
+            collected,
+            hook?.Name,
+            (hook?.Ticks ?? 0L) * 1000d / Stopwatch.Frequency));
+    }
 
     private static void Record(SampleSeries update, SampleSeries frame, SampleSeries allocation, long updateTicks, long frameTicks, long allocated, bool window)
     {
