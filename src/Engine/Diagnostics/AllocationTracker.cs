@@ -43,7 +43,8 @@ public static class AllocationTracker
     }
 
     /// <summary>Closes the span opened by <see cref="Begin"/> and charges its own bytes to <paramref name="type"/>.<paramref name="hook"/>.</summary>
-    public static void End(Type type, string hook, long mark)
+    /// <param name="ranked">False for spans that are not part of the update (the drawing), so <see cref="SlowestIn"/> never names them.</param>
+    public static void End(Type type, string hook, long mark, bool ranked = true)
     {
         long total = GC.GetAllocatedBytesForCurrentThread() - mark;
         long now = Stopwatch.GetTimestamp();
@@ -61,7 +62,7 @@ public static class AllocationTracker
 
         var key = (type, hook);
         long frame = EngineConsole.CurrentFrame;
-        if (frame != _slowestFrame || ownTicks > _slowestTicks)
+        if (ranked && (frame != _slowestFrame || ownTicks > _slowestTicks))
         {
             _slowestFrame = frame;
             _slowestType = type;

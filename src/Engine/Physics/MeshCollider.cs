@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -20,6 +21,7 @@ public sealed class MeshCollider : Collider
     internal const int CellsOnLongestAxis = 6;
 
     private Mesh? _mesh;
+    private Mesh? _partitionMesh;
     private Mesh? _shapedMesh;
     private int _shapedVersion;
     private int _vertexCount = -1;
@@ -40,6 +42,25 @@ public sealed class MeshCollider : Collider
     {
         get => _mesh;
         set => SetMesh(value);
+    }
+
+    /// <summary>
+    /// The mesh whose shape decides which triangles make each piece, such as a body's rest pose: the
+    /// pieces then stay the same whatever pose <see cref="SharedMesh"/> is fed in, and are worked out
+    /// once for every collider that names the same mesh. It must have the triangles of
+    /// <see cref="SharedMesh"/> (else it is ignored); null groups by <see cref="SharedMesh"/> as it is when built.
+    /// </summary>
+    public Mesh? PartitionMesh
+    {
+        get => _partitionMesh;
+        set
+        {
+            if (!ReferenceEquals(value, _partitionMesh))
+            {
+                _partitionMesh = value;
+                Rebuild();
+            }
+        }
     }
 
     /// <summary>When true the collider is the one convex hull of all the mesh's points instead of a piece per cell.</summary>
@@ -105,27 +126,27 @@ public sealed class MeshCollider : Collider
             }
 
             _pieces = [new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count)];
+            IndexPiecesByVertex();
         }
         else
         {
-            MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
-            var pieces = new List<MeshPieceShape>();
-            for (int c = 0; c + 1 < starts.Length; c++)
+            MeshPartition partition = _partitionMesh is { } rest && rest.Vertices.Length == _vertexCount && rest.Indices.Length == _indexCount
+                ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
+                : MeshPartition.Of(mesh, CellsOnLongestAxis);
+            _pieces = new MeshPieceShape[partition.PieceCount];
+            for (int p = 0; p < _pieces.Length; p++)
             {
-                int count = starts[c + 1] - starts[c];
-                if (count > 0)
-                {
-                    pieces.Add(new MeshPieceShape(this, _points, members, starts[c], count));
-                }
+                int start = partition.PieceStarts[p];
+                _pieces[p] = new MeshPieceShape(this, _points, partition.Members, start, partition.PieceStarts[p + 1] - start);
             }
 
-            _pieces = pieces.ToArray();
+            _vertexPieceStarts = partition.VertexPieceStarts;
+            _vertexPieces = partition.VertexPieces;
         }
 
         shapes.AddRange(_pieces);
         _pieceMoved = new bool[_pieces.Length];
         _movedPieces.Capacity = _pieces.Length;
-        IndexPiecesByVertex();
     }
 
     internal override bool TryRefit(in ShapePose pose)
@@ -230,6 +251,8 @@ public sealed class MeshCollider : Collider
     private bool SameTopology(Mesh? mesh) =>
         mesh is null ? _vertexCount < 0 : mesh.Vertices.Length == _vertexCount && mesh.Indices.Length == _indexCount;
 
+    // A body's thousands of points are filled once per show, too rarely for the tiers to optimise it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPoints(Mesh mesh)
     {
         Vector3[] vertices = mesh.Vertices;

@@ -45,7 +45,7 @@ public sealed class AutoplayReport
     /// <summary>Measured frames with a gen-0 garbage collection, per <see cref="FramePhase"/> (the phase objects' <c>gc_frames</c>).</summary>
     public IReadOnlyList<int> CollectionFramesByPhase { get; init; } = [];
 
-    /// <summary>The slowest measured frames, slowest first (<c>slowest_frames</c>); null when not asked for.</summary>
+    /// <summary>The slowest measured frames, slowest first (by update headless, by the whole frame in the window; <c>slowest_frames</c>); null when not asked for.</summary>
     public IReadOnlyList<SlowFrame>? SlowestFrames { get; init; }
 
     /// <summary>The whole loop iteration in the window, in milliseconds; null headless.</summary>
@@ -213,6 +213,7 @@ public sealed class AutoplayReport
         {
             json.WriteStartObject();
             json.WriteNumber("update_ms", Math.Round(frame.UpdateMs, 4));
+            json.WriteNumber("render_ms", Math.Round(frame.RenderMs, 4));
             if (frame.FrameMs > 0d)
             {
                 json.WriteNumber("frame_ms", Math.Round(frame.FrameMs, 4));
@@ -222,7 +223,12 @@ public sealed class AutoplayReport
             json.WriteNumber("level", frame.Level);
             json.WriteNumber("frame", frame.FrameIndex);
             json.WriteNumber("alloc_bytes", frame.AllocatedBytes);
-            json.WriteBoolean("gc", frame.Collected);
+            if (frame.CollectedGeneration >= 0)
+            {
+                json.WriteNumber("gc_generation", frame.CollectedGeneration);
+                json.WriteNumber("gc_pause_ms", Math.Round(frame.CollectionPauseMs, 3));
+            }
+
             if (frame.SlowestHook is { } hook)
             {
                 json.WriteString("slowest_hook", hook);

@@ -36,6 +36,9 @@ public sealed class AutoplaySession : IDisposable
     private long _frameStart;
     private long _allocatedAtStart;
     private int _collectionsAtStart;
+    private int _oldCollectionsAtStart;
+    private int _fullCollectionsAtStart;
+    private TimeSpan _pausedAtStart;
     private int _gcFrames;
     private int _gcFramesAll;
     private long _stepTicks;
@@ -97,6 +100,13 @@ public sealed class AutoplaySession : IDisposable
     {
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _collectionsAtStart = GC.CollectionCount(0);
+        if (_slowFrames is not null)
+        {
+            _oldCollectionsAtStart = GC.CollectionCount(1);
+            _fullCollectionsAtStart = GC.CollectionCount(2);
+            _pausedAtStart = GC.GetTotalPauseDuration();
+        }
+
         _frameStart = Stopwatch.GetTimestamp();
         _stepTicks = 0;
         // A frame counts in the phase it began in: the tap that leaves a result screen builds the next level as a menu frame.
@@ -136,9 +146,10 @@ public sealed class AutoplaySession : IDisposable
             double updateMs = updateTicks * 1000d / Stopwatch.Frequency;
             _updateByPhase[(int)_phase].Add(updateMs);
             _gcFramesByPhase[(int)_phase] += collected;
-            if (_slowFrames is not null && _slowFrames.Keeps(updateMs))
+            double frameMs = window ? frameTicks * 1000d / Stopwatch.Frequency : 0d;
+            if (_slowFrames is not null && _slowFrames.Keeps(window ? frameMs : updateMs))
             {
-                KeepSlowFrame(updateMs, frameTicks * 1000d / Stopwatch.Frequency, allocated, collected > 0);
+                KeepSlowFrame(updateMs, frameMs, allocated, collected > 0);
             }
         }
 
@@ -212,14 +223,20 @@ public sealed class AutoplaySession : IDisposable
     {
         IReadOnlyList<LevelRecord> levels = Recorder.Levels;
         (string Name, long Ticks)? hook = AllocationTracker.SlowestIn(Time.FrameCount);
+        int generation = !collected ? -1
+            : GC.CollectionCount(2) > _fullCollectionsAtStart ? 2
+            : GC.CollectionCount(1) > _oldCollectionsAtStart ? 1
+            : 0;
         _slowFrames!.Add(new SlowFrame(
             updateMs,
+            (_render?.LastRenderTicks ?? 0L) * 1000d / Stopwatch.Frequency,
             frameMs,
             _phase,
             levels.Count > 0 ? levels[^1].Index : 0,
             Time.FrameCount,
             allocated,
-            collected,
+            generation,
+            collected ? (GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds : 0d,
             hook?.Name,
             (hook?.Ticks ?? 0L) * 1000d / Stopwatch.Frequency));
     }
