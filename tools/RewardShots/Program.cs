@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Actors.Skins;
 using Game.Actors.UI;
 using Game.Authoring;
 using Rumbleton.Engine.Hosting;
@@ -59,6 +60,15 @@ public static class Program
         run.Shot("5-coins-landing");
         run.Frames(120);
         run.Shot("6-home-level-2");
+
+        // The skin unlock panel opens between levels; the player declines it before starting level 2.
+        if (EngineObject.FindObjectOfType<CharacterUnlockPanelActor>() is { IsPanelShowing: true } unlock)
+        {
+            run.Frames((int)(60 * (CharacterUnlockPanelActor.NO_THANKS_BUTTON_DELAY + 0.5f)));
+            script.Tap(Center(unlock._noThanksButton!));
+            run.Until(() => !unlock.IsPanelShowing);
+            run.Frames(30);
+        }
 
         script.Tap(World);
         run.Frames(30);

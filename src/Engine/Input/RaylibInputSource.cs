@@ -1,8 +1,13 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Rumbleton.Engine.Input;
 
-/// <summary>The window's mouse, touch and keyboard. Reads nothing (as <see cref="NullInputSource"/>) until a window is open.</summary>
+/// <summary>
+/// The window's mouse, touch and keyboard. Reads nothing (as <see cref="NullInputSource"/>) until a
+/// window is open. The primary button is played from the edges <see cref="MouseButtonHook"/> records,
+/// one a frame, so a click whose press and release came in one poll is still a press and a release.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     /// <summary>The keys the game reads and the flags they set.</summary>
@@ -22,6 +27,9 @@ public sealed class RaylibInputSource : IInputSource
         (KeyboardKey.F3, InputKey.F3),
     ];
 
+    private readonly PointerEdgePlayer _edges = new();
+    private int _hookInstalls;
+
     public void Poll(ref InputSnapshot snapshot)
     {
         if (!Raylib.IsWindowReady())
@@ -31,21 +39,25 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        if (Raylib.GetTouchPointCount() > 0)
+        Vector2 position = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (MouseButtonHook.TryAttach())
         {
-            snapshot.PointerPressed = true;
-            snapshot.PointerPosition = Raylib.GetTouchPosition(0);
+            if (_hookInstalls != MouseButtonHook.Installs)
+            {
+                _hookInstalls = MouseButtonHook.Installs;
+                _edges.Restart(MouseButtonHook.Edges, Raylib.IsMouseButtonDown(MouseButton.Left));
+            }
+
+            _edges.Play(MouseButtonHook.Edges, Raylib.IsMouseButtonDown(MouseButton.Left), position, ref snapshot);
         }
         else
         {
-            snapshot.PointerPressed = Raylib.IsMouseButtonDown(MouseButton.Left);
-            snapshot.PointerPosition = Raylib.GetMousePosition();
+            // raylib's own flags compare the button with the previous frame: a click over within one poll is lost.
+            snapshot.PointerPressed = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+            snapshot.PointerPosition = position;
+            snapshot.PointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            snapshot.PointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
-
-        // The edges come from the backend's own press and release records, not from comparing two
-        // "is down" readings, so a press that is over by the time of the next poll still counts.
-        snapshot.PointerWentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        snapshot.PointerWentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
 
         InputKey held = InputKey.None;
         InputKey pressed = InputKey.None;
@@ -63,7 +75,7 @@ public sealed class RaylibInputSource : IInputSource
 
         snapshot.Keys = held;
         snapshot.KeysWentDown = pressed;
-        snapshot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        snapshot.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static InputKey Flag(KeyboardKey key)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Assets._Game_.Scripts.Entities;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
@@ -15,6 +16,18 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
     public int defaultCurrencyAmount;
 
     private int _oldCurrency;
+    private int _owed;
+    private bool _announcing;
+
+    // The announcement's boxes, rewritten for each one: handlers unbox them while the publish runs.
+    private readonly object _goldBox = 0;
+    private readonly object _oldGoldBox = 0;
+    private readonly object[] _announcement;
+
+    public CurrencyManager()
+    {
+        _announcement = [_goldBox, _oldGoldBox];
+    }
 
     /// <summary>The live record, fetched at the manager's first frame.</summary>
     public CurrencyData? CurrencyData { get; private set; }
@@ -28,7 +41,43 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
         }
 
         _oldCurrency = data.Gold;
-        data.AddCurrency(amount);
+        data.AddCurrency(amount, _owed);
+        RefreshUi();
+    }
+
+    /// <summary>
+    /// Saves <paramref name="amount"/> as earned now while the balance shows it later, share by share
+    /// through <see cref="PayOwed"/> (a coin flight): one save for the whole reward instead of one per coin,
+    /// and a quit during the flight keeps all of it. A call before the first frame is ignored.
+    /// </summary>
+    public void Owe(int amount)
+    {
+        if (CurrencyData is not { } data || amount <= 0)
+        {
+            return;
+        }
+
+        _owed = (int)Math.Min(int.MaxValue, (long)_owed + amount);
+        data.SaveAhead(_owed);
+    }
+
+    /// <summary>Adds a share of what <see cref="Owe"/> saved and announces it; beyond the amount owed it is added and saved as <see cref="AddCurrency"/> does.</summary>
+    public void PayOwed(int amount)
+    {
+        if (CurrencyData is not { } data)
+        {
+            return;
+        }
+
+        int owed = Math.Clamp(amount, 0, _owed);
+        _owed -= owed;
+        _oldCurrency = data.Gold;
+        data.AddUnsaved(owed);
+        if (amount != owed)
+        {
+            data.AddCurrency(amount - owed, _owed);
+        }
+
         RefreshUi();
     }
 
@@ -41,7 +90,7 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
         }
 
         _oldCurrency = data.Gold;
-        data.SubstractCurrency(amount);
+        data.SubstractCurrency(amount, _owed);
         RefreshUi();
     }
 
@@ -65,5 +114,27 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
 
     private void GameStatus_Init(object[] arguments) => RefreshUi();
 
-    private void RefreshUi() => Publish(CustomManagerEvents.ShowCurrency, [CurrencyData?.Gold ?? defaultCurrencyAmount, _oldCurrency]);
+    private void RefreshUi()
+    {
+        int gold = CurrencyData?.Gold ?? defaultCurrencyAmount;
+
+        // A handler that changes the balance announces again inside this one: that inner announcement gets boxes of its own.
+        if (_announcing)
+        {
+            Publish(CustomManagerEvents.ShowCurrency, [gold, _oldCurrency]);
+            return;
+        }
+
+        Unsafe.Unbox<int>(_goldBox) = gold;
+        Unsafe.Unbox<int>(_oldGoldBox) = _oldCurrency;
+        _announcing = true;
+        try
+        {
+            Publish(CustomManagerEvents.ShowCurrency, _announcement);
+        }
+        finally
+        {
+            _announcing = false;
+        }
+    }
 }

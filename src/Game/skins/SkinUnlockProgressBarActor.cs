@@ -24,11 +24,18 @@ public sealed class SkinUnlockProgressBarActor : Actor<UIManager>
 
     private CanvasGroup? _canvasGroup;
     private string _fillTweenID = string.Empty;
+    private Action? _writeFill;
 
     public CanvasGroup canvasGroup => _canvasGroup ??= GetComponent<CanvasGroup>()
         ?? throw new InvalidOperationException($"{nameof(SkinUnlockProgressBarActor)} on {Name} needs a CanvasGroup on its object.");
 
-    protected override void MB_Awake() => _fillTweenID = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "FillTweenID";
+    protected override void MB_Awake()
+    {
+        _fillTweenID = InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "FillTweenID";
+
+        // Every percentage now, so a fill through values not shown before makes no text as it runs.
+        PercentTexts.Warm(0, 100);
+    }
 
     protected override void MB_Listen(bool status)
     {
@@ -53,13 +60,16 @@ public sealed class SkinUnlockProgressBarActor : Actor<UIManager>
         float target = skins.TargetStepCount;
         slider.FillAmount = (skins.CurrentStepCount - 1) / target;
         Tweens.Kill(_fillTweenID);
-        Tweens.To(() => slider.FillAmount, value => slider.FillAmount = value, skins.CurrentStepCount / target, FILL_DURATION)
+        _writeFill ??= WriteFill;
+        Tweens.To(slider, static s => s.FillAmount, static (s, value) => s.FillAmount = value, skins.CurrentStepCount / target, FILL_DURATION)
             .SetId(_fillTweenID)
             .SetLink(GameObject)
-            .OnUpdate(() => WriteText(slider.FillAmount));
+            .OnUpdate(_writeFill);
     }
 
     private void Hide(object[] arguments) => canvasGroup.Alpha = 0f;
+
+    private void WriteFill() => WriteText(imgSlider?.FillAmount ?? 0f);
 
     private void WriteText(float fill)
     {

@@ -85,6 +85,13 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
     {
         CoinFlight flight = _idleFlights.Count > 0 ? _idleFlights.Pop() : new CoinFlight(this);
         FlightsInAir++;
+        if (CurrencyManager.Instance is { CurrencyData: { } balance } currency)
+        {
+            // Saved once now rather than at every landing, and the counter's texts for the whole flight made with it.
+            ShortNumberText.Warm(balance.Gold, (int)Math.Clamp((long)balance.Gold + diamondValue, 0L, int.MaxValue));
+            currency.Owe(diamondValue);
+        }
+
         Vector3 centre = spawnPoint?.Position ?? _targetPoint?.Position ?? Vector3.Zero;
         flight.Start(diamondValue, centre, onComplete);
     }
@@ -112,7 +119,7 @@ public sealed class FinishMoneyAnimationActor : Actor<UIManager>
     private static void Earn(int amount)
     {
         VibrationManager.Instance?.TriggerLightImpact();
-        CurrencyManager.Instance?.AddCurrency(amount);
+        CurrencyManager.Instance?.PayOwed(amount);
     }
 
     private void PunchIcon()

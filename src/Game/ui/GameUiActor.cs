@@ -1,7 +1,6 @@
 using Game.Managers;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Scenes;
-using Rumbleton.Engine.Text;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
 using VantaroGames.Actors;
@@ -42,7 +41,6 @@ public sealed class GameUiActor : UiActor
     private bool _isCharacterPanelActive;
     private Action? _settleScale;
     private int _shownCurrency = int.MinValue;
-    private Action<int>? _writeCurrency;
 
     protected override void MB_Listen(bool status)
     {
@@ -117,11 +115,10 @@ public sealed class GameUiActor : UiActor
             .SetLoops(PunchLoops, LoopType.Yoyo)
             .SetLink(punched.GameObject)
             .OnComplete(_settleScale);
-        _writeCurrency ??= WriteCurrency;
 
         // The counter's texts are made here, in the frame that changed the balance, not one per frame it runs.
-        NumberTextCache.Plain.Warm(start, end);
-        Tweens.To(() => start, _writeCurrency, end, CountDuration).SetLink(punched.GameObject);
+        ShortNumberText.Warm(start, end);
+        Tweens.Value(this, start, end, CountDuration, static (ui, value) => ui.WriteCurrency((int)MathF.Round(value))).SetLink(punched.GameObject);
     }
 
     private void SettleScale()

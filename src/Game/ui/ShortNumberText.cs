@@ -17,6 +17,36 @@ public static class ShortNumberText
     private static readonly string?[] Texts = new string?[Slots];
     private static readonly long[] Keys = new long[Slots];
 
+    /// <summary>Steps between two balances that can show different texts above <see cref="PlainLimit"/>: the shown figure is in hundreds or more.</summary>
+    private const int ShortStep = 100;
+
+    /// <summary>
+    /// Makes the texts of every balance from <paramref name="from"/> to <paramref name="to"/> now (as far
+    /// as the caches hold them apart), so a counter that runs through them later allocates nothing.
+    /// </summary>
+    public static void Warm(int from, int to)
+    {
+        int low = Math.Max(0, Math.Min(from, to));
+        int high = Math.Max(from, to);
+        if (low < PlainLimit)
+        {
+            NumberTextCache.Plain.Warm(low, Math.Min(high, PlainLimit - 1));
+        }
+
+        long first = Math.Max(low, PlainLimit);
+        if (high < first || (high - first) / ShortStep >= Slots)
+        {
+            return;
+        }
+
+        for (long value = first; value < high; value += ShortStep)
+        {
+            Of((int)value);
+        }
+
+        Of(high);
+    }
+
     public static string Of(int value)
     {
         if (value < PlainLimit)

@@ -85,6 +85,29 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
+    public void OwedAmount_IsStoredAtOnce_ShownShareByShare_AndKeptInEverySaveUntilPaid()
+    {
+        Start();
+        Shown.Clear();
+
+        Currency.Owe(50);
+        Assert.Equal(Floor, Currency.CurrencyData!.Gold);
+        Assert.Equal("{\"Gold\":150}", Prefs.GetString(Key));
+
+        Currency.PayOwed(20);
+        Currency.SubstractCurrency(30);
+        Assert.Equal("{\"Gold\":120}", Prefs.GetString(Key));
+        Currency.AddCurrency(5);
+        Assert.Equal("{\"Gold\":125}", Prefs.GetString(Key));
+
+        // More than is owed: the rest is earned and saved as an ordinary addition.
+        Currency.PayOwed(40);
+        Assert.Equal([(120, 100), (90, 120), (95, 90), (135, 95)], Shown);
+        Assert.Equal(135, Currency.CurrencyData.Gold);
+        Assert.Equal("{\"Gold\":135}", Prefs.GetString(Key));
+    }
+
+    [Fact]
     public void AddingZero_StillStoresTheRaisedFloor()
     {
         Start();

@@ -1,11 +1,15 @@
 using Game;
 using Rumbleton.Engine.Haptics;
+using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Storage;
 
 namespace Rumbleton.Game.Tests.UI;
 
 public sealed class FinishMoneyAnimationActorTests : IDisposable
 {
+    private const string CurrencyKey = "__ENTITY(CurrencyData)#default";
+
     private readonly RewardWorld _world = new();
     private int _completions;
 
@@ -33,6 +37,35 @@ public sealed class FinishMoneyAnimationActorTests : IDisposable
         Assert.True(pooled.SetEquals(_world.Pools.PoolStacksByID[PoolingStrings.MoneyImage]));
         Assert.Equal(16, _world.Recorder.Played.Count(p => p == HapticPreset.LightImpact));
         Assert.Equal(0, _world.Flight.FlightsInAir);
+    }
+
+    [Fact]
+    public void Flight_StoresTheWholeRewardAtItsStart_AndRepeatedFlightsComeToAllocateNothingWhileTheyRun()
+    {
+        _world.Flight.CoinAnimation(50, _world.Bar._coinSpawnPoint, () => _completions++);
+        Assert.Equal(RewardWorld.StartingGold, _world.Gold);
+        Assert.Equal("{\"Gold\":" + (RewardWorld.StartingGold + 50) + "}", Prefs.GetString(CurrencyKey));
+        _world.Host.Frames(120);
+        Assert.Equal(RewardWorld.StartingGold + 50, _world.Gold);
+
+        // A pooled tween grows its timeline the first time it serves as a sequence, so the first flights
+        // still allocate a little; the flight itself (payments, announcements, counter texts) must not.
+        var loop = new HostLoop(_world.Host);
+        var allocatedPerFlight = new List<long>();
+        for (int flight = 0; flight < 30 && (allocatedPerFlight.Count < 2 || allocatedPerFlight[^1] + allocatedPerFlight[^2] != 0); flight++)
+        {
+            _world.Probe.Shown.Clear();
+            _world.Recorder.Clear();
+            _world.Flight.CoinAnimation(50, _world.Bar._coinSpawnPoint, () => _completions++);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            loop.Frames(120);
+            allocatedPerFlight.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal([0L, 0L], allocatedPerFlight[^2..]);
+        Assert.Equal(RewardWorld.StartingGold + 50 * (allocatedPerFlight.Count + 1), _world.Gold);
+        Assert.Equal(16, _world.Probe.Shown.Count);
+        Assert.Equal(allocatedPerFlight.Count + 1, _completions);
     }
 
     [Fact]
