@@ -16,6 +16,7 @@ internal sealed class MeshPartition
     private MeshPartition(Mesh mesh, int cellsOnLongestAxis)
     {
         Version = mesh.Version;
+        Cells = cellsOnLongestAxis;
         VertexCount = mesh.Vertices.Length;
         IndexCount = mesh.Indices.Length;
         MeshClusters.Build(mesh.Vertices, mesh.Indices, cellsOnLongestAxis, out int[] starts, out int[] members);
@@ -37,6 +38,8 @@ internal sealed class MeshPartition
     }
 
     public int Version { get; }
+
+    public int Cells { get; }
 
     public int VertexCount { get; }
 
@@ -60,7 +63,7 @@ internal sealed class MeshPartition
     /// <summary>The partition of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
     public static MeshPartition SharedOf(Mesh mesh, int cellsOnLongestAxis)
     {
-        if (Shared.TryGetValue(mesh, out MeshPartition? known) && known.Version == mesh.Version
+        if (Shared.TryGetValue(mesh, out MeshPartition? known) && known.Version == mesh.Version && known.Cells == cellsOnLongestAxis
             && known.VertexCount == mesh.Vertices.Length && known.IndexCount == mesh.Indices.Length)
         {
             return known;
