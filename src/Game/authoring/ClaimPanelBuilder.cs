@@ -30,10 +30,11 @@ public static class ClaimPanelBuilder
     public const int LowReach = 320;
 
     private const float BarHeight = 110f;
-    private const float BarY = -940f;
-    private const float RewardY = -1120f;
-    private const float ClaimY = -1300f;
-    private const float NoThanksY = -1500f;
+    // The panel keeps to the upper half of the screen: the character dances below it.
+    private const float BarY = -600f;
+    private const float RewardY = -780f;
+    private const float ClaimY = -960f;
+    private const float NoThanksY = -1160f;
 
     private static readonly Color VeryLowColor = Color.FromHex("#7A6BFF");
     private static readonly Color LowColor = Color.FromHex("#3AA8FF");
@@ -111,7 +112,7 @@ public static class ClaimPanelBuilder
     private static RectTransform BuildIncome(RectTransform body, FinishMultiplierUiActor multiplier)
     {
         RectTransform row = UiBuilder.CreateElement("Income", body);
-        row.Place(UiStyle.Top, new Vector2(0f, -780f), new Vector2(620f, 96f));
+        row.Place(UiStyle.Top, new Vector2(0f, -440f), new Vector2(620f, 96f));
         Image pill = UiBuilder.CreateImage("Pill", row, new Color(0.17f, 0.17f, 0.23f, 0.55f));
         pill.RectTransform.StretchToParent();
         pill.CornerRadius = 48f;

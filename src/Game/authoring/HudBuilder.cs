@@ -54,10 +54,10 @@ public static class HudBuilder
         confetti.flake = UiSprites.Confetti();
         confetti.colours = UiStyle.ConfettiColours;
         // Shown only after a mini-game unlock, as "NEXT"; without an unlock the reward moves on by itself.
-        Button next = UiStyle.ChunkyButton("Button Continue", success, ProgressUiActor.NextText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -1300f), WideButton);
+        Button next = UiStyle.ChunkyButton("Button Continue", success, ProgressUiActor.NextText, UiStyle.PrimaryFace, UiStyle.PrimaryEdge, UiStyle.Top, new Vector2(0f, -960f), WideButton);
 
         RectTransform completed = UiBuilder.CreateElement("Level Completed", success);
-        completed.Place(UiStyle.Top, new Vector2(0f, -520f), new Vector2(1000f, 360f));
+        completed.Place(UiStyle.Top, new Vector2(0f, -180f), new Vector2(1000f, 360f));
         RectTransform banner = UiBuilder.CreateElement("Banner", completed);
         banner.StretchToParent();
         Image glow = UiBuilder.CreateImage("Glow", banner, new Color(1f, 0.95f, 0.6f, 0.9f));
