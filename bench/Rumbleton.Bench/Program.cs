@@ -6,7 +6,8 @@ namespace Rumbleton.Bench;
 /// <summary>
 /// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
-/// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing.
+/// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing;
+/// `--level-change-stages` prints what each stage of a pooled level change allocates.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.ShareFlag)
         {
             return Game.ShowAllocationProbe.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == "--level-change-stages")
+        {
+            return Game.LevelChangeBenchmarks.PrintStages();
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

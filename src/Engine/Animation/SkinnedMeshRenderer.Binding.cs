@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
 
@@ -40,14 +39,14 @@ public sealed partial class SkinnedMeshRenderer
 
         bool hasNormals = data.BindMesh.Normals.Length == vertexCount;
         _output.Name = data.Name;
-        _output.Vertices = Sized(_output.Vertices, vertexCount);
-        _output.Normals = hasNormals ? Sized(_output.Normals, vertexCount) : Array.Empty<Vector3>();
+        _output.Vertices = SkinBuffers.Sized(_output.Vertices, vertexCount);
+        _output.Normals = SkinBuffers.Sized(_output.Normals, hasNormals ? vertexCount : 0);
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;
         bool morphs = data.BlendShapeCount > 0;
-        _morphVertices = morphs ? Sized(_morphVertices, vertexCount) : Array.Empty<Vector3>();
-        _morphNormals = morphs && hasNormals ? Sized(_morphNormals, vertexCount) : Array.Empty<Vector3>();
+        _morphVertices = SkinBuffers.Sized(_morphVertices, morphs ? vertexCount : 0);
+        _morphNormals = SkinBuffers.Sized(_morphNormals, morphs && hasNormals ? vertexCount : 0);
         _skinMatrices = Sized(_skinMatrices, data.BoneCount);
         _boneVersions = Sized(_boneVersions, data.BoneCount);
 

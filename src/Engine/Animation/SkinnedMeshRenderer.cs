@@ -228,6 +228,15 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     protected internal override void OnDisable() => AnimationSystem.Current.Unregister(this);
 
+    /// <summary>The buffers this renderer owns go to the next skinned renderer built (see <see cref="SkinBuffers"/>).</summary>
+    protected internal override void OnDestroy()
+    {
+        _output.Vertices = SkinBuffers.Sized(_output.Vertices, 0);
+        _output.Normals = SkinBuffers.Sized(_output.Normals, 0);
+        _morphVertices = SkinBuffers.Sized(_morphVertices, 0);
+        _morphNormals = SkinBuffers.Sized(_morphNormals, 0);
+    }
+
     private static T[] CopyInto<T>(T[] source, T[] target)
     {
         if (target.Length != source.Length)

@@ -29,24 +29,25 @@ internal sealed partial class LifecycleRunner
     /// <summary>End of frame: delayed destructions that fell due, then every queued destruction.</summary>
     public void FlushDestroyed()
     {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (_delayedDestroys[i].DueTime <= _host.Clock.GameTime)
-            {
-                EngineObject target = _delayedDestroys[i].Target;
-                _delayedDestroys.RemoveAt(i);
-                if (!target.IsDestroyed && !target.IsPendingDestroy)
-                {
-                    MarkPending(target);
-                    _destroyQueue.Add(target);
-                }
-            }
-        }
-
-        // Destruction hooks may destroy more; keep going until the queue stays empty.
+        // Destroy-requested and destruction hooks may destroy more: that queues, and the loop below
+        // keeps going until the queue stays empty.
         _flushing = true;
         try
         {
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].DueTime <= _host.Clock.GameTime)
+                {
+                    EngineObject target = _delayedDestroys[i].Target;
+                    _delayedDestroys.RemoveAt(i);
+                    if (!target.IsDestroyed && !target.IsPendingDestroy)
+                    {
+                        MarkPending(target);
+                        _destroyQueue.Add(target);
+                    }
+                }
+            }
+
             for (int i = 0; i < _destroyQueue.Count; i++)
             {
                 DestroyNow(_destroyQueue[i]);
@@ -107,21 +108,47 @@ internal sealed partial class LifecycleRunner
         }
     }
 
-    private static void MarkPending(EngineObject target)
+    /// <summary>
+    /// Marks the target (and its tree) as pending; for an object, then tells each awoken component of
+    /// the tree marked now, once the whole tree is marked. A component destroyed on its own is not told.
+    /// </summary>
+    private void MarkPending(EngineObject target)
+    {
+        List<Component> requested = RentBatch();
+        MarkPending(target, requested);
+        foreach (Component component in requested)
+        {
+            Invoke(component, "OnDestroyRequested", static c => c.OnDestroyRequested());
+        }
+
+        ReturnBatch(requested);
+    }
+
+    private static void MarkPending(EngineObject target, List<Component> requested)
     {
         target.IsPendingDestroy = true;
         if (target is GameObject gameObject)
         {
             foreach (Component component in gameObject.ComponentList)
             {
-                component.IsPendingDestroy = true;
+                MarkComponentPending(component, requested);
             }
 
             foreach (Transform child in gameObject.Transform.ChildList)
             {
-                MarkPending(child.GameObject);
+                MarkPending(child.GameObject, requested);
             }
         }
+    }
+
+    private static void MarkComponentPending(Component component, List<Component> requested)
+    {
+        if (!component.IsPendingDestroy && !component.IsDestroyed && (component.State & ComponentState.Awoken) != 0)
+        {
+            requested.Add(component);
+        }
+
+        component.IsPendingDestroy = true;
     }
 
     private void TearDown(Component component)

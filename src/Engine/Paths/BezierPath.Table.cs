@@ -14,16 +14,19 @@ public sealed partial class BezierPath
     private Vector3[] _normals = Array.Empty<Vector3>();
     private float[] _distances = Array.Empty<float>();
 
+    /// <summary>Vertices in use; the arrays may be longer when the table was built into a reused path's storage.</summary>
+    private int _vertexCount;
+
     /// <summary>Arc length of the whole path (for closed paths including the closing segment).</summary>
     public float Length { get; private set; }
 
-    public int VertexCount => _points.Length;
+    public int VertexCount => _vertexCount;
 
     /// <summary>Unit forward of each vertex.</summary>
-    public ReadOnlySpan<Vector3> VertexTangents => _tangents;
+    public ReadOnlySpan<Vector3> VertexTangents => new(_tangents, 0, _vertexCount);
 
     /// <summary>Unit up of each vertex, square to its tangent (see <see cref="UpMode"/>).</summary>
-    public ReadOnlySpan<Vector3> VertexNormals => _normals;
+    public ReadOnlySpan<Vector3> VertexNormals => new(_normals, 0, _vertexCount);
 
     /// <summary>Maps any distance into [0, <see cref="Length"/>] by the end-of-path rule.</summary>
     internal float MapDistance(float distance, EndOfPathInstruction end)
@@ -86,7 +89,7 @@ public sealed partial class BezierPath
     {
         float best = float.MaxValue;
         float bestDistance = 0f;
-        for (int i = 0; i + 1 < _points.Length; i++)
+        for (int i = 0; i + 1 < _vertexCount; i++)
         {
             Vector3 a = _points[i];
             Vector3 ab = _points[i + 1] - a;
@@ -108,7 +111,7 @@ public sealed partial class BezierPath
     /// <summary>The vertex pair around an in-range distance, and the fraction between them.</summary>
     private int Locate(float distance, out float fraction)
     {
-        int last = _points.Length - 2;
+        int last = _vertexCount - 2;
         // Vertices sit at whole multiples of the spacing, so the index is a division; the loops only fix rounding.
         int i = Math.Clamp((int)(distance / _spacing), 0, last);
         while (i > 0 && _distances[i] > distance)
@@ -126,17 +129,79 @@ public sealed partial class BezierPath
         return i;
     }
 
+    private void TakeTableStorage(BezierPath retired)
+    {
+        if (ReferenceEquals(retired, this))
+        {
+            return;
+        }
+
+        (_points, _tangents, _normals, _distances) = (retired._points, retired._tangents, retired._normals, retired._distances);
+        (retired._points, retired._tangents, retired._normals, retired._distances) = ([], [], [], []);
+        retired._vertexCount = 0;
+        retired.Length = 0f;
+    }
+
     private void BuildTable()
     {
-        var points = new List<Vector3>();
-        var tangents = new List<Vector3>();
-        var distances = new List<float>();
+        // A curve is never longer than its control polygon, so that bounds the vertices: the table is allocated once.
+        int bound = VertexBound();
+        if (_points.Length < bound)
+        {
+            // Storage taken from another path grows with room, for the longer paths built into it after.
+            int room = _points.Length == 0 ? bound : bound + bound / 2;
+            _points = new Vector3[room];
+            _tangents = new Vector3[room];
+            _distances = new float[room];
+            _normals = new Vector3[room];
+        }
+
+        _vertexCount = Walk(out float walked);
+        Length = walked;
+        if (_upMode == PathUpMode.Minimizing)
+        {
+            BuildMinimizingNormals();
+        }
+        else
+        {
+            BuildWorldUpNormals();
+        }
+    }
+
+    /// <summary>The most vertices the table can need: one per spacing along the control polygon, the start and the end.</summary>
+    private int VertexBound()
+    {
+        float polygon = 0f;
+        for (int i = 0; i + 1 < _controlPoints.Length; i++)
+        {
+            polygon += Vector3.Distance(_controlPoints[i], _controlPoints[i + 1]);
+        }
+
+        if (IsClosed)
+        {
+            polygon += Vector3.Distance(_controlPoints[^1], _controlPoints[0]);
+        }
+
+        return (int)MathF.Ceiling(polygon / _spacing) + 2;
+    }
+
+    /// <summary>Walks the curve in fine steps and puts a vertex every spacing, the last one on the end anchor; returns how many there are.</summary>
+    private int Walk(out float walked)
+    {
+        Vector3[] points = _points;
+        Vector3[] tangents = _tangents;
+        float[] distances = _distances;
         int count = _controlPoints.Length;
         Vector3 previous = _controlPoints[0];
-        points.Add(previous);
-        tangents.Add(SegmentTangent(0, 0f, Vector3.Zero));
-        distances.Add(0f);
-        float walked = 0f;
+        int vertices = 0;
+        Vector3 last = previous;
+        points[0] = previous;
+        tangents[0] = SegmentTangent(0, 0f, Vector3.Zero);
+        distances[0] = 0f;
+
+        vertices++;
+        float lastDistance = 0f;
+        walked = 0f;
         int nextIndex = 1;
         for (int s = 0; s < SegmentCount; s++)
         {
@@ -155,9 +220,13 @@ public sealed partial class BezierPath
                 while (step > 0f && walked + step >= target)
                 {
                     float f = (target - walked) / step;
-                    points.Add(Vector3.Lerp(previous, p, f));
-                    tangents.Add(SegmentTangent(s, previousT + (t - previousT) * f, p - previous));
-                    distances.Add(target);
+                    last = Vector3.Lerp(previous, p, f);
+                    points[vertices] = last;
+                    tangents[vertices] = SegmentTangent(s, previousT + (t - previousT) * f, p - previous);
+                    distances[vertices] = target;
+
+                    vertices++;
+                    lastDistance = target;
                     nextIndex++;
                     target = nextIndex * _spacing;
                 }
@@ -170,33 +239,12 @@ public sealed partial class BezierPath
 
         // The end vertex sits exactly on the last anchor (the first one again when closed).
         Vector3 end = _controlPoints[IsClosed ? 0 : count - 1];
-        Vector3 endTangent = SegmentTangent(SegmentCount - 1, 1f, end - points[^1]);
-        if (walked - distances[^1] < _spacing * 0.01f && points.Count > 1)
-        {
-            points[^1] = end;
-            tangents[^1] = endTangent;
-            distances[^1] = walked;
-        }
-        else
-        {
-            points.Add(end);
-            tangents.Add(endTangent);
-            distances.Add(walked);
-        }
+        int at = walked - lastDistance < _spacing * 0.01f && vertices > 1 ? vertices - 1 : vertices++;
+        tangents[at] = SegmentTangent(SegmentCount - 1, 1f, end - last);
+        points[at] = end;
+        distances[at] = walked;
 
-        _points = points.ToArray();
-        _tangents = tangents.ToArray();
-        _distances = distances.ToArray();
-        Length = walked;
-        _normals = new Vector3[_points.Length];
-        if (_upMode == PathUpMode.Minimizing)
-        {
-            BuildMinimizingNormals();
-        }
-        else
-        {
-            BuildWorldUpNormals();
-        }
+        return vertices;
     }
 
     private Vector3 SegmentTangent(int segment, float t, Vector3 fallback)
@@ -217,7 +265,7 @@ public sealed partial class BezierPath
     private void BuildWorldUpNormals()
     {
         Vector3 lastGood = Vector3.UnitY;
-        for (int i = 0; i < _points.Length; i++)
+        for (int i = 0; i < _vertexCount; i++)
         {
             Vector3 right = SafeNormalize(Vector3.Cross(Vector3.UnitY, _tangents[i]));
             // Straight up or down: keep the last good up rather than spin.
@@ -237,7 +285,7 @@ public sealed partial class BezierPath
         }
 
         _normals[0] = Vector3.Normalize(Vector3.Cross(_tangents[0], right));
-        for (int i = 0; i + 1 < _points.Length; i++)
+        for (int i = 0; i + 1 < _vertexCount; i++)
         {
             Vector3 v1 = _points[i + 1] - _points[i];
             float c1 = Vector3.Dot(v1, v1);

@@ -79,6 +79,20 @@ public sealed partial class BezierPath
         return path;
     }
 
+    /// <summary>
+    /// As <see cref="FromAnchors(ReadOnlySpan{Vector3}, bool, float, PathUpMode)"/>, built into the vertex
+    /// table storage of <paramref name="retired"/>, a path nothing uses any more (say the track of a
+    /// level that ended): it is left with no vertices, and its own listeners hear nothing.
+    /// </summary>
+    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, BezierPath retired, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp)
+    {
+        var path = new BezierPath { _spacing = CheckSpacing(spacing), _upMode = upMode };
+        path.AssignAnchors(anchors, closed);
+        path.TakeTableStorage(retired);
+        path.BuildTable();
+        return path;
+    }
+
     /// <summary>An explicit list laid out as <see cref="ControlPoints"/>: 3n − 2 points open, 3n closed, n ≥ 2 anchors.</summary>
     public static BezierPath FromControlPoints(ReadOnlySpan<Vector3> points, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp)
     {

@@ -8,54 +8,61 @@ namespace Rumbleton.Engine.Paths;
 /// of edges across the path in (right, up) coordinates; each edge becomes a flat strip whose normal
 /// is the edge turned a quarter to its left seen along the path, so an edge drawn from left to right
 /// faces up. U runs 0 to 1 across each strip, V is the distance along the path times the UV scale.
-/// Built once when a level is made; these allocate.
+/// Built when a level is made; given a mesh built by them before (<c>into</c>), they rebuild it in
+/// place when it has room, drawing only the part in use, so a level change need not allocate them.
 /// </summary>
 public static class PathMeshes
 {
     internal const string RibbonMeshName = "Ribbon";
     internal const string CurbsMeshName = "Curbs";
 
+    /// <summary>Extra rings a mesh built for rebuilding gets, so a somewhat longer path later still fits.</summary>
+    private const float RoomToSpare = 0.5f;
+
     /// <summary>
     /// A flat strip of <paramref name="width"/> centred on the path, normals up; with a positive
     /// <paramref name="thickness"/> a slab with sides and an underside hanging below the path.
     /// </summary>
-    public static Mesh Ribbon(BezierPath path, float width, float spacing, float thickness = 0f, float uvScale = 1f)
+    /// <param name="into">A ribbon of the same profile to rebuild in place; when it has too little room (an empty mesh has none), a new one with room to spare is returned.</param>
+    public static Mesh Ribbon(BezierPath path, float width, float spacing, float thickness = 0f, float uvScale = 1f, Mesh? into = null)
     {
         float half = width * 0.5f;
         if (thickness <= 0f)
         {
-            return Extrude(path, new[] { new Vector2(-half, 0f), new Vector2(half, 0f) }, spacing, uvScale, RibbonMeshName);
+            Span<Vector2> flat = [new Vector2(-half, 0f), new Vector2(half, 0f)];
+            return Extrude(path, flat, spacing, uvScale, RibbonMeshName, into);
         }
 
-        Vector2[] profile =
-        {
+        Span<Vector2> profile =
+        [
             new(-half, 0f), new(half, 0f),
             new(half, 0f), new(half, -thickness),
             new(half, -thickness), new(-half, -thickness),
             new(-half, -thickness), new(-half, 0f),
-        };
-        return Extrude(path, profile, spacing, uvScale, RibbonMeshName);
+        ];
+        return Extrude(path, profile, spacing, uvScale, RibbonMeshName, into);
     }
 
     /// <summary>Two raised strips just outside the edges of a track of <paramref name="trackWidth"/>: outer side, top and inner side each.</summary>
-    public static Mesh Curbs(BezierPath path, float trackWidth, float curbWidth, float curbHeight, float spacing, float uvScale = 1f)
+    /// <param name="into">Curbs to rebuild in place, as for <see cref="Ribbon"/>.</param>
+    public static Mesh Curbs(BezierPath path, float trackWidth, float curbWidth, float curbHeight, float spacing, float uvScale = 1f, Mesh? into = null)
     {
         float inner = trackWidth * 0.5f;
         float outer = inner + curbWidth;
-        Vector2[] profile =
-        {
+        Span<Vector2> profile =
+        [
             new(-outer, 0f), new(-outer, curbHeight),
             new(-outer, curbHeight), new(-inner, curbHeight),
             new(-inner, curbHeight), new(-inner, 0f),
             new(inner, 0f), new(inner, curbHeight),
             new(inner, curbHeight), new(outer, curbHeight),
             new(outer, curbHeight), new(outer, 0f),
-        };
-        return Extrude(path, profile, spacing, uvScale, CurbsMeshName);
+        ];
+        return Extrude(path, profile, spacing, uvScale, CurbsMeshName, into);
     }
 
     /// <summary>Sweeps profile edges (pairs of points: start, end) along the whole path, one ring every <paramref name="spacing"/> at most.</summary>
-    internal static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name)
+    internal static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name, Mesh? into = null)
     {
         if (!(spacing > 0f))
         {
@@ -69,10 +76,29 @@ public static class PathMeshes
 
         int edgeCount = edges.Length / 2;
         int rings = Math.Max(2, (int)MathF.Ceiling(path.Length / spacing) + 1);
-        var vertices = new Vector3[rings * edgeCount * 2];
-        var normals = new Vector3[vertices.Length];
-        var uv = new Vector2[vertices.Length];
-        var indices = new int[(rings - 1) * edgeCount * 6];
+        int vertexCount = rings * edgeCount * 2;
+        int indexCount = (rings - 1) * edgeCount * 6;
+        Mesh mesh;
+        if (into is null)
+        {
+            mesh = new Mesh(name) { Vertices = new Vector3[vertexCount], Normals = new Vector3[vertexCount], Uv = new Vector2[vertexCount], Indices = new int[indexCount] };
+        }
+        else if (HasRoom(into, vertexCount, indexCount))
+        {
+            mesh = into;
+            mesh.Name = name;
+        }
+        else
+        {
+            int room = rings + (int)MathF.Ceiling(rings * RoomToSpare);
+            int roomVertices = room * edgeCount * 2;
+            mesh = new Mesh(name) { Vertices = new Vector3[roomVertices], Normals = new Vector3[roomVertices], Uv = new Vector2[roomVertices], Indices = new int[(room - 1) * edgeCount * 6] };
+        }
+
+        Vector3[] vertices = mesh.Vertices;
+        Vector3[] normals = mesh.Normals;
+        Vector2[] uv = mesh.Uv;
+        int[] indices = mesh.Indices;
         int index = 0;
         for (int r = 0; r < rings; r++)
         {
@@ -116,8 +142,38 @@ public static class PathMeshes
             }
         }
 
-        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Uv = uv, Indices = indices };
+        if (vertexCount < vertices.Length)
+        {
+            // The room past the path: unused vertices on the end point (keeping the bounds), degenerate triangles, and a draw range that stops before them.
+            vertices.AsSpan(vertexCount).Fill(vertices[vertexCount - 1]);
+            normals.AsSpan(vertexCount).Fill(normals[vertexCount - 1]);
+            uv.AsSpan(vertexCount).Fill(uv[vertexCount - 1]);
+            indices.AsSpan(indexCount).Clear();
+        }
+
+        if (indexCount < indices.Length)
+        {
+            SubMesh used = new(0, indexCount);
+            if (mesh.SubMeshes.Length == 1)
+            {
+                mesh.SubMeshes[0] = used;
+            }
+            else
+            {
+                mesh.SubMeshes = [used];
+            }
+        }
+        else
+        {
+            mesh.SubMeshes = [];
+        }
+
         mesh.RecalculateBounds();
+        mesh.MarkChanged();
         return mesh;
     }
+
+    private static bool HasRoom(Mesh mesh, int vertexCount, int indexCount) =>
+        mesh.Vertices.Length >= vertexCount && mesh.Normals.Length == mesh.Vertices.Length && mesh.Uv.Length == mesh.Vertices.Length
+        && mesh.Indices.Length >= indexCount && mesh.Colors.Length == 0 && !mesh.IsDynamic;
 }

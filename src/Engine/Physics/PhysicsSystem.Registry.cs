@@ -41,6 +41,9 @@ public sealed partial class PhysicsSystem
                 AddCollider(collider);
             }
         }
+
+        // Left in the reused list, the colliders would keep their destroyed level alive.
+        _colliderScratch.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
@@ -66,6 +69,8 @@ public sealed partial class PhysicsSystem
                 AddCollider(collider, rigidbody);
             }
         }
+
+        _colliderScratch.Clear();
     }
 
     internal void AddCollider(Collider collider) => AddCollider(collider, null);

@@ -10,7 +10,8 @@ namespace Rumbleton.Engine.Scenes;
 /// active, else when it first becomes active); <see cref="Start"/> at the start of the next frame step,
 /// before the first <see cref="Update"/>; <see cref="FixedUpdate"/> in each physics step;
 /// <see cref="Update"/> and <see cref="LateUpdate"/> once a frame; <see cref="OnDisable"/> and
-/// <see cref="OnDestroy"/> when destruction takes effect at the end of the frame. A component destroyed
+/// <see cref="OnDestroy"/> when destruction takes effect at the end of the frame (after
+/// <see cref="OnDestroyRequested"/> at the <c>Destroy</c> call of an object). A component destroyed
 /// before its first frame never receives <see cref="Start"/> or the per-frame hooks. Hooks may create,
 /// enable, disable and destroy objects freely: such changes apply to the next pass.</para>
 /// </summary>
@@ -123,6 +124,16 @@ public abstract partial class Component : EngineObject
     }
 
     protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>
+    /// The destruction of this component's object (or of an object above it) was asked for; it takes
+    /// effect at the end of the frame. Called once, on awoken components only, before
+    /// <see cref="OnDisable"/> and <see cref="OnDestroy"/>: the place to stop hearing the rest of the
+    /// frame's events. A component destroyed on its own is not told: its object stays in the world.
+    /// </summary>
+    protected internal virtual void OnDestroyRequested()
     {
     }
 

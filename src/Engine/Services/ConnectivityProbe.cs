@@ -9,10 +9,22 @@ namespace Rumbleton.Engine.Services;
 /// is up, unless the current host forces the no-network path (<see cref="EngineHostOptions.ForcedOffline"/>,
 /// or the debug toggle), starts on it until the player's first retry
 /// (<see cref="EngineHostOptions.OfflineUntilRetry"/>, <c>--offline</c>), or a test simulates a state.
-/// No request is ever sent. Main thread only.
+/// No request is ever sent. The operating system's report is read once, then kept fresh by a timer off
+/// the main thread, so a level start reads a flag instead of asking the system (which allocates and
+/// takes time); a retry asks the system again at once. Main thread only, apart from that refresh.
 /// </summary>
 public static class ConnectivityProbe
 {
+    /// <summary>How often the kept report of the operating system is refreshed.</summary>
+    public static readonly TimeSpan RefreshPeriod = TimeSpan.FromSeconds(5);
+
+    private const int Unread = 0;
+    private const int Online = 1;
+    private const int Offline = 2;
+
+    private static int _systemReport = Unread;
+    private static Timer? _refresh;
+
     /// <summary>True reports the network as down whatever the operating system says; the current host's, starting from its options.</summary>
     public static bool ForcedOffline
     {
@@ -64,6 +76,8 @@ public static class ConnectivityProbe
         {
             OfflineUntilRetry = false;
         }
+
+        ReadOperatingSystem();
     }
 
     /// <summary>Clears the simulated state and the current host's forced ones (tests start from the operating system's report).</summary>
@@ -80,13 +94,30 @@ public static class ConnectivityProbe
 
     private static bool IsOperatingSystemOnline()
     {
+        int report = Volatile.Read(ref _systemReport);
+        if (report == Unread)
+        {
+            report = ReadOperatingSystem();
+            _refresh ??= new Timer(static _ => ReadOperatingSystem(), null, RefreshPeriod, RefreshPeriod);
+        }
+
+        return report == Online;
+    }
+
+    private static int ReadOperatingSystem()
+    {
+        bool online;
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable();
+            online = NetworkInterface.GetIsNetworkAvailable();
         }
         catch (NetworkInformationException)
         {
-            return false;
+            online = false;
         }
+
+        int report = online ? Online : Offline;
+        Volatile.Write(ref _systemReport, report);
+        return report;
     }
 }

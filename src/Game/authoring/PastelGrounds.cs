@@ -1,5 +1,7 @@
 using System.Numerics;
 using Game.Actors.Levels;
+using Game.Authoring.Runner;
+using Game.Pooling;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -67,11 +69,8 @@ public static class PastelGrounds
 
     private static void Strip(GameObject root, string name, float width, float length, float x, float y, Material material)
     {
-        var strip = new GameObject(name, root.Transform);
+        MeshRenderer strip = LevelPiecePool.Take(root.Transform, name, SharedMeshes.Plane(width, length), material);
         strip.Transform.LocalPosition = new Vector3(x, y, TrackLength * 0.5f - 20f);
-        MeshRenderer renderer = strip.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Plane(width, length);
-        renderer.Material = material;
     }
 
     private static void Decorate(GameObject root, Style style)
@@ -86,9 +85,9 @@ public static class PastelGrounds
         // A fixed seed per style: the same ground looks the same every time it is built.
         var random = new RandomStream(style.Seed);
         var trunk = new Material(style.Name + " trunk", Color.FromHex("#C9A27E"));
-        Mesh block = MeshFactory.Box(Vector3.One);
-        Mesh crown = MeshFactory.Sphere(0.5f, 10, 7);
-        Mesh stem = MeshFactory.Cylinder(0.5f, 1f, 8);
+        Mesh block = SharedMeshes.Box(Vector3.One);
+        Mesh crown = SharedMeshes.Sphere(0.5f, 10, 7);
+        Mesh stem = SharedMeshes.Cylinder(0.5f, 1f, 8);
         for (float z = 6f; z < TrackLength + 40f; z += 6f)
         {
             for (int side = -1; side <= 1; side += 2)
@@ -119,14 +118,11 @@ public static class PastelGrounds
 
     private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, float yaw)
     {
-        var piece = new GameObject(name, parent.Transform);
+        MeshRenderer piece = LevelPiecePool.Take(parent.Transform, name, mesh, material);
         piece.Transform.LocalPosition = position;
         piece.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         piece.Transform.LocalScale = scale;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastsShadow = true;
+        piece.CastsShadow = true;
     }
 
     private sealed record Style(string Name, string GroundHex, string[] DecorationHex, int Seed, float Density);

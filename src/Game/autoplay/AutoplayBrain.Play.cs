@@ -119,6 +119,22 @@ public sealed partial class AutoplayBrain
         _pointer = new Vector2(next, _pointer.Y);
     }
 
+    /// <summary>
+    /// The level closed (its result screen was left): drop every part of it the bot holds, so the bot
+    /// keeps no played level alive. Each cache finds the next level's parts when it needs them.
+    /// </summary>
+    private void ForgetLevel(LevelRecord closed)
+    {
+        _player = null;
+        _controller = null;
+        _movement = null;
+        _follower = null;
+        _track.Forget();
+        _item.Forget();
+        _showGames.Begin();
+        _boxes.Forget();
+    }
+
     private void BeginShow()
     {
         _swipeTimer = SwipeIntervals[0];

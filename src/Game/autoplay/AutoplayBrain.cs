@@ -57,6 +57,7 @@ public sealed partial class AutoplayBrain : IInputSource
     {
         _recorder = recorder;
         _window = window;
+        _recorder.LevelClosed += ForgetLevel;
     }
 
     /// <summary>What the bot saw in the last poll.</summary>

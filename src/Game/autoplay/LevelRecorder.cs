@@ -38,7 +38,8 @@ public sealed partial class LevelRecorder : IDisposable
     private long _startFrame;
     private double _startTime;
     private float _lastWeight;
-    private object? _lastGate;
+    // The id, not the gate: the recorder outlives levels and must not keep a played one alive.
+    private int _lastGateId;
 
     public LevelRecorder()
     {
@@ -133,9 +134,10 @@ public sealed partial class LevelRecorder : IDisposable
     /// <summary>The money pays a gate bill by bill; the gate counts once.</summary>
     private void OnGate(object[] arguments)
     {
-        if (!ReferenceEquals(arguments[0], _lastGate))
+        int gateId = (arguments[0] as EngineObject)?.InstanceId ?? 0;
+        if (gateId != _lastGateId)
         {
-            _lastGate = arguments[0];
+            _lastGateId = gateId;
             Count(static level => level.Gates++);
         }
     }

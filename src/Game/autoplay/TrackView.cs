@@ -64,6 +64,17 @@ public sealed class TrackView
         }
     }
 
+    /// <summary>Lets go of the level content (its level is over), so a played level is not kept alive by the view.</summary>
+    public void Forget()
+    {
+        Content = null;
+        _bills.Clear();
+        _gates.Clear();
+        _walls.Clear();
+        Array.Clear(_sources);
+        _count = 0;
+    }
+
     /// <summary>Frame: places everything relative to <paramref name="runner"/> (the frame the player moves sideways in) and marks taken bills and spent gates.</summary>
     public void Refresh(Transform runner)
     {

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Assets._Game_.Scripts.Entities;
+using Rumbleton.Engine.Diagnostics;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
@@ -94,13 +95,22 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
         RefreshUi();
     }
 
-    /// <summary>First frame: fetch the record and raise it to the floor, in memory only.</summary>
+    /// <summary>
+    /// First frame: fetch the record and raise it to the floor, in memory only. A negative stored
+    /// balance, which no change of the game leaves, is reported with the field before the raise.
+    /// </summary>
     protected override void MB_Start()
     {
         CurrencyData data = CurrencyData.Fetch(CurrencyData.DefaultId, static () => new CurrencyData(), CurrencyData.RegisterError);
-        if (data.Gold < defaultCurrencyAmount)
+        int floor = Math.Max(defaultCurrencyAmount, 0);
+        if (data.Gold < 0)
         {
-            data.Gold = defaultCurrencyAmount;
+            EngineConsole.LogError($"{nameof(CurrencyData)}: stored {nameof(CurrencyData.Gold)} {data.Gold} is below 0; starting from {floor}.");
+        }
+
+        if (data.Gold < floor)
+        {
+            data.Gold = floor;
         }
 
         CurrencyData = data;

@@ -4,7 +4,8 @@ namespace VantaroGames.ManagerFramework;
 /// A component bound to the manager type <typeparamref name="TManager"/>: at creation it finds the
 /// manager, registers with it and subscribes (<c>MB_Listen(true)</c> before <c>MB_Awake</c>); it sends
 /// events with <see cref="Push"/>. Created while no such manager exists, it destroys itself at once.
-/// Disabling it does not unsubscribe it. On destruction it unregisters and unsubscribes.
+/// Disabling it does not unsubscribe it. It unregisters and unsubscribes when its object's destruction is
+/// asked for, or when its own destruction takes effect.
 /// </summary>
 public abstract class Actor<TManager> : BehaviourExecutor
     where TManager : Manager<TManager>
@@ -67,6 +68,15 @@ public abstract class Actor<TManager> : BehaviourExecutor
         CoreManager.Log(LogLevel.Info, FrameworkMessages.ListenTrue);
         return true;
     }
+
+    /// <summary>
+    /// Unregistered and unsubscribed when the destruction of its object is asked for, not when it
+    /// takes effect at the end of the frame: a level replaced within one frame must not hear the next
+    /// level's events (its runner camera would be handed the next player, and keep it). An actor
+    /// destroyed on its own keeps listening to the end of the frame, so a publish that strips it still
+    /// reaches it.
+    /// </summary>
+    private protected override void _OnDestroyRequested() => _OnDestroy();
 
     private protected override void _OnDestroy()
     {

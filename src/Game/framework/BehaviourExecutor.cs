@@ -109,6 +109,10 @@ public class BehaviourExecutor : Component
     {
     }
 
+    private protected virtual void _OnDestroyRequested()
+    {
+    }
+
     private protected virtual void _OnDisable()
     {
     }
@@ -168,6 +172,8 @@ public class BehaviourExecutor : Component
         _OnDisable();
         MB_OnDisable();
     }
+
+    protected sealed override void OnDestroyRequested() => _OnDestroyRequested();
 
     protected sealed override void OnDestroy()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Pooling;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
@@ -13,7 +14,8 @@ namespace VantaroGames.Managers;
 /// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
 /// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
 /// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
-/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own.
+/// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own. The
+/// plain pieces of a level that ends go to <see cref="LevelPiecePool"/> for the levels built after it.
 /// </summary>
 [ExecutionOrder(-32765)]
 public class LevelManager : Manager<LevelManager>
@@ -45,6 +47,9 @@ public class LevelManager : Manager<LevelManager>
     protected bool levelFailed;
 
     private readonly int rateUsLevel = 8;
+
+    /// <summary>Frames after a result before the next level's build ahead begins.</summary>
+    private const int FramesBeforeBuildAhead = 10;
 
     /// <summary>The next level's content, built ahead while the result screen is up, and its definition.</summary>
     private TemplateBuild? nextBuild;
@@ -112,9 +117,15 @@ public class LevelManager : Manager<LevelManager>
     /// </summary>
     private IEnumerator BuildNextLevelAhead()
     {
-        // The level counter and the recent names change within the result's frame.
-        yield return null;
-        if (GameManager.Instance?.gameData is not { } record || nextBuild is not null)
+        // The level counter and the recent names change within the result's frame, and the frames
+        // right after it tear the show down: the build waits until they are past.
+        for (int frame = 0; frame < FramesBeforeBuildAhead; frame++)
+        {
+            yield return null;
+        }
+
+        // A result left within those frames has started its level already, built at once.
+        if (GameManager.Instance is not { IsGameOver: true, gameData: { } record } || nextBuild is not null)
         {
             yield break;
         }
@@ -165,6 +176,8 @@ public class LevelManager : Manager<LevelManager>
 
         if (EngineObject.IsAlive(levelActor))
         {
+            // Its plain pieces dress the levels built next instead of being built again.
+            LevelPiecePool.Release(levelActor.GameObject);
             EngineObject.Destroy(levelActor.GameObject);
         }
 

@@ -1,5 +1,6 @@
 using Game.Enums;
 using Game.Utilities;
+using Rumbleton.Engine.Diagnostics;
 using VantaroGames.ManagerFramework;
 
 namespace Game.Data;
@@ -74,6 +75,25 @@ public sealed class MiniGameData : Entity<MiniGameData>
             activeMiniGameIndex = 0;
         }
 
+        Save();
+    }
+
+    /// <summary>
+    /// After loading: while not all are unlocked, an index outside a schedule of
+    /// <paramref name="miniGameCount"/> entries is brought back into it, with a console error naming
+    /// the field. Past the end it becomes the last entry, so every game the player unlocked stays
+    /// unlocked and the next unlock completes the schedule.
+    /// </summary>
+    public void CheckStoredIndex(int miniGameCount)
+    {
+        int stored = activeMiniGameIndex;
+        if (isAllMiniGamesUnlocked || miniGameCount <= 0 || stored is >= 0 && stored < miniGameCount)
+        {
+            return;
+        }
+
+        activeMiniGameIndex = Math.Clamp(stored, 0, miniGameCount - 1);
+        EngineConsole.LogError($"{nameof(MiniGameData)}: stored {nameof(activeMiniGameIndex)} {stored} is out of range 0 to {miniGameCount - 1}; playing mini-game index {activeMiniGameIndex}.");
         Save();
     }
 

@@ -77,6 +77,7 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     protected override void MB_Start()
     {
         MiniGameData = MiniGameData.Fetch(MiniGameData.DefaultId, static () => new MiniGameData(), MiniGameData.RegisterError);
+        MiniGameData.CheckStoredIndex(miniGames.Length);
         MiniGameData.InitMiniGameDurations(miniGames);
         UpdateDurations();
     }

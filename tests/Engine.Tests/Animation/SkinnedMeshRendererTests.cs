@@ -120,6 +120,36 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void RendererBuiltAfterAnothersDestruction_TakesItsBuffers_AndDrawsWhatAFreshOneDraws()
+    {
+        using EngineHost host = TestHost.Create();
+        SkinBuffers.Clear();
+        var first = new TwoBoneStrip();
+        first.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 70f);
+        first.Renderer.SetBlendShapeWeight(0, 150f);
+        host.Frames(1);
+        Rumbleton.Engine.Scenes.EngineObject.Destroy(first.Root);
+        host.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = new TwoBoneStrip(new Vector3(0f, 0f, 5f));
+        long secondBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        second.Renderer.SetBlendShapeWeight(0, 40f);
+        host.Frames(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var fresh = new TwoBoneStrip(new Vector3(0f, 0f, 5f));
+        long freshBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        fresh.Renderer.SetBlendShapeWeight(0, 40f);
+        host.Frames(1);
+
+        // Output and morph positions and normals: four buffers the second strip did not allocate.
+        Assert.True(freshBytes - secondBytes >= 4 * 12 * first.Data.VertexCount, $"fresh {freshBytes} B, after a destruction {secondBytes} B");
+        Assert.Equal(fresh.Renderer.MeshToDraw!.Vertices, second.Renderer.MeshToDraw!.Vertices);
+        Assert.Equal(fresh.Renderer.MeshToDraw!.Normals, second.Renderer.MeshToDraw!.Normals);
+        Assert.Equal(fresh.Renderer.MeshToDraw!.Bounds, second.Renderer.MeshToDraw!.Bounds);
+    }
+
+    [Fact]
     public void SharedMesh_SwappedAtRunTime_DrawsNewMeshKeepsWeightsAndMaterials()
     {
         using EngineHost host = TestHost.Create();

@@ -35,6 +35,12 @@ public class HookRecorder : Component
     protected internal override void OnApplicationQuit() => Log.Add($"{Label}.Quit");
 }
 
+/// <summary>Also writes the destroy-requested hook (kept out of <see cref="HookRecorder"/> so the other logs stay as they are).</summary>
+public sealed class RequestRecorder : HookRecorder
+{
+    protected internal override void OnDestroyRequested() => Log.Add($"{Label}.OnDestroyRequested");
+}
+
 public sealed class EarlyOrder : CallOrderAttribute
 {
     public EarlyOrder(int order)

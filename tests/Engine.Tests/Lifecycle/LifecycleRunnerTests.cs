@@ -87,6 +87,62 @@ public sealed class LifecycleRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Destroy_TellsEveryAwokenComponentOfTheTreeAtTheCall_OnceAndBeforeItsEndOfFrameHooks()
+    {
+        var parent = new GameObject("parent").AddComponent(new RequestRecorder { Label = "p" });
+        var child = new GameObject("child", parent.Transform).AddComponent(new RequestRecorder { Label = "c" });
+        var asleep = new GameObject("asleep", parent.Transform);
+        asleep.SetActive(false);
+        asleep.AddComponent(new RequestRecorder { Label = "never awoken" });
+        var killer = new GameObject("killer").AddComponent<CallbackComponent>();
+        string[] atTheCall = [];
+        killer.OnUpdate = () =>
+        {
+            HookRecorder.Log.Clear();
+            EngineObject.Destroy(parent.GameObject);
+            EngineObject.Destroy(child);
+            atTheCall = HookRecorder.Log.ToArray();
+            killer.OnUpdate = null;
+        };
+        _host.Frames(1);
+
+        Assert.Equal(new[] { "p.OnDestroyRequested", "c.OnDestroyRequested" }, atTheCall);
+        Assert.Equal(new[] { "p.OnDestroyRequested", "c.OnDestroyRequested", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" }, TearDownHooks());
+    }
+
+    [Theory]
+    [InlineData("object at once", new[] { "t.OnDestroyRequested", "t.OnDisable", "t.OnDestroy" })]
+    [InlineData("object later", new[] { "t.OnDestroyRequested", "t.OnDisable", "t.OnDestroy" })]
+    [InlineData("component alone", new[] { "t.OnDisable", "t.OnDestroy" })]
+    public void DestroyRequest_IsToldForItsObjectsGoing_OnlyBeforeItsDisable(string destroyed, string[] expected)
+    {
+        var target = new GameObject("target").AddComponent(new RequestRecorder { Label = "t" });
+        _host.Frames(1);
+        HookRecorder.Log.Clear();
+
+        switch (destroyed)
+        {
+            case "object at once":
+                EngineObject.DestroyImmediate(target.GameObject);
+                break;
+            case "object later":
+                EngineObject.Destroy(target.GameObject, 0.05f);
+                _host.Frames(2);
+                Assert.Empty(TearDownHooks());
+                _host.Frames(2);
+                break;
+            default:
+                EngineObject.Destroy(target);
+                break;
+        }
+
+        Assert.Equal(expected, TearDownHooks());
+    }
+
+    private static IEnumerable<string> TearDownHooks() =>
+        HookRecorder.Log.Where(hook => hook.EndsWith("Requested", StringComparison.Ordinal) || hook.EndsWith(".OnDisable", StringComparison.Ordinal) || hook.EndsWith(".OnDestroy", StringComparison.Ordinal));
+
+    [Fact]
     public void DisabledComponent_SkipsPerFrameHooks_AndResumesWhenEnabled()
     {
         var recorder = new GameObject("x").AddComponent<HookRecorder>();

@@ -15,6 +15,35 @@ public class BezierPathTests
         spacing: 0.05f);
 
     [Fact]
+    public void BuiltIntoARetiredPathsTable_AnswersAsAFreshPath_AndLeavesTheRetiredOneEmpty()
+    {
+        Vector3[] longer = [Vector3.Zero, new Vector3(0f, 0f, 20f), new Vector3(10f, 0f, 35f)];
+        Vector3[] shorter = [Vector3.Zero, new Vector3(4f, 0f, 6f), new Vector3(4f, 0f, 12f)];
+        BezierPath retired = BezierPath.FromAnchors(longer);
+
+        // Shorter into longer storage, then longer again into the shorter one's (which has to grow).
+        foreach (Vector3[] anchors in new[] { shorter, longer })
+        {
+            BezierPath fresh = BezierPath.FromAnchors(anchors);
+            BezierPath rebuilt = BezierPath.FromAnchors(anchors, retired);
+
+            Assert.Equal(0, retired.VertexCount);
+            Assert.Equal(fresh.VertexCount, rebuilt.VertexCount);
+            Assert.Equal(fresh.Length, rebuilt.Length);
+            Assert.Equal(fresh.VertexTangents.ToArray(), rebuilt.VertexTangents.ToArray());
+            Assert.Equal(fresh.VertexNormals.ToArray(), rebuilt.VertexNormals.ToArray());
+            for (float d = 0f; d <= fresh.Length + 1f; d += 0.37f)
+            {
+                Assert.Equal(fresh.GetPointAtDistance(d, EndOfPathInstruction.Stop), rebuilt.GetPointAtDistance(d, EndOfPathInstruction.Stop));
+            }
+
+            Vector3 aside = new(7f, 0f, 9f);
+            Assert.Equal(fresh.GetClosestDistanceAlongPath(aside), rebuilt.GetClosestDistanceAlongPath(aside));
+            retired = rebuilt;
+        }
+    }
+
+    [Fact]
     public void StraightSegment_LengthPointAndRotation_FollowTheLine()
     {
         BezierPath path = BezierPath.FromAnchors(new[] { new Vector3(1f, 2f, 3f), new Vector3(4f, 2f, 7f) });

@@ -41,6 +41,44 @@ public class PathMeshesTests
         BezierPathTests.AssertNear(new Vector3(2.4f, 0.2f, 10f), curbBox.Max);
     }
 
+    [Fact]
+    public void RebuiltInPlace_DrawsWhatAFreshBuildDraws_AndGrowsWithRoomOnlyWhenThePathDoesNotFit()
+    {
+        BezierPath shorter = BezierPath.FromAnchors(new[] { Vector3.Zero, new Vector3(3f, 0f, 6f) });
+        BezierPath longer = BezierPath.FromAnchors(new[] { Vector3.Zero, new Vector3(0f, 0f, 14f), new Vector3(-6f, 0f, 50f) });
+
+        // An empty mesh has no room: a new one comes back, with room for a longer path.
+        Mesh kept = PathMeshes.Curbs(Bend, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f, into: new Mesh());
+        AssertDrawsAsFresh(PathMeshes.Curbs(Bend, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f), kept);
+        Assert.True(kept.VertexCount > PathMeshes.Curbs(Bend, 4f, 0.4f, 0.2f, 0.5f).VertexCount);
+
+        foreach (BezierPath path in new[] { shorter, Bend, shorter })
+        {
+            int version = kept.Version;
+            Mesh rebuilt = PathMeshes.Curbs(path, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f, into: kept);
+            Assert.Same(kept, rebuilt);
+            Assert.True(kept.Version > version, "a rebuilt mesh is uploaded again");
+            AssertDrawsAsFresh(PathMeshes.Curbs(path, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f), kept);
+        }
+
+        Mesh grown = PathMeshes.Curbs(longer, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f, into: kept);
+        Assert.NotSame(kept, grown);
+        AssertDrawsAsFresh(PathMeshes.Curbs(longer, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f), grown);
+    }
+
+    /// <summary>The same triangles over the same vertices, in a draw range that stops where they do, and the same bounds.</summary>
+    private static void AssertDrawsAsFresh(Mesh fresh, Mesh rebuilt)
+    {
+        int drawn = rebuilt.SubMeshes.Length == 0 ? rebuilt.Indices.Length : rebuilt.SubMeshes[0].IndexCount;
+        Assert.True(rebuilt.SubMeshes.Length <= 1 && (rebuilt.SubMeshes.Length == 0 || rebuilt.SubMeshes[0].IndexStart == 0));
+        Assert.Equal(fresh.Indices, rebuilt.Indices[..drawn]);
+        Assert.All(rebuilt.Indices[drawn..], index => Assert.Equal(0, index));
+        Assert.Equal(fresh.Vertices, rebuilt.Vertices[..fresh.VertexCount]);
+        Assert.Equal(fresh.Normals, rebuilt.Normals[..fresh.VertexCount]);
+        Assert.Equal(fresh.Uv, rebuilt.Uv[..fresh.VertexCount]);
+        Assert.Equal(fresh.Bounds, rebuilt.Bounds);
+    }
+
     /// <summary>Clockwise front faces: (b - a) x (c - a) must point the way the stored normals do.</summary>
     private static void AssertFacesMatchNormals(Mesh mesh)
     {

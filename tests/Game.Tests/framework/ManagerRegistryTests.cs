@@ -123,6 +123,27 @@ public class ManagerRegistryTests
     }
 
     [Fact]
+    public void ActorDestroyedWithinAFrame_HearsNothingPublishedLaterInThatFrame()
+    {
+        using var host = TestHost.Create();
+        var manager = new GameObject("manager").AddComponent<JournalManager>();
+        var actor = new GameObject("actor").AddComponent<JournalActor>();
+        host.Frames(1);
+        var caller = new GameObject("caller").AddComponent<FrameCall>();
+        caller.Call = () =>
+        {
+            EngineObject.Destroy(actor.GameObject);
+            manager.Send(JournalManager.Ping);
+        };
+
+        host.Frames(1);
+
+        Assert.True(actor.IsDestroyed);
+        Assert.Equal(0, actor.Pings);
+        Assert.Single(Journal.Lines, line => line == "JournalActor.MB_Listen(False)");
+    }
+
+    [Fact]
     public void ActorWhoseManagerIsGone_IsNotUnsubscribedOnDestruction()
     {
         using var host = TestHost.Create();
@@ -135,5 +156,18 @@ public class ManagerRegistryTests
 
         Assert.Equal(["JournalActor.MB_OnDisable", "JournalActor.MB_OnDestroy"], Journal.Lines.Where(line => line.StartsWith("JournalActor", StringComparison.Ordinal)));
         Assert.Null(JournalActor.Manager);
+    }
+
+    /// <summary>Runs <see cref="Call"/> once, in its first update.</summary>
+    private sealed class FrameCall : Component
+    {
+        public Action? Call { get; set; }
+
+        protected internal override void Update()
+        {
+            Action? call = Call;
+            Call = null;
+            call?.Invoke();
+        }
     }
 }

@@ -4,6 +4,9 @@ using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Cameras;
+using Game.Actors.Levels;
+using Game.Managers;
+using Rumbleton.Game.Tests.Authoring;
 
 namespace Rumbleton.Game.Tests.Runner;
 
@@ -69,6 +72,24 @@ public sealed class FinishAndCameraTests
         runner.World.Host.Frames(1);
         CameraBrain brain = runner.World.Find<CameraBrain>(global::Game.Authoring.MainSceneBuilder.CameraName);
         Assert.Same(on ? twerkCam : runnerCam, brain.LiveCamera);
+    }
+
+    [Fact]
+    public void NextLevel_TheReplacedLevelsCameraIsNotHandedTheNewPlayer()
+    {
+        using var world = new GameWorld().StartInMainScene();
+        world.Tap(new Vector2(270f, 600f));
+        world.Key(Rumbleton.Engine.Input.InputKey.F1);
+        CameraControllerActor oldCameras = world.FindObject<CameraControllerActor>();
+        Transform oldPlayer = PlayerManager.Instance!.CurrentPlayer!.Transform;
+
+        world.TakeBaseReward();
+        Assert.True(oldCameras.IsDestroyed);
+        Transform newPlayer = PlayerManager.Instance!.CurrentPlayer!.Transform;
+        Assert.NotSame(oldPlayer, newPlayer);
+
+        Assert.Same(oldPlayer, oldCameras.runnerCam!.Follow);
+        Assert.Same(newPlayer, world.FindObject<CameraControllerActor>().runnerCam!.Follow);
     }
 
     private sealed class RecordingController : Component, IController

@@ -1,3 +1,4 @@
+using Game.Data;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Scenes;
 
@@ -22,7 +23,10 @@ public static class CharacterBuilder
     /// <summary>The controller shared by every character (built once; animators keep their own playback).</summary>
     public static AnimatorController Controller => _controller ??= CharacterAnimatorBuilder.Build();
 
-    public static CharacterRig Build(CharacterLook? look = null, Transform? parent = null)
+    public static CharacterRig Build(CharacterLook? look = null, Transform? parent = null) => Build(look, parent, null);
+
+    /// <summary>A character wearing <paramref name="skin"/> from the start (else <paramref name="look"/>), so putting the skin on later changes nothing.</summary>
+    public static CharacterRig Build(CharacterLook? look, Transform? parent, CharacterSkinSO? skin)
     {
         var root = new GameObject(RootName, parent);
         var bones = new Transform[CharacterBones.Count];
@@ -46,7 +50,15 @@ public static class CharacterBuilder
         SkinnedMeshRenderer renderer = body.AddComponent<SkinnedMeshRenderer>();
         renderer.Bones = bones;
         renderer.RootBone = bones[0];
-        CharacterSkin.For(look ?? CharacterLooks.Default).ApplyTo(renderer);
+        if (skin is null)
+        {
+            CharacterSkin.For(look ?? CharacterLooks.Default).ApplyTo(renderer);
+        }
+        else
+        {
+            renderer.SharedMesh = skin.SkinMesh;
+            renderer.Materials = [.. skin.SkinMaterials];
+        }
 
         Animator animator = root.AddComponent<Animator>();
         animator.Controller = Controller;

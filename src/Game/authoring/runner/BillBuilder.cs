@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Collectibles;
+using Game.Pooling;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
@@ -56,10 +57,6 @@ public static class BillBuilder
 
     private static void Part(GameObject model, Mesh mesh, Material material)
     {
-        var part = new GameObject("Bill Part", model.Transform);
-        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastsShadow = true;
+        LevelPiecePool.Take(model.Transform, "Bill Part", mesh, material).CastsShadow = true;
     }
 }

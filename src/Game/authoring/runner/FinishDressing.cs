@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Pooling;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -21,6 +22,7 @@ public static class FinishDressing
     private const float BulbRadius = 0.09f;
     private const float BulbSpacing = 0.55f;
     private const int Balloons = 10;
+    private const int ConfettiPerGun = 22;
 
     private static readonly Material ArchPink = new("Finish arch", Color.FromHex("#FF6FB5"));
     private static readonly Material ArchBanner = new("Finish banner", Color.FromHex("#7450E8"));
@@ -38,13 +40,13 @@ public static class FinishDressing
     {
         var arch = new GameObject(ArchName, line);
         float half = (span * 0.5f) + PostRadius;
-        Mesh post = MeshFactory.Cylinder(PostRadius, ArchHeight, 12);
+        Mesh post = SharedMeshes.Cylinder(PostRadius, ArchHeight, 12);
         Piece(arch.Transform, "Arch Post", post, new Vector3(-half, ArchHeight * 0.5f, 0f), ArchPink);
         Piece(arch.Transform, "Arch Post", post, new Vector3(half, ArchHeight * 0.5f, 0f), ArchPink);
-        Piece(arch.Transform, "Arch Beam", MeshFactory.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
+        Piece(arch.Transform, "Arch Beam", SharedMeshes.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
 
         // A row of bulbs along the beam's face and up each post, alternating warm and white.
-        Mesh bulb = MeshFactory.Sphere(BulbRadius, 8, 6);
+        Mesh bulb = SharedMeshes.Sphere(BulbRadius, 8, 6);
         int along = (int)(half * 2f / BulbSpacing);
         for (int i = 0; i <= along; i++)
         {
@@ -81,10 +83,10 @@ public static class FinishDressing
     public static void Stage(Transform stage, float radius)
     {
         var decorations = new GameObject("Stage Decorations", stage);
-        Mesh balloon = MeshFactory.Sphere(0.38f, 12, 8);
-        Mesh stringMesh = MeshFactory.Cylinder(0.015f, 1.6f, 4);
-        Mesh lamp = MeshFactory.Cylinder(0.1f, 1.2f, 8);
-        Mesh lampTop = MeshFactory.Sphere(0.2f, 10, 6);
+        Mesh balloon = SharedMeshes.Sphere(0.38f, 12, 8);
+        Mesh stringMesh = SharedMeshes.Cylinder(0.015f, 1.6f, 4);
+        Mesh lamp = SharedMeshes.Cylinder(0.1f, 1.2f, 8);
+        Mesh lampTop = SharedMeshes.Sphere(0.2f, 10, 6);
         var white = new Material("Balloon string", Color.FromHex("#FFFFFF"));
         for (int i = 0; i < Balloons; i++)
         {
@@ -122,7 +124,9 @@ public static class FinishDressing
         system.Main.GravityModifier = 0.35f;
         system.Main.Drag = 1.6f;
         system.Emission.RateOverTime = 0f;
-        system.Emission.AddBurst(0f, 22);
+        system.Emission.AddBurst(0f, ConfettiPerGun);
+        // One burst is all a gun ever holds, so it keeps no room for more.
+        system.Main.MaxParticles = ConfettiPerGun;
         system.Shape.Kind = ParticleShapeKind.Cone;
         system.Shape.Radius = 0.1f;
         system.Shape.Angle = 22f;
@@ -135,11 +139,8 @@ public static class FinishDressing
 
     private static MeshRenderer Piece(Transform parent, string name, Mesh mesh, Vector3 at, Material material)
     {
-        var piece = new GameObject(name, parent);
+        MeshRenderer piece = LevelPiecePool.Take(parent, name, mesh, material);
         piece.Transform.LocalPosition = at;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
+        return piece;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.Gates;
 using Game.Data;
+using Game.Pooling;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -124,7 +125,7 @@ public static class GateBuilder
         indicator.Transform.LocalPosition = new Vector3(0f, ArrowHeight, -LensDepth);
         indicator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         MeshRenderer sprite = indicator.AddComponent<MeshRenderer>();
-        sprite.Mesh = MeshFactory.Plane(ArrowSize, ArrowSize);
+        sprite.Mesh = SharedMeshes.Plane(ArrowSize, ArrowSize);
         sprite.Material = new Material("Gate arrow", Color.White, ShadingMode.Unlit) { Texture = arrow, Transparent = true, DoubleSided = true };
         sprite.CastsShadow = false;
         visual.AddComponent<GateSpriteRendererFadeActor>();
@@ -133,11 +134,8 @@ public static class GateBuilder
 
     private static MeshRenderer Block(Transform parent, string name, Vector3 size, Vector3 position, Material material)
     {
-        var piece = new GameObject(name, parent);
+        MeshRenderer piece = LevelPiecePool.Take(parent, name, SharedMeshes.Box(size), material);
         piece.Transform.LocalPosition = position;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size);
-        renderer.Material = material;
-        return renderer;
+        return piece;
     }
 }

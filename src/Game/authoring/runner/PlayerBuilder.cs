@@ -4,6 +4,7 @@ using Game.Actors.Skins;
 using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
+using Game.Managers;
 using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
@@ -59,6 +60,18 @@ public static class PlayerBuilder
 
     public static GameObject Build(Transform parent, PathComponent path, float movementWidth)
     {
+        GameObject? root = null;
+        foreach (GameObject built in Stages(parent, path, movementWidth))
+        {
+            root = built;
+        }
+
+        return root!;
+    }
+
+    /// <summary>Builds the player a part per step (the character, the body's actors, the money stack), yielding its root after each.</summary>
+    public static IEnumerable<GameObject> Stages(Transform parent, PathComponent path, float movementWidth)
+    {
         var root = new GameObject(RootName, parent);
         PathFollowerActor follower = root.AddComponent<PathFollowerActor>();
         follower.pathSource = path;
@@ -76,6 +89,7 @@ public static class PlayerBuilder
         trigger.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
 
         CharacterRig rig = CreateCharacter(body.Transform);
+        yield return root;
         BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
@@ -97,10 +111,11 @@ public static class PlayerBuilder
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         body.AddComponent<PlayerGateDetectorActor>();
+        yield return root;
         BuildStack(body);
         BlobShadow shadow = body.AddComponent<BlobShadow>();
         shadow.Radius = 0.6f;
-        return root;
+        yield return root;
     }
 
     /// <summary>
@@ -177,7 +192,14 @@ public static class PlayerBuilder
     }
 
     /// <summary>The character model under the body; the only place that knows which model the player wears.</summary>
-    private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(parent: body);
+    private static CharacterRig CreateCharacter(Transform body) => CharacterBuilder.Build(null, body, ActiveSkin());
+
+    /// <summary>
+    /// The skin the body's skin controller puts on when it starts: worn from the build, so the start
+    /// does not rebuild the body's skinning buffers for another mesh. Null before the skins are loaded.
+    /// </summary>
+    private static CharacterSkinSO? ActiveSkin() =>
+        CharacterSkinManager.Instance is { PurchaseableSkinDatabase.Skins.Count: > 0 } skins ? skins.FindSkinDataById(skins.SkinData.ActiveSkinId) : null;
 
     /// <summary>The inch label's plate: dark enough that every tier colour reads on it over the pale track.</summary>
     public static readonly Color IndicatorPlate = UiSprites.Outline.WithAlpha(0.85f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.Levels;
 using Game.Data;
+using Game.Pooling;
 using Rumbleton.Engine.Cameras;
 using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
@@ -32,11 +33,15 @@ public static class RunnerLevelBuilder
     /// <summary>Decorations closer than this to the track's edge are left out.</summary>
     private const float DecorationClearance = 3.5f;
 
-    /// <summary>Walls, gates and bill rows per build stage: each is cheap, and fewer stages are fewer frames that allocate.</summary>
-    private const int PiecesPerStage = 4;
 
     /// <summary>Decorations checked against the track per build stage (each check walks the whole path).</summary>
     private const int DecorationsPerStage = 6;
+
+    /// <summary>Path distance between the samples that clear most decorations without a walk of the whole path.</summary>
+    private const float CoarseStep = 2f;
+
+    /// <summary>The samples of the track being cleared; kept between builds (main thread only).</summary>
+    private static Vector2[] CoarsePoints = [];
 
     private const float Spacing = 0.5f;
     private const float CurbWidth = 0.45f;
@@ -50,6 +55,9 @@ public static class RunnerLevelBuilder
 
     private static readonly string[] GroundTrackParts =
         [PastelGrounds.TrackName, PastelGrounds.CurbLeftName, PastelGrounds.CurbRightName, PastelGrounds.LaneStripeName];
+
+    private static readonly Material CheckerDark = new("Finish dark", Color.FromHex("#222222"));
+    private static readonly Material CheckerLight = new("Finish light", Color.FromHex("#FFFFFF"));
 
     private static readonly Vector3 RunnerLookAhead = new(0f, 1f, 5f);
     /// <summary>Between the buttocks and the top of a flip, so the body and the flying item both stay in frame.</summary>
@@ -85,7 +93,7 @@ public static class RunnerLevelBuilder
     // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
-        BezierPath path = BezierPath.FromAnchors(track.Anchors);
+        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors);
         yield return root;
         foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
         {
@@ -99,46 +107,48 @@ public static class RunnerLevelBuilder
         pathComponent.Path = path;
         // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
         float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
-        Material surface = Surface(trackObject, "Track Surface", PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre), "#FFFFFF", 0.05f);
-        surface.Texture = TrackLook.Tiles;
+        // The track's meshes are the ones an ended level drew, rebuilt in place for this path.
+        MeshRenderer surface = TrackSurface(trackObject, "Track Surface", "#FFFFFF", 0.05f);
+        surface.Mesh = PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre, surface.Mesh);
+        surface.Material!.Texture = TrackLook.Tiles;
         yield return root;
-        Surface(trackObject, "Track Curbs", PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing), "#FF8AC6", 0.05f);
+        MeshRenderer curbs = TrackSurface(trackObject, "Track Curbs", "#FF8AC6", 0.05f);
+        curbs.Mesh = PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing, into: curbs.Mesh);
         yield return root;
-        Surface(trackObject, "Track Lane Stripe", PathMeshes.Ribbon(path, StripeWidth, Spacing), TrackLook.LaneStripeHex, 0.06f);
+        MeshRenderer stripe = TrackSurface(trackObject, "Track Lane Stripe", TrackLook.LaneStripeHex, 0.06f);
+        stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh);
         yield return root;
-        Transform mark = BuildFinish(root, pathComponent, track);
+        (GameObject finish, Transform line) = BuildFinishLine(root, pathComponent, track);
+        yield return root;
+        List<ParticleSystem> confetti = FinishDressing.Arch(line, track.TrackWidth + (2f * CurbWidth));
+        yield return root;
+        Transform mark = BuildFinishStage(finish, track, confetti);
         PlaceTwerkCamera(cameras, mark, track);
         yield return root;
-        int pieces = 0;
+
+        // A wall, a gate or a row of bills per stage: a stage built ahead stays a small part of its frame.
         foreach (WallPlacement wall in track.Walls)
         {
             WallBuilder.Build(root.Transform, pathComponent, wall);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
         foreach (GatePlacement gate in track.Gates)
         {
             GateBuilder.Build(root.Transform, pathComponent, gate);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
         foreach (BillRow row in track.Bills)
         {
             BillBuilder.BuildRow(root.Transform, pathComponent, row);
-            if (++pieces % PiecesPerStage == 0)
-            {
-                yield return root;
-            }
+            yield return root;
         }
 
-        PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
-        yield return root;
+        foreach (GameObject _ in PlayerBuilder.Stages(root.Transform, pathComponent, track.MovementWidth))
+        {
+            yield return root;
+        }
     }
 
     /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
@@ -155,21 +165,60 @@ public static class RunnerLevelBuilder
         }
 
         float clearance = trackWidth * 0.5f + DecorationClearance;
+        int samples = CoarseSamples(path);
+        int exactChecks = 0;
         for (int i = 0; i < decorations.ChildCount; i++)
         {
             Transform piece = decorations.GetChild(i);
             Vector3 at = piece.Position;
+            float reach = clearance + piece.LocalScale.X * 0.5f;
+            // No path point lies nearer than the nearest sample less half a sample step: most pieces are cleared without walking the path.
+            if (CoarseDistance(at, samples) - CoarseStep * 0.5f >= reach)
+            {
+                continue;
+            }
+
             Vector3 nearest = path.GetClosestPointOnPath(at);
-            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < clearance + piece.LocalScale.X * 0.5f)
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(nearest.X, nearest.Z)) < reach)
             {
                 piece.GameObject.SetActive(false);
             }
 
-            if (i % DecorationsPerStage == DecorationsPerStage - 1)
+            if (++exactChecks % DecorationsPerStage == 0)
             {
                 yield return root;
             }
         }
+    }
+
+    /// <summary>Fills <see cref="CoarsePoints"/> with the path's points every <see cref="CoarseStep"/> (ground plane) and returns how many.</summary>
+    private static int CoarseSamples(BezierPath path)
+    {
+        int count = (int)MathF.Ceiling(path.Length / CoarseStep) + 1;
+        if (CoarsePoints.Length < count)
+        {
+            CoarsePoints = new Vector2[count];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 point = path.GetPointAtDistance(MathF.Min(i * CoarseStep, path.Length), EndOfPathInstruction.Stop);
+            CoarsePoints[i] = new Vector2(point.X, point.Z);
+        }
+
+        return count;
+    }
+
+    private static float CoarseDistance(Vector3 at, int samples)
+    {
+        var flat = new Vector2(at.X, at.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i < samples; i++)
+        {
+            best = MathF.Min(best, Vector2.DistanceSquared(flat, CoarsePoints[i]));
+        }
+
+        return MathF.Sqrt(best);
     }
 
     private static CameraControllerActor BuildCameras(GameObject root, TrackDefinition track)
@@ -195,7 +244,8 @@ public static class RunnerLevelBuilder
         return controller;
     }
 
-    private static Transform BuildFinish(GameObject root, PathComponent path, TrackDefinition track)
+    /// <summary>The finish object at the line's place along the path, and the line with its trigger and checkers.</summary>
+    private static (GameObject Finish, Transform Line) BuildFinishLine(GameObject root, PathComponent path, TrackDefinition track)
     {
         float lineDistance = MathF.Max(0f, path.Length - FinishLineBeforeEnd);
         var finish = new GameObject(FinishObjectName, root.Transform);
@@ -208,13 +258,17 @@ public static class RunnerLevelBuilder
         trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
         Checkers(line, track.TrackWidth);
-        List<ParticleSystem> confetti = FinishDressing.Arch(line.Transform, track.TrackWidth + (2f * CurbWidth));
+        return (finish, line.Transform);
+    }
 
+    /// <summary>The show stage past the line, its dressing and mark, and the finish's actor; returns the mark.</summary>
+    private static Transform BuildFinishStage(GameObject finish, TrackDefinition track, List<ParticleSystem> confetti)
+    {
         // The stage stands past the end of the track, straight on from the finish line.
         var stage = new GameObject("Stage", finish.Transform);
         stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
-        Surface(stage, "Stage Rim", MeshFactory.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
-        Surface(stage, "Stage Top", MeshFactory.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
+        Surface(stage, "Stage Rim", SharedMeshes.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
+        Surface(stage, "Stage Top", SharedMeshes.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
         FinishDressing.Stage(stage.Transform, StageRadius + RimWidth);
         var mark = new GameObject(FinishMarkName, stage.Transform);
         mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
@@ -241,30 +295,29 @@ public static class RunnerLevelBuilder
     {
         int columns = (int)MathF.Round(trackWidth / CheckerSize);
         float size = trackWidth / columns;
-        Mesh tile = MeshFactory.Plane(size, size);
-        var dark = new Material("Finish dark", Color.FromHex("#222222"));
-        var light = new Material("Finish light", Color.FromHex("#FFFFFF"));
+        Mesh tile = SharedMeshes.Plane(size, size);
         for (int row = 0; row < CheckerRows; row++)
         {
             for (int column = 0; column < columns; column++)
             {
-                var square = new GameObject("Checker", line.Transform);
+                MeshRenderer square = LevelPiecePool.Take(line.Transform, "Checker", tile, (row + column) % 2 == 0 ? CheckerDark : CheckerLight);
                 square.Transform.LocalPosition = new Vector3(-trackWidth * 0.5f + size * (column + 0.5f), 0.07f, size * (row - CheckerRows * 0.5f + 0.5f));
-                MeshRenderer renderer = square.AddComponent<MeshRenderer>();
-                renderer.Mesh = tile;
-                renderer.Material = (row + column) % 2 == 0 ? dark : light;
             }
         }
     }
 
+    private static MeshRenderer TrackSurface(GameObject parent, string name, string hex, float lift)
+    {
+        MeshRenderer surface = LevelPiecePool.TakeWithOwnMesh(parent.Transform, name, new Material(name, Color.FromHex(hex)));
+        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
+        return surface;
+    }
+
     private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
     {
-        var surface = new GameObject(name, parent.Transform);
-        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
-        MeshRenderer renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
         var material = new Material(name, Color.FromHex(hex));
-        renderer.Material = material;
+        MeshRenderer surface = LevelPiecePool.Take(parent.Transform, name, mesh, material);
+        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         return material;
     }
 

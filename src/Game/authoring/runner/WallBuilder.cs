@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Actors.Levels;
+using Game.Pooling;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -37,23 +38,21 @@ public static class WallBuilder
 
         int stripes = Math.Max(1, (int)MathF.Round(placement.Width / StripeWidth));
         float stripe = placement.Width / stripes;
-        Mesh block = MeshFactory.Box(new Vector3(stripe, Height, Depth));
+        Mesh block = SharedMeshes.Box(new Vector3(stripe, Height, Depth));
         for (int i = 0; i < stripes; i++)
         {
-            var piece = new GameObject("Wall Stripe", wall.Transform);
+            MeshRenderer piece = LevelPiecePool.Take(wall.Transform, "Wall Stripe", block, i % 2 == 0 ? Red : Yellow);
             piece.Transform.LocalPosition = new Vector3(-placement.Width * 0.5f + stripe * (i + 0.5f), Height * 0.5f, 0f);
-            MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Mesh = block;
-            renderer.Material = i % 2 == 0 ? Red : Yellow;
-            renderer.CastsShadow = true;
+            piece.CastsShadow = true;
         }
 
         // The frame stands a little proud of the stripes: a cap, a foot and two posts.
         var rail = new Vector3(placement.Width + (2f * FrameThickness), FrameThickness, Depth + 0.04f);
         var post = new Vector3(FrameThickness, Height, Depth + 0.04f);
-        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, Height, 0f));
-        FramePiece(wall, MeshFactory.Box(rail), new Vector3(0f, FrameThickness * 0.5f, 0f));
-        Mesh postMesh = MeshFactory.Box(post);
+        Mesh railMesh = SharedMeshes.Box(rail);
+        FramePiece(wall, railMesh, new Vector3(0f, Height, 0f));
+        FramePiece(wall, railMesh, new Vector3(0f, FrameThickness * 0.5f, 0f));
+        Mesh postMesh = SharedMeshes.Box(post);
         FramePiece(wall, postMesh, new Vector3(-(placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
         FramePiece(wall, postMesh, new Vector3((placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
 
@@ -64,10 +63,6 @@ public static class WallBuilder
 
     private static void FramePiece(GameObject wall, Mesh mesh, Vector3 at)
     {
-        var piece = new GameObject("Wall Frame", wall.Transform);
-        piece.Transform.LocalPosition = at;
-        MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = Frame;
+        LevelPiecePool.Take(wall.Transform, "Wall Frame", mesh, Frame).Transform.LocalPosition = at;
     }
 }

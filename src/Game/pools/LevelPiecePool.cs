@@ -1,0 +1,231 @@
+using System.Numerics;
+using Rumbleton.Engine.Hosting;
+using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+
+namespace Game.Pooling;
+
+/// <summary>
+/// The plain drawn pieces of level content (an object with only a <see cref="MeshRenderer"/>: ground
+/// decorations, wall stripes, gate frames, finish dressing) kept from level to level: a level's build
+/// takes its pieces here and re-dresses them, and the end of the level gives them back, so a level
+/// change builds few objects. A piece comes back only as it was handed out (no component or child
+/// added, untagged, on the default layer); any other is destroyed with its level. The pieces wait,
+/// inactive, under a holder in the scene; they go with the scene or the host. A piece taken with
+/// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
+/// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
+/// the next level's. Main thread only.
+/// </summary>
+public static class LevelPiecePool
+{
+    public const string HolderName = "[Level Pieces]";
+
+    /// <summary>The tag and layer a piece is handed out with; one that comes back with others is not kept.</summary>
+    private const string PlainTag = "Untagged";
+    private const int PlainLayer = 0;
+
+    /// <summary>Transform, renderer, marker.</summary>
+    private const int PieceComponents = 3;
+
+    private static readonly Stack<GameObject> Free = new();
+
+    /// <summary>Pieces that keep their mesh, and the names they serve under.</summary>
+    private static readonly List<GameObject> FreeWithMesh = new();
+    private static readonly HashSet<string> OwnMeshNames = new(StringComparer.Ordinal);
+
+    /// <summary>Track paths lent to levels still standing (the last few), and those of levels that ended.</summary>
+    private static readonly List<BezierPath> LentPaths = new();
+    private static readonly Stack<BezierPath> RetiredPaths = new();
+
+    /// <summary>Levels stand side by side while the next one is built ahead; older loans are forgotten.</summary>
+    private const int LentPathsKept = 4;
+    private static readonly List<Transform> Walk = new();
+    private static EngineHost? _host;
+    private static GameObject? _holder;
+
+    /// <summary>Pieces waiting to be taken (tests, diagnostics).</summary>
+    public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
+
+    /// <summary>
+    /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
+    /// <paramref name="mesh"/> with <paramref name="material"/>, casting no shadow: a kept one re-dressed, else a new one.
+    /// </summary>
+    public static MeshRenderer Take(Transform parent, string name, Mesh mesh, Material material)
+    {
+        MeshRenderer renderer;
+        if (TakeFree() is { } piece)
+        {
+            piece.Name = name;
+            piece.Transform.SetParent(parent, worldPositionStays: false);
+            piece.SetActive(true);
+            renderer = (MeshRenderer)piece.Components[1];
+            renderer.Enabled = true;
+            renderer.IsVisible = true;
+            renderer.SortingOrder = 0;
+            if (renderer.Materials.Length != 1 || !ReferenceEquals(renderer.Material, material))
+            {
+                renderer.Material = material;
+            }
+        }
+        else
+        {
+            piece = new GameObject(name, parent);
+            renderer = piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<LevelPiece>();
+            renderer.Material = material;
+        }
+
+        Transform transform = piece.Transform;
+        transform.LocalPosition = Vector3.Zero;
+        transform.LocalRotation = Quaternion.Identity;
+        transform.LocalScale = Vector3.One;
+        renderer.Mesh = mesh;
+        renderer.CastsShadow = false;
+        return renderer;
+    }
+
+    /// <summary>
+    /// A piece named <paramref name="name"/> whose mesh is its own: the one that last served under that
+    /// name, still holding the mesh it drew (the caller rebuilds it in place), else a new one with an
+    /// empty mesh. Otherwise dressed as by <see cref="Take"/>.
+    /// </summary>
+    public static MeshRenderer TakeWithOwnMesh(Transform parent, string name, Material material)
+    {
+        OwnMeshNames.Add(name);
+        Mesh mesh = new(name);
+        if (IsCurrent())
+        {
+            for (int i = FreeWithMesh.Count - 1; i >= 0; i--)
+            {
+                GameObject piece = FreeWithMesh[i];
+                if (EngineObject.IsAlive(piece) && piece.Name == name && ((MeshRenderer)piece.Components[1]).Mesh is { } own)
+                {
+                    FreeWithMesh.RemoveAt(i);
+                    Free.Push(piece);
+                    mesh = own;
+                    break;
+                }
+            }
+        }
+
+        return Take(parent, name, mesh, material);
+    }
+
+    /// <summary>A path through <paramref name="anchors"/> for a level's track, built into the table of an ended level's track when there is one.</summary>
+    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors)
+    {
+        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired) ? BezierPath.FromAnchors(anchors, retired) : BezierPath.FromAnchors(anchors);
+        if (LentPaths.Count == LentPathsKept)
+        {
+            LentPaths.RemoveAt(0);
+        }
+
+        LentPaths.Add(path);
+        return path;
+    }
+
+    /// <summary>Takes back the pieces of <paramref name="levelRoot"/>'s tree before it is destroyed.</summary>
+    public static void Release(GameObject levelRoot)
+    {
+        if (!EngineObject.IsAlive(levelRoot))
+        {
+            return;
+        }
+
+        Transform holder = Holder();
+        Walk.Clear();
+        Walk.Add(levelRoot.Transform);
+        // Collected first, then moved: moving a piece reorders its parent's children.
+        for (int i = 0; i < Walk.Count; i++)
+        {
+            Transform node = Walk[i];
+            for (int c = 0; c < node.ChildCount; c++)
+            {
+                Walk.Add(node.GetChild(c));
+            }
+        }
+
+        foreach (Transform node in Walk)
+        {
+            GameObject piece = node.GameObject;
+            if (piece.GetComponent<PathComponent>() is { Path: { } path } && LentPaths.Remove(path))
+            {
+                RetiredPaths.Push(path);
+            }
+
+            if (IsPlainPiece(piece))
+            {
+                node.SetParent(holder, worldPositionStays: false);
+                if (OwnMeshNames.Contains(piece.Name))
+                {
+                    FreeWithMesh.Add(piece);
+                }
+                else
+                {
+                    Free.Push(piece);
+                }
+            }
+        }
+
+        Walk.Clear();
+    }
+
+    private static bool IsPlainPiece(GameObject piece)
+    {
+        IReadOnlyList<Component> components = piece.Components;
+        return components.Count == PieceComponents
+            && components[1] is MeshRenderer
+            && components[2] is LevelPiece
+            && piece.Transform.ChildCount == 0
+            && !piece.IsDestroyed
+            && piece.Layer == PlainLayer
+            && piece.CompareTag(PlainTag);
+    }
+
+    private static GameObject? TakeFree()
+    {
+        if (!IsCurrent())
+        {
+            return null;
+        }
+
+        while (Free.TryPop(out GameObject? piece))
+        {
+            if (EngineObject.IsAlive(piece))
+            {
+                return piece;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True while the kept pieces belong to the running host and their holder stands; else forgets them.</summary>
+    private static bool IsCurrent()
+    {
+        if (EngineHost.HasCurrent && ReferenceEquals(_host, EngineHost.Current) && EngineObject.IsAlive(_holder))
+        {
+            return true;
+        }
+
+        Free.Clear();
+        FreeWithMesh.Clear();
+        RetiredPaths.Clear();
+        _holder = null;
+        _host = null;
+        return false;
+    }
+
+    private static Transform Holder()
+    {
+        if (!IsCurrent())
+        {
+            _host = EngineHost.Current;
+            _holder = new GameObject(HolderName);
+            _holder.SetActive(false);
+        }
+
+        return _holder!.Transform;
+    }
+}

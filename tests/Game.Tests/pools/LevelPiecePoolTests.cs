@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+using Game.Authoring;
+using Game.Pooling;
+using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
+using Rumbleton.Engine.Rendering;
+using Rumbleton.Engine.Scenes;
+using Rumbleton.Game.Tests.Authoring;
+using VantaroGames.Managers;
+
+namespace Rumbleton.Game.Tests.Pools;
+
+/// <summary>A level dressed from the pieces, track meshes and track path another level gave back is the level a fresh build makes.</summary>
+public sealed class LevelPiecePoolTests
+{
+    [Fact]
+    public void LevelBuiltFromAnotherLevelsPieces_MatchesAFreshBuildOfIt_AndTakesNoAlteredPiece()
+    {
+        using var world = new GameWorld().StartInMainScene();
+        LevelCatalogue shipped = LevelCatalogueLoader.Load(LevelTemplates.CreateDefault());
+        Level first = shipped.TutorialLevels[1];
+        Level second = shipped.OrderedLevels[^1];
+        Assert.NotEqual(first.template_Level!.Name, second.template_Level!.Name);
+
+        GameObject fresh = BuildAhead(second);
+        string expected = Describe(fresh);
+        EngineObject.Destroy(fresh);
+        world.Host.Frames(1);
+
+        // The first level leaves its pieces as a played level might: hidden, recoloured, resized, switched off, one given a component of its own.
+        GameObject played = first.InitializeLevel();
+        List<MeshRenderer> pieces = Pieces(played);
+        Assert.NotEmpty(pieces);
+        var odd = new Material("Played", Color.FromHex("#123456"));
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            MeshRenderer piece = pieces[i];
+            piece.Material = odd;
+            piece.CastsShadow = !piece.CastsShadow;
+            piece.SortingOrder = 7;
+            piece.Enabled = i % 2 == 0;
+            piece.Transform.LocalScale = new Vector3(3f);
+            piece.Transform.LocalPosition += new Vector3(1f, 2f, 3f);
+            piece.GameObject.SetActive(i % 3 != 0);
+        }
+
+        BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
+        GameObject altered = pieces[0].GameObject;
+        altered.AddComponent<BoxCollider>();
+        LevelPiecePool.Release(played);
+        EngineObject.Destroy(played);
+        world.Host.Frames(1);
+        Assert.Equal(pieces.Count - 1, LevelPiecePool.FreeCount);
+        Assert.True(altered.IsDestroyed, "a piece that came back altered goes with its level");
+
+        GameObject pooled = BuildAhead(second);
+        Assert.True(LevelPiecePool.FreeCount < pieces.Count - 1, "the second level took pieces from the pool");
+        Assert.Equal(expected, Describe(pooled));
+        Assert.Equal(0, playedTrack.VertexCount);
+        Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
+    }
+
+    private static GameObject BuildAhead(Level level)
+    {
+        TemplateBuild build = level.BeginInitializeLevel();
+        while (build.Step())
+        {
+        }
+
+        return build.Finish();
+    }
+
+    private static List<MeshRenderer> Pieces(GameObject root)
+    {
+        var pieces = new List<MeshRenderer>();
+        foreach (LevelPiece marker in root.GetComponentsInChildren<LevelPiece>(includeInactive: true))
+        {
+            pieces.Add(marker.GameObject.GetComponent<MeshRenderer>()!);
+        }
+
+        return pieces;
+    }
+
+    /// <summary>The indices a mesh draws: a mesh rebuilt in place may hold more than it draws.</summary>
+    private static int DrawnIndices(Mesh? mesh)
+    {
+        if (mesh is null)
+        {
+            return 0;
+        }
+
+        int drawn = 0;
+        foreach (SubMesh range in mesh.SubMeshes)
+        {
+            drawn += range.IndexCount;
+        }
+
+        return mesh.SubMeshes.Length == 0 ? mesh.Indices.Length : drawn;
+    }
+
+    /// <summary>Every object of the tree in order: name, active flag, local pose, components, and what each renderer draws.</summary>
+    private static string Describe(GameObject root)
+    {
+        var text = new StringBuilder();
+        Describe(root.Transform, 0, text);
+        return text.ToString();
+    }
+
+    private static void Describe(Transform node, int depth, StringBuilder text)
+    {
+        GameObject o = node.GameObject;
+        text.Append(' ', depth).Append(o.Name).Append(o.ActiveSelf ? " on " : " off ").Append(o.Tag).Append(' ').Append(o.Layer)
+            .Append(' ').Append(node.LocalPosition).Append(node.LocalRotation).Append(node.LocalScale);
+        foreach (Component component in o.Components)
+        {
+            text.Append(" [").Append(component.GetType().Name);
+            if (component is MeshRenderer renderer)
+            {
+                text.Append(renderer.Enabled).Append(renderer.CastsShadow).Append(renderer.SortingOrder).Append(renderer.IsVisible)
+                    .Append(' ').Append(DrawnIndices(renderer.Mesh)).Append(renderer.Mesh?.Bounds.Center).Append(renderer.Mesh?.Bounds.Extents);
+                foreach (Material material in renderer.Materials)
+                {
+                    text.Append(' ').Append(material.Name).Append(material.Color).Append(material.Texture is null);
+                }
+            }
+
+            if (component is PathComponent { Path: { } path })
+            {
+                text.Append(path.VertexCount).Append(' ').Append(path.Length).Append(path.GetPointAtDistance(path.Length * 0.5f));
+            }
+
+            text.Append(']');
+        }
+
+        text.AppendLine();
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Describe(node.GetChild(i), depth + 1, text);
+        }
+    }
+}
