@@ -7,7 +7,8 @@ namespace Rumbleton.Bench;
 /// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
 /// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing;
-/// `--level-change-stages` prints what each stage of a pooled level change allocates.
+/// `--level-change-stages` prints what each stage of a pooled level change allocates;
+/// `--physics-phases [steps]` times the physics step's phases in the game's worlds.
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--level-change-stages")
         {
             return Game.LevelChangeBenchmarks.PrintStages();
+        }
+
+        if (args.Length > 0 && args[0] == Physics.PhysicsPhaseProbe.Flag)
+        {
+            return Physics.PhysicsPhaseProbe.Run(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Game.Actors.Player;
 using Game.Authoring.Runner;
 using Game.Enums;
@@ -15,12 +18,19 @@ namespace Rumbleton.Bench.Physics;
 /// One physics step in the game's own worlds, the engine's step against the bare library step of the
 /// same world. Run: level 1 with the player running, its body moved along the track each step. Show:
 /// the finish show with the toilet paper resting on the body, the body's collider fed two consecutive
-/// bakes of the real bouncing pose in turn, as the show's frames feed it.
+/// bakes of the real bouncing pose in turn, as the show's frames feed it. The engine's show is played in
+/// windows of a few seconds, each from the same start (the show's bodies put back as they were when
+/// the measurement began): left to run, the paper wedged on the body works itself loose after some
+/// minutes, and a measurement would time whichever part of that drift it happened to cover. The bare
+/// step lets the paper sleep, as before.
 /// </summary>
 [MemoryDiagnoser]
 public class GamePhysicsStepBenchmarks : GameBenchmark
 {
     private const float Dt = 0.02f;
+
+    /// <summary>Steps of one show window (even, so each starts on the same bake).</summary>
+    private const int WindowSteps = 250;
     private static readonly Vector2 Middle = new(270f, 600f);
 
     private PhysicsSystem _system = null!;
@@ -28,6 +38,10 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     private MeshCollider? _bodyCollider;
     private Mesh[] _bakes = [];
     private int _step;
+    private BodyState[] _showStart = [];
+
+    /// <summary>The measured world's physics, for <see cref="PhysicsPhaseProbe"/>.</summary>
+    internal PhysicsSystem System => _system;
 
     [Params("run", "show")]
     public string World { get; set; } = "run";
@@ -55,17 +69,30 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
         _bakes = [Snapshot(_bodyCollider.SharedMesh!), null!];
         Loop.Step();
         _bakes[1] = Snapshot(_bodyCollider.SharedMesh!);
+        _showStart = [.. _system.World.RigidBodies.ToArray().Where(rb => rb.MotionType == MotionType.Dynamic).Select(BodyState.Of)];
         Console.WriteLine($"// show: {_system.BodyCount} bodies, {_bodyCollider.PieceCount} body pieces, {_bakes[0].Vertices.Length} points");
     }
 
+    // Not inlined, so a profile of the phase probe tells the two apart.
     [Benchmark(Baseline = true)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void LibraryStep() => _system.StepWorldOnly(Dt);
 
     [Benchmark]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void EngineStep()
     {
         if (_bodyCollider is not null)
         {
+            if (_step == WindowSteps)
+            {
+                _step = 0;
+                foreach (BodyState start in _showStart)
+                {
+                    start.Restore();
+                }
+            }
+
             _bodyCollider.SharedMesh = _bakes[_step++ & 1];
         }
         else
@@ -75,6 +102,20 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
         }
 
         _system.FixedStepForTests(Dt);
+    }
+
+    private readonly record struct BodyState(RigidBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity)
+    {
+        public static BodyState Of(RigidBody body) => new(body, body.Position, body.Orientation, body.Velocity, body.AngularVelocity);
+
+        public void Restore()
+        {
+            Body.Position = Position;
+            Body.Orientation = Orientation;
+            Body.Velocity = Velocity;
+            Body.AngularVelocity = AngularVelocity;
+            Body.SetActivationState(true);
+        }
     }
 
     private static Mesh Snapshot(Mesh mesh) => new("Bake")

@@ -88,6 +88,9 @@ public abstract class Collider : Component
 
     internal bool InWorld { get; set; }
 
+    /// <summary>Counts the edits of this collider's shapes in place (refits and new mesh poses).</summary>
+    internal int ShapeVersion { get; set; }
+
     internal ListenerCache Listeners;
 
     /// <summary>The pose the shapes were last fitted to.</summary>

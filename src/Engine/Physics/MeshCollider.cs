@@ -1,8 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Physics;
@@ -26,15 +23,9 @@ public sealed class MeshCollider : Collider
     private int _shapedVersion;
     private int _vertexCount = -1;
     private int _indexCount = -1;
-    private JVector[] _points = Array.Empty<JVector>();
     private ShapePose _pose;
     private bool _convex;
-
-    // Which pieces each vertex belongs to (vertex v: _vertexPieces[_vertexPieceStarts[v] .. _vertexPieceStarts[v + 1]]).
-    private int[] _vertexPieceStarts = Array.Empty<int>();
-    private int[] _vertexPieces = Array.Empty<int>();
     private MeshPieceShape[] _pieces = Array.Empty<MeshPieceShape>();
-    private bool[] _pieceMoved = Array.Empty<bool>();
     private readonly List<RigidBodyShape> _movedPieces = new();
 
     /// <summary>The mesh the collider follows; assigning a new one (or the same one after an edit) reshapes it before the next physics step.</summary>
@@ -110,8 +101,7 @@ public sealed class MeshCollider : Collider
         _shapedVersion = mesh.Version;
         _vertexCount = mesh.Vertices.Length;
         _indexCount = mesh.Indices.Length;
-        _points = new JVector[_vertexCount];
-        FillPoints(mesh);
+        Matrix4x4 toBody = _pose.ToBodyMatrix();
         if (_convex)
         {
             // Flat-shaded meshes repeat each corner once per face: the hull needs each point once.
@@ -125,27 +115,21 @@ public sealed class MeshCollider : Collider
                 }
             }
 
-            _pieces = [new MeshPieceShape(this, _points, distinct.ToArray(), 0, distinct.Count)];
-            IndexPiecesByVertex();
+            _pieces = [new MeshPieceShape(this, distinct.ToArray(), mesh.Vertices, toBody)];
         }
         else
         {
             MeshPartition partition = _partitionMesh is { } rest && rest.Vertices.Length == _vertexCount && rest.Indices.Length == _indexCount
                 ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
                 : MeshPartition.Of(mesh, CellsOnLongestAxis);
-            _pieces = new MeshPieceShape[partition.PieceCount];
+            _pieces = new MeshPieceShape[partition.Pieces.Length];
             for (int p = 0; p < _pieces.Length; p++)
             {
-                int start = partition.PieceStarts[p];
-                _pieces[p] = new MeshPieceShape(this, _points, partition.Members, start, partition.PieceStarts[p + 1] - start);
+                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody);
             }
-
-            _vertexPieceStarts = partition.VertexPieceStarts;
-            _vertexPieces = partition.VertexPieces;
         }
 
         shapes.AddRange(_pieces);
-        _pieceMoved = new bool[_pieces.Length];
         _movedPieces.Capacity = _pieces.Length;
     }
 
@@ -182,85 +166,22 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>Takes the mesh's points; only the pieces holding a point that moved get a new centre and box (listed in <see cref="_movedPieces"/>).</summary>
+    /// <summary>Takes the mesh's points; the pieces holding a point that moved get a new centre and box (listed in <see cref="_movedPieces"/>).</summary>
     private void Reshape(Mesh mesh)
     {
         _shapedMesh = mesh;
         _shapedVersion = mesh.Version;
-        UpdatePoints(mesh);
-        _movedPieces.Clear();
-        for (int p = 0; p < _pieces.Length; p++)
-        {
-            if (_pieceMoved[p])
-            {
-                _pieceMoved[p] = false;
-                _pieces[p].RefreshCenter();
-                _movedPieces.Add(_pieces[p]);
-            }
-        }
-    }
-
-    /// <summary>Writes the points that differ from the mesh's and marks their pieces.</summary>
-    private void UpdatePoints(Mesh mesh)
-    {
-        ReadOnlySpan<Vector3> vertices = mesh.Vertices;
-        Span<Vector3> points = MemoryMarshal.Cast<JVector, Vector3>(_points.AsSpan());
         Matrix4x4 toBody = _pose.ToBodyMatrix();
-        for (int i = 0; i < points.Length; i++)
-        {
-            Vector3 point = Vector3.Transform(vertices[i], toBody);
-            if (point != points[i])
-            {
-                points[i] = point;
-                for (int k = _vertexPieceStarts[i]; k < _vertexPieceStarts[i + 1]; k++)
-                {
-                    _pieceMoved[_vertexPieces[k]] = true;
-                }
-            }
-        }
-    }
-
-    private void IndexPiecesByVertex()
-    {
-        var counts = new int[_vertexCount + 1];
+        _movedPieces.Clear();
         foreach (MeshPieceShape piece in _pieces)
         {
-            foreach (int v in piece.PointIndices)
+            if (piece.Refresh(mesh.Vertices, toBody))
             {
-                counts[v + 1]++;
-            }
-        }
-
-        for (int v = 0; v < _vertexCount; v++)
-        {
-            counts[v + 1] += counts[v];
-        }
-
-        _vertexPieceStarts = counts;
-        _vertexPieces = new int[counts[_vertexCount]];
-        var fill = (int[])counts.Clone();
-        for (int p = 0; p < _pieces.Length; p++)
-        {
-            foreach (int v in _pieces[p].PointIndices)
-            {
-                _vertexPieces[fill[v]++] = p;
+                _movedPieces.Add(piece);
             }
         }
     }
 
     private bool SameTopology(Mesh? mesh) =>
         mesh is null ? _vertexCount < 0 : mesh.Vertices.Length == _vertexCount && mesh.Indices.Length == _indexCount;
-
-    // A body's thousands of points are filled once per show, too rarely for the tiers to optimise it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillPoints(Mesh mesh)
-    {
-        Vector3[] vertices = mesh.Vertices;
-        JVector[] points = _points;
-        Matrix4x4 toBody = _pose.ToBodyMatrix();
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i] = Vector3.Transform(vertices[i], toBody).ToJ();
-        }
-    }
 }

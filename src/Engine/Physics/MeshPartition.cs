@@ -4,10 +4,10 @@ using Rumbleton.Engine.Rendering;
 namespace Rumbleton.Engine.Physics;
 
 /// <summary>
-/// How a mesh collider groups a mesh's vertices into convex pieces (see <see cref="MeshClusters"/>),
-/// and which pieces each vertex belongs to. It depends only on the mesh it was worked out from, so a
-/// mesh that stands for many colliders (a body's rest pose, one per show) is partitioned once and
-/// every collider shares the same read-only arrays.
+/// How a mesh collider groups a mesh's vertices into convex pieces (see <see cref="MeshClusters"/>).
+/// It depends only on the mesh it was worked out from, so a mesh that stands for many colliders (a
+/// body's rest pose, one per show) is partitioned once and every collider's pieces share the same
+/// read-only index arrays.
 /// </summary>
 internal sealed class MeshPartition
 {
@@ -20,21 +20,16 @@ internal sealed class MeshPartition
         VertexCount = mesh.Vertices.Length;
         IndexCount = mesh.Indices.Length;
         MeshClusters.Build(mesh.Vertices, mesh.Indices, cellsOnLongestAxis, out int[] starts, out int[] members);
-        Members = members;
-        var pieceStarts = new List<int>(starts.Length);
+        var pieces = new List<int[]>(starts.Length);
         for (int c = 0; c + 1 < starts.Length; c++)
         {
             if (starts[c + 1] > starts[c])
             {
-                pieceStarts.Add(starts[c]);
+                pieces.Add(members[starts[c]..starts[c + 1]]);
             }
         }
 
-        pieceStarts.Add(members.Length);
-        PieceStarts = pieceStarts.ToArray();
-        IndexVertices(out int[] vertexPieceStarts, out int[] vertexPieces);
-        VertexPieceStarts = vertexPieceStarts;
-        VertexPieces = vertexPieces;
+        Pieces = pieces.ToArray();
     }
 
     public int Version { get; }
@@ -45,17 +40,8 @@ internal sealed class MeshPartition
 
     public int IndexCount { get; }
 
-    /// <summary>The pieces' vertex indices: piece p owns <c>Members[PieceStarts[p] .. PieceStarts[p + 1]]</c>.</summary>
-    public int[] Members { get; }
-
-    public int[] PieceStarts { get; }
-
-    public int PieceCount => PieceStarts.Length - 1;
-
-    /// <summary>Vertex v belongs to pieces <c>VertexPieces[VertexPieceStarts[v] .. VertexPieceStarts[v + 1]]</c>.</summary>
-    public int[] VertexPieceStarts { get; }
-
-    public int[] VertexPieces { get; }
+    /// <summary>Each piece's vertex indices, never empty.</summary>
+    public int[][] Pieces { get; }
 
     /// <summary>The partition of <paramref name="mesh"/> as it stands now.</summary>
     public static MeshPartition Of(Mesh mesh, int cellsOnLongestAxis) => new(mesh, cellsOnLongestAxis);
@@ -72,36 +58,5 @@ internal sealed class MeshPartition
         var partition = new MeshPartition(mesh, cellsOnLongestAxis);
         Shared.AddOrUpdate(mesh, partition);
         return partition;
-    }
-
-    /// <summary>Builds the pieces-per-vertex index by counting, prefix sums and a fill.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void IndexVertices(out int[] vertexPieceStarts, out int[] vertexPieces)
-    {
-        var counts = new int[VertexCount + 1];
-        for (int p = 0; p < PieceCount; p++)
-        {
-            for (int k = PieceStarts[p]; k < PieceStarts[p + 1]; k++)
-            {
-                counts[Members[k] + 1]++;
-            }
-        }
-
-        for (int v = 0; v < VertexCount; v++)
-        {
-            counts[v + 1] += counts[v];
-        }
-
-        vertexPieces = new int[counts[VertexCount]];
-        var fill = (int[])counts.Clone();
-        for (int p = 0; p < PieceCount; p++)
-        {
-            for (int k = PieceStarts[p]; k < PieceStarts[p + 1]; k++)
-            {
-                vertexPieces[fill[Members[k]]++] = p;
-            }
-        }
-
-        vertexPieceStarts = counts;
     }
 }

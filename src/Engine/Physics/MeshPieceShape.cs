@@ -1,59 +1,112 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Rumbleton.Engine.Physics;
 
 /// <summary>
-/// One convex piece of a mesh collider: the hull of a cluster of the mesh's vertices, read from a
-/// buffer its collider rewrites in place when the mesh changes (so a re-fed pose costs no allocation).
+/// One convex piece of a mesh collider: the hull of a cluster of the mesh's vertices. The piece keeps
+/// its own copy of its points, one array per axis, so the support map (asked dozens of times per
+/// contact per step) reads them eight at a time without indirection; a re-fed pose rewrites them in
+/// place, so it costs no allocation. The loops over the points are compiled fully optimised from their
+/// first call: the vector code runs many times slower before the runtime would recompile it, which a
+/// show's first seconds would feel.
 /// </summary>
 internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 {
-    private readonly JVector[] _points;
-    private readonly int[] _indices;
-    private readonly int _start;
+    private static readonly int Lanes = Vector256<float>.Count;
+
+    private readonly int[] _members;
     private readonly int _count;
+
+    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point.
+    private readonly float[] _coordinates;
+    private readonly int _stride;
     private JVector _center;
     private JVector _localMin;
     private JVector _localMax;
+    private float _treeMargin;
 
-    public MeshPieceShape(MeshCollider collider, JVector[] points, int[] indices, int start, int count)
+    /// <param name="members">The indices of the mesh vertices that make this piece (kept, not copied).</param>
+    public MeshPieceShape(MeshCollider collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
     {
         Collider = collider;
-        _points = points;
-        _indices = indices;
-        _start = start;
-        _count = count;
-        RefreshCenter();
+        _members = members;
+        _count = members.Length;
+        _stride = (_count + Lanes - 1) / Lanes * Lanes;
+        _coordinates = new float[3 * _stride];
+        Array.Fill(_coordinates, float.NaN);
+        Refresh(vertices, toBody);
     }
 
     public Collider Collider { get; }
 
-    /// <summary>The indices of the collider's points that make this piece.</summary>
-    public ReadOnlySpan<int> PointIndices => _indices.AsSpan(_start, _count);
+    /// <summary>The indices of the mesh vertices that make this piece.</summary>
+    public ReadOnlySpan<int> PointIndices => _members;
+
+    /// <summary>
+    /// Takes the piece's points from <paramref name="vertices"/> mapped by <paramref name="toBody"/>,
+    /// and when any of them moved, its centre and box too. True when a point moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Refresh(ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
+    {
+        bool identity = toBody.IsIdentity;
+        Span<float> xs = _coordinates.AsSpan(0, _stride);
+        Span<float> ys = _coordinates.AsSpan(_stride, _stride);
+        Span<float> zs = _coordinates.AsSpan(2 * _stride, _stride);
+        int[] members = _members;
+        bool moved = false;
+
+        // Native min and max: the IEEE forms add a chain of fix-ups carried from point to point.
+        Vector128<float> sum = Vector128<float>.Zero;
+        Vector128<float> min = Vector128.Create(float.MaxValue);
+        Vector128<float> max = Vector128.Create(float.MinValue);
+        for (int k = 0; k < members.Length; k++)
+        {
+            Vector3 point = vertices[members[k]];
+            if (!identity)
+            {
+                point = Vector3.Transform(point, toBody);
+            }
+
+            // A NaN never equals itself, so the first fill always counts as a move.
+            if (point.X != xs[k] || point.Y != ys[k] || point.Z != zs[k])
+            {
+                xs[k] = point.X;
+                ys[k] = point.Y;
+                zs[k] = point.Z;
+                moved = true;
+            }
+
+            Vector128<float> p = point.AsVector128Unsafe();
+            sum += p;
+            min = Vector128.MinNative(min, p);
+            max = Vector128.MaxNative(max, p);
+        }
+
+        if (!moved)
+        {
+            return false;
+        }
+
+        xs[_count..].Fill(xs[0]);
+        ys[_count..].Fill(ys[0]);
+        zs[_count..].Fill(zs[0]);
+        _center = (sum.AsVector3() * (1f / _count)).ToJ();
+        _localMin = min.AsVector3().ToJ();
+        _localMax = max.AsVector3().ToJ();
+        return true;
+    }
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        JVector[] points = _points;
-        int[] indices = _indices;
-        int best = indices[_start];
-        float bestDot = JVector.Dot(points[best], direction);
-        int end = _start + _count;
-        for (int i = _start + 1; i < end; i++)
-        {
-            int index = indices[i];
-            float dot = JVector.Dot(points[index], direction);
-            if (dot > bestDot)
-            {
-                bestDot = dot;
-                best = index;
-            }
-        }
-
-        result = points[best];
+        int best = Vector256.IsHardwareAccelerated ? FarthestWide(direction) : FarthestNarrow(direction);
+        result = new JVector(_coordinates[best], _coordinates[_stride + best], _coordinates[2 * _stride + best]);
     }
 
     public override void GetCenter(out JVector point) => point = _center;
@@ -73,32 +126,93 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         JVector.Transform(new JVector(0f, half.Y, 0f), r, out JVector ay);
         JVector.Transform(new JVector(0f, 0f, half.Z), r, out JVector az);
         var extent = new JVector(
-            MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X),
-            MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y),
-            MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z));
+            MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X) + _treeMargin,
+            MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) + _treeMargin,
+            MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + _treeMargin);
         worldCenter += position;
         box = new JBoundingBox(worldCenter - extent, worldCenter + extent);
     }
 
-    /// <summary>Call after the point buffer changed.</summary>
-    public void RefreshCenter()
+    /// <summary>
+    /// For a piece of a body the step leaves alone (static or asleep), after its points changed: takes
+    /// its new box, and moves it in the tree only when the box left the one the tree holds, which it
+    /// grows by the margin the library gives moving bodies. A bouncing body then costs the tree nothing
+    /// on most steps; queries and pair tests still see the tight box.
+    /// </summary>
+    public void RefitStill(DynamicTree tree)
     {
-        // Native min and max: the IEEE forms add a chain of fix-ups carried from point to point.
-        Vector128<float> sum = Vector128<float>.Zero;
-        Vector128<float> min = Vector128.Create(float.MaxValue);
-        Vector128<float> max = Vector128.Create(float.MinValue);
-        ReadOnlySpan<Vector3> points = MemoryMarshal.Cast<JVector, Vector3>(_points.AsSpan());
-        int end = _start + _count;
-        for (int i = _start; i < end; i++)
+        UpdateWorldBoundingBox(0f);
+        JBoundingBox box = WorldBoundingBox;
+        if (tree.Nodes[((IDynamicTreeProxy)this).NodePtr].ExpandedBox.Contains(box))
         {
-            Vector128<float> p = points[_indices[i]].AsVector128Unsafe();
-            sum += p;
-            min = Vector128.MinNative(min, p);
-            max = Vector128.MaxNative(max, p);
+            return;
         }
 
-        _center = (sum.AsVector3() * (1f / _count)).ToJ();
-        _localMin = min.AsVector3().ToJ();
-        _localMax = max.AsVector3().ToJ();
+        // The tree takes the box the shape reports while it updates: the grown one, then the tight one is restored.
+        _treeMargin = DynamicTree.ExpandEps;
+        tree.Update(this);
+        _treeMargin = 0f;
+        UpdateWorldBoundingBox(0f);
+    }
+
+    /// <summary>The index of the point farthest along <paramref name="direction"/>, eight points at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int FarthestWide(in JVector direction)
+    {
+        ref float x = ref MemoryMarshal.GetArrayDataReference(_coordinates);
+        ref float y = ref Unsafe.Add(ref x, _stride);
+        ref float z = ref Unsafe.Add(ref x, 2 * _stride);
+        Vector256<float> dx = Vector256.Create(direction.X);
+        Vector256<float> dy = Vector256.Create(direction.Y);
+        Vector256<float> dz = Vector256.Create(direction.Z);
+        Vector256<float> bestDot = Vector256.Create(float.NegativeInfinity);
+        Vector256<int> bestIndex = Vector256<int>.Zero;
+        Vector256<int> index = Vector256<int>.Indices;
+        Vector256<int> step = Vector256.Create(Lanes);
+        for (int i = 0; i < _stride; i += Lanes)
+        {
+            Vector256<float> dot = Vector256.LoadUnsafe(ref x, (nuint)i) * dx + Vector256.LoadUnsafe(ref y, (nuint)i) * dy + Vector256.LoadUnsafe(ref z, (nuint)i) * dz;
+            Vector256<float> greater = Vector256.GreaterThan(dot, bestDot);
+            bestDot = Vector256.ConditionalSelect(greater, dot, bestDot);
+            bestIndex = Vector256.ConditionalSelect(greater.AsInt32(), index, bestIndex);
+            index += step;
+        }
+
+        // The lowest index among the lanes that hold the largest dot, as the one-by-one search picks.
+        int best = bestIndex.GetElement(0);
+        float top = bestDot.GetElement(0);
+        for (int lane = 1; lane < Lanes; lane++)
+        {
+            float dot = bestDot.GetElement(lane);
+            int candidate = bestIndex.GetElement(lane);
+            if (dot > top || (dot == top && candidate < best))
+            {
+                top = dot;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int FarthestNarrow(in JVector direction)
+    {
+        ReadOnlySpan<float> xs = _coordinates.AsSpan(0, _count);
+        ReadOnlySpan<float> ys = _coordinates.AsSpan(_stride, _count);
+        ReadOnlySpan<float> zs = _coordinates.AsSpan(2 * _stride, _count);
+        int best = 0;
+        float bestDot = float.NegativeInfinity;
+        for (int i = 0; i < xs.Length; i++)
+        {
+            float dot = xs[i] * direction.X + ys[i] * direction.Y + zs[i] * direction.Z;
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = i;
+            }
+        }
+
+        return best;
     }
 }

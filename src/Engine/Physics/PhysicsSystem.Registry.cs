@@ -177,12 +177,13 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Some of a collider's shapes changed in place (<paramref name="edited"/>, not empty). An awake body's
     /// boxes are refreshed by the step itself; a sleeping or static one's are refreshed here, the edited
-    /// shapes only. Sleeping bodies would never notice the new surface, so those touching the body are
+    /// shapes only (mesh pieces move in the tree only when they leave their grown tree box). Sleeping bodies would never notice the new surface, so those touching the body are
     /// woken through its contacts, and the tree is asked for others near the edited shapes only while the
     /// world holds a sleeping dynamic body at all.
     /// </summary>
     internal void OnShapesEdited(Collider collider, List<RigidBodyShape> edited)
     {
+        collider.ShapeVersion++;
         if (collider.Body is not { } body || edited.Count == 0)
         {
             return;
@@ -193,8 +194,15 @@ public sealed partial class PhysicsSystem
         {
             foreach (RigidBodyShape shape in edited)
             {
-                shape.UpdateWorldBoundingBox(0f);
-                _world.DynamicTree.Update(shape);
+                if (shape is MeshPieceShape piece)
+                {
+                    piece.RefitStill(_world.DynamicTree);
+                }
+                else
+                {
+                    shape.UpdateWorldBoundingBox(0f);
+                    _world.DynamicTree.Update(shape);
+                }
             }
         }
 

@@ -8,14 +8,18 @@ namespace Rumbleton.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    /// <summary>Before the world steps: shapes, transforms moved by game code, forces and gravity.</summary>
-    private void SyncIn(float dt)
+    /// <summary>Before the world steps: mesh colliders take their new shapes.</summary>
+    private void ReshapeColliders()
     {
         for (int i = 0; i < _steppedColliders.Count; i++)
         {
             _steppedColliders[i].BeforeStep(this);
         }
+    }
 
+    /// <summary>Before the world steps: transforms moved by game code, forces and gravity.</summary>
+    private void SyncIn(float dt)
+    {
         // The library turns gravity into velocity at the end of a step for the next one, so a
         // change would act a step late: the first step after it gets the difference by hand.
         Vector3 gravityStep = Gravity * dt;

@@ -1,8 +1,8 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -17,7 +17,10 @@ public sealed partial class PhysicsSystem
     /// library's own pair search skips kinematic and static pairs, so this sees a runner moved by
     /// its transform reach a standing pickup. Pairs of two bodies that never move are skipped, so a
     /// standing trigger can only meet a body that may move: when those bodies have fewer shapes than
-    /// the standing triggers (a runner among pickups), the tree is asked around them instead.
+    /// the standing triggers (a runner among pickups), the tree is asked around them instead, and a
+    /// moving trigger's own query serves for both. A pair that overlapped last step and has not moved
+    /// against itself since it was last tested (a runner's own triggers riding together) still overlaps.
+    /// The queries use the boxes the step left on the shapes: current for every body, moved or not.
     /// </summary>
     private void DetectTriggers()
     {
@@ -43,14 +46,18 @@ public sealed partial class PhysicsSystem
 
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                shape.CalculateBoundingBox(own.Orientation, own.Position, out JBoundingBox box);
                 _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, box);
+                _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
                 foreach (IDynamicTreeProxy proxy in _queryHits)
                 {
                     if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged)
                     {
-                        TestTriggerPair(trigger, shape, own, tagged.Collider, otherShape, stamp);
+                        Collider other = tagged.Collider;
+                        TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
+                        if (fromMovers && other.IsTrigger && otherShape.RigidBody.MotionType == MotionType.Static)
+                        {
+                            TestTriggerPair(other, otherShape, otherShape.RigidBody, trigger, shape, stamp);
+                        }
                     }
                 }
             }
@@ -98,7 +105,7 @@ public sealed partial class PhysicsSystem
         return count;
     }
 
-    /// <summary>The standing triggers' pairs, found from the boxes of the bodies that may move.</summary>
+    /// <summary>The standing triggers' pairs, found from the boxes of the solid shapes of the bodies that may move.</summary>
     private void DetectStandingTriggersFromMovers(long stamp)
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -111,14 +118,14 @@ public sealed partial class PhysicsSystem
 
             foreach (RigidBodyShape moverShape in mover.Shapes)
             {
-                if (moverShape is not IColliderShape moverTagged)
+                // A trigger's shapes met the standing triggers in its own query.
+                if (moverShape is not IColliderShape moverTagged || moverTagged.Collider.IsTrigger)
                 {
                     continue;
                 }
 
-                moverShape.CalculateBoundingBox(mover.Orientation, mover.Position, out JBoundingBox box);
                 _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, box);
+                _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
                 foreach (IDynamicTreeProxy proxy in _queryHits)
                 {
                     if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static } triggerShape
@@ -144,17 +151,29 @@ public sealed partial class PhysicsSystem
         }
 
         long key = PairKey(trigger, other);
-        if (_triggerPairs.TryGetValue(key, out TriggerPair seen) && seen.Stamp == stamp)
+        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+        bool exists = !Unsafe.IsNullRef(ref pair);
+        if (exists && pair.Stamp == stamp)
         {
             return;
         }
 
-        if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+        TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
+        if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
-            return;
+            if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+            {
+                return;
+            }
+
+            if (!exists)
+            {
+                pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out _);
+            }
+
+            pair.Pose = pose.Tested(shape, otherShape);
         }
 
-        ref TriggerPair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
         pair.Stamp = stamp;
         if (!exists)
         {

@@ -64,6 +64,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     internal World World => _world;
 
+    /// <summary>When set, each step adds the time of its phases to it (benchmarks).</summary>
+    internal PhysicsPhaseTimes? PhaseTimes { get; set; }
+
     /// <summary>The host's physics system, added to the host on first use.</summary>
     public static PhysicsSystem For(EngineHost host)
     {
@@ -115,8 +118,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Physics step: everything described on the type, in that order.</summary>
     protected internal override void FixedStep(float deltaTime)
     {
+        PhysicsPhaseTimes? times = PhaseTimes;
+        times?.BeginStep();
         _stepIndex++;
+        ReshapeColliders();
+        times?.End(PhysicsPhase.Reshape);
         SyncIn(deltaTime);
+        times?.End(PhysicsPhase.SyncIn);
         _inWorldStep = true;
         try
         {
@@ -127,12 +135,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             _inWorldStep = false;
         }
 
+        times?.End(PhysicsPhase.WorldStep);
         HandleArbiterNotices();
-
+        times?.End(PhysicsPhase.Notices);
         SyncOut();
+        times?.End(PhysicsPhase.SyncOut);
         CollectContacts();
+        times?.End(PhysicsPhase.Contacts);
         DetectTriggers();
+        times?.End(PhysicsPhase.Triggers);
         Dispatch();
+        times?.End(PhysicsPhase.Dispatch);
     }
 
     /// <summary>One physics step outside the frame loop (tests and benchmarks).</summary>

@@ -6,4 +6,7 @@ internal struct TriggerPair
     public Collider Trigger;
     public Collider Other;
     public long Stamp;
+
+    /// <summary>Where the pair stood when its overlap was last tested.</summary>
+    public TriggerPose Pose;
 }

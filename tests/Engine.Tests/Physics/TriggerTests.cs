@@ -168,4 +168,44 @@ public class TriggerTests
         Assert.True(ball.Transform.Position.Y < -1f, "passed the floor");
         Assert.Empty(zoneProbe.Log);
     }
+
+    /// <summary>
+    /// Two triggers on two kinematic bodies that travel together keep overlapping without a new shape
+    /// test each step; the pair must still end when one of them shrinks in place, or when they part,
+    /// though their boxes still touch (a ball off the corner of a box).
+    /// </summary>
+    [Theory]
+    [InlineData("shrink")]
+    [InlineData("part")]
+    public void TriggersRidingTogether_EndTheirOverlapWhenOneShrinksOrTheyPart(string change)
+    {
+        using var host = TestHost.Create();
+        var stack = new GameObject("Stack");
+        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
+        stackBox.Size = new Vector3(1f, 1f, 1f);
+        stackBox.IsTrigger = true;
+        stack.AddComponent<Rigidbody>().IsKinematic = true;
+        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
+        var reach = new GameObject("Reach");
+        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
+        reachBall.Radius = 0.7f;
+        reachBall.IsTrigger = true;
+        reach.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // Off the box's edge by 0.57 m at first, then 0.71 m when they part.
+        for (int i = 0; i < 60; i++)
+        {
+            float offset = i >= 40 && change == "part" ? 1f : 0.9f;
+            stack.Transform.Position = new Vector3(0f, 0f, i * 0.1f);
+            reach.Transform.Position = new Vector3(offset, offset, i * 0.1f);
+            if (i == 40 && change == "shrink")
+            {
+                reachBall.Radius = 0.45f;
+            }
+
+            host.Frames(1);
+        }
+
+        Assert.Equal(["enter Reach", "exit Reach"], stackProbe.Log);
+    }
 }
