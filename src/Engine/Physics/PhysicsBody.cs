@@ -37,6 +37,15 @@ internal sealed class PhysicsBody
 
     public bool InWorld { get; set; } = true;
 
+    /// <summary>The step whose trigger query <see cref="TriggerHits"/> holds.</summary>
+    public long TriggerHitsStamp { get; set; } = -1;
+
+    /// <summary>What the boxes of this body's trigger shapes touched together this step; null with a single trigger shape.</summary>
+    public List<Jitter2.Collision.IDynamicTreeProxy>? TriggerHits { get; set; }
+
+    /// <summary>The list <see cref="TriggerHits"/> fills, kept for the next steps.</summary>
+    public List<Jitter2.Collision.IDynamicTreeProxy>? SpareTriggerHits { get; set; }
+
     public void PlaceAtTransform()
     {
         Body.Position = Transform.Position.ToJ();

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -44,13 +45,20 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
+            List<IDynamicTreeProxy>? bodyHits = TriggerHitsOfBody(trigger.Body!, stamp);
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
-                foreach (IDynamicTreeProxy proxy in _queryHits)
+                List<IDynamicTreeProxy> hits = bodyHits ?? _queryHits;
+                if (bodyHits is null)
                 {
-                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged)
+                    _queryHits.Clear();
+                    _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
+                }
+
+                foreach (IDynamicTreeProxy proxy in hits)
+                {
+                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged
+                        && (bodyHits is null || !JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox)))
                     {
                         Collider other = tagged.Collider;
                         TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
@@ -87,6 +95,47 @@ public sealed partial class PhysicsSystem
         {
             _triggerPairs.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// What the boxes of all the trigger shapes of a body with several of them touch (a runner's reaches):
+    /// one tree query for the lot, asked on the body's first trigger of the step and kept for its others.
+    /// Each shape then takes the hits whose own boxes meet its box: those it would have found alone, as
+    /// the tree's boxes enclose them, in the same order, less some that cannot overlap it. Null for a
+    /// body with a single trigger shape, which asks the tree itself.
+    /// </summary>
+    private List<IDynamicTreeProxy>? TriggerHitsOfBody(PhysicsBody body, long stamp)
+    {
+        if (body.TriggerHitsStamp == stamp)
+        {
+            return body.TriggerHits;
+        }
+
+        body.TriggerHitsStamp = stamp;
+        int shapes = 0;
+        JBoundingBox box = default;
+        foreach (Collider collider in body.Colliders)
+        {
+            if (!collider.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (RigidBodyShape shape in collider.Shapes)
+            {
+                box = shapes++ == 0 ? shape.WorldBoundingBox : JBoundingBox.CreateMerged(box, shape.WorldBoundingBox);
+            }
+        }
+
+        if (shapes < 2)
+        {
+            return body.TriggerHits = null;
+        }
+
+        List<IDynamicTreeProxy> hits = body.SpareTriggerHits ??= new List<IDynamicTreeProxy>();
+        hits.Clear();
+        _world.DynamicTree.Query(hits, box);
+        return body.TriggerHits = hits;
     }
 
     /// <summary>Shapes on bodies that are not static, counted up to <paramref name="limit"/>.</summary>
