@@ -16,10 +16,12 @@ namespace Rumbleton.Bench.Physics;
 
 /// <summary>
 /// One physics step in the game's own worlds, the engine's step against the bare library step of the
-/// same world. Run: level 1 with the player's root moved forward and back along the track each step.
-/// Both sides move the same bodies alike: the engine reads the moved root and drives the player's
-/// kinematic bodies by velocity; the bare step is given the very velocities through the library
-/// first, so the ratio is the engine's own bookkeeping, not a difference in the motion. Show:
+/// same world. Run: level 1 with the player's root moved forward and back along the track each step,
+/// by its transform as the path follower moves it, on both sides alike (that write and the hierarchy
+/// below it taking note are the scene's cost, paid with or without physics). The engine then reads
+/// the moved root and drives the player's kinematic bodies by velocity; the bare step is given the
+/// very velocities through the library instead, so the ratio is the engine's own bookkeeping, not a
+/// difference in the motion. Show:
 /// the finish show with the toilet paper resting on the body, the body's collider fed two consecutive
 /// bakes of the real bouncing pose in turn, as the show's frames feed it. The engine's show is played in
 /// windows of a few seconds, each from the same start (the show's bodies put back as they were when
@@ -89,8 +91,10 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     {
         if (_runnerBodies.Length > 0)
         {
-            // The velocities the engine gives the runner's bodies for the same forward and back step.
-            var velocity = new JVector(0f, 0f, ((_libraryStep++ & 1) == 0 ? RunnerStep : -RunnerStep) / Dt);
+            // The same forward and back step, and the velocities the engine gives the runner's bodies for it.
+            float step = (_libraryStep++ & 1) == 0 ? RunnerStep : -RunnerStep;
+            _runner.Position += new Vector3(0f, 0f, step);
+            var velocity = new JVector(0f, 0f, step / Dt);
             foreach (RigidBody body in _runnerBodies)
             {
                 body.Velocity = velocity;
