@@ -128,7 +128,7 @@ public static class GameLauncher
         bool completed;
         bool reported;
         using (var host = new EngineHost(HostOptions(launch)))
-        using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource()))
+        using (var session = new AutoplaySession(launch.Levels, window is null ? null : new RaylibInputSource(), launch.SlowFrames))
         {
             if (window is null)
             {

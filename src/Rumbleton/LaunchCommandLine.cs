@@ -38,15 +38,16 @@ public static class LaunchCommandLine
     private static readonly Option<string?> Report = new(ReportFlag) { Description = "With --autoplay: write the report (JSON) to this file." };
     private static readonly Option<float?> FixedDt = Number<float?>(FixedDtFlag, "With --autoplay: every frame lasts this many seconds (default: 1/60 headless, real time in the window).", x => x);
     private static readonly Option<bool> AllocProbe = new(AllocProbeFlag) { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
+    private static readonly Option<int> SlowFrames = Whole("--slow-frames", "With --autoplay: the report lists this many of the slowest frames after the first level (phase, level, frame, bytes; with --alloc-probe the slowest hook).", n => n, 0);
     private static readonly Option<string?> MiniGameName = ScheduledMiniGameOption();
 
     /// <summary>The flags that only the bot's run reads, rejected without <c>--autoplay</c> rather than ignored.</summary>
-    private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe];
+    private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe, SlowFrames];
 
     private static readonly RootCommand Root = new("Rumbleton: run, grow, and put on a show.")
     {
         DataDir, Seed, Headless, Frames, Width, Height, Screenshot, Debug, AdFill, Offline, NoMsaa, RenderDemo,
-        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, MiniGameName,
+        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, SlowFrames, MiniGameName,
     };
 
     public static LaunchParse Parse(string[] args)
@@ -175,6 +176,7 @@ public static class LaunchCommandLine
         Report = parse.GetValue(Report),
         FixedDeltaTime = parse.GetValue(FixedDt),
         AllocProbe = parse.GetValue(AllocProbe),
+        SlowFrames = parse.GetValue(SlowFrames),
         MiniGame = parse.GetValue(MiniGameName) is { } name ? ScheduledMiniGame(name) : null,
     };
 
@@ -219,6 +221,11 @@ public static class LaunchCommandLine
         if (launch.Levels <= 0 || launch.FixedDeltaTime is <= 0f)
         {
             return "--levels and --fixed-dt must be positive.";
+        }
+
+        if (launch.SlowFrames < 0)
+        {
+            return "--slow-frames must not be negative.";
         }
 
         if (launch.Screenshot is not null || launch.CharacterPreview || launch.EngineShowcase || launch.RenderDemo)

@@ -57,6 +57,9 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: measure allocations per component hook and system phase and print the top ones.</summary>
     public bool AllocProbe { get; init; }
 
+    /// <summary>With autoplay: how many of the slowest frames the report lists (0: none).</summary>
+    public int SlowFrames { get; init; }
+
     /// <summary>Every finish show plays this mini-game instead of the schedule's (a debug entry); null keeps the schedule.</summary>
     public Game.Enums.MiniGame? MiniGame { get; init; }
 

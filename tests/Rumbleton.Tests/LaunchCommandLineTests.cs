@@ -19,6 +19,8 @@ public sealed class LaunchCommandLineTests
         { "--report run.json", "--report needs --autoplay." },
         { "--fixed-dt 0.02", "--fixed-dt needs --autoplay." },
         { "--headless --alloc-probe", "--alloc-probe needs --autoplay." },
+        { "--headless --slow-frames 20", "--slow-frames needs --autoplay." },
+        { "--autoplay --slow-frames -1", "--slow-frames must not be negative." },
         { "--screenshot shot.jpg", "--screenshot writes a PNG" },
         { "--screenshot /no/such/folder/shot.png", "--screenshot: the folder /no/such/folder does not exist." },
         { "--screenshot shot.png --frames 0", "--frames must be positive" },
@@ -94,6 +96,7 @@ public sealed class LaunchCommandLineTests
         { "--engine-showcase", new LaunchOptions { EngineShowcase = true } },
         { "--render-demo --headless --frames 3", new LaunchOptions { RenderDemo = true, Headless = true, Frames = 3 } },
         { "--autoplay", new LaunchOptions { Autoplay = true } },
+        { "--autoplay --slow-frames 40", new LaunchOptions { Autoplay = true, SlowFrames = 40 } },
         { "--screenshot SHOT.PNG --frames 1", new LaunchOptions { Screenshot = "SHOT.PNG", Frames = 1 } },
         { "--seed -4", new LaunchOptions { Seed = -4 } },
         { "--minigame ToiletPaperGame", new LaunchOptions { MiniGame = global::Game.Enums.MiniGame.ToiletPaperGame } },
@@ -117,7 +120,7 @@ public sealed class LaunchCommandLineTests
         string[] lines = help.Split('\n');
         Assert.Contains("default: run until closed", Line(lines, "--frames"), StringComparison.Ordinal);
         Assert.Contains("default: a new seed each run", Line(lines, "--seed"), StringComparison.Ordinal);
-        foreach (string flag in new[] { "--levels", "--report", "--fixed-dt", "--alloc-probe" })
+        foreach (string flag in new[] { "--levels", "--report", "--fixed-dt", "--alloc-probe", "--slow-frames" })
         {
             Assert.Contains("With --autoplay", Line(lines, flag), StringComparison.Ordinal);
         }

@@ -11,9 +11,10 @@ namespace Rumbleton.Bench.Animation;
 
 /// <summary>
 /// Skinning the game's body (weight shape set, a walking pose). The baseline is the per-bone kernel
-/// with the blend shape re-applied, as every frame did before the morph was cached; the blended-matrix
-/// kernel is measured with the morph cached and re-applied, and the renderer's whole pass with a bone
-/// moved each frame.
+/// with the blend shape re-applied, as every frame did before the morph was cached; beside it the
+/// previous one-vertex-a-step blended kernel and the block kernels (the best this processor runs and
+/// each forced fallback) with the morph cached, the split morph re-applied, and the renderer's whole
+/// pass with a bone moved each frame.
 /// </summary>
 [MemoryDiagnoser]
 public class CharacterSkinningBenchmarks
@@ -27,6 +28,8 @@ public class CharacterSkinningBenchmarks
     private Vector3[] _outVertices = null!;
     private Vector3[] _outNormals = null!;
     private Matrix4x4[] _matrices = null!;
+    private SkinSource _source = null!;
+    private SkinPlan _plan = null!;
     private Transform _movedBone = null!;
     private int _frame;
 
@@ -54,7 +57,10 @@ public class CharacterSkinningBenchmarks
         _matrices = (Matrix4x4[])_rig.Body.SkinMatrices.Clone();
         _movedBone = _rig.Head;
         Skinning.Morph(_data, _weights, _morphVertices, _morphNormals);
-        Console.WriteLine($"// body: {n} vertices, {_data.BoneCount} bones");
+        _source = new SkinSource(n, hasNormals: true);
+        _source.Morph(_data.BindSource, _data.BlendShapes, _weights);
+        _plan = _data.SkinPlan;
+        Console.WriteLine($"// body: {n} vertices, {_data.BoneCount} bones, {_plan.RunCount} runs of shared influences, kernel {Skinning.Supported(SkinPath.Best)}");
     }
 
     [GlobalCleanup]
@@ -71,14 +77,23 @@ public class CharacterSkinningBenchmarks
     public Bounds PerBoneMorphCached() => Skinning.SkinScalar(_morphVertices, _morphNormals, _data.BoneWeights, _matrices, _outVertices, _outNormals);
 
     [Benchmark]
-    public Bounds BlendedWithMorph()
+    public Bounds PreviousBlendedMorphCached() => PreviousSkinKernel.Skin(_morphVertices, _morphNormals, _data.BoneWeights, _matrices, _outVertices, _outNormals);
+
+    [Benchmark]
+    public Bounds BlocksWithMorph()
     {
-        Skinning.Morph(_data, _weights, _morphVertices, _morphNormals);
-        return Skinning.Skin(_morphVertices, _morphNormals, _data.BoneWeights, _matrices, _outVertices, _outNormals);
+        _source.Morph(_data.BindSource, _data.BlendShapes, _weights);
+        return Skinning.Skin(_source, _plan, _matrices, _outVertices, _outNormals);
     }
 
     [Benchmark]
-    public Bounds BlendedMorphCached() => Skinning.Skin(_morphVertices, _morphNormals, _data.BoneWeights, _matrices, _outVertices, _outNormals);
+    public Bounds BlocksMorphCached() => Skinning.Skin(_source, _plan, _matrices, _outVertices, _outNormals);
+
+    [Benchmark]
+    public Bounds NarrowBlocksMorphCached() => Skinning.Skin(_source, _plan, _matrices, _outVertices, _outNormals, SkinPath.Narrow);
+
+    [Benchmark]
+    public Bounds PerVertexMorphCached() => Skinning.Skin(_source, _plan, _matrices, _outVertices, _outNormals, SkinPath.PerVertex);
 
     /// <summary>The renderer's pass as a frame runs it: bone matrices, the cached morph, the kernel.</summary>
     [Benchmark]

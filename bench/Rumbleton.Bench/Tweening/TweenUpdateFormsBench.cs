@@ -8,7 +8,9 @@ namespace Rumbleton.Bench.Tweening;
 /// One frame of 64,000 running float tweens (out-quadratic), each writing a field of its own object,
 /// in the two setter forms: a closure per tween, and one static lambda handed the object. Each form
 /// against the struct-of-arrays loop doing the same maths, and against a plain loop calling the very
-/// setters its tweens call (the floor for any setter tween).
+/// setters its tweens call (the floor for any setter tween). The three do the same work per tween:
+/// the same curve on the same start, end and duration, no divide (1 / duration is kept, as the tween
+/// system keeps it), and the loops write the same objects through the same delegates the tweens hold.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenUpdateFormsBench
@@ -20,7 +22,7 @@ public class TweenUpdateFormsBench
     private readonly float[] _start = new float[Count];
     private readonly float[] _end = new float[Count];
     private readonly float[] _elapsed = new float[Count];
-    private readonly float[] _duration = new float[Count];
+    private readonly float[] _inverseDuration = new float[Count];
     private readonly float[] _values = new float[Count];
     private readonly Box[] _boxes = new Box[Count];
     private readonly Action<float>[] _closures = new Action<float>[Count];
@@ -43,7 +45,7 @@ public class TweenUpdateFormsBench
             Box box = new();
             _boxes[i] = box;
             _end[i] = 1f + i % 7;
-            _duration[i] = Duration;
+            _inverseDuration[i] = 1f / Duration;
             _closures[i] = v => box.Value = v;
             if (Setter == "closure")
             {
@@ -67,13 +69,13 @@ public class TweenUpdateFormsBench
         float[] start = _start;
         float[] end = _end;
         float[] elapsed = _elapsed;
-        float[] duration = _duration;
+        float[] inverseDuration = _inverseDuration;
         float[] values = _values;
         for (int i = 0; i < start.Length; i++)
         {
             float e = elapsed[i] + FrameTime;
             elapsed[i] = e;
-            float t = MathF.Min(e / duration[i], 1f);
+            float t = MathF.Min(e * inverseDuration[i], 1f);
             values[i] = start[i] + (end[i] - start[i]) * (t * (2f - t));
         }
     }
@@ -85,7 +87,7 @@ public class TweenUpdateFormsBench
         float[] start = _start;
         float[] end = _end;
         float[] elapsed = _elapsed;
-        float[] duration = _duration;
+        float[] inverseDuration = _inverseDuration;
         if (Setter == "closure")
         {
             Action<float>[] closures = _closures;
@@ -93,7 +95,7 @@ public class TweenUpdateFormsBench
             {
                 float e = elapsed[i] + FrameTime;
                 elapsed[i] = e;
-                float t = MathF.Min(e / duration[i], 1f);
+                float t = MathF.Min(e * inverseDuration[i], 1f);
                 closures[i](start[i] + (end[i] - start[i]) * (t * (2f - t)));
             }
         }
@@ -105,7 +107,7 @@ public class TweenUpdateFormsBench
             {
                 float e = elapsed[i] + FrameTime;
                 elapsed[i] = e;
-                float t = MathF.Min(e / duration[i], 1f);
+                float t = MathF.Min(e * inverseDuration[i], 1f);
                 setter(boxes[i], start[i] + (end[i] - start[i]) * (t * (2f - t)));
             }
         }

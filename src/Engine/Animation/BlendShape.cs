@@ -11,6 +11,8 @@ public sealed class BlendShape
     /// <summary>The full weight: offsets are applied as-is.</summary>
     internal const float FullWeight = 100f;
 
+    private SkinSource? _deltas;
+
     public BlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
         Name = name;
@@ -25,4 +27,7 @@ public sealed class BlendShape
 
     /// <summary>One normal offset per vertex, or empty when the shape leaves normals alone.</summary>
     internal Vector3[] DeltaNormals { get; }
+
+    /// <summary>The offsets split a component to an array, as the skinning kernels read them; made on first use.</summary>
+    internal SkinSource Deltas => _deltas ??= new SkinSource(DeltaVertices, DeltaNormals);
 }

@@ -13,6 +13,7 @@ internal static class SkinBuffers
     private const int KeptPerLength = 4;
 
     private static readonly Dictionary<int, Stack<Vector3[]>> Free = new();
+    private static readonly Dictionary<(int Count, bool HasNormals), Stack<SkinSource>> FreeSources = new();
 
     /// <summary><paramref name="current"/> when it has <paramref name="length"/> entries; else it goes back and a buffer of that length is lent (its contents are stale).</summary>
     public static Vector3[] Sized(Vector3[] current, int length)
@@ -31,20 +32,52 @@ internal static class SkinBuffers
         return Free.TryGetValue(length, out Stack<Vector3[]>? kept) && kept.TryPop(out Vector3[]? buffer) ? buffer : new Vector3[length];
     }
 
+    /// <summary>
+    /// The split form of <see cref="Sized(Vector3[], int)"/>: <paramref name="current"/> when it fits, else it
+    /// goes back and one of <paramref name="count"/> vertices is lent; none (null) for a count of 0.
+    /// </summary>
+    public static SkinSource? Sized(SkinSource? current, int count, bool hasNormals)
+    {
+        if (current is not null && current.Count == count && current.HasNormals == hasNormals)
+        {
+            return current;
+        }
+
+        if (current is not null)
+        {
+            Keep(FreeSources, (current.Count, current.HasNormals), current);
+        }
+
+        if (count == 0)
+        {
+            return null;
+        }
+
+        return FreeSources.TryGetValue((count, hasNormals), out Stack<SkinSource>? kept) && kept.TryPop(out SkinSource? source) ? source : new SkinSource(count, hasNormals);
+    }
+
     /// <summary>Drops every kept buffer (tests start from none).</summary>
-    public static void Clear() => Free.Clear();
+    public static void Clear()
+    {
+        Free.Clear();
+        FreeSources.Clear();
+    }
 
     public static void Return(Vector3[] buffer)
     {
-        if (buffer.Length == 0)
+        if (buffer.Length != 0)
         {
-            return;
+            Keep(Free, buffer.Length, buffer);
         }
+    }
 
-        if (!Free.TryGetValue(buffer.Length, out Stack<Vector3[]>? kept))
+    private static void Keep<TKey, TBuffer>(Dictionary<TKey, Stack<TBuffer>> free, TKey key, TBuffer buffer)
+        where TKey : notnull
+    {
+        if (!free.TryGetValue(key, out Stack<TBuffer>? kept))
         {
-            kept = new Stack<Vector3[]>();
-            Free.Add(buffer.Length, kept);
+            kept = new Stack<TBuffer>();
+            free.Add(key, kept);
         }
 
         if (kept.Count < KeptPerLength)

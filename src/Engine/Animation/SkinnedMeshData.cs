@@ -15,6 +15,8 @@ namespace Rumbleton.Engine.Animation;
 public sealed class SkinnedMeshData
 {
     private readonly List<BlendShape> _blendShapes = new();
+    private SkinPlan? _skinPlan;
+    private SkinSource? _bindSource;
 
     public SkinnedMeshData(Mesh bindMesh, BoneWeight[] boneWeights, Matrix4x4[] bindPoses)
     {
@@ -39,6 +41,23 @@ public sealed class SkinnedMeshData
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
 
     internal int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>The runs and blocks the kernels skin by; made on first use (see <see cref="PrepareSkinning"/>).</summary>
+    internal SkinPlan SkinPlan => _skinPlan ??= SkinPlan.Build(BoneWeights);
+
+    /// <summary>The bind pose split a component to an array, as the kernels read it; made on first use.</summary>
+    internal SkinSource BindSource => _bindSource ??= new SkinSource(BindMesh.Vertices, BindMesh.Normals);
+
+    /// <summary>Makes what the kernels read from this mesh, so a renderer binding it does so when bound rather than in its first frame.</summary>
+    internal void PrepareSkinning()
+    {
+        _ = SkinPlan;
+        _ = BindSource;
+        foreach (BlendShape shape in _blendShapes)
+        {
+            _ = shape.Deltas;
+        }
+    }
 
     /// <summary>Adds a shape and returns its index. The delta arrays must match the vertex count.</summary>
     public int AddBlendShape(BlendShape shape)

@@ -44,9 +44,7 @@ public sealed partial class SkinnedMeshRenderer
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;
-        bool morphs = data.BlendShapeCount > 0;
-        _morphVertices = SkinBuffers.Sized(_morphVertices, morphs ? vertexCount : 0);
-        _morphNormals = SkinBuffers.Sized(_morphNormals, morphs && hasNormals ? vertexCount : 0);
+        _morphSource = SkinBuffers.Sized(_morphSource, data.BlendShapeCount > 0 ? vertexCount : 0, hasNormals);
         _skinMatrices = Sized(_skinMatrices, data.BoneCount);
         _boneVersions = Sized(_boneVersions, data.BoneCount);
 
@@ -55,7 +53,10 @@ public sealed partial class SkinnedMeshRenderer
         if (problem is not null)
         {
             EngineConsole.LogError($"SkinnedMeshRenderer '{Name}': {problem}; drawing the bind pose.");
+            return;
         }
+
+        data.PrepareSkinning();
     }
 
     private string? CheckBones(SkinnedMeshData data)

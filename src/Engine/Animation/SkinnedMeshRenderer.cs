@@ -22,8 +22,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private Transform[] _boundBones = Array.Empty<Transform>();
     private Transform? _rootBone;
     private float[] _weights = Array.Empty<float>();
-    private Vector3[] _morphVertices = Array.Empty<Vector3>();
-    private Vector3[] _morphNormals = Array.Empty<Vector3>();
+    private SkinSource? _morphSource;
     private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
     private int[] _boneVersions = Array.Empty<int>();
     private Bounds _localBounds;
@@ -183,32 +182,22 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             return;
         }
 
-        Mesh bind = data.BindMesh;
-        Vector3[] vertices = bind.Vertices;
-        Vector3[] normals = bind.Normals;
         // Rebuild bumps the weights' version too, so a new mesh never reuses the old one's morph.
         if (_morphedWeightsVersion != _weightsVersion)
         {
-            _morphed = Skinning.Morph(data, _weights, _morphVertices, _morphNormals);
+            _morphed = _morphSource is not null && _morphSource.Morph(data.BindSource, data.BlendShapes, _weights);
             _morphedWeightsVersion = _weightsVersion;
-        }
-
-        if (_morphed)
-        {
-            vertices = _morphVertices;
-            normals = _morphNormals;
         }
 
         if (_meshUsable)
         {
             FillSkinMatrices(data);
-            _localBounds = Skinning.Skin(vertices, normals, data.BoneWeights, _skinMatrices, _output.Vertices, _output.Normals);
+            _localBounds = Skinning.Skin(_morphed ? _morphSource! : data.BindSource, data.SkinPlan, _skinMatrices, _output.Vertices, _output.Normals);
         }
         else
         {
             // A mesh that does not fit its bones is drawn unposed rather than not at all.
-            Array.Copy(vertices, _output.Vertices, vertices.Length);
-            Array.Copy(normals, _output.Normals, normals.Length);
+            (_morphed ? _morphSource! : data.BindSource).CopyTo(_output.Vertices, _output.Normals);
             _output.RecalculateBounds();
             _localBounds = _output.Bounds;
         }
@@ -233,8 +222,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     {
         _output.Vertices = SkinBuffers.Sized(_output.Vertices, 0);
         _output.Normals = SkinBuffers.Sized(_output.Normals, 0);
-        _morphVertices = SkinBuffers.Sized(_morphVertices, 0);
-        _morphNormals = SkinBuffers.Sized(_morphNormals, 0);
+        _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
     }
 
     private static T[] CopyInto<T>(T[] source, T[] target)

@@ -1,135 +1,149 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
-/// <summary>The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.</summary>
-internal static class Skinning
+/// <summary>
+/// The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.
+/// <para>Skinning is linear in the matrix, so each run of vertices with the same influences (see
+/// <see cref="SkinPlan"/>) gets its bone matrices blended into one, once, without a branch; each
+/// vertex then costs one transform. The wide and narrow kernels transform a block of eight (or four)
+/// vertices at a time from the split <see cref="SkinSource"/>, a lane per vertex, with the block's
+/// one matrix broadcast or, for a block across runs, each lane's own matrix transposed into the lanes.</para>
+/// </summary>
+internal static partial class Skinning
 {
-    /// <summary>
-    /// Writes the bind mesh plus every non-zero blend shape into the output arrays. Returns false
-    /// (writing nothing) when all weights are zero, so the caller can skin the bind arrays directly.
-    /// </summary>
-    public static bool Morph(SkinnedMeshData data, float[] weights, Vector3[] vertices, Vector3[] normals)
-    {
-        bool any = false;
-        for (int s = 0; s < weights.Length; s++)
-        {
-            if (weights[s] != 0f)
-            {
-                any = true;
-                break;
-            }
-        }
+    /// <summary>Up to this many runs the blended matrices live on the stack (64 bytes each); beyond, in a pooled array.</summary>
+    private const int StackRuns = 1024;
 
-        if (!any)
-        {
-            return false;
-        }
-
-        Mesh bind = data.BindMesh;
-        Array.Copy(bind.Vertices, vertices, vertices.Length);
-        bool hasNormals = normals.Length != 0;
-        if (hasNormals)
-        {
-            Array.Copy(bind.Normals, normals, normals.Length);
-        }
-
-        for (int s = 0; s < weights.Length; s++)
-        {
-            float k = weights[s] / BlendShape.FullWeight;
-            if (k == 0f)
-            {
-                continue;
-            }
-
-            BlendShape shape = data.BlendShapes[s];
-            AddScaled(vertices, shape.DeltaVertices, k);
-            if (hasNormals && shape.DeltaNormals.Length != 0)
-            {
-                AddScaled(normals, shape.DeltaNormals, k);
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>target += delta * k over the packed floats, a vector register at a time.</summary>
-    private static void AddScaled(Vector3[] target, Vector3[] delta, float k)
-    {
-        Span<float> t = MemoryMarshal.Cast<Vector3, float>(target.AsSpan());
-        ReadOnlySpan<float> d = MemoryMarshal.Cast<Vector3, float>(delta.AsSpan(0, target.Length));
-        int i = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            var scale = new Vector<float>(k);
-            for (; i <= t.Length - Vector<float>.Count; i += Vector<float>.Count)
-            {
-                var sum = new Vector<float>(t.Slice(i)) + new Vector<float>(d.Slice(i)) * scale;
-                sum.CopyTo(t.Slice(i));
-            }
-        }
-
-        for (; i < t.Length; i++)
-        {
-            t[i] += d[i] * k;
-        }
-    }
+    /// <summary>Below this squared length a normal has no direction left; it is drawn facing up.</summary>
+    private const float VanishingLengthSquared = 1e-16f;
 
     /// <summary>
-    /// Skins positions and normals with up to four matrices per vertex; returns the bounds of the result.
-    /// Skinning is linear in the matrix, so each vertex's influences are blended into one matrix first,
-    /// and neighbouring vertices with the same influences (a part weighted as a whole) reuse it: most
-    /// vertices then cost one 4-wide transform of their position and of their normal.
+    /// Skins <paramref name="source"/> with <paramref name="matrices"/> (one per bone) into the output
+    /// arrays, normals too unless <paramref name="outNormals"/> is empty; returns the bounds of the result.
     /// </summary>
-    public static Bounds Skin(Vector3[] vertices, Vector3[] normals, BoneWeight[] weights, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals)
+    [SkipLocalsInit] // the table is written whole before it is read: clearing 64 bytes a run would be wasted
+    public static Bounds Skin(SkinSource source, SkinPlan plan, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals, SkinPath path = SkinPath.Best)
     {
-        int count = vertices.Length;
+        int count = source.Count;
+        bool hasNormals = outNormals.Length != 0;
+        if (plan.VertexCount != count || outVertices.Length < count || (hasNormals && (!source.HasNormals || outNormals.Length < count)))
+        {
+            throw new ArgumentException($"Skinning {count} vertices with a plan for {plan.VertexCount} into {outVertices.Length} vertices and {outNormals.Length} normals.");
+        }
+
         if (count == 0)
         {
             return default;
         }
 
-        bool hasNormals = outNormals.Length != 0;
-        _ = weights[count - 1];
-        _ = outVertices[count - 1];
-        if (hasNormals)
+        int runs = plan.RunCount;
+        BlendedRows[]? pooled = runs > StackRuns ? ArrayPool<BlendedRows>.Shared.Rent(runs) : null;
+        Span<BlendedRows> table = pooled is null ? stackalloc BlendedRows[runs] : pooled.AsSpan(0, runs);
+        BlendAll(plan.Weights, matrices, table);
+        Bounds bounds = Supported(path) switch
         {
-            _ = normals[count - 1];
-            _ = outNormals[count - 1];
+            SkinPath.Wide => SkinWide(source, plan, table, outVertices, outNormals),
+            SkinPath.Narrow => SkinNarrow(source, plan, table, outVertices, outNormals),
+            _ => SkinPerVertex(source, plan, table, outVertices, outNormals),
+        };
+
+        if (pooled is not null)
+        {
+            ArrayPool<BlendedRows>.Shared.Return(pooled);
         }
 
-        Vector4 min = new(float.MaxValue);
-        Vector4 max = new(float.MinValue);
-        int start = 0;
-        while (start < count)
-        {
-            ref readonly BoneWeight w = ref weights[start];
-            Vector256<byte> influences = AsBytes(w);
-            int end = start + 1;
-            while (end < count && AsBytes(weights[end]) == influences)
-            {
-                end++;
-            }
+        return bounds;
+    }
 
-            Blend(w, matrices, out BlendedRows rows);
+    /// <summary><paramref name="path"/>, or the widest kernel below it this processor runs.</summary>
+    internal static SkinPath Supported(SkinPath path)
+    {
+        if (path is SkinPath.Best or SkinPath.Wide && Avx2.IsSupported && Fma.IsSupported)
+        {
+            return SkinPath.Wide;
+        }
+
+        if (path != SkinPath.PerVertex && Vector128.IsHardwareAccelerated)
+        {
+            return SkinPath.Narrow;
+        }
+
+        return SkinPath.PerVertex;
+    }
+
+    /// <summary>
+    /// Each run's weighted sum of its bone matrices, two rows to a register. All four slots are added
+    /// (an unused one adds its weight 0 times the first bone): the branches would mispredict from run
+    /// to run. The sum is a tree, so a run waits on two multiply-adds rather than four.
+    /// </summary>
+    private static void BlendAll(BoneWeight[] weights, Matrix4x4[] matrices, Span<BlendedRows> table)
+    {
+        for (int r = 0; r < weights.Length; r++)
+        {
+            ref readonly BoneWeight w = ref weights[r];
+            ref Vector256<float> m0 = ref RowPairs(matrices, w.Bone0);
+            ref Vector256<float> m1 = ref RowPairs(matrices, w.Bone1);
+            ref Vector256<float> m2 = ref RowPairs(matrices, w.Bone2);
+            ref Vector256<float> m3 = ref RowPairs(matrices, w.Bone3);
+            Vector256<float> k0 = Vector256.Create(w.Weight0), k1 = Vector256.Create(w.Weight1);
+            Vector256<float> k2 = Vector256.Create(w.Weight2), k3 = Vector256.Create(w.Weight3);
+            ref Vector256<float> rows = ref Unsafe.As<BlendedRows, Vector256<float>>(ref table[r]);
+            rows = Vector256.MultiplyAddEstimate(m1, k1, m0 * k0) + Vector256.MultiplyAddEstimate(m3, k3, m2 * k2);
+            Unsafe.Add(ref rows, 1) = Vector256.MultiplyAddEstimate(Unsafe.Add(ref m1, 1), k1, Unsafe.Add(ref m0, 1) * k0)
+                + Vector256.MultiplyAddEstimate(Unsafe.Add(ref m3, 1), k3, Unsafe.Add(ref m2, 1) * k2);
+        }
+    }
+
+    /// <summary>Rows 1-2 of a bone's matrix, and after it rows 3-4.</summary>
+    private static ref Vector256<float> RowPairs(Matrix4x4[] matrices, int bone) =>
+        ref Unsafe.As<Matrix4x4, Vector256<float>>(ref matrices[bone]);
+
+    /// <summary>One vertex at a time with its run's rows: one 4-wide transform of the position and of the normal.</summary>
+    private static Bounds SkinPerVertex(SkinSource source, SkinPlan plan, ReadOnlySpan<BlendedRows> table, Vector3[] outVertices, Vector3[] outNormals)
+    {
+        int count = source.Count;
+        bool hasNormals = outNormals.Length != 0;
+        int[] runOfVertex = plan.RunOfVertex;
+        float[] px = source.X, py = source.Y, pz = source.Z;
+        float[] nx = source.NormalX, ny = source.NormalY, nz = source.NormalZ;
+
+        // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
+        Vector128<float> lo = Vector128.Create(float.MaxValue), hi = Vector128.Create(float.MinValue);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly BlendedRows rows = ref table[runOfVertex[i]];
+            Vector4 p = Vector4.FusedMultiplyAdd(rows.Z, new Vector4(pz[i]), Vector4.FusedMultiplyAdd(rows.Y, new Vector4(py[i]), Vector4.FusedMultiplyAdd(rows.X, new Vector4(px[i]), rows.W)));
+            Store(ref outVertices[i], p, i + 1 < count);
+            lo = Vector128.MinNative(lo, p.AsVector128());
+            hi = Vector128.MaxNative(hi, p.AsVector128());
             if (hasNormals)
             {
-                SkinRun(rows, vertices, normals, outVertices, outNormals, start, end, ref min, ref max);
+                Vector4 n = Vector4.FusedMultiplyAdd(rows.Z, new Vector4(nz[i]), Vector4.FusedMultiplyAdd(rows.Y, new Vector4(ny[i]), rows.X * nx[i]));
+                Store(ref outNormals[i], Normalized(n), i + 1 < count);
             }
-            else
-            {
-                SkinRun(rows, vertices, outVertices, start, end, ref min, ref max);
-            }
-
-            start = end;
         }
 
-        return Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
+        return Bounds.FromMinMax(lo.AsVector3(), hi.AsVector3());
+    }
+
+    /// <summary>Writes xyz of <paramref name="value"/>; one 16-byte store when the next vertex, written after, takes the spill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(ref Vector3 target, Vector4 value, bool spillAllowed)
+    {
+        if (spillAllowed)
+        {
+            Unsafe.WriteUnaligned(ref Unsafe.As<Vector3, byte>(ref target), value);
+        }
+        else
+        {
+            target = value.AsVector3();
+        }
     }
 
     /// <summary>
@@ -138,12 +152,12 @@ internal static class Skinning
     /// a fraction of the cost of a square root and a division per vertex.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Normalized(Vector3 n)
+    private static Vector4 Normalized(Vector4 n)
     {
-        float lengthSquared = n.LengthSquared();
-        if (lengthSquared <= 1e-16f)
+        float lengthSquared = n.AsVector3().LengthSquared();
+        if (lengthSquared <= VanishingLengthSquared)
         {
-            return Vector3.UnitY;
+            return Vector4.UnitY;
         }
 
         if (!Sse.IsSupported)
@@ -156,89 +170,6 @@ internal static class Skinning
         return n * inverse;
     }
 
-    /// <summary>The rows of the weighted sum of a vertex's bone matrices; slots of weight 0 add nothing and are skipped.</summary>
-    private static void Blend(in BoneWeight w, Matrix4x4[] matrices, out BlendedRows rows)
-    {
-        ReadOnlySpan<Vector4> m = Rows(matrices, w.Bone0);
-        var k = new Vector4(w.Weight0);
-        rows.X = m[0] * k;
-        rows.Y = m[1] * k;
-        rows.Z = m[2] * k;
-        rows.W = m[3] * k;
-        if (w.Weight1 != 0f)
-        {
-            Add(Rows(matrices, w.Bone1), w.Weight1, ref rows);
-        }
-
-        if (w.Weight2 != 0f)
-        {
-            Add(Rows(matrices, w.Bone2), w.Weight2, ref rows);
-        }
-
-        if (w.Weight3 != 0f)
-        {
-            Add(Rows(matrices, w.Bone3), w.Weight3, ref rows);
-        }
-    }
-
-    /// <summary>Positions and normals of vertices <paramref name="start"/> to <paramref name="end"/>, which share one blended matrix.</summary>
-    private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] normals, Vector3[] outVertices, Vector3[] outNormals, int start, int end, ref Vector4 min, ref Vector4 max)
-    {
-        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
-
-        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
-        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
-        for (int i = start; i < end; i++)
-        {
-            ref readonly Vector3 v = ref vertices[i];
-            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(v.Z), Vector4.FusedMultiplyAdd(y, new Vector4(v.Y), Vector4.FusedMultiplyAdd(x, new Vector4(v.X), w)));
-            outVertices[i] = p.AsVector3();
-
-            // The native forms: the IEEE ones cost a chain of fix-ups, carried from vertex to vertex.
-            lo = Vector128.MinNative(lo, p.AsVector128());
-            hi = Vector128.MaxNative(hi, p.AsVector128());
-            ref readonly Vector3 nv = ref normals[i];
-            Vector4 n = Vector4.FusedMultiplyAdd(z, new Vector4(nv.Z), Vector4.FusedMultiplyAdd(y, new Vector4(nv.Y), x * nv.X));
-            outNormals[i] = Normalized(n.AsVector3());
-        }
-
-        min = lo.AsVector4();
-        max = hi.AsVector4();
-    }
-
-    private static void SkinRun(in BlendedRows rows, Vector3[] vertices, Vector3[] outVertices, int start, int end, ref Vector4 min, ref Vector4 max)
-    {
-        Vector4 x = rows.X, y = rows.Y, z = rows.Z, w = rows.W;
-
-        // Bounds kept in registers over the run: through the refs every vertex would wait on a store.
-        Vector128<float> lo = min.AsVector128(), hi = max.AsVector128();
-        for (int i = start; i < end; i++)
-        {
-            ref readonly Vector3 v = ref vertices[i];
-            Vector4 p = Vector4.FusedMultiplyAdd(z, new Vector4(v.Z), Vector4.FusedMultiplyAdd(y, new Vector4(v.Y), Vector4.FusedMultiplyAdd(x, new Vector4(v.X), w)));
-            outVertices[i] = p.AsVector3();
-            lo = Vector128.MinNative(lo, p.AsVector128());
-            hi = Vector128.MaxNative(hi, p.AsVector128());
-        }
-
-        min = lo.AsVector4();
-        max = hi.AsVector4();
-    }
-
-    private static Vector256<byte> AsBytes(in BoneWeight w) => Unsafe.As<BoneWeight, Vector256<byte>>(ref Unsafe.AsRef(in w));
-
-    private static ReadOnlySpan<Vector4> Rows(Matrix4x4[] matrices, int bone) =>
-        MemoryMarshal.Cast<Matrix4x4, Vector4>(new ReadOnlySpan<Matrix4x4>(ref matrices[bone]));
-
-    private static void Add(ReadOnlySpan<Vector4> m, float weight, ref BlendedRows rows)
-    {
-        var k = new Vector4(weight);
-        rows.X = Vector4.FusedMultiplyAdd(m[0], k, rows.X);
-        rows.Y = Vector4.FusedMultiplyAdd(m[1], k, rows.Y);
-        rows.Z = Vector4.FusedMultiplyAdd(m[2], k, rows.Z);
-        rows.W = Vector4.FusedMultiplyAdd(m[3], k, rows.W);
-    }
-
     /// <summary>The four rows of one blended skin matrix.</summary>
     private struct BlendedRows
     {
@@ -246,57 +177,5 @@ internal static class Skinning
         public Vector4 Y;
         public Vector4 Z;
         public Vector4 W;
-    }
-
-    /// <summary>The per-bone form of <see cref="Skin"/>: one transform per influence. Kept as the reference the blended form is checked and measured against.</summary>
-    public static Bounds SkinScalar(Vector3[] vertices, Vector3[] normals, BoneWeight[] weights, Matrix4x4[] matrices, Vector3[] outVertices, Vector3[] outNormals)
-    {
-        if (vertices.Length == 0)
-        {
-            return default;
-        }
-
-        bool hasNormals = outNormals.Length != 0;
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        for (int i = 0; i < vertices.Length; i++)
-        {
-            BoneWeight w = weights[i];
-            Vector3 v = vertices[i];
-            ref readonly Matrix4x4 m0 = ref matrices[w.Bone0];
-            Vector3 p = Vector3.Transform(v, m0) * w.Weight0;
-            Vector3 n = hasNormals ? Vector3.TransformNormal(normals[i], m0) * w.Weight0 : default;
-            if (w.Weight1 != 0f)
-            {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone1];
-                p += Vector3.Transform(v, m) * w.Weight1;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight1 : default;
-            }
-
-            if (w.Weight2 != 0f)
-            {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone2];
-                p += Vector3.Transform(v, m) * w.Weight2;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight2 : default;
-            }
-
-            if (w.Weight3 != 0f)
-            {
-                ref readonly Matrix4x4 m = ref matrices[w.Bone3];
-                p += Vector3.Transform(v, m) * w.Weight3;
-                n += hasNormals ? Vector3.TransformNormal(normals[i], m) * w.Weight3 : default;
-            }
-
-            outVertices[i] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            if (hasNormals)
-            {
-                float length = n.Length();
-                outNormals[i] = length > 1e-8f ? n / length : Vector3.UnitY;
-            }
-        }
-
-        return Bounds.FromMinMax(min, max);
     }
 }

@@ -20,6 +20,10 @@ public static class AllocationTracker
     private static readonly long[] StartTicks = new long[MaxDepth];
     private static readonly long[] ChildTicks = new long[MaxDepth];
     private static int _depth;
+    private static long _slowestFrame = -1;
+    private static Type? _slowestType;
+    private static string? _slowestHook;
+    private static long _slowestTicks;
 
     /// <summary>Turns the measurements on or off (for a whole run; flip it between frames).</summary>
     public static bool Enabled { get; set; }
@@ -39,7 +43,8 @@ public static class AllocationTracker
     }
 
     /// <summary>Closes the span opened by <see cref="Begin"/> and charges its own bytes to <paramref name="type"/>.<paramref name="hook"/>.</summary>
-    public static void End(Type type, string hook, long mark)
+    /// <param name="ranked">False for spans that are not part of the update (the drawing), so <see cref="SlowestIn"/> never names them.</param>
+    public static void End(Type type, string hook, long mark, bool ranked = true)
     {
         long total = GC.GetAllocatedBytesForCurrentThread() - mark;
         long now = Stopwatch.GetTimestamp();
@@ -56,8 +61,16 @@ public static class AllocationTracker
         }
 
         var key = (type, hook);
-        Entries.TryGetValue(key, out AllocationEntry entry);
         long frame = EngineConsole.CurrentFrame;
+        if (ranked && (frame != _slowestFrame || ownTicks > _slowestTicks))
+        {
+            _slowestFrame = frame;
+            _slowestType = type;
+            _slowestHook = hook;
+            _slowestTicks = ownTicks;
+        }
+
+        Entries.TryGetValue(key, out AllocationEntry entry);
         bool allocated = own > 0;
         int frames = allocated && (entry.Calls == 0 || entry.LastFrame != frame) ? entry.Frames + 1 : entry.Frames;
         Entries[key] = new AllocationEntry(
@@ -77,6 +90,10 @@ public static class AllocationTracker
             ChildTicks[_depth - 1] += Stopwatch.GetTimestamp() - now;
         }
     }
+
+    /// <summary>The span that took the most time of its own in <paramref name="frame"/> ("type.hook" and its ticks), or null when none was measured then.</summary>
+    public static (string Name, long Ticks)? SlowestIn(long frame) =>
+        frame == _slowestFrame && _slowestType is not null ? ($"{_slowestType.Name}.{_slowestHook}", _slowestTicks) : null;
 
     /// <summary>Forgets everything measured so far (e.g. once loading is over).</summary>
     public static void Reset()

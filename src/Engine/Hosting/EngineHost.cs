@@ -252,7 +252,7 @@ public sealed class EngineHost : IDisposable
             {
                 if (tracked)
                 {
-                    AllocationTracker.End(system.GetType(), PhaseNames[(int)phase], mark);
+                    AllocationTracker.End(system.GetType(), PhaseNames[(int)phase], mark, ranked: phase != SystemPhase.Render);
                 }
             }
         }

@@ -8,7 +8,9 @@ namespace Rumbleton.Engine.Particles;
 /// <summary>
 /// The billboard mesh. A mesh draws its whole arrays, so the quads live in buffers of power-of-two
 /// sizes, each made once on first need: the mesh switches to the smallest that holds the live
-/// particles, and the quads past them collapse to a point.
+/// particles, and the quads past them collapse to a point. A destroyed system's buffers go to the
+/// host's spares, so the effects of the next level take them up instead of making their own while
+/// they play.
 /// </summary>
 public sealed partial class ParticleSystem
 {
@@ -107,7 +109,46 @@ public sealed partial class ParticleSystem
     {
         int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(quads, SmallestBuffer));
         int slot = System.Numerics.BitOperations.Log2((uint)size) - System.Numerics.BitOperations.Log2(SmallestBuffer);
-        return _buffers[slot] ??= new QuadBuffer(size);
+        return _buffers[slot] ??= Spares().Take(slot) ?? new QuadBuffer(size);
+    }
+
+    /// <summary>Hands the buffers to the host's spares: a destroyed system's mesh is never drawn again.</summary>
+    private void ReleaseMeshBuffers()
+    {
+        if (!Hosting.EngineHost.HasCurrent)
+        {
+            return;
+        }
+
+        SpareQuadBuffers spares = Spares();
+        for (int slot = 0; slot < _buffers.Length; slot++)
+        {
+            if (_buffers[slot] is { } buffer)
+            {
+                spares.Give(slot, buffer);
+                _buffers[slot] = null;
+            }
+        }
+    }
+
+    private static SpareQuadBuffers Spares() => Hosting.EngineHost.Current.Feature<SpareQuadBuffers>();
+
+    /// <summary>The host's quad buffers no live system holds, by size slot.</summary>
+    private sealed class SpareQuadBuffers
+    {
+        private readonly List<Stack<QuadBuffer>> _bySlot = new();
+
+        public QuadBuffer? Take(int slot) => slot < _bySlot.Count && _bySlot[slot].TryPop(out QuadBuffer? buffer) ? buffer : null;
+
+        public void Give(int slot, QuadBuffer buffer)
+        {
+            while (_bySlot.Count <= slot)
+            {
+                _bySlot.Add(new Stack<QuadBuffer>());
+            }
+
+            _bySlot[slot].Push(buffer);
+        }
     }
 
     /// <summary>Arrays for a fixed number of quads; UVs and indices never change.</summary>

@@ -179,6 +179,8 @@ public sealed partial class ParticleSystem : Renderer
         _count = 0;
     }
 
+    protected internal override void OnDestroy() => ReleaseMeshBuffers();
+
     /// <summary>First frame: play-on-awake starts here, after every component of the object was created and could turn it off.</summary>
     protected internal override void Start()
     {

@@ -88,6 +88,9 @@ public abstract class Collider : Component
 
     internal bool InWorld { get; set; }
 
+    /// <summary>The static host kept in the world while the collider is off, taken up again when it comes back without a body.</summary>
+    internal PhysicsBody? ParkedHost { get; set; }
+
     /// <summary>Counts the edits of this collider's shapes in place (refits and new mesh poses).</summary>
     internal int ShapeVersion { get; set; }
 
@@ -125,6 +128,14 @@ public abstract class Collider : Component
         if (InWorld)
         {
             PhysicsSystem.For(Hosting.EngineHost.Current).RemoveCollider(this);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ParkedHost is not null)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).ReleaseParked(this);
         }
     }
 

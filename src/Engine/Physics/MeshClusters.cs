@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -10,6 +11,11 @@ namespace Rumbleton.Engine.Physics;
 internal static class MeshClusters
 {
     /// <summary>Cluster c owns <c>members[starts[c] .. starts[c + 1]]</c> (vertex indices).</summary>
+    /// <remarks>
+    /// Runs once per mesh, too rarely to leave the unoptimised first tier: compiled optimised at once it
+    /// takes 0.3 ms for a body of 6,500 triangles instead of 3-5 ms.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Build(Vector3[] vertices, int[] indices, int cellsOnLongestAxis, out int[] starts, out int[] members)
     {
         Vector3 min = new(float.MaxValue);

@@ -18,6 +18,7 @@ public sealed class MeshCollider : Collider
     internal const int CellsOnLongestAxis = 6;
 
     private Mesh? _mesh;
+    private Mesh? _partitionMesh;
     private Mesh? _shapedMesh;
     private int _shapedVersion;
     private int _vertexCount = -1;
@@ -32,6 +33,25 @@ public sealed class MeshCollider : Collider
     {
         get => _mesh;
         set => SetMesh(value);
+    }
+
+    /// <summary>
+    /// The mesh whose shape decides which triangles make each piece, such as a body's rest pose: the
+    /// pieces then stay the same whatever pose <see cref="SharedMesh"/> is fed in, and are worked out
+    /// once for every collider that names the same mesh. It must have the triangles of
+    /// <see cref="SharedMesh"/> (else it is ignored); null groups by <see cref="SharedMesh"/> as it is when built.
+    /// </summary>
+    public Mesh? PartitionMesh
+    {
+        get => _partitionMesh;
+        set
+        {
+            if (!ReferenceEquals(value, _partitionMesh))
+            {
+                _partitionMesh = value;
+                Rebuild();
+            }
+        }
     }
 
     /// <summary>When true the collider is the one convex hull of all the mesh's points instead of a piece per cell.</summary>
@@ -99,18 +119,14 @@ public sealed class MeshCollider : Collider
         }
         else
         {
-            MeshClusters.Build(mesh.Vertices, mesh.Indices, CellsOnLongestAxis, out int[] starts, out int[] members);
-            var pieces = new List<MeshPieceShape>();
-            for (int c = 0; c + 1 < starts.Length; c++)
+            MeshPartition partition = _partitionMesh is { } rest && rest.Vertices.Length == _vertexCount && rest.Indices.Length == _indexCount
+                ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
+                : MeshPartition.Of(mesh, CellsOnLongestAxis);
+            _pieces = new MeshPieceShape[partition.Pieces.Length];
+            for (int p = 0; p < _pieces.Length; p++)
             {
-                int count = starts[c + 1] - starts[c];
-                if (count > 0)
-                {
-                    pieces.Add(new MeshPieceShape(this, members[starts[c]..starts[c + 1]], mesh.Vertices, toBody));
-                }
+                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody);
             }
-
-            _pieces = pieces.ToArray();
         }
 
         shapes.AddRange(_pieces);

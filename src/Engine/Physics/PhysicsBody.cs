@@ -10,12 +10,17 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    private readonly float _initialFriction;
+    private readonly float _initialRestitution;
+
     public PhysicsBody(RigidBody body, Transform transform, Rigidbody? owner)
     {
         Body = body;
         Transform = transform;
         Owner = owner;
         body.Tag = this;
+        _initialFriction = body.Friction;
+        _initialRestitution = body.Restitution;
     }
 
     public RigidBody Body { get; }
@@ -35,6 +40,7 @@ internal sealed class PhysicsBody
     /// <summary>A static host whose transform moved: it is driven kinematically from then on.</summary>
     public bool FollowsTransform { get; set; }
 
+    /// <summary>Simulated: in the system's list (a parked body is still in the library's world, inert).</summary>
     public bool InWorld { get; set; } = true;
 
     /// <summary>The step whose trigger query <see cref="TriggerHits"/> holds.</summary>
@@ -46,11 +52,26 @@ internal sealed class PhysicsBody
     /// <summary>The list <see cref="TriggerHits"/> fills, kept for the next steps.</summary>
     public List<Jitter2.Collision.IDynamicTreeProxy>? SpareTriggerHits { get; set; }
 
+    /// <summary>Came back from parking asleep in this step: the library wakes it only when the world steps, but it is awake already.</summary>
+    public bool Waking { get; set; }
+
+    /// <summary>The library removed the body for good; it cannot come back.</summary>
+    public bool Released { get; set; }
+
     public void PlaceAtTransform()
     {
         Body.Position = Transform.Position.ToJ();
         Body.Orientation = Transform.Rotation.ToJ();
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Back to what a new body of the library starts with, before it is placed and set up again (parking stilled it).</summary>
+    public void ResetForReuse()
+    {
+        Body.Friction = _initialFriction;
+        Body.Restitution = _initialRestitution;
+        FollowsTransform = false;
+        ChildColliderCount = 0;
     }
 
     /// <summary>Body-wide fallback for contacts; pairs get their combined values when they begin.</summary>

@@ -14,13 +14,38 @@ public sealed partial class PhysicsSystem
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _steppedColliders = new();
 
+    /// <summary>The rigidbody's simulated body: the one it parked when it last went inactive, else a new one.</summary>
     internal PhysicsBody CreateBody(Rigidbody owner)
     {
         CheckNotInWorldStep();
-        RigidBody rb = _world.CreateRigidBody();
-        var body = new PhysicsBody(rb, owner.Transform, owner);
-        Prepare(body);
-        return body;
+        if (owner.ParkedBody is { } parked)
+        {
+            owner.ParkedBody = null;
+            Unpark(parked);
+            return parked;
+        }
+
+        return NewBody(owner.Transform, owner);
+    }
+
+    /// <summary>A destroyed rigidbody's parked body leaves the library's world.</summary>
+    internal void ReleaseParked(Rigidbody owner)
+    {
+        if (owner.ParkedBody is { } parked)
+        {
+            owner.ParkedBody = null;
+            Release(parked);
+        }
+    }
+
+    /// <summary>A destroyed collider's parked static host leaves the library's world.</summary>
+    internal void ReleaseParked(Collider collider)
+    {
+        if (collider.ParkedHost is { } parked)
+        {
+            collider.ParkedHost = null;
+            Release(parked);
+        }
     }
 
     internal void AddRigidbody(Rigidbody rigidbody)
@@ -38,6 +63,7 @@ public sealed partial class PhysicsSystem
             if (collider.InWorld && collider.Body?.Owner != rigidbody && FindRigidbody(collider, null) == rigidbody)
             {
                 RemoveCollider(collider);
+                ReleaseParked(collider);
                 AddCollider(collider);
             }
         }
@@ -60,7 +86,16 @@ public sealed partial class PhysicsSystem
             RemoveCollider(collider);
         }
 
-        RemoveBody(body);
+        if (rigidbody.IsPendingDestroy)
+        {
+            RemoveBody(body);
+        }
+        else
+        {
+            ParkBody(body);
+            rigidbody.ParkedBody = body;
+        }
+
         rigidbody.ReleaseBody();
         foreach (Collider collider in _colliderScratch)
         {
@@ -109,7 +144,15 @@ public sealed partial class PhysicsSystem
         _steppedColliders.Remove(collider);
         if (body.Owner is null)
         {
-            RemoveBody(body);
+            if (collider.IsPendingDestroy || collider.IsDestroyed)
+            {
+                RemoveBody(body);
+            }
+            else
+            {
+                ParkBody(body);
+                collider.ParkedHost = body;
+            }
         }
         else
         {
@@ -293,13 +336,14 @@ public sealed partial class PhysicsSystem
         CheckNotInWorldStep();
         Rigidbody? owner = FindRigidbody(collider, excluded);
         PhysicsBody? body = owner?.EnsureBody();
-        if (body is null)
+        if (body is null && collider.ParkedHost is { } parked)
         {
-            RigidBody rb = _world.CreateRigidBody();
-            rb.MotionType = MotionType.Static;
-            body = new PhysicsBody(rb, collider.Transform, null);
-            Prepare(body);
+            collider.ParkedHost = null;
+            Unpark(parked);
+            body = parked;
         }
+
+        body ??= NewBody(collider.Transform, null);
 
         _shapeScratch.Clear();
         ShapePose pose = PoseIn(body, collider);
@@ -363,13 +407,80 @@ public sealed partial class PhysicsSystem
         return refitted;
     }
 
+    /// <summary>A new library body: a rigidbody's, or the static host of a collider without one (<paramref name="owner"/> null).</summary>
+    private PhysicsBody NewBody(Transform transform, Rigidbody? owner)
+    {
+        RigidBody rb = _world.CreateRigidBody();
+        if (owner is null)
+        {
+            rb.MotionType = MotionType.Static;
+        }
+
+        var body = new PhysicsBody(rb, transform, owner);
+        body.Body.BeginCollide += _onBeginCollide;
+        body.Body.EndCollide += _onEndCollide;
+        Prepare(body);
+        return body;
+    }
+
     private void Prepare(PhysicsBody body)
     {
         body.PlaceAtTransform();
         body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
-        body.Body.BeginCollide += _onBeginCollide;
-        body.Body.EndCollide += _onEndCollide;
+        body.InWorld = true;
         _bodies.Add(body);
+    }
+
+    /// <summary>
+    /// The library cannot take a removed body back, so the body of an object going inactive (a pooled
+    /// box, coin or piece) stays in its world for the next activation. Without shapes it is in no pair
+    /// and no query. A host turns static; a rigidbody's stays dynamic, still and weightless, and falls
+    /// asleep by itself: putting it to sleep or making it static by hand leaves it in a state the
+    /// library does not wake from at once when it comes back.
+    /// </summary>
+    private void ParkBody(PhysicsBody body)
+    {
+        CheckNotInWorldStep();
+        if (!body.InWorld)
+        {
+            return;
+        }
+
+        body.InWorld = false;
+        RigidBody rb = body.Body;
+        if (body.Owner is null)
+        {
+            rb.MotionType = MotionType.Static;
+        }
+        else
+        {
+            // A change of motion drops the library's pending velocity change (the next step's gravity).
+            rb.MotionType = MotionType.Kinematic;
+            rb.MotionType = MotionType.Dynamic;
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+            rb.AffectedByGravity = false;
+        }
+
+        _bodies.Remove(body);
+    }
+
+    /// <summary>A parked body simulated again, as a new one would start; the owner's settings follow.</summary>
+    private void Unpark(PhysicsBody body)
+    {
+        body.ResetForReuse();
+        if (body.Owner is null)
+        {
+            body.Body.MotionType = MotionType.Static;
+        }
+        else
+        {
+            // Restarts its sleep clock; one that fell asleep parked wakes when the world next steps.
+            body.Waking = !body.Body.IsActive;
+            body.Body.SetActivationState(true);
+        }
+
+        Prepare(body);
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -381,10 +492,23 @@ public sealed partial class PhysicsSystem
         }
 
         body.InWorld = false;
+        _bodies.Remove(body);
+        Release(body);
+    }
+
+    /// <summary>Out of the library's world for good (a destroyed owner's body, parked or not).</summary>
+    private void Release(PhysicsBody body)
+    {
+        CheckNotInWorldStep();
+        if (body.Released)
+        {
+            return;
+        }
+
+        body.Released = true;
         body.Body.BeginCollide -= _onBeginCollide;
         body.Body.EndCollide -= _onEndCollide;
         _world.Remove(body.Body);
-        _bodies.Remove(body);
     }
 
     private static ShapePose PoseIn(PhysicsBody body, Collider collider)

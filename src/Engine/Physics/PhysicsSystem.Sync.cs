@@ -30,7 +30,7 @@ public sealed partial class PhysicsSystem
             _world.Gravity = Gravity.ToJ();
         }
 
-        // Live count: a refit that has to rebuild a static host replaces its body in the list.
+        // Live count: a refit that has to rebuild a static host moves its body to the end of the list.
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
@@ -38,9 +38,9 @@ public sealed partial class PhysicsSystem
             if (body.ChildColliderCount > 0 || body.Transform.Version != body.SyncedVersion)
             {
                 RefitChanged(body);
-                if (!body.InWorld)
+                if (i >= _bodies.Count || _bodies[i] != body)
                 {
-                    // Rebuilt as a new body at the end of the list; this slot now holds another.
+                    // Rebuilt at the end of the list; this slot now holds another.
                     i--;
                     continue;
                 }
@@ -60,6 +60,8 @@ public sealed partial class PhysicsSystem
             {
                 SyncDynamic(body, owner, gravityStep, gravityCatchUp, dt);
             }
+
+            body.Waking = false;
         }
     }
 
@@ -129,7 +131,7 @@ public sealed partial class PhysicsSystem
         Vector3 acceleration = owner.PendingAcceleration;
         Vector3 angular = owner.PendingAngularAcceleration;
         bool pushed = acceleration != Vector3.Zero || angular != Vector3.Zero;
-        if (!rb.IsActive && !pushed)
+        if (!rb.IsActive && !pushed && !body.Waking)
         {
             return;
         }

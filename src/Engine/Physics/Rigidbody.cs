@@ -188,9 +188,12 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping => Body is { } body && !body.Body.IsActive;
+    public bool IsSleeping => Body is { } body && !body.Body.IsActive && !body.Waking;
 
     internal PhysicsBody? Body { get; private set; }
+
+    /// <summary>The body kept in the world while the object is inactive, taken up again at the next activation.</summary>
+    internal PhysicsBody? ParkedBody { get; set; }
 
     internal ListenerCache Listeners;
 
@@ -218,6 +221,14 @@ public sealed partial class Rigidbody : Component
         if (Body is not null)
         {
             PhysicsSystem.For(Hosting.EngineHost.Current).RemoveRigidbody(this);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ParkedBody is not null)
+        {
+            PhysicsSystem.For(Hosting.EngineHost.Current).ReleaseParked(this);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Rumbleton.Engine.Tweening;
 /// <summary>
 /// The pooled state of one tween or sequence. Only <see cref="TweenSystem"/> creates and recycles
 /// these; game code holds a <see cref="Tween"/> handle whose version must match <see cref="Version"/>.
-/// Recycling happens only in the system's update pass, never inside a callback, so a core is never
+/// Recycling happens only in the system's update, once the pass is over, never inside a callback, so a core is never
 /// reused while one of its own callbacks runs.
 /// </summary>
 internal sealed partial class TweenCore
@@ -17,7 +17,7 @@ internal sealed partial class TweenCore
     internal TweenCore(TweenHotData hot)
     {
         _hot = hot;
-        _slot = hot.Add(this);
+        _slot = hot.AddSlot(this);
     }
 
     internal int Slot => _slot;
@@ -31,6 +31,9 @@ internal sealed partial class TweenCore
     internal bool Paused;
     internal bool Relative;
     internal bool InActiveList;
+
+    /// <summary>Advanced from its entry in <see cref="TweenHotData"/>, whose elapsed time is the true one.</summary>
+    internal bool Fast;
     internal bool FixedStart;
     internal Ease Ease;
     internal LoopType LoopType;
@@ -62,10 +65,10 @@ internal sealed partial class TweenCore
     internal TweenCore? Parent;
     internal int Version;
 
-    /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     /// <summary>Frame times summed in floats miss an exact end by a few ulps; this much short of the end counts as the end.</summary>
     internal const float EndTolerance = 1e-5f;
 
+    /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     internal float Span => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds; true once it has completed.</summary>
@@ -198,7 +201,7 @@ internal sealed partial class TweenCore
 
     /// <summary>
     /// Hands a plain running float tween (one loop, no per-update callback, no link, default
-    /// overshoot) to the struct-of-arrays fast path.
+    /// overshoot) to the fast path. Only for a core in the active list, during the update pass.
     /// </summary>
     internal void TryEnterFast()
     {
@@ -208,28 +211,70 @@ internal sealed partial class TweenCore
             return;
         }
 
-        ref TweenHotData.State state = ref _hot.States[_slot];
+        int index = _hot.IndexOf[_slot];
+        ref TweenHotData.State state = ref _hot.States[index];
+        float change = End.X - Start.X;
+        float inverse = 1f / Duration;
+        Ease ease = Ease == Ease.Unset ? Easing.Default : Ease;
         state.Elapsed = Elapsed;
-        state.Duration = Duration;
-        state.InverseDuration = 1f / Duration;
+        state.Last = Duration - EndTolerance;
         state.Start = Start.X;
-        state.Change = End.X - Start.X;
-        state.Ease = Ease;
-        state.Mode = Unscaled ? TweenHotData.FastUnscaled : TweenHotData.FastScaled;
-        state.Setter = Setter;
-        state.Subject = Subject;
+        state.Ease = ease;
+
+        // The quadratic curves as start + e * (A + B * e) in elapsed seconds e: no easing call, no divide.
+        (float linear, float square, bool quadratic) = ease switch
+        {
+            Ease.Linear => (1f, 0f, true),
+            Ease.InQuad => (0f, 1f, true),
+            Ease.OutQuad => (2f, -1f, true),
+            _ => (0f, 0f, false),
+        };
+        if (quadratic)
+        {
+            state.A = change * linear * inverse;
+            state.B = change * square * inverse * inverse;
+            state.Mode = TweenHotData.Quadratic;
+        }
+        else
+        {
+            state.A = inverse;
+            state.B = change;
+            state.Mode = TweenHotData.Curve;
+        }
+
+        if (Unscaled)
+        {
+            state.Mode |= TweenHotData.Unscaled;
+        }
+
+        ref TweenHotData.Writer writer = ref _hot.Writers[index];
+        writer.Setter = Setter;
+        writer.Subject = Kind == TweenKind.FloatOnSubject ? Subject : null;
+        Fast = true;
     }
 
     /// <summary>Takes the core out of the fast path, bringing its elapsed time back; call before any other read or write.</summary>
     internal void LeaveFast()
     {
-        ref TweenHotData.State state = ref _hot.States[_slot];
-        if (state.Mode != TweenHotData.Slow)
+        if (!Fast)
         {
-            state.Mode = TweenHotData.Slow;
-            Elapsed = state.Elapsed;
-            state.Setter = null;
-            state.Subject = null;
+            return;
+        }
+
+        Fast = false;
+        int index = _hot.IndexOf[_slot];
+        ref TweenHotData.State state = ref _hot.States[index];
+        Elapsed = state.Elapsed;
+        state.Mode = TweenHotData.Slow;
+        _hot.Writers[index] = default;
+    }
+
+    /// <summary>Flags the core's entry for removal after the pass; cores not yet in the active list are dropped by the merge.</summary>
+    internal void MarkDead()
+    {
+        if (InActiveList)
+        {
+            _hot.MarkDead(_slot);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Rumbleton.Engine.Tweening;
 /// Runs every tween in the Update phase (after components' Update and the frame's routines), on
 /// game time or, for tweens set to unscaled, on real frame time. Callbacks run inline on the main
 /// loop; a callback may create, kill or complete any tween: new tweens join the list after the
-/// pass (first update next frame), killed ones are only flagged and are recycled by a later pass.
+/// pass (first update next frame), killed ones are only flagged and are recycled once the pass is over.
 /// Tween objects are pooled, so after warm-up creating, running and completing a tween allocates nothing.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
@@ -20,10 +20,6 @@ public sealed class TweenSystem : EngineSystem
     private readonly Stack<TweenCore> _free = new();
     private readonly List<TweenCore> _pending = new();
     private readonly TweenHotData _hot = new();
-
-    // Slots of the top-level tweens in update order; the cores are _hot.Cores[slot].
-    private int[] _active = new int[256];
-    private int _activeCount;
     private bool _updating;
 
     /// <summary>After input and before most other systems, so tweened values are ready for LateUpdate and drawing.</summary>
@@ -35,9 +31,9 @@ public sealed class TweenSystem : EngineSystem
         get
         {
             int count = 0;
-            for (int i = 0; i < _activeCount; i++)
+            for (int i = 0; i < _hot.Count; i++)
             {
-                count += IsLive(_hot.Cores[_active[i]]) ? 1 : 0;
+                count += IsLive(ActiveAt(i)) ? 1 : 0;
             }
 
             foreach (TweenCore core in _pending)
@@ -73,8 +69,8 @@ public sealed class TweenSystem : EngineSystem
 
         if (!_updating)
         {
-            // During the pass the list is being compacted in place; the merge after it grows the list.
-            EnsureActiveCapacity(capacity);
+            // During the pass the entries are held by reference; the merge after it grows them.
+            _hot.EnsureCapacity(capacity);
         }
     }
 
@@ -88,9 +84,9 @@ public sealed class TweenSystem : EngineSystem
     public int Kill(Transform target, bool complete = false)
     {
         int count = 0;
-        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        for (int i = 0; i < _hot.Count + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            TweenCore core = i < _hot.Count ? ActiveAt(i) : _pending[i - _hot.Count];
             if (IsLive(core) && ReferenceEquals(core.Target, target))
             {
                 Finish(core, complete, callbacks: true);
@@ -103,9 +99,9 @@ public sealed class TweenSystem : EngineSystem
 
     public bool IsTweening(string id)
     {
-        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        for (int i = 0; i < _hot.Count + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            TweenCore core = i < _hot.Count ? ActiveAt(i) : _pending[i - _hot.Count];
             if (IsLive(core) && string.Equals(core.Id, id, StringComparison.Ordinal))
             {
                 return true;
@@ -118,9 +114,9 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Kills every tween without callbacks but OnKill.</summary>
     internal void KillAll()
     {
-        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        for (int i = 0; i < _hot.Count + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            TweenCore core = i < _hot.Count ? ActiveAt(i) : _pending[i - _hot.Count];
             if (IsLive(core))
             {
                 KillCore(core);
@@ -147,6 +143,7 @@ public sealed class TweenSystem : EngineSystem
 
         core.LeaveFast();
         core.Killed = true;
+        core.MarkDead();
         core.OnKill?.Invoke();
     }
 
@@ -169,111 +166,131 @@ public sealed class TweenSystem : EngineSystem
     protected internal override void Update()
     {
         MergePending();
-        float dt = Time.DeltaTime;
-        float unscaledDt = Time.UnscaledDeltaTime;
+        _hot.Step = Time.DeltaTime;
+        _hot.UnscaledStep = Time.UnscaledDeltaTime;
+        int count = _hot.Count;
         int index = 0;
-        int write = 0;
         _updating = true;
         try
         {
-            while (index < _activeCount)
+            while (index < count)
             {
                 try
                 {
-                    RunPass(ref index, ref write, dt, unscaledDt);
+                    RunPass(index, count);
+                    index = count;
                 }
                 catch (Exception exception) when (exception is not HookException)
                 {
-                    // A callback or setter threw: that tween dies, the rest of the list still runs.
-                    TweenCore failed = _hot.Cores[_active[index]];
-                    index++;
-                    KillCore(failed);
+                    // A setter or callback threw: that tween dies, the rest of the list still runs.
+                    int failed = _hot.Cursor;
+                    index = failed + 1;
+                    KillCore(ActiveAt(failed));
                     Report(exception);
                 }
             }
         }
         finally
         {
-            // If a rethrown failure ended the pass early, keep the entries it did not reach.
-            while (index < _activeCount)
-            {
-                _active[write++] = _active[index++];
-            }
-
+            // Also when a rethrown failure ended the pass early: no user code runs from here on.
+            // Merge before compacting: recycling a dead sequence resets children that may still be pending.
             _updating = false;
-            _activeCount = write;
+            MergePending();
+            _hot.Compact(this);
         }
-
-        MergePending();
     }
 
     /// <summary>The scene is gone by now, so tweens die without callbacks (OnKill included).</summary>
     protected internal override void Shutdown()
     {
-        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        for (int i = 0; i < _hot.Count + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            TweenCore core = i < _hot.Count ? ActiveAt(i) : _pending[i - _hot.Count];
             core.LeaveFast();
             core.Killed = true;
         }
 
         _pending.Clear();
-        _activeCount = 0;
+        Array.Clear(_hot.Writers, 0, _hot.Count);
+        _hot.Count = 0;
+        _hot.FirstDead = int.MaxValue;
+    }
+
+    internal void Recycle(TweenCore core)
+    {
+        foreach (SequenceEntry entry in core.Entries)
+        {
+            if (entry.Tween is not null)
+            {
+                Recycle(entry.Tween);
+            }
+        }
+
+        core.Reset();
+        _free.Push(core);
     }
 
     /// <summary>
-    /// Advances the list from <paramref name="index"/>, compacting it in place: entries before
-    /// <paramref name="write"/> are kept. Each entry is kept before it runs, so a tween whose callback
-    /// throws stays listed (and is recycled once killed).
+    /// Advances entries <paramref name="from"/>..<paramref name="count"/>: fast entries in one straight
+    /// loop, the rest through <see cref="AdvanceFull"/>. Free of exception handling so the loop keeps its
+    /// index in a register; the handler in <see cref="Update"/> finds the failed entry by the cursor.
     /// </summary>
-    private void RunPass(ref int index, ref int write, float dt, float unscaledDt)
+    private void RunPass(int from, int count)
     {
-        int[] active = _active;
         TweenHotData hot = _hot;
-        int count = _activeCount;
-        for (; index < count; index++)
+
+        // Held by reference: nothing resizes the entries during the pass (see Reserve and MergePending).
+        ref TweenHotData.State states = ref MemoryMarshal.GetArrayDataReference(hot.States);
+        ref TweenHotData.Writer writers = ref MemoryMarshal.GetArrayDataReference(hot.Writers);
+        for (int index = from; index < count; index++)
         {
-            int slot = active[index];
-
-            // The table is re-read each time because a callback that creates a tween may grow it.
-            // Slots come from this system's own table, so the bounds check is left out.
-            ref TweenHotData.State state = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hot.States), slot);
-            if (state.Mode != TweenHotData.Slow)
+            hot.Cursor = index;
+            ref TweenHotData.State state = ref Unsafe.Add(ref states, index);
+            int mode = state.Mode;
+            if ((mode & (TweenHotData.Quadratic | TweenHotData.Curve)) != 0
+                && TweenHotData.TryAdvance(ref state, (mode & TweenHotData.Unscaled) == 0 ? hot.Step : hot.UnscaledStep, out float value))
             {
-                active[write++] = slot;
-                if (TweenHotData.TryAdvance(ref state, state.Mode == TweenHotData.FastScaled ? dt : unscaledDt, TweenCore.EndTolerance))
+                ref TweenHotData.Writer writer = ref Unsafe.Add(ref writers, index);
+                if (writer.Subject is { } subject)
                 {
-                    continue;
+                    Unsafe.As<Action<object, float>>(writer.Setter!)(subject, value);
                 }
-
-                write--;
-                hot.Cores[slot].LeaveFast();
-            }
-
-            TweenCore core = hot.Cores[slot];
-            if (core.Killed)
-            {
-                core.InActiveList = false;
-                Recycle(core);
-                continue;
-            }
-
-            active[write++] = slot;
-            if (core.Paused || !LinkAllowsUpdate(core))
-            {
-                continue;
-            }
-
-            if (core.Advance(core.Unscaled ? unscaledDt : dt))
-            {
-                KillCore(core);
+                else
+                {
+                    Unsafe.As<Action<float>>(writer.Setter!)(value);
+                }
             }
             else
             {
-                core.TryEnterFast();
+                AdvanceFull(hot, index);
             }
         }
     }
+
+    /// <summary>Static, so the pass's loop keeps no reference to the system across calls.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AdvanceFull(TweenHotData hot, int index)
+    {
+        TweenCore core = hot.Cores[hot.Slots[index]];
+
+        // A fast tween comes here in the frame it reaches its end.
+        core.LeaveFast();
+        if (core.Killed || core.Paused || !LinkAllowsUpdate(core))
+        {
+            return;
+        }
+
+        if (core.Advance(core.Unscaled ? hot.UnscaledStep : hot.Step))
+        {
+            KillCore(core);
+        }
+        else
+        {
+            core.TryEnterFast();
+        }
+    }
+
+    private TweenCore ActiveAt(int index) => _hot.Cores[_hot.Slots[index]];
 
     private static void Report(Exception exception)
     {
@@ -321,7 +338,7 @@ public sealed class TweenSystem : EngineSystem
             return;
         }
 
-        EnsureActiveCapacity(_activeCount + count);
+        _hot.EnsureCapacity(_hot.Count + count);
 
         // Place first, recycle second: a recycled sequence resets its children, which may still sit in this list.
         for (int i = 0; i < count; i++)
@@ -330,7 +347,7 @@ public sealed class TweenSystem : EngineSystem
             if (core.Parent is null && !core.Killed)
             {
                 core.InActiveList = true;
-                _active[_activeCount++] = core.Slot;
+                _hot.Append(core.Slot);
             }
         }
 
@@ -346,34 +363,12 @@ public sealed class TweenSystem : EngineSystem
         _pending.Clear();
     }
 
-    private void Recycle(TweenCore core)
-    {
-        foreach (SequenceEntry entry in core.Entries)
-        {
-            if (entry.Tween is not null)
-            {
-                Recycle(entry.Tween);
-            }
-        }
-
-        core.Reset();
-        _free.Push(core);
-    }
-
-    private void EnsureActiveCapacity(int capacity)
-    {
-        if (_active.Length < capacity)
-        {
-            Array.Resize(ref _active, Math.Max(capacity, _active.Length * 2));
-        }
-    }
-
     private int ForEachWithId(string id, Operation operation, bool callbacks)
     {
         int count = 0;
-        for (int i = 0; i < _activeCount + _pending.Count; i++)
+        for (int i = 0; i < _hot.Count + _pending.Count; i++)
         {
-            TweenCore core = i < _activeCount ? _hot.Cores[_active[i]] : _pending[i - _activeCount];
+            TweenCore core = i < _hot.Count ? ActiveAt(i) : _pending[i - _hot.Count];
             if (!IsLive(core) || !string.Equals(core.Id, id, StringComparison.Ordinal))
             {
                 continue;

@@ -16,6 +16,7 @@ public sealed class AutoplayReport
     public const string AllocationMember = "alloc_bytes_per_frame";
     public const string BotMember = "bot_ms";
     public const string CollectionFramesMember = "gc_frames";
+    public const string SlowestFramesMember = "slowest_frames";
 
     public IReadOnlyList<LevelRecord> Levels { get; init; } = [];
 
@@ -40,6 +41,12 @@ public sealed class AutoplayReport
     /// one-level run, which has no steady part, leaves them empty.
     /// </summary>
     public IReadOnlyList<SampleSummary> UpdateByPhase { get; init; } = [];
+
+    /// <summary>Measured frames with a gen-0 garbage collection, per <see cref="FramePhase"/> (the phase objects' <c>gc_frames</c>).</summary>
+    public IReadOnlyList<int> CollectionFramesByPhase { get; init; } = [];
+
+    /// <summary>The slowest measured frames, slowest first (by update headless, by the whole frame in the window; <c>slowest_frames</c>); null when not asked for.</summary>
+    public IReadOnlyList<SlowFrame>? SlowestFrames { get; init; }
 
     /// <summary>The whole loop iteration in the window, in milliseconds; null headless.</summary>
     public SampleSummary? Frame { get; init; }
@@ -129,7 +136,7 @@ public sealed class AutoplayReport
         }
 
         json.WriteBoolean("measured_after_first_level", MeasuredAfterFirstLevel);
-        WriteTiming(json, UpdateMember, Update, UpdateByPhase);
+        WriteTiming(json, UpdateMember, Update, UpdateByPhase, CollectionFramesByPhase);
         if (Frame is { } frame)
         {
             WriteTiming(json, FrameMember, frame);
@@ -144,6 +151,11 @@ public sealed class AutoplayReport
         json.WriteNumber("frames", Allocation.Count);
         json.WriteEndObject();
         json.WriteNumber(CollectionFramesMember, CollectionFrames);
+        if (SlowestFrames is { } slowest)
+        {
+            WriteSlowFrames(json, slowest);
+        }
+
         json.WriteNumber("shopPurchases", ShopPurchases);
         json.WriteNumber("shopSpent", ShopSpent);
         json.WriteNumber("shopRewardedCoins", ShopRewardedCoins);
@@ -194,7 +206,42 @@ public sealed class AutoplayReport
         json.WriteEndObject();
     }
 
-    private static void WriteTiming(Utf8JsonWriter json, string name, SampleSummary summary, IReadOnlyList<SampleSummary>? phases = null)
+    private static void WriteSlowFrames(Utf8JsonWriter json, IReadOnlyList<SlowFrame> frames)
+    {
+        json.WriteStartArray(SlowestFramesMember);
+        foreach (SlowFrame frame in frames)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("update_ms", Math.Round(frame.UpdateMs, 4));
+            json.WriteNumber("render_ms", Math.Round(frame.RenderMs, 4));
+            if (frame.FrameMs > 0d)
+            {
+                json.WriteNumber("frame_ms", Math.Round(frame.FrameMs, 4));
+            }
+
+            json.WriteString("phase", AutoplaySession.PhaseNames[(int)frame.Phase]);
+            json.WriteNumber("level", frame.Level);
+            json.WriteNumber("frame", frame.FrameIndex);
+            json.WriteNumber("alloc_bytes", frame.AllocatedBytes);
+            if (frame.CollectedGeneration >= 0)
+            {
+                json.WriteNumber("gc_generation", frame.CollectedGeneration);
+                json.WriteNumber("gc_pause_ms", Math.Round(frame.CollectionPauseMs, 3));
+            }
+
+            if (frame.SlowestHook is { } hook)
+            {
+                json.WriteString("slowest_hook", hook);
+                json.WriteNumber("slowest_hook_ms", Math.Round(frame.SlowestHookMs, 4));
+            }
+
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteTiming(Utf8JsonWriter json, string name, SampleSummary summary, IReadOnlyList<SampleSummary>? phases = null, IReadOnlyList<int>? collections = null)
     {
         json.WriteStartObject(name);
         WriteSummary(json, summary);
@@ -204,6 +251,10 @@ public sealed class AutoplayReport
             json.WriteStartObject(AutoplaySession.PhaseNames[i]);
             WriteSummary(json, phase);
             json.WriteNumber("p99_over_p50", phase.P50 > 0d ? Math.Round(phase.P99 / phase.P50, 3) : 0d);
+            if (collections is not null && i < collections.Count)
+            {
+                json.WriteNumber(CollectionFramesMember, collections[i]);
+            }
             json.WriteEndObject();
         }
 

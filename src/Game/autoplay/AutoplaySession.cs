@@ -27,6 +27,8 @@ public sealed class AutoplaySession : IDisposable
     private readonly SampleSeries _allocationAll;
     private readonly SampleSeries _think;
     private readonly SampleSeries[] _updateByPhase;
+    private readonly int[] _gcFramesByPhase;
+    private readonly SlowFrameLog? _slowFrames;
     private readonly int _exceptionsBefore;
     private readonly int _errorsBefore;
     private readonly int _firstErrorsBefore;
@@ -34,6 +36,9 @@ public sealed class AutoplaySession : IDisposable
     private long _frameStart;
     private long _allocatedAtStart;
     private int _collectionsAtStart;
+    private int _oldCollectionsAtStart;
+    private int _fullCollectionsAtStart;
+    private TimeSpan _pausedAtStart;
     private int _gcFrames;
     private int _gcFramesAll;
     private long _stepTicks;
@@ -46,7 +51,8 @@ public sealed class AutoplaySession : IDisposable
 
     /// <param name="levels">Levels to play and leave.</param>
     /// <param name="window">The window's input source (for its size); null headless.</param>
-    public AutoplaySession(int levels, IInputSource? window = null)
+    /// <param name="slowFrames">How many of the slowest measured frames the report lists (0: none).</param>
+    public AutoplaySession(int levels, IInputSource? window = null, int slowFrames = 0)
     {
         LevelsRequested = levels;
         Recorder = new LevelRecorder();
@@ -63,6 +69,9 @@ public sealed class AutoplaySession : IDisposable
         {
             _updateByPhase[i] = SampleSeries.Milliseconds();
         }
+
+        _gcFramesByPhase = new int[PhaseNames.Length];
+        _slowFrames = slowFrames > 0 ? new SlowFrameLog(slowFrames) : null;
 
         _exceptionsBefore = EngineConsole.ExceptionCount;
         _errorsBefore = EngineConsole.ErrorCount;
@@ -91,6 +100,13 @@ public sealed class AutoplaySession : IDisposable
     {
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _collectionsAtStart = GC.CollectionCount(0);
+        if (_slowFrames is not null)
+        {
+            _oldCollectionsAtStart = GC.CollectionCount(1);
+            _fullCollectionsAtStart = GC.CollectionCount(2);
+            _pausedAtStart = GC.GetTotalPauseDuration();
+        }
+
         _frameStart = Stopwatch.GetTimestamp();
         _stepTicks = 0;
         // A frame counts in the phase it began in: the tap that leaves a result screen builds the next level as a menu frame.
@@ -127,7 +143,14 @@ public sealed class AutoplaySession : IDisposable
         if (steady)
         {
             Record(_update, _frame, _allocation, updateTicks, frameTicks, allocated, window);
-            _updateByPhase[(int)_phase].Add(updateTicks * 1000d / Stopwatch.Frequency);
+            double updateMs = updateTicks * 1000d / Stopwatch.Frequency;
+            _updateByPhase[(int)_phase].Add(updateMs);
+            _gcFramesByPhase[(int)_phase] += collected;
+            double frameMs = window ? frameTicks * 1000d / Stopwatch.Frequency : 0d;
+            if (_slowFrames is not null && _slowFrames.Keeps(window ? frameMs : updateMs))
+            {
+                KeepSlowFrame(updateMs, frameMs, allocated, collected > 0);
+            }
         }
 
         if (EngineHost.HasCurrent && Time.GameTime > SecondsPerLevelLimit * LevelsRequested)
@@ -160,9 +183,11 @@ public sealed class AutoplaySession : IDisposable
 
         int exceptions = EngineConsole.ExceptionCount - _exceptionsBefore;
         var phases = new SampleSummary[_updateByPhase.Length];
+        var phaseCollections = new int[_updateByPhase.Length];
         for (int i = 0; i < phases.Length; i++)
         {
             phases[i] = steady ? _updateByPhase[i].Summarise() : default;
+            phaseCollections[i] = steady ? _gcFramesByPhase[i] : 0;
         }
 
         return new AutoplayReport
@@ -179,6 +204,8 @@ public sealed class AutoplaySession : IDisposable
             MeasuredAfterFirstLevel = steady,
             Update = (steady ? _update : _updateAll).Summarise(),
             UpdateByPhase = phases,
+            CollectionFramesByPhase = phaseCollections,
+            SlowestFrames = _slowFrames?.Slowest(),
             Frame = window ? (steady ? _frame : _frameAll).Summarise() : null,
             Allocation = allocation.Summarise(),
             Bot = _think.Summarise(),
@@ -191,6 +218,28 @@ public sealed class AutoplaySession : IDisposable
     }
 
     public void Dispose() => Recorder.Dispose();
+
+    private void KeepSlowFrame(double updateMs, double frameMs, long allocated, bool collected)
+    {
+        IReadOnlyList<LevelRecord> levels = Recorder.Levels;
+        (string Name, long Ticks)? hook = AllocationTracker.SlowestIn(Time.FrameCount);
+        int generation = !collected ? -1
+            : GC.CollectionCount(2) > _fullCollectionsAtStart ? 2
+            : GC.CollectionCount(1) > _oldCollectionsAtStart ? 1
+            : 0;
+        _slowFrames!.Add(new SlowFrame(
+            updateMs,
+            (_render?.LastRenderTicks ?? 0L) * 1000d / Stopwatch.Frequency,
+            frameMs,
+            _phase,
+            levels.Count > 0 ? levels[^1].Index : 0,
+            Time.FrameCount,
+            allocated,
+            generation,
+            collected ? (GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds : 0d,
+            hook?.Name,
+            (hook?.Ticks ?? 0L) * 1000d / Stopwatch.Frequency));
+    }
 
     private static void Record(SampleSeries update, SampleSeries frame, SampleSeries allocation, long updateTicks, long frameTicks, long allocated, bool window)
     {

@@ -179,6 +179,9 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
         }
 
         _meshCollider = SkinnedBody.GameObject.GetComponent<MeshCollider>() ?? SkinnedBody.GameObject.AddComponent<MeshCollider>();
+
+        // Pieces cut from the rest pose are the same in every show of this body, so they are worked out once.
+        _meshCollider.PartitionMesh = SkinnedBody.SharedMesh?.BindMesh;
         SkinnedBody.BakeMesh(_newMesh);
         _meshCollider.SharedMesh = _newMesh;
     }

@@ -51,6 +51,36 @@ public sealed class AllocationTrackerTests : IDisposable
         Assert.DoesNotContain(top, e => e.Type == typeof(SteadyAllocationTests.QuietLate));
     }
 
+    /// <summary>The frame's slowest span of its own is named, but never one closed as not ranked (the drawing), however long.</summary>
+    [Fact]
+    public void SlowestIn_NamesTheFramesSlowestRankedSpan_NotALongerUnrankedOne()
+    {
+        var busy = new GameObject("Busy").AddComponent<CallbackComponent>();
+        busy.OnUpdate = () =>
+        {
+            long mark = AllocationTracker.Begin();
+            Spin(8);
+            AllocationTracker.End(typeof(AllocationTrackerTests), InnerHook, mark, ranked: false);
+            Spin(2);
+        };
+
+        AllocationTracker.Enabled = true;
+        _host.Frames(1);
+        AllocationTracker.Enabled = false;
+
+        (string Name, long Ticks)? slowest = AllocationTracker.SlowestIn(Rumbleton.Engine.Timing.Time.FrameCount);
+        Assert.Equal($"{nameof(CallbackComponent)}.{nameof(Component.Update)}", slowest?.Name);
+        Assert.Null(AllocationTracker.SlowestIn(Rumbleton.Engine.Timing.Time.FrameCount - 1));
+
+        static void Spin(int milliseconds)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < milliseconds)
+            {
+            }
+        }
+    }
+
     [Fact]
     public void Disabled_RecordsNothing()
     {

@@ -87,4 +87,46 @@ public class ParticleMeshTests
         Assert.True(star[star.Width / 2, 4].A > 0.5f);
         Assert.True(star[star.Width / 2, star.Height - 8].A < 0.5f);
     }
+
+    /// <summary>
+    /// The next level's effects take up the buffers of the destroyed ones: their billboards are built
+    /// without allocating, and a buffer that held more quads shows none of the old ones.
+    /// </summary>
+    [Fact]
+    public void NewSystem_AfterOthersWereDestroyed_BuildsItsMeshFromTheirBuffers()
+    {
+        using EngineHost host = TestHost.Create();
+        var loop = new HostLoop(host);
+        ParticleSystem Sparks(int count)
+        {
+            ParticleSystem system = new GameObject("Sparks").AddComponent<ParticleSystem>();
+            system.Main.PlayOnAwake = false;
+            system.Main.StartLifetime = 10f;
+            system.Emission.RateOverTime = 0f;
+            system.Emit(count);
+            system.Simulate(0.1f);
+            return system;
+        }
+
+        ParticleSystem old = Sparks(7);
+        Assert.NotNull(old.MeshToDraw);
+        old.Emit(5);
+        old.Simulate(0.1f);
+        Assert.NotNull(old.MeshToDraw);
+        EngineObject.Destroy(old.GameObject);
+        loop.Frames(1);
+
+        ParticleSystem next = Sparks(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Mesh small = next.MeshToDraw!;
+        next.Emit(7);
+        next.Simulate(0.1f);
+        Mesh grown = next.MeshToDraw!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(small, grown);
+        Assert.Equal(64, grown.Vertices.Length);
+        Assert.All(grown.Vertices[40..], vertex => Assert.Equal(Vector3.Zero, vertex));
+    }
 }

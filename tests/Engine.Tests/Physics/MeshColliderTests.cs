@@ -143,6 +143,46 @@ public class MeshColliderTests
         Assert.True(ball.Transform.Position.X > 0.95f, $"the ball stayed at {ball.Transform.Position.X}");
     }
 
+    /// <summary>
+    /// Pieces cut from a rest pose are the same whatever pose is fed (a taller pose grouped by itself
+    /// would cut others), worked out once for every collider naming that rest pose, and each collider's
+    /// surface is still the pose it was fed. A rest pose with other triangles is ignored.
+    /// </summary>
+    [Fact]
+    public void RestPosePartition_SamePiecesForAnyPose_SharedByColliders_SurfaceFollowsTheFedPose()
+    {
+        using var host = TestHost.Create();
+        Mesh rest = PhysicsFixture.SphereMesh(0.5f);
+        Mesh tall = Lifted(rest, 0.3f, 0.4f);
+        MeshCollider restOnly = Fed(rest, partition: null, x: -6f);
+        MeshCollider tallBySelf = Fed(tall, partition: null, x: -3f);
+        MeshCollider tallByRest = Fed(tall, partition: rest, x: 0f);
+        MeshCollider otherByRest = Fed(Lifted(rest, 0.3f, 0.2f), partition: rest, x: 3f);
+        MeshCollider tallByForeign = Fed(tall, partition: PhysicsFixture.SphereMesh(0.5f, rings: 8), x: 6f);
+        host.Frames(1);
+
+        Assert.NotEqual(Pieces(restOnly), Pieces(tallBySelf));
+        Assert.Equal(Pieces(restOnly), Pieces(tallByRest));
+        Assert.Equal(Pieces(restOnly), Pieces(otherByRest));
+        Assert.Equal(Pieces(tallBySelf), Pieces(tallByForeign));
+        Assert.Same(MeshPartition.SharedOf(rest, MeshCollider.CellsOnLongestAxis), MeshPartition.SharedOf(rest, MeshCollider.CellsOnLongestAxis));
+        Assert.True(global::Rumbleton.Engine.Physics.Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit, 5f));
+        Assert.Equal(0.9f, hit.Point.Y, 0.03f);
+
+        static MeshCollider Fed(Mesh mesh, Mesh? partition, float x)
+        {
+            var body = new GameObject("SkinnedBody");
+            body.Transform.Position = new Vector3(x, 0f, 0f);
+            MeshCollider collider = body.AddComponent<MeshCollider>();
+            collider.PartitionMesh = partition;
+            collider.SetMesh(mesh);
+            return collider;
+        }
+
+        static string Pieces(MeshCollider collider) =>
+            string.Join(" | ", collider.Shapes.Cast<MeshPieceShape>().Select(static piece => string.Join(",", piece.PointIndices.ToArray())));
+    }
+
     /// <summary>A copy of <paramref name="mesh"/> with the vertices above <paramref name="above"/> raised by <paramref name="lift"/>.</summary>
     private static Mesh Lifted(Mesh mesh, float above, float lift)
     {

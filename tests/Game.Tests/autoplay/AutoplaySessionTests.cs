@@ -52,12 +52,37 @@ public sealed class AutoplaySessionTests
 
         Assert.Equal(first, second);
         Assert.Contains("\"result\":\"success\"", first, StringComparison.Ordinal);
+        Assert.DoesNotContain(AutoplayReport.SlowestFramesMember, first, StringComparison.Ordinal);
 
         static string Run()
         {
             using var world = new AutoplayWorld(levels: 2);
             return world.Play().ToJson();
         }
+    }
+
+    /// <summary>Asked for, the report lists the slowest frames after the first level; every phase counts its collections.</summary>
+    [Fact]
+    public void SlowFramesAskedFor_ListsTheSlowestSteadyFramesWithPhaseAndLevel_AndCollectionsAddUpByPhase()
+    {
+        using var world = new AutoplayWorld(levels: 2, slowFrames: 5);
+
+        AutoplayReport report = world.Play();
+
+        IReadOnlyList<SlowFrame> slowest = Assert.IsAssignableFrom<IReadOnlyList<SlowFrame>>(report.SlowestFrames);
+        Assert.Equal(5, slowest.Count);
+        // Menu frames between two levels count with the level just left.
+        Assert.All(slowest, static frame => Assert.Equal(frame.Phase == FramePhase.Menu ? frame.Level : 1, frame.Level));
+        Assert.All(slowest, static frame => Assert.InRange(frame.Level, 0, 1));
+        Assert.Equal(slowest.OrderByDescending(static frame => frame.UpdateMs).Select(static frame => frame.FrameIndex), slowest.Select(static frame => frame.FrameIndex));
+        Assert.True(slowest[^1].UpdateMs >= report.Update.P99 * 0.999, $"the fifth slowest, {slowest[^1].UpdateMs} ms, is under the p99 {report.Update.P99} ms");
+        Assert.Equal(report.CollectionFrames, report.CollectionFramesByPhase.Sum());
+
+        JsonObject json = JsonNode.Parse(report.ToJson())!.AsObject();
+        JsonObject first = json[AutoplayReport.SlowestFramesMember]!.AsArray()[0]!.AsObject();
+        Assert.Equal(slowest[0].FrameIndex, (long)first["frame"]!);
+        Assert.Contains((string)first["phase"]!, AutoplaySession.PhaseNames);
+        Assert.NotNull(json[AutoplayReport.UpdateMember]![AutoplaySession.PhaseNames[(int)FramePhase.Show]]![AutoplayReport.CollectionFramesMember]);
     }
 
     [Fact]

@@ -15,11 +15,11 @@ public sealed class AutoplayWorld : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rumbleton-autoplay-" + Guid.NewGuid().ToString("N"));
 
-    public AutoplayWorld(int levels, global::Game.Enums.MiniGame miniGame = global::Game.Enums.MiniGame.None)
+    public AutoplayWorld(int levels, global::Game.Enums.MiniGame miniGame = global::Game.Enums.MiniGame.None, int slowFrames = 0)
     {
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
         World = new GameWorld(storeDirectory: _folder, miniGame: miniGame);
-        Session = new AutoplaySession(levels);
+        Session = new AutoplaySession(levels, slowFrames: slowFrames);
         World.Host.GetSystem<InputSystem>()!.Source = Session.Brain;
         Session.Install(World.Host);
         World.Host.Scenes.LoadScene(GameScenes.FirstSceneIndex);

@@ -12,7 +12,7 @@ public static class BodyWeight
     /// <summary>Number followed by an inch mark.</summary>
     public const string InchFormat = "{0}\"";
 
-    private static readonly NumberTextCache InchTexts = new(InchFormat);
+    private static readonly NumberTextCache InchTexts = WarmedInchTexts();
 
     public static float Inch(float weight) => (weight + 50f) / 5f + 35f;
 
@@ -24,6 +24,17 @@ public static class BodyWeight
         >= InchTier2 => 2,
         _ => -1,
     };
+
+    /// <summary>
+    /// The labels of every weight a gate can set are made up front: the indicator relabels on each
+    /// gate, and a first use of a figure would allocate in that frame.
+    /// </summary>
+    private static NumberTextCache WarmedInchTexts()
+    {
+        var texts = new NumberTextCache(InchFormat);
+        texts.Warm((int)MathF.Floor(Inch(Game.Actors.Player.PlayerMeshActor.MIN_WEIGHT)), (int)MathF.Ceiling(Inch(Game.Actors.Player.PlayerMeshActor.MAX_WEIGHT)));
+        return texts;
+    }
 
     /// <summary>The inch figure rounded to the nearest whole number, halves to the even one.</summary>
     public static string Label(float inch)

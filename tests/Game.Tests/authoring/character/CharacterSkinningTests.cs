@@ -7,7 +7,7 @@ using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Game.Tests.Authoring.Character;
 
-/// <summary>The blended-matrix skinning kernel and its cached morph against the per-bone reference, on the game's own body.</summary>
+/// <summary>The skinning kernels (the renderer's and each forced fallback) and the cached morph against the per-bone reference, on the game's own body.</summary>
 public class CharacterSkinningTests
 {
     private const float Tolerance = 1e-4f;
@@ -68,18 +68,34 @@ public class CharacterSkinningTests
             expectedVertices,
             expectedNormals);
 
-        Vector3[] vertices = body.MeshToDraw!.Vertices;
-        Vector3[] normals = body.MeshToDraw!.Normals;
+        AssertClose(expectedVertices, expectedNormals, expectedBounds, body.MeshToDraw!.Vertices, body.MeshToDraw!.Normals, body.LocalBounds, "renderer");
+        SkinSource source = new(data.VertexCount, hasNormals: true);
+        if (!source.Morph(data.BindSource, data.BlendShapes, weights))
+        {
+            source = data.BindSource;
+        }
+
+        foreach (SkinPath path in new[] { SkinPath.Wide, SkinPath.Narrow, SkinPath.PerVertex })
+        {
+            var vertices = new Vector3[data.VertexCount];
+            var normals = new Vector3[data.VertexCount];
+            Bounds bounds = Skinning.Skin(source, data.SkinPlan, body.SkinMatrices, vertices, normals, path);
+            AssertClose(expectedVertices, expectedNormals, expectedBounds, vertices, normals, bounds, path.ToString());
+        }
+    }
+
+    private static void AssertClose(Vector3[] expectedVertices, Vector3[] expectedNormals, Bounds expectedBounds, Vector3[] vertices, Vector3[] normals, Bounds bounds, string kernel)
+    {
         float worstVertex = 0f, worstNormal = 0f;
-        for (int i = 0; i < data.VertexCount; i++)
+        for (int i = 0; i < expectedVertices.Length; i++)
         {
             worstVertex = MathF.Max(worstVertex, Vector3.Distance(expectedVertices[i], vertices[i]));
             worstNormal = MathF.Max(worstNormal, Vector3.Distance(expectedNormals[i], normals[i]));
         }
 
-        Assert.True(worstVertex < Tolerance, $"a vertex is {worstVertex} m off");
-        Assert.True(worstNormal < Tolerance, $"a normal is {worstNormal} off");
-        Assert.True(Vector3.Distance(expectedBounds.Min, body.LocalBounds.Min) < Tolerance, "bounds min");
-        Assert.True(Vector3.Distance(expectedBounds.Max, body.LocalBounds.Max) < Tolerance, "bounds max");
+        Assert.True(worstVertex < Tolerance, $"{kernel}: a vertex is {worstVertex} m off");
+        Assert.True(worstNormal < Tolerance, $"{kernel}: a normal is {worstNormal} off");
+        Assert.True(Vector3.Distance(expectedBounds.Min, bounds.Min) < Tolerance, $"{kernel}: bounds min");
+        Assert.True(Vector3.Distance(expectedBounds.Max, bounds.Max) < Tolerance, $"{kernel}: bounds max");
     }
 }

@@ -33,6 +33,22 @@ public sealed class BodyWeightTests
         Assert.Equal(target, body.Mesh.CurrentWeight, 3);
     }
 
+    /// <summary>Every weight between the gate bounds relabels the indicator without a new string: the labels are made up front.</summary>
+    [Fact]
+    public void Label_OfAnyWeightTheGatesAllow_AllocatesNothing()
+    {
+        Assert.Equal("45\"", BodyWeight.Label(BodyWeight.Inch(PlayerMeshActor.MIN_WEIGHT)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float weight = PlayerMeshActor.MIN_WEIGHT; weight <= PlayerMeshActor.MAX_WEIGHT; weight += 0.25f)
+        {
+            BodyWeight.Label(BodyWeight.Inch(weight));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("85\"", BodyWeight.Label(BodyWeight.Inch(PlayerMeshActor.MAX_WEIGHT)));
+    }
+
     /// <summary>The out-back curve is past its target half-way, so a second gate builds on the overshoot.</summary>
     [Theory]
     [InlineData(6, 31.3f)]

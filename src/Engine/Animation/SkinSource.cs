@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Rumbleton.Engine.Animation;
+
+/// <summary>
+/// Positions and normals laid out a component to an array, the form the wide skinning kernels load
+/// eight vertices at a time without shuffling. Each array runs a block past the last vertex, so a
+/// block that starts inside the mesh never reads outside its array.
+/// </summary>
+internal sealed class SkinSource
+{
+    /// <summary>The widest block a kernel loads, and so the padding past the last vertex.</summary>
+    public const int BlockWidth = 8;
+
+    public SkinSource(int count, bool hasNormals)
+    {
+        Count = count;
+        HasNormals = hasNormals;
+        int padded = count + BlockWidth;
+        X = new float[padded];
+        Y = new float[padded];
+        Z = new float[padded];
+        NormalX = hasNormals ? new float[padded] : Array.Empty<float>();
+        NormalY = hasNormals ? new float[padded] : Array.Empty<float>();
+        NormalZ = hasNormals ? new float[padded] : Array.Empty<float>();
+    }
+
+    /// <summary>The split form of <paramref name="vertices"/> and, when it has one per vertex, <paramref name="normals"/>.</summary>
+    public SkinSource(Vector3[] vertices, Vector3[] normals)
+        : this(vertices.Length, normals.Length == vertices.Length && vertices.Length != 0)
+    {
+        Split(vertices, X, Y, Z);
+        if (HasNormals)
+        {
+            Split(normals, NormalX, NormalY, NormalZ);
+        }
+    }
+
+    public int Count { get; }
+
+    public bool HasNormals { get; }
+
+    public float[] X { get; }
+
+    public float[] Y { get; }
+
+    public float[] Z { get; }
+
+    public float[] NormalX { get; }
+
+    public float[] NormalY { get; }
+
+    public float[] NormalZ { get; }
+
+    /// <summary>Writes <paramref name="bind"/> plus each shape's deltas times its weight / 100; returns false (writing nothing) when every weight is 0.</summary>
+    public bool Morph(SkinSource bind, IReadOnlyList<BlendShape> shapes, float[] weights)
+    {
+        int first = 0;
+        while (first < weights.Length && weights[first] == 0f)
+        {
+            first++;
+        }
+
+        if (first == weights.Length)
+        {
+            return false;
+        }
+
+        bind.X.AsSpan(0, Count).CopyTo(X);
+        bind.Y.AsSpan(0, Count).CopyTo(Y);
+        bind.Z.AsSpan(0, Count).CopyTo(Z);
+        if (HasNormals)
+        {
+            bind.NormalX.AsSpan(0, Count).CopyTo(NormalX);
+            bind.NormalY.AsSpan(0, Count).CopyTo(NormalY);
+            bind.NormalZ.AsSpan(0, Count).CopyTo(NormalZ);
+        }
+
+        for (int s = first; s < weights.Length; s++)
+        {
+            float k = weights[s] / BlendShape.FullWeight;
+            if (k == 0f)
+            {
+                continue;
+            }
+
+            SkinSource delta = shapes[s].Deltas;
+            AddScaled(X, delta.X, k);
+            AddScaled(Y, delta.Y, k);
+            AddScaled(Z, delta.Z, k);
+            if (HasNormals && delta.HasNormals)
+            {
+                AddScaled(NormalX, delta.NormalX, k);
+                AddScaled(NormalY, delta.NormalY, k);
+                AddScaled(NormalZ, delta.NormalZ, k);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The vertices, and the normals unless <paramref name="normals"/> is empty, packed again.</summary>
+    public void CopyTo(Vector3[] vertices, Vector3[] normals)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            vertices[i] = new Vector3(X[i], Y[i], Z[i]);
+        }
+
+        for (int i = 0; i < normals.Length; i++)
+        {
+            normals[i] = new Vector3(NormalX[i], NormalY[i], NormalZ[i]);
+        }
+    }
+
+    private static void Split(Vector3[] source, float[] x, float[] y, float[] z)
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            x[i] = source[i].X;
+            y[i] = source[i].Y;
+            z[i] = source[i].Z;
+        }
+    }
+
+    /// <summary>target += delta * k, a vector register at a time; the padding past the last vertex is summed too, harmlessly.</summary>
+    private static void AddScaled(float[] target, float[] delta, float k)
+    {
+        Span<float> t = target;
+        ReadOnlySpan<float> d = delta.AsSpan(0, target.Length);
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var scale = new Vector<float>(k);
+            for (; i <= t.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                (new Vector<float>(t.Slice(i)) + new Vector<float>(d.Slice(i)) * scale).CopyTo(t.Slice(i));
+            }
+        }
+
+        for (; i < t.Length; i++)
+        {
+            t[i] += d[i] * k;
+        }
+    }
+}
