@@ -16,7 +16,12 @@ namespace Rumbleton.Bench.Physics;
 
 /// <summary>
 /// One physics step in the game's own worlds, the engine's step against the bare library step of the
-/// same world. Run: level 1 with the player running, its body moved along the track each step. Show:
+/// same world. Run: level 1 with the player's root moved forward and back along the track each step,
+/// by its transform as the path follower moves it, on both sides alike (that write and the hierarchy
+/// below it taking note are the scene's cost, paid with or without physics). The engine then reads
+/// the moved root and drives the player's kinematic bodies by velocity; the bare step is given the
+/// very velocities through the library instead, so the ratio is the engine's own bookkeeping, not a
+/// difference in the motion. Show:
 /// the finish show with the toilet paper resting on the body, the body's collider fed two consecutive
 /// bakes of the real bouncing pose in turn, as the show's frames feed it. The engine's show is played in
 /// windows of a few seconds, each from the same start (the show's bodies put back as they were when
@@ -31,6 +36,9 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
 
     /// <summary>Steps of one show window (even, so each starts on the same bake).</summary>
     private const int WindowSteps = 250;
+
+    /// <summary>How far the runner's root moves each step, forward and back in turn.</summary>
+    private const float RunnerStep = 0.1f;
     private static readonly Vector2 Middle = new(270f, 600f);
 
     private PhysicsSystem _system = null!;
@@ -39,6 +47,8 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     private Mesh[] _bakes = [];
     private int _step;
     private BodyState[] _showStart = [];
+    private RigidBody[] _runnerBodies = [];
+    private int _libraryStep;
 
     /// <summary>The measured world's physics, for <see cref="PhysicsPhaseProbe"/>.</summary>
     internal PhysicsSystem System => _system;
@@ -59,6 +69,7 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
             Input.Tap(Middle).Wait(2).Press(Middle);
             Loop.Frames(120);
             root.GetComponent<PathFollowerActor>()!.Enabled = false;
+            _runnerBodies = [.. _system.World.RigidBodies.ToArray().Where(rb => rb.Tag is PhysicsBody body && body.Transform.IsChildOf(_runner))];
             return;
         }
 
@@ -76,7 +87,23 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     // Not inlined, so a profile of the phase probe tells the two apart.
     [Benchmark(Baseline = true)]
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public void LibraryStep() => _system.StepWorldOnly(Dt);
+    public void LibraryStep()
+    {
+        if (_runnerBodies.Length > 0)
+        {
+            // The same forward and back step, and the velocities the engine gives the runner's bodies for it.
+            float step = (_libraryStep++ & 1) == 0 ? RunnerStep : -RunnerStep;
+            _runner.Position += new Vector3(0f, 0f, step);
+            var velocity = new JVector(0f, 0f, step / Dt);
+            foreach (RigidBody body in _runnerBodies)
+            {
+                body.Velocity = velocity;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+
+        _system.StepWorldOnly(Dt);
+    }
 
     [Benchmark]
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -98,7 +125,7 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
         else
         {
             // Forward and back, so the player's bodies are driven every step and stay on the track.
-            _runner.Position += new Vector3(0f, 0f, (_step++ & 1) == 0 ? 0.1f : -0.1f);
+            _runner.Position += new Vector3(0f, 0f, (_step++ & 1) == 0 ? RunnerStep : -RunnerStep);
         }
 
         _system.FixedStepForTests(Dt);

@@ -97,7 +97,18 @@ public abstract class Collider : Component
     internal ListenerCache Listeners;
 
     /// <summary>The pose the shapes were last fitted to.</summary>
-    internal ShapePose FittedPose { get; set; }
+    internal ShapePose FittedPose
+    {
+        get;
+        set
+        {
+            field = value;
+            FittedPlaceStamp = -1;
+        }
+    }
+
+    /// <summary>For a collider below its body's object: the newest place stamp on its way up to the body when its pose was last found current.</summary>
+    internal long FittedPlaceStamp { get; set; } = -1;
 
     /// <summary>Builds this collider's shapes in its body's frame.</summary>
     internal abstract void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes);

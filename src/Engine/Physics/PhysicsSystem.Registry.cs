@@ -200,18 +200,48 @@ public sealed partial class PhysicsSystem
         OnShapesEdited(collider);
     }
 
-    /// <summary>Refits the colliders whose size or place in the body changed (scaled or moved children).</summary>
+    /// <summary>
+    /// Refits the colliders whose size or place in the body changed (scaled or moved children). A child
+    /// whose way up to the body has not changed its place since its pose was last found current is
+    /// skipped: the body moving with it does not move it in the body's frame.
+    /// </summary>
     private void RefitChanged(PhysicsBody body)
     {
         List<Collider> colliders = body.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider collider = colliders[i];
+            long placed = PlaceStampInBody(body, collider);
+            if (placed >= 0 && placed == collider.FittedPlaceStamp)
+            {
+                continue;
+            }
+
             if (!collider.FittedPose.IsCloseTo(PoseIn(body, collider)))
             {
                 RefitCollider(collider);
             }
+
+            collider.FittedPlaceStamp = placed;
         }
+    }
+
+    /// <summary>The newest place stamp from a child collider's object up to its body's; -1 for the body's own colliders or a body not above.</summary>
+    private static long PlaceStampInBody(PhysicsBody body, Collider collider)
+    {
+        Transform bodyTransform = body.Transform;
+        long newest = -1;
+        for (Transform? t = collider.Transform; !ReferenceEquals(t, bodyTransform); t = t.Parent)
+        {
+            if (t is null)
+            {
+                return -1;
+            }
+
+            newest = Math.Max(newest, t.PlaceStamp);
+        }
+
+        return newest;
     }
 
     /// <summary>A collider rewrote its shapes' points in place: refresh their boxes and wake what rests on them.</summary>

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -11,6 +12,12 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<long> _staleTriggers = new();
+
+    /// <summary>
+    /// Pairs whose boxes meet but whose shapes were found apart, with the pose of that test: while it
+    /// holds (a runner's own triggers riding beside each other) they are still apart, untested.
+    /// </summary>
+    private readonly Dictionary<long, TriggerPair> _apartPairs = new();
 
     /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
@@ -44,13 +51,20 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
+            List<IDynamicTreeProxy>? bodyHits = TriggerHitsOfBody(trigger.Body!, stamp);
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
-                foreach (IDynamicTreeProxy proxy in _queryHits)
+                List<IDynamicTreeProxy> hits = bodyHits ?? _queryHits;
+                if (bodyHits is null)
                 {
-                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged)
+                    _queryHits.Clear();
+                    _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
+                }
+
+                foreach (IDynamicTreeProxy proxy in hits)
+                {
+                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged
+                        && (bodyHits is null || !JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox)))
                     {
                         Collider other = tagged.Collider;
                         TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
@@ -68,6 +82,7 @@ public sealed partial class PhysicsSystem
             DetectStandingTriggersFromMovers(stamp);
         }
 
+        ForgetApartPairs(stamp);
         if (_triggerPairs.Count == 0)
         {
             return;
@@ -86,6 +101,70 @@ public sealed partial class PhysicsSystem
         foreach (long key in _staleTriggers)
         {
             _triggerPairs.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// What the boxes of all the trigger shapes of a body with several of them touch (a runner's reaches):
+    /// one tree query for the lot, asked on the body's first trigger of the step and kept for its others.
+    /// Each shape then takes the hits whose own boxes meet its box: those it would have found alone, as
+    /// the tree's boxes enclose them, in the same order, less some that cannot overlap it. Null for a
+    /// body with a single trigger shape, which asks the tree itself.
+    /// </summary>
+    private List<IDynamicTreeProxy>? TriggerHitsOfBody(PhysicsBody body, long stamp)
+    {
+        if (body.TriggerHitsStamp == stamp)
+        {
+            return body.TriggerHits;
+        }
+
+        body.TriggerHitsStamp = stamp;
+        int shapes = 0;
+        JBoundingBox box = default;
+        foreach (Collider collider in body.Colliders)
+        {
+            if (!collider.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (RigidBodyShape shape in collider.Shapes)
+            {
+                box = shapes++ == 0 ? shape.WorldBoundingBox : JBoundingBox.CreateMerged(box, shape.WorldBoundingBox);
+            }
+        }
+
+        if (shapes < 2)
+        {
+            return body.TriggerHits = null;
+        }
+
+        List<IDynamicTreeProxy> hits = body.SpareTriggerHits ??= new List<IDynamicTreeProxy>();
+        hits.Clear();
+        _world.DynamicTree.Query(hits, box);
+        return body.TriggerHits = hits;
+    }
+
+    /// <summary>Drops the apart pairs this step did not see, so none outlives its colliders.</summary>
+    private void ForgetApartPairs(long stamp)
+    {
+        if (_apartPairs.Count == 0)
+        {
+            return;
+        }
+
+        _staleTriggers.Clear();
+        foreach (KeyValuePair<long, TriggerPair> entry in _apartPairs)
+        {
+            if (entry.Value.Stamp != stamp)
+            {
+                _staleTriggers.Add(entry.Key);
+            }
+        }
+
+        foreach (long key in _staleTriggers)
+        {
+            _apartPairs.Remove(key);
         }
     }
 
@@ -161,10 +240,21 @@ public sealed partial class PhysicsSystem
         TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
         if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
-            if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+            ref TriggerPair apart = ref CollectionsMarshal.GetValueRefOrAddDefault(_apartPairs, key, out bool wasApart);
+            if (wasApart && apart.Pose.Holds(shape, otherShape, pose))
             {
+                apart.Stamp = stamp;
                 return;
             }
+
+            if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+            {
+                apart.Pose = pose.Tested(shape, otherShape);
+                apart.Stamp = stamp;
+                return;
+            }
+
+            _apartPairs.Remove(key);
 
             if (!exists)
             {
@@ -189,6 +279,7 @@ public sealed partial class PhysicsSystem
 
     private void EndTriggerPairsOf(Collider collider)
     {
+        _apartPairs.Clear();
         if (_triggerPairs.Count == 0)
         {
             return;

@@ -10,6 +10,7 @@ namespace Rumbleton.Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static long s_placeClock;
     private readonly List<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
@@ -22,6 +23,14 @@ public sealed class Transform : Component
 
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to skip work.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// When this transform last changed its place under its parent or its world scale (a scale or a
+    /// parent change above it), on a clock shared by all transforms; moves and turns above leave it.
+    /// The newest stamp on the way from a transform up to an ancestor so tells whether its pose in that
+    /// ancestor's frame may have changed, without reading world poses.
+    /// </summary>
+    internal long PlaceStamp { get; private set; }
 
     public Transform? Parent => _parent;
 
@@ -47,6 +56,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            PlaceStamp = NextPlaceStamp();
             MarkDirty();
         }
     }
@@ -57,6 +67,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            PlaceStamp = NextPlaceStamp();
             MarkDirty();
         }
     }
@@ -67,6 +78,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            StampPlaces(NextPlaceStamp());
             MarkDirty();
         }
     }
@@ -235,6 +247,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        StampPlaces(NextPlaceStamp());
         MarkDirty();
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
@@ -295,6 +308,17 @@ public sealed class Transform : Component
     internal List<Transform> ChildList => _children;
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < Mathf.Epsilon ? value : value / by;
+
+    private static long NextPlaceStamp() => Interlocked.Increment(ref s_placeClock);
+
+    private void StampPlaces(long stamp)
+    {
+        PlaceStamp = stamp;
+        foreach (Transform child in _children)
+        {
+            child.StampPlaces(stamp);
+        }
+    }
 
     private void MarkDirty()
     {

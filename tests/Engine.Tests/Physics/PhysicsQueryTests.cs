@@ -79,4 +79,67 @@ public class PhysicsQueryTests
         Assert.Equal([ball.GetComponent<SphereCollider>()!], near);
         Assert.Equal(2, both.Length);
     }
+
+    /// <summary>
+    /// A collider two objects below a kinematic body, its body carried along by a root. Whatever moves
+    /// or scales on the way up (or the hand's parent changing) must reach its shape at the next step.
+    /// </summary>
+    [Theory]
+    [InlineData("root moves", 3f, 0f, 1f)]
+    [InlineData("arm moves", 1f, 2f, 1f)]
+    [InlineData("root scales", 2f, 0f, 2f)]
+    [InlineData("hand moves to the other arm", 1f, 0f, 1f)]
+    public void ChildCollider_FollowsEveryChangeOnItsWayUpToTheBody(string change, float expectedX, float expectedZ, float expectedSize)
+    {
+        using var host = TestHost.Create();
+        var root = new GameObject("Root");
+        var body = new GameObject("Body", root.Transform);
+        Rigidbody rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = true;
+        rigidbody.UseGravity = false;
+        var arm = new GameObject("Arm", body.Transform);
+        var otherArm = new GameObject("Other Arm", body.Transform);
+        otherArm.Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        var hand = new GameObject("Hand", arm.Transform);
+        hand.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        BoxCollider box = hand.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 0.2f, 0.2f);
+
+        // Carried along for a while first, so the change lands on a collider that was already fitted.
+        for (int i = 0; i < 5; i++)
+        {
+            root.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            host.Frames(1);
+        }
+
+        root.Transform.Position = Vector3.Zero;
+        host.Frames(2);
+        switch (change)
+        {
+            case "root moves":
+                root.Transform.Position = new Vector3(2f, 0f, 0f);
+                break;
+            case "arm moves":
+                arm.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+                break;
+            case "root scales":
+                root.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+                break;
+            default:
+                hand.Transform.SetParent(otherArm.Transform, worldPositionStays: false);
+                hand.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+                break;
+        }
+
+        host.Frames(2);
+
+        var expected = new Vector3(expectedX, 0f, expectedZ);
+        float half = 0.1f * expectedSize;
+        Assert.Equal([box], PhysicsApi.OverlapSphere(expected + new Vector3(half * 0.9f, 0f, 0f), 0.01f));
+        Assert.Empty(PhysicsApi.OverlapSphere(expected + new Vector3(half * 1.2f, 0f, 0f), 0.01f));
+        if (expected != new Vector3(1f, 0f, 0f))
+        {
+            Assert.Empty(PhysicsApi.OverlapSphere(new Vector3(1f, 0f, 0f), 0.01f));
+        }
+    }
 }
