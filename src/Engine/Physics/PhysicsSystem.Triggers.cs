@@ -14,12 +14,6 @@ public sealed partial class PhysicsSystem
     private readonly List<long> _staleTriggers = new();
 
     /// <summary>
-    /// Pairs whose boxes meet but whose shapes were found apart, with the pose of that test: while it
-    /// holds (a runner's own triggers riding beside each other) they are still apart, untested.
-    /// </summary>
-    private readonly Dictionary<long, TriggerPair> _apartPairs = new();
-
-    /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
     /// library's own pair search skips kinematic and static pairs, so this sees a runner moved by
     /// its transform reach a standing pickup. Pairs of two bodies that never move are skipped, so a
@@ -82,7 +76,6 @@ public sealed partial class PhysicsSystem
             DetectStandingTriggersFromMovers(stamp);
         }
 
-        ForgetApartPairs(stamp);
         if (_triggerPairs.Count == 0)
         {
             return;
@@ -143,29 +136,6 @@ public sealed partial class PhysicsSystem
         hits.Clear();
         _world.DynamicTree.Query(hits, box);
         return body.TriggerHits = hits;
-    }
-
-    /// <summary>Drops the apart pairs this step did not see, so none outlives its colliders.</summary>
-    private void ForgetApartPairs(long stamp)
-    {
-        if (_apartPairs.Count == 0)
-        {
-            return;
-        }
-
-        _staleTriggers.Clear();
-        foreach (KeyValuePair<long, TriggerPair> entry in _apartPairs)
-        {
-            if (entry.Value.Stamp != stamp)
-            {
-                _staleTriggers.Add(entry.Key);
-            }
-        }
-
-        foreach (long key in _staleTriggers)
-        {
-            _apartPairs.Remove(key);
-        }
     }
 
     /// <summary>Shapes on bodies that are not static, counted up to <paramref name="limit"/>.</summary>
@@ -240,21 +210,10 @@ public sealed partial class PhysicsSystem
         TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
         if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
-            ref TriggerPair apart = ref CollectionsMarshal.GetValueRefOrAddDefault(_apartPairs, key, out bool wasApart);
-            if (wasApart && apart.Pose.Holds(shape, otherShape, pose))
-            {
-                apart.Stamp = stamp;
-                return;
-            }
-
             if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
             {
-                apart.Pose = pose.Tested(shape, otherShape);
-                apart.Stamp = stamp;
                 return;
             }
-
-            _apartPairs.Remove(key);
 
             if (!exists)
             {
@@ -279,7 +238,6 @@ public sealed partial class PhysicsSystem
 
     private void EndTriggerPairsOf(Collider collider)
     {
-        _apartPairs.Clear();
         if (_triggerPairs.Count == 0)
         {
             return;
