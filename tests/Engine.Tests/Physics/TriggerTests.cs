@@ -208,4 +208,42 @@ public class TriggerTests
 
         Assert.Equal(["enter Reach", "exit Reach"], stackProbe.Log);
     }
+
+    /// <summary>
+    /// The other way round: two triggers riding together apart, their boxes touching, are not tested
+    /// again while nothing moves between them; they must still meet when one grows in place or they close in.
+    /// </summary>
+    [Theory]
+    [InlineData("grow")]
+    [InlineData("close")]
+    public void TriggersRidingApart_MeetWhenOneGrowsOrTheyClose(string change)
+    {
+        using var host = TestHost.Create();
+        var stack = new GameObject("Stack");
+        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
+        stackBox.Size = new Vector3(1f, 1f, 1f);
+        stackBox.IsTrigger = true;
+        stack.AddComponent<Rigidbody>().IsKinematic = true;
+        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
+        var reach = new GameObject("Reach");
+        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
+        reachBall.Radius = 0.7f;
+        reachBall.IsTrigger = true;
+        reach.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // Off the box's edge by 0.71 m at first, then 0.57 m when they close in.
+        for (int i = 0; i < 60; i++)
+        {
+            float offset = i >= 40 && change == "close" ? 0.9f : 1f;
+            stack.Transform.Position = new Vector3(0f, 0f, i * 0.1f);
+            reach.Transform.Position = new Vector3(offset, offset, i * 0.1f);
+            if (i == 40 && change == "grow")
+            {
+                reachBall.Radius = 0.8f;
+            }
+
+            host.Frames(1);
+            Assert.Equal(i >= 40 ? ["enter Reach"] : [], stackProbe.Log);
+        }
+    }
 }
