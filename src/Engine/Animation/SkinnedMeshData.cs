@@ -48,8 +48,11 @@ public sealed class SkinnedMeshData
     /// <summary>The bind pose split a component to an array, as the kernels read it; made on first use.</summary>
     internal SkinSource BindSource => _bindSource ??= new SkinSource(BindMesh.Vertices, BindMesh.Normals);
 
-    /// <summary>Makes what the kernels read from this mesh, so a renderer binding it does so when bound rather than in its first frame.</summary>
-    internal void PrepareSkinning()
+    /// <summary>
+    /// Makes what the kernels read from this mesh, so a renderer binding it does so when bound rather
+    /// than in its first frame; a mesh built ahead may make it then, so binding it costs nothing.
+    /// </summary>
+    public void PrepareSkinning()
     {
         _ = SkinPlan;
         _ = BindSource;

@@ -2,6 +2,7 @@ using Game.Authoring.Character;
 using Game.Content;
 using Game.Data;
 using Game.Managers;
+using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Storage;
 
@@ -217,15 +218,25 @@ public static class SkinCatalogueLoader
     /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for.</summary>
     private static CharacterSkinSO Build(string id, CharacterLook look, Material? body, Material? popUp, Color? iconBackground, float blendShape, int steps)
     {
-        var skin = new Lazy<CharacterSkin>(() => CharacterSkin.For(look), LazyThreadSafetyMode.None);
-        var materials = new Lazy<Material[]>(() => Tinted(skin.Value.Materials, body), LazyThreadSafetyMode.None);
+        CharacterSkin? built = null;
+        CharacterSkin Skin() => built ??= CharacterSkin.For(look);
+        IEnumerable<SkinnedMeshData?> BuildMesh()
+        {
+            foreach (CharacterSkin? stage in CharacterSkin.BuildInStages(look))
+            {
+                built ??= stage;
+                yield return stage?.Mesh;
+            }
+        }
+
+        var materials = new Lazy<Material[]>(() => Tinted(Skin().Materials, body), LazyThreadSafetyMode.None);
         var dissolve = new Material(CharacterMeshBuilder.AssetPrefix + id + "_PopUp", Color.White, ShadingMode.Dissolve)
         {
             Emission = popUp?.Color ?? DefaultEdge,
         };
         dissolve.SetFloat(Material.DissolveParameter, Material.DissolveHidden);
         Color background = iconBackground ?? DefaultIconBackground;
-        return new CharacterSkinSO(id, () => skin.Value.Mesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(skin.Value, materials.Value, background), blendShape, steps);
+        return new CharacterSkinSO(id, BuildMesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(Skin(), materials.Value, background), blendShape, steps);
     }
 
     /// <summary>The look's own material, or a copy in the authored colour and glow.</summary>

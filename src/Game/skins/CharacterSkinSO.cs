@@ -8,14 +8,17 @@ namespace Game.Data;
 /// figure's materials, the body weight it starts a level with, the steps that earn it and its shop
 /// icon. Every skin's mesh shares the character's skeleton and weight shape, so any skin runs,
 /// grows and dances. Read-only once built; the mesh, its materials and the icon may be made on first
-/// use, so a start builds only the skins it shows.
+/// use, so a start builds only the skins it shows, and the mesh may be built ahead a step at a time
+/// (<see cref="BuildMeshAhead"/>) so showing it later costs nothing.
 /// </summary>
 public sealed class CharacterSkinSO
 {
     public const float DefaultBlendShape = -50f;
     public const int DefaultSellingStepCount = 2;
 
-    private readonly Lazy<SkinnedMeshData> _mesh;
+    private readonly Func<IEnumerable<SkinnedMeshData?>> _meshStages;
+    private IEnumerator<SkinnedMeshData?>? _meshBuild;
+    private SkinnedMeshData? _mesh;
     private readonly Lazy<IReadOnlyList<Material>> _materials;
     private readonly Lazy<Sprite> _icon;
 
@@ -28,11 +31,21 @@ public sealed class CharacterSkinSO
     /// <summary>A skin whose mesh, materials and icon are made on first use (main thread only).</summary>
     public CharacterSkinSO(string skinId, Func<SkinnedMeshData> makeMesh, Func<IReadOnlyList<Material>> makeMaterials, IReadOnlyList<Material> popUpMaterials, Func<Sprite> makeIcon,
         float defaultBlendShapeValue = DefaultBlendShape, int sellingStepCount = DefaultSellingStepCount)
+        : this(skinId, () => InOneStep(makeMesh), makeMaterials, popUpMaterials, makeIcon, defaultBlendShapeValue, sellingStepCount)
+    {
+    }
+
+    /// <summary>
+    /// A skin whose mesh is built in steps (main thread only): each step of <paramref name="buildMesh"/>'s
+    /// sequence gives null until the last, which gives the mesh. Materials and icon are made on first use.
+    /// </summary>
+    public CharacterSkinSO(string skinId, Func<IEnumerable<SkinnedMeshData?>> buildMesh, Func<IReadOnlyList<Material>> makeMaterials, IReadOnlyList<Material> popUpMaterials, Func<Sprite> makeIcon,
+        float defaultBlendShapeValue = DefaultBlendShape, int sellingStepCount = DefaultSellingStepCount)
     {
         ArgumentException.ThrowIfNullOrEmpty(skinId);
         ArgumentOutOfRangeException.ThrowIfLessThan(sellingStepCount, 1);
         SkinId = skinId;
-        _mesh = new Lazy<SkinnedMeshData>(makeMesh, LazyThreadSafetyMode.None);
+        _meshStages = buildMesh;
         _materials = new Lazy<IReadOnlyList<Material>>(makeMaterials, LazyThreadSafetyMode.None);
         _icon = new Lazy<Sprite>(makeIcon, LazyThreadSafetyMode.None);
         PopUpMaterials = popUpMaterials;
@@ -42,7 +55,21 @@ public sealed class CharacterSkinSO
 
     public string SkinId { get; }
 
-    public SkinnedMeshData SkinMesh => _mesh.Value;
+    /// <summary>The body mesh; what is left of its build runs at once.</summary>
+    public SkinnedMeshData SkinMesh
+    {
+        get
+        {
+            while (!BuildMeshAhead())
+            {
+            }
+
+            return _mesh!;
+        }
+    }
+
+    /// <summary>Whether the mesh is built, so <see cref="SkinMesh"/> costs nothing.</summary>
+    public bool IsMeshBuilt => _mesh is not null;
 
     public IReadOnlyList<Material> SkinMaterials => _materials.Value;
 
@@ -56,5 +83,36 @@ public sealed class CharacterSkinSO
 
     public Sprite SkinIcon => _icon.Value;
 
+    /// <summary>Runs the next step of the mesh's build; true once the mesh is built.</summary>
+    public bool BuildMeshAhead()
+    {
+        if (_mesh is not null)
+        {
+            return true;
+        }
+
+        _meshBuild ??= _meshStages().GetEnumerator();
+        if (!_meshBuild.MoveNext())
+        {
+            _meshBuild.Dispose();
+            _meshBuild = null;
+            throw new InvalidOperationException($"{this}: its mesh build ended without a mesh.");
+        }
+
+        if (_meshBuild.Current is { } mesh)
+        {
+            _mesh = mesh;
+            _meshBuild.Dispose();
+            _meshBuild = null;
+        }
+
+        return _mesh is not null;
+    }
+
     public override string ToString() => "Skin " + SkinId;
+
+    private static IEnumerable<SkinnedMeshData?> InOneStep(Func<SkinnedMeshData> makeMesh)
+    {
+        yield return makeMesh();
+    }
 }

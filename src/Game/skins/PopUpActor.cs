@@ -1,11 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using Game.Managers;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
 using VantaroGames.ManagerFramework;
+using VantaroGames.Managers;
 
 namespace Game.Actors.Skins;
 
@@ -13,6 +16,9 @@ namespace Game.Actors.Skins;
 /// The unlock panel's 3D preview of the next skin, dissolved in as far as the steps go: "_Fill" 3 is
 /// invisible, −2 fully shown, and each opening continues from where the last one stopped (a new next
 /// skin starts fully dissolved). A rewarded unlock reveals it all and sets it turning.
+/// <para>After each result and each new next skin, the next skin's mesh is built a part per frame and
+/// the figure is prepared to bind it, so the panel's opening only swaps it in; a panel opened
+/// before that is done finishes the build at once.</para>
 /// </summary>
 public sealed class PopUpActor : Actor<CharacterSkinManager>
 {
@@ -22,6 +28,9 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
     public const float DISSOLVE_MAX = Material.DissolveHidden;
     public const float DISSOLVE_MIN = Material.DissolveShown;
 
+    /// <summary>Frames after a result or a new next skin before its build ahead begins: the result's own frames are busy.</summary>
+    public const int FRAMES_BEFORE_BUILD_AHEAD = 12;
+
     public GameObject? _visual;
     public SkinnedMeshRenderer? popUpRenderer;
     public Animator? charAnimator;
@@ -30,6 +39,7 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
     /// <summary>The figure's own dissolving material: it keeps "_Fill" between openings, whichever skin it shows.</summary>
     private Material? _propertyBlock;
     private string _dissolveTweenID = string.Empty;
+    private Routine? _buildAhead;
 
     /// <summary>The dissolve value the figure shows now.</summary>
     public float Fill => _propertyBlock?.GetFloat(DISSOLVE_PARAMETER) ?? DISSOLVE_MAX;
@@ -47,6 +57,36 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
         ui?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelOpened, Show);
         ui?.Listen(status, CustomManagerEvents.OnCharacterUnlockPanelClosed, Hide);
         ui?.Listen(status, CustomManagerEvents.OnRewardedCharacterUnlocked, Reveal);
+        GameManager.Instance?.Listen(status, BaseManagerEvents.GameStatus_GameOver, BuildNextSkinAhead);
+        Manager?.Listen(status, CustomManagerEvents.OnChangeNextUnlockableSkin, BuildNextSkinAhead);
+    }
+
+    private void BuildNextSkinAhead(object[] arguments)
+    {
+        StopRoutine(_buildAhead);
+        _buildAhead = StartRoutine(BuildAhead());
+    }
+
+    /// <summary>A part of the next skin's mesh per frame, then the figure made ready to bind it.</summary>
+    private IEnumerator BuildAhead()
+    {
+        for (int frame = 0; frame < FRAMES_BEFORE_BUILD_AHEAD; frame++)
+        {
+            yield return null;
+        }
+
+        // Read each frame: a next skin changed meanwhile is the one built.
+        while (Manager is { NextSkin: { } next } && !next.BuildMeshAhead())
+        {
+            yield return null;
+        }
+
+        if (Manager is { NextSkin: { } built } && popUpRenderer is not null)
+        {
+            popUpRenderer.PrepareToBind(built.SkinMesh);
+        }
+
+        _buildAhead = null;
     }
 
     private void Show(object[] arguments)

@@ -150,6 +150,43 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void SharedMesh_SwappedToAMeshReservedFor_AllocatesNoVertexBuffer_AndDrawsWhatAPlainSwapDraws()
+    {
+        using EngineHost host = TestHost.Create();
+        SkinBuffers.Clear();
+        var reserved = new TwoBoneStrip();
+        var plain = new TwoBoneStrip(new Vector3(0f, 0f, 5f));
+        foreach (TwoBoneStrip strip in new[] { reserved, plain })
+        {
+            strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, 50f);
+            strip.Renderer.SetBlendShapeWeight(0, 60f);
+        }
+
+        host.Frames(1);
+        SkinnedMeshData longer = TwoBoneStrip.BuildData(reserved.Root.Transform, reserved.Renderer.Bones, rows: 1000);
+        SkinnedMeshData plainLonger = TwoBoneStrip.BuildData(plain.Root.Transform, plain.Renderer.Bones, rows: 1000);
+
+        reserved.Renderer.PrepareToBind(longer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        reserved.Renderer.SharedMesh = longer;
+        long swapBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        plain.Renderer.SharedMesh = plainLonger;
+        host.Frames(1);
+
+        Assert.True(swapBytes < 12 * longer.VertexCount, $"{swapBytes} B for a swap to {longer.VertexCount} vertices");
+        Assert.Equal(plain.Renderer.MeshToDraw!.Vertices, reserved.Renderer.MeshToDraw!.Vertices);
+        Assert.Equal(plain.Renderer.MeshToDraw!.Normals, reserved.Renderer.MeshToDraw!.Normals);
+
+        // Buffers reserved for one size and a swap to another: the reservation is not in the way.
+        reserved.Renderer.PrepareToBind(TwoBoneStrip.BuildData(reserved.Root.Transform, reserved.Renderer.Bones, rows: 7));
+        reserved.Renderer.SharedMesh = reserved.Data;
+        plain.Renderer.SharedMesh = plain.Data;
+        host.Frames(1);
+        Assert.Equal(reserved.Data.VertexCount, reserved.Renderer.MeshToDraw!.VertexCount);
+        Assert.Equal(plain.Renderer.MeshToDraw!.Vertices, reserved.Renderer.MeshToDraw!.Vertices);
+    }
+
+    [Fact]
     public void SharedMesh_SwappedAtRunTime_DrawsNewMeshKeepsWeightsAndMaterials()
     {
         using EngineHost host = TestHost.Create();

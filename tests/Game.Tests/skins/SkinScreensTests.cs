@@ -197,6 +197,60 @@ public sealed class SkinScreensTests : IDisposable
         Assert.Equal(PopUpActor.DISSOLVE_MIN, Preview.Fill, 2);
     }
 
+    /// <summary>An unowned skin other than the next one, whose body differs in size from the figure's now.</summary>
+    private CharacterSkinSO AnotherSkinToEarn() =>
+        Skins.PurchaseableSkinDatabase!.Skins.First(skin => !Skins.SkinData.GetPurchaseStatus(skin.SkinId) && !ReferenceEquals(skin, Skins.NextSkin)
+            && skin.SkinMesh.VertexCount != Preview.popUpRenderer!.SharedMesh!.VertexCount);
+
+    [Fact]
+    public void Panel_ForANextSkinBuiltAhead_OpensWithinASmallAllocation_AndShowsItsBody()
+    {
+        CharacterSkinSO next = Skins.NextSkin!;
+        // The start builds only what it shows.
+        Assert.False(next.IsMeshBuilt);
+        _world.Tap(new System.Numerics.Vector2(270f, 600f));
+        _world.Key(Rumbleton.Engine.Input.InputKey.F1);
+        // The result screen is up.
+        _world.Host.Frames(PopUpActor.FRAMES_BEFORE_BUILD_AHEAD + 30);
+        Assert.True(next.IsMeshBuilt);
+        Assert.Same(next, Skins.NextSkin);
+        Assert.False(Panel.IsPanelShowing);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Panel.ShowPanel();
+        long openingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        _world.Host.Frames(2);
+
+        Assert.True(openingBytes < 64 * 1024, $"the opening allocated {openingBytes} B");
+        AssertFigureShows(next);
+        Assert.Equal(PopUpActor.DISSOLVE_MAX, Preview.Fill, 1);
+    }
+
+    [Fact]
+    public void Panel_ForANextSkinChangedJustBeforeOpening_BuildsItAtOnce_AndShowsItsBody()
+    {
+        OpenPanelAt(1);
+        _world.Host.Frames(2);
+        Panel.HidePanel();
+        CharacterSkinSO changed = AnotherSkinToEarn();
+        Skins.NextSkin = changed;
+        OpenPanelAt(1);
+        _world.Host.Frames(2);
+        AssertFigureShows(changed);
+        Assert.Equal(PopUpActor.DISSOLVE_MAX, Preview.Fill, 1);
+
+        // The build ahead the change started finds it built and leaves the figure alone.
+        _world.Host.Frames(PopUpActor.FRAMES_BEFORE_BUILD_AHEAD + 30);
+        AssertFigureShows(changed);
+    }
+
+    private void AssertFigureShows(CharacterSkinSO skin)
+    {
+        Assert.True(Preview._visual!.ActiveInHierarchy);
+        Assert.Same(skin.SkinMesh, Preview.popUpRenderer!.SharedMesh);
+        Assert.Equal(skin.SkinMesh.VertexCount, Preview.popUpRenderer.MeshToDraw!.VertexCount);
+    }
+
     [Fact]
     public void Panel_ABarLeftFull_StartsAgainFromZero()
     {

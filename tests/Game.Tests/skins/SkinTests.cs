@@ -57,6 +57,46 @@ public sealed class SkinTests : IDisposable
     }
 
     [Fact]
+    public void StagedMesh_BuiltAheadAStepAtATime_OrFinishedAtOnceWhenAskedForMidway_RunsEachStepOnce()
+    {
+        SkinnedMeshData mesh = Skin("made").SkinMesh;
+        int stepsRun = 0;
+        IEnumerable<SkinnedMeshData?> ThreeSteps()
+        {
+            stepsRun++;
+            yield return null;
+            stepsRun++;
+            yield return null;
+            stepsRun++;
+            yield return mesh;
+        }
+
+        var ahead = new CharacterSkinSO("ahead", ThreeSteps, () => [], [], () => new Sprite("ahead", 1, 1));
+        Assert.False(ahead.IsMeshBuilt);
+        Assert.False(ahead.BuildMeshAhead());
+        Assert.False(ahead.BuildMeshAhead());
+        Assert.True(ahead.BuildMeshAhead());
+        Assert.True(ahead.IsMeshBuilt);
+        Assert.True(ahead.BuildMeshAhead());
+        Assert.Same(mesh, ahead.SkinMesh);
+        Assert.Equal(3, stepsRun);
+
+        stepsRun = 0;
+        var midway = new CharacterSkinSO("midway", ThreeSteps, () => [], [], () => new Sprite("midway", 1, 1));
+        midway.BuildMeshAhead();
+        Assert.Same(mesh, midway.SkinMesh);
+        Assert.Equal(3, stepsRun);
+
+        static IEnumerable<SkinnedMeshData?> NoMesh()
+        {
+            yield return null;
+        }
+
+        var broken = new CharacterSkinSO("broken", NoMesh, () => [], [], () => new Sprite("broken", 1, 1));
+        Assert.Contains("broken", Assert.Throws<InvalidOperationException>(() => broken.SkinMesh).Message);
+    }
+
+    [Fact]
     public void FreshStart_OwnsAndWearsDefault_DrawsAnotherNextSkinAtZero()
     {
         CharacterSkinManager skins = Start(Catalogue("default", "a", "b"));

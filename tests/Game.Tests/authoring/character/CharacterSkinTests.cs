@@ -36,4 +36,20 @@ public class CharacterSkinTests
         Assert.Same(CharacterSkin.For(CharacterLooks.Mint), CharacterSkin.For(CharacterLooks.Find(CharacterLooks.Mint.Id)));
         Assert.Same(CharacterLooks.Default, CharacterLooks.Find("no such look"));
     }
+
+    [Fact]
+    public void BuildInStages_GivesNullUntilTheLastStep_ThenTheSkinForKeeps_WithTheBodyBuildMakes()
+    {
+        CharacterLook look = CharacterLooks.Berry with { Id = "staged-" + Guid.NewGuid().ToString("N") };
+        List<CharacterSkin?> steps = CharacterSkin.BuildInStages(look).ToList();
+
+        Assert.True(steps.Count > 4, $"{steps.Count} steps");
+        Assert.All(steps.SkipLast(1), Assert.Null);
+        CharacterSkin skin = steps[^1]!;
+        Assert.Same(skin, CharacterSkin.For(look));
+        Assert.Equal(CharacterMeshBuilder.Build(look).BindMesh.Vertices, skin.Mesh.BindMesh.Vertices);
+        Assert.Equal(1, skin.Mesh.BlendShapeCount);
+        // A kept skin costs one step.
+        Assert.Same(skin, Assert.Single(CharacterSkin.BuildInStages(look)));
+    }
 }
