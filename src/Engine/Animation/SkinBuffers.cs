@@ -5,15 +5,19 @@ namespace Rumbleton.Engine.Animation;
 /// <summary>
 /// The per-vertex buffers of destroyed skinned renderers, lent to the next renderer of a mesh of the
 /// same size: a character built for every level then takes the last one's buffers instead of
-/// allocating its own. Only buffers a renderer owns come here, never a mesh's shared data. Main thread only.
+/// allocating its own. Only buffers a renderer owns come here, never a mesh's shared data. The buffers
+/// are the current host's (like its other spares), so one host's never reach another; without a host
+/// nothing is kept. Main thread only.
 /// </summary>
-internal static class SkinBuffers
+internal sealed class SkinBuffers
 {
     /// <summary>Buffers kept per length; more are left to the collector.</summary>
     private const int KeptPerLength = 4;
 
-    private static readonly Dictionary<int, Stack<Vector3[]>> Free = new();
-    private static readonly Dictionary<(int Count, bool HasNormals), Stack<SkinSource>> FreeSources = new();
+    private readonly Dictionary<int, Stack<Vector3[]>> _free = new();
+    private readonly Dictionary<(int Count, bool HasNormals), Stack<SkinSource>> _freeSources = new();
+
+    private static SkinBuffers? Current => Hosting.EngineHost.HasCurrent ? Hosting.EngineHost.Current.Feature<SkinBuffers>() : null;
 
     /// <summary><paramref name="current"/> when it has <paramref name="length"/> entries; else it goes back and a buffer of that length is lent (its contents are stale).</summary>
     public static Vector3[] Sized(Vector3[] current, int length)
@@ -29,7 +33,7 @@ internal static class SkinBuffers
             return Array.Empty<Vector3>();
         }
 
-        return Free.TryGetValue(length, out Stack<Vector3[]>? kept) && kept.TryPop(out Vector3[]? buffer) ? buffer : new Vector3[length];
+        return Current is { } kept && kept._free.TryGetValue(length, out Stack<Vector3[]>? free) && free.TryPop(out Vector3[]? buffer) ? buffer : new Vector3[length];
     }
 
     /// <summary>
@@ -43,9 +47,9 @@ internal static class SkinBuffers
             return current;
         }
 
-        if (current is not null)
+        if (current is not null && Current is { } keeping)
         {
-            Keep(FreeSources, (current.Count, current.HasNormals), current);
+            Keep(keeping._freeSources, (current.Count, current.HasNormals), current);
         }
 
         if (count == 0)
@@ -53,21 +57,24 @@ internal static class SkinBuffers
             return null;
         }
 
-        return FreeSources.TryGetValue((count, hasNormals), out Stack<SkinSource>? kept) && kept.TryPop(out SkinSource? source) ? source : new SkinSource(count, hasNormals);
+        return Current is { } kept && kept._freeSources.TryGetValue((count, hasNormals), out Stack<SkinSource>? free) && free.TryPop(out SkinSource? source) ? source : new SkinSource(count, hasNormals);
     }
 
-    /// <summary>Drops every kept buffer (tests start from none).</summary>
+    /// <summary>Drops every buffer the current host keeps.</summary>
     public static void Clear()
     {
-        Free.Clear();
-        FreeSources.Clear();
+        if (Current is { } kept)
+        {
+            kept._free.Clear();
+            kept._freeSources.Clear();
+        }
     }
 
     public static void Return(Vector3[] buffer)
     {
-        if (buffer.Length != 0)
+        if (buffer.Length != 0 && Current is { } kept)
         {
-            Keep(Free, buffer.Length, buffer);
+            Keep(kept._free, buffer.Length, buffer);
         }
     }
 
