@@ -24,6 +24,11 @@ public static class Program
             return Game.ShowAllocationProbe.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.FramesFlag)
+        {
+            return Game.MoneyBoxShowBenchmarks.FrameTimes(args);
+        }
+
         if (args.Length > 0 && args[0] == "--level-change-stages")
         {
             return Game.LevelChangeBenchmarks.PrintStages();

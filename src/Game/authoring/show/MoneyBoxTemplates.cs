@@ -61,6 +61,7 @@ public static class MoneyBoxTemplates
     /// <summary>The main controller's spawner: pig and heart boxes over the floor it carries.</summary>
     public static Template MainSpawner()
     {
+        MoneyBoxModels.BuildKit();
         BreakableData pig = PigData();
         BreakableData heart = HeartData();
         return new Template(SpawnerName, () =>
@@ -77,6 +78,7 @@ public static class MoneyBoxTemplates
     /// <summary>The unicorn's scene piece: the pooled spawner with its floor.</summary>
     public static Template UnicornPiece()
     {
+        MoneyBoxModels.BuildKit();
         MoneyBoxData unicorn = PooledUnicornData();
         return new Template(UnicornPieceName, () =>
         {
@@ -140,6 +142,13 @@ public static class MoneyBoxTemplates
     {
         string name = boxName + BrokenSuffix;
         MoneyBoxShards.Shard[] made = shards();
+
+        // Each piece's hull and mass once, now: a burst made afresh at every break would otherwise weigh them there.
+        foreach (MoneyBoxShards.Shard shard in made)
+        {
+            MeshCollider.PrepareConvex(shard.Mesh);
+        }
+
         var material = new Material(name, Color.White);
         return new Template(name, () =>
         {
