@@ -64,6 +64,7 @@ public static class MoneyBoxTemplates
         MoneyBoxModels.BuildKit();
         BreakableData pig = PigData();
         BreakableData heart = HeartData();
+        BuildOnceAhead(pig, heart);
         return new Template(SpawnerName, () =>
         {
             var root = new GameObject(SpawnerName);
@@ -73,6 +74,27 @@ public static class MoneyBoxTemplates
             spawner.floor = Floor(root.Transform);
             return root;
         });
+    }
+
+    /// <summary>
+    /// Builds a whole box, a coin and a broken set of each kind once, switched off, and drops them
+    /// with the scene, and plays a burst's physics (contacts breaking, islands splitting) once in a
+    /// world of its own: that code is then compiled before the show's first box and first break, which
+    /// it cost 2–3 ms and 5–10 ms. Nothing switched off wakes up or enters the game's physics.
+    /// </summary>
+    private static void BuildOnceAhead(params BreakableData[] kinds)
+    {
+        Physics.WarmUp();
+        var holder = new GameObject(SpawnerName + " (built ahead)");
+        holder.SetActive(false);
+        foreach (BreakableData kind in kinds)
+        {
+            kind.MainTemplate?.Instantiate(holder.Transform);
+            kind.CoinTemplate?.Instantiate(holder.Transform);
+            kind.BrokenTemplate?.Instantiate(holder.Transform);
+        }
+
+        EngineObject.Destroy(holder);
     }
 
     /// <summary>The unicorn's scene piece: the pooled spawner with its floor.</summary>
