@@ -9,8 +9,9 @@ namespace Rumbleton.Engine.Physics;
 /// What a convex mesh collider needs of its mesh, worked out once per mesh and shared by every
 /// collider that names it: each distinct corner once (flat-shaded meshes repeat a corner per face),
 /// and the hull's mass properties for each pose it was placed in. The library finds those by
-/// sampling the hull's surface thousands of times, so the pieces of a broken box, made afresh for
-/// every break, would pay a millisecond each time for the same figures.
+/// sampling the hull's surface thousands of times, so pieces made afresh each time an object bursts
+/// would pay a millisecond each time for the same figures. Hosts on other threads may share a mesh,
+/// so the kept figures are read and written under a lock.
 /// </summary>
 internal sealed class ConvexHull
 {
@@ -70,12 +71,15 @@ internal sealed class ConvexHull
     /// <summary>The mass properties found earlier for the hull placed by <paramref name="toBody"/>.</summary>
     public bool TryGetMass(in Matrix4x4 toBody, out JSymmetricMatrix inertia, out JVector centre, out float mass)
     {
-        foreach (Mass known in _masses)
+        lock (_masses)
         {
-            if (known.ToBody == toBody)
+            foreach (Mass known in _masses)
             {
-                (inertia, centre, mass) = (known.Inertia, known.Centre, known.Value);
-                return true;
+                if (known.ToBody == toBody)
+                {
+                    (inertia, centre, mass) = (known.Inertia, known.Centre, known.Value);
+                    return true;
+                }
             }
         }
 
@@ -85,12 +89,15 @@ internal sealed class ConvexHull
 
     public void KeepMass(in Matrix4x4 toBody, in JSymmetricMatrix inertia, in JVector centre, float mass)
     {
-        if (_masses.Count == PosesKept)
+        lock (_masses)
         {
-            _masses.RemoveAt(0);
-        }
+            if (_masses.Count == PosesKept)
+            {
+                _masses.RemoveAt(0);
+            }
 
-        _masses.Add(new Mass(toBody, inertia, centre, mass));
+            _masses.Add(new Mass(toBody, inertia, centre, mass));
+        }
     }
 
     private readonly record struct Mass(Matrix4x4 ToBody, JSymmetricMatrix Inertia, JVector Centre, float Value);

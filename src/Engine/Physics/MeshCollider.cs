@@ -74,7 +74,7 @@ public sealed class MeshCollider : Collider
     /// <summary>
     /// Works out ahead what a <see cref="Convex"/> collider of <paramref name="mesh"/> on its own
     /// unscaled body needs (its distinct points and mass), so the first such collider to appear, such
-    /// as a piece of a box breaking mid-show, costs no more than the next.
+    /// as a piece of an object bursting mid-game, costs no more than the next.
     /// </summary>
     public static void PrepareConvex(Mesh mesh) => ConvexHull.SharedOf(mesh).Weigh(mesh, Matrix4x4.Identity);
 

@@ -10,8 +10,8 @@ namespace Rumbleton.Engine.Physics;
 /// Plays a handful of bodies, convex pieces among them, through what a game may first meet in the
 /// middle of a show (contacts made and broken, islands split, bodies falling asleep, a static
 /// collider set moving) in a world of its own, once per process, so the library's code for it is
-/// compiled before a frame needs it: the first money box to break spent 5–10 ms of one physics step
-/// there. No host or game world is touched, and the library's identifiers it uses up change nothing
+/// compiled before a frame needs it: a game's first object bursting into pieces spent 5–10 ms of one
+/// physics step there. No host or game world is touched, and the library's identifiers it uses up change nothing
 /// a world does (only their order counts).
 /// </summary>
 internal static class PhysicsWarmUp
