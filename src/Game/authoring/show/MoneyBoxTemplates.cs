@@ -34,6 +34,9 @@ public static class MoneyBoxTemplates
 
     public const float CoinMass = 0.3f;
 
+    /// <summary>Box looks of each kind built with the scene: about as many boxes as are out at once in a show's first seconds.</summary>
+    public const int LooksBuiltAhead = 4;
+
     /// <summary>Wide enough to catch the pooled boxes' spread, inside the round stage.</summary>
     public static readonly Vector3 FloorSize = new(5f, 0.2f, 5f);
 
@@ -77,8 +80,8 @@ public static class MoneyBoxTemplates
     }
 
     /// <summary>
-    /// Builds a whole box, a coin and a broken set of each kind once, switched off, and drops them
-    /// with the scene, and plays a burst's physics (contacts breaking, islands splitting) once in a
+    /// Builds the first box looks of each kind (kept, switched off), and a coin and a broken set once,
+    /// switched off, dropped with the scene; and plays a burst's physics (contacts breaking, islands splitting) once in a
     /// world of its own: that code is then compiled before the show's first box and first break, which
     /// it cost 2–3 ms and 5–10 ms. Nothing switched off wakes up or enters the game's physics.
     /// </summary>
@@ -89,7 +92,7 @@ public static class MoneyBoxTemplates
         holder.SetActive(false);
         foreach (BreakableData kind in kinds)
         {
-            kind.MainTemplate?.Instantiate(holder.Transform);
+            kind.Looks?.BuildAhead(LooksBuiltAhead);
             kind.CoinTemplate?.Instantiate(holder.Transform);
             kind.BrokenTemplate?.Instantiate(holder.Transform);
         }

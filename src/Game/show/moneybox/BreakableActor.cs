@@ -34,6 +34,9 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
     public BreakableData? myData;
     public Rigidbody? rb;
 
+    /// <summary>The drawn box, borrowed from <see cref="BreakableData.Looks"/> and given back before the box goes.</summary>
+    public GameObject? Look { get; set; }
+
     /// <summary>The x the box is kept near: the spawner's, over the body.</summary>
     private float _centreX;
 
@@ -93,6 +96,16 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         }
     }
 
+    /// <summary>Gives the look back to its kind's spares; the box goes on without it.</summary>
+    public void PutBackLook()
+    {
+        if (Look is { } look)
+        {
+            Look = null;
+            myData?.Looks?.PutBack(look);
+        }
+    }
+
     private void MakeSolid()
     {
         if (GameObject.GetComponent<Collider>() is { } collider)
@@ -114,6 +127,7 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
             Destroy(coinTemplate.Instantiate(at, rotation, parent), LeftoverSeconds);
         }
 
+        PutBackLook();
         Destroy(GameObject);
         if (myData?.BrokenTemplate is not { } brokenTemplate)
         {

@@ -99,24 +99,40 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         yield return null;
     }
 
+    /// <summary>Gives back the looks of the boxes still out, before the spawner goes with them.</summary>
+    public void PutBackLooks()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).GameObject.GetComponent<BreakableActor>() is { } box)
+            {
+                box.PutBackLook();
+            }
+        }
+    }
+
     private void SpawnBox()
     {
-        if (_dataToSpawn?.MainTemplate is not { } template || _myController is null)
+        if (_dataToSpawn is not { MainTemplate: { } template, Looks: { } looks } || _myController is null)
         {
             return;
         }
 
-        GameObject box = template.Instantiate(Transform);
+        // A new object with a reused look: see BoxLooks for why the physics parts stay new.
+        var box = new GameObject(template.Name, Transform);
+        GameObject look = looks.Dress(box.Transform);
         Vector3 at = box.Transform.Position;
         box.Transform.Position = new Vector3(Transform.Position.X + Rng.Range(-xOffset, xOffset), at.Y, at.Z);
         Vector3 euler = box.Transform.EulerAngles;
         box.Transform.Rotation = Rotations.Euler(euler.X, Rng.Range(minYRot, maxYRot), euler.Z);
 
         SphereCollider sphere = box.AddComponent<SphereCollider>();
+        // Measured on each box as it stands: its yaw rounds the figure a little differently each time.
         sphere.Radius = EnclosingRadius(box);
         sphere.IsTrigger = true;
         box.AddComponent<Rigidbody>();
         BreakableActor actor = box.AddComponent<BreakableActor>();
+        actor.Look = look;
         actor.Init(_dataToSpawn, _myController);
     }
 }
