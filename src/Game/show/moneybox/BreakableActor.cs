@@ -65,20 +65,7 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         }
     }
 
-    protected override void MB_Update()
-    {
-        Vector3 at = Transform.Position;
-        float x = Math.Clamp(at.X, _centreX - XLimit, _centreX + XLimit);
-        if (x != at.X)
-        {
-            Transform.Position = new Vector3(x, at.Y, at.Z);
-        }
-
-        if (rb is not null && rb.Velocity.LengthSquared() > maxSpeed * maxSpeed)
-        {
-            rb.Velocity = Vector3.Normalize(rb.Velocity) * maxSpeed;
-        }
-    }
+    protected override void MB_Update() => BoxDrop.Hold(Transform, rb, _centreX, XLimit, maxSpeed);
 
     /// <summary>Physics step: the body breaks the box while the player swipes; the floor ends its chance.</summary>
     public void OnCollisionEnter(Collision collision)
