@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Actors.MiniGameActors.Helpers;
 using Game.Actors.MiniGameActors.MoneyBox;
 using Game.Rumbleton.MiniGames.Moneybox;
+using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -81,13 +82,15 @@ public static class MoneyBoxTemplates
 
     /// <summary>
     /// Builds the first box looks of each kind (kept, switched off), and a coin and a broken set once,
-    /// switched off, dropped with the scene; and plays a burst's physics (contacts breaking, islands splitting) once in a
-    /// world of its own: that code is then compiled before the show's first box and first break, which
-    /// it cost 2–3 ms and 5–10 ms. Nothing switched off wakes up or enters the game's physics.
+    /// switched off, dropped with the scene; compiles the money-box code; and plays a burst's physics
+    /// (contacts breaking, islands splitting) once in a world of its own: all that is then ready before
+    /// the show's first box and first break, which it cost 2–4 ms and 5–10 ms. Nothing switched off
+    /// wakes up or enters the game's physics.
     /// </summary>
     private static void BuildOnceAhead(params BreakableData[] kinds)
     {
         Physics.WarmUp();
+        CompiledAhead.Prepare(typeof(MoneyboxController), typeof(Game.Rumbleton.MiniGames.Moneybox.MoneyboxSpawner), typeof(BoxDrop), typeof(BoxLooks), typeof(BreakableActor), typeof(BrokenPieces), typeof(MoneyboxCoin));
         var holder = new GameObject(SpawnerName + " (built ahead)");
         holder.SetActive(false);
         foreach (BreakableData kind in kinds)
