@@ -1,3 +1,5 @@
+using Rumbleton.Engine.Diagnostics;
+
 namespace Rumbleton.Engine.UI;
 
 /// <summary>
@@ -41,9 +43,32 @@ public sealed class UiEvent
     public void Invoke()
     {
         Action[] snapshot = _listeners;
+        bool tracked = AllocationTracker.Enabled;
         foreach (Action listener in snapshot)
         {
+            if (tracked)
+            {
+                InvokeTracked(listener);
+            }
+            else
+            {
+                listener();
+            }
+        }
+    }
+
+    /// <summary>A listener with its bytes charged to its owner's type and method, as the bus charges its handlers.</summary>
+    private static void InvokeTracked(Action listener)
+    {
+        string hook = listener.Method.Name;
+        long mark = AllocationTracker.Begin();
+        try
+        {
             listener();
+        }
+        finally
+        {
+            AllocationTracker.End(listener.Target?.GetType() ?? typeof(UiEvent), hook, mark);
         }
     }
 }

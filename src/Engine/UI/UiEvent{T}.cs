@@ -1,3 +1,5 @@
+using Rumbleton.Engine.Diagnostics;
+
 namespace Rumbleton.Engine.UI;
 
 /// <summary>A list of listeners of a UI event with a value (a toggle's new state, a scroll position); same rules as <see cref="UiEvent"/>.</summary>
@@ -35,9 +37,31 @@ public sealed class UiEvent<T>
     public void Invoke(T value)
     {
         Action<T>[] snapshot = _listeners;
+        bool tracked = AllocationTracker.Enabled;
         foreach (Action<T> listener in snapshot)
         {
+            if (tracked)
+            {
+                InvokeTracked(listener, value);
+            }
+            else
+            {
+                listener(value);
+            }
+        }
+    }
+
+    private static void InvokeTracked(Action<T> listener, T value)
+    {
+        string hook = listener.Method.Name;
+        long mark = AllocationTracker.Begin();
+        try
+        {
             listener(value);
+        }
+        finally
+        {
+            AllocationTracker.End(listener.Target?.GetType() ?? typeof(UiEvent<T>), hook, mark);
         }
     }
 }
