@@ -55,7 +55,7 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
             ArgumentNullException.ThrowIfNull(value);
             _nextSkin = value;
             SkinData.SetNextSkinId(value.SkinId);
-            Publish(CustomManagerEvents.OnChangeNextUnlockableSkin, [value]);
+            Publish(CustomManagerEvents.OnChangeNextUnlockableSkin, value);
         }
     }
 
@@ -142,13 +142,13 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
 
         SkinData.PurchaseSkin(skin.SkinId);
         EngineConsole.Log("Skin purchased: " + skin.SkinId);
-        Publish(CustomManagerEvents.OnNewSkinPurchased, [skin]);
+        Publish(CustomManagerEvents.OnNewSkinPurchased, skin);
     }
 
     /// <summary>Puts <paramref name="skin"/> on the character and draws a new next skin at 0 steps.</summary>
     public void ChangeSkin(CharacterSkinSO skin)
     {
-        Publish(CustomManagerEvents.OnNewCharacterUnlocked, [skin]);
+        Publish(CustomManagerEvents.OnNewCharacterUnlocked, skin);
         ChangeNextSkin(0);
     }
 
@@ -178,7 +178,7 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
             SkinData.PurchaseSkin(DefaultSkinId);
         }
 
-        Publish(CustomManagerEvents.OnPlayerDataInitialized, [SkinData]);
+        Publish(CustomManagerEvents.OnPlayerDataInitialized, SkinData);
     }
 
     /// <summary>

@@ -275,7 +275,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     {
         CurrencyManager.Instance?.SubstractCurrency(price);
         skins.PurchaseSkin(skin);
-        Push(CustomManagerEvents.OnNewCharacterUnlocked, [skin]);
+        Push(CustomManagerEvents.OnNewCharacterUnlocked, skin);
         Purchases++;
         CoinsSpent += price;
     }
