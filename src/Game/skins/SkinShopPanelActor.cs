@@ -50,6 +50,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     private bool _isRandomUnlockInProgress;
     private string _fadeTweenID = string.Empty;
     private string _buttonTweenID = string.Empty;
+    private CanvasGroupFade? _fade;
 
     public SkinShopPanelActor() => _rewarded = new RewardedVideoRequest(OnRewardedVideoFinished);
 
@@ -147,19 +148,8 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         }
     }
 
-    private void Fade(float alpha, bool interactive)
-    {
-        Tweens.Kill(_fadeTweenID);
-        CanvasGroup group = canvasGroup;
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, PANEL_FADE_DURATION)
-            .SetId(_fadeTweenID)
-            .SetLink(GameObject)
-            .OnComplete(() =>
-            {
-                group.Interactable = interactive;
-                group.BlocksRaycasts = interactive;
-            });
-    }
+    private void Fade(float alpha, bool interactive) =>
+        (_fade ??= new CanvasGroupFade(canvasGroup, _fadeTweenID)).Fade(alpha, interactive, PANEL_FADE_DURATION).SetLink(GameObject);
 
     /// <summary>Cells, the unlock button's state and both labels; nothing while closed or while the roulette runs.</summary>
     private void UpdateShopItemVisuals()
@@ -197,7 +187,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 
         group.Interactable = enabled;
         Tweens.Kill(_buttonTweenID);
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
+        Tweens.To(group, static g => g.Alpha, static (g, value) => g.Alpha = value, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
             .SetId(_buttonTweenID)
             .SetLink(GameObject);
     }
@@ -245,7 +235,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
             for (int i = 0; i < RANDOM_SKIN_SELECTION_COUNT; i++)
             {
                 pick = skins.GetRandomSkin(previous);
-                if (pick is not null && _items.Find(item => ReferenceEquals(item.SkinData, pick)) is { } cell)
+                if (pick is not null && CellOf(pick) is { } cell)
                 {
                     cell.Toggle.IsOn = true;
                 }
@@ -268,6 +258,19 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         _isRandomUnlockInProgress = false;
         UpdateShopItemVisuals();
         SelectActiveSkin();
+    }
+
+    private SkinUIObjectActor? CellOf(CharacterSkinSO skin)
+    {
+        foreach (SkinUIObjectActor item in _items)
+        {
+            if (ReferenceEquals(item.SkinData, skin))
+            {
+                return item;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Pays the price shown when the roulette started, takes the skin and puts it on.</summary>
