@@ -52,6 +52,9 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     private string _buttonTweenID = string.Empty;
     private CanvasGroupFade? _fade;
 
+    // One wait for every step of the roulette: the scheduler reads its length when it is yielded.
+    private readonly WaitForSeconds _rouletteStep = new(0f);
+
     public SkinShopPanelActor() => _rewarded = new RewardedVideoRequest(OnRewardedVideoFinished);
 
     public IReadOnlyList<SkinUIObjectActor> InstantiatedShopItems => _items;
@@ -187,7 +190,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 
         group.Interactable = enabled;
         Tweens.Kill(_buttonTweenID);
-        Tweens.To(group, static g => g.Alpha, static (g, value) => g.Alpha = value, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
+        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
             .SetId(_buttonTweenID)
             .SetLink(GameObject);
     }
@@ -241,7 +244,8 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
                 }
 
                 VibrationManager.Instance?.TriggerLightImpact();
-                yield return new WaitForSeconds(delay);
+                _rouletteStep.Seconds = delay;
+                yield return _rouletteStep;
                 delay -= RANDOM_SKIN_SELECTION_DELAY_DECREASE;
                 previous = pick;
             }

@@ -27,7 +27,7 @@ public sealed class CanvasGroupFade
     public Tween Fade(float alpha, bool interactive, float duration)
     {
         Tweens.Kill(_tweenId);
-        return Tweens.To(_group, static g => g.Alpha, static (g, value) => g.Alpha = value, alpha, duration)
+        return Tweens.To(_group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, alpha, duration)
             .SetId(_tweenId)
             .SetLink(_group.GameObject)
             .OnComplete(interactive ? _takeTouches : _refuseTouches);
