@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Rumbleton.Engine.Hosting;
 
 namespace Rumbleton.Bench.Autoplay;
 
@@ -18,6 +19,7 @@ public static class FrameFloorProbe
     private const int DefaultFrames = 20_000;
     private const int DefaultMicroseconds = 55;
     private const int WalkedFloats = 256 * 1024;
+    private const float FrameTime = 0.0166667f;
 
     public static int Run(string[] args)
     {
@@ -30,6 +32,7 @@ public static class FrameFloorProbe
             walked[i] = (float)random.NextDouble();
         }
 
+        ReportEmptyHost(frames);
         Report("arithmetic", frames, microseconds, walked, stride: 1, span: 1024);
         Report("1 MB walk", frames, microseconds, walked, stride: 4099, span: walked.Length);
         return 0;
@@ -47,10 +50,35 @@ public static class FrameFloorProbe
             times[f] = (Stopwatch.GetTimestamp() - start) * 1e3 / Stopwatch.Frequency;
         }
 
+        Print(name, frames, $"{steps} steps{(sink == 0f ? " " : string.Empty)}", times);
+    }
+
+    /// <summary>A host with no scene stepped at the autoplay's frame time: the timer and the loop alone.</summary>
+    private static void ReportEmptyHost(int frames)
+    {
+        using var host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "rumbleton-bench") });
+        for (int f = 0; f < 2000; f++)
+        {
+            host.Step(FrameTime);
+        }
+
+        var times = new double[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(FrameTime);
+            times[f] = (Stopwatch.GetTimestamp() - start) * 1e3 / Stopwatch.Frequency;
+        }
+
+        Print("empty host", frames, "a host step", times);
+    }
+
+    private static void Print(string name, int frames, string what, double[] times)
+    {
         Array.Sort(times);
         double p50 = At(times, 0.50);
         double p99 = At(times, 0.99);
-        Console.WriteLine($"{name,-11} {frames} frames of {steps} steps: p50 {p50:0.0000} ms, p90 {At(times, 0.90):0.0000}, p99 {p99:0.0000}, p99/p50 {p99 / p50:0.00}, max {times[^1]:0.000}{(sink == 0f ? " " : string.Empty)}");
+        Console.WriteLine($"{name,-11} {frames} frames of {what}: p50 {p50:0.0000} ms, p90 {At(times, 0.90):0.0000}, p99 {p99:0.0000}, p99/p50 {p99 / p50:0.00}, max {times[^1]:0.000}");
     }
 
     /// <summary>Steps of <see cref="Work"/> that take about <paramref name="microseconds"/> here, from the median of warm runs.</summary>
