@@ -19,9 +19,6 @@ public sealed class BoxLooks
 
     public BoxLooks(Template template) => _template = template;
 
-    /// <summary>Looks waiting for a box.</summary>
-    public int SpareCount => _spare.Count;
-
     /// <summary>Puts a look on <paramref name="box"/>: a spare one, else a new one; it sits on the box's origin.</summary>
     public GameObject Dress(Transform box)
     {
