@@ -210,7 +210,7 @@ public sealed partial class PhysicsSystem
         TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
         if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
-            if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+            if (!Overlap(shape, own, otherShape, otherBody))
             {
                 return;
             }
@@ -235,6 +235,15 @@ public sealed partial class PhysicsSystem
             _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerStay, A = trigger, B = other, PairKey = key });
         }
     }
+
+    /// <summary>Whether two shapes overlap: two boxes clearly apart or clearly overlapping are told at once, the rest by the general shape test.</summary>
+    private static bool Overlap(RigidBodyShape shape, RigidBody own, RigidBodyShape otherShape, RigidBody otherBody) =>
+        BoxPairOverlap.Decide(shape, own, otherShape, otherBody) switch
+        {
+            BoxPairOverlap.Answer.Apart => false,
+            BoxPairOverlap.Answer.Overlapping => true,
+            _ => NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position),
+        };
 
     private void EndTriggerPairsOf(Collider collider)
     {
