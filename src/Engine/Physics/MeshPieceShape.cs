@@ -33,6 +33,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private float[] _spare;
     private readonly int _stride;
     private JVector _center;
+    private bool _centerStale;
     private JVector _localMin;
     private JVector _localMax;
     private float _treeMargin;
@@ -61,9 +62,10 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     /// and when any of them moved, its centre and box too. True when a point moved.
     /// </summary>
     /// <remarks>
-    /// The points go into the spare set first and are compared, boxed and summed there a block of lanes at
-    /// a time; the spare becomes the current set only when a point moved. Point by point, the sum alone was
-    /// a chain of dependent additions as long as the piece and cost more than the copy.
+    /// The points go into the spare set first and are compared and boxed there a block of lanes at a time;
+    /// the spare becomes the current set only when a point moved. The centre waits until it is asked for:
+    /// summed point by point, as its value must stay, it was a chain of dependent additions as long as the
+    /// piece, and cost more than the copy.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Refresh(ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
@@ -108,7 +110,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
             Unsafe.Add(ref z, k) = z;
         }
 
-        // The padding lanes repeat the first point: harmless to the box and the comparison, left out of the sum.
+        // The padding lanes repeat the first point: harmless to the box and the comparison.
         ref float oldX = ref MemoryMarshal.GetArrayDataReference(_coordinates);
         ref float oldY = ref Unsafe.Add(ref oldX, _stride);
         ref float oldZ = ref Unsafe.Add(ref oldX, 2 * _stride);
@@ -117,7 +119,6 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         Vector<int> same = Vector<int>.AllBitsSet;
         Vector<float> minX = new(float.MaxValue), minY = minX, minZ = minX;
         Vector<float> maxX = new(float.MinValue), maxY = maxX, maxZ = maxX;
-        Vector<float> sumX = Vector<float>.Zero, sumY = sumX, sumZ = sumX;
         for (int i = 0; i <= last; i += lanes)
         {
             Vector<float> px = Vector.LoadUnsafe(ref x, (nuint)i);
@@ -136,18 +137,6 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
             maxX = Vector.MaxNative(maxX, px);
             maxY = Vector.MaxNative(maxY, py);
             maxZ = Vector.MaxNative(maxZ, pz);
-            if (i == last)
-            {
-                // Only the last block holds padding.
-                Vector<float> inside = Vector.AsVectorSingle(Vector.LessThan(Vector<int>.Indices, new Vector<int>(count - last)));
-                px &= inside;
-                py &= inside;
-                pz &= inside;
-            }
-
-            sumX += px;
-            sumY += py;
-            sumZ += pz;
         }
 
         if (same == Vector<int>.AllBitsSet)
@@ -156,7 +145,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         }
 
         (_coordinates, _spare) = (_spare, _coordinates);
-        _center = new JVector(Vector.Sum(sumX), Vector.Sum(sumY), Vector.Sum(sumZ)) * (1f / count);
+        _centerStale = true;
         _localMin = new JVector(Min(minX), Min(minY), Min(minZ));
         _localMax = new JVector(Max(maxX), Max(maxY), Max(maxZ));
         return true;
@@ -168,7 +157,34 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         result = new JVector(_coordinates[best], _coordinates[_stride + best], _coordinates[2 * _stride + best]);
     }
 
-    public override void GetCenter(out JVector point) => point = _center;
+    /// <summary>
+    /// The mean of the points, worked out when first asked after a refit: only pieces something touches
+    /// need it, and it is summed point by point in order, the sum the collision search has always been given.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override void GetCenter(out JVector point)
+    {
+        if (_centerStale)
+        {
+            ReadOnlySpan<float> xs = _coordinates.AsSpan(0, _count);
+            ReadOnlySpan<float> ys = _coordinates.AsSpan(_stride, _count);
+            ReadOnlySpan<float> zs = _coordinates.AsSpan(2 * _stride, _count);
+            float x = 0f;
+            float y = 0f;
+            float z = 0f;
+            for (int k = 0; k < xs.Length; k++)
+            {
+                x += xs[k];
+                y += ys[k];
+                z += zs[k];
+            }
+
+            _center = (new Vector3(x, y, z) * (1f / _count)).ToJ();
+            _centerStale = false;
+        }
+
+        point = _center;
+    }
 
     /// <summary>
     /// The piece's box in body space, turned with the body: O(1) per refit, where the default asks the
