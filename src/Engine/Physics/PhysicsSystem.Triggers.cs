@@ -57,10 +57,9 @@ public sealed partial class PhysicsSystem
 
                 foreach (IDynamicTreeProxy proxy in hits)
                 {
-                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged
+                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? otherShape, out Collider? other)
                         && (bodyHits is null || !JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox)))
                     {
-                        Collider other = tagged.Collider;
                         TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
                         if (fromMovers && other.IsTrigger && otherShape.RigidBody.MotionType == MotionType.Static)
                         {
@@ -177,10 +176,10 @@ public sealed partial class PhysicsSystem
                 _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
                 foreach (IDynamicTreeProxy proxy in _queryHits)
                 {
-                    if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static } triggerShape
-                        && proxy is IColliderShape { Collider.IsTrigger: true } tagged)
+                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
+                        && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
                     {
-                        TestTriggerPair(tagged.Collider, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
+                        TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
                     }
                 }
             }
