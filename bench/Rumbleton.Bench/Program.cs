@@ -8,6 +8,7 @@ namespace Rumbleton.Bench;
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
 /// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing;
 /// `--show-frames [games]` plays whole money-box shows twice and prints their frame times;
+/// `--show-setup [games]` times each show's set-up frame and names the hooks that allocate in it;
 /// `--level-change-stages` prints what each stage of a pooled level change allocates;
 /// `--physics-phases [steps]` times the physics step's phases in the game's worlds;
 /// `--frame-floor [frames] [µs]` times a frame of fixed work back to back: the machine's own p99 ÷ p50.
@@ -29,6 +30,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.FramesFlag)
         {
             return Game.MoneyBoxShowBenchmarks.FrameTimes(args);
+        }
+
+        if (args.Length > 0 && args[0] == Game.ShowSetupProbe.Flag)
+        {
+            return Game.ShowSetupProbe.Run(args);
         }
 
         if (args.Length > 0 && args[0] == "--level-change-stages")

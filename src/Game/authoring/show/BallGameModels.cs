@@ -50,38 +50,53 @@ public static class BallGameModels
     private static readonly Color WickerDark = Color.FromHex("#8E5B2E");
     private static readonly string[] DropBallColours = ["#FF5A5F", "#FFD54A", "#3AA8FF"];
 
-    public static Template Basketball() => new(BasketballName, static () =>
+    /// <summary>The basketball; its meshes and paints are made once and shared by every show's ball.</summary>
+    public static Template Basketball()
     {
-        var root = new GameObject(BasketballName);
-        root.Transform.Position = BasketballStart;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = BasketballMass;
-        body.AngularDrag = 0.4f;
-        body.Constraints = RigidbodyConstraints.FreezePositionZ;
-        SphereCollider collider = root.AddComponent<SphereCollider>();
-        collider.Radius = BasketballRadius;
-        collider.Material = new PhysicMaterial("Basketball") { Bounciness = 0.78f, BounceCombine = PhysicMaterialCombine.Maximum };
-
-        Render(root, MeshFactory.Sphere(BasketballRadius, 24, 16), new Material("Basketball", Orange));
+        var bounce = new PhysicMaterial("Basketball") { Bounciness = 0.78f, BounceCombine = PhysicMaterialCombine.Maximum };
+        Mesh sphere = MeshFactory.Sphere(BasketballRadius, 24, 16);
+        var leather = new Material("Basketball", Orange);
         var seams = new Material("Basketball Seams", Seam);
         float r = BasketballRadius * 1.01f;
         const float tube = 0.0055f;
-        Seamed(root, "Equator", ShowMeshes.TubeLoop("Equator", t => new Vector3(MathF.Cos(t * MathF.Tau) * r, 0f, MathF.Sin(t * MathF.Tau) * r), tube, 40), seams);
-        Seamed(root, "Meridian", ShowMeshes.TubeLoop("Meridian", t => new Vector3(0f, MathF.Cos(t * MathF.Tau) * r, MathF.Sin(t * MathF.Tau) * r), tube, 40), seams);
+        var seamMeshes = new List<(string Name, Mesh Mesh)>
+        {
+            ("Equator", ShowMeshes.TubeLoop("Equator", t => new Vector3(MathF.Cos(t * MathF.Tau) * r, 0f, MathF.Sin(t * MathF.Tau) * r), tube, 40)),
+            ("Meridian", ShowMeshes.TubeLoop("Meridian", t => new Vector3(0f, MathF.Cos(t * MathF.Tau) * r, MathF.Sin(t * MathF.Tau) * r), tube, 40)),
+        };
 
         // The two curved seams: circles on the sphere either side of the meridian.
         for (int side = -1; side <= 1; side += 2)
         {
             float offset = side * r * 0.62f;
             float ring = MathF.Sqrt((r * r) - (offset * offset));
-            Seamed(root, "Curve", ShowMeshes.TubeLoop("Curve", t => new Vector3(offset, MathF.Cos(t * MathF.Tau) * ring, MathF.Sin(t * MathF.Tau) * ring), tube, 32), seams);
+            seamMeshes.Add(("Curve", ShowMeshes.TubeLoop("Curve", t => new Vector3(offset, MathF.Cos(t * MathF.Tau) * ring, MathF.Sin(t * MathF.Tau) * ring), tube, 32)));
         }
 
-        BasketBall ball = root.AddComponent<BasketBall>();
-        ball.rbBall = body;
-        ball.radius = BasketballRadius;
-        return root;
-    });
+        return new Template(BasketballName, () =>
+        {
+            var root = new GameObject(BasketballName);
+            root.Transform.Position = BasketballStart;
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.Mass = BasketballMass;
+            body.AngularDrag = 0.4f;
+            body.Constraints = RigidbodyConstraints.FreezePositionZ;
+            SphereCollider collider = root.AddComponent<SphereCollider>();
+            collider.Radius = BasketballRadius;
+            collider.SharedMaterial = bounce;
+
+            Render(root, sphere, leather);
+            foreach ((string name, Mesh mesh) in seamMeshes)
+            {
+                Seamed(root, name, mesh, seams);
+            }
+
+            BasketBall ball = root.AddComponent<BasketBall>();
+            ball.rbBall = body;
+            ball.radius = BasketballRadius;
+            return root;
+        });
+    }
 
     /// <summary>The basket worn on the body, hidden until its game starts; returns the controller's pieces.</summary>
     public static (GameObject Basket, Transform Pivot) Basket(Transform parent)
@@ -132,30 +147,32 @@ public static class BallGameModels
     }
 
     /// <summary>The ball source: the drop line's ends above the body, the balls it drops and a floor on the stage for them to bounce on.</summary>
-    public static Template BallSource() => new(SourceName, static () =>
+    public static Template BallSource()
     {
-        var root = new GameObject(SourceName);
-        var left = new GameObject("Ball Pivot Left", root.Transform);
-        left.Transform.LocalPosition = DropLineLeft;
-        var right = new GameObject("Ball Pivot Right", root.Transform);
-        right.Transform.LocalPosition = DropLineLeft with { X = -DropLineLeft.X };
-
-        var floor = new GameObject(FloorName, root.Transform);
-        floor.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        BoxCollider ground = floor.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(5f, 0.1f, 5f);
-        ground.Material = new PhysicMaterial(FloorName) { Bounciness = 0.4f };
-
-        BasketFileGame game = root.AddComponent<BasketFileGame>();
-        game.ballFirstPivotLeft = left.Transform;
-        game.ballFirstPivotRight = right.Transform;
-        foreach (string colour in DropBallColours)
+        // The balls' templates (with their meshes and paints) are made once and shared by every show's source.
+        Template[] balls = [.. DropBallColours.Select(DropBall)];
+        var ground = new PhysicMaterial(FloorName) { Bounciness = 0.4f };
+        return new Template(SourceName, () =>
         {
-            game.ballTemplates.Add(DropBall(colour));
-        }
+            var root = new GameObject(SourceName);
+            var left = new GameObject("Ball Pivot Left", root.Transform);
+            left.Transform.LocalPosition = DropLineLeft;
+            var right = new GameObject("Ball Pivot Right", root.Transform);
+            right.Transform.LocalPosition = DropLineLeft with { X = -DropLineLeft.X };
 
-        return root;
-    });
+            var floor = new GameObject(FloorName, root.Transform);
+            floor.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+            BoxCollider surface = floor.AddComponent<BoxCollider>();
+            surface.Size = new Vector3(5f, 0.1f, 5f);
+            surface.SharedMaterial = ground;
+
+            BasketFileGame game = root.AddComponent<BasketFileGame>();
+            game.ballFirstPivotLeft = left.Transform;
+            game.ballFirstPivotRight = right.Transform;
+            game.ballTemplates.AddRange(balls);
+            return root;
+        });
+    }
 
     /// <summary>A dropped ball of one colour; every ball of the colour shares one physics material, as an authored one would.</summary>
     private static Template DropBall(string colour)

@@ -38,36 +38,49 @@ public static class DartModels
     /// <summary>Turns a Y-up primitive to lie along Z.</summary>
     private static readonly Quaternion AlongZ = Rotations.Euler(90f, 0f, 0f);
 
-    public static Template Board() => new(BoardName, static () =>
+    /// <summary>The board; its meshes and paints are made once and shared by every show's board.</summary>
+    public static Template Board()
     {
-        var root = new GameObject(BoardName);
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        root.AddComponent<DartBoardOfficer>();
-
-        var model = new GameObject("Model", root.Transform);
         float outer = RingRadii[^1];
-        Part(model.Transform, "Backing", MeshFactory.Box(new Vector3(SquareHalfSide * 2f, SquareHalfSide * 2f, 0.03f)), new Material("Backing", Color.FromHex("#C8955E")), new Vector3(0f, 0f, 0.06f), Quaternion.Identity);
-        Part(model.Transform, "Board Body", MeshFactory.Cylinder(outer + 0.035f, 0.05f, 40), new Material("Board Body", Color.FromHex("#2B2B3A")), new Vector3(0f, 0f, 0.025f), AlongZ);
+        var looks = new List<(string Name, Mesh Mesh, Material Material, Vector3 At, Quaternion Rotation)>
+        {
+            ("Backing", MeshFactory.Box(new Vector3(SquareHalfSide * 2f, SquareHalfSide * 2f, 0.03f)), new Material("Backing", Color.FromHex("#C8955E")), new Vector3(0f, 0f, 0.06f), Quaternion.Identity),
+            ("Board Body", MeshFactory.Cylinder(outer + 0.035f, 0.05f, 40), new Material("Board Body", Color.FromHex("#2B2B3A")), new Vector3(0f, 0f, 0.025f), AlongZ),
+        };
+        var wire = new Material("Wire", Color.FromHex("#F2F2F7"));
         float inner = 0f;
         for (int i = 0; i < RingRadii.Length; i++)
         {
-            Part(model.Transform, RingNames[i] + " Face", ShowMeshes.FlatRing(RingNames[i] + " Face", inner, RingRadii[i]), new Material(RingNames[i] + " Face", Color.FromHex(RingColours[i])) { DoubleSided = true }, new Vector3(0f, 0f, -0.002f), Quaternion.Identity);
+            looks.Add((RingNames[i] + " Face", ShowMeshes.FlatRing(RingNames[i] + " Face", inner, RingRadii[i]), new Material(RingNames[i] + " Face", Color.FromHex(RingColours[i])) { DoubleSided = true }, new Vector3(0f, 0f, -0.002f), Quaternion.Identity));
 
             // Thin dark wires between the rings, as on a real board.
-            Part(model.Transform, RingNames[i] + " Wire", ShowMeshes.Torus(RingNames[i] + " Wire", RingRadii[i], 0.005f, 40, 5), new Material("Wire", Color.FromHex("#F2F2F7")), new Vector3(0f, 0f, -0.004f), AlongZ);
+            looks.Add((RingNames[i] + " Wire", ShowMeshes.Torus(RingNames[i] + " Wire", RingRadii[i], 0.005f, 40, 5), wire, new Vector3(0f, 0f, -0.004f), AlongZ));
             inner = RingRadii[i];
         }
 
-        BuildRingTriggers(root.Transform);
-        var square = new GameObject(GlobalStrings.DartDeflectorName, root.Transform);
-        square.Transform.LocalPosition = new Vector3(0f, 0f, RingDepth + 0.16f);
-        BoxCollider deflector = square.AddComponent<BoxCollider>();
-        deflector.IsTrigger = true;
-        deflector.Size = new Vector3(SquareHalfSide * 2.6f, SquareHalfSide * 2.6f, 0.3f);
-        return root;
-    });
+        return new Template(BoardName, () =>
+        {
+            var root = new GameObject(BoardName);
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            root.AddComponent<DartBoardOfficer>();
+
+            var model = new GameObject("Model", root.Transform);
+            foreach ((string name, Mesh mesh, Material material, Vector3 at, Quaternion rotation) in looks)
+            {
+                Part(model.Transform, name, mesh, material, at, rotation);
+            }
+
+            BuildRingTriggers(root.Transform);
+            var square = new GameObject(GlobalStrings.DartDeflectorName, root.Transform);
+            square.Transform.LocalPosition = new Vector3(0f, 0f, RingDepth + 0.16f);
+            BoxCollider deflector = square.AddComponent<BoxCollider>();
+            deflector.IsTrigger = true;
+            deflector.Size = new Vector3(SquareHalfSide * 2.6f, SquareHalfSide * 2.6f, 0.3f);
+            return root;
+        });
+    }
 
     /// <summary>One dart; its meshes and materials are made once and shared by every dart thrown.</summary>
     public static Template Dart()

@@ -33,34 +33,37 @@ public static class FlipItemModels
     /// <summary>Roots start upright under their anchor.</summary>
     private static readonly Quaternion RootUpright = Rotations.Euler(-90f, 0f, 0f);
 
-    public static Template ToiletPaper() => new(ToiletPaperName, static () =>
+    public static Template ToiletPaper()
     {
         // Built at twice its size: the controller halves it.
         const float radius = 0.22f;
         const float height = 0.4f;
-        (GameObject root, Transform model) = Root<ToiletPaper>(ToiletPaperName, radius, height, ToiletPaperMass);
-        Part(model, "Roll", MeshFactory.Cylinder(radius, height, 28), new Material("Paper", Color.FromHex("#FBFBF6")), new Vector3(0f, height * 0.5f, 0f));
-        Part(model, "Core", MeshFactory.Cylinder(0.085f, height + 0.01f, 20), new Material("Cardboard", Color.FromHex("#C8955E")), new Vector3(0f, height * 0.5f, 0f));
-        Part(model, "Hollow", MeshFactory.Cylinder(0.062f, height + 0.02f, 20), new Material("Hollow", Color.FromHex("#5C3B1E")), new Vector3(0f, height * 0.5f, 0f));
-        Transform sheet = Part(model, "Loose Sheet", MeshFactory.Box(new Vector3(0.26f, 0.34f, 0.012f)), new Material("Sheet", Color.FromHex("#F4F4EE")) { DoubleSided = true }, new Vector3(0f, 0.1f, -radius - 0.01f));
-        sheet.LocalRotation = Rotations.Euler(-8f, 0f, 0f);
-        return root;
-    });
+        Look[] parts =
+        [
+            new("Roll", MeshFactory.Cylinder(radius, height, 28), new Material("Paper", Color.FromHex("#FBFBF6")), new Vector3(0f, height * 0.5f, 0f)),
+            new("Core", MeshFactory.Cylinder(0.085f, height + 0.01f, 20), new Material("Cardboard", Color.FromHex("#C8955E")), new Vector3(0f, height * 0.5f, 0f)),
+            new("Hollow", MeshFactory.Cylinder(0.062f, height + 0.02f, 20), new Material("Hollow", Color.FromHex("#5C3B1E")), new Vector3(0f, height * 0.5f, 0f)),
+            new("Loose Sheet", MeshFactory.Box(new Vector3(0.26f, 0.34f, 0.012f)), new Material("Sheet", Color.FromHex("#F4F4EE")) { DoubleSided = true }, new Vector3(0f, 0.1f, -radius - 0.01f), Rotations.Euler(-8f, 0f, 0f)),
+        ];
+        return Item<ToiletPaper>(ToiletPaperName, radius, height, ToiletPaperMass, parts);
+    }
 
-    public static Template Glass() => new(GlassName, static () =>
+    public static Template Glass()
     {
         const float radius = 0.11f;
         const float height = 0.3f;
-        (GameObject root, Transform model) = Root<Glass>(GlassName, radius, height, GlassMass);
         var clear = new Material("Glass", new Color(0.8f, 0.93f, 1f, 0.38f)) { Transparent = true };
 
         // The drink is solid, so it is drawn first and shows through the clear wall around it.
         // Filled well over half, with a foam top and a tinted rim, so the glass reads as a glass at rest.
-        var drink = new Material("Drink", Color.FromHex("#FF8A2B"));
-        Part(model, "Drink", MeshFactory.Cylinder(radius * 0.88f, 0.17f, 24), drink, new Vector3(0f, 0.105f, 0f));
-        Part(model, "Foam", MeshFactory.Cylinder(radius * 0.88f, 0.025f, 24), new Material("Foam", Color.FromHex("#FFF4DC")), new Vector3(0f, 0.2f, 0f));
-        Part(model, "Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f));
-        Part(model, "Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f));
+        var parts = new List<Look>
+        {
+            new("Drink", MeshFactory.Cylinder(radius * 0.88f, 0.17f, 24), new Material("Drink", Color.FromHex("#FF8A2B")), new Vector3(0f, 0.105f, 0f)),
+            new("Foam", MeshFactory.Cylinder(radius * 0.88f, 0.025f, 24), new Material("Foam", Color.FromHex("#FFF4DC")), new Vector3(0f, 0.2f, 0f)),
+            new("Base", MeshFactory.Cylinder(radius, 0.02f, 24), new Material("Glass Base", new Color(0.8f, 0.92f, 1f, 0.6f)) { Transparent = true }, new Vector3(0f, 0.01f, 0f)),
+            new("Wall", MeshFactory.Cylinder(radius, height, 24), clear, new Vector3(0f, height * 0.5f, 0f)),
+        };
+
         // The rim is a ring of short segments, not a disc, so the open top and the drink show through it.
         var rim = new Material("Rim", Color.FromHex("#3AA8FF"));
         const int segments = 18;
@@ -69,27 +72,50 @@ public static class FlipItemModels
         for (int i = 0; i < segments; i++)
         {
             float angle = MathF.Tau * i / segments;
-            Transform part = Part(model, "Rim", piece, rim, new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius));
-            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            parts.Add(new Look("Rim", piece, rim, new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle)));
         }
-        return root;
-    });
 
-    public static Template Bottle() => new(BottleName, static () =>
+        return Item<Glass>(GlassName, radius, height, GlassMass, [.. parts]);
+    }
+
+    public static Template Bottle()
     {
         // Built a quarter larger than it shows: the controller scales it by 0.8.
         const float radius = 0.095f;
         const float bodyHeight = 0.3f;
         const float height = 0.56f;
-        (GameObject root, Transform model) = Root<Bottle>(BottleName, radius, height, BottleMass);
         var green = new Material("Bottle Glass", new Color(0.16f, 0.6f, 0.3f, 0.88f)) { Transparent = true };
-        Part(model, "Body", MeshFactory.Cylinder(radius, bodyHeight, 24), green, new Vector3(0f, bodyHeight * 0.5f, 0f));
-        Transform shoulder = Part(model, "Shoulder", MeshFactory.Sphere(radius, 24, 12), green, new Vector3(0f, bodyHeight, 0f));
-        shoulder.LocalScale = new Vector3(1f, 0.7f, 1f);
-        Part(model, "Neck", MeshFactory.Cylinder(0.036f, 0.17f, 16), green, new Vector3(0f, bodyHeight + 0.13f, 0f));
-        Part(model, "Cap", MeshFactory.Cylinder(0.042f, 0.045f, 16), new Material("Cap", Color.FromHex("#F6C945")), new Vector3(0f, height - 0.02f, 0f));
-        Part(model, "Label", MeshFactory.Cylinder(radius * 1.04f, 0.12f, 24), new Material("Label", Color.FromHex("#F6E7A6")), new Vector3(0f, bodyHeight * 0.5f, 0f));
-        Part(model, "Label Stripe", MeshFactory.Cylinder(radius * 1.06f, 0.03f, 24), new Material("Label Stripe", Color.FromHex("#D63A40")), new Vector3(0f, bodyHeight * 0.5f, 0f));
+        Look[] parts =
+        [
+            new("Body", MeshFactory.Cylinder(radius, bodyHeight, 24), green, new Vector3(0f, bodyHeight * 0.5f, 0f)),
+            new("Shoulder", MeshFactory.Sphere(radius, 24, 12), green, new Vector3(0f, bodyHeight, 0f), Quaternion.Identity, new Vector3(1f, 0.7f, 1f)),
+            new("Neck", MeshFactory.Cylinder(0.036f, 0.17f, 16), green, new Vector3(0f, bodyHeight + 0.13f, 0f)),
+            new("Cap", MeshFactory.Cylinder(0.042f, 0.045f, 16), new Material("Cap", Color.FromHex("#F6C945")), new Vector3(0f, height - 0.02f, 0f)),
+            new("Label", MeshFactory.Cylinder(radius * 1.04f, 0.12f, 24), new Material("Label", Color.FromHex("#F6E7A6")), new Vector3(0f, bodyHeight * 0.5f, 0f)),
+            new("Label Stripe", MeshFactory.Cylinder(radius * 1.06f, 0.03f, 24), new Material("Label Stripe", Color.FromHex("#D63A40")), new Vector3(0f, bodyHeight * 0.5f, 0f)),
+        ];
+        return Item<Bottle>(BottleName, radius, height, BottleMass, parts);
+    }
+
+    /// <summary>An item's template: its meshes and paints are made once, here, and every show's item shares them.</summary>
+    private static Template Item<TItem>(string name, float radius, float height, float mass, Look[] parts)
+        where TItem : FlipItemActor, new() => new(name, () =>
+    {
+        (GameObject root, Transform model) = Root<TItem>(name, radius, height, mass);
+        foreach (Look look in parts)
+        {
+            Transform part = Part(model, look.Name, look.Mesh, look.Material, look.At);
+            if (look.Rotation is { } rotation)
+            {
+                part.LocalRotation = rotation;
+            }
+
+            if (look.Scale is { } scale)
+            {
+                part.LocalScale = scale;
+            }
+        }
+
         return root;
     });
 
@@ -130,4 +156,7 @@ public static class FlipItemModels
         renderer.Material = material;
         return part.Transform;
     }
+
+    /// <summary>One drawn part of an item, under its pivot.</summary>
+    private readonly record struct Look(string Name, Mesh Mesh, Material Material, Vector3 At, Quaternion? Rotation = null, Vector3? Scale = null);
 }

@@ -26,37 +26,44 @@ public static class PongModels
     public const int TriangleRows = 4;
     public static readonly Vector3 TraySize = new(0.66f, 0.03f, 0.5f);
 
-    public static Template Tray() => new(TrayName, static () =>
+    /// <summary>The tray; its meshes and paints are made once and shared by every show's tray.</summary>
+    public static Template Tray()
     {
-        var root = new GameObject(TrayName);
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-
-        var board = new GameObject("Tray Board", root.Transform);
-        board.Transform.LocalPosition = new Vector3(0f, -TraySize.Y * 0.5f, 0f);
-        Render(board, MeshFactory.Box(TraySize), new Material("Tray", Color.FromHex("#3AA8FF")));
-        BoxCollider surface = board.AddComponent<BoxCollider>();
-        surface.Size = TraySize;
-        surface.Material = new PhysicMaterial("Tray") { Bounciness = 0.5f };
-
+        Mesh boardMesh = MeshFactory.Box(TraySize);
+        var blue = new Material("Tray", Color.FromHex("#3AA8FF"));
+        var bounce = new PhysicMaterial("Tray") { Bounciness = 0.5f };
         Mesh cup = ShowMeshes.OpenCup("Cup", CupBottomRadius, CupTopRadius, CupHeight);
         Mesh rim = ShowMeshes.Torus("Cup Rim", CupTopRadius, 0.006f, 28, 5);
         var red = new Material("Cup", Color.FromHex("#E63946")) { DoubleSided = true };
         var white = new Material("Cup Rim", Color.FromHex("#FFFFFF"));
-        // The game's triangle: its point towards the thrower, the row of four furthest away.
-        for (int row = 0; row < TriangleRows; row++)
+        return new Template(TrayName, () =>
         {
-            for (int column = 0; column <= row; column++)
-            {
-                float x = (column - (row * 0.5f)) * CupSpacing;
-                float z = (row - ((TriangleRows - 1) * 0.5f)) * CupSpacing * 0.88f;
-                Glass(root.Transform, new Vector3(x, 0f, z), cup, rim, red, white);
-            }
-        }
+            var root = new GameObject(TrayName);
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
 
-        return root;
-    });
+            var board = new GameObject("Tray Board", root.Transform);
+            board.Transform.LocalPosition = new Vector3(0f, -TraySize.Y * 0.5f, 0f);
+            Render(board, boardMesh, blue);
+            BoxCollider surface = board.AddComponent<BoxCollider>();
+            surface.Size = TraySize;
+            surface.SharedMaterial = bounce;
+
+            // The game's triangle: its point towards the thrower, the row of four furthest away.
+            for (int row = 0; row < TriangleRows; row++)
+            {
+                for (int column = 0; column <= row; column++)
+                {
+                    float x = (column - (row * 0.5f)) * CupSpacing;
+                    float z = (row - ((TriangleRows - 1) * 0.5f)) * CupSpacing * 0.88f;
+                    Glass(root.Transform, new Vector3(x, 0f, z), cup, rim, red, white);
+                }
+            }
+
+            return root;
+        });
+    }
 
     /// <summary>One ball; its mesh and materials are made once and shared by every ball thrown.</summary>
     public static Template Ball()
