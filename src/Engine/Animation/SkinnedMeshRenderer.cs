@@ -39,6 +39,10 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private bool _skinValid;
     private bool _meshUsable;
     private SkinnedMeshData? _bakedFrom;
+    private Mesh? _positionsInto;
+    private SkinnedMeshData? _positionsFrom;
+    private int _positionsOutputVersion = -1;
+    private int _positionsTargetVersion = -1;
 
     /// <summary>The source mesh. Setting it keeps the blend-shape weights whose index the new mesh still has.</summary>
     public SkinnedMeshData? SharedMesh
@@ -170,6 +174,33 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         target.MarkChanged();
         _bakedOutputVersion = _output.Version;
         _bakedTargetVersion = target.Version;
+    }
+
+    /// <summary>
+    /// <see cref="BakeMesh"/> for a collider, which reads only points and triangles: writes the current
+    /// pose's positions into <paramref name="target"/> (its array reused when the size matches) and gives
+    /// it the shared mesh's own triangle array, which nobody may edit; the target has no normals,
+    /// coordinates or colours. A fifth of a full bake's buffers, so a new target of a new size costs little.
+    /// </summary>
+    public void BakePositions(Mesh target)
+    {
+        UpdateSkin();
+        if (ReferenceEquals(target, _positionsInto) && ReferenceEquals(_sharedMesh, _positionsFrom) && _output.Version == _positionsOutputVersion && target.Version == _positionsTargetVersion)
+        {
+            return;
+        }
+
+        target.Vertices = _sharedMesh is null ? Array.Empty<Vector3>() : CopyInto(_output.Vertices, target.Vertices);
+        target.Indices = _sharedMesh is null ? Array.Empty<int>() : _output.Indices;
+        target.Normals = Array.Empty<Vector3>();
+        target.Uv = Array.Empty<Vector2>();
+        target.Colors = Array.Empty<Color>();
+        target.Bounds = _sharedMesh is null ? default : _localBounds;
+        target.MarkChanged();
+        _positionsInto = target;
+        _positionsFrom = _sharedMesh;
+        _positionsOutputVersion = _output.Version;
+        _positionsTargetVersion = target.Version;
     }
 
     /// <summary>

@@ -78,6 +78,12 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public static void PrepareConvex(Mesh mesh) => ConvexHull.SharedOf(mesh).Weigh(mesh, Matrix4x4.Identity);
 
+    /// <summary>
+    /// Works out now the pieces a collider given <paramref name="restPose"/> as its <see cref="PartitionMesh"/>
+    /// will share, so its first collider costs no more than the next. Safe on a worker while nothing edits the mesh.
+    /// </summary>
+    public static void PreparePartition(Mesh restPose) => MeshPartition.SharedOf(restPose, CellsOnLongestAxis);
+
     public void SetMesh(Mesh? mesh)
     {
         if (ReferenceEquals(mesh, _mesh))

@@ -53,8 +53,8 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
     private readonly float _maxValue = 500f;
     private readonly float _minValue = 0f;
 
-    /// <summary>The one mesh every frame's pose is baked into; reused so steady frames allocate nothing.</summary>
-    private readonly Mesh _newMesh = new("Baked Body") { IsDynamic = true };
+    /// <summary>The one mesh every frame's pose (points and triangles) is baked into: the show manager's, so steady frames and later shows allocate nothing for it.</summary>
+    private Mesh? _newMesh;
 
     private MeshCollider? _meshCollider;
 
@@ -123,10 +123,11 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
         animator?.SetFloat(AnimatorEvents.Horizontal, newDir.X);
         animator?.SetFloat(AnimatorEvents.Vertical, newDir.Y);
 
-        SkinnedBody.BakeMesh(_newMesh);
+        Mesh baked = BakedBody();
+        SkinnedBody.BakePositions(baked);
         if (_meshCollider is not null)
         {
-            _meshCollider.SharedMesh = _newMesh;
+            _meshCollider.SharedMesh = baked;
         }
     }
 
@@ -178,9 +179,12 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
 
         // Pieces cut from the rest pose are the same in every show of this body, so they are worked out once.
         _meshCollider.PartitionMesh = SkinnedBody.SharedMesh?.BindMesh;
-        SkinnedBody.BakeMesh(_newMesh);
-        _meshCollider.SharedMesh = _newMesh;
+        Mesh baked = BakedBody();
+        SkinnedBody.BakePositions(baked);
+        _meshCollider.SharedMesh = baked;
     }
+
+    private Mesh BakedBody() => _newMesh ??= Manager?.BakedBodyFor(SkinnedBody?.SharedMesh?.VertexCount ?? 0) ?? MiniGameManager.NewBakedBody();
 
     private void OnMiniGameEnd(object[] arguments) => CanTwerk = false;
 

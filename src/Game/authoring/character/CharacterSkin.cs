@@ -1,4 +1,5 @@
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 
 namespace Game.Authoring.Character;
@@ -50,7 +51,13 @@ public sealed class CharacterSkin
             yield break;
         }
 
-        Task<SkinnedMeshData> body = Task.Run(() => CharacterMeshBuilder.Build(look));
+        Task<SkinnedMeshData> body = Task.Run(() =>
+        {
+            // The show's body collider cuts its pieces from the rest pose; cut here, the first show in this skin need not.
+            SkinnedMeshData built = CharacterMeshBuilder.Build(look);
+            MeshCollider.PreparePartition(built.BindMesh);
+            return built;
+        });
         for (int step = 1; step < StepsAhead; step++)
         {
             yield return null;

@@ -5,6 +5,13 @@ using Game.Rumbleton.MiniGames.BottleGame;
 using Game.Rumbleton.MiniGames.GlassGame;
 using Game.Rumbleton.MiniGames.Moneybox;
 using Game.Rumbleton.MiniGames.ToiletPaperGame;
+using Game.Rumbleton.MiniGames;
+using Game.Rumbleton.MiniGames.BasketBallGame;
+using Game.Rumbleton.MiniGames.Basket_File_Game;
+using Game.Rumbleton.MiniGames.DartGame;
+using Game.Rumbleton.MiniGames.PongGlass;
+using Game.Rumbleton.Actors;
+using Game.Utilities;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.UI;
 
@@ -26,6 +33,12 @@ public static class ShowSceneParts
         var show = new GameObject(ShowName);
         MGameUiActor ui = show.AddComponent<MGameUiActor>();
         RectTransform canvas = ShowHudBuilder.Build(ui);
+
+        // Each game's code first runs in its show's set-up frame; compiled now it costs that frame nothing.
+        CompiledAhead.Prepare(
+            typeof(FlipGameController), typeof(FlipItemActor), typeof(FlipActor), typeof(CharacterActor), typeof(FloatingText),
+            typeof(BasketBallGameController), typeof(BasketBall), typeof(BFGController), typeof(BasketFileGame), typeof(BFGBall), typeof(BFGMagnet), typeof(BFGSizeFitter), typeof(BFGTarget), typeof(HipFollower),
+            typeof(DartGameController), typeof(DartOfficer), typeof(DartBoardOfficer), typeof(PongGlassGameController), typeof(PongBall), typeof(PongGlassOfficer));
 
         // The flip games' items come from their own controllers; of the money boxes, the unicorn's are the pooled scene piece.
         show.AddComponent<MiniGameController>().miniGames[MiniGame.MoneyBoxUnicorn] = MoneyBoxTemplates.UnicornPiece();
