@@ -63,7 +63,14 @@ internal static class RaylibShaderSource
         }
         """;
 
-    // Modes: 0 lit, 1 unlit, 2 additive, 3 dissolve (lit). Fog modes follow FogMode (0 = off).
+    /// <summary>
+    /// <see cref="MeshFragment"/> with the dissolve's noise compiled in or out. A software renderer
+    /// runs both sides of a branch for every pixel, uniform or not, so the noise of mode 3 cost every
+    /// mesh pixel its dozens of hashes; only dissolving materials draw with it compiled in.
+    /// </summary>
+    public static string MeshFragmentFor(bool dissolve) => dissolve ? MeshFragment.Insert(MeshFragment.IndexOf('\n') + 1, "#define DISSOLVE\n") : MeshFragment;
+
+    // Modes: 0 lit, 1 unlit, 2 additive, 3 dissolve (lit, with DISSOLVE defined). Fog modes follow FogMode (0 = off).
     // Dissolve: a value per point of the object (value noise over its own space, plus height so it
     // builds from the feet up) spans -1.75..2.75; the point shows while it lies above uFill, and
     // within DissolveEdge above it glows in the emission colour. So 3 hides all and -2 shows all.
@@ -87,6 +94,7 @@ internal static class RaylibShaderSource
         uniform vec3 uAmbient;
         uniform vec3 uEye;
         out vec4 finalColor;
+        #ifdef DISSOLVE
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
@@ -101,11 +109,13 @@ internal static class RaylibShaderSource
             return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
         void main()
         {
             vec4 base = texture(uTexture, fragUv) * uColor * fragColor;
             vec3 rgb = base.rgb;
             bool edge = false;
+            #ifdef DISSOLVE
             if (uMode == 3)
             {
                 float n = valueNoise(fragLocal * 9.0) * 0.6 + valueNoise(fragLocal * 23.0) * 0.4;
@@ -114,6 +124,7 @@ internal static class RaylibShaderSource
                 if (field < uFill) discard;
                 edge = field < uFill + 0.25;
             }
+            #endif
             if (uMode == 0 || uMode == 3)
             {
                 vec3 n = normalize(fragNormal);
