@@ -151,7 +151,7 @@ public sealed partial class RaylibBackend
         private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
     }
 
-    /// <summary>The full-screen sky gradient, drawn through raylib's batch with a fragment shader.</summary>
+    /// <summary>The full-screen sky gradient on the far plane, drawn through raylib's batch.</summary>
     private sealed class SkyShader : IDisposable
     {
         private readonly Shader _shader;
@@ -168,7 +168,10 @@ public sealed partial class RaylibBackend
             byte[] source = System.Text.Encoding.UTF8.GetBytes(RaylibShaderSource.SkyFragment + "\0");
             fixed (byte* fs = source)
             {
-                _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+                fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(RaylibShaderSource.SkyVertex + "\0"))
+                {
+                    _shader = Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+                }
             }
 
             if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())

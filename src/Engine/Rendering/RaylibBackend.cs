@@ -186,13 +186,6 @@ public sealed partial class RaylibBackend : IRenderBackend
             return;
         }
 
-        if (sky)
-        {
-            Timings?.Begin();
-            _skyShader.Draw(camera, view.Settings.SkyTop, view.Settings.SkyHorizon);
-            Timings?.End("sky");
-            DrawCalls++;
-        }
 
         // Our projection has depth 0..1; GL clips at −w..w, so remap z to 2z − w.
         Matrix4x4 toGlDepth = Matrix4x4.Identity;
@@ -207,6 +200,26 @@ public sealed partial class RaylibBackend : IRenderBackend
         Rlgl.EnableBackfaceCulling();
         _meshShader.BeginFrame(_eye, view.Settings);
         _instancedShader.BeginFrame(_eye, view.Settings);
+    }
+
+    /// <summary>
+    /// The sky goes on the far plane after the opaque meshes, so the depth test leaves it only the
+    /// pixels they did not cover: drawn first, it was shaded over the whole window and then mostly painted over.
+    /// </summary>
+    public void EndOpaque()
+    {
+        Camera? camera = _view.Camera;
+        if (camera is null || _view.ClearMode != CameraClearMode.Sky)
+        {
+            return;
+        }
+
+        Timings?.Begin();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _skyShader.Draw(camera, _view.Settings.SkyTop, _view.Settings.SkyHorizon);
+        Timings?.End("sky");
+        DrawCalls++;
     }
 
     public void DrawMesh(in DrawItem item)

@@ -154,6 +154,18 @@ internal static class RaylibShaderSource
         }
         """;
 
+    /// <summary>raylib's 2D vertex stage with every vertex on the far plane (depth 1, which the depth test's "less or equal" still passes where nothing was drawn).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
     /// <summary>The sky: horizon colour at and below the horizon, blending to the top colour straight up.</summary>
     public const string SkyFragment = """
         #version 330
