@@ -64,9 +64,9 @@ internal static class RaylibShaderSource
         """;
 
     /// <summary>
-    /// <see cref="MeshFragment"/> with the dissolve's noise compiled in or out. A software renderer
-    /// runs both sides of a branch for every pixel, uniform or not, so the noise of mode 3 cost every
-    /// mesh pixel its dozens of hashes; only dissolving materials draw with it compiled in.
+    /// <see cref="MeshFragment"/> with the dissolve compiled in or out. Compiled in, a shader may
+    /// discard, so the depth test waits until every pixel is shaded, and a software renderer may also
+    /// work through the noise of the branch it does not take: only dissolving materials draw with it.
     /// </summary>
     public static string MeshFragmentFor(bool dissolve) => dissolve ? MeshFragment.Insert(MeshFragment.IndexOf('\n') + 1, "#define DISSOLVE\n") : MeshFragment;
 
