@@ -20,7 +20,8 @@ namespace DrawTimes;
 /// hidden at a time: the world, the HUD canvas, and each shown part of the canvas two levels deep.
 /// Rounds alternate the parts, so a busy machine slows them alike; the saving of a part is the
 /// median of its rounds against the median of the untouched frames. Arguments: rounds (default 3),
-/// frames per block (default 60), "--no-msaa".
+/// frames per block (default 60), "--no-msaa", "--whole" (the untouched frames only), "--per-draw" (every draw timed
+/// with the GPU waited for, by label).
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run -c Release --project tools/DrawTimes -- 3 60 --no-msaa
 /// </summary>
 public static class Program
@@ -33,6 +34,7 @@ public static class Program
         int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 60;
         bool msaa = !args.Contains("--no-msaa");
         _perDraw = args.Contains("--per-draw");
+        _whole = args.Contains("--whole");
         ConnectivityProbe.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
         using ShotWindow? run = ShotWindow.Open("drawtimes", Path.GetTempPath(), new GameHostOptions { StartupServices = true, MainServices = true, DebugKeys = true }, multisampling: msaa);
         if (run is null)
@@ -81,12 +83,28 @@ public static class Program
     }
 
     private static bool _perDraw;
+    private static bool _whole;
 
     private static void Time(ShotWindow run, string screen, int rounds, int frames)
     {
         if (_perDraw)
         {
             TimeDraws(run, screen, rounds * frames);
+            return;
+        }
+
+        if (_whole)
+        {
+            run.Timing = true;
+            run.Frames(frames);
+            var blocks = new List<double>();
+            for (int round = 0; round < rounds; round++)
+            {
+                blocks.Add(Block(run, frames));
+            }
+
+            run.Timing = false;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{screen}: {Median(blocks):F2} ms a frame (median of {rounds} blocks, {string.Join(" ", blocks.Select(b => b.ToString("F2", CultureInfo.InvariantCulture)))})"));
             return;
         }
 

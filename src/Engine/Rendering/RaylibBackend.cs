@@ -186,7 +186,6 @@ public sealed partial class RaylibBackend : IRenderBackend
             return;
         }
 
-
         // Our projection has depth 0..1; GL clips at −w..w, so remap z to 2z − w.
         Matrix4x4 toGlDepth = Matrix4x4.Identity;
         toGlDepth.M33 = 2f;
