@@ -20,4 +20,7 @@ public sealed record TrackDefinition(
 {
     /// <summary>The gates across the track, in file order.</summary>
     public GatePlacement[] Gates { get; init; } = [];
+
+    /// <summary>The length of the path through <see cref="Anchors"/>; 0 when not worked out (a definition made in code).</summary>
+    public float Length { get; init; }
 }
