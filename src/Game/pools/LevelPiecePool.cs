@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
@@ -15,7 +16,8 @@ namespace Game.Pooling;
 /// inactive, under a holder in the scene; they go with the scene or the host. A piece taken with
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
-/// the next level's. Main thread only.
+/// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
+/// Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -40,6 +42,14 @@ public static class LevelPiecePool
 
     /// <summary>Levels stand side by side while the next one is built ahead; older loans are forgotten.</summary>
     private const int LentPathsKept = 4;
+
+    /// <summary>The name of a mesh a show's body is baked into; a level's body collider drawing one hands it on.</summary>
+    public const string BakedMeshName = "Baked Body";
+
+    /// <summary>Baked body meshes of ended levels; one level has one body, so a couple cover the levels standing side by side.</summary>
+    private const int BakedMeshesKept = 2;
+    private static readonly Stack<Mesh> FreeBakedMeshes = new();
+
     private static readonly List<Transform> Walk = new();
     private static EngineHost? _host;
     private static GameObject? _holder;
@@ -125,6 +135,10 @@ public static class LevelPiecePool
         return path;
     }
 
+    /// <summary>A dynamic mesh for a show's body to be baked into: one an ended level's body used (its contents stale), else a new empty one.</summary>
+    public static Mesh TakeBakedMesh() =>
+        IsCurrent() && FreeBakedMeshes.TryPop(out Mesh? mesh) ? mesh : new Mesh(BakedMeshName) { IsDynamic = true };
+
     /// <summary>Takes back the pieces of <paramref name="levelRoot"/>'s tree before it is destroyed.</summary>
     public static void Release(GameObject levelRoot)
     {
@@ -152,6 +166,13 @@ public static class LevelPiecePool
             if (piece.GetComponent<PathComponent>() is { Path: { } path } && LentPaths.Remove(path))
             {
                 RetiredPaths.Push(path);
+            }
+
+            // The collider goes with its level, so nothing is left using the mesh it was fed.
+            if (piece.GetComponent<MeshCollider>() is { SharedMesh: { Name: BakedMeshName, IsDynamic: true } baked }
+                && FreeBakedMeshes.Count < BakedMeshesKept && !FreeBakedMeshes.Contains(baked))
+            {
+                FreeBakedMeshes.Push(baked);
             }
 
             if (IsPlainPiece(piece))
@@ -212,6 +233,7 @@ public static class LevelPiecePool
         Free.Clear();
         FreeWithMesh.Clear();
         RetiredPaths.Clear();
+        FreeBakedMeshes.Clear();
         _holder = null;
         _host = null;
         return false;

@@ -61,6 +61,29 @@ public sealed class LevelPiecePoolTests
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
     }
 
+    [Fact]
+    public void AnEndedLevelsBakedBody_IsTheNextShowsBakeTarget_OnlyFromItsBodyCollider()
+    {
+        using var world = new GameWorld().StartInMainScene();
+        Mesh baked = LevelPiecePool.TakeBakedMesh();
+        Assert.True(baked.IsDynamic);
+        var ended = new GameObject("Ended Level");
+        new GameObject("Body", ended.Transform).AddComponent<MeshCollider>().SharedMesh = baked;
+        // A mesh that only shares the name is a static one: it is not taken.
+        var lookalike = new Mesh(LevelPiecePool.BakedMeshName) { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Indices = [0, 1, 2] };
+        new GameObject("Prop", ended.Transform).AddComponent<MeshCollider>().SharedMesh = lookalike;
+
+        LevelPiecePool.Release(ended);
+        EngineObject.Destroy(ended);
+        world.Host.Frames(1);
+
+        Assert.Same(baked, LevelPiecePool.TakeBakedMesh());
+        Mesh next = LevelPiecePool.TakeBakedMesh();
+        Assert.NotSame(baked, next);
+        Assert.NotSame(lookalike, next);
+        Assert.True(next.IsDynamic);
+    }
+
     private static GameObject BuildAhead(Level level)
     {
         TemplateBuild build = level.BeginInitializeLevel();
