@@ -13,6 +13,11 @@ public abstract class GatePartActor : Actor<GateManager>
 
     private GateActor? _gate;
 
+    // Made once, so listening and leaving again allocate no delegates.
+    private Action? _initialized;
+    private Action? _interacted;
+    private Action? _disabled;
+
     protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>();
 
     protected sealed override void MB_Listen(bool status)
@@ -23,9 +28,9 @@ public abstract class GatePartActor : Actor<GateManager>
             return;
         }
 
-        gate.OnInitialized.Listen(status, OnGateInitialized);
-        gate.OnGateInteracted.Listen(status, OnGateInteracted);
-        gate.OnGateDisabled.Listen(status, OnGateDisabled);
+        gate.OnInitialized.Listen(status, _initialized ??= OnGateInitialized);
+        gate.OnGateInteracted.Listen(status, _interacted ??= OnGateInteracted);
+        gate.OnGateDisabled.Listen(status, _disabled ??= OnGateDisabled);
     }
 
     /// <summary>Start phase of the gate: its face was chosen.</summary>
