@@ -122,10 +122,15 @@ public static class LevelPiecePool
         return Take(parent, name, mesh, material);
     }
 
-    /// <summary>A path through <paramref name="anchors"/> for a level's track, built into the table of an ended level's track when there is one.</summary>
-    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors)
+    /// <summary>
+    /// A path through <paramref name="anchors"/> for a level's track, built into the table of an ended
+    /// level's track when there is one; a table that has to be made or grown keeps <paramref name="tableRoom"/>.
+    /// </summary>
+    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors, int tableRoom = 0)
     {
-        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired) ? BezierPath.FromAnchors(anchors, retired) : BezierPath.FromAnchors(anchors);
+        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired)
+            ? BezierPath.FromAnchors(anchors, retired, tableRoom: tableRoom)
+            : BezierPath.FromAnchors(anchors, tableRoom: tableRoom);
         if (LentPaths.Count == LentPathsKept)
         {
             LentPaths.RemoveAt(0);

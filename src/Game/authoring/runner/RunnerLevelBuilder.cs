@@ -67,15 +67,18 @@ public static class RunnerLevelBuilder
     private const float TwerkFieldOfView = 36f;
 
     /// <summary>
-    /// The longest track of the templates made so far: the track meshes keep room for it, so the levels
-    /// of a catalogue rebuild them in place instead of outgrowing them one after another (main thread only).
+    /// The longest track of the templates made so far, and the largest path table: the track meshes and
+    /// paths keep room for them, so the levels of a catalogue rebuild them in place instead of
+    /// outgrowing them one after another (main thread only).
     /// </summary>
     private static float _longestTrack;
+    private static int _largestTable;
 
     /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it, a piece per stage.</summary>
     public static Template CreateTemplate(Template ground, TrackDefinition track)
     {
         _longestTrack = MathF.Max(_longestTrack, track.Length);
+        _largestTable = Math.Max(_largestTable, track.TableRoom);
         return new Template(ground.Name, () => StagesOnGround(ground, track));
     }
 
@@ -102,7 +105,7 @@ public static class RunnerLevelBuilder
     // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
-        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors);
+        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors, _largestTable);
         yield return root;
         foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
         {

@@ -89,10 +89,10 @@ public static class TrackReader
             return null;
         }
 
-        float length = BezierPath.FromAnchors(anchors).Length;
-        CheckAlongTrack(track, length, walls, bills, gates);
+        BezierPath path = BezierPath.FromAnchors(anchors);
+        CheckAlongTrack(track, path.Length, walls, bills, gates);
         return track.Errors.Count == problemsBefore
-            ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates, Length = length }
+            ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates, Length = path.Length, TableRoom = path.TableRoom }
             : null;
     }
 
