@@ -17,6 +17,8 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
+/// Units (a wall, a bill: an object with actors and a trigger, marked by <see cref="MarkUnit"/>) are
+/// kept whole, without their plain pieces, for their builder to dress again (<see cref="TakeUnit"/>).
 /// Main thread only.
 /// </summary>
 public static class LevelPiecePool
@@ -51,11 +53,18 @@ public static class LevelPiecePool
     private static readonly Stack<Mesh> FreeBakedMeshes = new();
 
     private static readonly List<Transform> Walk = new();
+
+    /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
+    private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
+    private static readonly List<LevelUnit> Leaving = new();
     private static EngineHost? _host;
     private static GameObject? _holder;
 
     /// <summary>Pieces waiting to be taken (tests, diagnostics).</summary>
     public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
+
+    /// <summary>Units of <paramref name="kind"/> waiting to be taken (tests, diagnostics).</summary>
+    public static int FreeUnitCount(string kind) => IsCurrent() && FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0;
 
     /// <summary>
     /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
@@ -140,6 +149,50 @@ public static class LevelPiecePool
         return path;
     }
 
+    /// <summary>
+    /// Makes <paramref name="unit"/> (built, its components all added, holding <paramref name="keptChildren"/>
+    /// empty holder children besides its plain pieces) a unit of <paramref name="kind"/>, kept whole when its level ends.
+    /// </summary>
+    public static void MarkUnit(GameObject unit, string kind, int keptChildren = 0)
+    {
+        LevelUnit marker = unit.AddComponent<LevelUnit>();
+        marker.Kind = kind;
+        marker.Components = unit.Components.Count;
+        marker.KeptChildren = keptChildren;
+    }
+
+    /// <summary>
+    /// A unit of <paramref name="kind"/> an ended level gave back: named <paramref name="name"/>, active,
+    /// under <paramref name="parent"/> at its origin, unturned and unscaled, holding only its kept
+    /// children; null when none waits. Its components are as the last level left them: the builder sets them all again.
+    /// </summary>
+    public static GameObject? TakeUnit(string kind, string name, Transform parent)
+    {
+        if (!IsCurrent() || !FreeUnits.TryGetValue(kind, out Queue<GameObject>? free))
+        {
+            return null;
+        }
+
+        while (free.TryDequeue(out GameObject? unit))
+        {
+            if (!EngineObject.IsAlive(unit))
+            {
+                continue;
+            }
+
+            unit.Name = name;
+            Transform transform = unit.Transform;
+            transform.SetParent(parent, worldPositionStays: false);
+            transform.LocalPosition = Vector3.Zero;
+            transform.LocalRotation = Quaternion.Identity;
+            transform.LocalScale = Vector3.One;
+            unit.SetActive(true);
+            return unit;
+        }
+
+        return null;
+    }
+
     /// <summary>A dynamic mesh for a show's body to be baked into: one an ended level's body used (its contents stale), else a new empty one.</summary>
     public static Mesh TakeBakedMesh() =>
         IsCurrent() && FreeBakedMeshes.TryPop(out Mesh? mesh) ? mesh : new Mesh(BakedMeshName) { IsDynamic = true };
@@ -180,6 +233,11 @@ public static class LevelPiecePool
                 FreeBakedMeshes.Push(baked);
             }
 
+            if (piece.GetComponent<LevelUnit>() is { } unit)
+            {
+                Leaving.Add(unit);
+            }
+
             if (IsPlainPiece(piece))
             {
                 node.SetParent(holder, worldPositionStays: false);
@@ -195,6 +253,53 @@ public static class LevelPiecePool
         }
 
         Walk.Clear();
+
+        // Checked once their pieces have left: a unit keeps only its holders.
+        foreach (LevelUnit unit in Leaving)
+        {
+            if (IsAsBuilt(unit))
+            {
+                unit.Transform.SetParent(holder, worldPositionStays: false);
+                if (!FreeUnits.TryGetValue(unit.Kind, out Queue<GameObject>? free))
+                {
+                    free = new Queue<GameObject>();
+                    FreeUnits.Add(unit.Kind, free);
+                }
+
+                free.Enqueue(unit.GameObject);
+            }
+        }
+
+        Leaving.Clear();
+    }
+
+    private static bool IsAsBuilt(LevelUnit unit)
+    {
+        GameObject root = unit.GameObject;
+        if (root.IsDestroyed || unit.IsDestroyed || root.Components.Count != unit.Components || root.Transform.ChildCount != unit.KeptChildren
+            || root.Layer != PlainLayer || !root.CompareTag(PlainTag))
+        {
+            return false;
+        }
+
+        foreach (Component component in root.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            GameObject kept = root.Transform.GetChild(i).GameObject;
+            if (kept.IsDestroyed || kept.Components.Count != 1 || kept.Transform.ChildCount != 0 || kept.Layer != PlainLayer || !kept.CompareTag(PlainTag))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool IsPlainPiece(GameObject piece)
@@ -239,6 +344,7 @@ public static class LevelPiecePool
         FreeWithMesh.Clear();
         RetiredPaths.Clear();
         FreeBakedMeshes.Clear();
+        FreeUnits.Clear();
         _holder = null;
         _host = null;
         return false;

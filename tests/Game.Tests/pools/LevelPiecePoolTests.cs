@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Game.Actors.Collectibles;
+using Game.Actors.Levels;
 using Game.Authoring;
+using Game.Authoring.Runner;
 using Game.Pooling;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
@@ -11,16 +14,16 @@ using VantaroGames.Managers;
 
 namespace Rumbleton.Game.Tests.Pools;
 
-/// <summary>A level dressed from the pieces, track meshes and track path another level gave back is the level a fresh build makes.</summary>
+/// <summary>A level dressed from the pieces, walls, bills, track meshes and track path another level gave back is the level a fresh build makes.</summary>
 public sealed class LevelPiecePoolTests
 {
     [Fact]
-    public void LevelBuiltFromAnotherLevelsPieces_MatchesAFreshBuildOfIt_AndTakesNoAlteredPiece()
+    public void LevelBuiltFromAnotherLevelsPieces_MatchesAFreshBuildOfIt_AndTakesNoAlteredPieceOrUnit()
     {
         using var world = new GameWorld().StartInMainScene();
         LevelCatalogue shipped = LevelCatalogueLoader.Load(LevelTemplates.CreateDefault());
-        Level first = shipped.TutorialLevels[1];
-        Level second = shipped.OrderedLevels[^1];
+        Level first = shipped.OrderedLevels[^1];
+        Level second = shipped.OrderedLevels[1];
         Assert.NotEqual(first.template_Level!.Name, second.template_Level!.Name);
 
         GameObject fresh = BuildAhead(second);
@@ -45,20 +48,61 @@ public sealed class LevelPiecePoolTests
             piece.GameObject.SetActive(i % 3 != 0);
         }
 
+        // Its walls and bills are played too: bills collected (hidden), triggers resized and switched, walls weakened.
+        MoneyActor[] bills = played.GetComponentsInChildren<MoneyActor>(includeInactive: true);
+        WallActor[] walls = played.GetComponentsInChildren<WallActor>(includeInactive: true);
+        Assert.NotEmpty(bills);
+        Assert.NotEmpty(walls);
+        foreach (Component unit in bills.Cast<Component>().Concat(walls))
+        {
+            BoxCollider trigger = unit.GetComponent<BoxCollider>()!;
+            trigger.Size *= 3f;
+            trigger.Center = Vector3.One;
+            trigger.IsTrigger = false;
+            trigger.Enabled = false;
+            unit.Enabled = false;
+            unit.Transform.LocalScale = new Vector3(2f);
+            unit.GameObject.Name = "Played";
+            unit.GameObject.SetActive(false);
+        }
+
+        foreach (MoneyActor bill in bills)
+        {
+            bill.Worth = 999;
+            bill.IsCollected = true;
+            Transform model = bill.Transform.GetChild(0);
+            model.LocalRotation = Quaternion.Identity;
+            model.LocalPosition = Vector3.One;
+            model.GameObject.SetActive(false);
+        }
+
+        foreach (WallActor wall in walls)
+        {
+            wall.KnockBackForce = -1f;
+        }
+
         BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
         GameObject altered = pieces[0].GameObject;
         altered.AddComponent<BoxCollider>();
+        GameObject alteredBill = bills[0].GameObject;
+        alteredBill.AddComponent<SphereCollider>();
         LevelPiecePool.Release(played);
         EngineObject.Destroy(played);
         world.Host.Frames(1);
         Assert.Equal(pieces.Count - 1, LevelPiecePool.FreeCount);
         Assert.True(altered.IsDestroyed, "a piece that came back altered goes with its level");
+        Assert.True(alteredBill.IsDestroyed, "a unit that came back altered goes with its level");
+        Assert.Equal(bills.Length - 1, LevelPiecePool.FreeUnitCount(BillBuilder.BillName));
+        Assert.Equal(walls.Length, LevelPiecePool.FreeUnitCount(WallBuilder.WallName));
 
         GameObject pooled = BuildAhead(second);
         Assert.True(LevelPiecePool.FreeCount < pieces.Count - 1, "the second level took pieces from the pool");
+        Assert.True(LevelPiecePool.FreeUnitCount(BillBuilder.BillName) < bills.Length - 1, "the second level took bills from the pool");
+        Assert.True(LevelPiecePool.FreeUnitCount(WallBuilder.WallName) < walls.Length, "the second level took walls from the pool");
         Assert.Equal(expected, Describe(pooled));
         Assert.Equal(0, playedTrack.VertexCount);
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
+        Assert.Contains(pooled.GetComponentsInChildren<MoneyActor>(includeInactive: true), bill => bills.Contains(bill));
     }
 
     [Fact]
@@ -146,6 +190,20 @@ public sealed class LevelPiecePoolTests
                 {
                     text.Append(' ').Append(material.Name).Append(material.Color).Append(material.Texture is null);
                 }
+            }
+
+            text.Append(component.Enabled ? " on" : " off");
+            switch (component)
+            {
+                case BoxCollider box:
+                    text.Append(box.IsTrigger).Append(box.Size).Append(box.Center);
+                    break;
+                case MoneyActor bill:
+                    text.Append(bill.Worth).Append(bill.IsCollected);
+                    break;
+                case WallActor wall:
+                    text.Append(wall.KnockBackForce);
+                    break;
             }
 
             if (component is PathComponent { Path: { } path })
