@@ -164,7 +164,8 @@ public static class LevelPiecePool
     /// <summary>
     /// A unit of <paramref name="kind"/> an ended level gave back: named <paramref name="name"/>, active,
     /// under <paramref name="parent"/> at its origin, unturned and unscaled, holding only its kept
-    /// children; null when none waits. Its components are as the last level left them: the builder sets them all again.
+    /// children; null when none waits. Its components are renewed (<see cref="GameObject.Renew"/>) but hold
+    /// what the last level left in them: the builder sets them all again.
     /// </summary>
     public static GameObject? TakeUnit(string kind, string name, Transform parent)
     {
@@ -180,6 +181,8 @@ public static class LevelPiecePool
                 continue;
             }
 
+            // Its components take their places in the call order where a new unit's would, and start again.
+            unit.Renew();
             unit.Name = name;
             Transform transform = unit.Transform;
             transform.SetParent(parent, worldPositionStays: false);
