@@ -150,15 +150,14 @@ public static class LevelPiecePool
     }
 
     /// <summary>
-    /// Makes <paramref name="unit"/> (built, its components all added, holding <paramref name="keptChildren"/>
-    /// empty holder children besides its plain pieces) a unit of <paramref name="kind"/>, kept whole when its level ends.
+    /// Makes <paramref name="unit"/> (built: its objects and components all made; plain pieces may
+    /// come and go) a unit of <paramref name="kind"/>, kept whole when its level ends.
     /// </summary>
-    public static void MarkUnit(GameObject unit, string kind, int keptChildren = 0)
+    public static void MarkUnit(GameObject unit, string kind)
     {
         LevelUnit marker = unit.AddComponent<LevelUnit>();
         marker.Kind = kind;
-        marker.Components = unit.Components.Count;
-        marker.KeptChildren = keptChildren;
+        (marker.Objects, marker.Components) = Shape(unit.Transform) ?? (-1, -1);
     }
 
     /// <summary>
@@ -276,33 +275,48 @@ public static class LevelPiecePool
         Leaving.Clear();
     }
 
-    private static bool IsAsBuilt(LevelUnit unit)
+    private static bool IsAsBuilt(LevelUnit unit) =>
+        !unit.IsDestroyed && Shape(unit.Transform) is { } shape && shape.Objects == unit.Objects && shape.Components == unit.Components;
+
+    /// <summary>The objects and components of a unit's tree without its plain pieces; null when a part is destroyed, tagged or off the default layer.</summary>
+    private static (int Objects, int Components)? Shape(Transform root)
     {
-        GameObject root = unit.GameObject;
-        if (root.IsDestroyed || unit.IsDestroyed || root.Components.Count != unit.Components || root.Transform.ChildCount != unit.KeptChildren
-            || root.Layer != PlainLayer || !root.CompareTag(PlainTag))
+        GameObject node = root.GameObject;
+        if (node.IsDestroyed || node.Layer != PlainLayer || !node.CompareTag(PlainTag))
         {
-            return false;
+            return null;
         }
 
-        foreach (Component component in root.Components)
+        int objects = 1;
+        int components = 0;
+        foreach (Component component in node.Components)
         {
             if (component.IsDestroyed)
             {
-                return false;
+                return null;
             }
+
+            components++;
         }
 
-        for (int i = 0; i < root.Transform.ChildCount; i++)
+        for (int i = 0; i < root.ChildCount; i++)
         {
-            GameObject kept = root.Transform.GetChild(i).GameObject;
-            if (kept.IsDestroyed || kept.Components.Count != 1 || kept.Transform.ChildCount != 0 || kept.Layer != PlainLayer || !kept.CompareTag(PlainTag))
+            Transform child = root.GetChild(i);
+            if (IsPlainPiece(child.GameObject))
             {
-                return false;
+                continue;
             }
+
+            if (Shape(child) is not { } part)
+            {
+                return null;
+            }
+
+            objects += part.Objects;
+            components += part.Components;
         }
 
-        return true;
+        return (objects, components);
     }
 
     private static bool IsPlainPiece(GameObject piece)

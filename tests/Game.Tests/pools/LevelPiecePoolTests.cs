@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Game.Actors.Collectibles;
+using Game.Actors.Gates;
 using Game.Actors.Levels;
+using Game.Actors.Player;
+using Rumbleton.Engine.Mathematics;
 using Game.Authoring;
 using Game.Authoring.Runner;
 using Game.Pooling;
@@ -26,13 +29,30 @@ public sealed class LevelPiecePoolTests
         Level second = shipped.OrderedLevels[1];
         Assert.NotEqual(first.template_Level!.Name, second.template_Level!.Name);
 
+        // As built, and once started: the gates draw their faces from the shared random stream.
         GameObject fresh = BuildAhead(second);
         string expected = Describe(fresh);
+        string expectedStarted = StartFrame(world, fresh);
         EngineObject.Destroy(fresh);
         world.Host.Frames(1);
 
-        // The first level leaves its pieces as a played level might: hidden, recoloured, resized, switched off, one given a component of its own.
+        // The first level's gates are passed after a bill was spent on each, fading out, and their detectors saw the player.
         GameObject played = first.InitializeLevel();
+        world.Host.Frames(1);
+        GateActor[] gates = played.GetComponentsInChildren<GateActor>(includeInactive: true);
+        Assert.NotEmpty(gates);
+        foreach (GateActor gate in gates)
+        {
+            gate.Interact();
+            gate.Disable();
+        }
+
+        world.Host.Frames(30);
+        Player(played).GetComponent<CapsuleCollider>()!.Transform.Position = gates[0].GetComponentsInChildren<GatePlayerDetectorActor>()[0].Transform.Position;
+        world.Host.Frames(3);
+        Assert.Contains(played.GetComponentsInChildren<GatePlayerDetectorActor>(), detector => detector.IsPlayerDetected);
+
+        // It leaves its pieces as a played level might: hidden, recoloured, resized, switched off, one given a component of its own.
         List<MeshRenderer> pieces = Pieces(played);
         Assert.NotEmpty(pieces);
         var odd = new Material("Played", Color.FromHex("#123456"));
@@ -99,7 +119,10 @@ public sealed class LevelPiecePoolTests
         Assert.True(LevelPiecePool.FreeCount < pieces.Count - 1, "the second level took pieces from the pool");
         Assert.True(LevelPiecePool.FreeUnitCount(BillBuilder.BillName) < bills.Length - 1, "the second level took bills from the pool");
         Assert.True(LevelPiecePool.FreeUnitCount(WallBuilder.WallName) < walls.Length, "the second level took walls from the pool");
+        Assert.True(LevelPiecePool.FreeUnitCount(GateBuilder.GateName) < gates.Length, "the second level took gates from the pool");
         Assert.Equal(expected, Describe(pooled));
+        string startedPooled = StartFrame(world, pooled);
+        Assert.Equal(expectedStarted, startedPooled);
         Assert.Equal(0, playedTrack.VertexCount);
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
         Assert.Contains(pooled.GetComponentsInChildren<MoneyActor>(includeInactive: true), bill => bills.Contains(bill));
@@ -127,6 +150,16 @@ public sealed class LevelPiecePoolTests
         Assert.NotSame(lookalike, next);
         Assert.True(next.IsDynamic);
     }
+
+    /// <summary>The level described after its first frame, the shared random stream seeded alike before it; culling is the camera's, so it is left out.</summary>
+    private static string StartFrame(GameWorld world, GameObject level)
+    {
+        Rng.Seed(5);
+        world.Host.Frames(1);
+        return Describe(level, culled: false);
+    }
+
+    private static Transform Player(GameObject level) => level.GetComponentInChildren<PlayerActor>()!.Transform;
 
     private static GameObject BuildAhead(Level level)
     {
@@ -167,14 +200,14 @@ public sealed class LevelPiecePoolTests
     }
 
     /// <summary>Every object of the tree in order: name, active flag, local pose, components, and what each renderer draws.</summary>
-    private static string Describe(GameObject root)
+    private static string Describe(GameObject root, bool culled = true)
     {
         var text = new StringBuilder();
-        Describe(root.Transform, 0, text);
+        Describe(root.Transform, 0, text, culled);
         return text.ToString();
     }
 
-    private static void Describe(Transform node, int depth, StringBuilder text)
+    private static void Describe(Transform node, int depth, StringBuilder text, bool culled)
     {
         GameObject o = node.GameObject;
         text.Append(' ', depth).Append(o.Name).Append(o.ActiveSelf ? " on " : " off ").Append(o.Tag).Append(' ').Append(o.Layer)
@@ -184,11 +217,13 @@ public sealed class LevelPiecePoolTests
             text.Append(" [").Append(component.GetType().Name);
             if (component is MeshRenderer renderer)
             {
-                text.Append(renderer.Enabled).Append(renderer.CastsShadow).Append(renderer.SortingOrder).Append(renderer.IsVisible)
+                text.Append(renderer.Enabled).Append(renderer.CastsShadow).Append(renderer.SortingOrder).Append(culled && renderer.IsVisible)
                     .Append(' ').Append(DrawnIndices(renderer.Mesh)).Append(renderer.Mesh?.Bounds.Center).Append(renderer.Mesh?.Bounds.Extents);
+                text.Append(renderer.Mesh?.Name);
                 foreach (Material material in renderer.Materials)
                 {
-                    text.Append(' ').Append(material.Name).Append(material.Color).Append(material.Texture is null);
+                    text.Append(' ').Append(material.Name).Append(material.Color).Append(material.Texture is null)
+                        .Append(material.Transparent).Append(material.Emission).Append(material.GetFloat(GateLensFadeActor.FADE_PARAMETER));
                 }
             }
 
@@ -204,6 +239,15 @@ public sealed class LevelPiecePoolTests
                 case WallActor wall:
                     text.Append(wall.KnockBackForce);
                     break;
+                case GateActor gate:
+                    text.Append(gate.GateType).Append(gate.IsActive).Append(gate.GateData?.GateName).Append(gate.PositiveGateDatas.Count).Append(gate.NegativeGateDatas.Count);
+                    break;
+                case GatePlayerDetectorActor detector:
+                    text.Append(detector.IsPlayerDetected);
+                    break;
+                case WorldText label:
+                    text.Append(label.Text).Append(label.Size).Append(label.Color).Append(label.OutlineColor);
+                    break;
             }
 
             if (component is PathComponent { Path: { } path })
@@ -217,7 +261,7 @@ public sealed class LevelPiecePoolTests
         text.AppendLine();
         for (int i = 0; i < node.ChildCount; i++)
         {
-            Describe(node.GetChild(i), depth + 1, text);
+            Describe(node.GetChild(i), depth + 1, text, culled);
         }
     }
 }

@@ -72,7 +72,7 @@ public static class BillBuilder
         pickup.AddComponent<BoxCollider>();
         _ = new GameObject(ModelName, pickup.Transform);
         pickup.AddComponent<MoneyActor>();
-        LevelPiecePool.MarkUnit(pickup, BillName, keptChildren: 1);
+        LevelPiecePool.MarkUnit(pickup, BillName);
         return pickup;
     }
 

@@ -32,6 +32,12 @@ public sealed class GateFrameFadeActor : GatePartActor
         }
     }
 
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        _frameRenderers.Clear();
+    }
+
     /// <summary>Start phase of the gate: the tween id is made now, not when the gate is passed.</summary>
     protected override void OnGateInitialized() => _ = FadeTweenID;
 }

@@ -74,6 +74,18 @@ public sealed class GateLensFadeActor : GatePartActor
         }
     }
 
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        Tweens.Kill(FlashTweenID);
+        _lensRenderers.Clear();
+        foreach (LensTweens lens in _lenses)
+        {
+            lens.FlashMaterial = null;
+            lens.FadeMaterial = null;
+        }
+    }
+
     /// <summary>Start phase of the gate: the tween ids and the lenses' holders are made now, not when a bill is spent.</summary>
     protected override void OnGateInitialized()
     {

@@ -18,7 +18,8 @@ public abstract class GatePartActor : Actor<GateManager>
     private Action? _interacted;
     private Action? _disabled;
 
-    protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>();
+    // Inactive ones too: a level built ahead dresses its gates while it is switched off.
+    protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>(includeInactive: true);
 
     protected sealed override void MB_Listen(bool status)
     {
@@ -31,6 +32,14 @@ public abstract class GatePartActor : Actor<GateManager>
         gate.OnInitialized.Listen(status, _initialized ??= OnGateInitialized);
         gate.OnGateInteracted.Listen(status, _interacted ??= OnGateInteracted);
         gate.OnGateDisabled.Listen(status, _disabled ??= OnGateDisabled);
+    }
+
+    /// <summary>
+    /// Authoring, before a gate an ended level gave back starts again: stops this part's tweens and
+    /// forgets what its last gate showed, so the builder dresses it as a new part.
+    /// </summary>
+    internal virtual void Rearm()
+    {
     }
 
     /// <summary>Start phase of the gate: its face was chosen.</summary>
