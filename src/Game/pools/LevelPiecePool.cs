@@ -153,11 +153,13 @@ public static class LevelPiecePool
     /// Makes <paramref name="unit"/> (built: its objects and components all made; plain pieces may
     /// come and go) a unit of <paramref name="kind"/>, kept whole when its level ends.
     /// </summary>
-    public static void MarkUnit(GameObject unit, string kind)
+    /// <param name="released">Run when the unit's level ends and it is kept, so it lets go of that level (an actor that followed another part of it).</param>
+    public static void MarkUnit(GameObject unit, string kind, Action? released = null)
     {
         LevelUnit marker = unit.AddComponent<LevelUnit>();
         marker.Kind = kind;
-        (marker.Objects, marker.Components) = Shape(unit.Transform) ?? (-1, -1);
+        marker.Released = released;
+        (marker.Objects, marker.Components, marker.Layers) = Shape(unit.Transform) ?? (-1, -1, -1);
     }
 
     /// <summary>
@@ -261,6 +263,7 @@ public static class LevelPiecePool
         {
             if (IsAsBuilt(unit))
             {
+                unit.Released?.Invoke();
                 unit.Transform.SetParent(holder, worldPositionStays: false);
                 if (!FreeUnits.TryGetValue(unit.Kind, out Queue<GameObject>? free))
                 {
@@ -276,18 +279,20 @@ public static class LevelPiecePool
     }
 
     private static bool IsAsBuilt(LevelUnit unit) =>
-        !unit.IsDestroyed && Shape(unit.Transform) is { } shape && shape.Objects == unit.Objects && shape.Components == unit.Components;
+        !unit.IsDestroyed && Shape(unit.Transform) is { } shape
+        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers;
 
-    /// <summary>The objects and components of a unit's tree without its plain pieces; null when a part is destroyed, tagged or off the default layer.</summary>
-    private static (int Objects, int Components)? Shape(Transform root)
+    /// <summary>The objects, components and layers of a unit's tree without its plain pieces; null when a part is destroyed or tagged.</summary>
+    private static (int Objects, int Components, int Layers)? Shape(Transform root)
     {
         GameObject node = root.GameObject;
-        if (node.IsDestroyed || node.Layer != PlainLayer || !node.CompareTag(PlainTag))
+        if (node.IsDestroyed || !node.CompareTag(PlainTag))
         {
             return null;
         }
 
         int objects = 1;
+        int layers = node.Layer;
         int components = 0;
         foreach (Component component in node.Components)
         {
@@ -314,9 +319,10 @@ public static class LevelPiecePool
 
             objects += part.Objects;
             components += part.Components;
+            layers += part.Layers;
         }
 
-        return (objects, components);
+        return (objects, components, layers);
     }
 
     private static bool IsPlainPiece(GameObject piece)

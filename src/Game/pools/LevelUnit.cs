@@ -16,4 +16,10 @@ public sealed class LevelUnit : Component
     internal int Objects { get; set; }
 
     internal int Components { get; set; }
+
+    /// <summary>The sum of its objects' layers as built.</summary>
+    internal int Layers { get; set; }
+
+    /// <summary>Run when its level ends and it is kept: it lets go of what it followed in that level.</summary>
+    internal Action? Released { get; set; }
 }

@@ -101,6 +101,8 @@ public sealed class LevelPiecePoolTests
             wall.KnockBackForce = -1f;
         }
 
+        StackPayLineActor playedLine = played.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
+        PlayerStackController playedStack = played.GetComponentInChildren<PlayerStackController>(includeInactive: true)!;
         BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
         GameObject altered = pieces[0].GameObject;
         altered.AddComponent<BoxCollider>();
@@ -123,6 +125,15 @@ public sealed class LevelPiecePoolTests
         Assert.Equal(expected, Describe(pooled));
         string startedPooled = StartFrame(world, pooled);
         Assert.Equal(expectedStarted, startedPooled);
+
+        // The kept pay line follows its new player's stack, not its last one's: an empty stack switches its reaches off.
+        StackPayLineActor line = pooled.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
+        Assert.Same(playedLine, line);
+        line.reaches[0].GameObject.SetActive(true);
+        playedStack.OnPlayerStackChanged.Invoke();
+        Assert.True(line.reaches[0].GameObject.ActiveSelf);
+        pooled.GetComponentInChildren<PlayerStackController>(includeInactive: true)!.OnPlayerStackChanged.Invoke();
+        Assert.False(line.reaches[0].GameObject.ActiveSelf);
         Assert.Equal(0, playedTrack.VertexCount);
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
         Assert.Contains(pooled.GetComponentsInChildren<MoneyActor>(includeInactive: true), bill => bills.Contains(bill));
