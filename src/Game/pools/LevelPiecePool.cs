@@ -17,8 +17,9 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
-/// Units (a wall, a bill: an object with actors and a trigger, marked by <see cref="MarkUnit"/>) are
-/// kept whole, without their plain pieces, for their builder to dress again (<see cref="TakeUnit"/>).
+/// Units (a wall, a gate, a bill, the player's pay line: objects with actors and triggers, marked by
+/// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
+/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level.
 /// Main thread only.
 /// </summary>
 public static class LevelPiecePool
@@ -258,7 +259,7 @@ public static class LevelPiecePool
 
         Walk.Clear();
 
-        // Checked once their pieces have left: a unit keeps only its holders.
+        // Checked once their pieces have left: a unit keeps its own objects and components only.
         foreach (LevelUnit unit in Leaving)
         {
             if (IsAsBuilt(unit))
@@ -293,16 +294,16 @@ public static class LevelPiecePool
 
         int objects = 1;
         int layers = node.Layer;
-        int components = 0;
-        foreach (Component component in node.Components)
+        IReadOnlyList<Component> components = node.Components;
+        for (int c = 0; c < components.Count; c++)
         {
-            if (component.IsDestroyed)
+            if (components[c].IsDestroyed)
             {
                 return null;
             }
-
-            components++;
         }
+
+        int count = components.Count;
 
         for (int i = 0; i < root.ChildCount; i++)
         {
@@ -318,11 +319,11 @@ public static class LevelPiecePool
             }
 
             objects += part.Objects;
-            components += part.Components;
+            count += part.Components;
             layers += part.Layers;
         }
 
-        return (objects, components, layers);
+        return (objects, count, layers);
     }
 
     private static bool IsPlainPiece(GameObject piece)
