@@ -47,7 +47,11 @@ public static class GateBuilder
     private const string IconName = "Gate Icon";
     private const string LabelName = "Gate Text";
 
-    /// <summary>The arrows' looks; each gate's arrow wears a copy, as its fade changes it.</summary>
+    /// <summary>The looks of the frames, lenses and arrows; each gate wears copies, as its fades change them.</summary>
+    private static readonly Material PositiveFrameLook = new("Gate frame", PositiveFrame);
+    private static readonly Material NegativeFrameLook = new("Gate frame", NegativeFrame);
+    private static readonly Material PositiveLensLook = LensLook(PositiveLens);
+    private static readonly Material NegativeLensLook = LensLook(NegativeLens);
     private static readonly Material ArrowUpLook = ArrowLook(GateSprites.ArrowUp);
     private static readonly Material ArrowDownLook = ArrowLook(GateSprites.ArrowDown);
 
@@ -102,8 +106,8 @@ public static class GateBuilder
         Dress(body, BodyName, Vector3.Zero);
         body.GameObject.GetComponent<GateScaleActor>()!._body = body;
         GateVisualActor visual = body.GameObject.GetComponent<GateVisualActor>()!;
-        visual._positiveVisual = DressVisual(body.GetChild(0), PositiveVisualName, width, PositiveFrame, PositiveLens, ArrowUpLook);
-        visual._negativeVisual = DressVisual(body.GetChild(1), NegativeVisualName, width, NegativeFrame, NegativeLens, ArrowDownLook);
+        visual._positiveVisual = DressVisual(body.GetChild(0), PositiveVisualName, width, PositiveFrameLook, PositiveLensLook, ArrowUpLook);
+        visual._negativeVisual = DressVisual(body.GetChild(1), NegativeVisualName, width, NegativeFrameLook, NegativeLensLook, ArrowDownLook);
         visual.SetVisual();
 
         Transform icon = body.GetChild(2);
@@ -173,24 +177,18 @@ public static class GateBuilder
     /// One look of the gate: the frame, the lens and the arrow in the frame's and lens's colours, each
     /// fading on its own once passed. The frame and lens are plain pieces taken for this build.
     /// </summary>
-    private static GameObject DressVisual(Transform visual, string name, float width, Color frameColor, Color lensColor, Material arrowLook)
+    private static GameObject DressVisual(Transform visual, string name, float width, Material frameLook, Material lensLook, Material arrowLook)
     {
         Dress(visual, name, Vector3.Zero);
         float half = width * 0.5f;
-        var frame = new Material("Gate frame", frameColor);
-        var lens = new Material("Gate lens", lensColor)
-        {
-            Transparent = true,
-            DoubleSided = true,
-        };
-        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
-
         GateFrameFadeActor frameFade = visual.GameObject.GetComponent<GateFrameFadeActor>()!;
+        Material frame = frameFade.Worn = Wear(frameFade.Worn, frameLook);
         frameFade._frameRenderers.Add(Block(visual, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(-half, Height * 0.5f, 0f), frame));
         frameFade._frameRenderers.Add(Block(visual, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(half, Height * 0.5f, 0f), frame));
         frameFade._frameRenderers.Add(Block(visual, "Gate Bar", new Vector3(width + PostWidth, PostWidth, PostWidth), new Vector3(0f, Height, 0f), frame));
 
         GateLensFadeActor lensFade = visual.GameObject.GetComponent<GateLensFadeActor>()!;
+        Material lens = lensFade.Worn = Wear(lensFade.Worn, lensLook);
         lensFade.RestAlpha = LensAlpha;
         MeshRenderer lensRenderer = Block(visual, "Gate Lens", new Vector3(width - PostWidth, Height - PostWidth, LensDepth), new Vector3(0f, (Height - PostWidth) * 0.5f, 0f), lens);
         lensRenderer.CastsShadow = false;
@@ -202,17 +200,29 @@ public static class GateBuilder
         indicator.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
         MeshRenderer sprite = indicator.GameObject.GetComponent<MeshRenderer>()!;
         sprite.Mesh = SharedMeshes.Plane(ArrowSize, ArrowSize);
-        if (sprite.Material is { } worn && sprite.Materials.Length == 1)
-        {
-            worn.CopyFrom(arrowLook);
-        }
-        else
-        {
-            sprite.Material = arrowLook.Clone();
-        }
+        sprite.Material = Wear(sprite.Materials.Length == 1 ? sprite.Material : null, arrowLook);
 
         sprite.CastsShadow = false;
         return visual.GameObject;
+    }
+
+    /// <summary>A copy of <paramref name="look"/>: the one a kept gate wore, made like it again, else a new one.</summary>
+    private static Material Wear(Material? worn, Material look)
+    {
+        if (worn is null)
+        {
+            return look.Clone();
+        }
+
+        worn.CopyFrom(look);
+        return worn;
+    }
+
+    private static Material LensLook(Color color)
+    {
+        var lens = new Material("Gate lens", color) { Transparent = true, DoubleSided = true };
+        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
+        return lens;
     }
 
     private static Material ArrowLook(Sprite arrow) =>

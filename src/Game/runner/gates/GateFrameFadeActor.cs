@@ -11,6 +11,9 @@ public sealed class GateFrameFadeActor : GatePartActor
 
     public List<MeshRenderer> _frameRenderers = new();
 
+    /// <summary>The frame's material, which this part fades; kept with a gate an ended level gave back.</summary>
+    internal Material? Worn { get; set; }
+
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);

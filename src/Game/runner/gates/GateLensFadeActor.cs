@@ -19,6 +19,9 @@ public sealed class GateLensFadeActor : GatePartActor
 
     public List<MeshRenderer> _lensRenderers = new();
 
+    /// <summary>The lens's material, which this part fades; kept with a gate an ended level gave back.</summary>
+    internal Material? Worn { get; set; }
+
     /// <summary>The lens colour's alpha at "_lerp" 1.</summary>
     public float RestAlpha { get; set; } = 0.45f;
 
