@@ -30,11 +30,16 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private JVector _localMin;
     private JVector _localMax;
     private float _treeMargin;
+    private readonly MeshCollider? _collider;
+    private readonly ConvexHull? _hull;
+    private Matrix4x4 _toBody;
 
     /// <param name="members">The indices of the mesh vertices that make this piece (kept, not copied).</param>
-    public MeshPieceShape(MeshCollider collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
+    /// <param name="hull">For a whole mesh's hull, where its mass properties are kept for the next collider of that mesh.</param>
+    public MeshPieceShape(MeshCollider? collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody, ConvexHull? hull = null)
     {
-        Collider = collider;
+        _collider = collider;
+        _hull = hull;
         _members = members;
         _count = members.Length;
         _stride = (_count + Lanes - 1) / Lanes * Lanes;
@@ -43,7 +48,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         Refresh(vertices, toBody);
     }
 
-    public Collider Collider { get; }
+    /// <summary>The collider the piece was made for; a piece made only to weigh a hull ahead has none and never enters a world.</summary>
+    public Collider Collider => _collider ?? throw new InvalidOperationException("This piece was made only to weigh a hull.");
 
     /// <summary>The indices of the mesh vertices that make this piece.</summary>
     public ReadOnlySpan<int> PointIndices => _members;
@@ -55,6 +61,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Refresh(ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
     {
+        _toBody = toBody;
         bool identity = toBody.IsIdentity;
         Span<float> xs = _coordinates.AsSpan(0, _stride);
         Span<float> ys = _coordinates.AsSpan(_stride, _stride);
@@ -110,6 +117,18 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     }
 
     public override void GetCenter(out JVector point) => point = _center;
+
+    /// <summary>A whole mesh's hull takes the figures found for the same mesh in the same pose; else the library samples the hull.</summary>
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        if (_hull is not null && _hull.TryGetMass(_toBody, out inertia, out com, out mass))
+        {
+            return;
+        }
+
+        base.CalculateMassInertia(out inertia, out com, out mass);
+        _hull?.KeepMass(_toBody, inertia, com, mass);
+    }
 
     /// <summary>
     /// The piece's box in body space, turned with the body: O(1) per refit, where the default asks the
