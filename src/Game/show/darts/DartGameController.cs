@@ -23,9 +23,6 @@ public sealed class DartGameController : Actor<MiniGameManager>
     /// <summary>The log line of the end of the game.</summary>
     public const string EndLogLine = "DURMASI LAZIM";
 
-    /// <summary>Darts that drop this far below the spawn point missed everything and are removed.</summary>
-    public const float FallOutDepth = 3f;
-
     public GameObject? dartParent;
     public Template? dartBoard;
 

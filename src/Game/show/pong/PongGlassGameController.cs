@@ -23,9 +23,6 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
     /// <summary>The pool of points counts one move when it goes above this.</summary>
     public const int ScoreThreshold = 50;
 
-    /// <summary>Balls that drop this far below their spawn point missed the tray and are removed.</summary>
-    public const float FallOutDepth = 3f;
-
     public GameObject? pongGlassParent;
     public float ballSpawnFrequency = 0.4f;
     public float sideRangeForBallSpawn = 0.4f;
