@@ -152,6 +152,7 @@ internal static partial class Skinning
         private readonly TVector _m11, _m12, _m13, _m21, _m22, _m23, _m31, _m32, _m33, _m41, _m42, _m43;
 
         /// <summary>One matrix in all lanes.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public LaneMatrix(in BlendedRows rows)
         {
             _m11 = TLanes.Broadcast(rows.X.X);
@@ -169,6 +170,7 @@ internal static partial class Skinning
         }
 
         /// <summary>The matrix of the rows' lanes, a row of it in each of <paramref name="x"/> to <paramref name="w"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public LaneMatrix(in LaneRow<TVector> x, in LaneRow<TVector> y, in LaneRow<TVector> z, in LaneRow<TVector> w)
         {
             (_m11, _m12, _m13) = (x.X, x.Y, x.Z);
