@@ -180,17 +180,7 @@ public class TriggerTests
     public void TriggersRidingTogether_EndTheirOverlapWhenOneShrinksOrTheyPart(string change)
     {
         using var host = TestHost.Create();
-        var stack = new GameObject("Stack");
-        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
-        stackBox.Size = new Vector3(1f, 1f, 1f);
-        stackBox.IsTrigger = true;
-        stack.AddComponent<Rigidbody>().IsKinematic = true;
-        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
-        var reach = new GameObject("Reach");
-        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
-        reachBall.Radius = 0.7f;
-        reachBall.IsTrigger = true;
-        reach.AddComponent<Rigidbody>().IsKinematic = true;
+        (GameObject stack, PhysicsProbe stackProbe, GameObject reach, SphereCollider reachBall) = RidingPair();
 
         // Off the box's edge by 0.57 m at first, then 0.71 m when they part.
         for (int i = 0; i < 60; i++)
@@ -219,17 +209,7 @@ public class TriggerTests
     public void TriggersRidingApart_MeetWhenOneGrowsOrTheyClose(string change)
     {
         using var host = TestHost.Create();
-        var stack = new GameObject("Stack");
-        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
-        stackBox.Size = new Vector3(1f, 1f, 1f);
-        stackBox.IsTrigger = true;
-        stack.AddComponent<Rigidbody>().IsKinematic = true;
-        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
-        var reach = new GameObject("Reach");
-        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
-        reachBall.Radius = 0.7f;
-        reachBall.IsTrigger = true;
-        reach.AddComponent<Rigidbody>().IsKinematic = true;
+        (GameObject stack, PhysicsProbe stackProbe, GameObject reach, SphereCollider reachBall) = RidingPair();
 
         // Off the box's edge by 0.71 m at first, then 0.57 m when they close in.
         for (int i = 0; i < 60; i++)
@@ -245,5 +225,22 @@ public class TriggerTests
             host.Frames(1);
             Assert.Equal(i >= 40 ? ["enter Reach"] : [], stackProbe.Log);
         }
+    }
+
+    /// <summary>A kinematic unit box trigger, "Stack", with a probe, and a kinematic ball trigger of radius 0.7 m, "Reach".</summary>
+    private static (GameObject Stack, PhysicsProbe StackProbe, GameObject Reach, SphereCollider ReachBall) RidingPair()
+    {
+        var stack = new GameObject("Stack");
+        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
+        stackBox.Size = new Vector3(1f, 1f, 1f);
+        stackBox.IsTrigger = true;
+        stack.AddComponent<Rigidbody>().IsKinematic = true;
+        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
+        var reach = new GameObject("Reach");
+        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
+        reachBall.Radius = 0.7f;
+        reachBall.IsTrigger = true;
+        reach.AddComponent<Rigidbody>().IsKinematic = true;
+        return (stack, stackProbe, reach, reachBall);
     }
 }
