@@ -8,7 +8,8 @@ namespace Rumbleton.Bench;
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
 /// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing;
 /// `--level-change-stages` prints what each stage of a pooled level change allocates;
-/// `--physics-phases [steps]` times the physics step's phases in the game's worlds.
+/// `--physics-phases [steps]` times the physics step's phases in the game's worlds;
+/// `--frame-floor [frames] [µs]` times a frame of fixed work back to back: the machine's own p99 ÷ p50.
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Physics.PhysicsPhaseProbe.Flag)
         {
             return Physics.PhysicsPhaseProbe.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == Autoplay.FrameFloorProbe.Flag)
+        {
+            return Autoplay.FrameFloorProbe.Run(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -36,9 +36,14 @@ public static class Program
             {
                 store.DeleteKey(key);
             }
-            else
+            else if (sequence % 2 == 0)
             {
                 store.SetString(key, CrashRecords.ValueOf(sequence));
+            }
+            else
+            {
+                // The saves' path: the value as UTF-8 bytes, as durable as the text path.
+                store.SetUtf8(key, System.Text.Encoding.UTF8.GetBytes(CrashRecords.ValueOf(sequence)));
             }
 
             output.WriteLine(CrashRecords.Report(sequence));

@@ -3,15 +3,18 @@ using Rumbleton.Engine.Scenes;
 namespace Rumbleton.Engine.Animation;
 
 /// <summary>
-/// The live members of one kind for a system pass. Walks a snapshot array that is rebuilt only when
-/// membership changes, so hooks that enable or disable members during a pass are safe and a steady
-/// frame allocates nothing.
+/// The live members of one kind for a system pass. Walks a snapshot that is refilled only when
+/// membership changes, so hooks that enable or disable members during a pass are safe. The snapshot's
+/// array is reused (grown when the members outgrow it), so a panel whose animator is switched on and
+/// off allocates nothing either: a snapshot holds until the next <see cref="Snapshot"/> of its
+/// registry, and the system's passes over one registry never nest.
 /// </summary>
 internal sealed class ComponentRegistry<T>
     where T : Component
 {
     private readonly List<T> _members = new();
     private T[] _snapshot = Array.Empty<T>();
+    private int _snapshotCount;
     private bool _dirty;
 
     public int Count => _members.Count;
@@ -33,14 +36,21 @@ internal sealed class ComponentRegistry<T>
         }
     }
 
-    public T[] Snapshot()
+    public ReadOnlySpan<T> Snapshot()
     {
         if (_dirty)
         {
-            _snapshot = _members.ToArray();
+            if (_snapshot.Length < _members.Count)
+            {
+                _snapshot = new T[Math.Max(_members.Count, _snapshot.Length * 2)];
+            }
+
+            _members.CopyTo(_snapshot);
+            Array.Clear(_snapshot, _members.Count, _snapshotCount - Math.Min(_snapshotCount, _members.Count));
+            _snapshotCount = _members.Count;
             _dirty = false;
         }
 
-        return _snapshot;
+        return _snapshot.AsSpan(0, _snapshotCount);
     }
 }

@@ -66,16 +66,8 @@ internal sealed class SkinSource
             return false;
         }
 
-        bind.X.AsSpan(0, Count).CopyTo(X);
-        bind.Y.AsSpan(0, Count).CopyTo(Y);
-        bind.Z.AsSpan(0, Count).CopyTo(Z);
-        if (HasNormals)
-        {
-            bind.NormalX.AsSpan(0, Count).CopyTo(NormalX);
-            bind.NormalY.AsSpan(0, Count).CopyTo(NormalY);
-            bind.NormalZ.AsSpan(0, Count).CopyTo(NormalZ);
-        }
-
+        // The first shape in use writes bind + delta * k in one pass; any later one adds to it.
+        bool written = false;
         for (int s = first; s < weights.Length; s++)
         {
             float k = weights[s] / BlendShape.FullWeight;
@@ -85,14 +77,33 @@ internal sealed class SkinSource
             }
 
             SkinSource delta = shapes[s].Deltas;
-            AddScaled(X, delta.X, k);
-            AddScaled(Y, delta.Y, k);
-            AddScaled(Z, delta.Z, k);
+            SkinSource from = written ? this : bind;
+            Blend(X, from.X, delta.X, k);
+            Blend(Y, from.Y, delta.Y, k);
+            Blend(Z, from.Z, delta.Z, k);
             if (HasNormals && delta.HasNormals)
             {
-                AddScaled(NormalX, delta.NormalX, k);
-                AddScaled(NormalY, delta.NormalY, k);
-                AddScaled(NormalZ, delta.NormalZ, k);
+                Blend(NormalX, from.NormalX, delta.NormalX, k);
+                Blend(NormalY, from.NormalY, delta.NormalY, k);
+                Blend(NormalZ, from.NormalZ, delta.NormalZ, k);
+            }
+            else if (HasNormals && !written)
+            {
+                CopyNormals(bind);
+            }
+
+            written = true;
+        }
+
+        if (!written)
+        {
+            // Weights too small to scale by (k rounds to 0): the bind pose as it is.
+            bind.X.AsSpan(0, Count).CopyTo(X);
+            bind.Y.AsSpan(0, Count).CopyTo(Y);
+            bind.Z.AsSpan(0, Count).CopyTo(Z);
+            if (HasNormals)
+            {
+                CopyNormals(bind);
             }
         }
 
@@ -113,6 +124,13 @@ internal sealed class SkinSource
         }
     }
 
+    private void CopyNormals(SkinSource bind)
+    {
+        bind.NormalX.AsSpan(0, Count).CopyTo(NormalX);
+        bind.NormalY.AsSpan(0, Count).CopyTo(NormalY);
+        bind.NormalZ.AsSpan(0, Count).CopyTo(NormalZ);
+    }
+
     private static void Split(Vector3[] source, float[] x, float[] y, float[] z)
     {
         for (int i = 0; i < source.Length; i++)
@@ -123,10 +141,11 @@ internal sealed class SkinSource
         }
     }
 
-    /// <summary>target += delta * k, a vector register at a time; the padding past the last vertex is summed too, harmlessly.</summary>
-    private static void AddScaled(float[] target, float[] delta, float k)
+    /// <summary>target = from + delta * k, a vector register at a time (from may be target); the padding past the last vertex is summed too, harmlessly.</summary>
+    private static void Blend(float[] target, float[] from, float[] delta, float k)
     {
         Span<float> t = target;
+        ReadOnlySpan<float> f = from.AsSpan(0, target.Length);
         ReadOnlySpan<float> d = delta.AsSpan(0, target.Length);
         int i = 0;
         if (Vector.IsHardwareAccelerated)
@@ -134,13 +153,13 @@ internal sealed class SkinSource
             var scale = new Vector<float>(k);
             for (; i <= t.Length - Vector<float>.Count; i += Vector<float>.Count)
             {
-                (new Vector<float>(t.Slice(i)) + new Vector<float>(d.Slice(i)) * scale).CopyTo(t.Slice(i));
+                (new Vector<float>(f.Slice(i)) + new Vector<float>(d.Slice(i)) * scale).CopyTo(t.Slice(i));
             }
         }
 
         for (; i < t.Length; i++)
         {
-            t[i] += d[i] * k;
+            t[i] = f[i] + d[i] * k;
         }
     }
 }

@@ -30,6 +30,14 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>Sets <see cref="Size"/> and <see cref="Center"/> together: one refit instead of two, with no step between that sees half the change.</summary>
+    public void SetBox(Vector3 size, Vector3 center)
+    {
+        _size = size;
+        _center = center;
+        Refit();
+    }
+
     internal override void CreateShapes(in ShapePose pose, List<RigidBodyShape> shapes)
     {
         Vector3 extents = ExtentsFor(pose);

@@ -11,13 +11,13 @@ internal sealed class DrawnComponents
 {
     public static DrawnComponents Current => EngineHost.Current.Feature<DrawnComponents>();
 
-    public List<Renderer> Renderers { get; } = new();
+    public DrawnList<Renderer> Renderers { get; } = new();
 
-    public List<BlobShadow> Shadows { get; } = new();
+    public DrawnList<BlobShadow> Shadows { get; } = new();
 
-    public List<WorldText> Texts { get; } = new();
+    public DrawnList<WorldText> Texts { get; } = new();
 
-    public static void Track<T>(List<T> list, T component, bool running)
+    public static void Track<T>(DrawnList<T> list, T component, bool running)
         where T : Component
     {
         if (running)

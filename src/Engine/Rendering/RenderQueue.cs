@@ -62,22 +62,19 @@ internal sealed class RenderQueue
         _viewProjection = view.View * view.Projection;
         _mainFrustum = new Frustum(_viewProjection);
         PrepareFrustums();
-        List<Renderer> renderers = drawn.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (Renderer renderer in drawn.Renderers.Live())
         {
-            AddRenderer(renderers[i]);
+            AddRenderer(renderer);
         }
 
-        List<BlobShadow> shadows = drawn.Shadows;
-        for (int i = 0; i < shadows.Count; i++)
+        foreach (BlobShadow shadow in drawn.Shadows.Live())
         {
-            AddShadow(shadows[i]);
+            AddShadow(shadow);
         }
 
-        List<WorldText> texts = drawn.Texts;
-        for (int i = 0; i < texts.Count; i++)
+        foreach (WorldText text in drawn.Texts.Live())
         {
-            AddText(texts[i]);
+            AddText(text);
         }
 
         // Span sorting takes the cached delegates as they are; Array.Sort with a comparer wraps one per call.

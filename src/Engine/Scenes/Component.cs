@@ -58,6 +58,9 @@ public abstract partial class Component : EngineObject
 
     internal long CreationSequence { get; set; }
 
+    /// <summary>Where a running drawn component sits in the host's list of its kind; -1 when in none.</summary>
+    internal int DrawnSlot { get; set; } = -1;
+
     internal int CallOrder { get; set; }
 
     /// <summary>

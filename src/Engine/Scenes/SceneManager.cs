@@ -104,21 +104,16 @@ public sealed class SceneManager
         }
     }
 
-    internal IEnumerable<Scene> AllScenes()
-    {
-        foreach (Scene scene in _loaded)
-        {
-            yield return scene;
-        }
+    /// <summary>The loaded scenes and then the persistent one, indexed so the finders walk them without an enumerator object.</summary>
+    private int SceneCount => _loaded.Count + 1;
 
-        yield return Persistent;
-    }
+    private Scene SceneAt(int index) => index < _loaded.Count ? _loaded[index] : Persistent;
 
     internal GameObject? FindObject(string? name, string? tag)
     {
-        foreach (Scene scene in AllScenes())
+        for (int s = 0; s < SceneCount; s++)
         {
-            foreach (GameObject root in scene.Roots)
+            foreach (GameObject root in SceneAt(s).Roots)
             {
                 GameObject? found = FindIn(root.Transform, name, tag);
                 if (found is not null)
@@ -134,9 +129,9 @@ public sealed class SceneManager
     internal T? FindObjectOfType<T>(bool includeInactive)
         where T : class
     {
-        foreach (Scene scene in AllScenes())
+        for (int s = 0; s < SceneCount; s++)
         {
-            foreach (GameObject root in scene.Roots)
+            foreach (GameObject root in SceneAt(s).Roots)
             {
                 T? found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null)
@@ -152,9 +147,9 @@ public sealed class SceneManager
     internal void FindObjectsOfType<T>(List<T> results, bool includeInactive)
         where T : class
     {
-        foreach (Scene scene in AllScenes())
+        for (int s = 0; s < SceneCount; s++)
         {
-            foreach (GameObject root in scene.Roots)
+            foreach (GameObject root in SceneAt(s).Roots)
             {
                 root.GetComponentsInChildren(results, includeInactive);
             }
@@ -164,7 +159,7 @@ public sealed class SceneManager
     /// <summary>Destroys every object of every scene, the surviving ones included (shutdown).</summary>
     internal void DestroyEverything()
     {
-        foreach (Scene scene in AllScenes().ToArray())
+        foreach (Scene scene in (Scene[])[.. _loaded, Persistent])
         {
             foreach (GameObject root in scene.Roots.ToArray())
             {

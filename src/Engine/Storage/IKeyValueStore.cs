@@ -10,6 +10,12 @@ public interface IKeyValueStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// <see cref="SetString"/> with the value as UTF-8 text (a record written into a reused buffer), as
+    /// durable; the store copies what it keeps, so the caller may reuse the buffer at once.
+    /// </summary>
+    void SetUtf8(string key, ReadOnlySpan<byte> value);
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

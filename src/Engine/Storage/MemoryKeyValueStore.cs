@@ -9,6 +9,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void SetString(string key, string value) => _values[key] = value;
 
+    public void SetUtf8(string key, ReadOnlySpan<byte> value) => _values[key] = System.Text.Encoding.UTF8.GetString(value);
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);

@@ -12,6 +12,9 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <inheritdoc cref="IKeyValueStore.SetUtf8"/>
+    public static void SetUtf8(string key, ReadOnlySpan<byte> value) => Store.SetUtf8(key, value);
+
     public static void SetInt(string key, int value) => Store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     public static bool HasKey(string key) => Store.HasKey(key);

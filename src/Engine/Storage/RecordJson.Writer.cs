@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -10,6 +11,25 @@ namespace Rumbleton.Engine.Storage;
 /// <summary>The writer: a record to one JSON object, field by field, depth-limited.</summary>
 public static partial class RecordJson
 {
+    // The saves' buffer and writer, reused: a save writes its record here and the store copies the text.
+    private static readonly ArrayBufferWriter<byte> SaveBuffer = new(1024);
+    private static Utf8JsonWriter? _saveWriter;
+
+    /// <summary>
+    /// <see cref="ToJson"/> as UTF-8 text in a buffer that the next call overwrites: hand it to the
+    /// store at once. Main thread only.
+    /// </summary>
+    public static ReadOnlySpan<byte> ToUtf8(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        SaveBuffer.ResetWrittenCount();
+        Utf8JsonWriter writer = _saveWriter ??= new Utf8JsonWriter(SaveBuffer);
+        writer.Reset(SaveBuffer);
+        WriteObject(writer, record, 0);
+        writer.Flush();
+        return SaveBuffer.WrittenSpan;
+    }
+
     /// <summary>Writes <paramref name="record"/> as one JSON object.</summary>
     public static string ToJson(object record)
     {
@@ -58,10 +78,10 @@ public static partial class RecordJson
                 writer.WriteStringValue((string)value);
                 return;
             case TypeCode.Single:
-                WriteFloating(writer, (float)value, ((float)value).ToString("R", CultureInfo.InvariantCulture));
+                WriteFloating(writer, (float)value);
                 return;
             case TypeCode.Double:
-                WriteFloating(writer, (double)value, ((double)value).ToString("R", CultureInfo.InvariantCulture));
+                WriteFloating(writer, (double)value);
                 return;
             case TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64:
                 writer.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
@@ -74,9 +94,10 @@ public static partial class RecordJson
         if (ElementTypeOf(type) is { } elementType)
         {
             writer.WriteStartArray();
-            foreach (object? element in (IList)value)
+            var list = (IList)value;
+            for (int i = 0; i < list.Count; i++)
             {
-                WriteValue(writer, element, elementType, depth + 1);
+                WriteValue(writer, list[i], elementType, depth + 1);
             }
 
             writer.WriteEndArray();
@@ -86,15 +107,19 @@ public static partial class RecordJson
         WriteObject(writer, value, depth);
     }
 
-    private static void WriteFloating(Utf8JsonWriter writer, double value, string roundTrip)
+    /// <summary>The shortest text that reads back as the same value ("R"), formatted in place.</summary>
+    private static void WriteFloating<T>(Utf8JsonWriter writer, T value)
+        where T : IFloatingPointIeee754<T>, IUtf8SpanFormattable
     {
-        if (double.IsFinite(value))
+        if (!T.IsFinite(value))
         {
-            writer.WriteRawValue(roundTrip, skipInputValidation: true);
+            writer.WriteStringValue(T.IsNaN(value) ? NaNText : value > T.Zero ? PositiveInfinityText : NegativeInfinityText);
+            return;
         }
-        else
-        {
-            writer.WriteStringValue(double.IsNaN(value) ? NaNText : value > 0 ? PositiveInfinityText : NegativeInfinityText);
-        }
+
+        // 32 bytes hold the longest round-trip text of a double ("-2.2250738585072014E-308" is 24).
+        Span<byte> roundTrip = stackalloc byte[32];
+        value.TryFormat(roundTrip, out int length, "R", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(roundTrip[..length], skipInputValidation: true);
     }
 }

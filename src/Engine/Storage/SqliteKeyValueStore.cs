@@ -1,5 +1,7 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Rumbleton.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Rumbleton.Engine.Storage;
 
@@ -36,6 +38,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteParameter _deleteKey;
     private readonly HashSet<string> _reportedNotText = new(StringComparer.Ordinal);
+
+    // The same upsert on the driver's own statement handle, bound from UTF-8 bytes: the command path
+    // makes a reader and a UTF-8 copy of the key and the value on every write.
+    private readonly sqlite3_stmt _upsertUtf8;
+    private readonly Dictionary<string, byte[]> _keyBytes = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private SqliteKeyValueStore(SqliteConnection connection, string databasePath)
@@ -62,6 +69,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _exists.Prepare();
         _upsert.Prepare();
         _delete.Prepare();
+        sqlite3 handle = connection.Handle!;
+        raw.sqlite3_busy_timeout(handle, BusyTimeoutSeconds * 1000);
+        int prepared = raw.sqlite3_prepare_v2(handle, UpsertSql, out _upsertUtf8);
+        if (prepared != raw.SQLITE_OK)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), prepared);
+        }
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -104,6 +118,37 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         Execute(_upsert, key);
     }
 
+    public void SetUtf8(string key, ReadOnlySpan<byte> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (!_keyBytes.TryGetValue(key, out byte[]? keyBytes))
+        {
+            keyBytes = Encoding.UTF8.GetBytes(key);
+            _keyBytes.Add(key, keyBytes);
+        }
+
+        // One statement in autocommit mode, as in Execute: committed when the step returns.
+        int result = raw.sqlite3_bind_text(_upsertUtf8, 1, keyBytes);
+        if (result == raw.SQLITE_OK)
+        {
+            result = raw.sqlite3_bind_text(_upsertUtf8, 2, value);
+        }
+
+        if (result == raw.SQLITE_OK)
+        {
+            result = raw.sqlite3_step(_upsertUtf8);
+        }
+
+        raw.sqlite3_reset(_upsertUtf8);
+        raw.sqlite3_clear_bindings(_upsertUtf8);
+        if (result != raw.SQLITE_DONE)
+        {
+            // As a failed command: a full disk must not stop the game; the write is lost and said.
+            LogFailure(WriteAction, key, new SqliteException(raw.sqlite3_errstr(result).utf8_to_string(), result));
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -141,6 +186,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _exists.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
+        _upsertUtf8.Dispose();
         _connection.Close();
         _connection.Dispose();
     }

@@ -18,6 +18,10 @@ namespace Rumbleton.Engine.Tweening;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly Stack<TweenCore> _free = new();
+
+    // Cores that were sequences keep their timeline's room; a new sequence takes one of them first, so
+    // the plain tweens sharing the pool do not leave each new sequence to grow its timeline again.
+    private readonly Stack<TweenCore> _freeSequences = new();
     private readonly List<TweenCore> _pending = new();
     private readonly TweenHotData _hot = new();
     private bool _updating;
@@ -46,12 +50,12 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>Cores waiting in the pool.</summary>
-    public int PooledCount => _free.Count;
+    public int PooledCount => _free.Count + _freeSequences.Count;
 
     /// <summary>Fills the pool up front so the first <paramref name="capacity"/> tweens allocate nothing either.</summary>
     public void Reserve(int capacity)
     {
-        int missing = capacity - _free.Count;
+        int missing = capacity - PooledCount;
         if (missing > 0)
         {
             var fresh = new TweenCore[missing];
@@ -126,7 +130,9 @@ public sealed class TweenSystem : EngineSystem
 
     internal TweenCore Rent(TweenKind kind, float duration)
     {
-        TweenCore core = _free.Count > 0 ? _free.Pop() : new TweenCore(_hot);
+        Stack<TweenCore> first = kind == TweenKind.Sequence ? _freeSequences : _free;
+        Stack<TweenCore> second = kind == TweenKind.Sequence ? _free : _freeSequences;
+        TweenCore core = first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new TweenCore(_hot);
         core.Kind = kind;
         core.Duration = MathF.Max(0f, duration);
         _pending.Add(core);
@@ -227,7 +233,7 @@ public sealed class TweenSystem : EngineSystem
         }
 
         core.Reset();
-        _free.Push(core);
+        (core.Entries.Capacity > 0 ? _freeSequences : _free).Push(core);
     }
 
     /// <summary>

@@ -1,43 +1,55 @@
+using Rumbleton.Engine.Diagnostics;
+
 namespace Rumbleton.Engine.UI;
 
 /// <summary>A list of listeners of a UI event with a value (a toggle's new state, a scroll position); same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>
 {
-    private Action<T>[] _listeners = [];
+    private readonly ListenerList<Action<T>> _listeners = new();
 
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        var grown = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(grown, 0);
-        grown[^1] = listener;
-        _listeners = grown;
-    }
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int index = Array.IndexOf(_listeners, listener);
-        if (index < 0)
-        {
-            return;
-        }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-        var shrunk = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, shrunk, 0, index);
-        Array.Copy(_listeners, index + 1, shrunk, index, shrunk.Length - index);
-        _listeners = shrunk;
-    }
-
-    public void RemoveAllListeners() => _listeners = [];
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {
-        Action<T>[] snapshot = _listeners;
-        foreach (Action<T> listener in snapshot)
+        Action<T>[] snapshot = _listeners.BeginCall(out int count);
+        try
+        {
+            bool tracked = AllocationTracker.Enabled;
+            for (int i = 0; i < count; i++)
+            {
+                if (tracked)
+                {
+                    InvokeTracked(snapshot[i], value);
+                }
+                else
+                {
+                    snapshot[i](value);
+                }
+            }
+        }
+        finally
+        {
+            _listeners.EndCall();
+        }
+    }
+
+    private static void InvokeTracked(Action<T> listener, T value)
+    {
+        string hook = listener.Method.Name;
+        long mark = AllocationTracker.Begin();
+        try
         {
             listener(value);
+        }
+        finally
+        {
+            AllocationTracker.End(listener.Target?.GetType() ?? typeof(UiEvent<T>), hook, mark);
         }
     }
 }

@@ -19,13 +19,22 @@ public sealed class ButtonPunchAnimation : Component
 
     public Tween punchTween;
 
+    // One delegate for every enable and disable of the button.
+    private Action? _onClick;
+
     protected override void OnEnable()
     {
         button ??= GetComponent<Button>();
-        button?.OnClick.AddListener(OnClick);
+        button?.OnClick.AddListener(_onClick ??= OnClick);
     }
 
-    protected override void OnDisable() => button?.OnClick.RemoveListener(OnClick);
+    protected override void OnDisable()
+    {
+        if (_onClick is not null)
+        {
+            button?.OnClick.RemoveListener(_onClick);
+        }
+    }
 
     private void OnClick()
     {

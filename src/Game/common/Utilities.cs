@@ -59,9 +59,13 @@ public static class Utilities
         }
     }
 
+    // Read by the scheduler when yielded, so every delayed call shares it.
+    private static readonly WaitForSeconds Delay = new(0f);
+
     private static IEnumerator ExecuteRoutine(float delay, Action? action)
     {
-        yield return new WaitForSeconds(delay);
+        Delay.Seconds = delay;
+        yield return Delay;
         action?.Invoke();
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Assets._Game_.Scripts.Entities;
 using Rumbleton.Engine.Diagnostics;
 using VantaroGames.ManagerFramework;
@@ -18,17 +17,6 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
 
     private int _oldCurrency;
     private int _owed;
-    private bool _announcing;
-
-    // The announcement's boxes, rewritten for each one: handlers unbox them while the publish runs.
-    private readonly object _goldBox = 0;
-    private readonly object _oldGoldBox = 0;
-    private readonly object[] _announcement;
-
-    public CurrencyManager()
-    {
-        _announcement = [_goldBox, _oldGoldBox];
-    }
 
     /// <summary>The live record, fetched at the manager's first frame.</summary>
     public CurrencyData? CurrencyData { get; private set; }
@@ -127,24 +115,6 @@ public sealed class CurrencyManager : Manager<CurrencyManager>
     private void RefreshUi()
     {
         int gold = CurrencyData?.Gold ?? defaultCurrencyAmount;
-
-        // A handler that changes the balance announces again inside this one: that inner announcement gets boxes of its own.
-        if (_announcing)
-        {
-            Publish(CustomManagerEvents.ShowCurrency, [gold, _oldCurrency]);
-            return;
-        }
-
-        Unsafe.Unbox<int>(_goldBox) = gold;
-        Unsafe.Unbox<int>(_oldGoldBox) = _oldCurrency;
-        _announcing = true;
-        try
-        {
-            Publish(CustomManagerEvents.ShowCurrency, _announcement);
-        }
-        finally
-        {
-            _announcing = false;
-        }
+        Publish(CustomManagerEvents.ShowCurrency, gold, _oldCurrency);
     }
 }

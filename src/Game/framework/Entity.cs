@@ -45,7 +45,10 @@ public abstract class Entity<TEntity>
     /// <summary>The record's id; empty until <see cref="Register"/> succeeds.</summary>
     public string Id { get; private set; }
 
-    private string Key => KeyPrefix + typeof(TEntity).Name + KeySeparator + Id;
+    // Made once at registration: a save must not build its key again.
+    private string _key = string.Empty;
+
+    private string Key => _key;
 
     /// <summary>The store key, for console messages of a record that salvages its own text.</summary>
     protected string StoreKey => Key;
@@ -87,6 +90,7 @@ public abstract class Entity<TEntity>
 
         _entities.Add(id, _derived);
         Id = id;
+        _key = KeyPrefix + typeof(TEntity).Name + KeySeparator + id;
         string[] ids = new string[Ids.Length + 1];
         Ids.CopyTo(ids, 0);
         ids[^1] = id;
@@ -102,10 +106,11 @@ public abstract class Entity<TEntity>
             return;
         }
 
-        string json = RecordJson.ToJson(this);
+        // Written into the writer's reused buffer and bound by the store as it is: no buffer, text or key per save.
+        ReadOnlySpan<byte> json = RecordJson.ToUtf8(this);
         if (json.Length != 0)
         {
-            Prefs.SetString(Key, json);
+            Prefs.SetUtf8(Key, json);
         }
     }
 

@@ -100,6 +100,40 @@ public abstract partial class Manager<TManager>
         }
     }
 
+    /// <summary>
+    /// <see cref="Publish(string, object[])"/> with one argument, in a reused array: handlers read it
+    /// while they run and keep no reference to the array or to a boxed value (see <see cref="ArgumentSet"/>).
+    /// </summary>
+    protected void Publish<T>(string managerEvent, T argument)
+    {
+        ArgumentSet set = ArgumentSet.Rent(1);
+        try
+        {
+            set.Set(0, argument);
+            Publish(managerEvent, set.Values);
+        }
+        finally
+        {
+            set.Return();
+        }
+    }
+
+    /// <summary><see cref="Publish{T}(string, T)"/> with two arguments.</summary>
+    protected void Publish<T1, T2>(string managerEvent, T1 first, T2 second)
+    {
+        ArgumentSet set = ArgumentSet.Rent(2);
+        try
+        {
+            set.Set(0, first);
+            set.Set(1, second);
+            Publish(managerEvent, set.Values);
+        }
+        finally
+        {
+            set.Return();
+        }
+    }
+
     /// <summary><see cref="Publish"/> with each handler's bytes charged to its owner's type and the event.</summary>
     private void PublishTracked(string managerEvent, object[] arguments)
     {

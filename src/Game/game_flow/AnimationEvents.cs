@@ -11,7 +11,7 @@ public class AnimationEvents : Actor<GameManager>
     /// <summary>The show may begin: asks for the finish show on the game manager's bus, then hides this object.</summary>
     public void OnShowTime()
     {
-        Push(CustomManagerEvents.OnTwerkSetup, [true]);
+        Push(CustomManagerEvents.OnTwerkSetup, true);
         GameObject.SetActive(false);
     }
 

@@ -21,8 +21,8 @@ public class GameLevelActor : LevelActor
     /// </summary>
     public void OnMiniGameEnd(object[] arguments)
     {
-        Push(CustomManagerEvents.OnTwerkSetup, [false]);
-        Push(BaseManagerEvents.FinishLevel, [true]);
+        Push(CustomManagerEvents.OnTwerkSetup, false);
+        Push(BaseManagerEvents.FinishLevel, true);
     }
 
     protected override void MB_Listen(bool status)
@@ -31,5 +31,5 @@ public class GameLevelActor : LevelActor
         game?.Listen(status, CustomManagerEvents.OnTwerkSetup, OnTwerkSetup);
     }
 
-    private void OnTwerkSetup(object[] arguments) => Push(CustomManagerEvents.OnTwerkSetup, [true]);
+    private void OnTwerkSetup(object[] arguments) => Push(CustomManagerEvents.OnTwerkSetup, true);
 }

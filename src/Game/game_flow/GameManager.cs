@@ -50,7 +50,7 @@ public class GameManager : Manager<GameManager>
         GameStatus_Init();
     }
 
-    protected virtual void GameStatus_Init() => Publish(BaseManagerEvents.GameStatus_Init, [gameData!]);
+    protected virtual void GameStatus_Init() => Publish(BaseManagerEvents.GameStatus_Init, gameData!);
 
     protected virtual void GameStatus_Start()
     {
@@ -74,7 +74,7 @@ public class GameManager : Manager<GameManager>
 
         IsGameStarted = true;
         IsGameOver = true;
-        Publish(BaseManagerEvents.GameStatus_GameOver, [isSuccess, uiDelay]);
+        Publish(BaseManagerEvents.GameStatus_GameOver, isSuccess, uiDelay);
         if (isSuccess)
         {
             FlowReports.Reporter?.CompletedLevel(CurrentLevel + 1);

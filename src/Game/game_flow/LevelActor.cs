@@ -10,5 +10,5 @@ public abstract class LevelActor : Actor<LevelManager>
 
     /// <summary>Ends the level: pushes "FinishLevel" with [<paramref name="isSuccess"/>, <paramref name="uiDelay"/>].</summary>
     public virtual void FinishLevel(bool isSuccess, float uiDelay) =>
-        Push(BaseManagerEvents.FinishLevel, [isSuccess, uiDelay]);
+        Push(BaseManagerEvents.FinishLevel, isSuccess, uiDelay);
 }

@@ -48,7 +48,7 @@ public sealed class FinishActor : Actor<LevelManager>
             {
                 animator.PlayAnimation(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, false);
                 animator.PlayAnimation(AnimatorEvents.Dance, AnimatorControllerParameterType.Trigger, null);
-                Push(CustomManagerEvents.ShowTime, [true]);
+                Push(CustomManagerEvents.ShowTime, true);
             });
     }
 }

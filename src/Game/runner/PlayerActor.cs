@@ -37,7 +37,7 @@ public class PlayerActor : Actor<PlayerManager>
     protected override void MB_Awake()
     {
         Manager?.SetPlayer(this);
-        Push(CustomManagerEvents.OnRegisterCameraTarget, [Transform, Transform]);
+        Push(CustomManagerEvents.OnRegisterCameraTarget, Transform, Transform);
         PlayerAnimator = GameObject.GetComponent<IPlayerAnimator>();
         _rigidbody = GameObject.GetComponent<Rigidbody>();
         _characterActor = GameObject.GetComponent<ITwerkCharacter>();

@@ -111,7 +111,7 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
         Animate(AnimatorEvents.Vertical, AnimatorControllerParameterType.Float, v);
         if (h >= TwerkInputThreshold || v >= TwerkInputThreshold)
         {
-            Push(CustomManagerEvents.OnTwerkInput, [new Vector2(h, v)]);
+            Push(CustomManagerEvents.OnTwerkInput, new Vector2(h, v));
         }
     }
 

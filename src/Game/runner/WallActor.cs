@@ -14,7 +14,7 @@ public sealed class WallActor : Actor<LevelManager>, IObstacle
     /// <summary>Physics step (the player's trigger routing); no guard against repeated contacts.</summary>
     public void OnHit()
     {
-        Push(CustomManagerEvents.OnKnockBack, [KnockBackForce]);
+        Push(CustomManagerEvents.OnKnockBack, KnockBackForce);
         VibrationManager.Instance?.TriggerMediumImpact();
         AudioManager.Instance?.PlaySfx(GlobalStrings.WallSfx);
     }

@@ -33,10 +33,6 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
 
     private const int WeightShape = 0;
 
-    /// <summary>One argument array per direction, so reporting a swipe allocates nothing.</summary>
-    private static readonly object[][] LastDirArguments =
-        [[LastDir.None], [LastDir.Left], [LastDir.Right], [LastDir.Up], [LastDir.Down]];
-
     public float directionZeroSpeed = 7f;
 
     /// <summary>Hip bone; the money-box game places its spawner above it.</summary>
@@ -78,7 +74,7 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
     public void ChangeLastDir(LastDir lastDir)
     {
         LastDir = lastDir;
-        Push(CustomManagerEvents.UpdateLastDir, LastDirArguments[(int)lastDir]);
+        Push(CustomManagerEvents.UpdateLastDir, lastDir);
     }
 
     protected override void MB_Listen(bool status)

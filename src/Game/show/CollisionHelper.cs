@@ -26,7 +26,7 @@ public sealed class CollisionHelper : Actor<MiniGameManager>, ICollisionHandler
         else if (collision.GameObject.CompareTag(GlobalStrings.TwerkFloorTag))
         {
             // Nothing listens on this bus for it; the level's own finish travels on the level bus.
-            Push(BaseManagerEvents.FinishLevel, [false]);
+            Push(BaseManagerEvents.FinishLevel, false);
         }
     }
 }

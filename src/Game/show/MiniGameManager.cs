@@ -114,8 +114,8 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
 
         ResetIncome();
         int index = ForcedIndex() ?? (MiniGameData is { isAllMiniGamesUnlocked: true } ? GetRandomMiniGame() : ActiveIndex());
-        Publish(CustomManagerEvents.OnCreateMiniGame, [miniGames[index]]);
-        Publish(CustomManagerEvents.OnPlayMusic, [true]);
+        Publish(CustomManagerEvents.OnCreateMiniGame, miniGames[index]);
+        Publish(CustomManagerEvents.OnPlayMusic, true);
         StartRoutine(StartMiniGame(index));
     }
 
@@ -138,8 +138,8 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     private IEnumerator StartMiniGame(int index)
     {
         yield return new WaitForSeconds(miniGames[index].duration);
-        Publish(CustomManagerEvents.OnMiniGameEnd, [miniGames[index]]);
-        Publish(CustomManagerEvents.OnPlayMusic, [false]);
+        Publish(CustomManagerEvents.OnMiniGameEnd, miniGames[index]);
+        Publish(CustomManagerEvents.OnPlayMusic, false);
         AdsManager.Instance?.ShowAd(AdTypes.Interstitial);
     }
 }

@@ -17,7 +17,6 @@ public sealed class CharacterSkinController : Actor<CharacterSkinManager>
     public SkinnedMeshRenderer? _curSkinObject;
 
     private CharacterSkinSO? _curSkin;
-    private readonly object[] _skinArguments = [null!];
 
     public CharacterSkinSO? CurSkin
     {
@@ -59,7 +58,6 @@ public sealed class CharacterSkinController : Actor<CharacterSkinManager>
             renderer.Materials = [.. skin.SkinMaterials];
         }
 
-        _skinArguments[0] = skin;
-        Push(CustomManagerEvents.OnSkinInitialized, _skinArguments);
+        Push(CustomManagerEvents.OnSkinInitialized, skin);
     }
 }

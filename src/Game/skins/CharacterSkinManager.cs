@@ -31,6 +31,8 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
     /// <summary>The live record, ready from the manager's creation on.</summary>
     public SkinData SkinData { get; private set; } = new();
 
+    private readonly List<CharacterSkinSO> _candidates = new();
+
     private IReadOnlyList<CharacterSkinSO> Skins => PurchaseableSkinDatabase?.Skins ?? [];
 
     /// <summary>
@@ -55,7 +57,7 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
             ArgumentNullException.ThrowIfNull(value);
             _nextSkin = value;
             SkinData.SetNextSkinId(value.SkinId);
-            Publish(CustomManagerEvents.OnChangeNextUnlockableSkin, [value]);
+            Publish(CustomManagerEvents.OnChangeNextUnlockableSkin, value);
         }
     }
 
@@ -114,22 +116,34 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
     /// <summary>A random catalogue skin neither owned nor <paramref name="exception"/>; null when there is none.</summary>
     public CharacterSkinSO? GetRandomSkin(CharacterSkinSO? exception)
     {
-        var candidates = new List<CharacterSkinSO>(Skins);
+        // Reused: the shop's roulette draws once a step.
+        List<CharacterSkinSO> candidates = _candidates;
+        candidates.Clear();
+        IReadOnlyList<CharacterSkinSO> skins = Skins;
+        for (int i = 0; i < skins.Count; i++)
+        {
+            candidates.Add(skins[i]);
+        }
+
         if (exception is not null)
         {
             candidates.Remove(exception);
         }
 
         global::Game.Utilities.Utilities.Shuffle(candidates, _draws ??= new RandomStream(unchecked(Rng.CurrentSeed * 43 + DrawSalt)));
+        CharacterSkinSO? found = null;
         foreach (CharacterSkinSO skin in candidates)
         {
             if (!SkinData.GetPurchaseStatus(skin.SkinId))
             {
-                return skin;
+                found = skin;
+                break;
             }
         }
 
-        return null;
+        // Left in the list, the skins would be kept past a change of catalogue.
+        candidates.Clear();
+        return found;
     }
 
     /// <summary>Makes <paramref name="skin"/> owned and publishes "OnNewSkinPurchased"; an owned skin changes nothing.</summary>
@@ -142,13 +156,13 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
 
         SkinData.PurchaseSkin(skin.SkinId);
         EngineConsole.Log("Skin purchased: " + skin.SkinId);
-        Publish(CustomManagerEvents.OnNewSkinPurchased, [skin]);
+        Publish(CustomManagerEvents.OnNewSkinPurchased, skin);
     }
 
     /// <summary>Puts <paramref name="skin"/> on the character and draws a new next skin at 0 steps.</summary>
     public void ChangeSkin(CharacterSkinSO skin)
     {
-        Publish(CustomManagerEvents.OnNewCharacterUnlocked, [skin]);
+        Publish(CustomManagerEvents.OnNewCharacterUnlocked, skin);
         ChangeNextSkin(0);
     }
 
@@ -178,7 +192,7 @@ public sealed class CharacterSkinManager : Manager<CharacterSkinManager>
             SkinData.PurchaseSkin(DefaultSkinId);
         }
 
-        Publish(CustomManagerEvents.OnPlayerDataInitialized, [SkinData]);
+        Publish(CustomManagerEvents.OnPlayerDataInitialized, SkinData);
     }
 
     /// <summary>

@@ -34,6 +34,8 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
     private readonly RewardedVideoRequest _rewarded;
     private Routine? _noThanksRoutine;
     private Action? _showNoThanks;
+    private CanvasGroupFade? _rewardedFade;
+    private CanvasGroupFade? _noThanksFade;
 
     public CharacterUnlockPanelActor() => _rewarded = new RewardedVideoRequest(Unlock);
 
@@ -58,8 +60,8 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
         bool claim = skins.GetUnlockingPercentage >= CLAIM_VISUAL_THRESHOLD;
         _claimVisual?.SetActive(claim);
         _unlockNowVisual?.SetActive(!claim);
-        SetButton(_rewardedButton, true, CANVAS_GROUP_FADE_DURATION);
-        SetButton(_noThanksButton, false, 0f);
+        SetButton(RewardedFade, true, CANVAS_GROUP_FADE_DURATION);
+        SetButton(NoThanksFade, false, 0f);
         AudioManager.Instance?.PlaySfx(GlobalStrings.NewCharacterSfx);
         Push(CustomManagerEvents.OnCharacterUnlockPanelOpened, []);
         StopRoutine(_noThanksRoutine);
@@ -69,14 +71,14 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
     public override void HidePanel()
     {
         base.HidePanel();
-        SetButton(_noThanksButton, false, CANVAS_GROUP_FADE_DURATION);
+        SetButton(NoThanksFade, false, CANVAS_GROUP_FADE_DURATION);
         Push(CustomManagerEvents.OnCharacterUnlockPanelClosed, []);
     }
 
     protected override void MB_Awake()
     {
         base.MB_Awake();
-        _showNoThanks = () => SetButton(_noThanksButton, true, CANVAS_GROUP_FADE_DURATION);
+        _showNoThanks = () => SetButton(NoThanksFade, true, CANVAS_GROUP_FADE_DURATION);
     }
 
     protected override void MB_Listen(bool status)
@@ -92,6 +94,14 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
 
     private void OnContinue(object[] arguments) => ShowPanel();
 
+    // Made at first use: the buttons are wired after the panel wakes.
+    private CanvasGroupFade? RewardedFade => _rewardedFade ??= Fade(_rewardedButton, "Rewarded");
+
+    private CanvasGroupFade? NoThanksFade => _noThanksFade ??= Fade(_noThanksButton, "NoThanks");
+
+    private CanvasGroupFade? Fade(CanvasGroup? group, string button) =>
+        group is null ? null : new CanvasGroupFade(group, InstanceId.ToString(CultureInfo.InvariantCulture) + button + ButtonTweenSuffix);
+
     private void Unlock()
     {
         if (CharacterSkinManager.Instance is not { } skins)
@@ -101,8 +111,8 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
 
         StopRoutine(_noThanksRoutine);
         _noThanksRoutine = null;
-        SetButton(_noThanksButton, false, CANVAS_GROUP_FADE_DURATION);
-        SetButton(_rewardedButton, false, CANVAS_GROUP_FADE_DURATION);
+        SetButton(NoThanksFade, false, CANVAS_GROUP_FADE_DURATION);
+        SetButton(RewardedFade, false, CANVAS_GROUP_FADE_DURATION);
         string next = skins.SkinData.NextSkinId;
         skins.SkinData.PurchaseSkin(next);
         skins.ChangeSkin(skins.FindSkinDataById(next));
@@ -110,30 +120,20 @@ public sealed class CharacterUnlockPanelActor : FadePanelBaseActor
         Push(CustomManagerEvents.OnRewardedCharacterUnlocked, []);
     }
 
-    /// <summary>Fades a button's group; it takes touches only once it is fully shown.</summary>
-    private static void SetButton(CanvasGroup? group, bool enabled, float duration)
+    /// <summary>Fades a button's group; it takes touches only once it is fully shown, and none from the start of a fade out.</summary>
+    private static void SetButton(CanvasGroupFade? fade, bool enabled, float duration)
     {
-        if (group is null)
+        if (fade is null)
         {
             return;
         }
 
-        string id = group.InstanceId.ToString(CultureInfo.InvariantCulture) + ButtonTweenSuffix;
-        Tweens.Kill(id);
         if (!enabled)
         {
-            group.Interactable = false;
-            group.BlocksRaycasts = false;
+            fade.Group.Interactable = false;
+            fade.Group.BlocksRaycasts = false;
         }
 
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, enabled ? 1f : 0f, duration)
-            .SetEase(Ease.Linear)
-            .SetId(id)
-            .SetLink(group.GameObject)
-            .OnComplete(() =>
-            {
-                group.Interactable = enabled;
-                group.BlocksRaycasts = enabled;
-            });
+        fade.Fade(enabled ? 1f : 0f, enabled, duration).SetEase(Ease.Linear);
     }
 }

@@ -67,7 +67,7 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
         _buildAhead = StartRoutine(BuildAhead());
     }
 
-    /// <summary>A part of the next skin's mesh per frame, then the figure made ready to bind it.</summary>
+    /// <summary>The next skin's build ahead, a step a frame while a worker builds its body, then the figure made ready to bind it.</summary>
     private IEnumerator BuildAhead()
     {
         for (int frame = 0; frame < FRAMES_BEFORE_BUILD_AHEAD; frame++)

@@ -68,7 +68,7 @@ public sealed class SkinShopButtonActor : Actor<CharacterSkinManager>
         IsIn = isIn;
         RectTransform rect = Rect;
         Tweens.Kill(_slideTweenID);
-        Tweens.To(() => rect.AnchoredPosition.X, value => rect.AnchoredPosition = new Vector2(value, rect.AnchoredPosition.Y), x, SlideDuration)
+        Tweens.To(rect, static r => r.AnchoredPosition.X, static (r, value) => r.AnchoredPosition = new Vector2(value, r.AnchoredPosition.Y), x, SlideDuration)
             .SetEase(Ease.OutBack)
             .SetId(_slideTweenID)
             .SetLink(GameObject);

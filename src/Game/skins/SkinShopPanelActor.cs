@@ -50,6 +50,10 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     private bool _isRandomUnlockInProgress;
     private string _fadeTweenID = string.Empty;
     private string _buttonTweenID = string.Empty;
+    private CanvasGroupFade? _fade;
+
+    // One wait for every step of the roulette: the scheduler reads its length when it is yielded.
+    private readonly WaitForSeconds _rouletteStep = new(0f);
 
     public SkinShopPanelActor() => _rewarded = new RewardedVideoRequest(OnRewardedVideoFinished);
 
@@ -147,19 +151,8 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         }
     }
 
-    private void Fade(float alpha, bool interactive)
-    {
-        Tweens.Kill(_fadeTweenID);
-        CanvasGroup group = canvasGroup;
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, alpha, PANEL_FADE_DURATION)
-            .SetId(_fadeTweenID)
-            .SetLink(GameObject)
-            .OnComplete(() =>
-            {
-                group.Interactable = interactive;
-                group.BlocksRaycasts = interactive;
-            });
-    }
+    private void Fade(float alpha, bool interactive) =>
+        (_fade ??= new CanvasGroupFade(canvasGroup, _fadeTweenID)).Fade(alpha, interactive, PANEL_FADE_DURATION).SetLink(GameObject);
 
     /// <summary>Cells, the unlock button's state and both labels; nothing while closed or while the roulette runs.</summary>
     private void UpdateShopItemVisuals()
@@ -197,7 +190,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 
         group.Interactable = enabled;
         Tweens.Kill(_buttonTweenID);
-        Tweens.To(() => group.Alpha, value => group.Alpha = value, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
+        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, enabled ? 1f : DisabledAlpha, PANEL_FADE_DURATION)
             .SetId(_buttonTweenID)
             .SetLink(GameObject);
     }
@@ -245,13 +238,14 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
             for (int i = 0; i < RANDOM_SKIN_SELECTION_COUNT; i++)
             {
                 pick = skins.GetRandomSkin(previous);
-                if (pick is not null && _items.Find(item => ReferenceEquals(item.SkinData, pick)) is { } cell)
+                if (pick is not null && CellOf(pick) is { } cell)
                 {
                     cell.Toggle.IsOn = true;
                 }
 
                 VibrationManager.Instance?.TriggerLightImpact();
-                yield return new WaitForSeconds(delay);
+                _rouletteStep.Seconds = delay;
+                yield return _rouletteStep;
                 delay -= RANDOM_SKIN_SELECTION_DELAY_DECREASE;
                 previous = pick;
             }
@@ -270,12 +264,25 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         SelectActiveSkin();
     }
 
+    private SkinUIObjectActor? CellOf(CharacterSkinSO skin)
+    {
+        foreach (SkinUIObjectActor item in _items)
+        {
+            if (ReferenceEquals(item.SkinData, skin))
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Pays the price shown when the roulette started, takes the skin and puts it on.</summary>
     private void Buy(CharacterSkinManager skins, CharacterSkinSO skin, int price)
     {
         CurrencyManager.Instance?.SubstractCurrency(price);
         skins.PurchaseSkin(skin);
-        Push(CustomManagerEvents.OnNewCharacterUnlocked, [skin]);
+        Push(CustomManagerEvents.OnNewCharacterUnlocked, skin);
         Purchases++;
         CoinsSpent += price;
     }

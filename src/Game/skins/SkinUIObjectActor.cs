@@ -22,7 +22,6 @@ public sealed class SkinUIObjectActor : Actor<CharacterSkinManager>
     public Color normalColor = Color.FromHex("#F1EFF8");
 
     private Toggle? _toggle;
-    private readonly object[] _skinArguments = [null!];
 
     /// <summary>The toggle on the cell's own object, found at first use.</summary>
     public Toggle Toggle => _toggle ??= GetComponent<Toggle>()
@@ -78,8 +77,7 @@ public sealed class SkinUIObjectActor : Actor<CharacterSkinManager>
 
         if (isSelected && Manager is { } skins && skins.SkinData.GetPurchaseStatus(SkinData.SkinId))
         {
-            _skinArguments[0] = SkinData;
-            Push(CustomManagerEvents.OnNewCharacterUnlocked, _skinArguments);
+            Push(CustomManagerEvents.OnNewCharacterUnlocked, SkinData);
         }
 
         ToggleOutline(isSelected);

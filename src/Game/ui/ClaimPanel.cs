@@ -29,6 +29,7 @@ public sealed class ClaimPanel : FadePanelBaseActor
     private Routine? _noThanksRoutine;
     private Action? _showNoThanks;
     private string _noThanksTweenId = string.Empty;
+    private CanvasGroupFade? _noThanksFade;
 
     public override void HidePanel()
     {
@@ -40,20 +41,9 @@ public sealed class ClaimPanel : FadePanelBaseActor
         }
     }
 
-    /// <summary>Fades <paramref name="group"/> in or out; its flags follow <paramref name="enabled"/> once the fade is over.</summary>
-    public static void SetButton(CanvasGroup group, bool enabled, float duration, string tweenId)
-    {
-        Tweens.Kill(tweenId);
-        Tweens.To(group, CanvasGroupFades.Alpha, CanvasGroupFades.SetAlpha, enabled ? MAX_FADE : MIN_FADE, duration)
-            .SetEase(Ease.Linear)
-            .SetId(tweenId)
-            .SetLink(group.GameObject)
-            .OnComplete(() =>
-            {
-                group.Interactable = enabled;
-                group.BlocksRaycasts = enabled;
-            });
-    }
+    /// <summary>Fades the no-thanks group in or out; its flags follow <paramref name="enabled"/> once the fade is over.</summary>
+    private void SetNoThanks(CanvasGroup group, bool enabled, float duration) =>
+        (_noThanksFade ??= new CanvasGroupFade(group, _noThanksTweenId)).Fade(enabled ? MAX_FADE : MIN_FADE, enabled, duration).SetEase(Ease.Linear);
 
     protected override void MB_Awake()
     {
@@ -77,7 +67,7 @@ public sealed class ClaimPanel : FadePanelBaseActor
         _body?.GameObject.SetActive(true);
         if (_noThanksButton is { } noThanks)
         {
-            SetButton(noThanks, enabled: false, duration: 0f, _noThanksTweenId);
+            SetNoThanks(noThanks, enabled: false, duration: 0f);
             if (_noThanksRoutine is not null)
             {
                 StopRoutine(_noThanksRoutine);
@@ -95,7 +85,7 @@ public sealed class ClaimPanel : FadePanelBaseActor
         _noThanksRoutine = null;
         if (_noThanksButton is { } noThanks)
         {
-            SetButton(noThanks, enabled: true, CANVAS_GROUP_FADE_DURATION, _noThanksTweenId);
+            SetNoThanks(noThanks, enabled: true, CANVAS_GROUP_FADE_DURATION);
         }
     }
 

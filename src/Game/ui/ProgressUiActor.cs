@@ -84,6 +84,9 @@ public sealed class ProgressUiActor : Actor<GameManager>
         Push(CustomManagerEvents.OnMiniGameUnlockSuccessful, NoArguments);
     }
 
+    private static readonly WaitForSeconds PictureWait = new(PictureDelay);
+    private static readonly WaitForSeconds NoWait = new(0f);
+
     /// <summary>The unlock screen for schedule entry <paramref name="shown"/> (-1: none left to show, only the caption).</summary>
     public IEnumerator MiniGameUnlockWithoutProgress(int shown)
     {
@@ -91,7 +94,7 @@ public sealed class ProgressUiActor : Actor<GameManager>
         {
             Tweens.DelayedCall(NextGameAnimationDelay, _playNextGame!, unscaled: true);
             yield return MiniGameUiTransition();
-            yield return new WaitForSeconds(PictureDelay);
+            yield return PictureWait;
             ShowPicture(shown);
         }
 
@@ -113,7 +116,7 @@ public sealed class ProgressUiActor : Actor<GameManager>
         Transform? banner = Banner();
         if (banner is null)
         {
-            return new WaitForSeconds(0f);
+            return NoWait;
         }
 
         _isBannerShrinking = true;

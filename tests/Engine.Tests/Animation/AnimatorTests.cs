@@ -17,6 +17,34 @@ public sealed class AnimatorTests
     private static readonly Vector3 PoseC = new(0f, 0f, 1f);
 
     [Fact]
+    public void AnimatorSwitchedOnAndOffEveryFrame_OthersKeepPlaying_AndNothingIsAllocated()
+    {
+        // A panel's animator goes on and off with the panel while the figure's animator keeps playing.
+        using EngineHost host = TestHost.Create();
+        var controller = new AnimatorController("Still");
+        controller.AddState(Idle, AnimatedFigure.Hold(Idle, PoseA));
+        var figure = new AnimatedFigure(controller);
+        var panel = new AnimatedFigure(controller);
+        var loop = new HostLoop(host);
+        for (int i = 0; i < 4; i++)
+        {
+            panel.Root.SetActive(i % 2 == 0);
+            loop.Frames(1);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            panel.Root.SetActive(i % 2 == 1);
+            loop.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(PoseA, figure.Hips.LocalPosition);
+        Assert.Equal(PoseA, panel.Hips.LocalPosition);
+    }
+
+    [Fact]
     public void Trigger_TakesItsTransitionOnce_AndIsConsumed()
     {
         using EngineHost host = TestHost.Create();

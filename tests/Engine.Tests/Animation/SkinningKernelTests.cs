@@ -90,6 +90,42 @@ public class SkinningKernelTests
         AssertBounds(expected, bounds);
     }
 
+    /// <summary>
+    /// The split morph against the packed reference: the first shape moves normals, the second does not;
+    /// weights too small to scale by leave the bind pose. Each case morphs over the last one's result,
+    /// so a pass that keeps anything of the previous weights shows.
+    /// </summary>
+    [Theory]
+    [InlineData(60f, 0f)]
+    [InlineData(0f, -40f)]
+    [InlineData(60f, -40f)]
+    [InlineData(1e-44f, 0f)]
+    public void Morph_TwoShapes_MatchTheReference(float first, float second)
+    {
+        var random = new Random(3);
+        int count = 37;
+        Vector3[] vertices = Enumerable.Range(0, count).Select(_ => new Vector3(Next(random), Next(random), Next(random))).ToArray();
+        Vector3[] normals = vertices.Select(v => Vector3.Normalize(v + new Vector3(2f))).ToArray();
+        var mesh = new Mesh("Morphed") { Vertices = vertices, Normals = normals, Uv = new Vector2[count], Indices = Array.Empty<int>() };
+        var data = new SkinnedMeshData(mesh, Enumerable.Repeat(BoneWeight.Single(0), count).ToArray(), new[] { Matrix4x4.Identity });
+        Vector3[] Deltas() => Enumerable.Range(0, count).Select(_ => new Vector3(Next(random), Next(random), Next(random))).ToArray();
+        data.AddBlendShape(new BlendShape("Moves normals", Deltas(), Deltas()));
+        data.AddBlendShape(new BlendShape("Keeps normals", Deltas()));
+        float[] weights = { first, second };
+        var expectedVertices = new Vector3[count];
+        var expectedNormals = new Vector3[count];
+        Assert.True(Skinning.Morph(data, weights, expectedVertices, expectedNormals));
+
+        var morphed = new SkinSource(count, hasNormals: true);
+        Assert.True(morphed.Morph(data.BindSource, data.BlendShapes, new[] { 75f, 120f }));
+        Assert.True(morphed.Morph(data.BindSource, data.BlendShapes, weights));
+        var outVertices = new Vector3[count];
+        var outNormals = new Vector3[count];
+        morphed.CopyTo(outVertices, outNormals);
+        AssertClose(expectedVertices, outVertices, "vertex");
+        AssertClose(expectedNormals, outNormals, "normal");
+    }
+
     [Fact]
     public void Skin_OutputShorterThanTheSource_Throws()
     {

@@ -40,6 +40,29 @@ public sealed class SteadyAllocationTests : IDisposable
         Assert.Equal(22, root.GetComponent<QuietEarly>()!.Enables);
     }
 
+    [Fact]
+    public void FindingObjectsByType_AcrossLoadedAndPersistentScenes_AllocatesNothing()
+    {
+        // The bot and several screens look their objects up every frame.
+        var kept = new GameObject("Kept");
+        kept.AddComponent<QuietEarly>();
+        EngineObject.DontDestroyOnLoad(kept);
+        new GameObject("Scene").AddComponent<QuietLate>();
+        _host.Frames(1);
+        EngineObject.FindObjectOfType<QuietEarly>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        QuietEarly? early = EngineObject.FindObjectOfType<QuietEarly>();
+        QuietLate? late = EngineObject.FindObjectOfType<QuietLate>();
+        SteadyAllocationTests? none = EngineObject.FindObjectOfType<SteadyAllocationTests>();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotNull(early);
+        Assert.NotNull(late);
+        Assert.Null(none);
+    }
+
     public sealed class QuietLate : Component
     {
         protected internal override void OnEnable()

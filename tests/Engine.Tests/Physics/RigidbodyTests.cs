@@ -135,10 +135,12 @@ public class RigidbodyTests
         Assert.True(ball.Transform.Position.X > 1.5f, $"ball at {ball.Transform.Position.X}");
     }
 
+    /// <summary>The floor grows by size, by scale, or by size and a raised centre set together (its top 0.1 higher).</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void FloorResized_BySizeOrScale_RestingBallRises(bool byScale)
+    [InlineData("size", 0.72f, 0.77f)]
+    [InlineData("scale", 0.72f, 0.77f)]
+    [InlineData("box", 0.82f, 0.87f)]
+    public void FloorResized_BySizeScaleOrBox_RestingBallRises(string how, float lowest, float highest)
     {
         using var host = TestHost.Create();
         BoxCollider floor = PhysicsFixture.Floor();
@@ -148,20 +150,24 @@ public class RigidbodyTests
         for (int i = 1; i <= 30; i++)
         {
             float height = 1f + i / 30f;
-            if (byScale)
+            switch (how)
             {
-                floor.Transform.LocalScale = new Vector3(1, height, 1);
-            }
-            else
-            {
-                floor.Size = new Vector3(50, height, 50);
+                case "scale":
+                    floor.Transform.LocalScale = new Vector3(1, height, 1);
+                    break;
+                case "size":
+                    floor.Size = new Vector3(50, height, 50);
+                    break;
+                default:
+                    floor.SetBox(new Vector3(50, height, 50), new Vector3(0, 0.1f * i / 30f, 0));
+                    break;
             }
 
             host.Frames(1);
         }
 
         host.Frames(60);
-        Assert.InRange(ball.Transform.Position.Y, 0.72f, 0.77f);
+        Assert.InRange(ball.Transform.Position.Y, lowest, highest);
     }
 
     [Theory]

@@ -57,6 +57,10 @@ public class RecordJsonTests
         Assert.True(ok);
         Assert.Null(error);
         Assert.Equal(RecordJson.ToJson(source), RecordJson.ToJson(target));
+
+        // The saves' form is the same text, and its reused buffer carries nothing over from a longer record.
+        Assert.Equal(RecordJson.ToJson(source), System.Text.Encoding.UTF8.GetString(RecordJson.ToUtf8(source)));
+        Assert.Equal(RecordJson.ToJson(new Inner { Value = 1 }), System.Text.Encoding.UTF8.GetString(RecordJson.ToUtf8(new Inner { Value = 1 })));
         Assert.Equal(99, target.Marked);
         Assert.Equal(source.Ratio, target.Ratio);
         Assert.Equal(source.Scores.Select(BitConverter.SingleToInt32Bits), target.Scores!.Select(BitConverter.SingleToInt32Bits));

@@ -67,6 +67,7 @@ public sealed partial class SqliteKeyValueStoreTests : IDisposable
         using (IKeyValueStore store = OpenSqlite())
         {
             store.SetString(key, value);
+            store.SetUtf8(key + "#utf8", System.Text.Encoding.UTF8.GetBytes(value));
             store.SetString("other", "kept");
             store.SetString("gone", "deleted before closing");
             store.DeleteKey("gone");
@@ -75,12 +76,49 @@ public sealed partial class SqliteKeyValueStoreTests : IDisposable
         using (IKeyValueStore reopened = OpenSqlite())
         {
             Assert.Equal(value, reopened.GetString(key, "absent"));
+            Assert.Equal(value, reopened.GetString(key + "#utf8", "absent"));
             Assert.Equal("kept", reopened.GetString("other"));
             Assert.False(reopened.HasKey("gone"));
         }
 
         Assert.Equal(0, EngineConsole.ErrorCount);
         Assert.Empty(CorruptCopies());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Write_WhileAnotherConnectionHoldsTheWriteLock_IsLostWithAnError_AndTheStoreGoesOn(bool utf8)
+    {
+        using IKeyValueStore store = OpenSqlite();
+        store.SetString("k", "before");
+        using (var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString()))
+        {
+            holder.Open();
+            using SqliteCommand begin = holder.CreateCommand();
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+            Write("during");
+            Assert.Equal(1, EngineConsole.ErrorCount);
+            Assert.Contains("could not write key \"k\"", EngineConsole.FirstErrors()[0]);
+        }
+
+        Assert.Equal("before", store.GetString("k"));
+        Write("after");
+        Assert.Equal("after", store.GetString("k"));
+        Assert.Equal(1, EngineConsole.ErrorCount);
+
+        void Write(string value)
+        {
+            if (utf8)
+            {
+                store.SetUtf8("k", System.Text.Encoding.UTF8.GetBytes(value));
+            }
+            else
+            {
+                store.SetString("k", value);
+            }
+        }
     }
 
     [Fact]

@@ -107,6 +107,49 @@ public class SubjectTweenTests
         }
     }
 
+    [Fact]
+    public void Sequence_MadeAfterPlainTweensReusedThePool_AllocatesNothing()
+    {
+        // A pop on the indicator: a two-step sequence now and then among many plain tweens. The plain ones
+        // must not hand the next sequence a core whose timeline has no room yet.
+        using EngineHost host = TestHost.Create();
+        Tweens.System.Reserve(64);
+        var boxes = new Box[32];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = new Box();
+        }
+
+        var loop = new HostLoop(host);
+        for (int round = 0; round < 3; round++)
+        {
+            Pop(boxes[0]);
+            loop.Frames(30);
+        }
+
+        long allocated = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (Box box in boxes)
+            {
+                Tweens.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.1f);
+            }
+
+            loop.Frames(30);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Pop(boxes[0]);
+            loop.Frames(30);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1f, boxes[0].Value, 4);
+
+        static void Pop(Box box) => Tweens.Sequence()
+            .Append(Tweens.To(box, static b => b.Value, static (b, v) => b.Value = v, 2f, 0.1f))
+            .Append(Tweens.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.1f));
+    }
+
     private sealed class Box
     {
         public float Value { get; set; }

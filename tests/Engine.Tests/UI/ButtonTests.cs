@@ -127,6 +127,35 @@ public sealed class ButtonTests
         Assert.Equal(0, onClick.ListenerCount);
     }
 
+    [Fact]
+    public void OnClick_ListenerAddedAndRemovedOverAndOver_AllocatesNothingOnceWarmAndKeepsTheOrder()
+    {
+        // A button's punch adds its listener on every enable and removes it on every disable.
+        var onClick = new UiEvent();
+        var calls = new List<string>();
+        Action first = () => calls.Add("first");
+        Action punch = () => calls.Add("punch");
+        Action last = () => calls.Add("last");
+        onClick.AddListener(first);
+        onClick.AddListener(punch);
+        onClick.AddListener(last);
+        onClick.RemoveListener(punch);
+        onClick.AddListener(punch);
+        calls.Capacity = 16;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            onClick.RemoveListener(punch);
+            onClick.AddListener(punch);
+        }
+
+        onClick.Invoke();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["first", "last", "punch"], calls);
+        Assert.Equal(3, onClick.ListenerCount);
+    }
+
     private static (Button Button, Vector2 ScreenCentre) MakeButton(UiFixture ui, string name, Vector2 canvasCentre)
     {
         Button button = UiBuilder.CreateButton(name, ui.Root, Size, Color.White, name.ToUpperInvariant(), 48f);

@@ -17,6 +17,10 @@ public class JournalManager : Manager<JournalManager>
 
     public void Send(string managerEvent, params object[] args) => Publish(managerEvent, args);
 
+    public void SendOne<T>(string managerEvent, T argument) => Publish(managerEvent, argument);
+
+    public void SendTwo<T1, T2>(string managerEvent, T1 first, T2 second) => Publish(managerEvent, first, second);
+
     protected override void MB_Awake() => Journal.Write(this, "MB_Awake");
 
     protected override void MB_Start() => Journal.Write(this, "MB_Start");
@@ -56,6 +60,8 @@ public class JournalActor : Actor<JournalManager>
     public bool ListenOnQuit { get; set; }
 
     public bool Send(string managerEvent, params object[] args) => Push(managerEvent, args);
+
+    public bool SendOne<T>(string managerEvent, T argument) => Push(managerEvent, argument);
 
     public void DestroySelf() => Destroy();
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
 
@@ -7,6 +8,7 @@ public class ManagerBusTests
 {
     private const string Event = "Event";
     private const string Other = "Other";
+    private const string Quiet = "Quiet";
 
     [Fact]
     public void Publish_MixedPriorities_RunsHighThenMediumThenLowInSubscriptionOrderWithOneArgumentArray()
@@ -190,6 +192,79 @@ public class ManagerBusTests
         bus.Send(string.Empty);
 
         Assert.Equal(names, heard);
+    }
+
+    [Fact]
+    public void PublishWithValues_NestedAndRepeated_EachHandlerReadsItsOwnValuesAndSteadyPublishesAllocateNothing()
+    {
+        using var host = TestHost.Create();
+        var bus = NewBus();
+        var actor = new GameObject("actor").AddComponent<JournalActor>();
+        var payload = new GameObject("payload");
+        var seen = new List<(string Who, float A, object? B)>();
+        object[]? outerArray = null;
+        bus.Subscribe(Event, args =>
+        {
+            outerArray = args;
+            bus.SendTwo(Other, (float)args[0] * 2f, new Vector2(1f, (float)args[0]));
+            seen.Add(("outer after nested", (float)outerArray[0], args[1]));
+        }, Priority.Medium);
+        bus.Subscribe(Other, args => seen.Add(("nested", (float)args[0], ((Vector2)args[1]).Y)), Priority.Medium);
+        bus.Subscribe(JournalManager.Ping, args => seen.Add(("ping", (int)args[0], null)), Priority.Medium);
+
+        bus.SendTwo(Event, 1.5f, payload);
+        bus.SendTwo(Event, 2.5f, true);
+        actor.SendOne(JournalManager.Ping, 7);
+        Assert.Equal(
+        [
+            ("nested", 3f, 1.5f), ("outer after nested", 1.5f, payload),
+            ("nested", 5f, 2.5f), ("outer after nested", 2.5f, true),
+            ("ping", 7f, null),
+        ], seen);
+
+        // Handed back cleared: the set keeps no payload (a finished level's objects) alive.
+        Assert.All(outerArray!, Assert.Null);
+
+        int heard = 0;
+        bus.Subscribe(Quiet, _ => heard++, Priority.Medium);
+        SendRound();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SendRound();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(80, heard);
+
+        void SendRound()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                bus.SendOne(Quiet, (float)i);
+                bus.SendTwo(Quiet, i, new Vector2(i, i));
+                bus.SendTwo(Quiet, 5000 + i, (float)i);
+                actor.SendOne(Quiet, i > 5);
+            }
+        }
+    }
+
+    [Fact]
+    public void PublishWithValues_ThrowingHandler_StillHandsItsArrayBack()
+    {
+        using var host = TestHost.Create();
+        var bus = NewBus();
+        var arrays = new List<object[]>();
+        bus.Subscribe(Event, args =>
+        {
+            arrays.Add(args);
+            if (args[0] is true)
+            {
+                throw new InvalidDataException("bad payload");
+            }
+        }, Priority.Medium);
+
+        Assert.Throws<InvalidDataException>(() => bus.SendOne(Event, true));
+        bus.SendOne(Event, false);
+
+        Assert.Same(arrays[0], arrays[1]);
+        Assert.Null(arrays[1][0]);
     }
 
     private static JournalManager NewBus() => new GameObject("bus").AddComponent<JournalManager>();

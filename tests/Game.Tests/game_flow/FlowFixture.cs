@@ -103,7 +103,7 @@ public sealed class GameEventLog : Actor<GameManager>
         }
     }
 
-    private Subscription<GameManager> Handler(string name) => args => Entries.Add((name, args));
+    private Subscription<GameManager> Handler(string name) => args => Entries.Add((name, Rumbleton.Game.Tests.Framework.HeardArguments.Copy(args)));
 }
 
 /// <summary>Records what goes out on the level manager's bus.</summary>
@@ -119,7 +119,7 @@ public sealed class LevelEventLog : Actor<LevelManager>
         {
             if (status)
             {
-                Manager!.Subscribe(name, args => Entries.Add((name, args)), Priority.Low);
+                Manager!.Subscribe(name, args => Entries.Add((name, Rumbleton.Game.Tests.Framework.HeardArguments.Copy(args))), Priority.Low);
             }
         }
     }

@@ -71,6 +71,6 @@ public sealed class MoneyPickupTests
             Manager?.Listen(status, global::Game.CustomManagerEvents.OnItemCollected, Record, Priority.Low);
         }
 
-        private void Record(object[] arguments) => Entries.Add(arguments);
+        private void Record(object[] arguments) => Entries.Add(Rumbleton.Game.Tests.Framework.HeardArguments.Copy(arguments));
     }
 }

@@ -97,11 +97,11 @@ public sealed class LevelBusProbe : Actor<LevelManager>
         Manager?.Listen(status, global::Game.CustomManagerEvents.OnKnockBack, KnockBack, Priority.Low);
     }
 
-    private void ShowTime(object[] arguments) => ShowTimes.Add(arguments);
+    private void ShowTime(object[] arguments) => ShowTimes.Add(Rumbleton.Game.Tests.Framework.HeardArguments.Copy(arguments));
 
     private void KnockBack(object[] arguments)
     {
-        KnockBacks.Add(arguments);
+        KnockBacks.Add(Rumbleton.Game.Tests.Framework.HeardArguments.Copy(arguments));
         KnockedBack?.Invoke();
     }
 }

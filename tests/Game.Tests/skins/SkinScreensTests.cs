@@ -1,4 +1,5 @@
 using Game.Actors.Skins;
+using Game.Authoring.Character;
 using Game.Data;
 using Game.Managers;
 using Rumbleton.Engine.Haptics;
@@ -211,7 +212,7 @@ public sealed class SkinScreensTests : IDisposable
         _world.Tap(new System.Numerics.Vector2(270f, 600f));
         _world.Key(Rumbleton.Engine.Input.InputKey.F1);
         // The result screen is up.
-        _world.Host.Frames(PopUpActor.FRAMES_BEFORE_BUILD_AHEAD + 30);
+        _world.Host.Frames(PopUpActor.FRAMES_BEFORE_BUILD_AHEAD + CharacterSkin.StepsAhead + 5);
         Assert.True(next.IsMeshBuilt);
         Assert.Same(next, Skins.NextSkin);
         Assert.False(Panel.IsPanelShowing);

@@ -56,52 +56,31 @@ public static partial class CharacterMeshBuilder
         new(1.42f, 0.062f, 0.058f, 0f),
     };
 
-    /// <summary>The body for <paramref name="look"/>, with the weight shape at index 0.</summary>
-    public static SkinnedMeshData Build(CharacterLook look)
-    {
-        SkinnedMeshData? data = null;
-        foreach (SkinnedMeshData? stage in BuildInStages(look))
-        {
-            data = stage;
-        }
-
-        return data!;
-    }
-
     /// <summary>
-    /// <see cref="Build"/> a part at a time, for building a body ahead over several frames: each step
-    /// gives null until the last, which gives the finished body.
+    /// The body for <paramref name="look"/>, with the weight shape at index 0 and what skinning reads
+    /// made. Touches no shared state, so a worker may build it (see <see cref="CharacterSkin.BuildInStages"/>).
     /// </summary>
-    public static IEnumerable<SkinnedMeshData?> BuildInStages(CharacterLook look)
+    public static SkinnedMeshData Build(CharacterLook look)
     {
         var writer = new LoftWriter();
         Torso(writer, look);
-        yield return null;
         Leg(writer, look, -1f);
         Leg(writer, look, 1f);
-        yield return null;
         Arm(writer, look, -1f);
         Arm(writer, look, 1f);
-        yield return null;
         Head(writer, look);
-        yield return null;
         Face(writer);
         Tuft(writer, look, -1f);
         Tuft(writer, look, 1f);
-        yield return null;
         HeadwearOf(writer, look);
         Skirt(writer, look);
-        yield return null;
 
         Mesh mesh = writer.ToMesh(AssetPrefix + look.Id);
-        yield return null;
         var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
-        yield return null;
         data.AddBlendShape(WeightShape(mesh, data.BoneWeights));
-        yield return null;
         // What skinning reads, made here rather than by the first renderer bound to it.
         data.PrepareSkinning();
-        yield return data;
+        return data;
     }
 
     /// <summary>Inverse rest matrices: every rest rotation is the identity, so each is a translation.</summary>

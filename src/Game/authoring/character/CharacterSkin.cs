@@ -26,22 +26,21 @@ public sealed class CharacterSkin
     /// <summary>One lit material; the palette is in the mesh's vertex colours.</summary>
     public Material[] Materials { get; }
 
-    /// <summary>The skin of <paramref name="look"/>, built on first use (looks are told apart by id).</summary>
-    public static CharacterSkin For(CharacterLook look)
-    {
-        CharacterSkin? skin = null;
-        foreach (CharacterSkin? stage in BuildInStages(look))
-        {
-            skin = stage;
-        }
+    /// <summary>
+    /// Steps of <see cref="BuildInStages"/> before it hands the skin over: two seconds of frames, in
+    /// which a worker builds the body (≈ 5 ms of arithmetic) while the frames go on.
+    /// </summary>
+    public const int StepsAhead = 120;
 
-        return skin!;
-    }
+    /// <summary>The skin of <paramref name="look"/>, built on first use (looks are told apart by id).</summary>
+    public static CharacterSkin For(CharacterLook look) => Kept(look) ?? Keep(look, CharacterMeshBuilder.Build(look));
 
     /// <summary>
-    /// <see cref="For"/> a part of the body at a time (see <see cref="CharacterMeshBuilder.BuildInStages"/>):
-    /// null until the last step, which gives the skin, kept as <see cref="For"/> keeps it. A kept skin
-    /// comes at the first step.
+    /// <see cref="For"/> built ahead: a worker builds the body, which touches nothing but its own arrays;
+    /// the steps give null until step <see cref="StepsAhead"/>, which waits for the worker if it is still
+    /// busy and gives the skin, kept as <see cref="For"/> keeps it. The hand-over is at a fixed step, not
+    /// when the worker ends, so a seeded run sees the skin on the same frame however fast the machine is.
+    /// A kept skin comes at the first step.
     /// </summary>
     public static IEnumerable<CharacterSkin?> BuildInStages(CharacterLook look)
     {
@@ -51,20 +50,21 @@ public sealed class CharacterSkin
             yield break;
         }
 
-        SkinnedMeshData? mesh = null;
-        foreach (SkinnedMeshData? stage in CharacterMeshBuilder.BuildInStages(look))
+        Task<SkinnedMeshData> body = Task.Run(() => CharacterMeshBuilder.Build(look));
+        for (int step = 1; step < StepsAhead; step++)
         {
-            mesh = stage;
-            if (mesh is null)
-            {
-                yield return null;
-            }
+            yield return null;
         }
 
         // Another caller may have built the same look at once while these steps waited.
-        CharacterSkin skin = Kept(look) ?? new CharacterSkin(look, mesh!, new[] { new Material(CharacterMeshBuilder.AssetPrefix + look.Id, Color.White) });
+        yield return Kept(look) ?? Keep(look, body.GetAwaiter().GetResult());
+    }
+
+    private static CharacterSkin Keep(CharacterLook look, SkinnedMeshData mesh)
+    {
+        var skin = new CharacterSkin(look, mesh, new[] { new Material(CharacterMeshBuilder.AssetPrefix + look.Id, Color.White) });
         Cache[look.Id] = skin;
-        yield return skin;
+        return skin;
     }
 
     private static CharacterSkin? Kept(CharacterLook look) =>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Interfaces;
 using Game.Managers;
@@ -28,10 +27,6 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
 
     public SkinnedMeshRenderer? _activeCharacter;
 
-    private readonly object _weightBox = 0f;
-    private readonly object[] _weightArguments;
-
-    public PlayerMeshActor() => _weightArguments = [_weightBox];
     private float _totalWeight;
     private string? _blendShapeTweenID;
     private Action<float>? _setWeight;
@@ -77,9 +72,7 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         Tweens.Kill(_blendShapeTweenID!);
         Tweens.Value(current, _totalWeight, BLEND_SHAPE_TWEEN_DURATION, _setWeight!)
             .SetEase(BLEND_SHAPE_TWEEN_EASE).SetId(_blendShapeTweenID);
-        // One box for the weight, rewritten for each announcement: handlers read it while the push runs.
-        Unsafe.Unbox<float>(_weightBox) = _totalWeight;
-        Push(CustomManagerEvents.OnBlendShapeUpdated, _weightArguments);
+        Push(CustomManagerEvents.OnBlendShapeUpdated, _totalWeight);
     }
 
     /// <summary>The show is being built: the twerking character prepares the body for it.</summary>
@@ -92,8 +85,7 @@ public sealed class PlayerMeshActor : Actor<PlayerManager>
         float weight = ((CharacterSkinSO)arguments[0]).DefaultBlendShapeValue;
         Tweens.Kill(_blendShapeTweenID!);
         SetWeight(weight);
-        Unsafe.Unbox<float>(_weightBox) = weight;
-        Push(CustomManagerEvents.OnBlendShapeUpdated, _weightArguments);
+        Push(CustomManagerEvents.OnBlendShapeUpdated, weight);
     }
 
     private void SetWeight(float weight) => _activeCharacter?.SetBlendShapeWeight(WeightShape, weight);

@@ -15,7 +15,6 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>, ITriggerHand
 {
     public const float INTERACT_COOLDOWN = 0.05f;
 
-    private readonly object?[] _gateArguments = new object?[1];
     private IGate? _lastInteractedGate;
     private float _lastInteractTime;
     private IStackStatus? _stackController;
@@ -47,9 +46,7 @@ public sealed class PlayerGateDetectorActor : Actor<PlayerManager>, ITriggerHand
 
         _lastInteractTime = now;
         _lastInteractedGate = gate;
-        _gateArguments[0] = gate;
-        Push(CustomManagerEvents.OnPlayerInteractedWithGate, _gateArguments!);
-        _gateArguments[0] = null;
+        Push(CustomManagerEvents.OnPlayerInteractedWithGate, gate);
         return true;
     }
 }

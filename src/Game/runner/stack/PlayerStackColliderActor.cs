@@ -52,7 +52,6 @@ public sealed class PlayerStackColliderActor : Actor<PlayerManager>
 
         Vector3 size = _stackCollider.Size;
         Vector3 centre = _stackCollider.Center;
-        _stackCollider.Size = new Vector3(size.X, size.Y, n * LengthPerItem);
-        _stackCollider.Center = new Vector3(centre.X, centre.Y, n * LengthPerItem / CentreDivisor);
+        _stackCollider.SetBox(new Vector3(size.X, size.Y, n * LengthPerItem), new Vector3(centre.X, centre.Y, n * LengthPerItem / CentreDivisor));
     }
 }

@@ -43,7 +43,8 @@ public class CharacterSkinTests
         CharacterLook look = CharacterLooks.Berry with { Id = "staged-" + Guid.NewGuid().ToString("N") };
         List<CharacterSkin?> steps = CharacterSkin.BuildInStages(look).ToList();
 
-        Assert.True(steps.Count > 4, $"{steps.Count} steps");
+        // The hand-over step is fixed, however soon the worker is done.
+        Assert.Equal(CharacterSkin.StepsAhead, steps.Count);
         Assert.All(steps.SkipLast(1), Assert.Null);
         CharacterSkin skin = steps[^1]!;
         Assert.Same(skin, CharacterSkin.For(look));
