@@ -7,6 +7,7 @@ namespace Rumbleton.Bench;
 /// Runs the benchmarks named on the command line (or offers a menu): `dotnet run -c Release --project bench/Rumbleton.Bench -- --filter '*'`.
 /// `--frame-bench [frames]` instead measures frames drawn in the window (under `xvfb-run -a`);
 /// `--show-alloc [games]` plays whole shows and prints the share of frames that allocated nothing;
+/// `--show-frames [games]` plays whole money-box shows twice and prints their frame times;
 /// `--level-change-stages` prints what each stage of a pooled level change allocates;
 /// `--physics-phases [steps]` times the physics step's phases in the game's worlds;
 /// `--frame-floor [frames] [µs]` times a frame of fixed work back to back: the machine's own p99 ÷ p50.
@@ -23,6 +24,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.ShareFlag)
         {
             return Game.ShowAllocationProbe.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == Game.MoneyBoxShowBenchmarks.FramesFlag)
+        {
+            return Game.MoneyBoxShowBenchmarks.FrameTimes(args);
         }
 
         if (args.Length > 0 && args[0] == "--level-change-stages")

@@ -84,6 +84,51 @@ public class MoneyBoxShowBenchmarks : GameBenchmark
         return 0;
     }
 
+    public const string FramesFlag = "--show-frames";
+
+    /// <summary>
+    /// Plays a whole 10 s show of each game named (the pig and the heart by default) with the swipe
+    /// held, twice in one process, and prints each pass's update median, p99 and maximum with the frames
+    /// over 1 ms: the first pass shows first-use costs (the kit, the first break, the JIT), the second the steady ones.
+    /// </summary>
+    public static int FrameTimes(string[] args)
+    {
+        foreach (string name in args.Length > 1 ? args[1..] : [nameof(MiniGame.MoneyBoxPigGame), nameof(MiniGame.MoneyBoxHeartGame)])
+        {
+            MiniGame game = Enum.Parse<MiniGame>(name);
+            for (int pass = 1; pass <= 2; pass++)
+            {
+                var bench = new MoneyBoxShowBenchmarks();
+                bench.Setup(game, swipe: true, warmUp: 0, showLength: 10f);
+                EndProbe ends = new GameObject("Show End Probe").AddComponent<EndProbe>();
+                var times = new List<double>();
+                var slow = new List<string>();
+                for (int frame = 0; frame < 60 * 30 && !ends.Ended; frame++)
+                {
+                    long events = PoolEvents();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                    bench.Loop.Step();
+                    double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    times.Add(ms);
+                    if (ms > 1.0)
+                    {
+                        slow.Add($"{frame}:{ms:F2}ms/{bytes / 1024.0:F0}K{(events != PoolEvents() ? "*" : "")}");
+                    }
+                }
+
+                times.Sort();
+                double p50 = times[times.Count / 2];
+                double p99 = times[(int)(times.Count * 0.99)];
+                Console.WriteLine($"{game} pass {pass}: {times.Count} frames, p50 {p50:F3} p99 {p99:F3} ({p99 / p50:F1}x) max {times[^1]:F2} ms; over 1 ms (* box made, broken or gone): {string.Join(' ', slow)}");
+                bench.Cleanup();
+            }
+        }
+
+        return 0;
+    }
+
     /// <summary>A count that changes whenever a box, coin or piece set is taken, broken or given back (or a main box is made or goes).</summary>
     private static long PoolEvents()
     {

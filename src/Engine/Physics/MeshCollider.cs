@@ -71,6 +71,13 @@ public sealed class MeshCollider : Collider
     /// <summary>Number of convex pieces (for diagnostics).</summary>
     public int PieceCount => Shapes.Count;
 
+    /// <summary>
+    /// Works out ahead what a <see cref="Convex"/> collider of <paramref name="mesh"/> on its own
+    /// unscaled body needs (its distinct points and mass), so the first such collider to appear, such
+    /// as a piece of an object bursting mid-game, costs no more than the next.
+    /// </summary>
+    public static void PrepareConvex(Mesh mesh) => ConvexHull.SharedOf(mesh).Weigh(mesh, Matrix4x4.Identity);
+
     public void SetMesh(Mesh? mesh)
     {
         if (ReferenceEquals(mesh, _mesh))
@@ -104,18 +111,8 @@ public sealed class MeshCollider : Collider
         Matrix4x4 toBody = _pose.ToBodyMatrix();
         if (_convex)
         {
-            // Flat-shaded meshes repeat each corner once per face: the hull needs each point once.
-            var distinct = new List<int>(_vertexCount);
-            var seen = new HashSet<Vector3>();
-            for (int i = 0; i < _vertexCount; i++)
-            {
-                if (seen.Add(mesh.Vertices[i]))
-                {
-                    distinct.Add(i);
-                }
-            }
-
-            _pieces = [new MeshPieceShape(this, distinct.ToArray(), mesh.Vertices, toBody)];
+            ConvexHull hull = ConvexHull.SharedOf(mesh);
+            _pieces = [new MeshPieceShape(this, hull.Points, mesh.Vertices, toBody, hull)];
         }
         else
         {

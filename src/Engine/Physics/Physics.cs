@@ -23,6 +23,13 @@ public static class Physics
         set => System.QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Compiles, once per process, the simulation code a game may otherwise first run in the middle of
+    /// a frame (contacts breaking, islands splitting, bodies falling asleep), in a world of its own;
+    /// no host's physics is touched. Call it while nothing is timed, such as when a scene is built.
+    /// </summary>
+    public static void WarmUp() => PhysicsWarmUp.Run();
+
     private static PhysicsSystem System => PhysicsSystem.For(EngineHost.Current);
 
     /// <summary>Lets the two layers pass through each other (or collide again). Triggers between them stay quiet too.</summary>

@@ -80,8 +80,13 @@ public sealed class DesktopCloudServices : ICloudServices
 
     public string GetDefaultInstance() => DefaultInstanceName;
 
-    public void LogEvent(string eventName, string parameterName, string parameterValue) =>
-        LogEvent(eventName, [new AnalyticsParameter(parameterName, parameterValue)]);
+    public void LogEvent(string eventName, string parameterName, string parameterValue)
+    {
+        if (_collectionEnabled)
+        {
+            AnalyticsLog.Append(_logFile, ServiceName, EventKind, eventName, [new AnalyticsParameter(parameterName, parameterValue)]);
+        }
+    }
 
     public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {

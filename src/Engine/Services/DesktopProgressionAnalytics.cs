@@ -26,7 +26,7 @@ public sealed class DesktopProgressionAnalytics : IProgressionAnalytics
     {
         if (IsInitialized)
         {
-            AnalyticsLog.Append(_file, ServiceName, ProgressionKind, progression, [new AnalyticsParameter(StatusParameter, status.ToString())]);
+            AnalyticsLog.Append(_file, ServiceName, ProgressionKind, progression, [new AnalyticsParameter(StatusParameter, StatusName(status))]);
         }
     }
 
@@ -37,4 +37,12 @@ public sealed class DesktopProgressionAnalytics : IProgressionAnalytics
             AnalyticsLog.Append(_file, ServiceName, DesignKind, eventId, []);
         }
     }
+
+    private static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 }

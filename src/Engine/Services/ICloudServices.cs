@@ -17,6 +17,7 @@ public interface ICloudServices
 
     void LogEvent(string eventName, string parameterName, string parameterValue);
 
+    /// <summary>Logs an event with these parameters; they are read during the call and not kept, so a caller may reuse the list.</summary>
     void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters);
 
     Task SetDefaultsAsync(IDictionary<string, object> defaults);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Services;
+using Rumbleton.Engine.Text;
 using VantaroGames.ManagerFramework;
 
 namespace VantaroGames.Managers;
@@ -18,6 +19,11 @@ public class AnalyticsManager : Manager<AnalyticsManager>, IFlowReporter
     private const string ProgressionPrefix = "Level ";
     private const string ButtonPrefix = "Button:Clicked:";
 
+    // The texts of the events' parameters, made once per value: a click or a level start reports without allocating.
+    private static readonly NumberTextCache PaddedLevels = new("{0:00}");
+    private static readonly NumberTextCache Progressions = new(ProgressionPrefix + "{0:00}");
+    private static readonly Dictionary<string, string> ButtonEvents = new(StringComparer.Ordinal);
+
     public virtual void StartLevel(int level) => LogLevel("LevelStarted", ProgressionStatus.Start, level);
 
     public virtual void CompletedLevel(int level) => LogLevel("LevelCompleted", ProgressionStatus.Complete, level);
@@ -27,8 +33,8 @@ public class AnalyticsManager : Manager<AnalyticsManager>, IFlowReporter
     /// <summary>The event is named after the button; its level is the plain counter, not padded.</summary>
     public virtual void BtnClickEvent(string buttonName, int level)
     {
-        LogToCloud(buttonName, LevelParameter, level.ToString(CultureInfo.InvariantCulture));
-        ProgressionAnalytics.Current.NewDesignEvent(ButtonPrefix + buttonName);
+        LogToCloud(buttonName, LevelParameter, NumberTextCache.Plain.Of(level));
+        ProgressionAnalytics.Current.NewDesignEvent(ButtonEvent(buttonName));
     }
 
     public virtual void SoundStatus(bool soundStatus)
@@ -47,7 +53,7 @@ public class AnalyticsManager : Manager<AnalyticsManager>, IFlowReporter
 
     /// <summary>The level's decimal text, with a leading 0 for levels of 9 or less (5 gives "05", 12 gives "12").</summary>
     public static string PaddedLevel(int level) =>
-        level <= 9 ? string.Format(CultureInfo.InvariantCulture, "0{0}", level) : level.ToString(CultureInfo.InvariantCulture);
+        level >= 0 ? PaddedLevels.Of(level) : string.Format(CultureInfo.InvariantCulture, "0{0}", level);
 
     protected override void MB_Awake() => FlowReports.Reporter = this;
 
@@ -73,6 +79,18 @@ public class AnalyticsManager : Manager<AnalyticsManager>, IFlowReporter
     {
         string padded = PaddedLevel(level);
         LogToCloud(eventName, LevelParameter, padded);
-        ProgressionAnalytics.Current.NewProgressionEvent(status, ProgressionPrefix + padded);
+        ProgressionAnalytics.Current.NewProgressionEvent(status, level >= 0 ? Progressions.Of(level) : ProgressionPrefix + padded);
+    }
+
+    /// <summary>The design event of a button; main thread only, like the clicks.</summary>
+    private static string ButtonEvent(string buttonName)
+    {
+        if (!ButtonEvents.TryGetValue(buttonName, out string? name))
+        {
+            name = ButtonPrefix + buttonName;
+            ButtonEvents[buttonName] = name;
+        }
+
+        return name;
     }
 }

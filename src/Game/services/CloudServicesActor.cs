@@ -19,6 +19,9 @@ public sealed class CloudServicesActor : Actor<CloudServicesManager>
     private IAdSdk? _adSdk;
     private bool _isInitialized;
 
+    /// <summary>An impression's parameters, rewritten for each one (the service does not keep them).</summary>
+    private readonly AnalyticsParameter[] _impression = new AnalyticsParameter[7];
+
     /// <summary>False until the service reported that it can run; written once, on the main loop.</summary>
     public bool IsInitialized => _isInitialized;
 
@@ -76,15 +79,14 @@ public sealed class CloudServicesActor : Actor<CloudServicesManager>
     /// <summary>Main loop, from the ad SDK; reported whether or not the service is up.</summary>
     private void OnAdRevenuePaid(string adUnitId, AdInfo info)
     {
-        _service.LogEvent(AdImpressionEvent,
-        [
-            new AnalyticsParameter("ad_platform", _adSdk?.PlatformName ?? string.Empty),
-            new AnalyticsParameter("ad_source", info.NetworkName),
-            new AnalyticsParameter("ad_unit_name", info.AdUnitIdentifier),
-            new AnalyticsParameter("ad_format", info.AdFormat),
-            new AnalyticsParameter("ad_placement", info.Placement),
-            new AnalyticsParameter("value", info.Revenue),
-            new AnalyticsParameter("currency", RevenueCurrency),
-        ]);
+        AnalyticsParameter[] parameters = _impression;
+        parameters[0] = new AnalyticsParameter("ad_platform", _adSdk?.PlatformName ?? string.Empty);
+        parameters[1] = new AnalyticsParameter("ad_source", info.NetworkName);
+        parameters[2] = new AnalyticsParameter("ad_unit_name", info.AdUnitIdentifier);
+        parameters[3] = new AnalyticsParameter("ad_format", info.AdFormat);
+        parameters[4] = new AnalyticsParameter("ad_placement", info.Placement);
+        parameters[5] = new AnalyticsParameter("value", info.Revenue);
+        parameters[6] = new AnalyticsParameter("currency", RevenueCurrency);
+        _service.LogEvent(AdImpressionEvent, parameters);
     }
 }

@@ -20,6 +20,10 @@ public class FadePanelBaseActor : Actor<UIManager>
 
     private CanvasGroup? _canvasGroup;
 
+    // The fades' end callbacks, made once: a panel shown and hidden allocates nothing for them.
+    private Action? _showPanel;
+    private Action? _hidePanel;
+
     /// <summary>The first canvas group on the panel's object or its ancestors, cached at first use.</summary>
     public CanvasGroup CanvasGroup =>
         _canvasGroup ??= GetComponentInParent<CanvasGroup>(includeInactive: true)
@@ -30,13 +34,13 @@ public class FadePanelBaseActor : Actor<UIManager>
     public virtual void ShowPanelWithFade(float duration, float delay)
     {
         IsPanelShowing = true;
-        FadeTween(MAX_FADE, duration, delay, ShowPanel);
+        FadeTween(MAX_FADE, duration, delay, _showPanel ??= ShowPanel);
     }
 
     public virtual void HidePanelWithFade(float duration, float delay)
     {
         IsPanelShowing = false;
-        FadeTween(MIN_FADE, duration, delay, HidePanel);
+        FadeTween(MIN_FADE, duration, delay, _hidePanel ??= HidePanel);
     }
 
     public virtual void ShowPanel()

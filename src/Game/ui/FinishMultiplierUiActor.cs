@@ -72,6 +72,7 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     private MultiplierRangeData? _minRange;
     private UiText? _previousText;
     private bool _isVideoPending;
+    private bool _listeningToVideo;
     private bool _isPaid;
     private Action? _onSweepUpdate;
     private Action? _onFlightComplete;
@@ -218,7 +219,6 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
 
     private IEnumerator BarRoutine()
     {
-        ListenToVideo(false);
         _isVideoPending = false;
         _isPaid = false;
         ClaimsThisOpening = 0;
@@ -314,8 +314,18 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     }
 
     /// <summary>One subscription per pending claim, to all three answers; each answer removes all three.</summary>
+    /// <summary>
+    /// Listens for the video's answer from the first claim until the panel stops listening: the
+    /// handlers act only while a claim waits, so later claims subscribe (and allocate) nothing.
+    /// </summary>
     private void ListenToVideo(bool status)
     {
+        if (status == _listeningToVideo)
+        {
+            return;
+        }
+
+        _listeningToVideo = status;
         AdsManager? ads = AdsManager.Instance;
         ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished);
         ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoFailed);
@@ -324,7 +334,6 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
 
     private void OnRewardedVideoFinished(object[] arguments)
     {
-        ListenToVideo(false);
         if (!_isVideoPending)
         {
             return;
@@ -341,7 +350,6 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     /// <summary>No video, no multiplied reward: back to the base income, the sweep runs again and claim can be pressed again.</summary>
     private void DropClaim()
     {
-        ListenToVideo(false);
         if (!_isVideoPending)
         {
             return;

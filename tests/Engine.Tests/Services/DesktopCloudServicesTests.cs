@@ -79,4 +79,38 @@ public sealed class DesktopCloudServicesTests : IDisposable
         Assert.Contains(blocker, warning.Text, StringComparison.Ordinal);
         Assert.Equal(0, EngineConsole.ErrorCount);
     }
+
+    [Fact]
+    public void LogEvent_KeepsEveryRecordAcrossTwoLogFiles_AndAllocatesNothingOnceWarm()
+    {
+        string otherFolder = Path.Combine(_folder, "other");
+        var cloud = new DesktopCloudServices(_folder, _folder);
+        var progression = new DesktopProgressionAnalytics(_folder);
+        var elsewhere = new DesktopCloudServices(otherFolder, _folder);
+        progression.Initialize();
+
+        // Alternating files closes and reopens the kept stream: no record may be lost or cut.
+        cloud.LogEvent("Start", "Level", "01");
+        elsewhere.LogEvent("Start", "Level", "02");
+        progression.NewProgressionEvent(ProgressionStatus.Complete, "Level 01");
+        progression.NewDesignEvent("Button:Clicked:Play");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            cloud.LogEvent("BtnClick_Play", "Level", "3");
+            progression.NewDesignEvent("Button:Clicked:Play");
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        string[] here = File.ReadAllLines(AnalyticsLog.PathIn(_folder));
+        string[] there = File.ReadAllLines(AnalyticsLog.PathIn(otherFolder));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(24, here.Length);
+        Assert.Equal("02", JsonDocument.Parse(Assert.Single(there)).RootElement.GetProperty("parameters").GetProperty("Level").GetString());
+        JsonElement complete = JsonDocument.Parse(here[2]).RootElement;
+        Assert.Equal(("progression", "Level 01", "Complete"), (complete.GetProperty("kind").GetString(), complete.GetProperty("name").GetString(), complete.GetProperty("parameters").GetProperty("status").GetString()));
+        Assert.All(here, line => Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind));
+    }
 }

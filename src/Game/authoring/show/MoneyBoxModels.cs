@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -38,6 +39,12 @@ public static class MoneyBoxModels
     public static readonly Vector3 HeartBody = new(0.32f, 0.3f, 0.16f);
 
     public static readonly Vector3 UnicornBody = new(0.2f, 0.18f, 0.25f);
+
+    /// <summary>
+    /// Builds the meshes and paints every box shares (about 1 MB) now, with the scene, rather than on
+    /// the first box of the first money-box show, where they cost that frame 10 ms and more.
+    /// </summary>
+    public static void BuildKit() => RuntimeHelpers.RunClassConstructor(typeof(Kit).TypeHandle);
 
     /// <summary>A pink piggy bank: round body, snout with nostrils, ears, four legs, a curl of tail and the slot.</summary>
     public static GameObject Pig(Transform? parent = null)

@@ -34,6 +34,9 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
     public BreakableData? myData;
     public Rigidbody? rb;
 
+    /// <summary>The drawn box, borrowed from <see cref="BreakableData.Looks"/> and given back before the box goes.</summary>
+    public GameObject? Look { get; set; }
+
     /// <summary>The x the box is kept near: the spawner's, over the body.</summary>
     private float _centreX;
 
@@ -62,20 +65,7 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         }
     }
 
-    protected override void MB_Update()
-    {
-        Vector3 at = Transform.Position;
-        float x = Math.Clamp(at.X, _centreX - XLimit, _centreX + XLimit);
-        if (x != at.X)
-        {
-            Transform.Position = new Vector3(x, at.Y, at.Z);
-        }
-
-        if (rb is not null && rb.Velocity.LengthSquared() > maxSpeed * maxSpeed)
-        {
-            rb.Velocity = Vector3.Normalize(rb.Velocity) * maxSpeed;
-        }
-    }
+    protected override void MB_Update() => BoxDrop.Hold(Transform, rb, _centreX, XLimit, maxSpeed);
 
     /// <summary>Physics step: the body breaks the box while the player swipes; the floor ends its chance.</summary>
     public void OnCollisionEnter(Collision collision)
@@ -90,6 +80,16 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         else if (collision.GameObject.CompareTag(GlobalStrings.FloorTag))
         {
             breakable = false;
+        }
+    }
+
+    /// <summary>Gives the look back to its kind's spares; the box goes on without it.</summary>
+    public void PutBackLook()
+    {
+        if (Look is { } look)
+        {
+            Look = null;
+            myData?.Looks?.PutBack(look);
         }
     }
 
@@ -114,6 +114,7 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
             Destroy(coinTemplate.Instantiate(at, rotation, parent), LeftoverSeconds);
         }
 
+        PutBackLook();
         Destroy(GameObject);
         if (myData?.BrokenTemplate is not { } brokenTemplate)
         {

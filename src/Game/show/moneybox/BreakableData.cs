@@ -13,4 +13,9 @@ public sealed class BreakableData
 
     /// <summary>Dropped where the box broke; optional.</summary>
     public Template? CoinTemplate;
+
+    private BoxLooks? _looks;
+
+    /// <summary>The looks of this kind's boxes, reused from box to box; none without <see cref="MainTemplate"/>.</summary>
+    public BoxLooks? Looks => _looks ??= MainTemplate is { } main ? new BoxLooks(main) : null;
 }

@@ -100,6 +100,7 @@ public sealed class MoneyboxController : Actor<MiniGameManager>
         SelectedType = type;
         if (mBoxSpawner is not null)
         {
+            mBoxSpawner.PutBackLooks();
             Destroy(mBoxSpawner.GameObject);
             mBoxSpawner = null;
         }

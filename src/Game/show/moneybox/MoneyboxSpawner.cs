@@ -1,13 +1,10 @@
-using System.Collections;
 using System.Numerics;
 using Game.Managers;
-using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames.Moneybox;
 
@@ -51,7 +48,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         LayFloor(floor, Transform);
         if (_dataToSpawn?.MainTemplate is not null)
         {
-            StartRoutine(Spawn());
+            StartRoutine(BoxDrop.Every(Interval, SpawnBox));
         }
     }
 
@@ -88,35 +85,37 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         return radius;
     }
 
-    private IEnumerator Spawn()
+    /// <summary>Gives back the looks of the boxes still out, before the spawner goes with them.</summary>
+    public void PutBackLooks()
     {
-        while (GameManager.Instance is { IsGameOver: false })
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            SpawnBox();
-            yield return Interval;
+            if (Transform.GetChild(i).GameObject.GetComponent<BreakableActor>() is { } box)
+            {
+                box.PutBackLook();
+            }
         }
-
-        yield return null;
     }
 
     private void SpawnBox()
     {
-        if (_dataToSpawn?.MainTemplate is not { } template || _myController is null)
+        if (_dataToSpawn is not { MainTemplate: { } template, Looks: { } looks } || _myController is null)
         {
             return;
         }
 
-        GameObject box = template.Instantiate(Transform);
-        Vector3 at = box.Transform.Position;
-        box.Transform.Position = new Vector3(Transform.Position.X + Rng.Range(-xOffset, xOffset), at.Y, at.Z);
-        Vector3 euler = box.Transform.EulerAngles;
-        box.Transform.Rotation = Rotations.Euler(euler.X, Rng.Range(minYRot, maxYRot), euler.Z);
+        // A new object with a reused look: see BoxLooks for why the physics parts stay new.
+        var box = new GameObject(template.Name, Transform);
+        GameObject look = looks.Dress(box.Transform);
+        BoxDrop.Place(box.Transform, Transform.Position.X, box.Transform.Position, xOffset, minYRot, maxYRot);
 
         SphereCollider sphere = box.AddComponent<SphereCollider>();
+        // Measured on each box as it stands: its yaw rounds the figure a little differently each time.
         sphere.Radius = EnclosingRadius(box);
         sphere.IsTrigger = true;
         box.AddComponent<Rigidbody>();
         BreakableActor actor = box.AddComponent<BreakableActor>();
+        actor.Look = look;
         actor.Init(_dataToSpawn, _myController);
     }
 }

@@ -100,6 +100,30 @@ public sealed class MoneyboxTests
     }
 
     [Fact]
+    public void BrokenBox_GivesItsLookBack_AndTheNextBoxWearsItWhole()
+    {
+        using var world = new ShowWorld(MiniGame.MoneyBoxPigGame, duration: 30f);
+        MoneyboxSpawner spawner = Spawner();
+        BreakableActor box = SolidBoxOver(world, spawner);
+        GameObject look = box.Look!;
+        int parts = look.GetComponentsInChildren<Rumbleton.Engine.Rendering.MeshRenderer>().Length;
+
+        world.Drag(Up, hold: 1);
+        world.Runner.World.RunUntil(() => !EngineObject.IsAlive(box), 90);
+        world.Release();
+        Assert.True(EngineObject.IsAlive(look), "the look outlives its box");
+        Assert.False(look.ActiveInHierarchy, "a spare look is not drawn");
+
+        spawner.Init(MoneyboxType.Pig, EngineObject.FindObjectOfType<MoneyboxController>()!);
+        BreakableActor next = Boxes(spawner).Single(other => other.Look == look);
+        Assert.Same(next.Transform, look.Transform.Parent);
+        Assert.Equal(Vector3.Zero, look.Transform.LocalPosition);
+        Assert.Equal(parts, look.GetComponentsInChildren<Rumbleton.Engine.Rendering.MeshRenderer>().Length);
+        Assert.True(look.ActiveInHierarchy);
+        Assert.True(next.GetComponent<SphereCollider>()!.IsTrigger, "the box wearing it is new: a trigger at first");
+    }
+
+    [Fact]
     public void BoxThatTouchedTheFloorFirst_StaysWhole_WhenTheBodyMeetsItLater()
     {
         using var world = new ShowWorld(MiniGame.MoneyBoxPigGame, duration: 30f);
@@ -124,11 +148,24 @@ public sealed class MoneyboxTests
         using var world = new ShowWorld(MiniGame.MoneyBoxPigGame, duration: 2f);
         MoneyboxSpawner spawner = Spawner();
         List<BreakableActor> boxes = Boxes(spawner);
-        world.Runner.World.RunUntil(() => world.Probe.Ends > 0, 200);
+        List<GameObject> looks = [];
+        world.Runner.World.RunUntil(
+            () =>
+            {
+                if (EngineObject.IsAlive(spawner))
+                {
+                    looks = [.. Boxes(spawner).Select(box => box.Look!)];
+                }
+
+                return world.Probe.Ends > 0;
+            },
+            200);
         world.Host.Frames(1);
 
         Assert.False(EngineObject.IsAlive(spawner));
         Assert.All(boxes, box => Assert.False(EngineObject.IsAlive(box)));
+        Assert.NotEmpty(looks);
+        Assert.All(looks, look => Assert.True(EngineObject.IsAlive(look) && !look.ActiveInHierarchy, "the looks of the boxes still out are kept, switched off"));
         world.Host.Frames(120);
         Assert.Null(EngineObject.FindObjectOfType<BreakableActor>());
     }

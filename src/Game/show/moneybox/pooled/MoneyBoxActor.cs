@@ -78,20 +78,7 @@ public sealed class MoneyBoxActor : Actor<MiniGameManager>, IBreakable
         _solidCall = Tweens.DelayedCall(TriggerSeconds, _makeSolid!, unscaled: true).SetLink(GameObject);
     }
 
-    protected override void MB_Update()
-    {
-        Vector3 at = Transform.Position;
-        float x = Math.Clamp(at.X, _centreX - XLimit, _centreX + XLimit);
-        if (x != at.X)
-        {
-            Transform.Position = new Vector3(x, at.Y, at.Z);
-        }
-
-        if (_rigidbody is not null && _rigidbody.Velocity.LengthSquared() > _maxSpeed * _maxSpeed)
-        {
-            _rigidbody.Velocity = Vector3.Normalize(_rigidbody.Velocity) * _maxSpeed;
-        }
-    }
+    protected override void MB_Update() => BoxDrop.Hold(Transform, _rigidbody, _centreX, XLimit, _maxSpeed);
 
     public void Break()
     {

@@ -1,14 +1,13 @@
-using System.Collections;
 using System.Numerics;
 using Game.Enums;
 using Game.Interfaces;
 using Game.Pooling;
 using Rumbleton.Engine.Diagnostics;
-using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
+using BoxDrop = Game.Rumbleton.MiniGames.Moneybox.BoxDrop;
 using MainSpawner = Game.Rumbleton.MiniGames.Moneybox.MoneyboxSpawner;
 
 namespace Game.Actors.MiniGameActors.MoneyBox;
@@ -75,7 +74,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         holder.Transform.Position = Transform.Position;
         Pools = holder.AddComponent<MoneyBoxPoolActor>();
         Pools.InitTempPool(main, coin, broken, holder.Transform);
-        StartRoutine(Spawn());
+        StartRoutine(BoxDrop.Every(Interval, SpawnBox));
     }
 
     /// <summary>Counts a box broken by the body.</summary>
@@ -124,17 +123,6 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         }
     }
 
-    private IEnumerator Spawn()
-    {
-        while (GameManager.Instance is { IsGameOver: false })
-        {
-            SpawnBox();
-            yield return Interval;
-        }
-
-        yield return null;
-    }
-
     private void SpawnBox()
     {
         if (_dataToSpawn is not { } data || Pools?.MainPool is not { } pool || _controller is null)
@@ -146,9 +134,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
 
         // A box back from the pool sits where it broke: it starts again from the spawner's height and depth.
         Vector3 at = Transform.Position;
-        box.Transform.Position = new Vector3(at.X + Rng.Range(-_xOffset, _xOffset), at.Y, at.Z);
-        Vector3 euler = box.Transform.EulerAngles;
-        box.Transform.Rotation = Rotations.Euler(euler.X, Rng.Range(_minYRot, _maxYRot), euler.Z);
+        BoxDrop.Place(box.Transform, at.X, at, _xOffset, _minYRot, _maxYRot);
         box.GetComponent<IBreakable>()?.Init(data, _controller, this);
     }
 
