@@ -23,8 +23,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private Transform? _rootBone;
     private float[] _weights = Array.Empty<float>();
     private SkinSource? _morphSource;
-    private readonly List<Vector3[]> _reserved = new();
-    private SkinSource? _reservedMorph;
     private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
     private int[] _boneVersions = Array.Empty<int>();
     private Bounds _localBounds;
@@ -178,9 +176,9 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// <see cref="BakeMesh"/> for a collider, which reads only points and triangles: writes the current
-    /// pose's positions into <paramref name="target"/> (its array reused when the size matches) and gives
-    /// it the shared mesh's own triangle array, which nobody may edit; the target has no normals,
-    /// coordinates or colours. A fifth of a full bake's buffers, so a new target of a new size costs little.
+    /// pose's positions and the triangles into <paramref name="target"/> (its arrays reused when their
+    /// sizes match) and leaves it without normals, coordinates or colours: half a full bake's buffers,
+    /// so a target of another size costs half as much.
     /// </summary>
     public void BakePositions(Mesh target)
     {
@@ -191,7 +189,13 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         }
 
         target.Vertices = _sharedMesh is null ? Array.Empty<Vector3>() : CopyInto(_output.Vertices, target.Vertices);
-        target.Indices = _sharedMesh is null ? Array.Empty<int>() : _output.Indices;
+
+        // The same source into the same target: its triangles are already there.
+        if (!ReferenceEquals(target, _positionsInto) || !ReferenceEquals(_sharedMesh, _positionsFrom) || _sharedMesh is null || target.Indices.Length != _output.Indices.Length)
+        {
+            target.Indices = _sharedMesh is null ? Array.Empty<int>() : CopyInto(_output.Indices, target.Indices);
+        }
+
         target.Normals = Array.Empty<Vector3>();
         target.Uv = Array.Empty<Vector2>();
         target.Colors = Array.Empty<Color>();
@@ -256,7 +260,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _output.Vertices = SkinBuffers.Sized(_output.Vertices, 0);
         _output.Normals = SkinBuffers.Sized(_output.Normals, 0);
         _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
-        GiveBackReserved(0);
     }
 
     private static T[] CopyInto<T>(T[] source, T[] target)

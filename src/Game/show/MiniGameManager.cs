@@ -2,7 +2,6 @@ using System.Collections;
 using Game.Data;
 using Game.Enums;
 using Rumbleton.Engine.Mathematics;
-using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Timing;
 using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
@@ -29,11 +28,6 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     private AudioManager? _music;
 
     public MiniGameData? MiniGameData { get; private set; }
-
-    /// <summary>Bodies of this many vertex counts (skins) keep their baked mesh; a further one starts the set afresh.</summary>
-    public const int BakedBodiesKept = 4;
-
-    private readonly Dictionary<int, Mesh> _bakedBodies = new();
 
     /// <summary>Reads at least <see cref="MIN_INCOME"/>; writes store the raw value.</summary>
     public int Income
@@ -79,31 +73,6 @@ public sealed class MiniGameManager : Manager<MiniGameManager>
     }
 
     public void ResetIncome() => _income = 0;
-
-    /// <summary>
-    /// The mesh the show's character bakes a body of <paramref name="vertexCount"/> vertices into for its
-    /// collider. One show runs at a time and the last show's character goes with its level, so each
-    /// level's character takes the mesh the last character of its skin's size used, with its buffers
-    /// (about 230 KB for the body), instead of allocating its own.
-    /// </summary>
-    public Mesh BakedBodyFor(int vertexCount)
-    {
-        if (!_bakedBodies.TryGetValue(vertexCount, out Mesh? mesh))
-        {
-            if (_bakedBodies.Count >= BakedBodiesKept)
-            {
-                _bakedBodies.Clear();
-            }
-
-            mesh = NewBakedBody();
-            _bakedBodies.Add(vertexCount, mesh);
-        }
-
-        return mesh;
-    }
-
-    /// <summary>An empty mesh for baking the body into, edited every frame.</summary>
-    public static Mesh NewBakedBody() => new("Baked Body") { IsDynamic = true };
 
     protected override void MB_Start()
     {

@@ -120,6 +120,41 @@ public sealed class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void BakePositions_GivesBakeMeshesPointsAndTriangles_WithoutTheRest_AndReusesItsArrays()
+    {
+        using EngineHost host = TestHost.Create();
+        var strip = new TwoBoneStrip(new Vector3(1f, 2f, 3f));
+        strip.UpperBone.LocalRotation = Rotations.Euler(40f, 0f, 20f);
+        strip.Renderer.SetBlendShapeWeight(0, 180f);
+        host.Frames(1);
+        var full = new Mesh("Full");
+        strip.Renderer.BakeMesh(full);
+        var points = new Mesh("Points") { Normals = [Vector3.UnitX], Uv = [Vector2.One] };
+
+        strip.Renderer.BakePositions(points);
+        Assert.Equal(full.Vertices, points.Vertices);
+        Assert.Equal(full.Indices, points.Indices);
+        Assert.Equal(full.Bounds, points.Bounds);
+        Assert.Empty(points.Normals);
+        Assert.Empty(points.Uv);
+        Assert.NotSame(strip.Data.BindMesh.Indices, points.Indices);
+
+        // Nothing moved: the target is left as it is, so a collider fed it sees no change.
+        int version = points.Version;
+        strip.Renderer.BakePositions(points);
+        Assert.Equal(version, points.Version);
+
+        Vector3[] vertices = points.Vertices;
+        int[] indices = points.Indices;
+        strip.UpperBone.LocalRotation = Rotations.Euler(0f, 0f, -60f);
+        strip.Renderer.BakePositions(points);
+        Assert.Same(vertices, points.Vertices);
+        Assert.Same(indices, points.Indices);
+        Assert.True(points.Version > version);
+        Assert.Equal(strip.Renderer.MeshToDraw!.Vertices, points.Vertices);
+    }
+
+    [Fact]
     public void RendererBuiltAfterAnothersDestruction_TakesItsBuffers_AndDrawsWhatAFreshOneDraws()
     {
         using EngineHost host = TestHost.Create();
