@@ -23,11 +23,14 @@ namespace Rumbleton.Bench.Physics;
 /// very velocities through the library instead, so the ratio is the engine's own bookkeeping, not a
 /// difference in the motion. Show:
 /// the finish show with the toilet paper resting on the body, the body's collider fed two consecutive
-/// bakes of the real bouncing pose in turn, as the show's frames feed it. The engine's show is played in
+/// bakes of the real bouncing pose in turn, as the show's frames feed it. The show is played in
 /// windows of a few seconds, each from the same start (the show's bodies put back as they were when
-/// the measurement began): left to run, the paper wedged on the body works itself loose after some
-/// minutes, and a measurement would time whichever part of that drift it happened to cover. The bare
-/// step lets the paper sleep, as before.
+/// the measurement began), on both sides: left to run, the paper wedged on the body works itself loose
+/// after some minutes, and a measurement would time whichever part of that drift it happened to cover.
+/// The bare step keeps the paper awake as the engine's does: in the show the surface under it moves
+/// every frame and the game sets its place on the body every frame, either of which wakes it, so its
+/// contacts are the library's own work on both sides. <see cref="LibraryStepLeftAsleep"/> is the bare
+/// step as measured before, the paper left to sleep, for comparison with earlier figures.
 /// </summary>
 [MemoryDiagnoser]
 public class GamePhysicsStepBenchmarks : GameBenchmark
@@ -87,8 +90,43 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
     // Not inlined, so a profile of the phase probe tells the two apart.
     [Benchmark(Baseline = true)]
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public void LibraryStep()
+    public void LibraryStep() => StepLibrary(keepRestingAwake: true);
+
+    /// <summary>The bare step as it was measured before: the resting paper left to sleep, no windows (in the run world, the same as <see cref="LibraryStep"/>).</summary>
+    [Benchmark]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void LibraryStepLeftAsleep() => StepLibrary(keepRestingAwake: false);
+
+    [Benchmark]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void EngineStep()
     {
+        if (_bodyCollider is not null)
+        {
+            StartShowWindow(ref _step);
+            _bodyCollider.SharedMesh = _bakes[_step++ & 1];
+        }
+        else
+        {
+            // Forward and back, so the player's bodies are driven every step and stay on the track.
+            _runner.Position += new Vector3(0f, 0f, (_step++ & 1) == 0 ? RunnerStep : -RunnerStep);
+        }
+
+        _system.FixedStepForTests(Dt);
+    }
+
+    private void StepLibrary(bool keepRestingAwake)
+    {
+        if (_showStart.Length > 0 && keepRestingAwake)
+        {
+            StartShowWindow(ref _libraryStep);
+            _libraryStep++;
+            foreach (BodyState resting in _showStart)
+            {
+                resting.Body.SetActivationState(true);
+            }
+        }
+
         if (_runnerBodies.Length > 0)
         {
             // The same forward and back step, and the velocities the engine gives the runner's bodies for it.
@@ -105,30 +143,17 @@ public class GamePhysicsStepBenchmarks : GameBenchmark
         _system.StepWorldOnly(Dt);
     }
 
-    [Benchmark]
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public void EngineStep()
+    /// <summary>Puts the show's bodies back at their start when a window of <paramref name="step"/>s is over.</summary>
+    private void StartShowWindow(ref int step)
     {
-        if (_bodyCollider is not null)
+        if (step == WindowSteps)
         {
-            if (_step == WindowSteps)
+            step = 0;
+            foreach (BodyState start in _showStart)
             {
-                _step = 0;
-                foreach (BodyState start in _showStart)
-                {
-                    start.Restore();
-                }
+                start.Restore();
             }
-
-            _bodyCollider.SharedMesh = _bakes[_step++ & 1];
         }
-        else
-        {
-            // Forward and back, so the player's bodies are driven every step and stay on the track.
-            _runner.Position += new Vector3(0f, 0f, (_step++ & 1) == 0 ? RunnerStep : -RunnerStep);
-        }
-
-        _system.FixedStepForTests(Dt);
     }
 
     private readonly record struct BodyState(RigidBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity)

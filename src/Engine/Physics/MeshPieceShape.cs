@@ -20,13 +20,20 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 {
     private static readonly int Lanes = Vector256<float>.Count;
 
+    /// <summary>The stride of the axis blocks: whole blocks for the support map and for the refit's pass alike.</summary>
+    private static readonly int BlockLanes = Math.Max(Lanes, Vector<float>.Count);
+
     private readonly int[] _members;
     private readonly int _count;
+    private readonly int _highestMember;
 
     // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point.
-    private readonly float[] _coordinates;
+    // A refit writes the spare set and swaps it in when a point moved.
+    private float[] _coordinates;
+    private float[] _spare;
     private readonly int _stride;
     private JVector _center;
+    private bool _centerStale;
     private JVector _localMin;
     private JVector _localMax;
     private float _treeMargin;
@@ -42,8 +49,10 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         _hull = hull;
         _members = members;
         _count = members.Length;
-        _stride = (_count + Lanes - 1) / Lanes * Lanes;
+        _highestMember = members.Length == 0 ? -1 : members.Max();
+        _stride = (_count + BlockLanes - 1) / BlockLanes * BlockLanes;
         _coordinates = new float[3 * _stride];
+        _spare = new float[3 * _stride];
         Array.Fill(_coordinates, float.NaN);
         Refresh(vertices, toBody);
     }
@@ -58,55 +67,95 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     /// Takes the piece's points from <paramref name="vertices"/> mapped by <paramref name="toBody"/>,
     /// and when any of them moved, its centre and box too. True when a point moved.
     /// </summary>
+    /// <remarks>
+    /// The points go into the spare set first and are compared and boxed there a block of lanes at a time;
+    /// the spare becomes the current set only when a point moved. The centre waits until it is asked for:
+    /// summed point by point, as its value must stay, it was a chain of dependent additions as long as the
+    /// piece, and cost more than the copy.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Refresh(ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody)
     {
-        _toBody = toBody;
-        bool identity = toBody.IsIdentity;
-        Span<float> xs = _coordinates.AsSpan(0, _stride);
-        Span<float> ys = _coordinates.AsSpan(_stride, _stride);
-        Span<float> zs = _coordinates.AsSpan(2 * _stride, _stride);
-        int[] members = _members;
-        bool moved = false;
-
-        // Native min and max: the IEEE forms add a chain of fix-ups carried from point to point.
-        Vector128<float> sum = Vector128<float>.Zero;
-        Vector128<float> min = Vector128.Create(float.MaxValue);
-        Vector128<float> max = Vector128.Create(float.MinValue);
-        for (int k = 0; k < members.Length; k++)
+        if (_highestMember >= vertices.Length)
         {
-            Vector3 point = vertices[members[k]];
-            if (!identity)
-            {
-                point = Vector3.Transform(point, toBody);
-            }
-
-            // A NaN never equals itself, so the first fill always counts as a move.
-            if (point.X != xs[k] || point.Y != ys[k] || point.Z != zs[k])
-            {
-                xs[k] = point.X;
-                ys[k] = point.Y;
-                zs[k] = point.Z;
-                moved = true;
-            }
-
-            Vector128<float> p = point.AsVector128Unsafe();
-            sum += p;
-            min = Vector128.MinNative(min, p);
-            max = Vector128.MaxNative(max, p);
+            throw new ArgumentException($"The piece reads vertex {_highestMember} of a mesh of {vertices.Length}.", nameof(vertices));
         }
 
-        if (!moved)
+        _toBody = toBody;
+
+        // Checked above: every member indexes into vertices; k stays below _count, within each axis block.
+        ref Vector3 source = ref MemoryMarshal.GetReference(vertices);
+        ref int member = ref MemoryMarshal.GetArrayDataReference(_members);
+        ref float x = ref MemoryMarshal.GetArrayDataReference(_spare);
+        ref float y = ref Unsafe.Add(ref x, _stride);
+        ref float z = ref Unsafe.Add(ref x, 2 * _stride);
+        int count = _count;
+        if (toBody.IsIdentity)
+        {
+            for (int k = 0; k < count; k++)
+            {
+                Vector3 point = Unsafe.Add(ref source, Unsafe.Add(ref member, k));
+                Unsafe.Add(ref x, k) = point.X;
+                Unsafe.Add(ref y, k) = point.Y;
+                Unsafe.Add(ref z, k) = point.Z;
+            }
+        }
+        else
+        {
+            for (int k = 0; k < count; k++)
+            {
+                Vector3 point = Vector3.Transform(Unsafe.Add(ref source, Unsafe.Add(ref member, k)), toBody);
+                Unsafe.Add(ref x, k) = point.X;
+                Unsafe.Add(ref y, k) = point.Y;
+                Unsafe.Add(ref z, k) = point.Z;
+            }
+        }
+
+        for (int k = count; k < _stride; k++)
+        {
+            Unsafe.Add(ref x, k) = x;
+            Unsafe.Add(ref y, k) = y;
+            Unsafe.Add(ref z, k) = z;
+        }
+
+        // The padding lanes repeat the first point: harmless to the box and the comparison.
+        ref float oldX = ref MemoryMarshal.GetArrayDataReference(_coordinates);
+        ref float oldY = ref Unsafe.Add(ref oldX, _stride);
+        ref float oldZ = ref Unsafe.Add(ref oldX, 2 * _stride);
+        int lanes = Vector<float>.Count;
+        int last = _stride - lanes;
+        Vector<int> same = Vector<int>.AllBitsSet;
+        Vector<float> minX = new(float.MaxValue), minY = minX, minZ = minX;
+        Vector<float> maxX = new(float.MinValue), maxY = maxX, maxZ = maxX;
+        for (int i = 0; i <= last; i += lanes)
+        {
+            Vector<float> px = Vector.LoadUnsafe(ref x, (nuint)i);
+            Vector<float> py = Vector.LoadUnsafe(ref y, (nuint)i);
+            Vector<float> pz = Vector.LoadUnsafe(ref z, (nuint)i);
+
+            // A NaN never equals itself, so the first fill always counts as a move.
+            same &= Vector.Equals(px, Vector.LoadUnsafe(ref oldX, (nuint)i))
+                & Vector.Equals(py, Vector.LoadUnsafe(ref oldY, (nuint)i))
+                & Vector.Equals(pz, Vector.LoadUnsafe(ref oldZ, (nuint)i));
+
+            // Native min and max: the IEEE forms add fix-ups the points never need.
+            minX = Vector.MinNative(minX, px);
+            minY = Vector.MinNative(minY, py);
+            minZ = Vector.MinNative(minZ, pz);
+            maxX = Vector.MaxNative(maxX, px);
+            maxY = Vector.MaxNative(maxY, py);
+            maxZ = Vector.MaxNative(maxZ, pz);
+        }
+
+        if (same == Vector<int>.AllBitsSet)
         {
             return false;
         }
 
-        xs[_count..].Fill(xs[0]);
-        ys[_count..].Fill(ys[0]);
-        zs[_count..].Fill(zs[0]);
-        _center = (sum.AsVector3() * (1f / _count)).ToJ();
-        _localMin = min.AsVector3().ToJ();
-        _localMax = max.AsVector3().ToJ();
+        (_coordinates, _spare) = (_spare, _coordinates);
+        _centerStale = true;
+        _localMin = new JVector(Min(minX), Min(minY), Min(minZ));
+        _localMax = new JVector(Max(maxX), Max(maxY), Max(maxZ));
         return true;
     }
 
@@ -116,7 +165,34 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         result = new JVector(_coordinates[best], _coordinates[_stride + best], _coordinates[2 * _stride + best]);
     }
 
-    public override void GetCenter(out JVector point) => point = _center;
+    /// <summary>
+    /// The mean of the points, worked out when first asked after a refit: only pieces something touches
+    /// need it, and it is summed point by point in order, the sum the collision search has always been given.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override void GetCenter(out JVector point)
+    {
+        if (_centerStale)
+        {
+            ReadOnlySpan<float> xs = _coordinates.AsSpan(0, _count);
+            ReadOnlySpan<float> ys = _coordinates.AsSpan(_stride, _count);
+            ReadOnlySpan<float> zs = _coordinates.AsSpan(2 * _stride, _count);
+            float x = 0f;
+            float y = 0f;
+            float z = 0f;
+            for (int k = 0; k < xs.Length; k++)
+            {
+                x += xs[k];
+                y += ys[k];
+                z += zs[k];
+            }
+
+            _center = (new Vector3(x, y, z) * (1f / _count)).ToJ();
+            _centerStale = false;
+        }
+
+        point = _center;
+    }
 
     /// <summary>A whole mesh's hull takes the figures found for the same mesh in the same pose; else the library samples the hull.</summary>
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
@@ -172,6 +248,28 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         tree.Update(this);
         _treeMargin = 0f;
         UpdateWorldBoundingBox(0f);
+    }
+
+    private static float Min(in Vector<float> v)
+    {
+        float min = v[0];
+        for (int lane = 1; lane < Vector<float>.Count; lane++)
+        {
+            min = MathF.Min(min, v[lane]);
+        }
+
+        return min;
+    }
+
+    private static float Max(in Vector<float> v)
+    {
+        float max = v[0];
+        for (int lane = 1; lane < Vector<float>.Count; lane++)
+        {
+            max = MathF.Max(max, v[lane]);
+        }
+
+        return max;
     }
 
     /// <summary>The index of the point farthest along <paramref name="direction"/>, eight points at a time.</summary>

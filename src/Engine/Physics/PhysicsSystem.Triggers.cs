@@ -57,10 +57,9 @@ public sealed partial class PhysicsSystem
 
                 foreach (IDynamicTreeProxy proxy in hits)
                 {
-                    if (proxy is RigidBodyShape otherShape && proxy is IColliderShape tagged
+                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? otherShape, out Collider? other)
                         && (bodyHits is null || !JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox)))
                     {
-                        Collider other = tagged.Collider;
                         TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
                         if (fromMovers && other.IsTrigger && otherShape.RigidBody.MotionType == MotionType.Static)
                         {
@@ -177,10 +176,10 @@ public sealed partial class PhysicsSystem
                 _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
                 foreach (IDynamicTreeProxy proxy in _queryHits)
                 {
-                    if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static } triggerShape
-                        && proxy is IColliderShape { Collider.IsTrigger: true } tagged)
+                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
+                        && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
                     {
-                        TestTriggerPair(tagged.Collider, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
+                        TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
                     }
                 }
             }
@@ -210,7 +209,7 @@ public sealed partial class PhysicsSystem
         TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
         if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
-            if (!NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position))
+            if (!Overlap(shape, own, otherShape, otherBody))
             {
                 return;
             }
@@ -235,6 +234,15 @@ public sealed partial class PhysicsSystem
             _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerStay, A = trigger, B = other, PairKey = key });
         }
     }
+
+    /// <summary>Whether two shapes overlap: two boxes clearly apart or clearly overlapping are told at once, the rest by the general shape test.</summary>
+    private static bool Overlap(RigidBodyShape shape, RigidBody own, RigidBodyShape otherShape, RigidBody otherBody) =>
+        BoxPairOverlap.Decide(shape, own, otherShape, otherBody) switch
+        {
+            BoxPairOverlap.Answer.Apart => false,
+            BoxPairOverlap.Answer.Overlapping => true,
+            _ => NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position),
+        };
 
     private void EndTriggerPairsOf(Collider collider)
     {

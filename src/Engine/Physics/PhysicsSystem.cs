@@ -105,13 +105,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        if (ColliderShapes.Of(proxyA) is not { } ca || ColliderShapes.Of(proxyB) is not { } cb)
         {
             return true;
         }
 
-        Collider ca = a.Collider;
-        Collider cb = b.Collider;
         return !ca.IsTrigger && !cb.IsTrigger && LayersCollide(ca, cb);
     }
 

@@ -170,14 +170,18 @@ public class TriggerTests
     }
 
     /// <summary>
-    /// Two triggers on two kinematic bodies that travel together keep overlapping without a new shape
-    /// test each step; the pair must still end when one of them shrinks in place, or when they part,
-    /// though their boxes still touch (a ball off the corner of a box).
+    /// Two triggers on two kinematic bodies that travel together are not tested again while nothing
+    /// moves between them, overlapping or apart with their boxes touching (a ball off the corner of a
+    /// box). A change must still be seen: an overlap ends when one shrinks in place or they part, and
+    /// they meet when one grows in place or they close in. Off the box's edge by 0.57 m at an offset of
+    /// 0.9 m, by 0.71 m at 1 m.
     /// </summary>
     [Theory]
-    [InlineData("shrink")]
-    [InlineData("part")]
-    public void TriggersRidingTogether_EndTheirOverlapWhenOneShrinksOrTheyPart(string change)
+    [InlineData("shrink", 0.9f, 0.9f, 0.45f)]
+    [InlineData("part", 0.9f, 1f, 0.7f)]
+    [InlineData("grow", 1f, 1f, 0.8f)]
+    [InlineData("close", 1f, 0.9f, 0.7f)]
+    public void TriggersRidingTogether_SeeTheirOverlapBeginOrEnd_WhenOneResizesOrTheyMove(string change, float offsetBefore, float offsetAfter, float radiusAfter)
     {
         using var host = TestHost.Create();
         var stack = new GameObject("Stack");
@@ -191,59 +195,69 @@ public class TriggerTests
         reachBall.Radius = 0.7f;
         reachBall.IsTrigger = true;
         reach.AddComponent<Rigidbody>().IsKinematic = true;
+        bool overlapBefore = offsetBefore < 1f;
+        string[] before = overlapBefore ? ["enter Reach"] : [];
+        string[] after = overlapBefore ? ["enter Reach", "exit Reach"] : ["enter Reach"];
 
-        // Off the box's edge by 0.57 m at first, then 0.71 m when they part.
         for (int i = 0; i < 60; i++)
         {
-            float offset = i >= 40 && change == "part" ? 1f : 0.9f;
+            float offset = i >= 40 ? offsetAfter : offsetBefore;
             stack.Transform.Position = new Vector3(0f, 0f, i * 0.1f);
             reach.Transform.Position = new Vector3(offset, offset, i * 0.1f);
-            if (i == 40 && change == "shrink")
+            if (i == 40)
             {
-                reachBall.Radius = 0.45f;
+                reachBall.Radius = radiusAfter;
             }
 
             host.Frames(1);
-        }
 
-        Assert.Equal(["enter Reach", "exit Reach"], stackProbe.Log);
+            // The first frame creates the bodies; they meet from its step on.
+            if (i > 0)
+            {
+                Assert.True((i >= 40 ? after : before).SequenceEqual(stackProbe.Log), $"{change}, frame {i}: {string.Join(", ", stackProbe.Log)}");
+            }
+        }
     }
 
     /// <summary>
-    /// The other way round: two triggers riding together apart, their boxes touching, are not tested
-    /// again while nothing moves between them; they must still meet when one grows in place or they close in.
+    /// A box runner, moved by its transform and turned about its path or not, through a standing box
+    /// (the quick box test's case): it enters once when they first overlap (z 4.55), stays while they do
+    /// and leaves once when they part (z 5.55); a listener sees a stay in each step between (the ten
+    /// frames hold eight 50 Hz steps, the first of them the enter's).
     /// </summary>
     [Theory]
-    [InlineData("grow")]
-    [InlineData("close")]
-    public void TriggersRidingApart_MeetWhenOneGrowsOrTheyClose(string change)
+    [InlineData(0f, true)]
+    [InlineData(30f, true)]
+    [InlineData(30f, false)]
+    public void BoxRunnerThroughStandingBox_EntersStaysAndExitsAtTheOverlap(float turnDegrees, bool kinematicBody)
     {
         using var host = TestHost.Create();
-        var stack = new GameObject("Stack");
-        BoxCollider stackBox = stack.AddComponent<BoxCollider>();
-        stackBox.Size = new Vector3(1f, 1f, 1f);
-        stackBox.IsTrigger = true;
-        stack.AddComponent<Rigidbody>().IsKinematic = true;
-        PhysicsProbe stackProbe = stack.AddComponent<PhysicsProbe>();
-        var reach = new GameObject("Reach");
-        SphereCollider reachBall = reach.AddComponent<SphereCollider>();
-        reachBall.Radius = 0.7f;
-        reachBall.IsTrigger = true;
-        reach.AddComponent<Rigidbody>().IsKinematic = true;
+        var gate = new GameObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 0f, 5f);
+        BoxCollider gateBox = gate.AddComponent<BoxCollider>();
+        gateBox.Size = new Vector3(2f, 2f, 0.5f);
+        gateBox.IsTrigger = true;
+        PhysicsProbe gateProbe = gate.AddComponent<PhysicsProbe>();
+        StayProbe gateStays = gate.AddComponent<StayProbe>();
 
-        // Off the box's edge by 0.71 m at first, then 0.57 m when they close in.
-        for (int i = 0; i < 60; i++)
+        var runner = new GameObject("Runner");
+        runner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+        BoxCollider runnerBox = runner.AddComponent<BoxCollider>();
+        runnerBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        runnerBox.IsTrigger = true;
+        if (kinematicBody)
         {
-            float offset = i >= 40 && change == "close" ? 0.9f : 1f;
-            stack.Transform.Position = new Vector3(0f, 0f, i * 0.1f);
-            reach.Transform.Position = new Vector3(offset, offset, i * 0.1f);
-            if (i == 40 && change == "grow")
-            {
-                reachBall.Radius = 0.8f;
-            }
-
-            host.Frames(1);
-            Assert.Equal(i >= 40 ? ["enter Reach"] : [], stackProbe.Log);
+            runner.AddComponent<Rigidbody>().IsKinematic = true;
         }
+
+        for (int i = 0; i < 80; i++)
+        {
+            runner.Transform.Position = new Vector3(0f, 0f, 0.05f + i * 0.1f);
+            host.Frames(1);
+            string[] expected = i < 45 ? [] : i < 55 ? ["enter Runner"] : ["enter Runner", "exit Runner"];
+            Assert.True(expected.SequenceEqual(gateProbe.Log), $"frame {i}: {string.Join(", ", gateProbe.Log)}");
+        }
+
+        Assert.Equal(7, gateStays.TriggerStays);
     }
 }
