@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Enums;
 using Game.Rumbleton.MiniGames;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Scenes;
 
 namespace Rumbleton.Game.Tests.Show;
@@ -128,6 +129,30 @@ public sealed class FlipItemTests
         Assert.False(EngineObject.IsAlive(item));
         Assert.False(EngineObject.IsAlive(itemObject));
         Assert.Null(world.Item);
+    }
+
+    [Fact]
+    public void ShowEnd_KeepsTheItemsLookSwitchedOff_AndTheNextItemWearsIt_OnABodyOfItsOwn()
+    {
+        using var world = new ShowWorld(duration: 1f);
+        world.UntilParented();
+        FlipItemActor first = world.Item!;
+        Template template = EngineObject.FindObjectOfType<global::Game.Rumbleton.MiniGames.ToiletPaperGame.ToiletPaperGameController>()!.toiletPaperTemplate!;
+        GameObject look = first.look!;
+        Rigidbody firstBody = first.rbTemplate!;
+        world.Runner.World.RunUntil(() => world.Probe.Ends == 1, 120);
+        world.Host.Frames(1);
+
+        Assert.False(EngineObject.IsAlive(first.GameObject));
+        Assert.True(EngineObject.IsAlive(look));
+        Assert.False(look.ActiveInHierarchy);
+
+        FlipItemActor next = template.Instantiate().GetComponent<FlipItemActor>()!;
+        world.Host.Frames(1);
+        Assert.Same(look, next.look);
+        Assert.True(look.ActiveInHierarchy);
+        Assert.Same(next.modelTransform, look.Transform.Parent!.Parent);
+        Assert.NotSame(firstBody, next.rbTemplate);
     }
 
     private static float MiniGameTimeLeft(ShowWorld world) => world.Entry.duration - (float)(world.Host.Clock.GameTime - world.ShowStartTime);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Rumbleton.MiniGames;
 using Game.Rumbleton.MiniGames.BottleGame;
 using Game.Rumbleton.MiniGames.GlassGame;
+using Game.Rumbleton.MiniGames.Moneybox;
 using Game.Rumbleton.MiniGames.ToiletPaperGame;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Physics;
@@ -18,6 +19,8 @@ namespace Game.Authoring.Show;
 public static class FlipItemModels
 {
     public const string ModelName = "Model";
+    public const string LookName = "Look";
+    public const string LooksHolderName = "Flip Item Looks";
     public const string ToiletPaperName = "Toilet Paper";
     public const string GlassName = "Glass";
     public const string BottleName = "Bottle";
@@ -97,27 +100,42 @@ public static class FlipItemModels
         return Item<Bottle>(BottleName, radius, height, BottleMass, parts);
     }
 
-    /// <summary>An item's template: its meshes and paints are made once, here, and every show's item shares them.</summary>
+    /// <summary>
+    /// An item's template: its meshes and paints are made once, here, and every show's item shares them;
+    /// its drawn parts hang under one look that an ended show's item gives back for the next one to wear.
+    /// The item's own object, collider and body stay new each show.
+    /// </summary>
     private static Template Item<TItem>(string name, float radius, float height, float mass, Look[] parts)
-        where TItem : FlipItemActor, new() => new(name, () =>
+        where TItem : FlipItemActor, new()
     {
-        (GameObject root, Transform model) = Root<TItem>(name, radius, height, mass);
-        foreach (Look look in parts)
+        var looks = new BoxLooks(new Template(name + " " + LookName, () =>
         {
-            Transform part = Part(model, look.Name, look.Mesh, look.Material, look.At);
-            if (look.Rotation is { } rotation)
+            var look = new GameObject(LookName);
+            foreach (Look part in parts)
             {
-                part.LocalRotation = rotation;
+                Transform placed = Part(look.Transform, part.Name, part.Mesh, part.Material, part.At);
+                if (part.Rotation is { } rotation)
+                {
+                    placed.LocalRotation = rotation;
+                }
+
+                if (part.Scale is { } scale)
+                {
+                    placed.LocalScale = scale;
+                }
             }
 
-            if (look.Scale is { } scale)
-            {
-                part.LocalScale = scale;
-            }
-        }
-
-        return root;
-    });
+            return look;
+        }), LooksHolderName);
+        return new Template(name, () =>
+        {
+            (GameObject root, Transform pivot) = Root<TItem>(name, radius, height, mass);
+            TItem item = root.GetComponent<TItem>()!;
+            item.looks = looks;
+            item.look = looks.Dress(pivot);
+            return root;
+        });
+    }
 
     /// <summary>The item's root: rigid body, the landing box around the model, the item actor and its model node.</summary>
     private static (GameObject Root, Transform Model) Root<TItem>(string name, float radius, float height, float mass)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Actors.MiniGameActors;
 using Game.Managers;
+using Game.Rumbleton.MiniGames.Moneybox;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Input;
 using Rumbleton.Engine.Mathematics;
@@ -37,6 +38,11 @@ public abstract class FlipItemActor : Actor<MiniGameManager>, ICollisionHandler
     public Transform? rootTransform;
     public Transform? modelTransform;
     public Collider? baseColl;
+
+    /// <summary>The drawn item, borrowed from <see cref="looks"/> and given back when the show ends, for the next show's item to wear.</summary>
+    public GameObject? look;
+
+    public BoxLooks? looks;
 
     public readonly bool canAttach = true;
     public readonly float defAttachDelay = 0.15f;
@@ -240,6 +246,12 @@ public abstract class FlipItemActor : Actor<MiniGameManager>, ICollisionHandler
         isStartGame = false;
         rotateTween.Kill();
         _flipTween.Kill();
+        if (look is not null)
+        {
+            looks?.PutBack(look);
+            look = null;
+        }
+
         Destroy(this);
         Destroy(GameObject);
     }

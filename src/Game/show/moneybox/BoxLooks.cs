@@ -4,7 +4,7 @@ namespace Game.Rumbleton.MiniGames.Moneybox;
 
 /// <summary>
 /// The looks of one kind of main money box (the whole drawn box, without collider, body or behaviour),
-/// kept switched off between uses. A box that breaks, or is still out when its show ends, gives its look
+/// kept switched off between uses; a flip item's look is kept the same way. A box that breaks, or is still out when its show ends, gives its look
 /// back; the next box of the kind wears it instead of building its twenty-odd parts anew. The box's own
 /// object, collider and body stay new each time: the physics solves each pair in the order its shapes
 /// were made, so seeded shows play as before. Takes part in no bus.
@@ -14,10 +14,16 @@ public sealed class BoxLooks
     public const string HolderName = "Money Box Looks";
 
     private readonly Template _template;
+    private readonly string _holderName;
     private readonly Stack<GameObject> _spare = new();
     private GameObject? _holder;
 
-    public BoxLooks(Template template) => _template = template;
+    /// <param name="holderName">Names the switched-off holder of the spare looks.</param>
+    public BoxLooks(Template template, string holderName = HolderName)
+    {
+        _template = template;
+        _holderName = holderName;
+    }
 
     /// <summary>Puts a look on <paramref name="box"/>: a spare one, else a new one; it sits on the box's origin.</summary>
     public GameObject Dress(Transform box)
@@ -62,7 +68,7 @@ public sealed class BoxLooks
         if (!EngineObject.IsAlive(_holder))
         {
             _spare.Clear();
-            _holder = new GameObject(HolderName);
+            _holder = new GameObject(_holderName);
             _holder.SetActive(false);
         }
 
