@@ -151,8 +151,10 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             return;
         }
 
-        target.Vertices = CopyInto(_output.Vertices, target.Vertices);
-        target.Normals = CopyInto(_output.Normals, target.Normals);
+        // The output's buffers may be roomier than the mesh; the target gets its vertices only.
+        int vertexCount = _output.VertexCount;
+        target.Vertices = CopyInto(_output.Vertices.AsSpan(0, vertexCount), target.Vertices);
+        target.Normals = CopyInto(_output.Normals.AsSpan(0, _output.Normals.Length == 0 ? 0 : vertexCount), target.Normals);
 
         // Re-baking the same source into the same target: its coordinates, colours and triangles are already there.
         if (!ReferenceEquals(target, _bakedInto) || !ReferenceEquals(_sharedMesh, _bakedFrom) || target.Indices.Length != _output.Indices.Length)
@@ -225,14 +227,14 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
     }
 
-    private static T[] CopyInto<T>(T[] source, T[] target)
+    private static T[] CopyInto<T>(ReadOnlySpan<T> source, T[] target)
     {
         if (target.Length != source.Length)
         {
             target = source.Length == 0 ? Array.Empty<T>() : new T[source.Length];
         }
 
-        Array.Copy(source, target, source.Length);
+        source.CopyTo(target);
         return target;
     }
 
