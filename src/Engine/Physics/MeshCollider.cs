@@ -78,6 +78,13 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public static void PrepareConvex(Mesh mesh) => ConvexHull.SharedOf(mesh).Weigh(mesh, Matrix4x4.Identity);
 
+    /// <summary>
+    /// Works out ahead the pieces of every collider whose <see cref="PartitionMesh"/> is
+    /// <paramref name="rest"/> (a body's rest pose), so the first show of a new body costs what a later
+    /// one does. It reads only <paramref name="rest"/>, so a worker may run it while nobody edits that mesh.
+    /// </summary>
+    public static void PreparePartition(Mesh rest) => MeshPartition.SharedOf(rest, CellsOnLongestAxis);
+
     public void SetMesh(Mesh? mesh)
     {
         if (ReferenceEquals(mesh, _mesh))

@@ -46,7 +46,10 @@ internal sealed class MeshPartition
     /// <summary>The partition of <paramref name="mesh"/> as it stands now.</summary>
     public static MeshPartition Of(Mesh mesh, int cellsOnLongestAxis) => new(mesh, cellsOnLongestAxis);
 
-    /// <summary>The partition of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
+    /// <summary>
+    /// The partition of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.
+    /// Any thread (the table is thread-safe); two threads at once work out equal partitions.
+    /// </summary>
     public static MeshPartition SharedOf(Mesh mesh, int cellsOnLongestAxis)
     {
         if (Shared.TryGetValue(mesh, out MeshPartition? known) && known.Version == mesh.Version && known.Cells == cellsOnLongestAxis
