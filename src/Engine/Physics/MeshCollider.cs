@@ -113,7 +113,7 @@ public sealed class MeshCollider : Collider
         }
 
         _shapedVersion = mesh.Version;
-        _vertexCount = mesh.Vertices.Length;
+        _vertexCount = mesh.VertexCount;
         _indexCount = mesh.Indices.Length;
         Matrix4x4 toBody = _pose.ToBodyMatrix();
         if (_convex)
@@ -123,7 +123,7 @@ public sealed class MeshCollider : Collider
         }
         else
         {
-            MeshPartition partition = _partitionMesh is { } rest && rest.Vertices.Length == _vertexCount && rest.Indices.Length == _indexCount
+            MeshPartition partition = _partitionMesh is { } rest && rest.VertexCount == _vertexCount && rest.Indices.Length == _indexCount
                 ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
                 : MeshPartition.Of(mesh, CellsOnLongestAxis);
             _pieces = new MeshPieceShape[partition.Pieces.Length];
@@ -187,5 +187,5 @@ public sealed class MeshCollider : Collider
     }
 
     private bool SameTopology(Mesh? mesh) =>
-        mesh is null ? _vertexCount < 0 : mesh.Vertices.Length == _vertexCount && mesh.Indices.Length == _indexCount;
+        mesh is null ? _vertexCount < 0 : mesh.VertexCount == _vertexCount && mesh.Indices.Length == _indexCount;
 }

@@ -104,8 +104,8 @@ public sealed class SkinnedMeshRendererTests
 
         strip.Renderer.BakeMesh(baked);
         Mesh drawn = strip.Renderer.MeshToDraw!;
-        Assert.Equal(InUse(drawn).Vertices, baked.Vertices);
-        Assert.Equal(InUse(drawn).Normals, baked.Normals);
+        Assert.Equal(InUse(drawn).Vertices, InUse(baked).Vertices);
+        Assert.Equal(InUse(drawn).Normals, InUse(baked).Normals);
         Assert.Equal(drawn.Indices, baked.Indices);
         Assert.Equal(drawn.Bounds, baked.Bounds);
         Assert.NotSame(drawn.Vertices, baked.Vertices);
@@ -119,8 +119,8 @@ public sealed class SkinnedMeshRendererTests
         Assert.Same(indices, baked.Indices);
         Assert.True(baked.Version > version);
         // Baking skins the pose as it stands, even before the frame's skinning pass.
-        Assert.Equal(InUse(strip.Renderer.MeshToDraw!).Vertices, baked.Vertices);
-        AssertClose(new Vector3(0.916f, 1.4134f, 1.8f), baked.Vertices[^1], 1e-3f);
+        Assert.Equal(InUse(strip.Renderer.MeshToDraw!).Vertices, InUse(baked).Vertices);
+        AssertClose(new Vector3(0.916f, 1.4134f, 1.8f), InUse(baked).Vertices[^1], 1e-3f);
     }
 
     [Fact]
@@ -187,8 +187,10 @@ public sealed class SkinnedMeshRendererTests
 
         var baked = new Mesh("Baked");
         lent.Renderer.BakeMesh(baked);
-        Assert.Equal(InUse(drawn).Vertices, baked.Vertices);
-        Assert.Equal(InUse(drawn).Normals, baked.Normals);
+        Assert.Equal(lent.Data.VertexCount, baked.VertexCount);
+        Assert.Equal(InUse(drawn).Vertices, InUse(baked).Vertices);
+        Assert.Equal(InUse(drawn).Normals, InUse(baked).Normals);
+        Vector3[] bakedVertices = baked.Vertices;
 
         // A mesh a little larger fits the room the buffers were made with: the swap makes none.
         SkinnedMeshData larger = TwoBoneStrip.BuildData(fresh.Root.Transform, fresh.Renderer.Bones, rows: 11);
@@ -201,6 +203,12 @@ public sealed class SkinnedMeshRendererTests
         host.Frames(1);
         Assert.True(swapBytes < 12 * larger.VertexCount, $"{swapBytes} B for a swap to {larger.VertexCount} vertices");
         Assert.Equal(InUse(lent.Renderer.MeshToDraw!).Vertices, InUse(fresh.Renderer.MeshToDraw!).Vertices);
+
+        // And a bake of it (a show collider's next skin) fits the target's room.
+        fresh.Renderer.BakeMesh(baked);
+        Assert.Same(bakedVertices, baked.Vertices);
+        Assert.Same(larger.BindMesh.Indices, baked.Indices);
+        Assert.Equal(InUse(fresh.Renderer.MeshToDraw!).Vertices, InUse(baked).Vertices);
     }
 
     [Fact]
