@@ -37,10 +37,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private bool _skinValid;
     private bool _meshUsable;
     private SkinnedMeshData? _bakedFrom;
-    private Mesh? _positionsInto;
-    private SkinnedMeshData? _positionsFrom;
-    private int _positionsOutputVersion = -1;
-    private int _positionsTargetVersion = -1;
 
     /// <summary>The source mesh. Setting it keeps the blend-shape weights whose index the new mesh still has.</summary>
     public SkinnedMeshData? SharedMesh
@@ -129,8 +125,11 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// Writes the current pose (blend shapes and bones as they stand now) into <paramref name="target"/>,
-    /// in this object's local space, the space a collider on this object expects. The target's arrays
-    /// are reused when their sizes match, so a per-frame bake allocates nothing after the first.
+    /// in this object's local space, the space a collider on this object expects. The target's position
+    /// and normal arrays are reused while they have room (its first <see cref="Mesh.VertexCount"/> in
+    /// use; new ones get room to spare, so the next skin's body mostly fits), so a per-frame bake, and a
+    /// bake of another skin, allocate nothing after the first. Its coordinates, colours and triangles are
+    /// the mesh's own arrays, shared read-only as the drawn mesh shares them.
     /// </summary>
     public void BakeMesh(Mesh target)
     {
@@ -155,56 +154,20 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             return;
         }
 
-        target.Vertices = CopyInto(_output.Vertices, target.Vertices);
-        target.Normals = CopyInto(_output.Normals, target.Normals);
-
-        // Re-baking the same source into the same target: its coordinates, colours and triangles are already there.
-        if (!ReferenceEquals(target, _bakedInto) || !ReferenceEquals(_sharedMesh, _bakedFrom) || target.Indices.Length != _output.Indices.Length)
-        {
-            target.Uv = CopyInto(_output.Uv, target.Uv);
-            target.Colors = CopyInto(_output.Colors, target.Colors);
-            target.Indices = CopyInto(_output.Indices, target.Indices);
-            _bakedInto = target;
-            _bakedFrom = _sharedMesh;
-        }
+        int vertexCount = _output.VertexCount;
+        target.Vertices = CopyInto(_output.Vertices.AsSpan(0, vertexCount), target.Vertices);
+        target.Normals = CopyInto(_output.Normals.AsSpan(0, _output.Normals.Length == 0 ? 0 : vertexCount), target.Normals);
+        target.UseFirstVertices(vertexCount);
+        target.Uv = _output.Uv;
+        target.Colors = _output.Colors;
+        target.Indices = _output.Indices;
+        _bakedInto = target;
+        _bakedFrom = _sharedMesh;
 
         target.Bounds = _localBounds;
         target.MarkChanged();
         _bakedOutputVersion = _output.Version;
         _bakedTargetVersion = target.Version;
-    }
-
-    /// <summary>
-    /// <see cref="BakeMesh"/> for a collider, which reads only points and triangles: writes the current
-    /// pose's positions and the triangles into <paramref name="target"/> (its arrays reused when their
-    /// sizes match) and leaves it without normals, coordinates or colours: half a full bake's buffers,
-    /// so a target of another size costs half as much.
-    /// </summary>
-    public void BakePositions(Mesh target)
-    {
-        UpdateSkin();
-        if (ReferenceEquals(target, _positionsInto) && ReferenceEquals(_sharedMesh, _positionsFrom) && _output.Version == _positionsOutputVersion && target.Version == _positionsTargetVersion)
-        {
-            return;
-        }
-
-        target.Vertices = _sharedMesh is null ? Array.Empty<Vector3>() : CopyInto(_output.Vertices, target.Vertices);
-
-        // The same source into the same target: its triangles are already there.
-        if (!ReferenceEquals(target, _positionsInto) || !ReferenceEquals(_sharedMesh, _positionsFrom) || _sharedMesh is null || target.Indices.Length != _output.Indices.Length)
-        {
-            target.Indices = _sharedMesh is null ? Array.Empty<int>() : CopyInto(_output.Indices, target.Indices);
-        }
-
-        target.Normals = Array.Empty<Vector3>();
-        target.Uv = Array.Empty<Vector2>();
-        target.Colors = Array.Empty<Color>();
-        target.Bounds = _sharedMesh is null ? default : _localBounds;
-        target.MarkChanged();
-        _positionsInto = target;
-        _positionsFrom = _sharedMesh;
-        _positionsOutputVersion = _output.Version;
-        _positionsTargetVersion = target.Version;
     }
 
     /// <summary>
@@ -262,14 +225,20 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
     }
 
-    private static T[] CopyInto<T>(T[] source, T[] target)
+    /// <summary>Copies <paramref name="source"/> to the start of <paramref name="target"/>, or of a roomier array when it has too little room.</summary>
+    private static Vector3[] CopyInto(ReadOnlySpan<Vector3> source, Vector3[] target)
     {
-        if (target.Length != source.Length)
+        if (source.Length == 0)
         {
-            target = source.Length == 0 ? Array.Empty<T>() : new T[source.Length];
+            return Array.Empty<Vector3>();
         }
 
-        Array.Copy(source, target, source.Length);
+        if (target.Length < source.Length)
+        {
+            target = new Vector3[SkinBuffers.RoomFor(source.Length)];
+        }
+
+        source.CopyTo(target);
         return target;
     }
 

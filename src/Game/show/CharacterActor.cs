@@ -55,7 +55,7 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
     private readonly float _minValue = 0f;
 
     /// <summary>
-    /// The one mesh every frame's pose (its points and triangles) is baked into; reused so steady frames allocate nothing, and
+    /// The one mesh every frame's pose is baked into; reused so steady frames allocate nothing, and
     /// taken from an ended level's body when there is one, so the show's start does not allocate it.
     /// </summary>
     private Mesh? _bakedMesh;
@@ -129,7 +129,7 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
         animator?.SetFloat(AnimatorEvents.Horizontal, newDir.X);
         animator?.SetFloat(AnimatorEvents.Vertical, newDir.Y);
 
-        SkinnedBody.BakePositions(BakedMesh);
+        SkinnedBody.BakeMesh(BakedMesh);
         if (_meshCollider is not null)
         {
             _meshCollider.SharedMesh = BakedMesh;
@@ -184,7 +184,7 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
 
         // Pieces cut from the rest pose are the same in every show of this body, so they are worked out once.
         _meshCollider.PartitionMesh = SkinnedBody.SharedMesh?.BindMesh;
-        SkinnedBody.BakePositions(BakedMesh);
+        SkinnedBody.BakeMesh(BakedMesh);
         _meshCollider.SharedMesh = BakedMesh;
     }
 
