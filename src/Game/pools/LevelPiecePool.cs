@@ -19,8 +19,10 @@ namespace Game.Pooling;
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
 /// Units (a wall, a gate, a bill, the player's pay line: objects with actors and triggers, marked by
 /// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
-/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level.
-/// Main thread only.
+/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level. Kinds a
+/// builder reserves (<see cref="Reserve"/>) are made ahead, a few per <see cref="FillStep"/>, up to the
+/// count two levels standing side by side can hold, so a level with more of them than the last ones
+/// had builds none. Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -58,6 +60,15 @@ public static class LevelPiecePool
     /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
     private static readonly List<LevelUnit> Leaving = new();
+
+    /// <summary>Units of each kind alive on the running host (waiting or in a level), and the reserves to make ahead.</summary>
+    private static readonly Dictionary<string, int> Made = new(StringComparer.Ordinal);
+    private static readonly List<UnitReserve> Reserves = new();
+
+    /// <summary>Where reserved units are built before they are released into the pool; its tree is empty between steps.</summary>
+    private static GameObject? _fillRoot;
+    private static EngineHost? _madeHost;
+    private static bool _filling;
     private static EngineHost? _host;
     private static GameObject? _holder;
 
@@ -66,6 +77,77 @@ public static class LevelPiecePool
 
     /// <summary>Units of <paramref name="kind"/> waiting to be taken (tests, diagnostics).</summary>
     public static int FreeUnitCount(string kind) => IsCurrent() && FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0;
+
+    /// <summary>Units of <paramref name="kind"/> made on the running host and not dropped (tests, diagnostics).</summary>
+    public static int MadeUnitCount(string kind) => MadeOnHost() is { } made && made.TryGetValue(kind, out int count) ? count : 0;
+
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> units of <paramref name="kind"/> made, counting those in
+    /// levels: <see cref="FillStep"/> makes the missing ones with <paramref name="build"/> (a complete,
+    /// dressed unit under the given parent, its plain pieces taken from this pool), <paramref name="perStep"/>
+    /// at a time. A larger count for a kind reserved before raises it; the first builder given stays.
+    /// </summary>
+    public static void Reserve(string kind, int count, int perStep, Func<Transform, GameObject> build)
+    {
+        foreach (UnitReserve reserve in Reserves)
+        {
+            if (reserve.Kind == kind)
+            {
+                reserve.Count = Math.Max(reserve.Count, count);
+                return;
+            }
+        }
+
+        Reserves.Add(new UnitReserve(kind, build) { Count = count, PerStep = Math.Max(1, perStep) });
+    }
+
+    /// <summary>
+    /// Makes a few of the reserved units still missing on the running host and puts them in the pool,
+    /// with their plain pieces; false once none is missing (nothing made). Call while no level is
+    /// playing, a step per frame: say from a result screen.
+    /// </summary>
+    public static bool FillStep()
+    {
+        if (!EngineHost.HasCurrent)
+        {
+            return false;
+        }
+
+        foreach (UnitReserve reserve in Reserves)
+        {
+            int missing = reserve.Count - MadeUnitCount(reserve.Kind);
+            if (missing <= 0)
+            {
+                continue;
+            }
+
+            Transform holder = Holder();
+            if (!EngineObject.IsAlive(_fillRoot))
+            {
+                _fillRoot = new GameObject(HolderName + " Fill", holder);
+            }
+
+            // New pieces too: the free ones are the next level's already.
+            _filling = true;
+            try
+            {
+                for (int i = Math.Min(missing, reserve.PerStep); i > 0; i--)
+                {
+                    reserve.Build(_fillRoot!.Transform);
+                }
+            }
+            finally
+            {
+                _filling = false;
+            }
+
+            // Inactive under the holder, so the units built never wake; released like an ended level's.
+            Release(_fillRoot!);
+            return true;
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
@@ -159,6 +241,11 @@ public static class LevelPiecePool
     {
         LevelUnit marker = unit.AddComponent<LevelUnit>();
         marker.Kind = kind;
+        if (MadeOnHost() is { } made)
+        {
+            made[kind] = made.GetValueOrDefault(kind) + 1;
+        }
+
         marker.Released = released;
         (marker.Objects, marker.Components, marker.Layers) = Shape(unit.Transform) ?? (-1, -1, -1);
     }
@@ -262,7 +349,15 @@ public static class LevelPiecePool
         // Checked once their pieces have left: a unit keeps its own objects and components only.
         foreach (LevelUnit unit in Leaving)
         {
-            if (IsAsBuilt(unit))
+            if (!IsAsBuilt(unit))
+            {
+                // Goes with its level: the next fill makes another.
+                if (MadeOnHost() is { } made && made.TryGetValue(unit.Kind, out int count) && count > 0)
+                {
+                    made[unit.Kind] = count - 1;
+                }
+            }
+            else
             {
                 unit.Released?.Invoke();
                 unit.Transform.SetParent(holder, worldPositionStays: false);
@@ -340,7 +435,7 @@ public static class LevelPiecePool
 
     private static GameObject? TakeFree()
     {
-        if (!IsCurrent())
+        if (_filling || !IsCurrent())
         {
             return null;
         }
@@ -369,9 +464,38 @@ public static class LevelPiecePool
         RetiredPaths.Clear();
         FreeBakedMeshes.Clear();
         FreeUnits.Clear();
+        _fillRoot = null;
         _holder = null;
         _host = null;
         return false;
+    }
+
+    /// <summary>The units made on the running host, by kind (counted from before the pool first holds anything); null without a host.</summary>
+    private static Dictionary<string, int>? MadeOnHost()
+    {
+        if (!EngineHost.HasCurrent)
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(_madeHost, EngineHost.Current))
+        {
+            Made.Clear();
+            _madeHost = EngineHost.Current;
+        }
+
+        return Made;
+    }
+
+    private sealed class UnitReserve(string kind, Func<Transform, GameObject> build)
+    {
+        public string Kind { get; } = kind;
+
+        public Func<Transform, GameObject> Build { get; } = build;
+
+        public int Count { get; set; }
+
+        public int PerStep { get; set; }
     }
 
     private static Transform Holder()

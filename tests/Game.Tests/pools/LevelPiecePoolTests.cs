@@ -139,6 +139,72 @@ public sealed class LevelPiecePoolTests
         Assert.Contains(pooled.GetComponentsInChildren<MoneyActor>(includeInactive: true), bill => bills.Contains(bill));
     }
 
+    /// <summary>
+    /// The spares made ahead cover the catalogue's fullest level built beside another as full: it builds
+    /// no wall, gate or bill of its own, and the spares it wears make the level a fresh build makes.
+    /// </summary>
+    [Fact]
+    public void SparesMadeAhead_DressTheFullestLevelBesideAnother_AsAFreshBuild_WithNoNewUnit()
+    {
+        string[] kinds = [WallBuilder.WallName, GateBuilder.GateName, BillBuilder.BillName];
+        string expected;
+        string expectedStarted;
+        int[] needed;
+        using (var world = new GameWorld().StartInMainScene())
+        {
+            Level fullest = Fullest(LevelCatalogueLoader.Load(LevelTemplates.CreateDefault()));
+            EndSceneLevel(world);
+            int[] before = kinds.Select(LevelPiecePool.MadeUnitCount).ToArray();
+            GameObject fresh = BuildAhead(fullest);
+            needed = kinds.Select((kind, i) => LevelPiecePool.MadeUnitCount(kind) - before[i]).ToArray();
+            Assert.All(needed, count => Assert.True(count > 0));
+            expected = Describe(fresh);
+            expectedStarted = StartFrame(world, fresh);
+        }
+
+        using (var world = new GameWorld().StartInMainScene())
+        {
+            Level fullest = Fullest(LevelCatalogueLoader.Load(LevelTemplates.CreateDefault()));
+            EndSceneLevel(world);
+            GameObject beside = BuildAhead(fullest);
+            int steps = 0;
+            while (LevelPiecePool.FillStep())
+            {
+                steps++;
+            }
+
+            Assert.True(steps > 0);
+            Assert.False(LevelPiecePool.FillStep(), "nothing is left to make");
+            int[] made = kinds.Select(LevelPiecePool.MadeUnitCount).ToArray();
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                Assert.True(LevelPiecePool.FreeUnitCount(kinds[i]) >= needed[i], kinds[i]);
+            }
+
+            GameObject pooled = BuildAhead(fullest);
+            Assert.Equal(made, kinds.Select(LevelPiecePool.MadeUnitCount).ToArray());
+            Assert.Equal(expected, Describe(pooled));
+            EngineObject.Destroy(beside);
+            Assert.Equal(expectedStarted, StartFrame(world, pooled));
+        }
+    }
+
+    /// <summary>Ends the level the scene started with, as the level before the one built beside it ends in the game.</summary>
+    private static void EndSceneLevel(GameWorld world)
+    {
+        foreach (LevelActor standing in EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true))
+        {
+            LevelPiecePool.Release(standing.GameObject);
+            EngineObject.Destroy(standing.GameObject);
+        }
+
+        world.Host.Frames(1);
+    }
+
+    /// <summary>The catalogue's level with the most bills (also the most gates and walls).</summary>
+    private static Level Fullest(LevelCatalogue catalogue) =>
+        catalogue.TutorialLevels.Concat(catalogue.OrderedLevels).Concat(catalogue.RandomLevels).First(level => level.name == "Lemonade");
+
     [Fact]
     public void AnEndedLevelsBakedBody_IsTheNextShowsBakeTarget_OnlyFromItsBodyCollider()
     {

@@ -79,7 +79,28 @@ public static class RunnerLevelBuilder
     {
         _longestTrack = MathF.Max(_longestTrack, track.Length);
         _largestTable = Math.Max(_largestTable, track.TableRoom);
+        ReserveUnits(track);
         return new Template(ground.Name, () => StagesOnGround(ground, track));
+    }
+
+    /// <summary>
+    /// Two levels stand side by side while the next is built ahead, so the pool keeps walls, gates and
+    /// bills for two of the catalogue's fullest levels: then no later level builds any.
+    /// </summary>
+    private const int LevelsStanding = 2;
+
+    private static void ReserveUnits(TrackDefinition track)
+    {
+        int bills = 0;
+        foreach (BillRow row in track.Bills)
+        {
+            bills += row.Count;
+        }
+
+        LevelPiecePool.Reserve(WallBuilder.WallName, LevelsStanding * track.Walls.Length, perStep: 1, WallBuilder.BuildSpare);
+        LevelPiecePool.Reserve(GateBuilder.GateName, LevelsStanding * track.Gates.Length, perStep: 1, GateBuilder.BuildSpare);
+        // About a row a step, as a level's build makes them.
+        LevelPiecePool.Reserve(BillBuilder.BillName, LevelsStanding * bills, perStep: 5, BillBuilder.BuildSpare);
     }
 
     /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
