@@ -59,6 +59,12 @@ public static class LevelPiecePool
 
     /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Units made ahead, by kind, taken once the served ones run out: a served unit's colliders keep
+    /// their parked bodies, where a spare's first level makes them.
+    /// </summary>
+    private static readonly Dictionary<string, Queue<GameObject>> FreeSpares = new(StringComparer.Ordinal);
     private static readonly List<LevelUnit> Leaving = new();
 
     /// <summary>Units of each kind alive on the running host (waiting or in a level), and the reserves to make ahead.</summary>
@@ -76,7 +82,8 @@ public static class LevelPiecePool
     public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
 
     /// <summary>Units of <paramref name="kind"/> waiting to be taken (tests, diagnostics).</summary>
-    public static int FreeUnitCount(string kind) => IsCurrent() && FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0;
+    public static int FreeUnitCount(string kind) =>
+        IsCurrent() ? (FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0) + (FreeSpares.TryGetValue(kind, out Queue<GameObject>? spares) ? spares.Count : 0) : 0;
 
     /// <summary>Units of <paramref name="kind"/> made on the running host and not dropped (tests, diagnostics).</summary>
     public static int MadeUnitCount(string kind) => MadeOnHost() is { } made && made.TryGetValue(kind, out int count) ? count : 0;
@@ -135,14 +142,15 @@ public static class LevelPiecePool
                 {
                     reserve.Build(_fillRoot!.Transform);
                 }
+
+                // Inactive under the holder, so the units built never wake; released like an ended level's, as spares.
+                Release(_fillRoot!);
             }
             finally
             {
                 _filling = false;
             }
 
-            // Inactive under the holder, so the units built never wake; released like an ended level's.
-            Release(_fillRoot!);
             return true;
         }
 
@@ -258,12 +266,13 @@ public static class LevelPiecePool
     /// </summary>
     public static GameObject? TakeUnit(string kind, string name, Transform parent)
     {
-        if (!IsCurrent() || !FreeUnits.TryGetValue(kind, out Queue<GameObject>? free))
+        if (!IsCurrent())
         {
             return null;
         }
 
-        while (free.TryDequeue(out GameObject? unit))
+        while ((FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) && free.TryDequeue(out GameObject? unit))
+            || (FreeSpares.TryGetValue(kind, out Queue<GameObject>? spares) && spares.TryDequeue(out unit)))
         {
             if (!EngineObject.IsAlive(unit))
             {
@@ -361,10 +370,11 @@ public static class LevelPiecePool
             {
                 unit.Released?.Invoke();
                 unit.Transform.SetParent(holder, worldPositionStays: false);
-                if (!FreeUnits.TryGetValue(unit.Kind, out Queue<GameObject>? free))
+                Dictionary<string, Queue<GameObject>> kept = _filling ? FreeSpares : FreeUnits;
+                if (!kept.TryGetValue(unit.Kind, out Queue<GameObject>? free))
                 {
                     free = new Queue<GameObject>();
-                    FreeUnits.Add(unit.Kind, free);
+                    kept.Add(unit.Kind, free);
                 }
 
                 free.Enqueue(unit.GameObject);
@@ -464,6 +474,7 @@ public static class LevelPiecePool
         RetiredPaths.Clear();
         FreeBakedMeshes.Clear();
         FreeUnits.Clear();
+        FreeSpares.Clear();
         _fillRoot = null;
         _holder = null;
         _host = null;
