@@ -17,7 +17,7 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
-/// Units (a wall, a gate, a bill, the player's pay line: objects with actors and triggers, marked by
+/// Units (a wall, a gate, a bill, the finish, the player's pay line: objects with actors and triggers, marked by
 /// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
 /// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level. Kinds a
 /// builder reserves (<see cref="Reserve"/>) are made ahead, a few per <see cref="FillStep"/>, up to the
@@ -255,7 +255,7 @@ public static class LevelPiecePool
         }
 
         marker.Released = released;
-        (marker.Objects, marker.Components, marker.Layers) = Shape(unit.Transform) ?? (-1, -1, -1);
+        (marker.Objects, marker.Components, marker.Layers, marker.Tags) = Shape(unit.Transform) ?? (-1, -1, -1, -1);
     }
 
     /// <summary>
@@ -386,19 +386,20 @@ public static class LevelPiecePool
 
     private static bool IsAsBuilt(LevelUnit unit) =>
         !unit.IsDestroyed && Shape(unit.Transform) is { } shape
-        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers;
+        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers && shape.Tags == unit.Tags;
 
-    /// <summary>The objects, components and layers of a unit's tree without its plain pieces; null when a part is destroyed or tagged.</summary>
-    private static (int Objects, int Components, int Layers)? Shape(Transform root)
+    /// <summary>The objects, components, layers and tags (a sum of their hashes) of a unit's tree without its plain pieces; null when a part is destroyed.</summary>
+    private static (int Objects, int Components, int Layers, int Tags)? Shape(Transform root)
     {
         GameObject node = root.GameObject;
-        if (node.IsDestroyed || !node.CompareTag(PlainTag))
+        if (node.IsDestroyed)
         {
             return null;
         }
 
         int objects = 1;
         int layers = node.Layer;
+        int tags = node.CompareTag(PlainTag) ? 0 : StringComparer.Ordinal.GetHashCode(node.Tag);
         IReadOnlyList<Component> components = node.Components;
         for (int c = 0; c < components.Count; c++)
         {
@@ -426,9 +427,10 @@ public static class LevelPiecePool
             objects += part.Objects;
             count += part.Components;
             layers += part.Layers;
+            tags = unchecked(tags + part.Tags);
         }
 
-        return (objects, count, layers);
+        return (objects, count, layers, tags);
     }
 
     private static bool IsPlainPiece(GameObject piece)

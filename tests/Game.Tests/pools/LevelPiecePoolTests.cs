@@ -8,12 +8,14 @@ using Rumbleton.Engine.Mathematics;
 using Game.Authoring;
 using Game.Authoring.Runner;
 using Game.Pooling;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Game.Tests.Authoring;
 using VantaroGames.Managers;
+using Game;
 
 namespace Rumbleton.Game.Tests.Pools;
 
@@ -101,6 +103,21 @@ public sealed class LevelPiecePoolTests
             wall.KnockBackForce = -1f;
         }
 
+        // Its finish fired its confetti and had its line resized and switched off.
+        FinishActor playedFinish = played.GetComponentInChildren<FinishActor>(includeInactive: true)!;
+        foreach (ParticleSystem gun in playedFinish.confetti)
+        {
+            gun.Play();
+            gun.Emission.AddBurst(0.1f, 3);
+        }
+
+        world.Host.Frames(2);
+        Assert.All(playedFinish.confetti, gun => Assert.True(gun.IsAlive(withChildren: false)));
+        BoxCollider finishLine = played.GetComponentsInChildren<BoxCollider>(includeInactive: true).Single(box => box.GameObject.CompareTag(GlobalStrings.FinishTag));
+        finishLine.Size *= 2f;
+        finishLine.Enabled = false;
+        finishLine.GameObject.SetActive(false);
+
         StackPayLineActor playedLine = played.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
         PlayerStackController playedStack = played.GetComponentInChildren<PlayerStackController>(includeInactive: true)!;
         BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
@@ -125,6 +142,8 @@ public sealed class LevelPiecePoolTests
         Assert.Equal(expected, Describe(pooled));
         string startedPooled = StartFrame(world, pooled);
         Assert.Equal(expectedStarted, startedPooled);
+
+        Assert.Same(playedFinish, pooled.GetComponentInChildren<FinishActor>(includeInactive: true));
 
         // The kept pay line follows its new player's stack, not its last one's: an empty stack switches its reaches off.
         StackPayLineActor line = pooled.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
@@ -324,6 +343,13 @@ public sealed class LevelPiecePoolTests
                     break;
                 case WorldText label:
                     text.Append(label.Text).Append(label.Size).Append(label.Color).Append(label.OutlineColor);
+                    break;
+                case ParticleSystem gun:
+                    text.Append(gun.IsPlaying).Append(gun.IsAlive(withChildren: false)).Append(gun.Emission.BurstCount).Append(gun.Main.StartColor.A)
+                        .Append(gun.Main.MaxParticles).Append(gun.Material?.Name);
+                    break;
+                case FinishActor finish:
+                    text.Append(finish.confetti.Count).Append(finish.finishPos?.Name).Append(finish.finishPos?.IsChildOf(node));
                     break;
             }
 
