@@ -59,13 +59,13 @@ public static class LevelPiecePool
 
     /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
+    private static readonly List<LevelUnit> Leaving = new();
 
     /// <summary>
     /// Units made ahead, by kind, taken once the served ones run out: a served unit's colliders keep
     /// their parked bodies, where a spare's first level makes them.
     /// </summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeSpares = new(StringComparer.Ordinal);
-    private static readonly List<LevelUnit> Leaving = new();
 
     /// <summary>Units of each kind alive on the running host (waiting or in a level), and the reserves to make ahead.</summary>
     private static readonly Dictionary<string, int> Made = new(StringComparer.Ordinal);
@@ -91,8 +91,9 @@ public static class LevelPiecePool
     /// <summary>
     /// Keeps at least <paramref name="count"/> units of <paramref name="kind"/> made, counting those in
     /// levels: <see cref="FillStep"/> makes the missing ones with <paramref name="build"/> (a complete,
-    /// dressed unit under the given parent, its plain pieces taken from this pool), <paramref name="perStep"/>
-    /// at a time. A larger count for a kind reserved before raises it; the first builder given stays.
+    /// dressed unit under the given parent, its plain pieces made new), <paramref name="perStep"/> at a
+    /// time. A larger count for a kind reserved before raises it; the first builder given stays. Reserves
+    /// are the catalogue's and last the process; what they made belongs to the host it was made on.
     /// </summary>
     public static void Reserve(string kind, int count, int perStep, Func<Transform, GameObject> build)
     {
