@@ -12,6 +12,11 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<long> _staleTriggers = new();
+    private readonly List<Collider> _movingTriggers = new();
+    private readonly List<RigidBody> _movingBodies = new();
+    private int _standingTriggerShapes;
+    private int _movingShapes;
+    private bool _moversStale = true;
 
     /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
@@ -26,25 +31,13 @@ public sealed partial class PhysicsSystem
     private void DetectTriggers()
     {
         long stamp = _stepIndex;
-        int standingTriggerShapes = 0;
-        for (int t = 0; t < _triggers.Count; t++)
+        RefreshMovers();
+        bool fromMovers = _standingTriggerShapes > 0 && _movingShapes < _standingTriggerShapes;
+        List<Collider> triggers = fromMovers ? _movingTriggers : _triggers;
+        for (int t = 0; t < triggers.Count; t++)
         {
-            if (_triggers[t].Body!.Body.MotionType == MotionType.Static)
-            {
-                standingTriggerShapes += _triggers[t].Shapes.Count;
-            }
-        }
-
-        bool fromMovers = standingTriggerShapes > 0 && CountMovingShapes(standingTriggerShapes) < standingTriggerShapes;
-        for (int t = 0; t < _triggers.Count; t++)
-        {
-            Collider trigger = _triggers[t];
+            Collider trigger = triggers[t];
             RigidBody own = trigger.Body!.Body;
-            if (fromMovers && own.MotionType == MotionType.Static)
-            {
-                continue;
-            }
-
             List<IDynamicTreeProxy>? bodyHits = TriggerHitsOfBody(trigger.Body!, stamp);
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
@@ -86,6 +79,8 @@ public sealed partial class PhysicsSystem
             if (entry.Value.Stamp != stamp)
             {
                 _staleTriggers.Add(entry.Key);
+                entry.Value.Trigger.TriggerPairCount--;
+                entry.Value.Other.TriggerPairCount--;
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = entry.Value.Trigger, B = entry.Value.Other, PairKey = entry.Key });
             }
         }
@@ -137,33 +132,63 @@ public sealed partial class PhysicsSystem
         return body.TriggerHits = hits;
     }
 
-    /// <summary>Shapes on bodies that are not static, counted up to <paramref name="limit"/>.</summary>
-    private int CountMovingShapes(int limit)
+    /// <summary>A body or collider came or went, or a body turned static or stopped being so: the movers are found again before the next trigger pass.</summary>
+    internal void MarkMoversStale()
     {
-        int count = 0;
-        for (int i = 0; i < _bodies.Count && count < limit; i++)
+        if (!_moversStale)
         {
-            RigidBody rb = _bodies[i].Body;
-            if (rb.MotionType != MotionType.Static)
+            // Emptied now, so they keep no destroyed level's colliders alive until the next step.
+            _moversStale = true;
+            _movingTriggers.Clear();
+            _movingBodies.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The bodies that may move and the triggers on them, in the order of the bodies and triggers, with
+    /// their shape counts and the standing triggers'; found again only after a change
+    /// (<see cref="MarkMoversStale"/>), not read off every body each step.
+    /// </summary>
+    private void RefreshMovers()
+    {
+        if (!_moversStale)
+        {
+            return;
+        }
+
+        _moversStale = false;
+        _movingTriggers.Clear();
+        _standingTriggerShapes = 0;
+        foreach (Collider trigger in _triggers)
+        {
+            if (trigger.Body!.Motion == MotionType.Static)
             {
-                count += rb.Shapes.Count;
+                _standingTriggerShapes += trigger.Shapes.Count;
+            }
+            else
+            {
+                _movingTriggers.Add(trigger);
             }
         }
 
-        return count;
+        _movingBodies.Clear();
+        _movingShapes = 0;
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (body.Motion != MotionType.Static)
+            {
+                _movingBodies.Add(body.Body);
+                _movingShapes += body.Body.Shapes.Count;
+            }
+        }
     }
 
     /// <summary>The standing triggers' pairs, found from the boxes of the solid shapes of the bodies that may move.</summary>
     private void DetectStandingTriggersFromMovers(long stamp)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movingBodies.Count; i++)
         {
-            RigidBody mover = _bodies[i].Body;
-            if (mover.MotionType == MotionType.Static)
-            {
-                continue;
-            }
-
+            RigidBody mover = _movingBodies[i];
             foreach (RigidBodyShape moverShape in mover.Shapes)
             {
                 // A trigger's shapes met the standing triggers in its own query.
@@ -227,6 +252,8 @@ public sealed partial class PhysicsSystem
         {
             pair.Trigger = trigger;
             pair.Other = other;
+            trigger.TriggerPairCount++;
+            other.TriggerPairCount++;
             _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = trigger, B = other, PairKey = key });
         }
         else if (WantsStay(trigger, other, ListenerCache.TriggerStay))
@@ -244,26 +271,29 @@ public sealed partial class PhysicsSystem
             _ => NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position),
         };
 
+    /// <summary>The collider's overlaps end, in the order of the pair table (as the step's own exits would).</summary>
     private void EndTriggerPairsOf(Collider collider)
     {
-        if (_triggerPairs.Count == 0)
-        {
-            return;
-        }
-
         _staleTriggers.Clear();
+        int left = collider.TriggerPairCount;
         foreach (KeyValuePair<long, TriggerPair> entry in _triggerPairs)
         {
             if (entry.Value.Trigger == collider || entry.Value.Other == collider)
             {
                 _staleTriggers.Add(entry.Key);
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = entry.Value.Trigger, B = entry.Value.Other, PairKey = entry.Key });
+                if (--left == 0)
+                {
+                    break;
+                }
             }
         }
 
         foreach (long key in _staleTriggers)
         {
-            _triggerPairs.Remove(key);
+            _triggerPairs.Remove(key, out TriggerPair pair);
+            pair.Trigger.TriggerPairCount--;
+            pair.Other.TriggerPairCount--;
         }
     }
 }
