@@ -7,6 +7,7 @@ using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
+using static Rumbleton.Samples.SceneSolids;
 
 namespace Rumbleton.Samples;
 
@@ -113,15 +114,6 @@ public static class CharacterPreviewScene
         camera.Position = new Vector3(0.3f, 2.8f, -9.5f);
         camera.Rotation = Rotations.LookRotation(new Vector3(0.2f, 0.9f, 0.8f) - camera.Position);
         camera.GetComponent<Camera>()!.FieldOfView = 40f;
-    }
-
-    private static void Solid(string name, Mesh mesh, Color color, Vector3 position)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.Position = position;
-        MeshRenderer renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, color);
     }
 
     /// <summary>Sets the animator's parameters for the chosen moment (or the cycle) and freezes the pose once it is reached.</summary>

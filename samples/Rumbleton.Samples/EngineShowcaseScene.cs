@@ -7,6 +7,7 @@ using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
+using static Rumbleton.Samples.SceneSolids;
 
 namespace Rumbleton.Samples;
 
@@ -136,15 +137,6 @@ public sealed class EngineShowcaseScene
         camera.FieldOfView = fieldOfView;
         camera.Priority = priority;
         return camera;
-    }
-
-    private static void Solid(string name, Mesh mesh, Color color, Vector3 position)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.Position = position;
-        MeshRenderer renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, color);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Game.Authoring;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using static Rumbleton.Samples.SceneSolids;
 
 namespace Rumbleton.Samples;
 
@@ -99,15 +100,5 @@ public static class RenderDemoScene
         Solid("Gate post", post, frame, new Vector3(x - 1.3f, 1.2f, z));
         Solid("Gate post", post, frame, new Vector3(x + 1.3f, 1.2f, z));
         Solid("Gate top", MeshFactory.Box(new Vector3(2.8f, 0.2f, 0.2f)), frame, new Vector3(x, 2.4f, z));
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.Position = position;
-        MeshRenderer renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(name, color);
-        return gameObject;
     }
 }

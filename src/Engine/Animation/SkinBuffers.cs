@@ -5,7 +5,8 @@ namespace Rumbleton.Engine.Animation;
 /// <summary>
 /// The per-vertex buffers of destroyed skinned renderers, lent to the next renderer of a mesh of the
 /// same size: a character built for every level then takes the last one's buffers instead of
-/// allocating its own. Only buffers a renderer owns come here, never a mesh's shared data. The buffers
+/// allocating its own. A renderer about to take a mesh of a new size has them made ahead here (see
+/// <see cref="Warm"/>). Only buffers a renderer owns come here, never a mesh's shared data. The buffers
 /// are the current host's (like its other spares), so one host's never reach another; without a host
 /// nothing is kept. Main thread only.
 /// </summary>
@@ -58,6 +59,31 @@ internal sealed class SkinBuffers
         }
 
         return Current is { } kept && kept._freeSources.TryGetValue((count, hasNormals), out Stack<SkinSource>? free) && free.TryPop(out SkinSource? source) ? source : new SkinSource(count, hasNormals);
+    }
+
+    /// <summary>
+    /// Makes sure the current host keeps <paramref name="buffers"/> buffers of <paramref name="length"/>
+    /// entries and, when <paramref name="withSource"/>, a split source of that many vertices (with normals
+    /// when <paramref name="hasNormals"/>), making the missing ones now: the next renderer to take a mesh
+    /// of that size then allocates nothing big.
+    /// </summary>
+    public static void Warm(int length, int buffers, bool withSource, bool hasNormals)
+    {
+        if (length == 0 || Current is not { } kept)
+        {
+            return;
+        }
+
+        int free = kept._free.TryGetValue(length, out Stack<Vector3[]>? spare) ? spare.Count : 0;
+        for (int i = free; i < Math.Min(buffers, KeptPerLength); i++)
+        {
+            Keep(kept._free, length, new Vector3[length]);
+        }
+
+        if (withSource && !(kept._freeSources.TryGetValue((length, hasNormals), out Stack<SkinSource>? sources) && sources.Count > 0))
+        {
+            Keep(kept._freeSources, (length, hasNormals), new SkinSource(length, hasNormals));
+        }
     }
 
     /// <summary>Drops every buffer the current host keeps.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
 
@@ -19,8 +18,8 @@ public sealed partial class SkinnedMeshRenderer
 
     /// <summary>
     /// Makes ahead what a later <see cref="SharedMesh"/> = <paramref name="mesh"/> needs, so the swap
-    /// itself allocates nothing big: the mesh's skinning data and this renderer's buffers for its size.
-    /// Call it when the next mesh is known; what was set aside for a mesh of another size goes back.
+    /// itself allocates nothing big: the mesh's skinning data, and the host's spare buffers for its size
+    /// (<see cref="SkinBuffers.Warm"/>). Call it when the next mesh is known.
     /// </summary>
     public void PrepareToBind(SkinnedMeshData mesh)
     {
@@ -30,75 +29,14 @@ public sealed partial class SkinnedMeshRenderer
         }
 
         int vertexCount = mesh.VertexCount;
-        bool hasNormals = mesh.BindMesh.Normals.Length == vertexCount;
-        GiveBackReserved(vertexCount);
         // The buffers in use fit a mesh of the same size already.
-        if (_output.Vertices.Length == vertexCount || vertexCount == 0)
+        if (_output.Vertices.Length == vertexCount)
         {
             return;
         }
 
-        while (_reserved.Count < (hasNormals ? 2 : 1))
-        {
-            _reserved.Add(SkinBuffers.Sized(Array.Empty<Vector3>(), vertexCount));
-        }
-
-        if (mesh.BlendShapeCount > 0)
-        {
-            _reservedMorph = SkinBuffers.Sized(_reservedMorph, vertexCount, hasNormals);
-        }
-    }
-
-    /// <summary>Gives back what <see cref="PrepareToBind"/> set aside, but for meshes of <paramref name="keptVertexCount"/> vertices.</summary>
-    private void GiveBackReserved(int keptVertexCount)
-    {
-        for (int i = _reserved.Count - 1; i >= 0; i--)
-        {
-            if (_reserved[i].Length != keptVertexCount)
-            {
-                SkinBuffers.Return(_reserved[i]);
-                _reserved.RemoveAt(i);
-            }
-        }
-
-        if (_reservedMorph is not null && _reservedMorph.Count != keptVertexCount)
-        {
-            _reservedMorph = SkinBuffers.Sized(_reservedMorph, 0, hasNormals: false);
-        }
-    }
-
-    /// <summary><see cref="SkinBuffers.Sized(Vector3[], int)"/>, taking a buffer <see cref="PrepareToBind"/> set aside first.</summary>
-    private Vector3[] SizedBuffer(Vector3[] current, int length)
-    {
-        if (current.Length != length && length != 0)
-        {
-            for (int i = _reserved.Count - 1; i >= 0; i--)
-            {
-                if (_reserved[i].Length == length)
-                {
-                    Vector3[] buffer = _reserved[i];
-                    _reserved.RemoveAt(i);
-                    SkinBuffers.Return(current);
-                    return buffer;
-                }
-            }
-        }
-
-        return SkinBuffers.Sized(current, length);
-    }
-
-    /// <summary>The morph buffers for <paramref name="count"/> vertices, the ones <see cref="PrepareToBind"/> set aside first.</summary>
-    private SkinSource? SizedMorph(int count, bool hasNormals)
-    {
-        if (_reservedMorph is { } reserved && reserved.Count == count && reserved.HasNormals == hasNormals
-            && !(_morphSource is { } current && current.Count == count && current.HasNormals == hasNormals))
-        {
-            SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
-            _reservedMorph = null;
-            return reserved;
-        }
-
-        return SkinBuffers.Sized(_morphSource, count, hasNormals);
+        bool hasNormals = mesh.BindMesh.Normals.Length == vertexCount;
+        SkinBuffers.Warm(vertexCount, hasNormals ? 2 : 1, withSource: mesh.BlendShapeCount > 0, hasNormals);
     }
 
     /// <summary>Sizes the buffers for the current mesh and bones; runs when either is replaced, never per frame.</summary>
@@ -124,12 +62,12 @@ public sealed partial class SkinnedMeshRenderer
 
         bool hasNormals = data.BindMesh.Normals.Length == vertexCount;
         _output.Name = data.Name;
-        _output.Vertices = SizedBuffer(_output.Vertices, vertexCount);
-        _output.Normals = SizedBuffer(_output.Normals, hasNormals ? vertexCount : 0);
+        _output.Vertices = SkinBuffers.Sized(_output.Vertices, vertexCount);
+        _output.Normals = SkinBuffers.Sized(_output.Normals, hasNormals ? vertexCount : 0);
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;
-        _morphSource = SizedMorph(data.BlendShapeCount > 0 ? vertexCount : 0, hasNormals);
+        _morphSource = SkinBuffers.Sized(_morphSource, data.BlendShapeCount > 0 ? vertexCount : 0, hasNormals);
         _skinMatrices = Sized(_skinMatrices, data.BoneCount);
         _boneVersions = Sized(_boneVersions, data.BoneCount);
 

@@ -23,8 +23,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private Transform? _rootBone;
     private float[] _weights = Array.Empty<float>();
     private SkinSource? _morphSource;
-    private readonly List<Vector3[]> _reserved = new();
-    private SkinSource? _reservedMorph;
     private Matrix4x4[] _skinMatrices = Array.Empty<Matrix4x4>();
     private int[] _boneVersions = Array.Empty<int>();
     private Bounds _localBounds;
@@ -225,7 +223,6 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _output.Vertices = SkinBuffers.Sized(_output.Vertices, 0);
         _output.Normals = SkinBuffers.Sized(_output.Normals, 0);
         _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
-        GiveBackReserved(0);
     }
 
     private static T[] CopyInto<T>(T[] source, T[] target)

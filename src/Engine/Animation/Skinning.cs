@@ -11,8 +11,8 @@ namespace Rumbleton.Engine.Animation;
 /// The CPU skinning kernels: blend shapes in bind space, then linear blend skinning.
 /// <para>Skinning is linear in the matrix, so each run of vertices with the same influences (see
 /// <see cref="SkinPlan"/>) gets its bone matrices blended into one, once, without a branch; each
-/// vertex then costs one transform. The wide and narrow kernels transform a block of eight (or four)
-/// vertices at a time from the split <see cref="SkinSource"/>, a lane per vertex, with the block's
+/// vertex then costs one transform. The block kernel, one for the wide and the narrow registers,
+/// transforms eight (or four) vertices at a time from the split <see cref="SkinSource"/>, a lane per vertex, with the block's
 /// one matrix broadcast or, for a block across runs, each lane's own matrix transposed into the lanes.</para>
 /// </summary>
 internal static partial class Skinning
@@ -48,8 +48,8 @@ internal static partial class Skinning
         BlendAll(plan.Weights, matrices, table);
         Bounds bounds = Supported(path) switch
         {
-            SkinPath.Wide => SkinWide(source, plan, table, outVertices, outNormals),
-            SkinPath.Narrow => SkinNarrow(source, plan, table, outVertices, outNormals),
+            SkinPath.Wide => SkinBlocks<WideLanes, Vector256<float>>(source, plan, table, outVertices, outNormals),
+            SkinPath.Narrow => SkinBlocks<NarrowLanes, Vector128<float>>(source, plan, table, outVertices, outNormals),
             _ => SkinPerVertex(source, plan, table, outVertices, outNormals),
         };
 

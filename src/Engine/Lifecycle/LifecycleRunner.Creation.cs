@@ -72,8 +72,62 @@ internal sealed partial class LifecycleRunner
         }
     }
 
+    /// <summary>
+    /// Takes the components of <paramref name="root"/>'s inactive tree up again as if they were created
+    /// now, in tree order: each gets a new place in the call order (after every component made so far)
+    /// and runs Start again once enabled. They stay awake and keep their state.
+    /// </summary>
+    public void Renew(GameObject root)
+    {
+        if (root.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"{root.Name} is active: only an inactive tree can be renewed.");
+        }
+
+        List<Component> batch = RentBatch();
+        CollectSubtree(root.Transform, batch);
+        foreach (Component component in batch)
+        {
+            component.CreationSequence = _nextSequence++;
+            component.State &= ~ComponentState.Started;
+            // Its old place in the sorted lists is given up before the next pass (never during one).
+            if ((component.State & (ComponentState.Listed | ComponentState.Renewed)) == ComponentState.Listed && !_joining.Contains(component))
+            {
+                component.State |= ComponentState.Renewed;
+                _renewed.Add(component);
+            }
+        }
+
+        ReturnBatch(batch);
+    }
+
+    private void MergeRenewed()
+    {
+        _ordered.RemoveAll(static c => (c.State & ComponentState.Renewed) != 0);
+        foreach (List<Component> hooked in _hooked)
+        {
+            hooked.RemoveAll(static c => (c.State & ComponentState.Renewed) != 0);
+        }
+
+        foreach (Component component in _renewed)
+        {
+            component.State &= ~ComponentState.Renewed;
+            if (!component.IsDestroyed)
+            {
+                _joining.Add(component);
+            }
+        }
+
+        _renewed.Clear();
+    }
+
     private void MergeJoining()
     {
+        if (_renewed.Count > 0)
+        {
+            MergeRenewed();
+        }
+
         if (_joining.Count == 0)
         {
             return;

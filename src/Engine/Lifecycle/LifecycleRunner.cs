@@ -29,6 +29,7 @@ internal sealed partial class LifecycleRunner
     // The sorted components that override each frame hook, by HookKind: most components have none of them.
     private readonly List<Component>[] _hooked = [new(), new(), new()];
     private readonly List<Component> _joining = new();
+    private readonly List<Component> _renewed = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _constructed = new();

@@ -142,14 +142,20 @@ public sealed partial class BezierPath
         retired.Length = 0f;
     }
 
-    private void BuildTable()
+    /// <summary>
+    /// The vertices the table's storage holds. A path built into it later (from a retired path)
+    /// allocates nothing when it needs no more than this; a fresh path's room is what it needs.
+    /// </summary>
+    public int TableRoom => _points.Length;
+
+    private void BuildTable(int reserve = 0)
     {
         // A curve is never longer than its control polygon, so that bounds the vertices: the table is allocated once.
         int bound = VertexBound();
         if (_points.Length < bound)
         {
             // Storage taken from another path grows with room, for the longer paths built into it after.
-            int room = _points.Length == 0 ? bound : bound + bound / 2;
+            int room = Math.Max(_points.Length == 0 ? bound : bound + bound / 2, reserve);
             _points = new Vector3[room];
             _tangents = new Vector3[room];
             _distances = new float[room];

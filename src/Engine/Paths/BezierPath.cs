@@ -71,25 +71,27 @@ public sealed partial class BezierPath
     public ReadOnlySpan<Vector3> Anchors => _anchors;
 
     /// <summary>Anchors with smooth automatic handles; at least two.</summary>
-    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp)
+    /// <param name="tableRoom">Vertices the table keeps room for at least (see <see cref="TableRoom"/>), so longer paths built into its storage later fit.</param>
+    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp, int tableRoom = 0)
     {
         var path = new BezierPath { _spacing = CheckSpacing(spacing), _upMode = upMode };
         path.AssignAnchors(anchors, closed);
-        path.BuildTable();
+        path.BuildTable(tableRoom);
         return path;
     }
 
     /// <summary>
-    /// As <see cref="FromAnchors(ReadOnlySpan{Vector3}, bool, float, PathUpMode)"/>, built into the vertex
+    /// As <see cref="FromAnchors(ReadOnlySpan{Vector3}, bool, float, PathUpMode, int)"/>, built into the vertex
     /// table storage of <paramref name="retired"/>, a path nothing uses any more (say the track of a
     /// level that ended): it is left with no vertices, and its own listeners hear nothing.
     /// </summary>
-    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, BezierPath retired, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp)
+    /// <param name="tableRoom">As for the overload without a retired path: room kept when the storage has to grow.</param>
+    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, BezierPath retired, bool closed = false, float spacing = DefaultSpacing, PathUpMode upMode = PathUpMode.WorldUp, int tableRoom = 0)
     {
         var path = new BezierPath { _spacing = CheckSpacing(spacing), _upMode = upMode };
         path.AssignAnchors(anchors, closed);
         path.TakeTableStorage(retired);
-        path.BuildTable();
+        path.BuildTable(tableRoom);
         return path;
     }
 

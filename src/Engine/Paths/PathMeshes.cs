@@ -24,13 +24,14 @@ public static class PathMeshes
     /// <paramref name="thickness"/> a slab with sides and an underside hanging below the path.
     /// </summary>
     /// <param name="into">A ribbon of the same profile to rebuild in place; when it has too little room (an empty mesh has none), a new one with room to spare is returned.</param>
-    public static Mesh Ribbon(BezierPath path, float width, float spacing, float thickness = 0f, float uvScale = 1f, Mesh? into = null)
+    /// <param name="roomFor">A new mesh made in place of <paramref name="into"/> keeps room for a path at least this long (say the longest one it will be rebuilt for).</param>
+    public static Mesh Ribbon(BezierPath path, float width, float spacing, float thickness = 0f, float uvScale = 1f, Mesh? into = null, float roomFor = 0f)
     {
         float half = width * 0.5f;
         if (thickness <= 0f)
         {
             Span<Vector2> flat = [new Vector2(-half, 0f), new Vector2(half, 0f)];
-            return Extrude(path, flat, spacing, uvScale, RibbonMeshName, into);
+            return Extrude(path, flat, spacing, uvScale, RibbonMeshName, into, roomFor);
         }
 
         Span<Vector2> profile =
@@ -40,12 +41,13 @@ public static class PathMeshes
             new(half, -thickness), new(-half, -thickness),
             new(-half, -thickness), new(-half, 0f),
         ];
-        return Extrude(path, profile, spacing, uvScale, RibbonMeshName, into);
+        return Extrude(path, profile, spacing, uvScale, RibbonMeshName, into, roomFor);
     }
 
     /// <summary>Two raised strips just outside the edges of a track of <paramref name="trackWidth"/>: outer side, top and inner side each.</summary>
     /// <param name="into">Curbs to rebuild in place, as for <see cref="Ribbon"/>.</param>
-    public static Mesh Curbs(BezierPath path, float trackWidth, float curbWidth, float curbHeight, float spacing, float uvScale = 1f, Mesh? into = null)
+    /// <param name="roomFor">As for <see cref="Ribbon"/>.</param>
+    public static Mesh Curbs(BezierPath path, float trackWidth, float curbWidth, float curbHeight, float spacing, float uvScale = 1f, Mesh? into = null, float roomFor = 0f)
     {
         float inner = trackWidth * 0.5f;
         float outer = inner + curbWidth;
@@ -58,11 +60,11 @@ public static class PathMeshes
             new(inner, curbHeight), new(outer, curbHeight),
             new(outer, curbHeight), new(outer, 0f),
         ];
-        return Extrude(path, profile, spacing, uvScale, CurbsMeshName, into);
+        return Extrude(path, profile, spacing, uvScale, CurbsMeshName, into, roomFor);
     }
 
     /// <summary>Sweeps profile edges (pairs of points: start, end) along the whole path, one ring every <paramref name="spacing"/> at most.</summary>
-    internal static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name, Mesh? into = null)
+    internal static Mesh Extrude(BezierPath path, ReadOnlySpan<Vector2> edges, float spacing, float uvScale, string name, Mesh? into = null, float roomFor = 0f)
     {
         if (!(spacing > 0f))
         {
@@ -75,7 +77,7 @@ public static class PathMeshes
         }
 
         int edgeCount = edges.Length / 2;
-        int rings = Math.Max(2, (int)MathF.Ceiling(path.Length / spacing) + 1);
+        int rings = RingsFor(path.Length, spacing);
         int vertexCount = rings * edgeCount * 2;
         int indexCount = (rings - 1) * edgeCount * 6;
         Mesh mesh;
@@ -90,7 +92,7 @@ public static class PathMeshes
         }
         else
         {
-            int room = rings + (int)MathF.Ceiling(rings * RoomToSpare);
+            int room = Math.Max(rings + (int)MathF.Ceiling(rings * RoomToSpare), RingsFor(roomFor, spacing));
             int roomVertices = room * edgeCount * 2;
             mesh = new Mesh(name) { Vertices = new Vector3[roomVertices], Normals = new Vector3[roomVertices], Uv = new Vector2[roomVertices], Indices = new int[(room - 1) * edgeCount * 6] };
         }
@@ -172,6 +174,8 @@ public static class PathMeshes
         mesh.MarkChanged();
         return mesh;
     }
+
+    private static int RingsFor(float length, float spacing) => Math.Max(2, (int)MathF.Ceiling(length / spacing) + 1);
 
     private static bool HasRoom(Mesh mesh, int vertexCount, int indexCount) =>
         mesh.Vertices.Length >= vertexCount && mesh.Normals.Length == mesh.Vertices.Length && mesh.Uv.Length == mesh.Vertices.Length

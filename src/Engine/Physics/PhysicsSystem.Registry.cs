@@ -466,6 +466,10 @@ public sealed partial class PhysicsSystem
             rb.AffectedByGravity = false;
         }
 
+        // The shapes it last met are the world it leaves: kept, they would hold on to objects long gone.
+        body.TriggerHits = null;
+        body.SpareTriggerHits?.Clear();
+        body.TriggerHitsStamp = -1;
         _bodies.Remove(body);
         MarkMoversStale();
     }

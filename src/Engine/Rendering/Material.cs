@@ -68,5 +68,23 @@ public sealed class Material
         return copy;
     }
 
+    /// <summary>Makes this material look exactly like <paramref name="source"/>: every setting and float (a kept material worn again).</summary>
+    public void CopyFrom(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        Shading = source.Shading;
+        Emission = source.Emission;
+        Transparent = source.Transparent;
+        DoubleSided = source.DoubleSided;
+        ReceivesFog = source.ReceivesFog;
+        Texture = source.Texture;
+        _floats.Clear();
+        foreach ((string key, float value) in source._floats)
+        {
+            _floats[key] = value;
+        }
+    }
+
     public override string ToString() => $"Material {Name}";
 }

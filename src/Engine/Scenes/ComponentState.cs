@@ -13,4 +13,6 @@ internal enum ComponentState
     StartQueued = 8,
     /// <summary>Inside the ordered per-frame list.</summary>
     Listed = 16,
+    /// <summary>Renewed: leaves its place in the ordered lists before the next pass and joins at its new one.</summary>
+    Renewed = 32,
 }

@@ -96,6 +96,15 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Takes this inactive object and its children up again as if they had just been made (an object
+    /// kept in a pool and handed out anew): their components keep their state and stay awake, but
+    /// take their places in the call order after everything made so far, in tree order, and each
+    /// runs Start again once enabled. Whoever hands the object out resets the state.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The object is active in the hierarchy.</exception>
+    public void Renew() => Hosting.EngineHost.Current.Lifecycle.Renew(this);
+
     /// <summary>Adds a component; it is created at once when the object is active (later otherwise).</summary>
     public T AddComponent<T>()
         where T : Component, new()

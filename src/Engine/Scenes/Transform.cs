@@ -309,7 +309,12 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < Mathf.Epsilon ? value : value / by;
 
-    private static long NextPlaceStamp() => Interlocked.Increment(ref s_placeClock);
+    /// <summary>
+    /// A plain increment: transforms are written on the main thread only (the physics world steps on
+    /// it, and work from other threads comes back through the main loop's dispatcher), and hosts run
+    /// one after the other, so no two writes of the clock ever race.
+    /// </summary>
+    private static long NextPlaceStamp() => ++s_placeClock;
 
     private void StampPlaces(long stamp)
     {

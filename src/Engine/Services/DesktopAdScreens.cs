@@ -151,36 +151,35 @@ internal sealed class DesktopAdScreens
 
     private GameObject BuildInterstitial(RectTransform root)
     {
-        Image backdrop = UiBuilder.CreateImage("Interstitial", root, Backdrop);
-        backdrop.RectTransform.StretchToParent();
-
-        Image card = UiBuilder.CreateImage("Card", backdrop.RectTransform, InterstitialCard);
-        card.CornerRadius = 48f;
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1280f));
-        AddCardText(card.RectTransform, "Interstitial ad", "Close it to go back to the game.");
-
-        InterstitialCloseButton = AddCloseButton(card.RectTransform, _onCloseInterstitial);
-        return backdrop.GameObject;
+        (GameObject screen, RectTransform card) = BuildCard(root, "Interstitial", InterstitialCard, "Interstitial ad", "Close it to go back to the game.");
+        InterstitialCloseButton = AddCloseButton(card, _onCloseInterstitial);
+        return screen;
     }
 
     private GameObject BuildRewarded(RectTransform root)
     {
-        Image backdrop = UiBuilder.CreateImage("Rewarded", root, Backdrop);
-        backdrop.RectTransform.StretchToParent();
-
-        Image card = UiBuilder.CreateImage("Card", backdrop.RectTransform, RewardedCard);
-        card.CornerRadius = 48f;
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1280f));
-        AddCardText(card.RectTransform, "Rewarded video", "Watch to the end for your reward.");
-
-        Image disc = UiBuilder.CreateImage("Disc", card.RectTransform, Color.White);
+        (GameObject screen, RectTransform card) = BuildCard(root, "Rewarded", RewardedCard, "Rewarded video", "Watch to the end for your reward.");
+        Image disc = UiBuilder.CreateImage("Disc", card, Color.White);
         disc.RaycastTarget = false;
         disc.CornerRadius = 150f;
         disc.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(300f, 300f));
         _countdown = UiBuilder.CreateText("Countdown", disc.RectTransform, string.Empty, 160f, InkColor);
         _countdown.RectTransform.StretchToParent();
-        AddCloseButton(card.RectTransform, _onCloseRewarded);
-        return backdrop.GameObject;
+        AddCloseButton(card, _onCloseRewarded);
+        return screen;
+    }
+
+    /// <summary>A full-screen backdrop named <paramref name="name"/> with a centred card of <paramref name="color"/>, its title and body on it.</summary>
+    private static (GameObject Screen, RectTransform Card) BuildCard(RectTransform root, string name, Color color, string title, string body)
+    {
+        Image backdrop = UiBuilder.CreateImage(name, root, Backdrop);
+        backdrop.RectTransform.StretchToParent();
+
+        Image card = UiBuilder.CreateImage("Card", backdrop.RectTransform, color);
+        card.CornerRadius = 48f;
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1280f));
+        AddCardText(card.RectTransform, title, body);
+        return (backdrop.GameObject, card.RectTransform);
     }
 
     private static Button AddCloseButton(RectTransform card, Action onClose)

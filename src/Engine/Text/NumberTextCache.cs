@@ -25,6 +25,9 @@ public sealed class NumberTextCache
     /// <summary>The plain invariant text of numbers ("1234").</summary>
     public static NumberTextCache Plain { get; } = new();
 
+    /// <summary>Texts replaced by another number's so far: while it stays the same, every text made since is still kept.</summary>
+    public int Replacements { get; private set; }
+
     /// <summary>The text of <paramref name="number"/>; a new string only the first time it is asked for (or after eviction).</summary>
     public string Of(int number)
     {
@@ -33,6 +36,11 @@ public sealed class NumberTextCache
         if (text is not null && _numbers[slot] == number)
         {
             return text;
+        }
+
+        if (text is not null)
+        {
+            Replacements++;
         }
 
         text = string.Format(CultureInfo.InvariantCulture, _format, number);

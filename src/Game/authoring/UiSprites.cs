@@ -139,24 +139,7 @@ public static class UiSprites
         });
 
     /// <summary>Paints <paramref name="top"/> over <paramref name="under"/> where the distance is negative, with a soft edge.</summary>
-    private static Color Layer(Color under, Color top, float distance)
-    {
-        float coverage = Mathf.Clamp01(0.5f - distance / Edge);
-        if (coverage <= 0f)
-        {
-            return under;
-        }
-
-        float alpha = top.A * coverage;
-        float outAlpha = alpha + under.A * (1f - alpha);
-        if (outAlpha <= 0f)
-        {
-            return Color.Clear;
-        }
-
-        float Mix(float a, float b) => (a * alpha + b * under.A * (1f - alpha)) / outAlpha;
-        return new Color(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B), outAlpha);
-    }
+    private static Color Layer(Color under, Color top, float distance) => SignedDistanceLayers.Over(under, top, distance, Edge);
 
     /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="radius"/>, a point up (y up).</summary>
     private static float Star(float x, float y, float radius)

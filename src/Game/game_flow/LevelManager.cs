@@ -15,7 +15,8 @@ namespace VantaroGames.Managers;
 /// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
 /// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
 /// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own. The
-/// plain pieces of a level that ends go to <see cref="LevelPiecePool"/> for the levels built after it.
+/// plain pieces of a level that ends, and its walls, gates, bills and the player's pay line kept whole,
+/// go to <see cref="LevelPiecePool"/> for the levels built after it.
 /// </summary>
 [ExecutionOrder(-32765)]
 public class LevelManager : Manager<LevelManager>
@@ -185,7 +186,7 @@ public class LevelManager : Manager<LevelManager>
 
         if (EngineObject.IsAlive(levelActor))
         {
-            // Its plain pieces dress the levels built next instead of being built again.
+            // Its plain pieces and kept units dress the levels built next instead of being built again.
             LevelPiecePool.Release(levelActor.GameObject);
             EngineObject.Destroy(levelActor.GameObject);
         }

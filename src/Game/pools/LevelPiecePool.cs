@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Paths;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
@@ -15,7 +16,11 @@ namespace Game.Pooling;
 /// inactive, under a holder in the scene; they go with the scene or the host. A piece taken with
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
-/// the next level's. Main thread only.
+/// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
+/// Units (a wall, a gate, a bill, the player's pay line: objects with actors and triggers, marked by
+/// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
+/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level.
+/// Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -40,12 +45,27 @@ public static class LevelPiecePool
 
     /// <summary>Levels stand side by side while the next one is built ahead; older loans are forgotten.</summary>
     private const int LentPathsKept = 4;
+
+    /// <summary>The name of a mesh a show's body is baked into; a level's body collider drawing one hands it on.</summary>
+    public const string BakedMeshName = "Baked Body";
+
+    /// <summary>Baked body meshes of ended levels; one level has one body, so a couple cover the levels standing side by side.</summary>
+    private const int BakedMeshesKept = 2;
+    private static readonly Stack<Mesh> FreeBakedMeshes = new();
+
     private static readonly List<Transform> Walk = new();
+
+    /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
+    private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
+    private static readonly List<LevelUnit> Leaving = new();
     private static EngineHost? _host;
     private static GameObject? _holder;
 
     /// <summary>Pieces waiting to be taken (tests, diagnostics).</summary>
     public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
+
+    /// <summary>Units of <paramref name="kind"/> waiting to be taken (tests, diagnostics).</summary>
+    public static int FreeUnitCount(string kind) => IsCurrent() && FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0;
 
     /// <summary>
     /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
@@ -112,10 +132,15 @@ public static class LevelPiecePool
         return Take(parent, name, mesh, material);
     }
 
-    /// <summary>A path through <paramref name="anchors"/> for a level's track, built into the table of an ended level's track when there is one.</summary>
-    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors)
+    /// <summary>
+    /// A path through <paramref name="anchors"/> for a level's track, built into the table of an ended
+    /// level's track when there is one; a table that has to be made or grown keeps <paramref name="tableRoom"/>.
+    /// </summary>
+    public static BezierPath TakeTrackPath(ReadOnlySpan<Vector3> anchors, int tableRoom = 0)
     {
-        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired) ? BezierPath.FromAnchors(anchors, retired) : BezierPath.FromAnchors(anchors);
+        BezierPath path = IsCurrent() && RetiredPaths.TryPop(out BezierPath? retired)
+            ? BezierPath.FromAnchors(anchors, retired, tableRoom: tableRoom)
+            : BezierPath.FromAnchors(anchors, tableRoom: tableRoom);
         if (LentPaths.Count == LentPathsKept)
         {
             LentPaths.RemoveAt(0);
@@ -124,6 +149,58 @@ public static class LevelPiecePool
         LentPaths.Add(path);
         return path;
     }
+
+    /// <summary>
+    /// Makes <paramref name="unit"/> (built: its objects and components all made; plain pieces may
+    /// come and go) a unit of <paramref name="kind"/>, kept whole when its level ends.
+    /// </summary>
+    /// <param name="released">Run when the unit's level ends and it is kept, so it lets go of that level (an actor that followed another part of it).</param>
+    public static void MarkUnit(GameObject unit, string kind, Action? released = null)
+    {
+        LevelUnit marker = unit.AddComponent<LevelUnit>();
+        marker.Kind = kind;
+        marker.Released = released;
+        (marker.Objects, marker.Components, marker.Layers) = Shape(unit.Transform) ?? (-1, -1, -1);
+    }
+
+    /// <summary>
+    /// A unit of <paramref name="kind"/> an ended level gave back: named <paramref name="name"/>, active,
+    /// under <paramref name="parent"/> at its origin, unturned and unscaled, holding only its kept
+    /// children; null when none waits. Its components are renewed (<see cref="GameObject.Renew"/>) but hold
+    /// what the last level left in them: the builder sets them all again.
+    /// </summary>
+    public static GameObject? TakeUnit(string kind, string name, Transform parent)
+    {
+        if (!IsCurrent() || !FreeUnits.TryGetValue(kind, out Queue<GameObject>? free))
+        {
+            return null;
+        }
+
+        while (free.TryDequeue(out GameObject? unit))
+        {
+            if (!EngineObject.IsAlive(unit))
+            {
+                continue;
+            }
+
+            // Its components take their places in the call order where a new unit's would, and start again.
+            unit.Renew();
+            unit.Name = name;
+            Transform transform = unit.Transform;
+            transform.SetParent(parent, worldPositionStays: false);
+            transform.LocalPosition = Vector3.Zero;
+            transform.LocalRotation = Quaternion.Identity;
+            transform.LocalScale = Vector3.One;
+            unit.SetActive(true);
+            return unit;
+        }
+
+        return null;
+    }
+
+    /// <summary>A dynamic mesh for a show's body to be baked into: one an ended level's body used (its contents stale), else a new empty one.</summary>
+    public static Mesh TakeBakedMesh() =>
+        IsCurrent() && FreeBakedMeshes.TryPop(out Mesh? mesh) ? mesh : new Mesh(BakedMeshName) { IsDynamic = true };
 
     /// <summary>Takes back the pieces of <paramref name="levelRoot"/>'s tree before it is destroyed.</summary>
     public static void Release(GameObject levelRoot)
@@ -154,6 +231,18 @@ public static class LevelPiecePool
                 RetiredPaths.Push(path);
             }
 
+            // The collider goes with its level, so nothing is left using the mesh it was fed.
+            if (piece.GetComponent<MeshCollider>() is { SharedMesh: { Name: BakedMeshName, IsDynamic: true } baked }
+                && FreeBakedMeshes.Count < BakedMeshesKept && !FreeBakedMeshes.Contains(baked))
+            {
+                FreeBakedMeshes.Push(baked);
+            }
+
+            if (piece.GetComponent<LevelUnit>() is { } unit)
+            {
+                Leaving.Add(unit);
+            }
+
             if (IsPlainPiece(piece))
             {
                 node.SetParent(holder, worldPositionStays: false);
@@ -169,6 +258,72 @@ public static class LevelPiecePool
         }
 
         Walk.Clear();
+
+        // Checked once their pieces have left: a unit keeps its own objects and components only.
+        foreach (LevelUnit unit in Leaving)
+        {
+            if (IsAsBuilt(unit))
+            {
+                unit.Released?.Invoke();
+                unit.Transform.SetParent(holder, worldPositionStays: false);
+                if (!FreeUnits.TryGetValue(unit.Kind, out Queue<GameObject>? free))
+                {
+                    free = new Queue<GameObject>();
+                    FreeUnits.Add(unit.Kind, free);
+                }
+
+                free.Enqueue(unit.GameObject);
+            }
+        }
+
+        Leaving.Clear();
+    }
+
+    private static bool IsAsBuilt(LevelUnit unit) =>
+        !unit.IsDestroyed && Shape(unit.Transform) is { } shape
+        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers;
+
+    /// <summary>The objects, components and layers of a unit's tree without its plain pieces; null when a part is destroyed or tagged.</summary>
+    private static (int Objects, int Components, int Layers)? Shape(Transform root)
+    {
+        GameObject node = root.GameObject;
+        if (node.IsDestroyed || !node.CompareTag(PlainTag))
+        {
+            return null;
+        }
+
+        int objects = 1;
+        int layers = node.Layer;
+        IReadOnlyList<Component> components = node.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c].IsDestroyed)
+            {
+                return null;
+            }
+        }
+
+        int count = components.Count;
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform child = root.GetChild(i);
+            if (IsPlainPiece(child.GameObject))
+            {
+                continue;
+            }
+
+            if (Shape(child) is not { } part)
+            {
+                return null;
+            }
+
+            objects += part.Objects;
+            count += part.Components;
+            layers += part.Layers;
+        }
+
+        return (objects, count, layers);
     }
 
     private static bool IsPlainPiece(GameObject piece)
@@ -212,6 +367,8 @@ public static class LevelPiecePool
         Free.Clear();
         FreeWithMesh.Clear();
         RetiredPaths.Clear();
+        FreeBakedMeshes.Clear();
+        FreeUnits.Clear();
         _holder = null;
         _host = null;
         return false;

@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Enums;
 using Game.Interfaces;
 using Game.Managers;
+using Game.Pooling;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Input;
@@ -53,8 +54,13 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
     private readonly float _maxValue = 500f;
     private readonly float _minValue = 0f;
 
-    /// <summary>The one mesh every frame's pose is baked into; reused so steady frames allocate nothing.</summary>
-    private readonly Mesh _newMesh = new("Baked Body") { IsDynamic = true };
+    /// <summary>
+    /// The one mesh every frame's pose is baked into; reused so steady frames allocate nothing, and
+    /// taken from an ended level's body when there is one, so the show's start does not allocate it.
+    /// </summary>
+    private Mesh? _bakedMesh;
+
+    private Mesh BakedMesh => _bakedMesh ??= LevelPiecePool.TakeBakedMesh();
 
     private MeshCollider? _meshCollider;
 
@@ -123,10 +129,10 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
         animator?.SetFloat(AnimatorEvents.Horizontal, newDir.X);
         animator?.SetFloat(AnimatorEvents.Vertical, newDir.Y);
 
-        SkinnedBody.BakeMesh(_newMesh);
+        SkinnedBody.BakeMesh(BakedMesh);
         if (_meshCollider is not null)
         {
-            _meshCollider.SharedMesh = _newMesh;
+            _meshCollider.SharedMesh = BakedMesh;
         }
     }
 
@@ -178,8 +184,8 @@ public sealed class CharacterActor : Actor<MiniGameManager>, ITwerkCharacter
 
         // Pieces cut from the rest pose are the same in every show of this body, so they are worked out once.
         _meshCollider.PartitionMesh = SkinnedBody.SharedMesh?.BindMesh;
-        SkinnedBody.BakeMesh(_newMesh);
-        _meshCollider.SharedMesh = _newMesh;
+        SkinnedBody.BakeMesh(BakedMesh);
+        _meshCollider.SharedMesh = BakedMesh;
     }
 
     private void OnMiniGameEnd(object[] arguments) => CanTwerk = false;

@@ -20,6 +20,12 @@ public static class ShortNumberText
     /// <summary>Steps between two balances that can show different texts above <see cref="PlainLimit"/>: the shown figure is in hundreds or more.</summary>
     private const int ShortStep = 100;
 
+    /// <summary>Texts of <see cref="Texts"/> replaced by another figure's so far.</summary>
+    private static int s_replacements;
+
+    /// <summary>The span the last <see cref="Warm"/> made whole, and the caches' replacements just after it.</summary>
+    private static (int Low, int High, int PlainReplacements, int Replacements) s_warmed = (1, 0, 0, 0);
+
     /// <summary>
     /// Makes the texts of every balance from <paramref name="from"/> to <paramref name="to"/> now (as far
     /// as the caches hold them apart), so a counter that runs through them later allocates nothing.
@@ -28,23 +34,47 @@ public static class ShortNumberText
     {
         int low = Math.Max(0, Math.Min(from, to));
         int high = Math.Max(from, to);
-        if (low < PlainLimit)
-        {
-            NumberTextCache.Plain.Warm(low, Math.Min(high, PlainLimit - 1));
-        }
 
-        long first = Math.Max(low, PlainLimit);
-        if (high < first || (high - first) / ShortStep >= Slots)
+        // A span inside the last one warmed, with no text replaced since (each coin of a flight whose
+        // whole reward was warmed): its texts are all kept, and one comparison says so.
+        if (low >= s_warmed.Low && high <= s_warmed.High
+            && s_warmed.PlainReplacements == NumberTextCache.Plain.Replacements && s_warmed.Replacements == s_replacements)
         {
             return;
         }
 
-        for (long value = first; value < high; value += ShortStep)
+        bool whole = true;
+        if (low < PlainLimit)
         {
-            Of((int)value);
+            int plainHigh = Math.Min(high, PlainLimit - 1);
+            NumberTextCache.Plain.Warm(low, plainHigh);
+            whole = plainHigh - low < NumberTextCache.Capacity;
         }
 
-        Of(high);
+        long first = Math.Max(low, PlainLimit);
+        if (high >= first)
+        {
+            if ((high - first) / ShortStep >= Slots)
+            {
+                return;
+            }
+
+            int replacedBefore = s_replacements;
+            for (long value = first; value < high; value += ShortStep)
+            {
+                Of((int)value);
+            }
+
+            Of(high);
+
+            // A span of more figures than the slots hold apart pushes out some of its own.
+            whole &= s_replacements == replacedBefore;
+        }
+
+        if (whole)
+        {
+            s_warmed = (low, high, NumberTextCache.Plain.Replacements, s_replacements);
+        }
     }
 
     public static string Of(int value)
@@ -73,6 +103,11 @@ public static class ShortNumberText
             ? (tenths / 10).ToString(CultureInfo.InvariantCulture)
             : (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
         string text = number + suffix;
+        if (Texts[slot] is not null)
+        {
+            s_replacements++;
+        }
+
         Texts[slot] = text;
         Keys[slot] = key;
         return text;

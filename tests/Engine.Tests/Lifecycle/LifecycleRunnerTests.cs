@@ -43,6 +43,38 @@ public sealed class LifecycleRunnerTests : IDisposable
     }
 
     [Fact]
+    public void RenewedTree_StartsAgainWithoutAwake_AndUpdatesAfterEverythingMadeBeforeIt_InTreeOrder()
+    {
+        var kept = new GameObject("kept");
+        kept.AddComponent(new HookRecorder { Label = "kept" });
+        new GameObject("child", kept.Transform).AddComponent(new HookRecorder { Label = "child" });
+        new GameObject("older").AddComponent(new HookRecorder { Label = "older" });
+        _host.Frames(1);
+        kept.SetActive(false);
+        Assert.Throws<InvalidOperationException>(() => new GameObject("live").Renew());
+
+        new GameObject("made before").AddComponent(new HookRecorder { Label = "before" });
+        kept.Renew();
+        new GameObject("made after").AddComponent(new HookRecorder { Label = "after" });
+        kept.SetActive(true);
+        HookRecorder.Log.Clear();
+        _host.Frames(1);
+
+        Assert.Equal(["before.Start", "kept.Start", "child.Start", "after.Start"], HookRecorder.Log.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)));
+        Assert.Equal(["older.Update", "before.Update", "kept.Update", "child.Update", "after.Update"], HookRecorder.Log.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.DoesNotContain(HookRecorder.Log, l => l.StartsWith("kept.Awake", StringComparison.Ordinal) || l.StartsWith("child.Awake", StringComparison.Ordinal));
+
+        // Renewed twice before a pass, it still runs once a frame.
+        kept.SetActive(false);
+        kept.Renew();
+        kept.Renew();
+        kept.SetActive(true);
+        HookRecorder.Log.Clear();
+        _host.Frames(1);
+        Assert.Equal(["older.Update", "before.Update", "after.Update", "kept.Update", "child.Update"], HookRecorder.Log.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Frame_RunsHooksInPhaseOrder()
     {
         new GameObject("x").AddComponent(new HookRecorder { Label = "x" });

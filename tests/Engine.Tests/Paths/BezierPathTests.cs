@@ -41,6 +41,15 @@ public class BezierPathTests
             Assert.Equal(fresh.GetClosestDistanceAlongPath(aside), rebuilt.GetClosestDistanceAlongPath(aside));
             retired = rebuilt;
         }
+
+        // A table made with room for the longer path takes it in the same storage, as a fresh one would answer.
+        int longerRoom = BezierPath.FromAnchors(longer).TableRoom;
+        BezierPath roomy = BezierPath.FromAnchors(shorter, tableRoom: longerRoom);
+        Assert.Equal(longerRoom, roomy.TableRoom);
+        Assert.Equal(BezierPath.FromAnchors(shorter).VertexCount, roomy.VertexCount);
+        BezierPath reused = BezierPath.FromAnchors(longer, roomy, tableRoom: longerRoom);
+        Assert.Equal(longerRoom, reused.TableRoom);
+        Assert.Equal(BezierPath.FromAnchors(longer).GetPointAtDistance(20f), reused.GetPointAtDistance(20f));
     }
 
     [Fact]

@@ -64,6 +64,12 @@ public class PathMeshesTests
         Mesh grown = PathMeshes.Curbs(longer, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f, into: kept);
         Assert.NotSame(kept, grown);
         AssertDrawsAsFresh(PathMeshes.Curbs(longer, trackWidth: 4f, curbWidth: 0.4f, curbHeight: 0.2f, spacing: 0.5f), grown);
+
+        // Made for a short path with room for the longer one, it takes the longer one in place.
+        Mesh roomy = PathMeshes.Ribbon(shorter, width: 4f, spacing: 0.5f, into: new Mesh(), roomFor: longer.Length);
+        AssertDrawsAsFresh(PathMeshes.Ribbon(shorter, width: 4f, spacing: 0.5f), roomy);
+        Assert.Same(roomy, PathMeshes.Ribbon(longer, width: 4f, spacing: 0.5f, into: roomy));
+        AssertDrawsAsFresh(PathMeshes.Ribbon(longer, width: 4f, spacing: 0.5f), roomy);
     }
 
     /// <summary>The same triangles over the same vertices, in a draw range that stops where they do, and the same bounds.</summary>

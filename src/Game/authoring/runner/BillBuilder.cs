@@ -36,23 +36,44 @@ public static class BillBuilder
 
     public static MoneyActor Build(Transform parent, PathComponent path, float distance, float x, int worth)
     {
-        var pickup = new GameObject(BillName, parent);
+        // An ended level's bill (collected or not), or a new one; either way every field below is set.
+        GameObject pickup = LevelPiecePool.TakeUnit(BillName, BillName, parent) ?? NewBill(parent);
         pickup.Transform.Position = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
         pickup.Transform.Rotation = path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
         pickup.Transform.Position = pickup.Transform.TransformPoint(new Vector3(x, Lift, 0f));
 
-        BoxCollider trigger = pickup.AddComponent<BoxCollider>();
+        BoxCollider trigger = pickup.GetComponent<BoxCollider>()!;
+        trigger.Enabled = true;
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1f, 1.2f, 0.8f);
+        trigger.Center = Vector3.Zero;
 
-        var model = new GameObject("Bill Model", pickup.Transform);
+        GameObject model = pickup.Transform.GetChild(0).GameObject;
+        model.Name = ModelName;
+        model.SetActive(true);
+        model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
+        model.Transform.LocalScale = Vector3.One;
         Part(model, BillMesh, Bill);
         Part(model, BandMesh, Band);
 
-        MoneyActor actor = pickup.AddComponent<MoneyActor>();
+        MoneyActor actor = pickup.GetComponent<MoneyActor>()!;
+        actor.Enabled = true;
         actor.Worth = worth;
+        actor.IsCollected = false;
         return actor;
+    }
+
+    private const string ModelName = "Bill Model";
+
+    private static GameObject NewBill(Transform parent)
+    {
+        var pickup = new GameObject(BillName, parent);
+        pickup.AddComponent<BoxCollider>();
+        _ = new GameObject(ModelName, pickup.Transform);
+        pickup.AddComponent<MoneyActor>();
+        LevelPiecePool.MarkUnit(pickup, BillName);
+        return pickup;
     }
 
     private static void Part(GameObject model, Mesh mesh, Material material)

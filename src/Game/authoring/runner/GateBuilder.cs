@@ -12,7 +12,9 @@ namespace Game.Authoring.Runner;
 /// <summary>
 /// A gate across part of the track, facing along the run: a frame of two posts and a top bar, a
 /// tinted lens between them with the face's icon in it, the face's name over the bar, the trigger the
-/// player touches (on the lens) and the gate's own detector just past its plane.
+/// player touches (on the lens) and the gate's own detector just past its plane. A gate is kept whole
+/// when its level ends (<see cref="LevelPiecePool.TakeUnit"/>): the next level's build resets its
+/// parts and dresses it exactly as it dresses a new one.
 /// </summary>
 public static class GateBuilder
 {
@@ -38,98 +40,210 @@ public static class GateBuilder
     private static readonly Color NegativeLens = Color.FromHex("#FF5A5F").WithAlpha(LensAlpha);
     private static readonly Color NegativeFrame = Color.FromHex("#D63A40");
 
+    private const string DetectorName = "Gate Detector";
+    private const string PositiveVisualName = "Positive Visual";
+    private const string NegativeVisualName = "Negative Visual";
+    private const string IndicatorName = "Gate Indicator";
+    private const string IconName = "Gate Icon";
+    private const string LabelName = "Gate Text";
+
+    /// <summary>The looks of the frames, lenses and arrows; each gate wears copies, as its fades change them.</summary>
+    private static readonly Material PositiveFrameLook = new("Gate frame", PositiveFrame);
+    private static readonly Material NegativeFrameLook = new("Gate frame", NegativeFrame);
+    private static readonly Material PositiveLensLook = LensLook(PositiveLens);
+    private static readonly Material NegativeLensLook = LensLook(NegativeLens);
+    private static readonly Material ArrowUpLook = ArrowLook(GateSprites.ArrowUp);
+    private static readonly Material ArrowDownLook = ArrowLook(GateSprites.ArrowDown);
+
+    /// <summary>The parts of an ended level's gate found again, reused while a gate is dressed (main thread only).</summary>
+    private static readonly List<GatePartActor> Parts = new();
+
     public static GateActor Build(Transform parent, PathComponent path, GatePlacement placement)
     {
-        var gate = new GameObject(GateName, parent);
+        // An ended level's gate, or a new one; either way every field is set below.
+        GameObject gate = LevelPiecePool.TakeUnit(GateName, GateName, parent) ?? NewGate(parent);
         gate.Transform.Position = path.GetPointAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         gate.Transform.Rotation = path.GetRotationAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         gate.Transform.Position = gate.Transform.TransformPoint(new Vector3(placement.X, 0f, 0f));
         return Build(gate, placement.Width, placement.Type);
     }
 
-    /// <summary>Fills <paramref name="gate"/> (already placed, facing along the run) with a gate of <paramref name="type"/>.</summary>
+    /// <summary>
+    /// Fills <paramref name="gate"/> (already placed, facing along the run) with a gate of <paramref name="type"/>:
+    /// an empty object gets its parts made, a gate taken back from an ended level has them reset.
+    /// </summary>
     public static GateActor Build(GameObject gate, float width, GateType type)
     {
-        GateActor actor = gate.AddComponent<GateActor>();
-        actor.SetGateType(type);
+        if (gate.GetComponent<GateActor>() is null)
+        {
+            MakeParts(gate);
+        }
+        else
+        {
+            gate.GetComponentsInChildren(Parts, includeInactive: true);
+            foreach (GatePartActor part in Parts)
+            {
+                part.Rearm();
+            }
+
+            Parts.Clear();
+        }
+
+        GateActor actor = gate.GetComponent<GateActor>()!;
+        actor.Rearm(type);
         actor.PositiveGateDatas.AddRange(GateFaces.Positive);
         actor.NegativeGateDatas.AddRange(GateFaces.Negative);
 
-        BoxCollider trigger = gate.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width, Height, TriggerDepth);
-        trigger.Center = new Vector3(0f, Height * 0.5f, 0f);
+        BoxCollider trigger = gate.GetComponent<BoxCollider>()!;
+        Volume(trigger, width);
 
-        var detector = new GameObject("Gate Detector", gate.Transform);
-        detector.Transform.LocalPosition = new Vector3(0f, 0f, DetectorOffset);
-        BoxCollider detectorVolume = detector.AddComponent<BoxCollider>();
-        detectorVolume.IsTrigger = true;
-        detectorVolume.Size = new Vector3(width, Height, TriggerDepth);
-        detectorVolume.Center = new Vector3(0f, Height * 0.5f, 0f);
-        detector.AddComponent<GatePlayerDetectorActor>();
+        Transform detector = gate.Transform.GetChild(0);
+        Dress(detector, DetectorName, new Vector3(0f, 0f, DetectorOffset));
+        Volume(detector.GameObject.GetComponent<BoxCollider>()!, width);
+        detector.GameObject.GetComponent<GatePlayerDetectorActor>()!.Rearm();
 
-        var body = new GameObject(BodyName, gate.Transform);
-        float half = width * 0.5f;
-        GateVisualActor visual = body.AddComponent<GateVisualActor>();
-        visual._positiveVisual = BuildVisual(body.Transform, "Positive Visual", width, PositiveFrame, PositiveLens, GateSprites.ArrowUp);
-        visual._negativeVisual = BuildVisual(body.Transform, "Negative Visual", width, NegativeFrame, NegativeLens, GateSprites.ArrowDown);
+        Transform body = gate.Transform.GetChild(1);
+        Dress(body, BodyName, Vector3.Zero);
+        body.GameObject.GetComponent<GateScaleActor>()!._body = body;
+        GateVisualActor visual = body.GameObject.GetComponent<GateVisualActor>()!;
+        visual._positiveVisual = DressVisual(body.GetChild(0), PositiveVisualName, width, PositiveFrameLook, PositiveLensLook, ArrowUpLook);
+        visual._negativeVisual = DressVisual(body.GetChild(1), NegativeVisualName, width, NegativeFrameLook, NegativeLensLook, ArrowDownLook);
         visual.SetVisual();
 
-        var icon = new GameObject("Gate Icon", body.Transform);
-        icon.Transform.LocalPosition = new Vector3(0f, IconHeight, 0f);
-        icon.Transform.LocalScale = new Vector3(IconScale);
-        GateIconActor iconActor = icon.AddComponent<GateIconActor>();
-        iconActor._iconRenderer = icon.AddComponent<MeshRenderer>();
+        Transform icon = body.GetChild(2);
+        Dress(icon, IconName, new Vector3(0f, IconHeight, 0f));
+        icon.LocalScale = new Vector3(IconScale);
+        icon.GameObject.GetComponent<GateIconActor>()!._iconRenderer = icon.GameObject.GetComponent<MeshRenderer>();
 
-        var label = new GameObject("Gate Text", body.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, Height + TextSize, 0f);
-        WorldText text = label.AddComponent<WorldText>();
+        Transform label = body.GetChild(3);
+        Dress(label, LabelName, new Vector3(0f, Height + TextSize, 0f));
+        WorldText text = label.GameObject.GetComponent<WorldText>()!;
+        text.Text = string.Empty;
         text.Size = TextSize;
+        text.Color = Color.White;
         text.OutlineColor = type == GateType.Negative ? NegativeFrame : PositiveFrame;
-        GateTextActor textActor = label.AddComponent<GateTextActor>();
+        GateTextActor textActor = label.GameObject.GetComponent<GateTextActor>()!;
         textActor._textMesh = text;
         // A fifth of the width stays clear, so names on neighbouring gates never read as one phrase.
         textActor.MaxWidth = width * NameWidthShare;
-
-        body.AddComponent<GateScaleActor>()._body = body.Transform;
         return actor;
     }
 
-    /// <summary>One look of the gate: the frame, the lens and the arrow in the frame's and lens's colours, each fading on its own once passed.</summary>
-    private static GameObject BuildVisual(Transform body, string name, float width, Color frameColor, Color lensColor, Sprite arrow)
+    /// <summary>A gate's objects and components, in the order a gate wakes: each object's own components before its children.</summary>
+    private static GameObject NewGate(Transform parent)
+    {
+        var gate = new GameObject(GateName, parent);
+        MakeParts(gate);
+        LevelPiecePool.MarkUnit(gate, GateName);
+        return gate;
+    }
+
+    private static void MakeParts(GameObject gate)
+    {
+        gate.AddComponent<GateActor>();
+        gate.AddComponent<BoxCollider>();
+
+        var detector = new GameObject(DetectorName, gate.Transform);
+        detector.AddComponent<BoxCollider>();
+        detector.AddComponent<GatePlayerDetectorActor>();
+
+        var body = new GameObject(BodyName, gate.Transform);
+        body.AddComponent<GateVisualActor>();
+        body.AddComponent<GateScaleActor>();
+        MakeVisual(body.Transform, PositiveVisualName);
+        MakeVisual(body.Transform, NegativeVisualName);
+
+        var icon = new GameObject(IconName, body.Transform);
+        icon.AddComponent<GateIconActor>();
+        icon.AddComponent<MeshRenderer>();
+
+        var label = new GameObject(LabelName, body.Transform);
+        label.AddComponent<WorldText>();
+        label.AddComponent<GateTextActor>();
+    }
+
+    private static void MakeVisual(Transform body, string name)
     {
         var visual = new GameObject(name, body);
+        visual.AddComponent<GateFrameFadeActor>();
+        visual.AddComponent<GateLensFadeActor>();
+        visual.AddComponent<GateSpriteRendererFadeActor>();
+        var indicator = new GameObject(IndicatorName, visual.Transform);
+        indicator.AddComponent<GateIndicatorActor>();
+        indicator.AddComponent<MeshRenderer>();
+    }
+
+    /// <summary>
+    /// One look of the gate: the frame, the lens and the arrow in the frame's and lens's colours, each
+    /// fading on its own once passed. The frame and lens are plain pieces taken for this build.
+    /// </summary>
+    private static GameObject DressVisual(Transform visual, string name, float width, Material frameLook, Material lensLook, Material arrowLook)
+    {
+        Dress(visual, name, Vector3.Zero);
         float half = width * 0.5f;
-        var frame = new Material("Gate frame", frameColor);
-        var lens = new Material("Gate lens", lensColor)
-        {
-            Transparent = true,
-            DoubleSided = true,
-        };
-        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
+        GateFrameFadeActor frameFade = visual.GameObject.GetComponent<GateFrameFadeActor>()!;
+        Material frame = frameFade.Worn = Wear(frameFade.Worn, frameLook);
+        frameFade._frameRenderers.Add(Block(visual, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(-half, Height * 0.5f, 0f), frame));
+        frameFade._frameRenderers.Add(Block(visual, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(half, Height * 0.5f, 0f), frame));
+        frameFade._frameRenderers.Add(Block(visual, "Gate Bar", new Vector3(width + PostWidth, PostWidth, PostWidth), new Vector3(0f, Height, 0f), frame));
 
-        GateFrameFadeActor frameFade = visual.AddComponent<GateFrameFadeActor>();
-        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(-half, Height * 0.5f, 0f), frame));
-        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Post", new Vector3(PostWidth, Height, PostWidth), new Vector3(half, Height * 0.5f, 0f), frame));
-        frameFade._frameRenderers.Add(Block(visual.Transform, "Gate Bar", new Vector3(width + PostWidth, PostWidth, PostWidth), new Vector3(0f, Height, 0f), frame));
-
-        GateLensFadeActor lensFade = visual.AddComponent<GateLensFadeActor>();
+        GateLensFadeActor lensFade = visual.GameObject.GetComponent<GateLensFadeActor>()!;
+        Material lens = lensFade.Worn = Wear(lensFade.Worn, lensLook);
         lensFade.RestAlpha = LensAlpha;
-        MeshRenderer lensRenderer = Block(visual.Transform, "Gate Lens", new Vector3(width - PostWidth, Height - PostWidth, LensDepth), new Vector3(0f, (Height - PostWidth) * 0.5f, 0f), lens);
+        MeshRenderer lensRenderer = Block(visual, "Gate Lens", new Vector3(width - PostWidth, Height - PostWidth, LensDepth), new Vector3(0f, (Height - PostWidth) * 0.5f, 0f), lens);
         lensRenderer.CastsShadow = false;
         lensFade._lensRenderers.Add(lensRenderer);
 
         // The arrow says grow or shrink at a glance, under the icon; a sprite on a quad just behind the lens's face.
-        var indicator = new GameObject("Gate Indicator", visual.Transform);
-        indicator.AddComponent<GateIndicatorActor>();
-        indicator.Transform.LocalPosition = new Vector3(0f, ArrowHeight, -LensDepth);
-        indicator.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
-        MeshRenderer sprite = indicator.AddComponent<MeshRenderer>();
+        Transform indicator = visual.GetChild(0);
+        Dress(indicator, IndicatorName, new Vector3(0f, ArrowHeight, -LensDepth));
+        indicator.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        MeshRenderer sprite = indicator.GameObject.GetComponent<MeshRenderer>()!;
         sprite.Mesh = SharedMeshes.Plane(ArrowSize, ArrowSize);
-        sprite.Material = new Material("Gate arrow", Color.White, ShadingMode.Unlit) { Texture = arrow, Transparent = true, DoubleSided = true };
+        sprite.Material = Wear(sprite.Materials.Length == 1 ? sprite.Material : null, arrowLook);
+
         sprite.CastsShadow = false;
-        visual.AddComponent<GateSpriteRendererFadeActor>();
-        return visual;
+        return visual.GameObject;
+    }
+
+    /// <summary>A copy of <paramref name="look"/>: the one a kept gate wore, made like it again, else a new one.</summary>
+    private static Material Wear(Material? worn, Material look)
+    {
+        if (worn is null)
+        {
+            return look.Clone();
+        }
+
+        worn.CopyFrom(look);
+        return worn;
+    }
+
+    private static Material LensLook(Color color)
+    {
+        var lens = new Material("Gate lens", color) { Transparent = true, DoubleSided = true };
+        lens.SetFloat(GateLensFadeActor.FADE_PARAMETER, 1f);
+        return lens;
+    }
+
+    private static Material ArrowLook(Sprite arrow) =>
+        new("Gate arrow", Color.White, ShadingMode.Unlit) { Texture = arrow, Transparent = true, DoubleSided = true };
+
+    private static void Volume(BoxCollider volume, float width)
+    {
+        volume.Enabled = true;
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(width, Height, TriggerDepth);
+        volume.Center = new Vector3(0f, Height * 0.5f, 0f);
+    }
+
+    /// <summary>Names, switches on and places a part at <paramref name="at"/>, unturned and unscaled.</summary>
+    private static void Dress(Transform part, string name, Vector3 at)
+    {
+        part.GameObject.Name = name;
+        part.GameObject.SetActive(true);
+        part.LocalPosition = at;
+        part.LocalRotation = Quaternion.Identity;
+        part.LocalScale = Vector3.One;
     }
 
     private static MeshRenderer Block(Transform parent, string name, Vector3 size, Vector3 position, Material material)

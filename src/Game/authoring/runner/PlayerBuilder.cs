@@ -5,6 +5,7 @@ using Game.Authoring.Character;
 using Game.Data;
 using Game.Interfaces;
 using Game.Managers;
+using Game.Pooling;
 using Game.Rumbleton.Actors;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Paths;
@@ -151,25 +152,57 @@ public static class PlayerBuilder
         BuildPayLine(body);
     }
 
-    /// <summary>One inactive reach per bill the line can hold, lined up ahead of the hands on a body of their own.</summary>
+    /// <summary>
+    /// One inactive reach per bill the line can hold, lined up ahead of the hands on a body of their
+    /// own: the line an ended level's player held (kept whole, <see cref="LevelPiecePool.TakeUnit"/>), else a new one.
+    /// </summary>
     private static void BuildPayLine(GameObject body)
     {
-        var line = new GameObject(PayLineName, body.Transform) { Layer = GlobalStrings.PlayerLayer };
-        Rigidbody lineBody = line.AddComponent<Rigidbody>();
+        GameObject? kept = LevelPiecePool.TakeUnit(PayLineName, PayLineName, body.Transform);
+        GameObject line = kept ?? NewPayLine(body.Transform);
+        line.Layer = GlobalStrings.PlayerLayer;
+        Rigidbody lineBody = line.GetComponent<Rigidbody>()!;
         lineBody.IsKinematic = true;
         lineBody.UseGravity = false;
+        StackPayLineActor actor = line.GetComponent<StackPayLineActor>()!;
+        for (int i = 0; i < actor.reaches.Length; i++)
+        {
+            BoxCollider reach = actor.reaches[i];
+            GameObject holder = reach.GameObject;
+            holder.Name = ReachName;
+            holder.Layer = GlobalStrings.PlayerLayer;
+            holder.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z + ((i + 1) * StackPayLineActor.Spacing));
+            holder.Transform.LocalRotation = Quaternion.Identity;
+            holder.Transform.LocalScale = Vector3.One;
+            reach.Enabled = true;
+            reach.IsTrigger = true;
+            reach.Size = new Vector3(0.5f, 0.8f, 0.2f);
+            reach.Center = Vector3.Zero;
+            holder.SetActive(false);
+        }
+
+        if (kept is not null)
+        {
+            actor.JoinPlayer();
+        }
+    }
+
+    private const string ReachName = "Reach";
+
+    private static GameObject NewPayLine(Transform body)
+    {
+        var line = new GameObject(PayLineName, body) { Layer = GlobalStrings.PlayerLayer };
+        line.AddComponent<Rigidbody>();
+        StackPayLineActor actor = line.AddComponent<StackPayLineActor>();
         var reaches = new BoxCollider[PayLineLength];
         for (int i = 0; i < reaches.Length; i++)
         {
-            var reach = new GameObject("Reach", line.Transform) { Layer = GlobalStrings.PlayerLayer };
-            reach.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z + ((i + 1) * StackPayLineActor.Spacing));
-            reaches[i] = reach.AddComponent<BoxCollider>();
-            reaches[i].IsTrigger = true;
-            reaches[i].Size = new Vector3(0.5f, 0.8f, 0.2f);
-            reach.SetActive(false);
+            reaches[i] = new GameObject(ReachName, line.Transform) { Layer = GlobalStrings.PlayerLayer }.AddComponent<BoxCollider>();
         }
 
-        line.AddComponent<StackPayLineActor>().reaches = reaches;
+        actor.reaches = reaches;
+        LevelPiecePool.MarkUnit(line, PayLineName, actor.LeavePlayer);
+        return line;
     }
 
     /// <summary>The twerking character of the show, off until the show's set-up turns it on.</summary>

@@ -66,9 +66,21 @@ public static class RunnerLevelBuilder
     /// <summary>Narrow enough that the show's body fills about half the screen from the authored offset.</summary>
     private const float TwerkFieldOfView = 36f;
 
+    /// <summary>
+    /// The longest track of the templates made so far, and the largest path table: the track meshes and
+    /// paths keep room for them, so the levels of a catalogue rebuild them in place instead of
+    /// outgrowing them one after another (main thread only).
+    /// </summary>
+    private static float _longestTrack;
+    private static int _largestTable;
+
     /// <summary>A template named after <paramref name="ground"/> that builds the ground, then the track on it, a piece per stage.</summary>
-    public static Template CreateTemplate(Template ground, TrackDefinition track) =>
-        new(ground.Name, () => StagesOnGround(ground, track));
+    public static Template CreateTemplate(Template ground, TrackDefinition track)
+    {
+        _longestTrack = MathF.Max(_longestTrack, track.Length);
+        _largestTable = Math.Max(_largestTable, track.TableRoom);
+        return new Template(ground.Name, () => StagesOnGround(ground, track));
+    }
 
     /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
     public static GameObject Build(GameObject root, TrackDefinition track)
@@ -93,7 +105,7 @@ public static class RunnerLevelBuilder
     // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
-        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors);
+        BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors, _largestTable);
         yield return root;
         foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
         {
@@ -109,14 +121,14 @@ public static class RunnerLevelBuilder
         float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
         // The track's meshes are the ones an ended level drew, rebuilt in place for this path.
         MeshRenderer surface = TrackSurface(trackObject, "Track Surface", "#FFFFFF", 0.05f);
-        surface.Mesh = PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre, surface.Mesh);
+        surface.Mesh = PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre, surface.Mesh, _longestTrack);
         surface.Material!.Texture = TrackLook.Tiles;
         yield return root;
         MeshRenderer curbs = TrackSurface(trackObject, "Track Curbs", "#FF8AC6", 0.05f);
-        curbs.Mesh = PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing, into: curbs.Mesh);
+        curbs.Mesh = PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing, into: curbs.Mesh, roomFor: _longestTrack);
         yield return root;
         MeshRenderer stripe = TrackSurface(trackObject, "Track Lane Stripe", TrackLook.LaneStripeHex, 0.06f);
-        stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh);
+        stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh, roomFor: _longestTrack);
         yield return root;
         (GameObject finish, Transform line) = BuildFinishLine(root, pathComponent, track);
         yield return root;

@@ -20,4 +20,10 @@ public sealed record TrackDefinition(
 {
     /// <summary>The gates across the track, in file order.</summary>
     public GatePlacement[] Gates { get; init; } = [];
+
+    /// <summary>The length of the path through <see cref="Anchors"/>; 0 when not worked out (a definition made in code).</summary>
+    public float Length { get; init; }
+
+    /// <summary>The vertex table room the path through <see cref="Anchors"/> needs; 0 when not worked out.</summary>
+    public int TableRoom { get; init; }
 }

@@ -84,21 +84,22 @@ public static class TrackReader
         WallPlacement[] walls = ReadWalls(track, trackWidth);
         BillRow[] bills = ReadBills(track);
         GatePlacement[] gates = ReadGates(track, trackWidth);
-        bool clean = track.Errors.Count == problemsBefore;
-        if (clean && walls.Length + bills.Length + gates.Length > 0)
+        if (track.Errors.Count != problemsBefore)
         {
-            CheckAlongTrack(track, anchors, walls, bills, gates);
+            return null;
         }
 
+        BezierPath path = BezierPath.FromAnchors(anchors);
+        CheckAlongTrack(track, path.Length, walls, bills, gates);
         return track.Errors.Count == problemsBefore
-            ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates }
+            ? new TrackDefinition(anchors, trackWidth, movementWidth, finishMark, runner, twerk, walls, bills) { Gates = gates, Length = path.Length, TableRoom = path.TableRoom }
             : null;
     }
 
     /// <summary>Walls, gates and money must lie between the start and the finish line.</summary>
-    private static void CheckAlongTrack(ContentNode track, Vector3[] anchors, WallPlacement[] walls, BillRow[] bills, GatePlacement[] gates)
+    private static void CheckAlongTrack(ContentNode track, float length, WallPlacement[] walls, BillRow[] bills, GatePlacement[] gates)
     {
-        float finishLine = BezierPath.FromAnchors(anchors).Length - RunnerLevelBuilder.FinishLineBeforeEnd;
+        float finishLine = length - RunnerLevelBuilder.FinishLineBeforeEnd;
         string range = $"must lie between the start ({NumberRange.Format(PathFollowerActor.StartDistance)}) and the finish line ({finishLine:0.#})";
         for (int i = 0; i < walls.Length; i++)
         {

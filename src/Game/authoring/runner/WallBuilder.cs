@@ -26,12 +26,14 @@ public static class WallBuilder
 
     public static WallActor Build(Transform parent, PathComponent path, WallPlacement placement)
     {
-        var wall = new GameObject(WallName, parent);
+        // An ended level's wall, or a new one; either way every field below is set.
+        GameObject wall = LevelPiecePool.TakeUnit(WallName, WallName, parent) ?? NewWall(parent);
         wall.Transform.Position = path.GetPointAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         wall.Transform.Rotation = path.GetRotationAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         wall.Transform.Position = wall.Transform.TransformPoint(new Vector3(placement.X, 0f, 0f));
 
-        BoxCollider trigger = wall.AddComponent<BoxCollider>();
+        BoxCollider trigger = wall.GetComponent<BoxCollider>()!;
+        trigger.Enabled = true;
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(placement.Width, Height, Depth);
         trigger.Center = new Vector3(0f, Height * 0.5f, 0f);
@@ -56,9 +58,19 @@ public static class WallBuilder
         FramePiece(wall, postMesh, new Vector3(-(placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
         FramePiece(wall, postMesh, new Vector3((placement.Width + FrameThickness) * 0.5f, Height * 0.5f, 0f));
 
-        WallActor actor = wall.AddComponent<WallActor>();
+        WallActor actor = wall.GetComponent<WallActor>()!;
+        actor.Enabled = true;
         actor.KnockBackForce = placement.KnockBackForce;
         return actor;
+    }
+
+    private static GameObject NewWall(Transform parent)
+    {
+        var wall = new GameObject(WallName, parent);
+        wall.AddComponent<BoxCollider>();
+        wall.AddComponent<WallActor>();
+        LevelPiecePool.MarkUnit(wall, WallName);
+        return wall;
     }
 
     private static void FramePiece(GameObject wall, Mesh mesh, Vector3 at)

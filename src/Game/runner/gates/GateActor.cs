@@ -33,8 +33,18 @@ public sealed class GateActor : Actor<GateManager>, IGate
     /// <summary>Raised once, when the gate is passed (Update phase) or its detector is entered (physics step).</summary>
     public Signal OnGateDisabled { get; } = new();
 
-    /// <summary>Set while authoring, before the gate starts.</summary>
-    public void SetGateType(GateType type) => _gateType = type;
+    /// <summary>
+    /// Authoring, before the gate starts (a new gate, or one an ended level gave back): a usable gate of
+    /// <paramref name="type"/> with no face chosen and no faces yet; the builder adds them.
+    /// </summary>
+    public void Rearm(GateType type)
+    {
+        _gateType = type;
+        IsActive = true;
+        GateData = null;
+        PositiveGateDatas.Clear();
+        NegativeGateDatas.Clear();
+    }
 
     public void Interact()
     {

@@ -11,6 +11,9 @@ public sealed class GateFrameFadeActor : GatePartActor
 
     public List<MeshRenderer> _frameRenderers = new();
 
+    /// <summary>The frame's material, which this part fades; kept with a gate an ended level gave back.</summary>
+    internal Material? Worn { get; set; }
+
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
@@ -30,6 +33,12 @@ public sealed class GateFrameFadeActor : GatePartActor
             Tweens.Value(material, material.Color.A, MIN_FADE, FADE_DURATION, MaterialFades.SetAlpha)
                 .SetEase(Ease.Linear).SetId(FadeTweenID);
         }
+    }
+
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        _frameRenderers.Clear();
     }
 
     /// <summary>Start phase of the gate: the tween id is made now, not when the gate is passed.</summary>

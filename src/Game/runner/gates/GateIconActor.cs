@@ -27,6 +27,16 @@ public sealed class GateIconActor : GatePartActor
         }
     }
 
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        if (_iconRenderer is not null)
+        {
+            _iconRenderer.Mesh = null;
+            _iconRenderer.Material = null;
+        }
+    }
+
     protected override void OnGateDisabled()
     {
         Material? material = _iconRenderer?.Material;

@@ -19,6 +19,9 @@ public sealed class GateLensFadeActor : GatePartActor
 
     public List<MeshRenderer> _lensRenderers = new();
 
+    /// <summary>The lens's material, which this part fades; kept with a gate an ended level gave back.</summary>
+    internal Material? Worn { get; set; }
+
     /// <summary>The lens colour's alpha at "_lerp" 1.</summary>
     public float RestAlpha { get; set; } = 0.45f;
 
@@ -71,6 +74,18 @@ public sealed class GateLensFadeActor : GatePartActor
             lens.FadeMaterial = material;
             Tweens.Value(lens, material.GetFloat(FADE_PARAMETER), MIN_PARAMETER, FADE_DURATION, static (l, lerp) => l.Owner.SetLerp(l.FadeMaterial!, lerp))
                 .SetEase(Ease.Linear).SetId(FadeTweenID);
+        }
+    }
+
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        Tweens.Kill(FlashTweenID);
+        _lensRenderers.Clear();
+        foreach (LensTweens lens in _lenses)
+        {
+            lens.FlashMaterial = null;
+            lens.FadeMaterial = null;
         }
     }
 

@@ -13,7 +13,13 @@ public abstract class GatePartActor : Actor<GateManager>
 
     private GateActor? _gate;
 
-    protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>();
+    // Made once, so listening and leaving again allocate no delegates.
+    private Action? _initialized;
+    private Action? _interacted;
+    private Action? _disabled;
+
+    // Inactive ones too: a level built ahead dresses its gates while it is switched off.
+    protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>(includeInactive: true);
 
     protected sealed override void MB_Listen(bool status)
     {
@@ -23,9 +29,17 @@ public abstract class GatePartActor : Actor<GateManager>
             return;
         }
 
-        gate.OnInitialized.Listen(status, OnGateInitialized);
-        gate.OnGateInteracted.Listen(status, OnGateInteracted);
-        gate.OnGateDisabled.Listen(status, OnGateDisabled);
+        gate.OnInitialized.Listen(status, _initialized ??= OnGateInitialized);
+        gate.OnGateInteracted.Listen(status, _interacted ??= OnGateInteracted);
+        gate.OnGateDisabled.Listen(status, _disabled ??= OnGateDisabled);
+    }
+
+    /// <summary>
+    /// Authoring, before a gate an ended level gave back starts again: stops this part's tweens and
+    /// forgets what its last gate showed, so the builder dresses it as a new part.
+    /// </summary>
+    internal virtual void Rearm()
+    {
     }
 
     /// <summary>Start phase of the gate: its face was chosen.</summary>

@@ -12,6 +12,9 @@ public sealed class GatePlayerDetectorActor : Actor<GateManager>, ITriggerHandle
 
     public bool IsPlayerDetected { get; private set; }
 
+    /// <summary>Authoring, before a gate an ended level gave back starts again: the player is not yet seen.</summary>
+    internal void Rearm() => IsPlayerDetected = false;
+
     public void OnTriggerEnter(Collider other)
     {
         if (IsPlayerDetected || other.GameObject.GetComponent<PlayerActor>() is null)

@@ -20,6 +20,8 @@ public sealed class GateScaleActor : GatePartActor
     /// <summary>Start phase of the gate: the tween id is made now, not when the first bill is spent.</summary>
     protected override void OnGateInitialized() => _ = ScaleTweenID;
 
+    internal override void Rearm() => Tweens.Kill(ScaleTweenID);
+
     protected override void OnGateInteracted()
     {
         if (_body is null)

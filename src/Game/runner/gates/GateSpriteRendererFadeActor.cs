@@ -26,6 +26,12 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
         _ = SpriteRenderers;
     }
 
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        _spriteRenderers = null;
+    }
+
     protected override void OnGateDisabled()
     {
         Tweens.Kill(FadeTweenID);

@@ -36,6 +36,13 @@ public sealed class GateTextActor : GatePartActor
         }
     }
 
+    internal override void Rearm()
+    {
+        Tweens.Kill(FadeTweenID);
+        _restSize = -1f;
+        _fadingText = null;
+    }
+
     /// <summary>Shrinks a name too long for the gate, so names on neighbouring gates never run into one phrase.</summary>
     private void FitName(WorldText text)
     {

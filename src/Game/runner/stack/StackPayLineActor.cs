@@ -23,6 +23,7 @@ public sealed class StackPayLineActor : Actor<PlayerManager>, ITriggerHandler
 
     private PlayerStackController? _stack;
     private PlayerGateDetectorActor? _detector;
+    private Action? _stackChanged;
 
     private PlayerStackController? Stack => _stack ??= GameObject.GetComponentInParent<PlayerStackController>(includeInactive: true);
 
@@ -35,8 +36,19 @@ public sealed class StackPayLineActor : Actor<PlayerManager>, ITriggerHandler
             return;
         }
 
-        stack.OnPlayerStackChanged.Listen(status, OnPlayerStackChanged);
+        stack.OnPlayerStackChanged.Listen(status, _stackChanged ??= OnPlayerStackChanged);
     }
+
+    /// <summary>Its level ended and the line is kept for the next player: it lets go of this one.</summary>
+    internal void LeavePlayer()
+    {
+        _stack?.OnPlayerStackChanged.Listen(false, _stackChanged ??= OnPlayerStackChanged);
+        _stack = null;
+        _detector = null;
+    }
+
+    /// <summary>Authoring: a kept line now hangs under a new player's body and follows its stack.</summary>
+    internal void JoinPlayer() => Stack?.OnPlayerStackChanged.Listen(true, _stackChanged ??= OnPlayerStackChanged);
 
     /// <summary>
     /// Creation: each reach is switched on and off once, before any physics step, so its shapes are

@@ -1,23 +1,19 @@
 using System.Numerics;
 using Game.Actors.Levels;
 using Game.Actors.Player;
-using Game.Data;
 using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames.Basket_File_Game;
 
 /// <summary>
 /// The basket-and-file show: shows the basket worn on the body, turns it round the body with the
-/// joystick, and runs the ball source for the length of the show. Goes away on "FinishLevel". Must be
-/// listening before the show starts.
+/// joystick, and runs the ball source for the length of the show.
 /// </summary>
-public sealed class BFGController : Actor<MiniGameManager>
+public sealed class BFGController : ShowGameController
 {
     /// <summary>Degrees the basket turns at a full sideways joystick.</summary>
     public const float MaxTurn = 60f;
@@ -31,16 +27,13 @@ public sealed class BFGController : Actor<MiniGameManager>
     public GameLevelActor? gameLevelActor;
     public bool isGameStarted;
 
+    public BFGController()
+        : base(MiniGame.BasketFileGame)
+    {
+    }
+
     /// <summary>The ball source of the running show; null before and after.</summary>
     public BasketFileGame? Game { get; private set; }
-
-    protected override void MB_Listen(bool status)
-    {
-        LevelManager? levels = LevelManager.Instance;
-        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
-        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-    }
 
     protected override void MB_Awake()
     {
@@ -60,13 +53,8 @@ public sealed class BFGController : Actor<MiniGameManager>
         basketPivot.LocalRotation = Quaternion.Slerp(basketPivot.LocalRotation, target, TurnSmoothing);
     }
 
-    private void OnCreateMiniGame(object[] arguments)
+    protected override void StartGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.BasketFileGame)
-        {
-            return;
-        }
-
         PlayerActor? player = PlayerManager.Instance?.CurrentPlayer;
         if (gameTemplate is null || basket is null || player is null)
         {
@@ -87,13 +75,8 @@ public sealed class BFGController : Actor<MiniGameManager>
         isGameStarted = true;
     }
 
-    private void OnMiniGameEnd(object[] arguments)
+    protected override void EndGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.BasketFileGame)
-        {
-            return;
-        }
-
         isGameStarted = false;
         basket?.SetActive(false);
         if (FindObjectOfType<BasketFileGame>() is { } game)
@@ -103,6 +86,4 @@ public sealed class BFGController : Actor<MiniGameManager>
 
         Game = null;
     }
-
-    private void FinishLevel(object[] arguments) => Destroy();
 }

@@ -1,15 +1,12 @@
-using Game.Data;
 using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames.BasketBallGame;
 
-/// <summary>Puts the basketball over the body when its game is announced; goes away on "FinishLevel". Must be listening before the show starts.</summary>
-public sealed class BasketBallGameController : Actor<MiniGameManager>
+/// <summary>Puts the basketball over the body when its game is announced.</summary>
+public sealed class BasketBallGameController : ShowGameController
 {
     public Template? basketBallTemplate;
 
@@ -19,20 +16,13 @@ public sealed class BasketBallGameController : Actor<MiniGameManager>
     /// <summary>The ball of the running show; null before it.</summary>
     public BasketBall? Ball { get; private set; }
 
-    protected override void MB_Listen(bool status)
+    public BasketBallGameController()
+        : base(MiniGame.BasketballGame)
     {
-        LevelManager? levels = LevelManager.Instance;
-        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
     }
 
-    private void OnCreateMiniGame(object[] arguments)
+    protected override void StartGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.BasketballGame)
-        {
-            return;
-        }
-
         if (basketBallTemplate is null || PlayerManager.Instance?.CurrentPlayer is not { } player)
         {
             EngineConsole.LogError($"{nameof(BasketBallGameController)} on {Name}: {(basketBallTemplate is null ? "no ball template" : "no player")}, so the basketball game has no ball.");
@@ -47,6 +37,4 @@ public sealed class BasketBallGameController : Actor<MiniGameManager>
             Ball.floorHeight = player.Transform.Position.Y;
         }
     }
-
-    private void FinishLevel(object[] arguments) => Destroy();
 }

@@ -1,30 +1,22 @@
 using System.Numerics;
-using Game.Data;
 using Game.Enums;
 using Game.Actors.Player;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
-using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames.DartGame;
 
 /// <summary>
 /// The darts show: puts the board on the body, throws a dart at it every
 /// <see cref="dartSpawnFrequency"/> seconds from a spread in front of the body, and adds up the points
-/// of the darts that stick. Everything it made goes at the end of the show; the component itself goes
-/// on "FinishLevel". Must be listening before the show starts.
+/// of the darts that stick. Everything it made goes at the end of the show.
 /// </summary>
-public sealed class DartGameController : Actor<MiniGameManager>
+public sealed class DartGameController : ShowGameController
 {
     /// <summary>The log line of the end of the game.</summary>
     public const string EndLogLine = "DURMASI LAZIM";
-
-    /// <summary>Darts that drop this far below the spawn point missed everything and are removed.</summary>
-    public const float FallOutDepth = 3f;
 
     public GameObject? dartParent;
     public Template? dartBoard;
@@ -49,6 +41,11 @@ public sealed class DartGameController : Actor<MiniGameManager>
     /// <summary>Where the throwing line stands from the player's feet when the game starts.</summary>
     public Vector3 dartParentOffset = new(0f, 0.8f, 0f);
 
+    public DartGameController()
+        : base(MiniGame.DartGame)
+    {
+    }
+
     /// <summary>The board made for the running show; null before and after.</summary>
     public GameObject? Board { get; private set; }
 
@@ -62,14 +59,6 @@ public sealed class DartGameController : Actor<MiniGameManager>
         Push(CustomManagerEvents.OnSuccessMove, []);
     }
 
-    protected override void MB_Listen(bool status)
-    {
-        LevelManager? levels = LevelManager.Instance;
-        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
-        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-    }
-
     protected override void MB_Awake() => dartParent?.SetActive(false);
 
     protected override void MB_Update()
@@ -80,10 +69,7 @@ public sealed class DartGameController : Actor<MiniGameManager>
         }
 
         nextDartSpawn = Time.GameTime + dartSpawnFrequency;
-        Vector3 at = dartParent.Transform.Position + new Vector3(
-            Rng.Range(-sideRangeForDartSpawn, sideRangeForDartSpawn),
-            yPosForDartSpawn,
-            Rng.Range(zPosForDartSpawn, -0.5f));
+        Vector3 at = ThrowPoint(dartParent.Transform, sideRangeForDartSpawn, yPosForDartSpawn, zPosForDartSpawn);
         GameObject made = dart.Instantiate(at, Quaternion.Identity);
         if (made.GetComponent<DartOfficer>() is { } officer)
         {
@@ -94,13 +80,8 @@ public sealed class DartGameController : Actor<MiniGameManager>
         DartsThrown++;
     }
 
-    private void OnCreateMiniGame(object[] arguments)
+    protected override void StartGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.DartGame)
-        {
-            return;
-        }
-
         PlayerActor? player = PlayerManager.Instance?.CurrentPlayer;
         Transform? anchor = IsAlive(dartBoardPosition) ? dartBoardPosition : ShowAnchors.OnHips(player, "Dart Board Anchor", boardAnchorOffset, Quaternion.Identity, objectsBelongingMiniGame);
         if (dartBoard is null || anchor is null || dartParent is null)
@@ -125,27 +106,12 @@ public sealed class DartGameController : Actor<MiniGameManager>
         objectsBelongingMiniGame.Add(board.Transform);
     }
 
-    private void OnMiniGameEnd(object[] arguments)
+    protected override void EndGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.DartGame)
-        {
-            return;
-        }
-
         dartParent?.SetActive(false);
         EngineConsole.Log(EndLogLine);
         dartSpawnable = false;
-        foreach (Transform made in objectsBelongingMiniGame)
-        {
-            if (IsAlive(made))
-            {
-                Destroy(made.GameObject);
-            }
-        }
-
-        objectsBelongingMiniGame.Clear();
+        DestroyAll(objectsBelongingMiniGame);
         Board = null;
     }
-
-    private void FinishLevel(object[] arguments) => Destroy();
 }

@@ -13,13 +13,12 @@ namespace Game.Rumbleton.MiniGames.DartGame;
 /// the ring's name with bursts and a "+N" label, or is blasted away by the deflector and scores
 /// nothing. A dart reacts to one of the two only, once.
 /// </summary>
-public sealed class DartOfficer : Component, ITriggerHandler
+public sealed class DartOfficer : ThrownBody, ITriggerHandler
 {
     public float particleScale = 1f;
     public float explosionForce = 12f;
     public float explosionRadius = 1f;
     public float explosionYForce = 0.4f;
-    public float maxSpeed = 8f;
 
     /// <summary>Keyed pools of the hit bursts (the third only for the centre ring); each goes back to its pool when it stops.</summary>
     public string particle1 = PoolingStrings.DartRingParticle;
@@ -30,12 +29,7 @@ public sealed class DartOfficer : Component, ITriggerHandler
     public Vector3 rotAddition;
     public Vector3 posAddition;
     public Vector3 explosionAdditionPos = new(0.2f, -0.1f, 0.15f);
-
-    /// <summary>The throw it leaves the hand with (world velocity, m/s).</summary>
-    public Vector3 launchVelocity = new(0f, 2f, 6.5f);
-
     public readonly int[] shotPoint = [10, 20, 50, 100];
-    public Rigidbody? _rigidbody;
     public bool colliderBusy;
     public DartGameController? dartGameController;
     public int shotGradeS;
@@ -46,7 +40,10 @@ public sealed class DartOfficer : Component, ITriggerHandler
     /// <summary>How far the tip of a stuck dart sits behind the board's face.</summary>
     private const float StuckDepth = 0.025f;
 
-    private float _fallOutHeight = float.NegativeInfinity;
+    public DartOfficer()
+        : base(maxSpeed: 8f, launchVelocity: new Vector3(0f, 2f, 6.5f))
+    {
+    }
 
     /// <summary>Whether the dart stuck in the board.</summary>
     public bool IsStuck { get; private set; }
@@ -64,46 +61,19 @@ public sealed class DartOfficer : Component, ITriggerHandler
         _ => -1,
     };
 
-    /// <summary>Creation: the thrown dart leaves at its launch velocity.</summary>
-    protected override void Awake()
-    {
-        _rigidbody ??= GetComponent<Rigidbody>();
-        _fallOutHeight = Transform.Position.Y - DartGameController.FallOutDepth;
-    }
-
-    /// <summary>First frame: finds the game and throws (the controller places the dart after creating it).</summary>
+    /// <summary>First frame: finds the game and throws.</summary>
     protected override void Start()
     {
         dartGameController ??= FindObjectOfType<DartGameController>();
-        _fallOutHeight = Transform.Position.Y - DartGameController.FallOutDepth;
-        if (_rigidbody is { IsKinematic: false } body)
-        {
-            body.Velocity = launchVelocity;
-        }
+        base.Start();
     }
 
-    protected override void Update()
+    /// <summary>Nose along the flight, as a thrown dart turns.</summary>
+    protected override void Fly(Rigidbody body, Vector3 velocity)
     {
-        if (_rigidbody is not { IsKinematic: false } body)
-        {
-            return;
-        }
-
-        Vector3 velocity = body.Velocity;
-        if (velocity.LengthSquared() > maxSpeed * maxSpeed)
-        {
-            body.Velocity = Vector3.Normalize(velocity) * maxSpeed;
-        }
-
-        // Nose along the flight, as a thrown dart turns.
         if (!colliderBusy && velocity.LengthSquared() > 0.01f)
         {
             body.Rotation = Rotations.LookRotation(Vector3.Normalize(velocity));
-        }
-
-        if (Transform.Position.Y < _fallOutHeight)
-        {
-            Destroy(GameObject);
         }
     }
 

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Game.Actors.Player;
-using Game.Data;
 using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames.PongGlass;
 
@@ -16,15 +13,12 @@ namespace Game.Rumbleton.MiniGames.PongGlass;
 /// The pong-glass show: puts the tray of glasses on the body and lobs a ball at it every
 /// <see cref="ballSpawnFrequency"/> seconds. Caught balls' points are pooled; each time the pool
 /// passes <see cref="ScoreThreshold"/> one move is counted and the pool starts again. Everything it made
-/// goes at the end of the show; the component itself goes on "FinishLevel".
+/// goes at the end of the show.
 /// </summary>
-public sealed class PongGlassGameController : Actor<MiniGameManager>
+public sealed class PongGlassGameController : ShowGameController
 {
     /// <summary>The pool of points counts one move when it goes above this.</summary>
     public const int ScoreThreshold = 50;
-
-    /// <summary>Balls that drop this far below their spawn point missed the tray and are removed.</summary>
-    public const float FallOutDepth = 3f;
 
     public GameObject? pongGlassParent;
     public float ballSpawnFrequency = 0.4f;
@@ -52,6 +46,11 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
     /// <summary>Where the throwing line stands from the player's feet when the game starts.</summary>
     public Vector3 pongGlassParentOffset = new(0f, 1.6f, -0.45f);
 
+    public PongGlassGameController()
+        : base(MiniGame.PongGlass)
+    {
+    }
+
     /// <summary>The tray made for the running show; null before and after.</summary>
     public GameObject? Tray { get; private set; }
 
@@ -78,14 +77,6 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
         }
     }
 
-    protected override void MB_Listen(bool status)
-    {
-        LevelManager? levels = LevelManager.Instance;
-        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
-        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-    }
-
     protected override void MB_Update()
     {
         if (!gameTypePongGlass || !ballSpawnable || nextBallSpawn >= Time.GameTime || ball is null || pongGlassParent is null)
@@ -94,21 +85,13 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
         }
 
         nextBallSpawn = Time.GameTime + ballSpawnFrequency;
-        Vector3 at = pongGlassParent.Transform.Position + new Vector3(
-            Rng.Range(-sideRangeForBallSpawn, sideRangeForBallSpawn),
-            yPosForBallSpawn,
-            Rng.Range(zPosForBallSpawn, -0.5f));
+        Vector3 at = ThrowPoint(pongGlassParent.Transform, sideRangeForBallSpawn, yPosForBallSpawn, zPosForBallSpawn);
         objectsBelongingMiniGame.Add(ball.Instantiate(at, Quaternion.Identity).Transform);
         BallsThrown++;
     }
 
-    private void OnCreateMiniGame(object[] arguments)
+    protected override void StartGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.PongGlass)
-        {
-            return;
-        }
-
         PlayerActor? player = PlayerManager.Instance?.CurrentPlayer;
         Transform? anchor = IsAlive(trayPosition) ? trayPosition : ShowAnchors.OnHips(player, "Tray Anchor", trayAnchorOffset, Rotations.Euler(trayTilt, 0f, 0f), objectsBelongingMiniGame);
         if (tray is null || anchor is null)
@@ -133,25 +116,10 @@ public sealed class PongGlassGameController : Actor<MiniGameManager>
         ballSpawnable = true;
     }
 
-    private void OnMiniGameEnd(object[] arguments)
+    protected override void EndGame()
     {
-        if (((MiniGameStruct)arguments[0]).game != MiniGame.PongGlass)
-        {
-            return;
-        }
-
-        foreach (Transform made in objectsBelongingMiniGame)
-        {
-            if (IsAlive(made))
-            {
-                Destroy(made.GameObject);
-            }
-        }
-
-        objectsBelongingMiniGame.Clear();
+        DestroyAll(objectsBelongingMiniGame);
         Tray = null;
         ballSpawnable = false;
     }
-
-    private void FinishLevel(object[] arguments) => Destroy();
 }

@@ -34,6 +34,21 @@ public sealed class GateTests
         Assert.Equal(stillActive, gate.IsActive);
     }
 
+    [Theory]
+    [InlineData(GateType.Positive)]
+    [InlineData(GateType.Negative)]
+    public void BuiltSwitchedOff_AsALevelBuiltAheadIs_ShowsTheLookOfItsType(GateType type)
+    {
+        using var runner = new RunnerWorld();
+        var level = new GameObject("Level Built Ahead");
+        level.SetActive(false);
+        GateActor gate = GateBuilder.Build(new GameObject("Gate", level.Transform), 3f, type);
+
+        var visual = gate.GetComponentInChildren<GateVisualActor>(includeInactive: true)!;
+        Assert.Equal(type == GateType.Positive, visual._positiveVisual!.ActiveSelf);
+        Assert.Equal(type == GateType.Negative, visual._negativeVisual!.ActiveSelf);
+    }
+
     [Fact]
     public void Notifications_InteractWhileActiveOnly_DisableOnce()
     {
