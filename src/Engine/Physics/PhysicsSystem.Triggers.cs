@@ -13,9 +13,13 @@ public sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<long> _staleTriggers = new();
     private readonly List<Collider> _movingTriggers = new();
-    private readonly List<RigidBody> _movingBodies = new();
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> _movingSolidShapes = new();
     private int _standingTriggerShapes;
     private int _movingShapes;
+
+    /// <summary>Pairs met in this step's pass so far.</summary>
+    private int _pairsStamped;
+
     private bool _moversStale = true;
 
     /// <summary>
@@ -31,6 +35,7 @@ public sealed partial class PhysicsSystem
     private void DetectTriggers()
     {
         long stamp = _stepIndex;
+        _pairsStamped = 0;
         RefreshMovers();
         bool fromMovers = _standingTriggerShapes > 0 && _movingShapes < _standingTriggerShapes;
         List<Collider> triggers = fromMovers ? _movingTriggers : _triggers;
@@ -68,7 +73,8 @@ public sealed partial class PhysicsSystem
             DetectStandingTriggersFromMovers(stamp);
         }
 
-        if (_triggerPairs.Count == 0)
+        // Every pair met again: none has ended.
+        if (_pairsStamped == _triggerPairs.Count)
         {
             return;
         }
@@ -140,7 +146,7 @@ public sealed partial class PhysicsSystem
             // Emptied now, so they keep no destroyed level's colliders alive until the next step.
             _moversStale = true;
             _movingTriggers.Clear();
-            _movingBodies.Clear();
+            _movingSolidShapes.Clear();
         }
     }
 
@@ -171,14 +177,23 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        _movingBodies.Clear();
+        _movingSolidShapes.Clear();
         _movingShapes = 0;
         foreach (PhysicsBody body in _bodies)
         {
-            if (body.Motion != MotionType.Static)
+            if (body.Motion == MotionType.Static)
             {
-                _movingBodies.Add(body.Body);
-                _movingShapes += body.Body.Shapes.Count;
+                continue;
+            }
+
+            _movingShapes += body.Body.Shapes.Count;
+            foreach (RigidBodyShape shape in body.Body.Shapes)
+            {
+                // A trigger's shapes meet the standing triggers in its own query.
+                if (shape is IColliderShape { Collider.IsTrigger: false } tagged)
+                {
+                    _movingSolidShapes.Add((shape, tagged.Collider));
+                }
             }
         }
     }
@@ -186,26 +201,17 @@ public sealed partial class PhysicsSystem
     /// <summary>The standing triggers' pairs, found from the boxes of the solid shapes of the bodies that may move.</summary>
     private void DetectStandingTriggersFromMovers(long stamp)
     {
-        for (int i = 0; i < _movingBodies.Count; i++)
+        for (int i = 0; i < _movingSolidShapes.Count; i++)
         {
-            RigidBody mover = _movingBodies[i];
-            foreach (RigidBodyShape moverShape in mover.Shapes)
+            (RigidBodyShape moverShape, Collider moverCollider) = _movingSolidShapes[i];
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
+            foreach (IDynamicTreeProxy proxy in _queryHits)
             {
-                // A trigger's shapes met the standing triggers in its own query.
-                if (moverShape is not IColliderShape moverTagged || moverTagged.Collider.IsTrigger)
+                if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
+                    && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
                 {
-                    continue;
-                }
-
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
-                foreach (IDynamicTreeProxy proxy in _queryHits)
-                {
-                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
-                        && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
-                    {
-                        TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
-                    }
+                    TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverCollider, moverShape, stamp);
                 }
             }
         }
@@ -248,6 +254,7 @@ public sealed partial class PhysicsSystem
         }
 
         pair.Stamp = stamp;
+        _pairsStamped++;
         if (!exists)
         {
             pair.Trigger = trigger;

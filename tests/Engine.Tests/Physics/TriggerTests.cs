@@ -106,7 +106,9 @@ public class TriggerTests
     /// thing the list depends on (pickups taken and put back, a reach switched on and off, a standing
     /// trigger moved by its transform, a body added to a standing trigger and taken away again, a
     /// solid turned trigger, the standing triggers outnumbering the movers and then not) reports the
-    /// same events, in the same order, as one whose list is found again before every step.
+    /// same events, in the same order, as one whose list is found again before every step. The runner
+    /// carries solid shapes too, one of them turned trigger and back, so the standing triggers are
+    /// also found from a mover's solid boxes.
     /// </summary>
     [Fact]
     public void KeptListOfMovers_ReportsTheEventsOfAListFoundEveryStep()
@@ -117,7 +119,9 @@ public class TriggerTests
         Assert.Contains(kept, e => e.Contains("Mover enter Wall", StringComparison.Ordinal));
         Assert.Contains(kept, e => e.Contains("Carried enter Runner", StringComparison.Ordinal));
         Assert.Contains(kept, e => e.Contains("Reach enter Pickup", StringComparison.Ordinal));
-        Assert.Contains(kept, e => e.Contains("Solid exit Runner", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Pickup enter Feet", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Pickup enter Solid", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Solid enter Pickup", StringComparison.Ordinal));
     }
 
     private static List<string> PlayMoverChanges(bool findEveryStep)
@@ -148,13 +152,17 @@ public class TriggerTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(1f);
         GameObject mover = Trigger("Mover", new Vector3(4.2f, 0, 6), 1f);
         GameObject carried = Trigger("Carried", new Vector3(-2, 0, 4), 1f);
-        GameObject solid = Trigger("Solid", new Vector3(0, 0, 9), 1f);
-        solid.GetComponent<BoxCollider>()!.IsTrigger = false;
-
         GameObject runner = Trigger("Runner", Vector3.Zero, 0.6f);
         runner.AddComponent<Rigidbody>().IsKinematic = true;
         GameObject reach = Trigger("Reach", new Vector3(0, 0, 1), 0.4f);
         reach.Transform.SetParent(runner.Transform);
+        GameObject feet = Trigger("Feet", new Vector3(0, -0.2f, 0), 0.3f);
+        feet.GetComponent<BoxCollider>()!.IsTrigger = false;
+        feet.Transform.SetParent(runner.Transform);
+        GameObject solid = Trigger("Solid", new Vector3(0.3f, 0, 0.5f), 0.3f);
+        BoxCollider solidBox = solid.GetComponent<BoxCollider>()!;
+        solidBox.IsTrigger = false;
+        solid.Transform.SetParent(runner.Transform);
         Rigidbody? carrier = null;
         for (frame = 0; frame < 130; frame++)
         {
@@ -182,9 +190,9 @@ public class TriggerTests
                 EngineObject.Destroy(carrier!);
             }
 
-            if (frame == 80)
+            if (frame is 80 or 100)
             {
-                solid.GetComponent<BoxCollider>()!.IsTrigger = true;
+                solidBox.IsTrigger = frame == 80;
             }
 
             if (frame % 25 == 24)
