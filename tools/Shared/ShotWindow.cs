@@ -35,18 +35,21 @@ public sealed class ShotWindow : IDisposable
 
     public EngineHost Host { get; }
 
+    /// <summary>The window's backend (for tools that measure its drawing).</summary>
+    public RaylibBackend Window => _window;
+
     public ScriptedInputSource Script { get; } = new();
 
     /// <summary>Whole frames (poll, logic, drawing, present) are timed, unpaced, for <see cref="Report"/>.</summary>
     public bool Timing { get; set; }
 
     /// <summary>Opens the window with the game set up as <paramref name="options"/> say, and makes <paramref name="folder"/>; null, with the reason written, when no window opens.</summary>
-    public static ShotWindow? Open(string tool, string folder, GameHostOptions options, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    public static ShotWindow? Open(string tool, string folder, GameHostOptions options, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool multisampling = true)
     {
         Directory.CreateDirectory(folder);
         string data = Path.Combine(Path.GetTempPath(), tool + "-data-" + Environment.ProcessId);
         var host = new EngineHost(new EngineHostOptions { DataDirectory = data, Seed = 7 });
-        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = width, Height = height }, out string? failure);
+        RaylibBackend? window = RaylibBackend.TryOpen(new WindowOptions { Width = width, Height = height, Multisampling = multisampling }, out string? failure);
         if (window is null)
         {
             Console.Error.WriteLine(failure);

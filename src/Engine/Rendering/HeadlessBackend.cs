@@ -84,6 +84,10 @@ public sealed class HeadlessBackend : IRenderBackend
         _drawCalls++;
     }
 
+    public void EndOpaque()
+    {
+    }
+
     public void BeginOverlays()
     {
     }

@@ -5,8 +5,8 @@ namespace Rumbleton.Engine.Rendering;
 /// <summary>
 /// Where a frame is drawn: the window (GPU) or nowhere (headless, recording). The
 /// <see cref="RenderSystem"/> calls it once a frame in the Render phase, in this order:
-/// <see cref="BeginFrame"/>, <see cref="DrawMesh"/> for the opaque then the transparent items
-/// (far to near), <see cref="DrawWorldText"/> far to near, <see cref="BeginOverlays"/>, painter
+/// <see cref="BeginFrame"/>, <see cref="DrawMesh"/> for the opaque items, <see cref="EndOpaque"/>,
+/// <see cref="DrawMesh"/> for the transparent items (far to near), <see cref="DrawWorldText"/> far to near, <see cref="BeginOverlays"/>, painter
 /// calls, <see cref="EndFrame"/>.
 /// </summary>
 public interface IRenderBackend : IDisposable
@@ -34,6 +34,9 @@ public interface IRenderBackend : IDisposable
     /// matrix); the render system groups them when there are enough.
     /// </summary>
     void DrawMeshInstanced(ReadOnlySpan<DrawItem> items);
+
+    /// <summary>The opaque items are drawn: the background goes in behind them here, before anything translucent.</summary>
+    void EndOpaque();
 
     /// <summary>Draws a camera-facing label in the world, hidden by what stands in front of it; after every mesh.</summary>
     void DrawWorldText(WorldText text);

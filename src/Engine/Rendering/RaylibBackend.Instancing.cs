@@ -26,11 +26,13 @@ public sealed partial class RaylibBackend
             return;
         }
 
+        Timings?.Begin();
         ApplyState(first.Material);
         uint texture = first.Material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(first.Material.Texture).Id;
         _instances.Bind(vao, items);
         _instancedShader.DrawInstanced(vao, first, items.Length, _viewProjection, texture);
         _instances.Unbind(vao);
+        Timings?.End("instanced " + first.Mesh.Name + " / " + first.Material.Name);
         DrawCalls++;
     }
 

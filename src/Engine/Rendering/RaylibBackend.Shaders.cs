@@ -5,8 +5,43 @@ namespace Rumbleton.Engine.Rendering;
 
 public sealed partial class RaylibBackend
 {
-    /// <summary>The lit/unlit/additive mesh shader and its uniform slots.</summary>
-    private sealed unsafe class MeshShader : IDisposable
+    /// <summary>The mesh shader: one program for the lit, unlit and additive materials and one with the dissolve compiled in.</summary>
+    private sealed class MeshShader : IDisposable
+    {
+        private readonly MeshProgram _plain;
+        private readonly MeshProgram _dissolve;
+
+        public MeshShader(string vertexSource)
+        {
+            _plain = new MeshProgram(vertexSource, RaylibShaderSource.MeshFragmentFor(dissolve: false));
+            _dissolve = new MeshProgram(vertexSource, RaylibShaderSource.MeshFragmentFor(dissolve: true));
+        }
+
+        /// <summary>The frame's light, fog and eye, which every draw shares.</summary>
+        public void BeginFrame(Vector3 eye, RenderSettings settings)
+        {
+            _plain.BeginFrame(eye, settings);
+            _dissolve.BeginFrame(eye, settings);
+        }
+
+        public void Draw(uint vao, in DrawItem item, in Matrix4x4 viewProjection, uint texture) =>
+            For(item.Material).Draw(vao, item, viewProjection, texture);
+
+        /// <summary>Draws <paramref name="instances"/> copies whose model matrices are bound at <see cref="RaylibShaderSource.InstanceSlot"/>.</summary>
+        public void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture) =>
+            For(first.Material).DrawInstanced(vao, first, instances, viewProjection, texture);
+
+        public void Dispose()
+        {
+            _plain.Dispose();
+            _dissolve.Dispose();
+        }
+
+        private MeshProgram For(Material material) => material.Shading == ShadingMode.Dissolve ? _dissolve : _plain;
+    }
+
+    /// <summary>One compiled mesh program and its uniform slots.</summary>
+    private sealed unsafe class MeshProgram : IDisposable
     {
         private readonly Shader _shader;
         private readonly int _mvp;
@@ -27,9 +62,9 @@ public sealed partial class RaylibBackend
         private readonly int _fill;
         private int _frameFogMode;
 
-        public MeshShader(string vertexSource)
+        public MeshProgram(string vertexSource, string fragmentSource)
         {
-            _shader = Raylib.LoadShaderFromMemory(vertexSource, RaylibShaderSource.MeshFragment);
+            _shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             {
                 throw new InvalidOperationException("The mesh shader did not compile; see the raylib log above.");
@@ -53,7 +88,6 @@ public sealed partial class RaylibBackend
             _fill = Raylib.GetShaderLocation(_shader, "uFill");
         }
 
-        /// <summary>The frame's light, fog and eye, which every draw shares.</summary>
         public void BeginFrame(Vector3 eye, RenderSettings settings)
         {
             Rlgl.EnableShader(_shader.Id);
@@ -84,8 +118,7 @@ public sealed partial class RaylibBackend
             Rlgl.DisableVertexArray();
         }
 
-        /// <summary>Draws <paramref name="instances"/> copies whose model matrices are bound at <see cref="RaylibShaderSource.InstanceSlot"/>.</summary>
-        internal void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
+        public void DrawInstanced(uint vao, in DrawItem first, int instances, in Matrix4x4 viewProjection, uint texture)
         {
             Rlgl.EnableShader(_shader.Id);
             Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
@@ -118,7 +151,7 @@ public sealed partial class RaylibBackend
         private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
     }
 
-    /// <summary>The full-screen sky gradient, drawn through raylib's batch with a fragment shader.</summary>
+    /// <summary>The full-screen sky gradient on the far plane, drawn through raylib's batch.</summary>
     private sealed class SkyShader : IDisposable
     {
         private readonly Shader _shader;
@@ -135,7 +168,10 @@ public sealed partial class RaylibBackend
             byte[] source = System.Text.Encoding.UTF8.GetBytes(RaylibShaderSource.SkyFragment + "\0");
             fixed (byte* fs = source)
             {
-                _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+                fixed (byte* vs = System.Text.Encoding.UTF8.GetBytes(RaylibShaderSource.SkyVertex + "\0"))
+                {
+                    _shader = Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+                }
             }
 
             if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())

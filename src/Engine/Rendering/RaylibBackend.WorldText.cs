@@ -41,6 +41,7 @@ public sealed partial class RaylibBackend
             0f, 0f, 0f, 0f,
             origin.X, origin.Y, origin.Z, 1f);
 
+        Timings?.Begin();
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
         Matrix4x4 modelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
@@ -66,6 +67,7 @@ public sealed partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
+        Timings?.End("world text");
         DrawCalls++;
     }
 }

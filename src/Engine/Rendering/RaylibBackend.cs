@@ -41,6 +41,9 @@ public sealed partial class RaylibBackend : IRenderBackend
         _skyShader = new SkyShader();
     }
 
+    /// <summary>Whether the open window draws with 4× multisampling.</summary>
+    public static bool IsMultisampled { get; private set; }
+
     /// <summary>Whether the process has its window open (input polling needs it).</summary>
     public static bool IsWindowOpen => _windowOpen;
 
@@ -57,6 +60,13 @@ public sealed partial class RaylibBackend : IRenderBackend
 
     /// <summary>Whether text uses a system TrueType font (false: the built-in fallback).</summary>
     public bool HasSystemFont => _font.IsSystemFont;
+
+    /// <summary>When set, every draw of the frame is timed into it, waiting for the GPU around each (slow: for measuring only).</summary>
+    public DrawTimings? Timings
+    {
+        get => _painter.Timings;
+        set => _painter.Timings = value;
+    }
 
     /// <summary>Pixels of the last frame drawn after <see cref="RequestCapture"/>.</summary>
     public FrameCapture? LastCapture { get; private set; }
@@ -78,15 +88,39 @@ public sealed partial class RaylibBackend : IRenderBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4× multisampling smooths the curbs, gate frames and drawn icons.
-        ConfigFlags flags = (options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
+        ConfigFlags flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
+        // 4× multisampling smooths the curbs, gate frames and drawn icons, but a software renderer
+        // pays about half of every frame for it. The renderer is known only once a context exists,
+        // and raylib cannot take a flag back, so the window first opens hidden without it and opens
+        // again with it when the renderer is not a software one.
+        bool probe = options.Multisampling && !options.MultisamplingInSoftware;
+        Raylib.SetConfigFlags(flags | (probe ? ConfigFlags.HiddenWindow : options.Multisampling ? ConfigFlags.Msaa4xHint : 0));
+        if (!Init(options, out failure))
         {
-            failure = "The window could not be opened (no OpenGL 3.3 context).";
             return null;
         }
+
+        if (probe)
+        {
+            string? renderer = SystemGl.Renderer();
+            if (renderer is not null && SystemGl.IsSoftware(renderer))
+            {
+                EngineConsole.Log($"The GL renderer '{renderer}' draws in software: the window draws without multisampling.");
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+                if (!Init(options, out failure))
+                {
+                    return null;
+                }
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        IsMultisampled = SystemGl.Samples() is { } samples ? samples > 1 : options.Multisampling;
 
         // Esc belongs to the game (settings), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -103,6 +137,13 @@ public sealed partial class RaylibBackend : IRenderBackend
             failure = exception.Message;
             return null;
         }
+    }
+
+    private static bool Init(WindowOptions options, out string? failure)
+    {
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        failure = Raylib.IsWindowReady() ? null : "The window could not be opened (no OpenGL 3.3 context).";
+        return failure is null;
     }
 
     /// <summary>Once a frame before stepping: window keys (F11 full screen) and the frame-rate cap.</summary>
@@ -137,16 +178,12 @@ public sealed partial class RaylibBackend : IRenderBackend
         Raylib.BeginDrawing();
         Camera? camera = view.Camera;
         bool sky = camera is not null && view.ClearMode == CameraClearMode.Sky;
+        Timings?.Begin();
         Raylib.ClearBackground(RaylibFont.ToRaylib((sky ? view.Settings.SkyHorizon : view.Background).WithAlpha(1f)));
+        Timings?.End("clear");
         if (camera is null)
         {
             return;
-        }
-
-        if (sky)
-        {
-            _skyShader.Draw(camera, view.Settings.SkyTop, view.Settings.SkyHorizon);
-            DrawCalls++;
         }
 
         // Our projection has depth 0..1; GL clips at −w..w, so remap z to 2z − w.
@@ -164,6 +201,26 @@ public sealed partial class RaylibBackend : IRenderBackend
         _instancedShader.BeginFrame(_eye, view.Settings);
     }
 
+    /// <summary>
+    /// The sky goes on the far plane after the opaque meshes, so the depth test leaves it only the
+    /// pixels they did not cover: drawn first, it was shaded over the whole window and then mostly painted over.
+    /// </summary>
+    public void EndOpaque()
+    {
+        Camera? camera = _view.Camera;
+        if (camera is null || _view.ClearMode != CameraClearMode.Sky)
+        {
+            return;
+        }
+
+        Timings?.Begin();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _skyShader.Draw(camera, _view.Settings.SkyTop, _view.Settings.SkyHorizon);
+        Timings?.End("sky");
+        DrawCalls++;
+    }
+
     public void DrawMesh(in DrawItem item)
     {
         uint vao = _meshes.Prepare(item.Mesh);
@@ -173,9 +230,11 @@ public sealed partial class RaylibBackend : IRenderBackend
         }
 
         Material material = item.Material;
+        Timings?.Begin();
         ApplyState(material);
         uint texture = material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(material.Texture).Id;
         _meshShader.Draw(vao, item, _viewProjection, texture);
+        Timings?.End("mesh " + item.Mesh.Name + " / " + material.Name);
         DrawCalls++;
     }
 
@@ -230,7 +289,15 @@ public sealed partial class RaylibBackend : IRenderBackend
             Capture();
         }
 
+        DrawTimings? timings = Timings;
+        timings?.Begin();
         Raylib.EndDrawing();
+        if (timings is not null)
+        {
+            timings.End("present");
+            timings.Frames++;
+        }
+
         _meshes.EndFrame();
     }
 

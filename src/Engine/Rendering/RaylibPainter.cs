@@ -24,6 +24,8 @@ internal sealed class RaylibPainter : IPainter2D
 
     public int Calls { get; private set; }
 
+    public DrawTimings? Timings { get; set; }
+
     public void BeginFrame(Vector2 screenSize)
     {
         ScreenSize = screenSize;
@@ -51,28 +53,35 @@ internal sealed class RaylibPainter : IPainter2D
     public void FillRect(Vector2 position, Vector2 size, Color color)
     {
         Calls++;
+        Timings?.Begin();
         Raylib.DrawRectangleV(position, size, RaylibFont.ToRaylib(color));
+        Timings?.End("ui rect");
     }
 
     public void FillRoundedRect(Vector2 position, Vector2 size, float radius, Color color)
     {
         Calls++;
+        Timings?.Begin();
         float shorter = MathF.Min(size.X, size.Y);
         if (radius <= 0f || shorter <= 0f)
         {
             Raylib.DrawRectangleV(position, size, RaylibFont.ToRaylib(color));
+            Timings?.End("ui rounded rect");
             return;
         }
 
         // raylib's roundness is the corner radius over half the shorter side.
         float roundness = Math.Clamp(radius * 2f / shorter, 0f, 1f);
         Raylib.DrawRectangleRounded(new Rectangle(position, size), roundness, CornerSegments, RaylibFont.ToRaylib(color));
+        Timings?.End("ui rounded rect");
     }
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         Calls++;
+        Timings?.Begin();
         Raylib.DrawCircleV(center, radius, RaylibFont.ToRaylib(color));
+        Timings?.End("ui circle");
     }
 
     public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Color tint, float fill = 1f, float rotationDegrees = 0f)
@@ -84,18 +93,22 @@ internal sealed class RaylibPainter : IPainter2D
             return;
         }
 
+        Timings?.Begin();
         Texture2D texture = _textures.Get(sprite);
         var source = new Rectangle(0f, 0f, sprite.Width * fill, sprite.Height);
         // Rotation turns about the centre of the whole rectangle, also when only part of it is filled.
         Vector2 pivot = size * 0.5f;
         var dest = new Rectangle(position + pivot, size.X * fill, size.Y);
         Raylib.DrawTexturePro(texture, source, dest, pivot, rotationDegrees, RaylibFont.ToRaylib(tint));
+        Timings?.End("ui sprite " + sprite.Name);
     }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, float outlineWidth = 0f, Color outlineColor = default)
     {
         Calls++;
+        Timings?.Begin();
         _font.Draw(text, position, fontSize, color, outlineWidth, outlineColor);
+        Timings?.End("ui text");
     }
 
     public Vector2 MeasureText(string text, float fontSize) => _font.Measure(text, fontSize);

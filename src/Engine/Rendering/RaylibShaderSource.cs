@@ -63,7 +63,14 @@ internal static class RaylibShaderSource
         }
         """;
 
-    // Modes: 0 lit, 1 unlit, 2 additive, 3 dissolve (lit). Fog modes follow FogMode (0 = off).
+    /// <summary>
+    /// <see cref="MeshFragment"/> with the dissolve compiled in or out. Compiled in, a shader may
+    /// discard, so the depth test waits until every pixel is shaded, and a software renderer may also
+    /// work through the noise of the branch it does not take: only dissolving materials draw with it.
+    /// </summary>
+    public static string MeshFragmentFor(bool dissolve) => dissolve ? MeshFragment.Insert(MeshFragment.IndexOf('\n') + 1, "#define DISSOLVE\n") : MeshFragment;
+
+    // Modes: 0 lit, 1 unlit, 2 additive, 3 dissolve (lit, with DISSOLVE defined). Fog modes follow FogMode (0 = off).
     // Dissolve: a value per point of the object (value noise over its own space, plus height so it
     // builds from the feet up) spans -1.75..2.75; the point shows while it lies above uFill, and
     // within DissolveEdge above it glows in the emission colour. So 3 hides all and -2 shows all.
@@ -87,6 +94,7 @@ internal static class RaylibShaderSource
         uniform vec3 uAmbient;
         uniform vec3 uEye;
         out vec4 finalColor;
+        #ifdef DISSOLVE
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1);
@@ -101,11 +109,13 @@ internal static class RaylibShaderSource
             return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        #endif
         void main()
         {
             vec4 base = texture(uTexture, fragUv) * uColor * fragColor;
             vec3 rgb = base.rgb;
             bool edge = false;
+            #ifdef DISSOLVE
             if (uMode == 3)
             {
                 float n = valueNoise(fragLocal * 9.0) * 0.6 + valueNoise(fragLocal * 23.0) * 0.4;
@@ -114,6 +124,7 @@ internal static class RaylibShaderSource
                 if (field < uFill) discard;
                 edge = field < uFill + 0.25;
             }
+            #endif
             if (uMode == 0 || uMode == 3)
             {
                 vec3 n = normalize(fragNormal);
@@ -140,6 +151,18 @@ internal static class RaylibShaderSource
             {
                 finalColor = vec4(mix(uFogColor.rgb, rgb, visibility), base.a);
             }
+        }
+        """;
+
+    /// <summary>raylib's 2D vertex stage with every vertex on the far plane (depth 1, which the depth test's "less or equal" still passes where nothing was drawn).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
         }
         """;
 

@@ -66,6 +66,7 @@ public sealed class RenderSystem : EngineSystem
         _queue.Collect(_drawn ??= DrawnComponents.Current, view);
         Backend.BeginFrame(view);
         DrawOpaque(_queue.Opaque);
+        Backend.EndOpaque();
 
         foreach (ref readonly DrawItem item in _queue.Transparent)
         {

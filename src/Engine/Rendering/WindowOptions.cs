@@ -15,8 +15,11 @@ public sealed class WindowOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>4× multisampling smooths edges; a software renderer pays for it with most of its frame.</summary>
+    /// <summary>4× multisampling smooths edges; a software renderer pays for it with most of its frame, so it is dropped there unless <see cref="MultisamplingInSoftware"/>.</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Keeps <see cref="Multisampling"/> on a software renderer too (for measuring what it costs).</summary>
+    public bool MultisamplingInSoftware { get; init; }
 
     /// <summary>A TrueType file to use instead of the located system font.</summary>
     internal string? FontPath { get; init; }

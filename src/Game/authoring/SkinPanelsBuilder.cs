@@ -232,9 +232,12 @@ public static class SkinPanelsBuilder
 
         var backdrop = new GameObject("Backdrop", visual.Transform);
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, 7f);
+        backdrop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         MeshRenderer backdropRenderer = backdrop.AddComponent<MeshRenderer>();
-        backdropRenderer.Mesh = MeshFactory.Box(new Vector3(16f, 16f, 0.01f));
-        backdropRenderer.Material = new Material("Preview Backdrop", new Color(0.11f, 0.1f, 0.2f, 0.6f), ShadingMode.Unlit) { ReceivesFog = false, DoubleSided = true };
+        // One face across the view: each translucent layer over the whole window costs a software
+        // renderer a full pass. Its alpha is that of two layers of 0.6 (1 − 0.4²), the thin box it replaces.
+        backdropRenderer.Mesh = MeshFactory.Plane(16f, 16f);
+        backdropRenderer.Material = new Material("Preview Backdrop", new Color(0.11f, 0.1f, 0.2f, 0.84f), ShadingMode.Unlit) { ReceivesFog = false, DoubleSided = true };
 
         var turner = new GameObject("Turner", visual.Transform);
         turner.Transform.LocalPosition = FigureAt;
