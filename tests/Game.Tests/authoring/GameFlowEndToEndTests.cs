@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Authoring;
 using Rumbleton.Engine.Input;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Services;
 using Rumbleton.Engine.Storage;
@@ -68,6 +69,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
         _world.StartInMainScene();
         var controllers = _world.FindObject<global::Game.Actors.MiniGameActors.ShowControllersActor>();
         GameObject firstSet = controllers.Controllers!;
+        MeshRenderer[] firstBasket = BasketParts(firstSet);
         _world.Tap(MiddleOfScreen);
         _world.Key(InputKey.F1);
         _world.Host.Frames(60);
@@ -82,12 +84,22 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.True(controllers.Controllers.ActiveInHierarchy);
         Assert.Single(EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true));
 
+        // The new set's basket is new objects wearing the first basket's meshes and materials.
+        MeshRenderer[] nextBasket = BasketParts(controllers.Controllers);
+        Assert.Equal(firstBasket.Length, nextBasket.Length);
+        Assert.Equal(firstBasket.Select(part => part.Mesh), nextBasket.Select(part => part.Mesh));
+        Assert.Equal(firstBasket.Select(part => part.Material), nextBasket.Select(part => part.Material));
+        Assert.All(nextBasket, part => Assert.DoesNotContain(part, firstBasket));
+
         // The level built ahead plays like one built at once.
         _world.Tap(MiddleOfScreen);
         _world.Key(InputKey.F1);
         Assert.True(_world.Hud.Menus.menu_Success!.ActiveSelf);
         Assert.Equal(0, Rumbleton.Engine.Diagnostics.EngineConsole.ErrorCount);
     }
+
+    private static MeshRenderer[] BasketParts(GameObject set) =>
+        set.GetComponentInChildren<global::Game.Rumbleton.MiniGames.Basket_File_Game.BFGController>()!.basket!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
     [Fact]
     public void WonLevel_SurvivesClosingAndReopeningTheProgram()

@@ -83,8 +83,21 @@ public static class BallGameModels
         return root;
     });
 
-    /// <summary>The basket worn on the body, hidden until its game starts; returns the controller's pieces.</summary>
-    public static (GameObject Basket, Transform Pivot) Basket(Transform parent)
+    /// <summary>The basket's meshes and materials; one look serves the basket of every level.</summary>
+    public static BasketLook BasketLook() => new()
+    {
+        Belt = ShowMeshes.Torus(BeltName, 0.27f, 0.025f, 40, 8),
+        BeltMaterial = new Material(BeltName, WickerDark),
+        Strap = MeshFactory.Box(new Vector3(0.06f, 0.04f, 0.14f)),
+        StrapMaterial = new Material("Strap", WickerDark),
+        Pot = ShowMeshes.OpenCup(PotName, PotBottomRadius, PotTopRadius, PotHeight),
+        PotMaterial = new Material("Wicker", Wicker) { DoubleSided = true },
+        Rim = ShowMeshes.Torus("Pot Rim", PotTopRadius, 0.014f, 32, 6),
+        RimMaterial = new Material("Wicker Rim", WickerDark),
+    };
+
+    /// <summary>The basket worn on the body, hidden until its game starts, wearing <paramref name="look"/>; returns the controller's pieces.</summary>
+    public static (GameObject Basket, Transform Pivot) Basket(Transform parent, BasketLook look)
     {
         var basket = new GameObject(BasketName, parent);
         basket.AddComponent<HipFollower>();
@@ -95,17 +108,17 @@ public static class BallGameModels
 
         var belt = new GameObject(BeltName, pivot.Transform);
         belt.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        Render(belt, ShowMeshes.Torus(BeltName, 0.27f, 0.025f, 40, 8), new Material(BeltName, WickerDark));
+        Render(belt, look.Belt, look.BeltMaterial);
 
         var pot = new GameObject(PotName, pivot.Transform);
         pot.Transform.LocalPosition = PotAt;
         var strap = new GameObject("Strap", pot.Transform);
         strap.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.13f);
-        Render(strap, MeshFactory.Box(new Vector3(0.06f, 0.04f, 0.14f)), new Material("Strap", WickerDark));
-        Render(pot, ShowMeshes.OpenCup(PotName, PotBottomRadius, PotTopRadius, PotHeight), new Material("Wicker", Wicker) { DoubleSided = true });
+        Render(strap, look.Strap, look.StrapMaterial);
+        Render(pot, look.Pot, look.PotMaterial);
         var rim = new GameObject("Rim", pot.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, PotHeight, 0f);
-        Render(rim, ShowMeshes.Torus("Pot Rim", PotTopRadius, 0.014f, 32, 6), new Material("Wicker Rim", WickerDark));
+        Render(rim, look.Rim, look.RimMaterial);
         PotWalls(pot.Transform);
 
         var target = new GameObject("Target", pot.Transform);

@@ -19,12 +19,14 @@ public sealed class BFGSizeFitter : Component
     public Vector3 PotaNormalPos;
     public CharacterActor? characterActor;
 
-    /// <summary>Creation: the authored belt size and pot position are the smallest body's.</summary>
+    /// <summary>
+    /// Creation: the authored belt size and pot position are the smallest body's. The character is
+    /// looked for once the basket is worn: when the set is built, the body of its show may not be there yet.
+    /// </summary>
     protected override void Awake()
     {
         BeltNormalSize = Belt?.LocalScale ?? Vector3.One;
         PotaNormalPos = Pota?.LocalPosition ?? Vector3.Zero;
-        characterActor ??= FindObjectOfType<CharacterActor>();
     }
 
     protected override void Update()
