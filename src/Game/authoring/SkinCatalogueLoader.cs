@@ -215,7 +215,7 @@ public static class SkinCatalogueLoader
         return material;
     }
 
-    /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for.</summary>
+    /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for, or ahead.</summary>
     private static CharacterSkinSO Build(string id, CharacterLook look, Material? body, Material? popUp, Color? iconBackground, float blendShape, int steps)
     {
         CharacterSkin? built = null;
@@ -236,7 +236,10 @@ public static class SkinCatalogueLoader
         };
         dissolve.SetFloat(Material.DissolveParameter, Material.DissolveHidden);
         Color background = iconBackground ?? DefaultIconBackground;
-        return new CharacterSkinSO(id, BuildMesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(Skin(), materials.Value, background), blendShape, steps);
+        return new CharacterSkinSO(id, BuildMesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(Skin(), materials.Value, background), blendShape, steps)
+        {
+            StartIcon = () => SkinIconRenderer.RenderAhead(Skin(), materials.Value, background),
+        };
     }
 
     /// <summary>The look's own material, or a copy in the authored colour and glow.</summary>
