@@ -3,86 +3,117 @@ using System.Numerics;
 namespace Rumbleton.Engine.Animation;
 
 /// <summary>
-/// The per-vertex buffers of destroyed skinned renderers, lent to the next renderer of a mesh of the
-/// same size: a character built for every level then takes the last one's buffers instead of
-/// allocating its own. A renderer about to take a mesh of a new size has them made ahead here (see
-/// <see cref="Warm"/>). Only buffers a renderer owns come here, never a mesh's shared data. The buffers
-/// are the current host's (like its other spares), so one host's never reach another; without a host
-/// nothing is kept. Main thread only.
+/// The per-vertex buffers of destroyed skinned renderers, lent to the next renderer by room rather than
+/// by exact size: a buffer at least as large as a mesh serves it, its first vertices in use, so bodies
+/// that differ by a few hundred vertices (one skin and the next) share them. Buffers are made with
+/// <see cref="Headroom"/> spare, so the next skin's body mostly fits one made for the last. A renderer
+/// about to take a mesh it has no room for has them made ahead here (see <see cref="Warm"/>). Only
+/// buffers a renderer owns come here, never a mesh's shared data. The buffers are the current host's
+/// (like its other spares), so one host's never reach another; without a host nothing is kept. Main
+/// thread only.
 /// </summary>
 internal sealed class SkinBuffers
 {
-    /// <summary>Buffers kept per length; more are left to the collector.</summary>
-    private const int KeptPerLength = 4;
+    /// <summary>Buffers of each kind kept; more are left to the collector (the smallest goes first).</summary>
+    private const int Kept = 4;
 
-    private readonly Dictionary<int, Stack<Vector3[]>> _free = new();
-    private readonly Dictionary<(int Count, bool HasNormals), Stack<SkinSource>> _freeSources = new();
+    /// <summary>A new buffer has room for this fraction more vertices than asked for.</summary>
+    private const float Headroom = 0.25f;
+
+    private readonly List<Vector3[]> _free = new();
+    private readonly List<SkinSource> _freeSources = new();
+    private readonly List<SkinSource> _freeSourcesWithNormals = new();
 
     private static SkinBuffers? Current => Hosting.EngineHost.HasCurrent ? Hosting.EngineHost.Current.Feature<SkinBuffers>() : null;
 
-    /// <summary><paramref name="current"/> when it has <paramref name="length"/> entries; else it goes back and a buffer of that length is lent (its contents are stale).</summary>
-    public static Vector3[] Sized(Vector3[] current, int length)
+    /// <summary>The room a new buffer for <paramref name="count"/> vertices gets.</summary>
+    internal static int RoomFor(int count) => count + (int)MathF.Ceiling(count * Headroom);
+
+    /// <summary>
+    /// <paramref name="current"/> when it has room for <paramref name="count"/> entries; else it goes back
+    /// and the smallest kept buffer with room is lent, or a new one made. Its first
+    /// <paramref name="count"/> entries are the ones in use (their contents are stale).
+    /// </summary>
+    public static Vector3[] Sized(Vector3[] current, int count)
     {
-        if (current.Length == length)
+        if (count == 0)
+        {
+            Return(current);
+            return Array.Empty<Vector3>();
+        }
+
+        if (current.Length >= count)
         {
             return current;
         }
 
         Return(current);
-        if (length == 0)
-        {
-            return Array.Empty<Vector3>();
-        }
-
-        return Current is { } kept && kept._free.TryGetValue(length, out Stack<Vector3[]>? free) && free.TryPop(out Vector3[]? buffer) ? buffer : new Vector3[length];
+        return Current is { } kept && TakeSmallest(kept._free, count, static b => b.Length) is { } buffer ? buffer : new Vector3[RoomFor(count)];
     }
 
     /// <summary>
-    /// The split form of <see cref="Sized(Vector3[], int)"/>: <paramref name="current"/> when it fits, else it
-    /// goes back and one of <paramref name="count"/> vertices is lent; none (null) for a count of 0.
+    /// The split form of <see cref="Sized(Vector3[], int)"/>: <paramref name="current"/> when it has room,
+    /// else it goes back and one with room for <paramref name="count"/> vertices is lent; either then holds
+    /// <paramref name="count"/>. None (null) for a count of 0.
     /// </summary>
     public static SkinSource? Sized(SkinSource? current, int count, bool hasNormals)
     {
-        if (current is not null && current.Count == count && current.HasNormals == hasNormals)
+        SkinSource? source = current is not null && current.Capacity >= count && current.HasNormals == hasNormals && count != 0 ? current : null;
+        if (source is null)
         {
-            return current;
+            if (current is not null && Current is { } keeping)
+            {
+                Keep(keeping.SourcesOf(current.HasNormals), current, static s => s.Capacity);
+            }
+
+            if (count == 0)
+            {
+                return null;
+            }
+
+            source = Current is { } kept && TakeSmallest(kept.SourcesOf(hasNormals), count, static s => s.Capacity) is { } spare
+                ? spare
+                : new SkinSource(count, hasNormals, RoomFor(count));
         }
 
-        if (current is not null && Current is { } keeping)
-        {
-            Keep(keeping._freeSources, (current.Count, current.HasNormals), current);
-        }
-
-        if (count == 0)
-        {
-            return null;
-        }
-
-        return Current is { } kept && kept._freeSources.TryGetValue((count, hasNormals), out Stack<SkinSource>? free) && free.TryPop(out SkinSource? source) ? source : new SkinSource(count, hasNormals);
+        source.Hold(count);
+        return source;
     }
 
     /// <summary>
-    /// Makes sure the current host keeps <paramref name="buffers"/> buffers of <paramref name="length"/>
-    /// entries and, when <paramref name="withSource"/>, a split source of that many vertices (with normals
-    /// when <paramref name="hasNormals"/>), making the missing ones now: the next renderer to take a mesh
-    /// of that size then allocates nothing big.
+    /// Makes sure the current host keeps <paramref name="buffers"/> buffers with room for
+    /// <paramref name="count"/> entries and, when <paramref name="withSource"/>, a split source with room
+    /// for that many vertices (with normals when <paramref name="hasNormals"/>), making the missing ones
+    /// now: the next renderer to take a mesh of that size then allocates nothing big.
     /// </summary>
-    public static void Warm(int length, int buffers, bool withSource, bool hasNormals)
+    public static void Warm(int count, int buffers, bool withSource, bool hasNormals)
     {
-        if (length == 0 || Current is not { } kept)
+        if (count == 0 || Current is not { } kept)
         {
             return;
         }
 
-        int free = kept._free.TryGetValue(length, out Stack<Vector3[]>? spare) ? spare.Count : 0;
-        for (int i = free; i < Math.Min(buffers, KeptPerLength); i++)
+        int roomy = 0;
+        foreach (Vector3[] buffer in kept._free)
         {
-            Keep(kept._free, length, new Vector3[length]);
+            roomy += buffer.Length >= count ? 1 : 0;
         }
 
-        if (withSource && !(kept._freeSources.TryGetValue((length, hasNormals), out Stack<SkinSource>? sources) && sources.Count > 0))
+        for (int i = roomy; i < Math.Min(buffers, Kept); i++)
         {
-            Keep(kept._freeSources, (length, hasNormals), new SkinSource(length, hasNormals));
+            Keep(kept._free, new Vector3[RoomFor(count)], static b => b.Length);
+        }
+
+        List<SkinSource> sources = kept.SourcesOf(hasNormals);
+        bool sourceKept = false;
+        foreach (SkinSource source in sources)
+        {
+            sourceKept |= source.Capacity >= count;
+        }
+
+        if (withSource && !sourceKept)
+        {
+            Keep(sources, new SkinSource(count, hasNormals, RoomFor(count)), static s => s.Capacity);
         }
     }
 
@@ -93,6 +124,7 @@ internal sealed class SkinBuffers
         {
             kept._free.Clear();
             kept._freeSources.Clear();
+            kept._freeSourcesWithNormals.Clear();
         }
     }
 
@@ -100,22 +132,60 @@ internal sealed class SkinBuffers
     {
         if (buffer.Length != 0 && Current is { } kept)
         {
-            Keep(kept._free, buffer.Length, buffer);
+            Keep(kept._free, buffer, static b => b.Length);
         }
     }
 
-    private static void Keep<TKey, TBuffer>(Dictionary<TKey, Stack<TBuffer>> free, TKey key, TBuffer buffer)
-        where TKey : notnull
+    /// <summary>The kept buffers of each kind (for tests).</summary>
+    internal static (int Buffers, int Sources) KeptCounts() =>
+        Current is { } kept ? (kept._free.Count, kept._freeSources.Count + kept._freeSourcesWithNormals.Count) : (0, 0);
+
+    private List<SkinSource> SourcesOf(bool hasNormals) => hasNormals ? _freeSourcesWithNormals : _freeSources;
+
+    private static T? TakeSmallest<T>(List<T> free, int count, Func<T, int> room)
+        where T : class
     {
-        if (!free.TryGetValue(key, out Stack<TBuffer>? kept))
+        int best = -1;
+        for (int i = 0; i < free.Count; i++)
         {
-            kept = new Stack<TBuffer>();
-            free.Add(key, kept);
+            int r = room(free[i]);
+            if (r >= count && (best < 0 || r < room(free[best])))
+            {
+                best = i;
+            }
         }
 
-        if (kept.Count < KeptPerLength)
+        if (best < 0)
         {
-            kept.Push(buffer);
+            return null;
+        }
+
+        T taken = free[best];
+        free.RemoveAt(best);
+        return taken;
+    }
+
+    /// <summary>Keeps <paramref name="buffer"/>; when full, the smallest of the kept and it is dropped, so the roomiest stay.</summary>
+    private static void Keep<T>(List<T> free, T buffer, Func<T, int> room)
+    {
+        if (free.Count < Kept)
+        {
+            free.Add(buffer);
+            return;
+        }
+
+        int smallest = 0;
+        for (int i = 1; i < free.Count; i++)
+        {
+            if (room(free[i]) < room(free[smallest]))
+            {
+                smallest = i;
+            }
+        }
+
+        if (room(free[smallest]) < room(buffer))
+        {
+            free[smallest] = buffer;
         }
     }
 }

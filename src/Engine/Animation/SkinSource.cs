@@ -5,18 +5,20 @@ namespace Rumbleton.Engine.Animation;
 /// <summary>
 /// Positions and normals laid out a component to an array, the form the wide skinning kernels load
 /// eight vertices at a time without shuffling. Each array runs a block past the last vertex, so a
-/// block that starts inside the mesh never reads outside its array.
+/// block that starts inside the mesh never reads outside its array. A lent source may have room for
+/// more vertices than it holds (<see cref="Capacity"/>); everything reads only its first <see cref="Count"/>.
 /// </summary>
 internal sealed class SkinSource
 {
     /// <summary>The widest block a kernel loads, and so the padding past the last vertex.</summary>
     public const int BlockWidth = 8;
 
-    public SkinSource(int count, bool hasNormals)
+    public SkinSource(int count, bool hasNormals, int capacity = 0)
     {
+        Capacity = Math.Max(count, capacity);
         Count = count;
         HasNormals = hasNormals;
-        int padded = count + BlockWidth;
+        int padded = Capacity + BlockWidth;
         X = new float[padded];
         Y = new float[padded];
         Z = new float[padded];
@@ -36,7 +38,11 @@ internal sealed class SkinSource
         }
     }
 
-    public int Count { get; }
+    /// <summary>The vertices held; at most <see cref="Capacity"/> (see <see cref="Hold"/>).</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The most vertices the arrays have room for, padding aside.</summary>
+    public int Capacity { get; }
 
     public bool HasNormals { get; }
 
@@ -51,6 +57,17 @@ internal sealed class SkinSource
     public float[] NormalY { get; }
 
     public float[] NormalZ { get; }
+
+    /// <summary>Holds <paramref name="count"/> vertices from now on (at most <see cref="Capacity"/>); their values are stale until written.</summary>
+    public void Hold(int count)
+    {
+        if ((uint)count > (uint)Capacity)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), $"A skin source with room for {Capacity} vertices cannot hold {count}.");
+        }
+
+        Count = count;
+    }
 
     /// <summary>Writes <paramref name="bind"/> plus each shape's deltas times its weight / 100; returns false (writing nothing) when every weight is 0.</summary>
     public bool Morph(SkinSource bind, IReadOnlyList<BlendShape> shapes, float[] weights)
@@ -78,14 +95,15 @@ internal sealed class SkinSource
 
             SkinSource delta = shapes[s].Deltas;
             SkinSource from = written ? this : bind;
-            Blend(X, from.X, delta.X, k);
-            Blend(Y, from.Y, delta.Y, k);
-            Blend(Z, from.Z, delta.Z, k);
+            int padded = Count + BlockWidth;
+            Blend(X.AsSpan(0, padded), from.X, delta.X, k);
+            Blend(Y.AsSpan(0, padded), from.Y, delta.Y, k);
+            Blend(Z.AsSpan(0, padded), from.Z, delta.Z, k);
             if (HasNormals && delta.HasNormals)
             {
-                Blend(NormalX, from.NormalX, delta.NormalX, k);
-                Blend(NormalY, from.NormalY, delta.NormalY, k);
-                Blend(NormalZ, from.NormalZ, delta.NormalZ, k);
+                Blend(NormalX.AsSpan(0, padded), from.NormalX, delta.NormalX, k);
+                Blend(NormalY.AsSpan(0, padded), from.NormalY, delta.NormalY, k);
+                Blend(NormalZ.AsSpan(0, padded), from.NormalZ, delta.NormalZ, k);
             }
             else if (HasNormals && !written)
             {
@@ -118,7 +136,8 @@ internal sealed class SkinSource
             vertices[i] = new Vector3(X[i], Y[i], Z[i]);
         }
 
-        for (int i = 0; i < normals.Length; i++)
+        int normalCount = normals.Length == 0 ? 0 : Count;
+        for (int i = 0; i < normalCount; i++)
         {
             normals[i] = new Vector3(NormalX[i], NormalY[i], NormalZ[i]);
         }
@@ -142,11 +161,10 @@ internal sealed class SkinSource
     }
 
     /// <summary>target = from + delta * k, a vector register at a time (from may be target); the padding past the last vertex is summed too, harmlessly.</summary>
-    private static void Blend(float[] target, float[] from, float[] delta, float k)
+    private static void Blend(Span<float> t, float[] from, float[] delta, float k)
     {
-        Span<float> t = target;
-        ReadOnlySpan<float> f = from.AsSpan(0, target.Length);
-        ReadOnlySpan<float> d = delta.AsSpan(0, target.Length);
+        ReadOnlySpan<float> f = from.AsSpan(0, t.Length);
+        ReadOnlySpan<float> d = delta.AsSpan(0, t.Length);
         int i = 0;
         if (Vector.IsHardwareAccelerated)
         {

@@ -29,14 +29,16 @@ public sealed partial class SkinnedMeshRenderer
         }
 
         int vertexCount = mesh.VertexCount;
-        // The buffers in use fit a mesh of the same size already.
-        if (_output.Vertices.Length == vertexCount)
+        bool hasNormals = mesh.BindMesh.Normals.Length == vertexCount;
+        bool withSource = mesh.BlendShapeCount > 0;
+        // The buffers in use have room for it already.
+        if (_output.Vertices.Length >= vertexCount && (!hasNormals || _output.Normals.Length >= vertexCount)
+            && (!withSource || (_morphSource is { } morph && morph.Capacity >= vertexCount && morph.HasNormals == hasNormals)))
         {
             return;
         }
 
-        bool hasNormals = mesh.BindMesh.Normals.Length == vertexCount;
-        SkinBuffers.Warm(vertexCount, hasNormals ? 2 : 1, withSource: mesh.BlendShapeCount > 0, hasNormals);
+        SkinBuffers.Warm(vertexCount, hasNormals ? 2 : 1, withSource, hasNormals);
     }
 
     /// <summary>Sizes the buffers for the current mesh and bones; runs when either is replaced, never per frame.</summary>
@@ -64,6 +66,8 @@ public sealed partial class SkinnedMeshRenderer
         _output.Name = data.Name;
         _output.Vertices = SkinBuffers.Sized(_output.Vertices, vertexCount);
         _output.Normals = SkinBuffers.Sized(_output.Normals, hasNormals ? vertexCount : 0);
+        // The buffers may be roomier than this mesh: drawing and uploads read its own count.
+        _output.UseFirstVertices(vertexCount);
         _output.Uv = data.BindMesh.Uv;
         _output.Colors = data.BindMesh.Colors;
         _output.Indices = data.BindMesh.Indices;

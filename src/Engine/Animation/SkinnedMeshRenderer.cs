@@ -125,8 +125,11 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// Writes the current pose (blend shapes and bones as they stand now) into <paramref name="target"/>,
-    /// in this object's local space, the space a collider on this object expects. The target's arrays
-    /// are reused when their sizes match, so a per-frame bake allocates nothing after the first.
+    /// in this object's local space, the space a collider on this object expects. The target's position
+    /// and normal arrays are reused while they have room (its first <see cref="Mesh.VertexCount"/> in
+    /// use; new ones get room to spare, so the next skin's body mostly fits), so a per-frame bake, and a
+    /// bake of another skin, allocate nothing after the first. Its coordinates, colours and triangles are
+    /// the mesh's own arrays, shared read-only as the drawn mesh shares them.
     /// </summary>
     public void BakeMesh(Mesh target)
     {
@@ -151,18 +154,15 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             return;
         }
 
-        target.Vertices = CopyInto(_output.Vertices, target.Vertices);
-        target.Normals = CopyInto(_output.Normals, target.Normals);
-
-        // Re-baking the same source into the same target: its coordinates, colours and triangles are already there.
-        if (!ReferenceEquals(target, _bakedInto) || !ReferenceEquals(_sharedMesh, _bakedFrom) || target.Indices.Length != _output.Indices.Length)
-        {
-            target.Uv = CopyInto(_output.Uv, target.Uv);
-            target.Colors = CopyInto(_output.Colors, target.Colors);
-            target.Indices = CopyInto(_output.Indices, target.Indices);
-            _bakedInto = target;
-            _bakedFrom = _sharedMesh;
-        }
+        int vertexCount = _output.VertexCount;
+        target.Vertices = CopyInto(_output.Vertices.AsSpan(0, vertexCount), target.Vertices);
+        target.Normals = CopyInto(_output.Normals.AsSpan(0, _output.Normals.Length == 0 ? 0 : vertexCount), target.Normals);
+        target.UseFirstVertices(vertexCount);
+        target.Uv = _output.Uv;
+        target.Colors = _output.Colors;
+        target.Indices = _output.Indices;
+        _bakedInto = target;
+        _bakedFrom = _sharedMesh;
 
         target.Bounds = _localBounds;
         target.MarkChanged();
@@ -225,14 +225,20 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         _morphSource = SkinBuffers.Sized(_morphSource, 0, hasNormals: false);
     }
 
-    private static T[] CopyInto<T>(T[] source, T[] target)
+    /// <summary>Copies <paramref name="source"/> to the start of <paramref name="target"/>, or of a roomier array when it has too little room.</summary>
+    private static Vector3[] CopyInto(ReadOnlySpan<Vector3> source, Vector3[] target)
     {
-        if (target.Length != source.Length)
+        if (source.Length == 0)
         {
-            target = source.Length == 0 ? Array.Empty<T>() : new T[source.Length];
+            return Array.Empty<Vector3>();
         }
 
-        Array.Copy(source, target, source.Length);
+        if (target.Length < source.Length)
+        {
+            target = new Vector3[SkinBuffers.RoomFor(source.Length)];
+        }
+
+        source.CopyTo(target);
         return target;
     }
 

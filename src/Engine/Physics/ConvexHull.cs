@@ -25,7 +25,7 @@ internal sealed class ConvexHull
     private ConvexHull(Mesh mesh)
     {
         Version = mesh.Version;
-        VertexCount = mesh.Vertices.Length;
+        VertexCount = mesh.VertexCount;
         var distinct = new List<int>(VertexCount);
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < VertexCount; i++)
@@ -49,7 +49,7 @@ internal sealed class ConvexHull
     /// <summary>The hull of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
     public static ConvexHull SharedOf(Mesh mesh)
     {
-        if (Shared.TryGetValue(mesh, out ConvexHull? known) && known.Version == mesh.Version && known.VertexCount == mesh.Vertices.Length)
+        if (Shared.TryGetValue(mesh, out ConvexHull? known) && known.Version == mesh.Version && known.VertexCount == mesh.VertexCount)
         {
             return known;
         }

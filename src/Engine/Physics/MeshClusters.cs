@@ -16,7 +16,7 @@ internal static class MeshClusters
     /// takes 0.3 ms for a body of 6,500 triangles instead of 3-5 ms.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Build(Vector3[] vertices, int[] indices, int cellsOnLongestAxis, out int[] starts, out int[] members)
+    public static void Build(ReadOnlySpan<Vector3> vertices, int[] indices, int cellsOnLongestAxis, out int[] starts, out int[] members)
     {
         Vector3 min = new(float.MaxValue);
         Vector3 max = new(float.MinValue);

@@ -78,6 +78,13 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public static void PrepareConvex(Mesh mesh) => ConvexHull.SharedOf(mesh).Weigh(mesh, Matrix4x4.Identity);
 
+    /// <summary>
+    /// Works out ahead the pieces of every collider whose <see cref="PartitionMesh"/> is
+    /// <paramref name="rest"/> (a body's rest pose), so the first show of a new body costs what a later
+    /// one does. It reads only <paramref name="rest"/>, so a worker may run it while nobody edits that mesh.
+    /// </summary>
+    public static void PreparePartition(Mesh rest) => MeshPartition.SharedOf(rest, CellsOnLongestAxis);
+
     public void SetMesh(Mesh? mesh)
     {
         if (ReferenceEquals(mesh, _mesh))
@@ -106,7 +113,7 @@ public sealed class MeshCollider : Collider
         }
 
         _shapedVersion = mesh.Version;
-        _vertexCount = mesh.Vertices.Length;
+        _vertexCount = mesh.VertexCount;
         _indexCount = mesh.Indices.Length;
         Matrix4x4 toBody = _pose.ToBodyMatrix();
         if (_convex)
@@ -116,7 +123,7 @@ public sealed class MeshCollider : Collider
         }
         else
         {
-            MeshPartition partition = _partitionMesh is { } rest && rest.Vertices.Length == _vertexCount && rest.Indices.Length == _indexCount
+            MeshPartition partition = _partitionMesh is { } rest && rest.VertexCount == _vertexCount && rest.Indices.Length == _indexCount
                 ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
                 : MeshPartition.Of(mesh, CellsOnLongestAxis);
             _pieces = new MeshPieceShape[partition.Pieces.Length];
@@ -180,5 +187,5 @@ public sealed class MeshCollider : Collider
     }
 
     private bool SameTopology(Mesh? mesh) =>
-        mesh is null ? _vertexCount < 0 : mesh.Vertices.Length == _vertexCount && mesh.Indices.Length == _indexCount;
+        mesh is null ? _vertexCount < 0 : mesh.VertexCount == _vertexCount && mesh.Indices.Length == _indexCount;
 }

@@ -17,9 +17,9 @@ internal sealed class MeshPartition
     {
         Version = mesh.Version;
         Cells = cellsOnLongestAxis;
-        VertexCount = mesh.Vertices.Length;
+        VertexCount = mesh.VertexCount;
         IndexCount = mesh.Indices.Length;
-        MeshClusters.Build(mesh.Vertices, mesh.Indices, cellsOnLongestAxis, out int[] starts, out int[] members);
+        MeshClusters.Build(mesh.Vertices.AsSpan(0, mesh.VertexCount), mesh.Indices, cellsOnLongestAxis, out int[] starts, out int[] members);
         var pieces = new List<int[]>(starts.Length);
         for (int c = 0; c + 1 < starts.Length; c++)
         {
@@ -46,11 +46,14 @@ internal sealed class MeshPartition
     /// <summary>The partition of <paramref name="mesh"/> as it stands now.</summary>
     public static MeshPartition Of(Mesh mesh, int cellsOnLongestAxis) => new(mesh, cellsOnLongestAxis);
 
-    /// <summary>The partition of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
+    /// <summary>
+    /// The partition of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.
+    /// Any thread (the table is thread-safe); two threads at once work out equal partitions.
+    /// </summary>
     public static MeshPartition SharedOf(Mesh mesh, int cellsOnLongestAxis)
     {
         if (Shared.TryGetValue(mesh, out MeshPartition? known) && known.Version == mesh.Version && known.Cells == cellsOnLongestAxis
-            && known.VertexCount == mesh.Vertices.Length && known.IndexCount == mesh.Indices.Length)
+            && known.VertexCount == mesh.VertexCount && known.IndexCount == mesh.Indices.Length)
         {
             return known;
         }

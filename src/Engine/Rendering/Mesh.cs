@@ -16,7 +16,19 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
-    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private int _vertexCount = -1;
+
+    /// <summary>Setting it makes the whole array the vertices in use again (see <see cref="UseFirstVertices"/>).</summary>
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value;
+            _vertexCount = -1;
+        }
+    }
 
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
 
@@ -38,7 +50,26 @@ public sealed class Mesh
     /// <summary>Set by meshes rewritten every frame (skinning): backends keep a dynamic buffer.</summary>
     public bool IsDynamic { get; set; }
 
-    public int VertexCount => Vertices.Length;
+    /// <summary>
+    /// The vertices in use: the first this many of <see cref="Vertices"/>, and of <see cref="Normals"/>,
+    /// <see cref="Uv"/> and <see cref="Colors"/> when they have them. The whole array unless
+    /// <see cref="UseFirstVertices"/> says less; whoever reads a mesh it did not build reads this many.
+    /// </summary>
+    public int VertexCount => _vertexCount < 0 ? _vertices.Length : _vertexCount;
+
+    /// <summary>
+    /// Uses only the first <paramref name="count"/> entries of the per-vertex arrays, the rest being
+    /// spare room (a buffer lent for a larger mesh); replacing <see cref="Vertices"/> ends it.
+    /// </summary>
+    public void UseFirstVertices(int count)
+    {
+        if ((uint)count > (uint)_vertices.Length || (Normals.Length != 0 && Normals.Length < count))
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), $"Mesh '{Name}' has room for {_vertices.Length} vertices and {Normals.Length} normals, not {count}.");
+        }
+
+        _vertexCount = count == _vertices.Length ? -1 : count;
+    }
 
     public int TriangleCount => Indices.Length / 3;
 
@@ -46,15 +77,16 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (Vertices.Length == 0)
+        ReadOnlySpan<Vector3> vertices = _vertices.AsSpan(0, VertexCount);
+        if (vertices.Length == 0)
         {
             Bounds = default;
             return;
         }
 
-        Vector3 min = Vertices[0];
-        Vector3 max = Vertices[0];
-        foreach (Vector3 v in Vertices)
+        Vector3 min = vertices[0];
+        Vector3 max = vertices[0];
+        foreach (Vector3 v in vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -100,5 +132,6 @@ public sealed class Mesh
         SubMeshes = (SubMesh[])SubMeshes.Clone(),
         Bounds = Bounds,
         IsDynamic = IsDynamic,
+        _vertexCount = _vertexCount,
     };
 }

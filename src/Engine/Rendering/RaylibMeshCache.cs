@@ -199,11 +199,12 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         Rlgl.UnloadVertexArray(gpu.Vao);
     }
 
-    private Vector2[] UvOf(Mesh mesh) => mesh.Uv.Length == mesh.VertexCount ? mesh.Uv : Defaults(ref _defaultUv, mesh.VertexCount, Vector2.Zero);
+    // A mesh may have spare room past its vertices (see Mesh.VertexCount): only the first VertexCount go up.
+    private Vector2[] UvOf(Mesh mesh) => mesh.Uv.Length >= mesh.VertexCount ? mesh.Uv : Defaults(ref _defaultUv, mesh.VertexCount, Vector2.Zero);
 
-    private Vector3[] NormalsOf(Mesh mesh) => mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : Defaults(ref _defaultNormals, mesh.VertexCount, Vector3.UnitY);
+    private Vector3[] NormalsOf(Mesh mesh) => mesh.Normals.Length >= mesh.VertexCount ? mesh.Normals : Defaults(ref _defaultNormals, mesh.VertexCount, Vector3.UnitY);
 
-    private Color[] ColorsOf(Mesh mesh) => mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : Defaults(ref _defaultColors, mesh.VertexCount, Color.White);
+    private Color[] ColorsOf(Mesh mesh) => mesh.Colors.Length >= mesh.VertexCount ? mesh.Colors : Defaults(ref _defaultColors, mesh.VertexCount, Color.White);
 
     private ushort[] IndicesOf(Mesh mesh)
     {

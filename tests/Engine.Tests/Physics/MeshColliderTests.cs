@@ -183,6 +183,41 @@ public class MeshColliderTests
             string.Join(" | ", collider.Shapes.Cast<MeshPieceShape>().Select(static piece => string.Join(",", piece.PointIndices.ToArray())));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MeshWithSpareRoom_IsShapedFromTheVerticesInUseOnly(bool convex)
+    {
+        using var host = TestHost.Create();
+        Mesh exact = PhysicsFixture.SphereMesh(0.5f);
+        Mesh roomy = PhysicsFixture.Widened(exact, 1f);
+        int count = exact.VertexCount;
+        var room = new Vector3[count + 40];
+        exact.Vertices.CopyTo(room, 0);
+        Array.Fill(room, new Vector3(0f, 50f, 0f), count, 40);
+        roomy.Vertices = room;
+        roomy.UseFirstVertices(count);
+        MeshCollider byExact = Fed(exact, x: -3f);
+        MeshCollider byRoomy = Fed(roomy, x: 3f);
+        host.Frames(1);
+
+        Assert.Equal(Pieces(byExact), Pieces(byRoomy));
+        Assert.False(global::Rumbleton.Engine.Physics.Physics.Raycast(new Vector3(3f, 60f, 0f), -Vector3.UnitY, out RaycastHit high, 9.8f), $"hit {high.Point}: a spare vertex was shaped");
+
+        MeshCollider Fed(Mesh mesh, float x)
+        {
+            var body = new GameObject("Body");
+            body.Transform.Position = new Vector3(x, 0f, 0f);
+            MeshCollider collider = body.AddComponent<MeshCollider>();
+            collider.Convex = convex;
+            collider.SetMesh(mesh);
+            return collider;
+        }
+
+        static string Pieces(MeshCollider collider) =>
+            string.Join(" | ", collider.Shapes.Cast<MeshPieceShape>().Select(static piece => string.Join(",", piece.PointIndices.ToArray())));
+    }
+
     /// <summary>A copy of <paramref name="mesh"/> with the vertices above <paramref name="above"/> raised by <paramref name="lift"/>.</summary>
     private static Mesh Lifted(Mesh mesh, float above, float lift)
     {

@@ -1,4 +1,5 @@
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 
 namespace Game.Authoring.Character;
@@ -28,7 +29,8 @@ public sealed class CharacterSkin
 
     /// <summary>
     /// Steps of <see cref="BuildInStages"/> before it hands the skin over: two seconds of frames, in
-    /// which a worker builds the body (≈ 5 ms of arithmetic) while the frames go on.
+    /// which a worker builds the body and its show collider's pieces (≈ 10 ms of arithmetic) while the
+    /// frames go on.
     /// </summary>
     public const int StepsAhead = 120;
 
@@ -36,7 +38,8 @@ public sealed class CharacterSkin
     public static CharacterSkin For(CharacterLook look) => Kept(look) ?? Keep(look, CharacterMeshBuilder.Build(look));
 
     /// <summary>
-    /// <see cref="For"/> built ahead: a worker builds the body, which touches nothing but its own arrays;
+    /// <see cref="For"/> built ahead: a worker builds the body, which touches nothing but its own arrays,
+    /// and the pieces its show collider is cut into from the rest pose (<see cref="MeshCollider.PreparePartition"/>);
     /// the steps give null until step <see cref="StepsAhead"/>, which waits for the worker if it is still
     /// busy and gives the skin, kept as <see cref="For"/> keeps it. The hand-over is at a fixed step, not
     /// when the worker ends, so a seeded run sees the skin on the same frame however fast the machine is.
@@ -50,7 +53,12 @@ public sealed class CharacterSkin
             yield break;
         }
 
-        Task<SkinnedMeshData> body = Task.Run(() => CharacterMeshBuilder.Build(look));
+        Task<SkinnedMeshData> body = Task.Run(() =>
+        {
+            SkinnedMeshData mesh = CharacterMeshBuilder.Build(look);
+            MeshCollider.PreparePartition(mesh.BindMesh);
+            return mesh;
+        });
         for (int step = 1; step < StepsAhead; step++)
         {
             yield return null;

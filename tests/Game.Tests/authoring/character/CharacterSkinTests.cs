@@ -1,4 +1,5 @@
 using Game.Authoring.Character;
+using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 
@@ -48,8 +49,16 @@ public class CharacterSkinTests
         Assert.All(steps.SkipLast(1), Assert.Null);
         CharacterSkin skin = steps[^1]!;
         Assert.Same(skin, CharacterSkin.For(look));
-        Assert.Equal(CharacterMeshBuilder.Build(look).BindMesh.Vertices, skin.Mesh.BindMesh.Vertices);
+        Mesh freshRest = CharacterMeshBuilder.Build(look).BindMesh;
+        Assert.Equal(freshRest.Vertices, skin.Mesh.BindMesh.Vertices);
         Assert.Equal(1, skin.Mesh.BlendShapeCount);
+
+        // The show collider's pieces came with it, the ones the rest pose is cut into at once.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MeshPartition ready = MeshPartition.SharedOf(skin.Mesh.BindMesh, MeshCollider.CellsOnLongestAxis);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 1024, $"{bytes} B to cut the handed-over body into pieces");
+        Assert.Equal(MeshPartition.Of(freshRest, MeshCollider.CellsOnLongestAxis).Pieces, ready.Pieces);
         // A kept skin costs one step.
         Assert.Same(skin, Assert.Single(CharacterSkin.BuildInStages(look)));
     }

@@ -68,7 +68,7 @@ public class CharacterSkinningTests
             expectedVertices,
             expectedNormals);
 
-        AssertClose(expectedVertices, expectedNormals, expectedBounds, body.MeshToDraw!.Vertices, body.MeshToDraw!.Normals, body.LocalBounds, "renderer");
+        AssertClose(expectedVertices, expectedNormals, expectedBounds, body.MeshToDraw!.Vertices[..data.VertexCount], body.MeshToDraw!.Normals[..data.VertexCount], body.LocalBounds, "renderer");
         SkinSource source = new(data.VertexCount, hasNormals: true);
         if (!source.Morph(data.BindSource, data.BlendShapes, weights))
         {
