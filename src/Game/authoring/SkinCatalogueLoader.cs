@@ -2,6 +2,7 @@ using Game.Authoring.Character;
 using Game.Content;
 using Game.Data;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Storage;
@@ -55,6 +56,9 @@ public static class SkinCatalogueLoader
 
     public static CharacterSkinDatabaseSO Load(Func<string, string?> readResource)
     {
+        // The shop begins icons ahead, the first one often on the unlock panel's claim frame, which
+        // would otherwise compile this code there.
+        CompiledAhead.Prepare(typeof(SkinIconRenderer), typeof(CharacterSkinSO));
         var skins = new List<CharacterSkinSO>();
         ContentErrors errors = ContentErrors.ForResource(Resource);
         string? text = readResource(Resource);
