@@ -160,6 +160,8 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     private IEnumerator PrepareSkinsCo()
     {
         IReadOnlyList<CharacterSkinSO> catalogue = Manager!.PurchaseableSkinDatabase!.Skins;
+        // From the frame after the opening, which has its own work.
+        yield return null;
         bool pending = true;
         while (pending)
         {
