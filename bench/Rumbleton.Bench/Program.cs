@@ -10,6 +10,7 @@ namespace Rumbleton.Bench;
 /// `--show-frames [games]` plays whole money-box shows twice and prints their frame times;
 /// `--level-change-stages` prints what each stage of a pooled level change allocates;
 /// `--physics-phases [steps]` times the physics step's phases in the game's worlds;
+/// `--physics-registry [rounds]` times the registry changes of a pickup and a payment in the run world;
 /// `--frame-floor [frames] [µs]` times a frame of fixed work back to back: the machine's own p99 ÷ p50.
 /// </summary>
 public static class Program
@@ -39,6 +40,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Physics.PhysicsPhaseProbe.Flag)
         {
             return Physics.PhysicsPhaseProbe.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == Physics.PhysicsRegistryProbe.Flag)
+        {
+            return Physics.PhysicsRegistryProbe.Run(args);
         }
 
         if (args.Length > 0 && args[0] == Autoplay.FrameFloorProbe.Flag)

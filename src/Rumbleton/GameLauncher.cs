@@ -143,7 +143,7 @@ public static class GameLauncher
             AllocationTracker.Enabled = launch.AllocProbe;
             Start(host, launch);
             float? frameTime = window is null ? launch.FixedDeltaTime ?? HostLoop.DefaultFrameTime : launch.FixedDeltaTime;
-            AutoplayRunner.Play(new HostLoop(host, frameTime), session, window, launch.Frames);
+            AutoplayRunner.Play(new HostLoop(host, frameTime), session, window, launch.Frames, launch.FrameGapMs);
             AllocationTracker.Enabled = false;
             if (launch.AllocProbe)
             {

@@ -17,6 +17,7 @@ public static class LaunchCommandLine
     private const string ReportFlag = "--report";
     private const string FixedDtFlag = "--fixed-dt";
     private const string AllocProbeFlag = "--alloc-probe";
+    private const string FrameGapFlag = "--frame-gap-ms";
 
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and logs, created when missing (default: the user's data folder)." };
     private static readonly Option<int?> Seed = Whole<int?>("--seed", "Seed for the random source, for repeatable runs (default: a new seed each run).", n => n);
@@ -39,15 +40,16 @@ public static class LaunchCommandLine
     private static readonly Option<float?> FixedDt = Number<float?>(FixedDtFlag, "With --autoplay: every frame lasts this many seconds (default: 1/60 headless, real time in the window).", x => x);
     private static readonly Option<bool> AllocProbe = new(AllocProbeFlag) { Description = "With --autoplay: print which component hooks and systems allocate after the first level." };
     private static readonly Option<int> SlowFrames = Whole("--slow-frames", "With --autoplay: the report lists this many of the slowest frames after the first level (phase, level, frame, bytes; with --alloc-probe the slowest hook).", n => n, 0);
+    private static readonly Option<int> FrameGapMs = Whole(FrameGapFlag, "With --autoplay --headless: the main thread sleeps this many milliseconds after each frame, as it waits while the window draws, so the update figures show what the same work costs in the window (default 0).", n => n, 0);
     private static readonly Option<string?> MiniGameName = ScheduledMiniGameOption();
 
     /// <summary>The flags that only the bot's run reads, rejected without <c>--autoplay</c> rather than ignored.</summary>
-    private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe, SlowFrames];
+    private static readonly Option[] AutoplayOnly = [Levels, Report, FixedDt, AllocProbe, SlowFrames, FrameGapMs];
 
     private static readonly RootCommand Root = new("Rumbleton: run, grow, and put on a show.")
     {
         DataDir, Seed, Headless, Frames, Width, Height, Screenshot, Debug, AdFill, Offline, NoMsaa, RenderDemo,
-        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, SlowFrames, MiniGameName,
+        EngineShowcase, CharacterPreview, PreviewState, Autoplay, Levels, Report, FixedDt, AllocProbe, SlowFrames, FrameGapMs, MiniGameName,
     };
 
     public static LaunchParse Parse(string[] args)
@@ -177,6 +179,7 @@ public static class LaunchCommandLine
         FixedDeltaTime = parse.GetValue(FixedDt),
         AllocProbe = parse.GetValue(AllocProbe),
         SlowFrames = parse.GetValue(SlowFrames),
+        FrameGapMs = parse.GetValue(FrameGapMs),
         MiniGame = parse.GetValue(MiniGameName) is { } name ? ScheduledMiniGame(name) : null,
     };
 
@@ -226,6 +229,16 @@ public static class LaunchCommandLine
         if (launch.SlowFrames < 0)
         {
             return "--slow-frames must not be negative.";
+        }
+
+        if (launch.FrameGapMs < 0)
+        {
+            return $"{FrameGapFlag} must not be negative.";
+        }
+
+        if (launch.FrameGapMs > 0 && !launch.Headless)
+        {
+            return $"{FrameGapFlag} needs --headless: in the window the drawing makes the gap.";
         }
 
         if (launch.Screenshot is not null || launch.CharacterPreview || launch.EngineShowcase || launch.RenderDemo)

@@ -60,6 +60,9 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: how many of the slowest frames the report lists (0: none).</summary>
     public int SlowFrames { get; init; }
 
+    /// <summary>With headless autoplay: milliseconds the main thread sleeps after each frame (0: none).</summary>
+    public int FrameGapMs { get; init; }
+
     /// <summary>Every finish show plays this mini-game instead of the schedule's (a debug entry); null keeps the schedule.</summary>
     public Game.Enums.MiniGame? MiniGame { get; init; }
 

@@ -21,6 +21,9 @@ public sealed class LaunchCommandLineTests
         { "--headless --alloc-probe", "--alloc-probe needs --autoplay." },
         { "--headless --slow-frames 20", "--slow-frames needs --autoplay." },
         { "--autoplay --slow-frames -1", "--slow-frames must not be negative." },
+        { "--headless --frame-gap-ms 10", "--frame-gap-ms needs --autoplay." },
+        { "--autoplay --headless --frame-gap-ms -1", "--frame-gap-ms must not be negative." },
+        { "--autoplay --frame-gap-ms 10", "--frame-gap-ms needs --headless" },
         { "--screenshot shot.jpg", "--screenshot writes a PNG" },
         { "--screenshot /no/such/folder/shot.png", "--screenshot: the folder /no/such/folder does not exist." },
         { "--screenshot shot.png --frames 0", "--frames must be positive" },
@@ -97,6 +100,7 @@ public sealed class LaunchCommandLineTests
         { "--render-demo --headless --frames 3", new LaunchOptions { RenderDemo = true, Headless = true, Frames = 3 } },
         { "--autoplay", new LaunchOptions { Autoplay = true } },
         { "--autoplay --slow-frames 40", new LaunchOptions { Autoplay = true, SlowFrames = 40 } },
+        { "--autoplay --headless --frame-gap-ms 10", new LaunchOptions { Autoplay = true, Headless = true, FrameGapMs = 10 } },
         { "--screenshot SHOT.PNG --frames 1", new LaunchOptions { Screenshot = "SHOT.PNG", Frames = 1 } },
         { "--seed -4", new LaunchOptions { Seed = -4 } },
         { "--minigame ToiletPaperGame", new LaunchOptions { MiniGame = global::Game.Enums.MiniGame.ToiletPaperGame } },
@@ -120,7 +124,7 @@ public sealed class LaunchCommandLineTests
         string[] lines = help.Split('\n');
         Assert.Contains("default: run until closed", Line(lines, "--frames"), StringComparison.Ordinal);
         Assert.Contains("default: a new seed each run", Line(lines, "--seed"), StringComparison.Ordinal);
-        foreach (string flag in new[] { "--levels", "--report", "--fixed-dt", "--alloc-probe", "--slow-frames" })
+        foreach (string flag in new[] { "--levels", "--report", "--fixed-dt", "--alloc-probe", "--slow-frames", "--frame-gap-ms" })
         {
             Assert.Contains("With --autoplay", Line(lines, flag), StringComparison.Ordinal);
         }

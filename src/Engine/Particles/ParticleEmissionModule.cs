@@ -27,5 +27,8 @@ public sealed class ParticleEmissionModule
         _bursts.Add(burst);
     }
 
+    /// <summary>Forgets every burst (a system set up again from scratch).</summary>
+    public void ClearBursts() => _bursts.Clear();
+
     internal ParticleBurst BurstAt(int index) => _bursts[index];
 }

@@ -88,6 +88,12 @@ public abstract class Collider : Component
 
     internal bool InWorld { get; set; }
 
+    /// <summary>Contacts this collider is in: leaving the world looks for its contacts only when it has some.</summary>
+    internal int ContactPairCount { get; set; }
+
+    /// <summary>Trigger overlaps this collider is in (as trigger or other), for the same reason.</summary>
+    internal int TriggerPairCount { get; set; }
+
     /// <summary>The static host kept in the world while the collider is off, taken up again when it comes back without a body.</summary>
     internal PhysicsBody? ParkedHost { get; set; }
 

@@ -13,8 +13,11 @@ internal sealed class PhysicsBody
     private readonly float _initialFriction;
     private readonly float _initialRestitution;
 
-    public PhysicsBody(RigidBody body, Transform transform, Rigidbody? owner)
+    private readonly PhysicsSystem _system;
+
+    public PhysicsBody(PhysicsSystem system, RigidBody body, Transform transform, Rigidbody? owner)
     {
+        _system = system;
         Body = body;
         Transform = transform;
         Owner = owner;
@@ -24,6 +27,24 @@ internal sealed class PhysicsBody
     }
 
     public RigidBody Body { get; }
+
+    /// <summary>
+    /// How the library moves the body. Every change of it goes through here, so the system's list of
+    /// bodies that may move (and of the triggers on them) cannot miss one.
+    /// </summary>
+    public MotionType Motion
+    {
+        get => Body.MotionType;
+        set
+        {
+            MotionType was = Body.MotionType;
+            Body.MotionType = value;
+            if ((was == MotionType.Static) != (value == MotionType.Static))
+            {
+                _system.MarkMoversStale();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -120,6 +120,8 @@ public sealed partial class PhysicsSystem
 
         pair.A = a;
         pair.B = b;
+        a.ContactPairCount++;
+        b.ContactPairCount++;
         pair.EnteredStep = _stepIndex;
         pair.RelativeVelocity = notice.RelativeVelocity;
         _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionEnter, A = a, B = b, PairKey = pairKey, RelativeVelocity = pair.RelativeVelocity });
@@ -149,6 +151,8 @@ public sealed partial class PhysicsSystem
         }
 
         _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionExit, A = pair.A, B = pair.B, PairKey = pairKey, RelativeVelocity = pair.RelativeVelocity });
+        pair.A.ContactPairCount--;
+        pair.B.ContactPairCount--;
         _contactPairs.Remove(pairKey);
     }
 
@@ -186,7 +190,22 @@ public sealed partial class PhysicsSystem
     /// <summary>A collider leaves the world: its contacts and overlaps end now, with exit callbacks.</summary>
     private void EndPairsOf(Collider collider)
     {
+        if (collider.ContactPairCount > 0)
+        {
+            EndContactPairsOf(collider);
+        }
+
+        if (collider.TriggerPairCount > 0)
+        {
+            EndTriggerPairsOf(collider);
+        }
+    }
+
+    /// <summary>The collider's contacts end, in the order of the pair table (as the step's own exits would).</summary>
+    private void EndContactPairsOf(Collider collider)
+    {
         _pairScratch.Clear();
+        int left = collider.ContactPairCount;
         foreach (KeyValuePair<long, ContactPair> entry in _contactPairs)
         {
             if (entry.Value.A == collider || entry.Value.B == collider)
@@ -194,32 +213,33 @@ public sealed partial class PhysicsSystem
                 _pairScratch.Add(entry.Key);
                 ContactPair pair = entry.Value;
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionExit, A = pair.A, B = pair.B, PairKey = entry.Key, RelativeVelocity = pair.RelativeVelocity });
-            }
-        }
-
-        if (_pairScratch.Count > 0)
-        {
-            foreach (long key in _pairScratch)
-            {
-                _contactPairs.Remove(key);
-            }
-
-            _arbiterScratch.Clear();
-            foreach (KeyValuePair<(ulong, ulong), long> entry in _arbiterPairs)
-            {
-                if (_pairScratch.Contains(entry.Value))
+                if (--left == 0)
                 {
-                    _arbiterScratch.Add(entry.Key);
+                    break;
                 }
             }
+        }
 
-            foreach ((ulong, ulong) key in _arbiterScratch)
+        foreach (long key in _pairScratch)
+        {
+            _contactPairs.Remove(key, out ContactPair pair);
+            pair.A.ContactPairCount--;
+            pair.B.ContactPairCount--;
+        }
+
+        _arbiterScratch.Clear();
+        foreach (KeyValuePair<(ulong, ulong), long> entry in _arbiterPairs)
+        {
+            if (_pairScratch.Contains(entry.Value))
             {
-                _arbiterPairs.Remove(key);
+                _arbiterScratch.Add(entry.Key);
             }
         }
 
-        EndTriggerPairsOf(collider);
+        foreach ((ulong, ulong) key in _arbiterScratch)
+        {
+            _arbiterPairs.Remove(key);
+        }
     }
 
     private int ReadContacts(ref ContactPair pair, ref ContactBuffer contacts)

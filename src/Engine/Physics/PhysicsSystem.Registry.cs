@@ -142,6 +142,7 @@ public sealed partial class PhysicsSystem
 
         _triggers.Remove(collider);
         _steppedColliders.Remove(collider);
+        MarkMoversStale();
         if (body.Owner is null)
         {
             if (collider.IsPendingDestroy || collider.IsDestroyed)
@@ -374,6 +375,8 @@ public sealed partial class PhysicsSystem
             _triggers.Add(collider);
         }
 
+        MarkMoversStale();
+
         if (collider is MeshCollider)
         {
             _steppedColliders.Add(collider);
@@ -411,12 +414,12 @@ public sealed partial class PhysicsSystem
     private PhysicsBody NewBody(Transform transform, Rigidbody? owner)
     {
         RigidBody rb = _world.CreateRigidBody();
+        var body = new PhysicsBody(this, rb, transform, owner);
         if (owner is null)
         {
-            rb.MotionType = MotionType.Static;
+            body.Motion = MotionType.Static;
         }
 
-        var body = new PhysicsBody(rb, transform, owner);
         body.Body.BeginCollide += _onBeginCollide;
         body.Body.EndCollide += _onEndCollide;
         Prepare(body);
@@ -429,6 +432,7 @@ public sealed partial class PhysicsSystem
         body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
         body.InWorld = true;
         _bodies.Add(body);
+        MarkMoversStale();
     }
 
     /// <summary>
@@ -450,13 +454,13 @@ public sealed partial class PhysicsSystem
         RigidBody rb = body.Body;
         if (body.Owner is null)
         {
-            rb.MotionType = MotionType.Static;
+            body.Motion = MotionType.Static;
         }
         else
         {
             // A change of motion drops the library's pending velocity change (the next step's gravity).
-            rb.MotionType = MotionType.Kinematic;
-            rb.MotionType = MotionType.Dynamic;
+            body.Motion = MotionType.Kinematic;
+            body.Motion = MotionType.Dynamic;
             rb.Velocity = JVector.Zero;
             rb.AngularVelocity = JVector.Zero;
             rb.AffectedByGravity = false;
@@ -467,6 +471,7 @@ public sealed partial class PhysicsSystem
         body.SpareTriggerHits?.Clear();
         body.TriggerHitsStamp = -1;
         _bodies.Remove(body);
+        MarkMoversStale();
     }
 
     /// <summary>A parked body simulated again, as a new one would start; the owner's settings follow.</summary>
@@ -475,7 +480,7 @@ public sealed partial class PhysicsSystem
         body.ResetForReuse();
         if (body.Owner is null)
         {
-            body.Body.MotionType = MotionType.Static;
+            body.Motion = MotionType.Static;
         }
         else
         {
@@ -497,6 +502,7 @@ public sealed partial class PhysicsSystem
 
         body.InWorld = false;
         _bodies.Remove(body);
+        MarkMoversStale();
         Release(body);
     }
 

@@ -99,7 +99,7 @@ public sealed partial class PhysicsSystem
         if (!body.FollowsTransform)
         {
             body.FollowsTransform = true;
-            body.Body.MotionType = MotionType.Kinematic;
+            body.Motion = MotionType.Kinematic;
         }
 
         DriveKinematic(body, null, null, dt);

@@ -12,6 +12,15 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<long> _staleTriggers = new();
+    private readonly List<Collider> _movingTriggers = new();
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> _movingSolidShapes = new();
+    private int _standingTriggerShapes;
+    private int _movingShapes;
+
+    /// <summary>Pairs met in this step's pass so far.</summary>
+    private int _pairsStamped;
+
+    private bool _moversStale = true;
 
     /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
@@ -26,25 +35,14 @@ public sealed partial class PhysicsSystem
     private void DetectTriggers()
     {
         long stamp = _stepIndex;
-        int standingTriggerShapes = 0;
-        for (int t = 0; t < _triggers.Count; t++)
+        _pairsStamped = 0;
+        RefreshMovers();
+        bool fromMovers = _standingTriggerShapes > 0 && _movingShapes < _standingTriggerShapes;
+        List<Collider> triggers = fromMovers ? _movingTriggers : _triggers;
+        for (int t = 0; t < triggers.Count; t++)
         {
-            if (_triggers[t].Body!.Body.MotionType == MotionType.Static)
-            {
-                standingTriggerShapes += _triggers[t].Shapes.Count;
-            }
-        }
-
-        bool fromMovers = standingTriggerShapes > 0 && CountMovingShapes(standingTriggerShapes) < standingTriggerShapes;
-        for (int t = 0; t < _triggers.Count; t++)
-        {
-            Collider trigger = _triggers[t];
+            Collider trigger = triggers[t];
             RigidBody own = trigger.Body!.Body;
-            if (fromMovers && own.MotionType == MotionType.Static)
-            {
-                continue;
-            }
-
             List<IDynamicTreeProxy>? bodyHits = TriggerHitsOfBody(trigger.Body!, stamp);
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
@@ -75,7 +73,8 @@ public sealed partial class PhysicsSystem
             DetectStandingTriggersFromMovers(stamp);
         }
 
-        if (_triggerPairs.Count == 0)
+        // Every pair met again: none has ended.
+        if (_pairsStamped == _triggerPairs.Count)
         {
             return;
         }
@@ -86,6 +85,8 @@ public sealed partial class PhysicsSystem
             if (entry.Value.Stamp != stamp)
             {
                 _staleTriggers.Add(entry.Key);
+                entry.Value.Trigger.TriggerPairCount--;
+                entry.Value.Other.TriggerPairCount--;
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = entry.Value.Trigger, B = entry.Value.Other, PairKey = entry.Key });
             }
         }
@@ -137,50 +138,80 @@ public sealed partial class PhysicsSystem
         return body.TriggerHits = hits;
     }
 
-    /// <summary>Shapes on bodies that are not static, counted up to <paramref name="limit"/>.</summary>
-    private int CountMovingShapes(int limit)
+    /// <summary>A body or collider came or went, or a body turned static or stopped being so: the movers are found again before the next trigger pass.</summary>
+    internal void MarkMoversStale()
     {
-        int count = 0;
-        for (int i = 0; i < _bodies.Count && count < limit; i++)
+        if (!_moversStale)
         {
-            RigidBody rb = _bodies[i].Body;
-            if (rb.MotionType != MotionType.Static)
+            // Emptied now, so they keep no destroyed level's colliders alive until the next step.
+            _moversStale = true;
+            _movingTriggers.Clear();
+            _movingSolidShapes.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The bodies that may move and the triggers on them, in the order of the bodies and triggers, with
+    /// their shape counts and the standing triggers'; found again only after a change
+    /// (<see cref="MarkMoversStale"/>), not read off every body each step.
+    /// </summary>
+    private void RefreshMovers()
+    {
+        if (!_moversStale)
+        {
+            return;
+        }
+
+        _moversStale = false;
+        _movingTriggers.Clear();
+        _standingTriggerShapes = 0;
+        foreach (Collider trigger in _triggers)
+        {
+            if (trigger.Body!.Motion == MotionType.Static)
             {
-                count += rb.Shapes.Count;
+                _standingTriggerShapes += trigger.Shapes.Count;
+            }
+            else
+            {
+                _movingTriggers.Add(trigger);
             }
         }
 
-        return count;
+        _movingSolidShapes.Clear();
+        _movingShapes = 0;
+        foreach (PhysicsBody body in _bodies)
+        {
+            if (body.Motion == MotionType.Static)
+            {
+                continue;
+            }
+
+            _movingShapes += body.Body.Shapes.Count;
+            foreach (RigidBodyShape shape in body.Body.Shapes)
+            {
+                // A trigger's shapes meet the standing triggers in its own query.
+                if (shape is IColliderShape { Collider.IsTrigger: false } tagged)
+                {
+                    _movingSolidShapes.Add((shape, tagged.Collider));
+                }
+            }
+        }
     }
 
     /// <summary>The standing triggers' pairs, found from the boxes of the solid shapes of the bodies that may move.</summary>
     private void DetectStandingTriggersFromMovers(long stamp)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movingSolidShapes.Count; i++)
         {
-            RigidBody mover = _bodies[i].Body;
-            if (mover.MotionType == MotionType.Static)
+            (RigidBodyShape moverShape, Collider moverCollider) = _movingSolidShapes[i];
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
+            foreach (IDynamicTreeProxy proxy in _queryHits)
             {
-                continue;
-            }
-
-            foreach (RigidBodyShape moverShape in mover.Shapes)
-            {
-                // A trigger's shapes met the standing triggers in its own query.
-                if (moverShape is not IColliderShape moverTagged || moverTagged.Collider.IsTrigger)
+                if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
+                    && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
                 {
-                    continue;
-                }
-
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
-                foreach (IDynamicTreeProxy proxy in _queryHits)
-                {
-                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
-                        && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
-                    {
-                        TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverTagged.Collider, moverShape, stamp);
-                    }
+                    TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverCollider, moverShape, stamp);
                 }
             }
         }
@@ -223,10 +254,13 @@ public sealed partial class PhysicsSystem
         }
 
         pair.Stamp = stamp;
+        _pairsStamped++;
         if (!exists)
         {
             pair.Trigger = trigger;
             pair.Other = other;
+            trigger.TriggerPairCount++;
+            other.TriggerPairCount++;
             _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerEnter, A = trigger, B = other, PairKey = key });
         }
         else if (WantsStay(trigger, other, ListenerCache.TriggerStay))
@@ -244,26 +278,29 @@ public sealed partial class PhysicsSystem
             _ => NarrowPhase.Overlap(shape, otherShape, own.Orientation, otherBody.Orientation, own.Position, otherBody.Position),
         };
 
+    /// <summary>The collider's overlaps end, in the order of the pair table (as the step's own exits would).</summary>
     private void EndTriggerPairsOf(Collider collider)
     {
-        if (_triggerPairs.Count == 0)
-        {
-            return;
-        }
-
         _staleTriggers.Clear();
+        int left = collider.TriggerPairCount;
         foreach (KeyValuePair<long, TriggerPair> entry in _triggerPairs)
         {
             if (entry.Value.Trigger == collider || entry.Value.Other == collider)
             {
                 _staleTriggers.Add(entry.Key);
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = entry.Value.Trigger, B = entry.Value.Other, PairKey = entry.Key });
+                if (--left == 0)
+                {
+                    break;
+                }
             }
         }
 
         foreach (long key in _staleTriggers)
         {
-            _triggerPairs.Remove(key);
+            _triggerPairs.Remove(key, out TriggerPair pair);
+            pair.Trigger.TriggerPairCount--;
+            pair.Other.TriggerPairCount--;
         }
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class Rigidbody : Component
             _isKinematic = value;
             if (Body is { } body)
             {
-                body.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                body.Motion = value ? MotionType.Kinematic : MotionType.Dynamic;
                 body.Body.Velocity = JVector.Zero;
                 body.Body.AngularVelocity = JVector.Zero;
                 if (!value)
@@ -353,7 +353,7 @@ public sealed partial class Rigidbody : Component
         }
 
         RigidBody rb = body.Body;
-        rb.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.AllowedMotion = ToMotionAxes(_constraints);
         rb.EnableCcd = _detection == CollisionDetectionMode.Continuous;
         ApplyDamping();

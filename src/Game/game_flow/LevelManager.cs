@@ -146,6 +146,12 @@ public class LevelManager : Manager<LevelManager>
             yield return null;
         }
 
+        // Then the walls, gates and bills a fuller level will need, while this screen is up.
+        while (GameManager.Instance is { IsGameOver: true } && LevelPiecePool.FillStep())
+        {
+            yield return null;
+        }
+
         // The level before this one and this level's show are garbage now, and they lived long enough to
         // be in the oldest generation, where the collector would let them pile up for a few hundred
         // levels before looking (resident memory +20 % by then). Collected in the background while the

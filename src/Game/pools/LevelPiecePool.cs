@@ -17,10 +17,12 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
-/// Units (a wall, a gate, a bill, the player's pay line: objects with actors and triggers, marked by
+/// Units (a wall, a gate, a bill, the finish, the player's pay line: objects with actors and triggers, marked by
 /// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
-/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level.
-/// Main thread only.
+/// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level. Kinds a
+/// builder reserves (<see cref="Reserve"/>) are made ahead, a few per <see cref="FillStep"/>, up to the
+/// count two levels standing side by side can hold, so a level with more of them than the last ones
+/// had builds none. Main thread only.
 /// </summary>
 public static class LevelPiecePool
 {
@@ -58,6 +60,21 @@ public static class LevelPiecePool
     /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
     private static readonly List<LevelUnit> Leaving = new();
+
+    /// <summary>
+    /// Units made ahead, by kind, taken once the served ones run out: a served unit's colliders keep
+    /// their parked bodies, where a spare's first level makes them.
+    /// </summary>
+    private static readonly Dictionary<string, Queue<GameObject>> FreeSpares = new(StringComparer.Ordinal);
+
+    /// <summary>Units of each kind alive on the running host (waiting or in a level), and the reserves to make ahead.</summary>
+    private static readonly Dictionary<string, int> Made = new(StringComparer.Ordinal);
+    private static readonly List<UnitReserve> Reserves = new();
+
+    /// <summary>Where reserved units are built before they are released into the pool; its tree is empty between steps.</summary>
+    private static GameObject? _fillRoot;
+    private static EngineHost? _madeHost;
+    private static bool _filling;
     private static EngineHost? _host;
     private static GameObject? _holder;
 
@@ -65,7 +82,81 @@ public static class LevelPiecePool
     public static int FreeCount => IsCurrent() ? Free.Count + FreeWithMesh.Count : 0;
 
     /// <summary>Units of <paramref name="kind"/> waiting to be taken (tests, diagnostics).</summary>
-    public static int FreeUnitCount(string kind) => IsCurrent() && FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0;
+    public static int FreeUnitCount(string kind) =>
+        IsCurrent() ? (FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) ? free.Count : 0) + (FreeSpares.TryGetValue(kind, out Queue<GameObject>? spares) ? spares.Count : 0) : 0;
+
+    /// <summary>Units of <paramref name="kind"/> made on the running host and not dropped (tests, diagnostics).</summary>
+    public static int MadeUnitCount(string kind) => MadeOnHost() is { } made && made.TryGetValue(kind, out int count) ? count : 0;
+
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> units of <paramref name="kind"/> made, counting those in
+    /// levels: <see cref="FillStep"/> makes the missing ones with <paramref name="build"/> (a complete,
+    /// dressed unit under the given parent, its plain pieces made new), <paramref name="perStep"/> at a
+    /// time. A larger count for a kind reserved before raises it; the first builder given stays. Reserves
+    /// are the catalogue's and last the process; what they made belongs to the host it was made on.
+    /// </summary>
+    public static void Reserve(string kind, int count, int perStep, Func<Transform, GameObject> build)
+    {
+        foreach (UnitReserve reserve in Reserves)
+        {
+            if (reserve.Kind == kind)
+            {
+                reserve.Count = Math.Max(reserve.Count, count);
+                return;
+            }
+        }
+
+        Reserves.Add(new UnitReserve(kind, build) { Count = count, PerStep = Math.Max(1, perStep) });
+    }
+
+    /// <summary>
+    /// Makes a few of the reserved units still missing on the running host and puts them in the pool,
+    /// with their plain pieces; false once none is missing (nothing made). Call while no level is
+    /// playing, a step per frame: say from a result screen.
+    /// </summary>
+    public static bool FillStep()
+    {
+        if (!EngineHost.HasCurrent)
+        {
+            return false;
+        }
+
+        foreach (UnitReserve reserve in Reserves)
+        {
+            int missing = reserve.Count - MadeUnitCount(reserve.Kind);
+            if (missing <= 0)
+            {
+                continue;
+            }
+
+            Transform holder = Holder();
+            if (!EngineObject.IsAlive(_fillRoot))
+            {
+                _fillRoot = new GameObject(HolderName + " Fill", holder);
+            }
+
+            // New pieces too: the free ones are the next level's already.
+            _filling = true;
+            try
+            {
+                for (int i = Math.Min(missing, reserve.PerStep); i > 0; i--)
+                {
+                    reserve.Build(_fillRoot!.Transform);
+                }
+
+                // Inactive under the holder, so the units built never wake; released like an ended level's, as spares.
+                Release(_fillRoot!);
+            }
+            finally
+            {
+                _filling = false;
+            }
+
+            return true;
+        }
+
+        return false;
+    }
 
     /// <summary>
     /// A piece under <paramref name="parent"/> at its origin, unturned and unscaled, active, drawing
@@ -159,8 +250,13 @@ public static class LevelPiecePool
     {
         LevelUnit marker = unit.AddComponent<LevelUnit>();
         marker.Kind = kind;
+        if (MadeOnHost() is { } made)
+        {
+            made[kind] = made.GetValueOrDefault(kind) + 1;
+        }
+
         marker.Released = released;
-        (marker.Objects, marker.Components, marker.Layers) = Shape(unit.Transform) ?? (-1, -1, -1);
+        (marker.Objects, marker.Components, marker.Layers, marker.Tags) = Shape(unit.Transform) ?? (-1, -1, -1, -1);
     }
 
     /// <summary>
@@ -171,12 +267,13 @@ public static class LevelPiecePool
     /// </summary>
     public static GameObject? TakeUnit(string kind, string name, Transform parent)
     {
-        if (!IsCurrent() || !FreeUnits.TryGetValue(kind, out Queue<GameObject>? free))
+        if (!IsCurrent())
         {
             return null;
         }
 
-        while (free.TryDequeue(out GameObject? unit))
+        while ((FreeUnits.TryGetValue(kind, out Queue<GameObject>? free) && free.TryDequeue(out GameObject? unit))
+            || (FreeSpares.TryGetValue(kind, out Queue<GameObject>? spares) && spares.TryDequeue(out unit)))
         {
             if (!EngineObject.IsAlive(unit))
             {
@@ -262,14 +359,23 @@ public static class LevelPiecePool
         // Checked once their pieces have left: a unit keeps its own objects and components only.
         foreach (LevelUnit unit in Leaving)
         {
-            if (IsAsBuilt(unit))
+            if (!IsAsBuilt(unit))
+            {
+                // Goes with its level: the next fill makes another.
+                if (MadeOnHost() is { } made && made.TryGetValue(unit.Kind, out int count) && count > 0)
+                {
+                    made[unit.Kind] = count - 1;
+                }
+            }
+            else
             {
                 unit.Released?.Invoke();
                 unit.Transform.SetParent(holder, worldPositionStays: false);
-                if (!FreeUnits.TryGetValue(unit.Kind, out Queue<GameObject>? free))
+                Dictionary<string, Queue<GameObject>> kept = _filling ? FreeSpares : FreeUnits;
+                if (!kept.TryGetValue(unit.Kind, out Queue<GameObject>? free))
                 {
                     free = new Queue<GameObject>();
-                    FreeUnits.Add(unit.Kind, free);
+                    kept.Add(unit.Kind, free);
                 }
 
                 free.Enqueue(unit.GameObject);
@@ -281,19 +387,20 @@ public static class LevelPiecePool
 
     private static bool IsAsBuilt(LevelUnit unit) =>
         !unit.IsDestroyed && Shape(unit.Transform) is { } shape
-        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers;
+        && shape.Objects == unit.Objects && shape.Components == unit.Components && shape.Layers == unit.Layers && shape.Tags == unit.Tags;
 
-    /// <summary>The objects, components and layers of a unit's tree without its plain pieces; null when a part is destroyed or tagged.</summary>
-    private static (int Objects, int Components, int Layers)? Shape(Transform root)
+    /// <summary>The objects, components, layers and tags (a sum of their hashes) of a unit's tree without its plain pieces; null when a part is destroyed.</summary>
+    private static (int Objects, int Components, int Layers, int Tags)? Shape(Transform root)
     {
         GameObject node = root.GameObject;
-        if (node.IsDestroyed || !node.CompareTag(PlainTag))
+        if (node.IsDestroyed)
         {
             return null;
         }
 
         int objects = 1;
         int layers = node.Layer;
+        int tags = node.CompareTag(PlainTag) ? 0 : StringComparer.Ordinal.GetHashCode(node.Tag);
         IReadOnlyList<Component> components = node.Components;
         for (int c = 0; c < components.Count; c++)
         {
@@ -321,9 +428,10 @@ public static class LevelPiecePool
             objects += part.Objects;
             count += part.Components;
             layers += part.Layers;
+            tags = unchecked(tags + part.Tags);
         }
 
-        return (objects, count, layers);
+        return (objects, count, layers, tags);
     }
 
     private static bool IsPlainPiece(GameObject piece)
@@ -340,7 +448,7 @@ public static class LevelPiecePool
 
     private static GameObject? TakeFree()
     {
-        if (!IsCurrent())
+        if (_filling || !IsCurrent())
         {
             return null;
         }
@@ -369,9 +477,39 @@ public static class LevelPiecePool
         RetiredPaths.Clear();
         FreeBakedMeshes.Clear();
         FreeUnits.Clear();
+        FreeSpares.Clear();
+        _fillRoot = null;
         _holder = null;
         _host = null;
         return false;
+    }
+
+    /// <summary>The units made on the running host, by kind (counted from before the pool first holds anything); null without a host.</summary>
+    private static Dictionary<string, int>? MadeOnHost()
+    {
+        if (!EngineHost.HasCurrent)
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(_madeHost, EngineHost.Current))
+        {
+            Made.Clear();
+            _madeHost = EngineHost.Current;
+        }
+
+        return Made;
+    }
+
+    private sealed class UnitReserve(string kind, Func<Transform, GameObject> build)
+    {
+        public string Kind { get; } = kind;
+
+        public Func<Transform, GameObject> Build { get; } = build;
+
+        public int Count { get; set; }
+
+        public int PerStep { get; set; }
     }
 
     private static Transform Holder()

@@ -17,7 +17,12 @@ public static class AutoplayRunner
     /// <summary>Plays until the session is over, the window closes or <paramref name="maxFrames"/> frames ran.</summary>
     /// <param name="loop">The host's loop: fixed frame time headless, real or fixed in the window.</param>
     /// <param name="window">The open window, or null headless.</param>
-    public static void Play(HostLoop loop, AutoplaySession session, RaylibBackend? window, int? maxFrames)
+    /// <param name="frameGapMs">
+    /// Headless: milliseconds the thread sleeps after each frame. In the window the main thread waits
+    /// about that long for the drawing, and an update that follows such a wait runs several times
+    /// slower than back to back (its core served other threads meanwhile); the gap shows that cost headless.
+    /// </param>
+    public static void Play(HostLoop loop, AutoplaySession session, RaylibBackend? window, int? maxFrames, int frameGapMs = 0)
     {
         bool windowed = window is not null;
         if (window is not null)
@@ -32,7 +37,13 @@ public static class AutoplayRunner
             poll?.Invoke();
         };
         loop.StepFrame = session.Step;
-        loop.AfterFrame = () => session.EndFrame(windowed);
+        loop.AfterFrame = frameGapMs > 0
+            ? () =>
+            {
+                session.EndFrame(windowed);
+                Thread.Sleep(frameGapMs);
+            }
+            : () => session.EndFrame(windowed);
         try
         {
             loop.Run(maxFrames, () => session.IsFinished || WindowClosed(window, session));

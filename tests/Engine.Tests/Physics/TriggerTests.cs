@@ -101,6 +101,146 @@ public class TriggerTests
         Assert.True(ball.Transform.Position.Y < 0f, "fell through the trigger");
     }
 
+    /// <summary>
+    /// The trigger pass keeps its list of bodies that may move between steps. A run that changes every
+    /// thing the list depends on (pickups taken and put back, a reach switched on and off, a standing
+    /// trigger moved by its transform, a body added to a standing trigger and taken away again, a
+    /// solid turned trigger, the standing triggers outnumbering the movers and then not) reports the
+    /// same events, in the same order, as one whose list is found again before every step. The runner
+    /// carries solid shapes too, one of them turned trigger and back, so the standing triggers are
+    /// also found from a mover's solid boxes.
+    /// </summary>
+    [Fact]
+    public void KeptListOfMovers_ReportsTheEventsOfAListFoundEveryStep()
+    {
+        List<string> kept = PlayMoverChanges(findEveryStep: false);
+        List<string> found = PlayMoverChanges(findEveryStep: true);
+        Assert.Equal(found, kept);
+        Assert.Contains(kept, e => e.Contains("Mover enter Wall", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Carried enter Runner", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Reach enter Pickup", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Pickup enter Feet", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Pickup enter Solid", StringComparison.Ordinal));
+        Assert.Contains(kept, e => e.Contains("Solid enter Pickup", StringComparison.Ordinal));
+    }
+
+    private static List<string> PlayMoverChanges(bool findEveryStep)
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        int frame = 0;
+        PhysicsSystem system = PhysicsSystem.For(host);
+        GameObject Trigger(string name, Vector3 at, float size)
+        {
+            var o = new GameObject(name);
+            o.Transform.Position = at;
+            BoxCollider box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(size);
+            box.IsTrigger = true;
+            o.AddComponent<LoggingProbe>().Setup(log, () => frame);
+            return o;
+        }
+
+        var pickups = new GameObject[8];
+        for (int i = 0; i < pickups.Length; i++)
+        {
+            pickups[i] = Trigger("Pickup", new Vector3(0, 0, 2 + i), 0.5f);
+        }
+
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(3, 0, 6);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f);
+        GameObject mover = Trigger("Mover", new Vector3(4.2f, 0, 6), 1f);
+        GameObject carried = Trigger("Carried", new Vector3(-2, 0, 4), 1f);
+        GameObject runner = Trigger("Runner", Vector3.Zero, 0.6f);
+        runner.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject reach = Trigger("Reach", new Vector3(0, 0, 1), 0.4f);
+        reach.Transform.SetParent(runner.Transform);
+        GameObject feet = Trigger("Feet", new Vector3(0, -0.2f, 0), 0.3f);
+        feet.GetComponent<BoxCollider>()!.IsTrigger = false;
+        feet.Transform.SetParent(runner.Transform);
+        GameObject solid = Trigger("Solid", new Vector3(0.3f, 0, 0.5f), 0.3f);
+        BoxCollider solidBox = solid.GetComponent<BoxCollider>()!;
+        solidBox.IsTrigger = false;
+        solid.Transform.SetParent(runner.Transform);
+        Rigidbody? carrier = null;
+        for (frame = 0; frame < 130; frame++)
+        {
+            runner.Transform.Position = new Vector3(0, 0, frame * 0.1f);
+            reach.SetActive(frame % 7 < 4);
+            // Its first move, in a step with no other change, already reaches the wall.
+            if (frame is >= 20 and < 40)
+            {
+                mover.Transform.Position = new Vector3(3.9f - (frame - 20) * 0.05f, 0, 6);
+            }
+
+            if (frame == 30)
+            {
+                carrier = carried.AddComponent<Rigidbody>();
+                carrier.IsKinematic = true;
+            }
+
+            if (carrier is not null && frame is > 30 and < 50)
+            {
+                carried.Transform.Position = new Vector3(-2 + (frame - 30) * 0.1f, 0, frame * 0.1f);
+            }
+
+            if (frame == 50)
+            {
+                EngineObject.Destroy(carrier!);
+            }
+
+            if (frame is 80 or 100)
+            {
+                solidBox.IsTrigger = frame == 80;
+            }
+
+            if (frame % 25 == 24)
+            {
+                // Taken pickups come back: the standing triggers outnumber the movers again.
+                foreach (GameObject pickup in pickups)
+                {
+                    pickup.SetActive(true);
+                }
+            }
+
+            if (findEveryStep)
+            {
+                system.MarkMoversStale();
+            }
+
+            host.Frames(1);
+            foreach (GameObject pickup in pickups)
+            {
+                if (pickup.ActiveSelf && frame % 3 == 0 && Vector3.Distance(pickup.Transform.Position, runner.Transform.Position) < 0.8f)
+                {
+                    pickup.SetActive(false);
+                }
+            }
+        }
+
+        return log;
+    }
+
+    /// <summary>Writes the trigger callbacks of its object, with the frame, into a log shared by a whole scene.</summary>
+    private sealed class LoggingProbe : Component, ITriggerHandler
+    {
+        private List<string> _log = null!;
+        private Func<int> _frame = null!;
+
+        public void Setup(List<string> log, Func<int> frame)
+        {
+            _log = log;
+            _frame = frame;
+        }
+
+        public void OnTriggerEnter(Collider other) => _log.Add($"{_frame()} {Name} enter {other.Name}");
+
+        public void OnTriggerStay(Collider other) => _log.Add($"{_frame()} {Name} stay {other.Name}");
+
+        public void OnTriggerExit(Collider other) => _log.Add($"{_frame()} {Name} exit {other.Name}");
+    }
+
     [Fact]
     public void TriggerSwitchedBackOn_WithTheSizeChangedWhileOff_ReentersAtTheNewSize()
     {

@@ -8,12 +8,14 @@ using Rumbleton.Engine.Mathematics;
 using Game.Authoring;
 using Game.Authoring.Runner;
 using Game.Pooling;
+using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Game.Tests.Authoring;
 using VantaroGames.Managers;
+using Game;
 
 namespace Rumbleton.Game.Tests.Pools;
 
@@ -101,6 +103,21 @@ public sealed class LevelPiecePoolTests
             wall.KnockBackForce = -1f;
         }
 
+        // Its finish fired its confetti and had its line resized and switched off.
+        FinishActor playedFinish = played.GetComponentInChildren<FinishActor>(includeInactive: true)!;
+        foreach (ParticleSystem gun in playedFinish.confetti)
+        {
+            gun.Play();
+            gun.Emission.AddBurst(0.1f, 3);
+        }
+
+        world.Host.Frames(2);
+        Assert.All(playedFinish.confetti, gun => Assert.True(gun.IsAlive(withChildren: false)));
+        BoxCollider finishLine = played.GetComponentsInChildren<BoxCollider>(includeInactive: true).Single(box => box.GameObject.CompareTag(GlobalStrings.FinishTag));
+        finishLine.Size *= 2f;
+        finishLine.Enabled = false;
+        finishLine.GameObject.SetActive(false);
+
         StackPayLineActor playedLine = played.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
         PlayerStackController playedStack = played.GetComponentInChildren<PlayerStackController>(includeInactive: true)!;
         BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
@@ -126,6 +143,8 @@ public sealed class LevelPiecePoolTests
         string startedPooled = StartFrame(world, pooled);
         Assert.Equal(expectedStarted, startedPooled);
 
+        Assert.Same(playedFinish, pooled.GetComponentInChildren<FinishActor>(includeInactive: true));
+
         // The kept pay line follows its new player's stack, not its last one's: an empty stack switches its reaches off.
         StackPayLineActor line = pooled.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
         Assert.Same(playedLine, line);
@@ -138,6 +157,72 @@ public sealed class LevelPiecePoolTests
         Assert.DoesNotContain(Pieces(pooled), piece => ReferenceEquals(piece.GameObject, altered));
         Assert.Contains(pooled.GetComponentsInChildren<MoneyActor>(includeInactive: true), bill => bills.Contains(bill));
     }
+
+    /// <summary>
+    /// The spares made ahead cover the catalogue's fullest level built beside another as full: it builds
+    /// no wall, gate or bill of its own, and the spares it wears make the level a fresh build makes.
+    /// </summary>
+    [Fact]
+    public void SparesMadeAhead_DressTheFullestLevelBesideAnother_AsAFreshBuild_WithNoNewUnit()
+    {
+        string[] kinds = [WallBuilder.WallName, GateBuilder.GateName, BillBuilder.BillName];
+        string expected;
+        string expectedStarted;
+        int[] needed;
+        using (var world = new GameWorld().StartInMainScene())
+        {
+            Level fullest = Fullest(LevelCatalogueLoader.Load(LevelTemplates.CreateDefault()));
+            EndSceneLevel(world);
+            int[] before = kinds.Select(LevelPiecePool.MadeUnitCount).ToArray();
+            GameObject fresh = BuildAhead(fullest);
+            needed = kinds.Select((kind, i) => LevelPiecePool.MadeUnitCount(kind) - before[i]).ToArray();
+            Assert.All(needed, count => Assert.True(count > 0));
+            expected = Describe(fresh);
+            expectedStarted = StartFrame(world, fresh);
+        }
+
+        using (var world = new GameWorld().StartInMainScene())
+        {
+            Level fullest = Fullest(LevelCatalogueLoader.Load(LevelTemplates.CreateDefault()));
+            EndSceneLevel(world);
+            GameObject beside = BuildAhead(fullest);
+            int steps = 0;
+            while (LevelPiecePool.FillStep())
+            {
+                steps++;
+            }
+
+            Assert.True(steps > 0);
+            Assert.False(LevelPiecePool.FillStep(), "nothing is left to make");
+            int[] made = kinds.Select(LevelPiecePool.MadeUnitCount).ToArray();
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                Assert.True(LevelPiecePool.FreeUnitCount(kinds[i]) >= needed[i], kinds[i]);
+            }
+
+            GameObject pooled = BuildAhead(fullest);
+            Assert.Equal(made, kinds.Select(LevelPiecePool.MadeUnitCount).ToArray());
+            Assert.Equal(expected, Describe(pooled));
+            EngineObject.Destroy(beside);
+            Assert.Equal(expectedStarted, StartFrame(world, pooled));
+        }
+    }
+
+    /// <summary>Ends the level the scene started with, as the level before the one built beside it ends in the game.</summary>
+    private static void EndSceneLevel(GameWorld world)
+    {
+        foreach (LevelActor standing in EngineObject.FindObjectsOfType<LevelActor>(includeInactive: true))
+        {
+            LevelPiecePool.Release(standing.GameObject);
+            EngineObject.Destroy(standing.GameObject);
+        }
+
+        world.Host.Frames(1);
+    }
+
+    /// <summary>The catalogue's level with the most bills (also the most gates and walls).</summary>
+    private static Level Fullest(LevelCatalogue catalogue) =>
+        catalogue.TutorialLevels.Concat(catalogue.OrderedLevels).Concat(catalogue.RandomLevels).First(level => level.name == "Lemonade");
 
     [Fact]
     public void AnEndedLevelsBakedBody_IsTheNextShowsBakeTarget_OnlyFromItsBodyCollider()
@@ -258,6 +343,13 @@ public sealed class LevelPiecePoolTests
                     break;
                 case WorldText label:
                     text.Append(label.Text).Append(label.Size).Append(label.Color).Append(label.OutlineColor);
+                    break;
+                case ParticleSystem gun:
+                    text.Append(gun.IsPlaying).Append(gun.IsAlive(withChildren: false)).Append(gun.Emission.BurstCount).Append(gun.Main.StartColor.A)
+                        .Append(gun.Main.MaxParticles).Append(gun.Material?.Name);
+                    break;
+                case FinishActor finish:
+                    text.Append(finish.confetti.Count).Append(finish.finishPos?.Name).Append(finish.finishPos?.IsChildOf(node));
                     break;
             }
 

@@ -41,7 +41,19 @@ public static class BillBuilder
         pickup.Transform.Position = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
         pickup.Transform.Rotation = path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
         pickup.Transform.Position = pickup.Transform.TransformPoint(new Vector3(x, Lift, 0f));
+        return Dress(pickup, worth);
+    }
 
+    /// <summary>A new bill, dressed, at its parent's origin: the pool's reserve, made ahead.</summary>
+    public static GameObject BuildSpare(Transform parent)
+    {
+        GameObject pickup = NewBill(parent);
+        Dress(pickup, worth: 1);
+        return pickup;
+    }
+
+    private static MoneyActor Dress(GameObject pickup, int worth)
+    {
         BoxCollider trigger = pickup.GetComponent<BoxCollider>()!;
         trigger.Enabled = true;
         trigger.IsTrigger = true;

@@ -29,21 +29,42 @@ public static class FinishDressing
     private static readonly Color[] ConfettiColours = [Color.FromHex("#FF6FB5"), Color.FromHex("#FFD54A"), Color.FromHex("#3AA8FF"), Color.FromHex("#35D07F")];
     private static readonly Material[] BalloonColours = Array.ConvertAll(ConfettiColours, static c => new Material("Balloon", c));
     private static readonly Sprite Flake = UiSprites.Confetti();
+    private static readonly Material ConfettiLook = ParticleMaterials.AlphaBlended(Flake, "Effect.Confetti");
+    private static readonly ColorGradient ConfettiFade = new((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
+    private static readonly Material BalloonString = new("Balloon string", Color.FromHex("#FFFFFF"));
     private static readonly Material[] Bulbs =
     [
         Glowing("Finish bulb warm", Color.FromHex("#FFE98A")),
         Glowing("Finish bulb white", Color.FromHex("#FFFFFF")),
     ];
 
-    /// <summary>Builds the arch over a line of <paramref name="span"/> and returns its confetti guns, which wait for the runner.</summary>
-    public static List<ParticleSystem> Arch(Transform line, float span)
+    public const string DecorationsName = "Stage Decorations";
+    private const string TitleName = "Arch Title";
+
+    /// <summary>The arch's objects and components under <paramref name="line"/>, its plain pieces left to <see cref="Arch"/>: the title, then a gun per confetti colour.</summary>
+    public static void NewArch(Transform line)
     {
         var arch = new GameObject(ArchName, line);
+        new GameObject(TitleName, arch.Transform).AddComponent<WorldText>();
+        for (int i = 0; i < ConfettiColours.Length; i++)
+        {
+            new GameObject(ConfettiName, arch.Transform).AddComponent<ParticleSystem>();
+        }
+    }
+
+    /// <summary>Dresses the arch made by <see cref="NewArch"/> (new, or kept from an ended level) over a line of <paramref name="span"/>; returns it.</summary>
+    public static Transform Arch(Transform arch, float span)
+    {
+        arch.GameObject.Name = ArchName;
+        arch.GameObject.SetActive(true);
+        arch.LocalPosition = Vector3.Zero;
+        arch.LocalRotation = Quaternion.Identity;
+        arch.LocalScale = Vector3.One;
         float half = (span * 0.5f) + PostRadius;
         Mesh post = SharedMeshes.Cylinder(PostRadius, ArchHeight, 12);
-        Piece(arch.Transform, "Arch Post", post, new Vector3(-half, ArchHeight * 0.5f, 0f), ArchPink);
-        Piece(arch.Transform, "Arch Post", post, new Vector3(half, ArchHeight * 0.5f, 0f), ArchPink);
-        Piece(arch.Transform, "Arch Beam", SharedMeshes.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
+        Piece(arch, "Arch Post", post, new Vector3(-half, ArchHeight * 0.5f, 0f), ArchPink);
+        Piece(arch, "Arch Post", post, new Vector3(half, ArchHeight * 0.5f, 0f), ArchPink);
+        Piece(arch, "Arch Beam", SharedMeshes.Box(new Vector3((half * 2f) + (PostRadius * 2f), 0.9f, 0.3f)), new Vector3(0f, ArchHeight, 0f), ArchBanner);
 
         // A row of bulbs along the beam's face and up each post, alternating warm and white.
         Mesh bulb = SharedMeshes.Sphere(BulbRadius, 8, 6);
@@ -51,43 +72,50 @@ public static class FinishDressing
         for (int i = 0; i <= along; i++)
         {
             float x = -half + (i * half * 2f / along);
-            Piece(arch.Transform, "Arch Bulb", bulb, new Vector3(x, ArchHeight - 0.52f, -0.16f), Bulbs[i % 2]);
+            Piece(arch, "Arch Bulb", bulb, new Vector3(x, ArchHeight - 0.52f, -0.16f), Bulbs[i % 2]);
         }
 
         int up = (int)(ArchHeight / BulbSpacing);
         for (int i = 1; i < up; i++)
         {
             float y = i * BulbSpacing;
-            Piece(arch.Transform, "Arch Bulb", bulb, new Vector3(-half, y, -PostRadius), Bulbs[i % 2]);
-            Piece(arch.Transform, "Arch Bulb", bulb, new Vector3(half, y, -PostRadius), Bulbs[(i + 1) % 2]);
+            Piece(arch, "Arch Bulb", bulb, new Vector3(-half, y, -PostRadius), Bulbs[i % 2]);
+            Piece(arch, "Arch Bulb", bulb, new Vector3(half, y, -PostRadius), Bulbs[(i + 1) % 2]);
         }
 
-        var title = new GameObject("Arch Title", arch.Transform);
-        title.Transform.LocalPosition = new Vector3(0f, ArchHeight + 0.02f, -0.2f);
-        WorldText text = title.AddComponent<WorldText>();
+        Transform title = arch.GetChild(0);
+        Part(title, TitleName, new Vector3(0f, ArchHeight + 0.02f, -0.2f), Quaternion.Identity);
+        WorldText text = title.GameObject.GetComponent<WorldText>()!;
+        text.Enabled = true;
         text.Text = "FINISH";
         text.Size = 0.6f;
         text.Outline = 0.1f;
 
-        var guns = new List<ParticleSystem>();
         for (int i = 0; i < ConfettiColours.Length; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            guns.Add(Confetti(arch.Transform, new Vector3(side * (half - 0.2f), 0.3f, 0.4f), side, ConfettiColours[i]));
+            Confetti(arch.GetChild(1 + i), new Vector3(side * (half - 0.2f), 0.3f, 0.4f), side, ConfettiColours[i]);
         }
 
-        return guns;
+        return arch;
     }
 
-    /// <summary>Balloons on strings and lit posts in a ring round a stage of <paramref name="radius"/>, the side towards the camera left open.</summary>
-    public static void Stage(Transform stage, float radius)
+    /// <summary>Adds the confetti guns of <paramref name="arch"/> (dressed by <see cref="Arch"/>), which wait for the runner, to <paramref name="guns"/>.</summary>
+    public static void Guns(Transform arch, List<ParticleSystem> guns)
     {
-        var decorations = new GameObject("Stage Decorations", stage);
+        for (int i = 0; i < ConfettiColours.Length; i++)
+        {
+            guns.Add(arch.GetChild(1 + i).GameObject.GetComponent<ParticleSystem>()!);
+        }
+    }
+
+    /// <summary>Balloons on strings and lit posts in <paramref name="decorations"/>, in a ring round a stage of <paramref name="radius"/>, the side towards the camera left open.</summary>
+    public static void Stage(Transform decorations, float radius)
+    {
         Mesh balloon = SharedMeshes.Sphere(0.38f, 12, 8);
         Mesh stringMesh = SharedMeshes.Cylinder(0.015f, 1.6f, 4);
         Mesh lamp = SharedMeshes.Cylinder(0.1f, 1.2f, 8);
         Mesh lampTop = SharedMeshes.Sphere(0.2f, 10, 6);
-        var white = new Material("Balloon string", Color.FromHex("#FFFFFF"));
         for (int i = 0; i < Balloons; i++)
         {
             // From 70° to 290° round the back, with 0° towards the cameras (−z), so the show's close view stays clear.
@@ -95,24 +123,24 @@ public static class FinishDressing
             var at = new Vector3(MathF.Sin(angle) * (radius + 1.1f), 0f, -MathF.Cos(angle) * (radius + 1.1f));
             Material colour = BalloonColours[i % BalloonColours.Length];
             float lift = 2.1f + (0.35f * (i % 3));
-            Piece(decorations.Transform, "Balloon String", stringMesh, at + new Vector3(0f, lift - 0.9f, 0f), white);
-            Piece(decorations.Transform, "Balloon", balloon, at + new Vector3(0f, lift, 0f), colour).CastsShadow = true;
+            Piece(decorations, "Balloon String", stringMesh, at + new Vector3(0f, lift - 0.9f, 0f), BalloonString);
+            Piece(decorations, "Balloon", balloon, at + new Vector3(0f, lift, 0f), colour).CastsShadow = true;
             if (i % 2 == 0)
             {
                 Vector3 lampAt = at * 0.86f;
-                Piece(decorations.Transform, "Stage Lamp", lamp, lampAt + new Vector3(0f, 0.6f, 0f), ArchPink);
-                Piece(decorations.Transform, "Stage Lamp Light", lampTop, lampAt + new Vector3(0f, 1.25f, 0f), Bulbs[0]);
+                Piece(decorations, "Stage Lamp", lamp, lampAt + new Vector3(0f, 0.6f, 0f), ArchPink);
+                Piece(decorations, "Stage Lamp Light", lampTop, lampAt + new Vector3(0f, 1.25f, 0f), Bulbs[0]);
             }
         }
     }
 
-    private static ParticleSystem Confetti(Transform parent, Vector3 at, float side, Color colour)
+    /// <summary>Sets every setting a confetti gun is given, so a kept gun (emptied when its level switched it off) is the new one.</summary>
+    private static void Confetti(Transform gun, Vector3 at, float side, Color colour)
     {
-        var gun = new GameObject(ConfettiName, parent);
-        gun.Transform.LocalPosition = at;
         // Up and in over the track, towards the runner coming through.
-        gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
-        ParticleSystem system = gun.AddComponent<ParticleSystem>();
+        Part(gun, ConfettiName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+        ParticleSystem system = gun.GameObject.GetComponent<ParticleSystem>()!;
+        system.Enabled = true;
         system.Main.PlayOnAwake = false;
         system.Main.SimulationSpace = ParticleSimulationSpace.World;
         system.Main.Duration = 0.2f;
@@ -123,16 +151,26 @@ public static class FinishDressing
         system.Main.AngularVelocity = new FloatRange(-9f, 9f);
         system.Main.GravityModifier = 0.35f;
         system.Main.Drag = 1.6f;
+        system.Emission.Enabled = true;
         system.Emission.RateOverTime = 0f;
+        system.Emission.ClearBursts();
         system.Emission.AddBurst(0f, ConfettiPerGun);
         // One burst is all a gun ever holds, so it keeps no room for more.
         system.Main.MaxParticles = ConfettiPerGun;
         system.Shape.Kind = ParticleShapeKind.Cone;
         system.Shape.Radius = 0.1f;
         system.Shape.Angle = 22f;
-        system.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        system.Material = ParticleMaterials.AlphaBlended(Flake, "Effect.Confetti");
-        return system;
+        system.ColorOverLifetime = ConfettiFade;
+        system.Material = ConfettiLook;
+    }
+
+    private static void Part(Transform part, string name, Vector3 at, Quaternion rotation)
+    {
+        part.GameObject.Name = name;
+        part.GameObject.SetActive(true);
+        part.LocalPosition = at;
+        part.LocalRotation = rotation;
+        part.LocalScale = Vector3.One;
     }
 
     private static Material Glowing(string name, Color colour) => new(name, colour) { Emission = new Color(colour.R * 0.6f, colour.G * 0.6f, colour.B * 0.6f, 1f) };

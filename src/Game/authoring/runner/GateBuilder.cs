@@ -129,6 +129,17 @@ public static class GateBuilder
         return actor;
     }
 
+    /// <summary>A new gate, dressed, at its parent's origin: the pool's reserve, made ahead.</summary>
+    public static GameObject BuildSpare(Transform parent)
+    {
+        GameObject gate = NewGate(parent);
+        Build(gate, SpareWidth, GateType.Positive);
+        return gate;
+    }
+
+    /// <summary>Any width serves a spare: its builder sizes it again when it is taken.</summary>
+    private const float SpareWidth = 2f;
+
     /// <summary>A gate's objects and components, in the order a gate wakes: each object's own components before its children.</summary>
     private static GameObject NewGate(Transform parent)
     {

@@ -3,7 +3,6 @@ using Game.Actors.Levels;
 using Game.Data;
 using Game.Pooling;
 using Rumbleton.Engine.Cameras;
-using Rumbleton.Engine.Particles;
 using Rumbleton.Engine.Paths;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
@@ -79,7 +78,28 @@ public static class RunnerLevelBuilder
     {
         _longestTrack = MathF.Max(_longestTrack, track.Length);
         _largestTable = Math.Max(_largestTable, track.TableRoom);
+        ReserveUnits(track);
         return new Template(ground.Name, () => StagesOnGround(ground, track));
+    }
+
+    /// <summary>
+    /// Two levels stand side by side while the next is built ahead, so the pool keeps walls, gates and
+    /// bills for two of the catalogue's fullest levels: then no later level builds any.
+    /// </summary>
+    private const int LevelsStanding = 2;
+
+    private static void ReserveUnits(TrackDefinition track)
+    {
+        int bills = 0;
+        foreach (BillRow row in track.Bills)
+        {
+            bills += row.Count;
+        }
+
+        LevelPiecePool.Reserve(WallBuilder.WallName, LevelsStanding * track.Walls.Length, perStep: 1, WallBuilder.BuildSpare);
+        LevelPiecePool.Reserve(GateBuilder.GateName, LevelsStanding * track.Gates.Length, perStep: 1, GateBuilder.BuildSpare);
+        // About a row a step, as a level's build makes them.
+        LevelPiecePool.Reserve(BillBuilder.BillName, LevelsStanding * bills, perStep: 5, BillBuilder.BuildSpare);
     }
 
     /// <summary>Builds the runner pieces under <paramref name="root"/> (a level root) and returns it.</summary>
@@ -132,9 +152,9 @@ public static class RunnerLevelBuilder
         yield return root;
         (GameObject finish, Transform line) = BuildFinishLine(root, pathComponent, track);
         yield return root;
-        List<ParticleSystem> confetti = FinishDressing.Arch(line, track.TrackWidth + (2f * CurbWidth));
+        Transform arch = FinishDressing.Arch(line.GetChild(0), track.TrackWidth + (2f * CurbWidth));
         yield return root;
-        Transform mark = BuildFinishStage(finish, track, confetti);
+        Transform mark = BuildFinishStage(finish, track, arch);
         PlaceTwerkCamera(cameras, mark, track);
         yield return root;
 
@@ -256,39 +276,80 @@ public static class RunnerLevelBuilder
         return controller;
     }
 
-    /// <summary>The finish object at the line's place along the path, and the line with its trigger and checkers.</summary>
+    /// <summary>
+    /// The finish object at the line's place along the path, and the line with its trigger and checkers:
+    /// an ended level's finish (kept whole, <see cref="LevelPiecePool.TakeUnit"/>) dressed again, else a new one.
+    /// Its arch and stage are dressed by <see cref="FinishDressing.Arch"/> and <see cref="BuildFinishStage"/>.
+    /// </summary>
     private static (GameObject Finish, Transform Line) BuildFinishLine(GameObject root, PathComponent path, TrackDefinition track)
     {
         float lineDistance = MathF.Max(0f, path.Length - FinishLineBeforeEnd);
-        var finish = new GameObject(FinishObjectName, root.Transform);
+        GameObject finish = LevelPiecePool.TakeUnit(FinishObjectName, FinishObjectName, root.Transform) ?? NewFinish(root.Transform);
         finish.Transform.Position = path.GetPointAtDistance(lineDistance, EndOfPathInstruction.Stop);
         finish.Transform.Rotation = path.GetRotationAtDistance(lineDistance, EndOfPathInstruction.Stop);
 
-        var line = new GameObject(FinishLineName, finish.Transform) { Tag = GlobalStrings.FinishTag };
-        BoxCollider trigger = line.AddComponent<BoxCollider>();
+        Transform line = finish.Transform.GetChild(0);
+        DressPart(line, FinishLineName, Vector3.Zero);
+        line.GameObject.Tag = GlobalStrings.FinishTag;
+        BoxCollider trigger = line.GameObject.GetComponent<BoxCollider>()!;
+        trigger.Enabled = true;
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(track.TrackWidth + 2f * CurbWidth, 3f, 1f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
-        Checkers(line, track.TrackWidth);
-        return (finish, line.Transform);
+        Checkers(line.GameObject, track.TrackWidth);
+        return (finish, line);
     }
 
+    /// <summary>The finish's objects and components, its plain pieces left to the dressing: the line (its arch first), then the stage (its decorations, then its mark).</summary>
+    private static GameObject NewFinish(Transform root)
+    {
+        var finish = new GameObject(FinishObjectName, root);
+        var line = new GameObject(FinishLineName, finish.Transform) { Tag = GlobalStrings.FinishTag };
+        line.AddComponent<BoxCollider>();
+        FinishDressing.NewArch(line.Transform);
+        var stage = new GameObject(StageName, finish.Transform);
+        _ = new GameObject(FinishDressing.DecorationsName, stage.Transform);
+        _ = new GameObject(FinishMarkName, stage.Transform);
+        finish.AddComponent<FinishActor>();
+        LevelPiecePool.MarkUnit(finish, FinishObjectName);
+        return finish;
+    }
+
+    private const string StageName = "Stage";
+
+    private static readonly Material StageRim = new("Stage Rim", Color.FromHex("#FF8AC6"));
+    private static readonly Material StageTop = new("Stage Top", Color.FromHex("#FFD54A"));
+
     /// <summary>The show stage past the line, its dressing and mark, and the finish's actor; returns the mark.</summary>
-    private static Transform BuildFinishStage(GameObject finish, TrackDefinition track, List<ParticleSystem> confetti)
+    private static Transform BuildFinishStage(GameObject finish, TrackDefinition track, Transform arch)
     {
         // The stage stands past the end of the track, straight on from the finish line.
-        var stage = new GameObject("Stage", finish.Transform);
-        stage.Transform.LocalPosition = new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark);
-        Surface(stage, "Stage Rim", SharedMeshes.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), "#FF8AC6", StageHeight * 0.4f);
-        Surface(stage, "Stage Top", SharedMeshes.Cylinder(StageRadius, StageHeight, 40), "#FFD54A", StageHeight * 0.5f + 0.02f);
-        FinishDressing.Stage(stage.Transform, StageRadius + RimWidth);
-        var mark = new GameObject(FinishMarkName, stage.Transform);
-        mark.Transform.LocalPosition = new Vector3(0f, StageHeight + 0.02f, 0f);
+        Transform stage = finish.Transform.GetChild(1);
+        DressPart(stage, StageName, new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark));
+        Transform decorations = stage.GetChild(0);
+        DressPart(decorations, FinishDressing.DecorationsName, Vector3.Zero);
+        Transform mark = stage.GetChild(1);
+        DressPart(mark, FinishMarkName, new Vector3(0f, StageHeight + 0.02f, 0f));
+        Surface(stage, "Stage Rim", SharedMeshes.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), StageRim, StageHeight * 0.4f);
+        Surface(stage, "Stage Top", SharedMeshes.Cylinder(StageRadius, StageHeight, 40), StageTop, StageHeight * 0.5f + 0.02f);
+        FinishDressing.Stage(decorations, StageRadius + RimWidth);
 
-        FinishActor actor = finish.AddComponent<FinishActor>();
-        actor.finishPos = mark.Transform;
-        actor.confetti.AddRange(confetti);
-        return mark.Transform;
+        FinishActor actor = finish.GetComponent<FinishActor>()!;
+        actor.Enabled = true;
+        actor.finishPos = mark;
+        actor.confetti.Clear();
+        FinishDressing.Guns(arch, actor.confetti);
+        return mark;
+    }
+
+    /// <summary>A kept part of the finish named, active, at <paramref name="at"/> under its parent, unturned and unscaled.</summary>
+    private static void DressPart(Transform part, string name, Vector3 at)
+    {
+        part.GameObject.Name = name;
+        part.GameObject.SetActive(true);
+        part.LocalPosition = at;
+        part.LocalRotation = Quaternion.Identity;
+        part.LocalScale = Vector3.One;
     }
 
     /// <summary>
@@ -325,12 +386,9 @@ public static class RunnerLevelBuilder
         return surface;
     }
 
-    private static Material Surface(GameObject parent, string name, Mesh mesh, string hex, float lift)
+    private static void Surface(Transform parent, string name, Mesh mesh, Material material, float lift)
     {
-        var material = new Material(name, Color.FromHex(hex));
-        MeshRenderer surface = LevelPiecePool.Take(parent.Transform, name, mesh, material);
-        surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
-        return material;
+        LevelPiecePool.Take(parent, name, mesh, material).Transform.LocalPosition = new Vector3(0f, lift, 0f);
     }
 
     private static Transform? Child(Transform parent, string name)

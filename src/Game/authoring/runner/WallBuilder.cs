@@ -31,7 +31,22 @@ public static class WallBuilder
         wall.Transform.Position = path.GetPointAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         wall.Transform.Rotation = path.GetRotationAtDistance(placement.Distance, EndOfPathInstruction.Stop);
         wall.Transform.Position = wall.Transform.TransformPoint(new Vector3(placement.X, 0f, 0f));
+        return Dress(wall, placement);
+    }
 
+    /// <summary>A new wall, dressed, at its parent's origin: the pool's reserve, made ahead.</summary>
+    public static GameObject BuildSpare(Transform parent)
+    {
+        GameObject wall = NewWall(parent);
+        Dress(wall, SparePlacement);
+        return wall;
+    }
+
+    /// <summary>Any size serves a spare: its builder sizes it again when it is taken.</summary>
+    private static readonly WallPlacement SparePlacement = new(0f, 0f, 3f, 0f);
+
+    private static WallActor Dress(GameObject wall, WallPlacement placement)
+    {
         BoxCollider trigger = wall.GetComponent<BoxCollider>()!;
         trigger.Enabled = true;
         trigger.IsTrigger = true;
