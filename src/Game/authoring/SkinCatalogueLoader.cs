@@ -2,6 +2,7 @@ using Game.Authoring.Character;
 using Game.Content;
 using Game.Data;
 using Game.Managers;
+using Game.Utilities;
 using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Storage;
@@ -55,6 +56,9 @@ public static class SkinCatalogueLoader
 
     public static CharacterSkinDatabaseSO Load(Func<string, string?> readResource)
     {
+        // The shop begins icons ahead, the first one often on the unlock panel's claim frame, which
+        // would otherwise compile this code there.
+        CompiledAhead.Prepare(typeof(SkinIconRenderer), typeof(CharacterSkinSO));
         var skins = new List<CharacterSkinSO>();
         ContentErrors errors = ContentErrors.ForResource(Resource);
         string? text = readResource(Resource);
@@ -215,7 +219,7 @@ public static class SkinCatalogueLoader
         return material;
     }
 
-    /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for.</summary>
+    /// <summary>The skin of a recipe: its mesh, materials and icon are made when first asked for, or ahead.</summary>
     private static CharacterSkinSO Build(string id, CharacterLook look, Material? body, Material? popUp, Color? iconBackground, float blendShape, int steps)
     {
         CharacterSkin? built = null;
@@ -236,7 +240,10 @@ public static class SkinCatalogueLoader
         };
         dissolve.SetFloat(Material.DissolveParameter, Material.DissolveHidden);
         Color background = iconBackground ?? DefaultIconBackground;
-        return new CharacterSkinSO(id, BuildMesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(Skin(), materials.Value, background), blendShape, steps);
+        return new CharacterSkinSO(id, BuildMesh, () => materials.Value, [dissolve], () => SkinIconRenderer.Render(Skin(), materials.Value, background), blendShape, steps)
+        {
+            StartIcon = () => SkinIconRenderer.RenderAhead(Skin(), materials.Value, background),
+        };
     }
 
     /// <summary>The look's own material, or a copy in the authored colour and glow.</summary>

@@ -21,6 +21,7 @@ public sealed class CharacterSkinSO
     private SkinnedMeshData? _mesh;
     private readonly Lazy<IReadOnlyList<Material>> _materials;
     private readonly Lazy<Sprite> _icon;
+    private bool _iconStarted;
 
     public CharacterSkinSO(string skinId, SkinnedMeshData skinMesh, IReadOnlyList<Material> skinMaterials, IReadOnlyList<Material> popUpMaterials, Sprite skinIcon,
         float defaultBlendShapeValue = DefaultBlendShape, int sellingStepCount = DefaultSellingStepCount)
@@ -70,6 +71,30 @@ public sealed class CharacterSkinSO
 
     /// <summary>Whether the mesh is built, so <see cref="SkinMesh"/> costs nothing.</summary>
     public bool IsMeshBuilt => _mesh is not null;
+
+    /// <summary>
+    /// Begins the icon's drawing ahead of <see cref="SkinIcon"/> from the built mesh (a worker may draw
+    /// it; the icon waits for it when asked); null when the icon is only made when asked.
+    /// </summary>
+    public Action? StartIcon { get; init; }
+
+    /// <summary>Begins the icon ahead once the mesh is built (<see cref="StartIcon"/>); true once there is nothing left to begin.</summary>
+    public bool BuildIconAhead()
+    {
+        if (_iconStarted || _icon.IsValueCreated || StartIcon is null)
+        {
+            return true;
+        }
+
+        if (!IsMeshBuilt)
+        {
+            return false;
+        }
+
+        _iconStarted = true;
+        StartIcon();
+        return true;
+    }
 
     public IReadOnlyList<Material> SkinMaterials => _materials.Value;
 

@@ -15,7 +15,9 @@ namespace Game.Actors.Skins;
 /// The skin shop on the home screen: one cell per catalogue skin, the random unlock (a price that
 /// rises by half the first price per owned skin, a slowing roulette over the skins not owned, then the
 /// purchase of where it stops) and a rewarded video for <see cref="REWARDED_PRICE"/> coins that fly
-/// into the counter. Refreshes wait while the roulette runs, so its purchase refreshes once.
+/// into the counter. Refreshes wait while the roulette runs, so its purchase refreshes once. From its
+/// opening the shop makes its skins ahead (<see cref="PrepareSkinsCo"/>), so the purchase and the
+/// refresh after it neither build a body nor draw an icon.
 /// </summary>
 public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 {
@@ -46,6 +48,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
     private CanvasGroup? _canvasGroup;
     private ScrollRect? _scrollRect;
     private Routine? unlockRandomSkinRoutine;
+    private bool _isPreparingSkins;
     private bool _isPanelOpen;
     private bool _isRandomUnlockInProgress;
     private string _fadeTweenID = string.Empty;
@@ -122,6 +125,7 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
         Manager?.Listen(status, CustomManagerEvents.OnSkinShopPanelOpen, Open);
         Manager?.Listen(status, CustomManagerEvents.OnSkinShopPanelClose, Close);
         Manager?.Listen(status, CustomManagerEvents.OnNewSkinPurchased, Refresh);
+        Manager?.Listen(status, CustomManagerEvents.OnNewCharacterUnlocked, OnSkinWorn);
         CurrencyManager.Instance?.Listen(status, CustomManagerEvents.ShowCurrency, Refresh);
         if (!status)
         {
@@ -131,12 +135,53 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 
     private void Refresh(object[] arguments) => UpdateShopItemVisuals();
 
+    /// <summary>A skin put on, bought here or won on the unlock panel: its icon is begun now, for the next opening.</summary>
+    private void OnSkinWorn(object[] arguments) => ((CharacterSkinSO)arguments[0]).BuildIconAhead();
+
     private void Open(object[] arguments)
     {
         _isPanelOpen = true;
         UpdateShopItemVisuals();
         SelectActiveSkin();
         Fade(1f, true);
+        if (!_isPreparingSkins && Manager is { PurchaseableSkinDatabase: not null })
+        {
+            _isPreparingSkins = true;
+            StartRoutine(PrepareSkinsCo());
+        }
+    }
+
+    /// <summary>
+    /// Every skin whose icon is not made yet, the ones the roulette can give among them: a step of its
+    /// body's build a frame (a worker builds it, handed over at a fixed step, see
+    /// <see cref="CharacterSkinSO.BuildMeshAhead"/>), then its icon begun. A purchase before the end
+    /// takes what is left at once, waiting for the worker, and gets the same skin.
+    /// </summary>
+    private IEnumerator PrepareSkinsCo()
+    {
+        IReadOnlyList<CharacterSkinSO> catalogue = Manager!.PurchaseableSkinDatabase!.Skins;
+        // From the frame after the opening, which has its own work.
+        yield return null;
+        bool pending = true;
+        while (pending)
+        {
+            pending = false;
+            for (int i = 0; i < catalogue.Count; i++)
+            {
+                if (!catalogue[i].BuildIconAhead())
+                {
+                    catalogue[i].BuildMeshAhead();
+                    pending = true;
+                }
+            }
+
+            if (pending)
+            {
+                yield return null;
+            }
+        }
+
+        _isPreparingSkins = false;
     }
 
     private void Close(object[] arguments)

@@ -95,6 +95,32 @@ public sealed class SkinScreensTests : IDisposable
     }
 
     [Fact]
+    public void RandomUnlock_AfterTheShopMadeItsSkinsAhead_BuysWithinASmallAllocation_WearingTheBodyAndShowingTheIcon()
+    {
+        OpenShopWith(left: 3);
+        // The opening begins the body of every skin the roulette can give; the hand-over comes at a fixed step.
+        _world.Host.Frames(CharacterSkin.StepsAhead + 5);
+        Assert.All(Skins.PurchaseableSkinDatabase!.Skins.Where(skin => !Skins.SkinData.GetPurchaseStatus(skin.SkinId)), skin => Assert.True(skin.IsMeshBuilt, skin.SkinId));
+
+        long heaviestFrame = 0;
+        Shop.UnlockRandomSkin();
+        while (Shop.IsRandomUnlockInProgress)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Host.Frames(1);
+            heaviestFrame = Math.Max(heaviestFrame, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        // An icon drawn on the purchase frame alone is 500 KB.
+        Assert.True(heaviestFrame < 300 * 1024, $"a roulette frame allocated {heaviestFrame} B");
+        CharacterSkinSO bought = Skins.FindSkinDataById(Skins.SkinData.ActiveSkinId);
+        Assert.Same(bought.SkinMesh, _world.FindObject<CharacterSkinController>()._curSkinObject!.SharedMesh);
+        SkinUIObjectActor cell = Shop.InstantiatedShopItems.Single(item => ReferenceEquals(item.SkinData, bought));
+        Assert.Same(bought.SkinIcon, cell.skinIcon!.Sprite);
+        Assert.True(cell.skinIcon.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void RandomUnlock_OneLeft_BuysAtOnce_WithoutRouletteOrHaptics_ThenTheButtonStaysAtHalfAlpha()
     {
         OpenShopWith(left: 1);

@@ -62,4 +62,24 @@ public class CharacterSkinTests
         // A kept skin costs one step.
         Assert.Same(skin, Assert.Single(CharacterSkin.BuildInStages(look)));
     }
+
+    [Fact]
+    public void IconDrawnAhead_IsTheIconDrawnAtOnce_InTheMaterialsAsTheyWereWhenBegun()
+    {
+        using var host = TestHost.Create();
+        string id = Guid.NewGuid().ToString("N");
+        CharacterSkin ahead = CharacterSkin.For(CharacterLooks.Berry with { Id = "ahead-" + id });
+        CharacterSkin atOnce = CharacterSkin.For(CharacterLooks.Berry with { Id = "at-once-" + id });
+        Material[] worn = [ahead.Materials[0].Clone("Worn")];
+
+        SkinIconRenderer.RenderAhead(ahead, worn, Color.White);
+        // Changed while the worker may still be drawing: the icon keeps the colour it was begun with.
+        worn[0].Color = new Color(1f, 0f, 0f);
+        Sprite fromWorker = SkinIconRenderer.Render(ahead, worn, Color.White);
+        Sprite drawnNow = SkinIconRenderer.Render(atOnce, atOnce.Materials, Color.White);
+
+        Assert.Equal(drawnNow.Pixels, fromWorker.Pixels);
+        Assert.Contains(drawnNow.Pixels, pixel => pixel.A > 0f && pixel != Color.White);
+        Assert.Same(fromWorker, SkinIconRenderer.Render(ahead, worn, Color.White));
+    }
 }
