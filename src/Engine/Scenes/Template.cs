@@ -44,12 +44,18 @@ public sealed class Template
     /// until <see cref="TemplateBuild.Finish"/>; a template without stages does its whole build in the first step.
     /// </summary>
     public TemplateBuild BeginBuild(Vector3 position, Quaternion rotation) =>
-        new(Name, _stages?.Invoke() ?? [_build()], position, rotation);
+        new(Name, _stages?.Invoke() ?? WholeBuild(), position, rotation);
 
     /// <summary>Starts building the tree ahead, to be placed by its parent when finished (see <see cref="TemplateBuild.Finish"/>).</summary>
-    public TemplateBuild BeginBuild() => new(Name, _stages?.Invoke() ?? [_build()], null, null);
+    public TemplateBuild BeginBuild() => new(Name, _stages?.Invoke() ?? WholeBuild(), null, null);
 
     public override string ToString() => $"Template {Name}";
+
+    /// <summary>The plain build as one stage: run by the first step, inside its construction scope, so nothing wakes before the build is finished.</summary>
+    private IEnumerable<GameObject> WholeBuild()
+    {
+        yield return _build();
+    }
 
     private GameObject Build(Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {

@@ -227,10 +227,13 @@ public sealed class LifecycleRunnerTests : IDisposable
         Assert.Equal("root", instance.Name);
     }
 
-    [Fact]
-    public void TemplateBuiltInStages_WakesNothingUntilFinished_ThenInTheOrderOfABuildAtOnce()
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void TemplateBuiltAhead_WakesNothingUntilFinished_ThenInTheOrderOfABuildAtOnce(bool staged, int expectedStages)
     {
-        Template template = StagedPair();
+        // A plain template builds ahead in one stage, which must not wake its tree either.
+        Template template = staged ? StagedPair() : new Template("plain", static () => Stages().Last());
         GameObject builtAtOnce = template.Instantiate();
         string[] atOnce = [.. HookRecorder.Log];
         EngineObject.Destroy(builtAtOnce);
@@ -245,7 +248,7 @@ public sealed class LifecycleRunnerTests : IDisposable
             _host.Frames(1);
         }
 
-        Assert.Equal(3, stages);
+        Assert.Equal(expectedStages, stages);
         Assert.Empty(HookRecorder.Log);
         GameObject root = build.Finish();
         Assert.True(root.ActiveSelf);
