@@ -237,7 +237,8 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        TriggerPose pose = TriggerPose.Between(own, otherBody, trigger, other);
+        // The pose is worked out only where it is read: most new candidates do not overlap.
+        TriggerPose pose = exists ? TriggerPose.Between(own, otherBody, trigger, other) : default;
         if (!exists || !pair.Pose.Holds(shape, otherShape, pose))
         {
             if (!Overlap(shape, own, otherShape, otherBody))
@@ -247,6 +248,7 @@ public sealed partial class PhysicsSystem
 
             if (!exists)
             {
+                pose = TriggerPose.Between(own, otherBody, trigger, other);
                 pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out _);
             }
 

@@ -52,19 +52,9 @@ public sealed class Material
 
     public Material Clone(string? name = null)
     {
-        var copy = new Material(name ?? Name, Color, Shading)
-        {
-            Emission = Emission,
-            Transparent = Transparent,
-            DoubleSided = DoubleSided,
-            ReceivesFog = ReceivesFog,
-            Texture = Texture,
-        };
-        foreach ((string key, float value) in _floats)
-        {
-            copy._floats[key] = value;
-        }
-
+        var copy = new Material(Name, Color, Shading);
+        copy.CopyFrom(this);
+        copy.Name = name ?? Name;
         return copy;
     }
 

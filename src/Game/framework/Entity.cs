@@ -46,9 +46,7 @@ public abstract class Entity<TEntity>
     public string Id { get; private set; }
 
     // Made once at registration: a save must not build its key again.
-    private string _key = string.Empty;
-
-    private string Key => _key;
+    private string Key { get; set; } = string.Empty;
 
     /// <summary>The store key, for console messages of a record that salvages its own text.</summary>
     protected string StoreKey => Key;
@@ -90,7 +88,7 @@ public abstract class Entity<TEntity>
 
         _entities.Add(id, _derived);
         Id = id;
-        _key = KeyPrefix + typeof(TEntity).Name + KeySeparator + id;
+        Key = KeyPrefix + typeof(TEntity).Name + KeySeparator + id;
         string[] ids = new string[Ids.Length + 1];
         Ids.CopyTo(ids, 0);
         ids[^1] = id;

@@ -204,7 +204,7 @@ public static class LevelPiecePool
     public static MeshRenderer TakeWithOwnMesh(Transform parent, string name, Material material)
     {
         OwnMeshNames.Add(name);
-        Mesh mesh = new(name);
+        Mesh? mesh = null;
         if (IsCurrent())
         {
             for (int i = FreeWithMesh.Count - 1; i >= 0; i--)
@@ -220,7 +220,7 @@ public static class LevelPiecePool
             }
         }
 
-        return Take(parent, name, mesh, material);
+        return Take(parent, name, mesh ?? new Mesh(name), material);
     }
 
     /// <summary>

@@ -313,7 +313,6 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
         }
     }
 
-    /// <summary>One subscription per pending claim, to all three answers; each answer removes all three.</summary>
     /// <summary>
     /// Listens for the video's answer from the first claim until the panel stops listening: the
     /// handlers act only while a claim waits, so later claims subscribe (and allocate) nothing.
