@@ -18,8 +18,8 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 internal static class LibraryRoom
 {
-    /// <summary>A dynamic body's contacts and links: most touch a handful of others at once.</summary>
-    public const int BodyContacts = 8;
+    /// <summary>A dynamic body's contacts and links: a piece or coin in a heap touches up to a dozen others.</summary>
+    public const int BodyContacts = 16;
 
     /// <summary>What others rest on (floors, the body, kinematic platforms): a show's coin heap lies on one.</summary>
     public const int SupportContacts = 64;
