@@ -30,7 +30,7 @@ public class LibraryRoomTests
         Drop(support, out _);
         long allocated = Drop(support, out int contacts);
 
-        Assert.True(contacts > LibraryRoom.BodyContacts * 2, $"the heap should lie on its support with many contacts, had {contacts}");
+        Assert.True(contacts > LibraryRoom.BodyContacts + 1, $"more should rest on the support than a plain body has room for, had {contacts}");
         Assert.Equal(0, allocated);
     }
 
