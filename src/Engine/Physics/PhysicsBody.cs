@@ -44,6 +44,7 @@ internal sealed class PhysicsBody
                 // A platform others ride on; a moved static host had its room made with its solid collider, so this is free in a step.
                 LibraryRoom.Reserve(Body, LibraryRoom.SupportContacts);
             }
+
             if ((was == MotionType.Static) != (value == MotionType.Static))
             {
                 _system.MarkMoversStale();
