@@ -150,6 +150,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Keeps room for <paramref name="count"/> children, so a tree that will hold that many does not grow its list child by child.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Moves this transform within its parent's children (drawing order for UI).</summary>
     internal void SetSiblingIndex(int index)
     {
