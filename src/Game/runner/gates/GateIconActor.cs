@@ -13,6 +13,9 @@ public sealed class GateIconActor : GatePartActor
 
     private string? _fadeTweenID;
 
+    /// <summary>The icon's own material (its fade leaves the other gates' icons alone), dressed as each level's face.</summary>
+    private Material? _worn;
+
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     protected override void OnGateInitialized()
@@ -22,9 +25,28 @@ public sealed class GateIconActor : GatePartActor
         if (_iconRenderer is not null && Gate?.GateData is { } face)
         {
             _iconRenderer.Mesh = face.GateIconMesh;
-            // An instance of its own, so that this gate's fade leaves the other gates' icons alone.
-            _iconRenderer.Material = face.GateIconMaterial?.Clone();
+            _iconRenderer.Material = Wear(face.GateIconMaterial);
         }
+    }
+
+    /// <summary>A copy of <paramref name="look"/> in the material this gate wore before, else in a new one.</summary>
+    private Material? Wear(Material? look)
+    {
+        if (look is null)
+        {
+            return null;
+        }
+
+        if (_worn is null)
+        {
+            _worn = look.Clone();
+        }
+        else
+        {
+            _worn.CopyFrom(look);
+        }
+
+        return _worn;
     }
 
     internal override void Rearm()

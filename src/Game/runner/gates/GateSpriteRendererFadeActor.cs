@@ -12,13 +12,27 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
 {
     public const float MIN_FADE = 0f;
 
-    private List<MeshRenderer>? _spriteRenderers;
+    /// <summary>Kept from level to level by a pooled gate; <see cref="_found"/> says whether it is this level's.</summary>
+    private readonly List<MeshRenderer> _spriteRenderers = new();
+    private bool _found;
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     /// <summary>Every renderer with a sprite on this object and its children, found on first use.</summary>
-    public IReadOnlyList<MeshRenderer> SpriteRenderers => _spriteRenderers ??= FindSpriteRenderers();
+    public IReadOnlyList<MeshRenderer> SpriteRenderers
+    {
+        get
+        {
+            if (!_found)
+            {
+                FindSpriteRenderers();
+                _found = true;
+            }
+
+            return _spriteRenderers;
+        }
+    }
 
     protected override void OnGateInitialized()
     {
@@ -29,7 +43,7 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
     internal override void Rearm()
     {
         Tweens.Kill(FadeTweenID);
-        _spriteRenderers = null;
+        _found = false;
     }
 
     protected override void OnGateDisabled()
@@ -47,17 +61,10 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
         }
     }
 
-    private List<MeshRenderer> FindSpriteRenderers()
+    private void FindSpriteRenderers()
     {
-        var found = new List<MeshRenderer>();
-        foreach (MeshRenderer renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (renderer.Material?.Texture is not null)
-            {
-                found.Add(renderer);
-            }
-        }
-
-        return found;
+        _spriteRenderers.Clear();
+        GameObject.GetComponentsInChildren(_spriteRenderers, includeInactive: true);
+        _spriteRenderers.RemoveAll(static renderer => renderer.Material?.Texture is null);
     }
 }
