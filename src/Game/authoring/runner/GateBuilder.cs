@@ -78,18 +78,18 @@ public static class GateBuilder
         {
             MakeParts(gate);
         }
-        else
-        {
-            gate.GetComponentsInChildren(Parts, includeInactive: true);
-            foreach (GatePartActor part in Parts)
-            {
-                part.Rearm();
-            }
 
-            Parts.Clear();
+        // A new gate's parts too: what their first start would make is made with them.
+        GateActor actor = gate.GetComponent<GateActor>()!;
+        gate.GetComponentsInChildren(Parts, includeInactive: true);
+        actor.ReserveListeners(Parts.Count);
+        foreach (GatePartActor part in Parts)
+        {
+            part.Rearm();
         }
 
-        GateActor actor = gate.GetComponent<GateActor>()!;
+        Parts.Clear();
+
         actor.Rearm(type);
         actor.PositiveGateDatas.AddRange(GateFaces.Positive);
         actor.NegativeGateDatas.AddRange(GateFaces.Negative);

@@ -13,6 +13,8 @@ public sealed class GateIconActor : GatePartActor
 
     private string? _fadeTweenID;
 
+    private const string IconMaterialName = "Gate icon";
+
     /// <summary>The icon's own material (its fade leaves the other gates' icons alone), dressed as each level's face.</summary>
     private Material? _worn;
 
@@ -37,21 +39,15 @@ public sealed class GateIconActor : GatePartActor
             return null;
         }
 
-        if (_worn is null)
-        {
-            _worn = look.Clone();
-        }
-        else
-        {
-            _worn.CopyFrom(look);
-        }
-
+        _worn ??= new Material(IconMaterialName, Color.White);
+        _worn.CopyFrom(look);
         return _worn;
     }
 
     internal override void Rearm()
     {
         Tweens.Kill(FadeTweenID);
+        _worn ??= new Material(IconMaterialName, Color.White);
         if (_iconRenderer is not null)
         {
             _iconRenderer.Mesh = null;

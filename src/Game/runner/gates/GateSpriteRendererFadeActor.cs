@@ -13,7 +13,13 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
     public const float MIN_FADE = 0f;
 
     /// <summary>Kept from level to level by a pooled gate; <see cref="_found"/> says whether it is this level's.</summary>
-    private readonly List<MeshRenderer> _spriteRenderers = new();
+    private readonly List<MeshRenderer> _spriteRenderers = new(SpritesExpected);
+
+    /// <summary>A gate's look draws one sprite (its arrow).</summary>
+    private const int SpritesExpected = 1;
+
+    /// <summary>Every renderer of the look, searched for sprites (main thread only).</summary>
+    private static readonly List<MeshRenderer> Searched = new();
     private bool _found;
     private string? _fadeTweenID;
 
@@ -64,7 +70,15 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
     private void FindSpriteRenderers()
     {
         _spriteRenderers.Clear();
-        GameObject.GetComponentsInChildren(_spriteRenderers, includeInactive: true);
-        _spriteRenderers.RemoveAll(static renderer => renderer.Material?.Texture is null);
+        GameObject.GetComponentsInChildren(Searched, includeInactive: true);
+        foreach (MeshRenderer renderer in Searched)
+        {
+            if (renderer.Material?.Texture is not null)
+            {
+                _spriteRenderers.Add(renderer);
+            }
+        }
+
+        Searched.Clear();
     }
 }
