@@ -110,6 +110,34 @@ public sealed partial class PhysicsSystem
 
     internal void AddCollider(Collider collider) => AddCollider(collider, null);
 
+    /// <summary>
+    /// Gives a collider that is not in the world and has no rigidbody its static host and shapes ahead,
+    /// parked as a switched-off collider's are, so its first enable takes them up instead of making them.
+    /// </summary>
+    internal void PrepareHost(Collider collider)
+    {
+        if (collider.InWorld || collider.ParkedHost is not null || collider.IsDestroyed || FindRigidbody(collider, null) is not null)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        PhysicsBody body = NewBody(collider.Transform, null);
+        if (collider.SpareShapes.Count == 0)
+        {
+            _shapeScratch.Clear();
+            collider.CreateShapes(PoseIn(body, collider), _shapeScratch);
+            collider.SpareShapes.AddRange(_shapeScratch);
+            _shapeScratch.Clear();
+        }
+
+        // The lists the enable fills, made to size now too.
+        body.Colliders.EnsureCapacity(1);
+        collider.Shapes.EnsureCapacity(collider.SpareShapes.Count);
+        ParkBody(body);
+        collider.ParkedHost = body;
+    }
+
     internal void RemoveCollider(Collider collider)
     {
         if (!collider.InWorld || collider.Body is not { } body)

@@ -153,6 +153,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Keeps room for <paramref name="count"/> children, so a tree that will hold that many does not grow its list child by child.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Moves this transform within its parent's children (drawing order for UI).</summary>
     internal void SetSiblingIndex(int index)
     {
@@ -229,7 +232,7 @@ public sealed class Transform : Component
         Scene formerScene = GameObject.Scene;
         Scene? oldRootScene = _parent is null ? GameObject.OwnScene : null;
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         if (parent is null)
         {
@@ -304,8 +307,24 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    /// <summary>
+    /// Searched from the end: a holder of many pooled objects hands out the ones it took back last,
+    /// which are its last children, so taking one is not a walk of them all.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     internal List<Transform> ChildList => _children;
