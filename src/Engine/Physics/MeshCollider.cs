@@ -186,6 +186,27 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Out of the world by now: its pieces' point arrays go to the next pieces made.</summary>
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (InWorld)
+        {
+            return;
+        }
+
+        foreach (MeshPieceShape piece in _pieces)
+        {
+            if (piece.RigidBody is null)
+            {
+                piece.ReturnBuffers();
+            }
+        }
+
+        _pieces = Array.Empty<MeshPieceShape>();
+        SpareShapes.Clear();
+    }
+
     private bool SameTopology(Mesh? mesh) =>
         mesh is null ? _vertexCount < 0 : mesh.VertexCount == _vertexCount && mesh.Indices.Length == _indexCount;
 }

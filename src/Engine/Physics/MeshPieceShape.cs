@@ -27,7 +27,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private readonly int _count;
     private readonly int _highestMember;
 
-    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point.
+    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point. The
+    // arrays may be longer (lent by PieceBuffers): nothing reads past the third block.
     // A refit writes the spare set and swaps it in when a point moved.
     private float[] _coordinates;
     private float[] _spare;
@@ -51,10 +52,22 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         _count = members.Length;
         _highestMember = members.Length == 0 ? -1 : members.Max();
         _stride = (_count + BlockLanes - 1) / BlockLanes * BlockLanes;
-        _coordinates = new float[3 * _stride];
-        _spare = new float[3 * _stride];
-        Array.Fill(_coordinates, float.NaN);
+        _coordinates = PieceBuffers.Rent(3 * _stride);
+        _spare = PieceBuffers.Rent(3 * _stride);
+        _coordinates.AsSpan(0, 3 * _stride).Fill(float.NaN);
         Refresh(vertices, toBody);
+    }
+
+    /// <summary>
+    /// For a piece out of every world whose collider is destroyed: its point arrays go to the next
+    /// pieces made. The piece reads no points after this (any use of it fails).
+    /// </summary>
+    public void ReturnBuffers()
+    {
+        PieceBuffers.Return(_coordinates);
+        PieceBuffers.Return(_spare);
+        _coordinates = Array.Empty<float>();
+        _spare = Array.Empty<float>();
     }
 
     /// <summary>The collider the piece was made for; a piece made only to weigh a hull ahead has none and never enters a world.</summary>
@@ -79,6 +92,11 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         if (_highestMember >= vertices.Length)
         {
             throw new ArgumentException($"The piece reads vertex {_highestMember} of a mesh of {vertices.Length}.", nameof(vertices));
+        }
+
+        if (_spare.Length < 3 * _stride)
+        {
+            throw new InvalidOperationException("The piece's collider was destroyed and its points lent on.");
         }
 
         _toBody = toBody;
