@@ -50,6 +50,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so an object that gathers many while played (a carried pile) does not regrow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

@@ -131,18 +131,22 @@ public static class PlayerBuilder
         var parent = new GameObject(StackParentName, body.Transform.Parent);
         parent.Transform.LocalPosition = StackAt + new Vector3(0f, SurfaceLift, 0f);
         parent.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        parent.Transform.ReserveChildren(PlayerStackController.ExpectedItems);
         var anchor = new GameObject(StackAnchorName, body.Transform);
         anchor.Transform.LocalPosition = StackAt;
         anchor.AddComponent<PlayerStackMovementActor>();
 
-        var colliderObject = new GameObject(StackColliderName, body.Transform) { Layer = GlobalStrings.PlayerLayer };
+        // Kept whole from level to level, so the first bill of a level wakes the pile's parked body and box instead of making them.
+        GameObject colliderObject = LevelPiecePool.TakeUnit(StackColliderName, StackColliderName, body.Transform) ?? NewStackCollider(body.Transform);
+        colliderObject.Layer = GlobalStrings.PlayerLayer;
         colliderObject.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z);
-        Rigidbody pileBody = colliderObject.AddComponent<Rigidbody>();
+        Rigidbody pileBody = colliderObject.GetComponent<Rigidbody>()!;
         pileBody.IsKinematic = true;
         pileBody.UseGravity = false;
-        BoxCollider collider = colliderObject.AddComponent<BoxCollider>();
+        BoxCollider collider = colliderObject.GetComponent<BoxCollider>()!;
+        collider.Enabled = true;
         collider.IsTrigger = true;
-        collider.Size = new Vector3(0.8f, 0.6f, PlayerStackColliderActor.LengthPerItem);
+        collider.SetBox(new Vector3(0.8f, 0.6f, PlayerStackColliderActor.LengthPerItem), Vector3.Zero);
         colliderObject.SetActive(false);
 
         PlayerStackController stack = body.AddComponent<PlayerStackController>();
@@ -188,6 +192,15 @@ public static class PlayerBuilder
     }
 
     private const string ReachName = "Reach";
+
+    private static GameObject NewStackCollider(Transform body)
+    {
+        var holder = new GameObject(StackColliderName, body) { Layer = GlobalStrings.PlayerLayer };
+        holder.AddComponent<Rigidbody>();
+        holder.AddComponent<BoxCollider>();
+        LevelPiecePool.MarkUnit(holder, StackColliderName);
+        return holder;
+    }
 
     private static GameObject NewPayLine(Transform body)
     {

@@ -31,8 +31,10 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
     public Transform? stackParent;
     public float stackItemOffset;
 
-    // Sized for a long run of pickups, so a level's stack does not regrow while it is played.
-    private readonly List<IStackItem> _stackItems = new(64);
+    /// <summary>Bills a long run of pickups piles up: the stack's list and its parent's children are sized for it, so a level's stack does not regrow while it is played.</summary>
+    public const int ExpectedItems = 64;
+
+    private readonly List<IStackItem> _stackItems = new(ExpectedItems);
 
     /// <summary>Raised after every change of <see cref="StackItems"/>, inside the event that caused it.</summary>
     public Signal OnPlayerStackChanged { get; } = new();
