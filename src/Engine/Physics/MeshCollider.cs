@@ -127,9 +127,10 @@ public sealed class MeshCollider : Collider
                 ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
                 : MeshPartition.Of(mesh, CellsOnLongestAxis);
             _pieces = new MeshPieceShape[partition.Pieces.Length];
+            float[][] points = PieceBuffers.RentFor(partition.Pieces);
             for (int p = 0; p < _pieces.Length; p++)
             {
-                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody);
+                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody, points[2 * p], points[(2 * p) + 1]);
             }
         }
 
