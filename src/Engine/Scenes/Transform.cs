@@ -50,8 +50,8 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Makes room for <paramref name="count"/> children, so an object that gathers many while played (a carried pile) does not regrow its list then.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing (a stack that fills in play).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
     public Vector3 LocalPosition
     {

@@ -131,7 +131,6 @@ public static class PlayerBuilder
         var parent = new GameObject(StackParentName, body.Transform.Parent);
         parent.Transform.LocalPosition = StackAt + new Vector3(0f, SurfaceLift, 0f);
         parent.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        parent.Transform.ReserveChildren(PlayerStackController.ExpectedItems);
         var anchor = new GameObject(StackAnchorName, body.Transform);
         anchor.Transform.LocalPosition = StackAt;
         anchor.AddComponent<PlayerStackMovementActor>();
