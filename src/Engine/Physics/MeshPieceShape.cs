@@ -76,7 +76,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     /// <summary>
     /// For a piece out of every world whose collider is destroyed: its point arrays go to the next
-    /// pieces made. The piece reads no points after this (any use of it fails).
+    /// pieces made. Nothing may read the piece after this; a refresh of it fails.
     /// </summary>
     public void ReturnBuffers()
     {

@@ -84,18 +84,6 @@ internal static class PieceBuffers
         }
     }
 
-    /// <summary>Spare arrays waiting (tests).</summary>
-    public static int SpareCount
-    {
-        get
-        {
-            lock (Spares)
-            {
-                return Spares.Count;
-            }
-        }
-    }
-
     private static int FirstAtLeast(int length)
     {
         int low = 0;
