@@ -345,6 +345,15 @@ public sealed partial class PhysicsSystem
         }
 
         body ??= NewBody(collider.Transform, null);
+        if (body.Owner is null && !collider.IsTrigger)
+        {
+            // A solid host is what bodies rest on, and a host that moves is a platform: room for a heap, links included.
+            LibraryRoom.Reserve(body.Body, LibraryRoom.SupportContacts);
+        }
+
+        // Which stay callbacks the object's components have is worked out now, not in the step of its first contact.
+        collider.Listeners.Get(collider.GameObject);
+        owner?.Listeners.Get(owner.GameObject);
 
         _shapeScratch.Clear();
         ShapePose pose = PoseIn(body, collider);
@@ -414,6 +423,7 @@ public sealed partial class PhysicsSystem
     private PhysicsBody NewBody(Transform transform, Rigidbody? owner)
     {
         RigidBody rb = _world.CreateRigidBody();
+        LibraryRoom.Reserve(rb, LibraryRoom.BodyContacts);
         var body = new PhysicsBody(this, rb, transform, owner);
         if (owner is null)
         {
