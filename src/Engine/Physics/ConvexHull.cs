@@ -64,7 +64,9 @@ internal sealed class ConvexHull
     {
         if (!TryGetMass(toBody, out _, out _, out _))
         {
-            new MeshPieceShape(null, Points, mesh.Vertices, toBody, this).CalculateMassInertia(out _, out _, out _);
+            var weighed = new MeshPieceShape(null, Points, mesh.Vertices, toBody, this);
+            weighed.CalculateMassInertia(out _, out _, out _);
+            weighed.ReturnBuffers();
         }
     }
 

@@ -27,7 +27,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private readonly int _count;
     private readonly int _highestMember;
 
-    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point.
+    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point. The
+    // arrays may be longer (lent by PieceBuffers): nothing reads past the third block.
     // A refit writes the spare set and swaps it in when a point moved.
     private float[] _coordinates;
     private float[] _spare;
@@ -44,17 +45,45 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     /// <param name="members">The indices of the mesh vertices that make this piece (kept, not copied).</param>
     /// <param name="hull">For a whole mesh's hull, where its mass properties are kept for the next collider of that mesh.</param>
     public MeshPieceShape(MeshCollider? collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody, ConvexHull? hull = null)
+        : this(collider, members, vertices, toBody, PieceBuffers.Rent(FloatsFor(members.Length)), PieceBuffers.Rent(FloatsFor(members.Length)), hull)
+    {
+    }
+
+    /// <param name="coordinates">Two arrays of at least <see cref="FloatsFor"/> floats, contents stale (lent by <see cref="PieceBuffers"/>).</param>
+    public MeshPieceShape(MeshCollider? collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody, float[] coordinates, float[] spare, ConvexHull? hull = null)
     {
         _collider = collider;
         _hull = hull;
         _members = members;
         _count = members.Length;
         _highestMember = members.Length == 0 ? -1 : members.Max();
-        _stride = (_count + BlockLanes - 1) / BlockLanes * BlockLanes;
-        _coordinates = new float[3 * _stride];
-        _spare = new float[3 * _stride];
-        Array.Fill(_coordinates, float.NaN);
+        _stride = StrideFor(_count);
+        _coordinates = coordinates;
+        _spare = spare;
+        if (_coordinates.Length < 3 * _stride || _spare.Length < 3 * _stride)
+        {
+            throw new ArgumentException($"A piece of {_count} points needs arrays of {3 * _stride} floats.", nameof(coordinates));
+        }
+
+        _coordinates.AsSpan(0, 3 * _stride).Fill(float.NaN);
         Refresh(vertices, toBody);
+    }
+
+    /// <summary>The floats each of a piece's two point arrays holds for <paramref name="count"/> points.</summary>
+    public static int FloatsFor(int count) => 3 * StrideFor(count);
+
+    private static int StrideFor(int count) => (count + BlockLanes - 1) / BlockLanes * BlockLanes;
+
+    /// <summary>
+    /// For a piece out of every world whose collider is destroyed: its point arrays go to the next
+    /// pieces made. Nothing may read the piece after this; a refresh of it fails.
+    /// </summary>
+    public void ReturnBuffers()
+    {
+        PieceBuffers.Return(_coordinates);
+        PieceBuffers.Return(_spare);
+        _coordinates = Array.Empty<float>();
+        _spare = Array.Empty<float>();
     }
 
     /// <summary>The collider the piece was made for; a piece made only to weigh a hull ahead has none and never enters a world.</summary>
@@ -79,6 +108,11 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         if (_highestMember >= vertices.Length)
         {
             throw new ArgumentException($"The piece reads vertex {_highestMember} of a mesh of {vertices.Length}.", nameof(vertices));
+        }
+
+        if (_spare.Length < 3 * _stride)
+        {
+            throw new InvalidOperationException("The piece's collider was destroyed and its points lent on.");
         }
 
         _toBody = toBody;

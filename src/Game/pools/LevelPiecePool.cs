@@ -17,7 +17,7 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
-/// Units (a wall, a gate, a bill, the finish, the player's pay line: objects with actors and triggers, marked by
+/// Units (a wall, a gate, a bill, the finish, the player's pay line and pile trigger: objects with actors and triggers, marked by
 /// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
 /// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level. Kinds a
 /// builder reserves (<see cref="Reserve"/>) are made ahead, a few per <see cref="FillStep"/>, up to the

@@ -191,10 +191,8 @@ public static class RunnerLevelBuilder
             yield return root;
         }
 
-        foreach (GameObject _ in PlayerBuilder.Stages(root.Transform, pathComponent, track.MovementWidth))
-        {
-            yield return root;
-        }
+        PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
+        yield return root;
     }
 
     /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
