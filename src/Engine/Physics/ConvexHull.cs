@@ -22,8 +22,12 @@ internal sealed class ConvexHull
 
     private readonly List<Mass> _masses = new(1);
 
+    // The table's value may hold its key: this keeps the mesh alive no longer than the hull.
+    private readonly Mesh _mesh;
+
     private ConvexHull(Mesh mesh)
     {
+        _mesh = mesh;
         Version = mesh.Version;
         VertexCount = mesh.VertexCount;
         var distinct = new List<int>(VertexCount);
@@ -49,7 +53,7 @@ internal sealed class ConvexHull
     /// <summary>The hull of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
     public static ConvexHull SharedOf(Mesh mesh)
     {
-        if (Shared.TryGetValue(mesh, out ConvexHull? known) && known.Version == mesh.Version && known.VertexCount == mesh.VertexCount)
+        if (Shared.TryGetValue(mesh, out ConvexHull? known) && known.Describes(mesh))
         {
             return known;
         }
@@ -58,6 +62,9 @@ internal sealed class ConvexHull
         Shared.AddOrUpdate(mesh, hull);
         return hull;
     }
+
+    /// <summary>True while <paramref name="mesh"/> is the mesh this hull was worked out from, unedited since.</summary>
+    public bool Describes(Mesh mesh) => ReferenceEquals(mesh, _mesh) && mesh.Version == Version && mesh.VertexCount == VertexCount;
 
     /// <summary>Finds the mass properties of the hull placed by <paramref name="toBody"/> now, unless they are known.</summary>
     public void Weigh(Mesh mesh, in Matrix4x4 toBody)

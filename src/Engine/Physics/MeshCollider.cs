@@ -184,6 +184,11 @@ public sealed class MeshCollider : Collider
                 _movedPieces.Add(piece);
             }
         }
+
+        if (_convex && _pieces.Length == 1)
+        {
+            _pieces[0].LeaveHullUnlessOf(mesh);
+        }
     }
 
     private bool SameTopology(Mesh? mesh) =>
