@@ -22,6 +22,9 @@ public abstract class ShowGameController : Actor<MiniGameManager>
 
     protected ShowGameController(MiniGame game) => _game = game;
 
+    /// <summary>The game this controller plays.</summary>
+    protected MiniGame OwnGame => _game;
+
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
