@@ -135,14 +135,9 @@ public abstract partial class Manager<TManager>
         for (int i = 0; i < handlers.Length; i++)
         {
             Subscription<TManager> handler = handlers[i];
-            long mark = AllocationTracker.Begin();
-            try
+            using (AllocationTracker.Measure(handler, GetType(), managerEvent))
             {
                 handler(arguments);
-            }
-            finally
-            {
-                AllocationTracker.End(handler.Target?.GetType() ?? GetType(), managerEvent, mark);
             }
         }
     }
