@@ -13,7 +13,7 @@ namespace Game.Rumbleton.MiniGames;
 public abstract class FlipGameController : ShowGameController
 {
     protected FlipGameController(MiniGame game)
-        : base(game)
+        : base(game, hearsEnd: false)
     {
     }
 
