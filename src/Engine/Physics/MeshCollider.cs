@@ -185,6 +185,11 @@ public sealed class MeshCollider : Collider
                 _movedPieces.Add(piece);
             }
         }
+
+        if (_convex && _pieces.Length == 1)
+        {
+            _pieces[0].LeaveHullUnlessOf(mesh);
+        }
     }
 
     /// <summary>Out of the world by now: its pieces' point arrays go to the next pieces made.</summary>

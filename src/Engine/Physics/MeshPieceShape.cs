@@ -5,6 +5,7 @@ using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -39,7 +40,7 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private JVector _localMax;
     private float _treeMargin;
     private readonly MeshCollider? _collider;
-    private readonly ConvexHull? _hull;
+    private ConvexHull? _hull;
     private Matrix4x4 _toBody;
 
     /// <param name="members">The indices of the mesh vertices that make this piece (kept, not copied).</param>
@@ -91,6 +92,18 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     /// <summary>The indices of the mesh vertices that make this piece.</summary>
     public ReadOnlySpan<int> PointIndices => _members;
+
+    /// <summary>
+    /// Stops taking the hull's kept mass once the piece's points come from another mesh or an edited
+    /// one: the kept figures are keyed by pose only, so they would be the first points' figures.
+    /// </summary>
+    public void LeaveHullUnlessOf(Mesh mesh)
+    {
+        if (_hull is { } hull && !hull.Describes(mesh))
+        {
+            _hull = null;
+        }
+    }
 
     /// <summary>
     /// Takes the piece's points from <paramref name="vertices"/> mapped by <paramref name="toBody"/>,

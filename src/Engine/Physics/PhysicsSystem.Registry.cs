@@ -62,8 +62,7 @@ public sealed partial class PhysicsSystem
         {
             if (collider.InWorld && collider.Body?.Owner != rigidbody && FindRigidbody(collider, null) == rigidbody)
             {
-                RemoveCollider(collider);
-                ReleaseParked(collider);
+                RemoveCollider(collider, releaseHost: true);
                 AddCollider(collider);
             }
         }
@@ -138,7 +137,10 @@ public sealed partial class PhysicsSystem
         collider.ParkedHost = body;
     }
 
-    internal void RemoveCollider(Collider collider)
+    internal void RemoveCollider(Collider collider) => RemoveCollider(collider, releaseHost: false);
+
+    /// <param name="releaseHost">The collider moves to a body of its own: its static host leaves the world instead of being parked for its next enable.</param>
+    private void RemoveCollider(Collider collider, bool releaseHost)
     {
         if (!collider.InWorld || collider.Body is not { } body)
         {
@@ -173,7 +175,7 @@ public sealed partial class PhysicsSystem
         MarkMoversStale();
         if (body.Owner is null)
         {
-            if (collider.IsPendingDestroy || collider.IsDestroyed)
+            if (releaseHost || collider.IsPendingDestroy || collider.IsDestroyed)
             {
                 RemoveBody(body);
             }

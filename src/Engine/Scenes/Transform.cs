@@ -81,8 +81,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            StampPlaces(NextPlaceStamp());
-            MarkDirty();
+            MarkDirty(NextPlaceStamp());
         }
     }
 
@@ -253,8 +252,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
-        StampPlaces(NextPlaceStamp());
-        MarkDirty();
+        MarkDirty(NextPlaceStamp());
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -338,38 +336,23 @@ public sealed class Transform : Component
     /// </summary>
     private static long NextPlaceStamp() => ++s_placeClock;
 
-    private void StampPlaces(long stamp)
+    /// <summary>
+    /// Marks this transform and all below it dirty and moves their versions on; with a
+    /// <paramref name="subtreeStamp"/> (a scale or parent change, which reaches every place below)
+    /// it stamps them all in the same walk.
+    /// </summary>
+    private void MarkDirty(long subtreeStamp = 0)
     {
-        PlaceStamp = stamp;
-        foreach (Transform child in _children)
+        if (subtreeStamp != 0)
         {
-            child.StampPlaces(stamp);
-        }
-    }
-
-    private void MarkDirty()
-    {
-        if (_dirty)
-        {
-            // Children of a dirty transform are dirty already, but their versions still move on.
-            BumpVersions();
-            return;
+            PlaceStamp = subtreeStamp;
         }
 
         _dirty = true;
         Version++;
         foreach (Transform child in _children)
         {
-            child.MarkDirty();
-        }
-    }
-
-    private void BumpVersions()
-    {
-        Version++;
-        foreach (Transform child in _children)
-        {
-            child.BumpVersions();
+            child.MarkDirty(subtreeStamp);
         }
     }
 
