@@ -64,14 +64,11 @@ internal sealed class PhysicsBody
     /// <summary>Simulated: in the system's list (a parked body is still in the library's world, inert).</summary>
     public bool InWorld { get; set; } = true;
 
-    /// <summary>The step whose trigger query <see cref="TriggerHits"/> holds.</summary>
+    /// <summary>The step whose shared trigger query <see cref="TriggerHits"/> holds (bodies with several trigger shapes).</summary>
     public long TriggerHitsStamp { get; set; } = -1;
 
-    /// <summary>What the boxes of this body's trigger shapes touched together this step; null with a single trigger shape.</summary>
-    public List<Jitter2.Collision.IDynamicTreeProxy>? TriggerHits { get; set; }
-
-    /// <summary>The list <see cref="TriggerHits"/> fills, kept for the next steps.</summary>
-    public List<Jitter2.Collision.IDynamicTreeProxy>? SpareTriggerHits { get; set; }
+    /// <summary>What the boxes of this body's trigger shapes touched together in step <see cref="TriggerHitsStamp"/>; kept for the next steps.</summary>
+    public TreeHitList? TriggerHits { get; set; }
 
     /// <summary>Came back from parking asleep in this step: the library wakes it only when the world steps, but it is awake already.</summary>
     public bool Waking { get; set; }

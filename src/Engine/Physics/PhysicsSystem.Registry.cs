@@ -467,8 +467,7 @@ public sealed partial class PhysicsSystem
         }
 
         // The shapes it last met are the world it leaves: kept, they would hold on to objects long gone.
-        body.TriggerHits = null;
-        body.SpareTriggerHits?.Clear();
+        body.TriggerHits?.Clear();
         body.TriggerHitsStamp = -1;
         _bodies.Remove(body);
         MarkMoversStale();
