@@ -142,7 +142,7 @@ public sealed partial class PhysicsSystem
 
         _triggers.Remove(collider);
         _steppedColliders.Remove(collider);
-        MarkMoversStale();
+        NoteMoverShapes(body, collider, -collider.SpareShapes.Count);
         if (body.Owner is null)
         {
             if (collider.IsPendingDestroy || collider.IsDestroyed)
@@ -375,7 +375,7 @@ public sealed partial class PhysicsSystem
             _triggers.Add(collider);
         }
 
-        MarkMoversStale();
+        NoteMoverShapes(body, collider, collider.Shapes.Count);
 
         if (collider is MeshCollider)
         {
@@ -432,7 +432,53 @@ public sealed partial class PhysicsSystem
         body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
         body.InWorld = true;
         _bodies.Add(body);
-        MarkMoversStale();
+        if (body.Motion != MotionType.Static)
+        {
+            MarkMoversStale();
+        }
+    }
+
+    /// <summary>
+    /// A collider's <paramref name="count"/> shapes joined its body (or left it, counted negative): the
+    /// lists of movers follow in place where the change is one they can take without being found again.
+    /// A trigger on a standing body only changes the standing shapes' count; one on a body that may move
+    /// was added at the end of the triggers, so it comes last among the moving ones as a new search would
+    /// put it, or it left both lists. A solid shape on a body that may move has the lists found again.
+    /// </summary>
+    private void NoteMoverShapes(PhysicsBody body, Collider collider, int count)
+    {
+        if (_moversStale)
+        {
+            return;
+        }
+
+        if (body.Motion == MotionType.Static)
+        {
+            if (collider.IsTrigger)
+            {
+                _standingTriggerShapes += count;
+            }
+
+            return;
+        }
+
+        if (!collider.IsTrigger)
+        {
+            MarkMoversStale();
+            return;
+        }
+
+        if (count > 0)
+        {
+            _movingTriggers.Add(collider);
+        }
+        else
+        {
+            _movingTriggers.Remove(collider);
+        }
+
+        _movingTriggerShapes += count;
+        _movingShapes += count;
     }
 
     /// <summary>
@@ -450,6 +496,8 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        // A standing body is in none of the movers' lists: it leaves them as they are.
+        bool mayMove = body.Motion != MotionType.Static;
         body.InWorld = false;
         RigidBody rb = body.Body;
         if (body.Owner is null)
@@ -470,7 +518,10 @@ public sealed partial class PhysicsSystem
         body.TriggerHits?.Clear();
         body.TriggerHitsStamp = -1;
         _bodies.Remove(body);
-        MarkMoversStale();
+        if (mayMove)
+        {
+            MarkMoversStale();
+        }
     }
 
     /// <summary>A parked body simulated again, as a new one would start; the owner's settings follow.</summary>
@@ -501,7 +552,11 @@ public sealed partial class PhysicsSystem
 
         body.InWorld = false;
         _bodies.Remove(body);
-        MarkMoversStale();
+        if (body.Motion != MotionType.Static)
+        {
+            MarkMoversStale();
+        }
+
         Release(body);
     }
 

@@ -197,7 +197,11 @@ public sealed partial class PhysicsSystem
         return hits;
     }
 
-    /// <summary>A body or collider came or went, or a body turned static or stopped being so: the movers are found again before the next trigger pass.</summary>
+    /// <summary>
+    /// A body that may move came or went, a body turned static or stopped being so, or a solid collider
+    /// of a body that may move came or went: the movers are found again before the next trigger pass.
+    /// Triggers coming and going, and standing bodies, are followed in place (<see cref="NoteMoverShapes"/>).
+    /// </summary>
     internal void MarkMoversStale()
     {
         if (!_moversStale)
@@ -212,8 +216,8 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// The bodies that may move and the triggers on them, in the order of the bodies and triggers, with
-    /// their shape counts and the standing triggers'; found again only after a change
-    /// (<see cref="MarkMoversStale"/>), not read off every body each step.
+    /// their shape counts and the standing triggers'; found again only after a change they cannot follow
+    /// in place (<see cref="MarkMoversStale"/>), not read off every body each step.
     /// </summary>
     private void RefreshMovers()
     {
