@@ -167,7 +167,7 @@ public static class PhysicsPhaseProbe
         }
     }
 
-    private static long ThreadNanoseconds()
+    internal static long ThreadNanoseconds()
     {
         if (!OperatingSystem.IsLinux())
         {
