@@ -50,6 +50,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing (a stack that fills in play).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
