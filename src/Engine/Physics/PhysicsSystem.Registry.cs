@@ -134,13 +134,13 @@ public sealed partial class PhysicsSystem
         collider.Shapes.Clear();
         collider.InWorld = false;
         collider.Body = null;
-        body.Colliders.Remove(collider);
+        ReferenceLists.RemoveSame(body.Colliders, collider);
         if (!ReferenceEquals(collider.Transform, body.Transform))
         {
             body.ChildColliderCount--;
         }
 
-        _triggers.Remove(collider);
+        ReferenceLists.RemoveSame(_triggers, collider);
         _steppedColliders.Remove(collider);
         NoteMoverShapes(body, collider, -collider.SpareShapes.Count);
         if (body.Owner is null)
@@ -517,7 +517,7 @@ public sealed partial class PhysicsSystem
         // The shapes it last met are the world it leaves: kept, they would hold on to objects long gone.
         body.TriggerHits?.Clear();
         body.TriggerHitsStamp = -1;
-        _bodies.Remove(body);
+        ReferenceLists.RemoveSame(_bodies, body);
         if (mayMove)
         {
             MarkMoversStale();
@@ -551,7 +551,7 @@ public sealed partial class PhysicsSystem
         }
 
         body.InWorld = false;
-        _bodies.Remove(body);
+        ReferenceLists.RemoveSame(_bodies, body);
         if (body.Motion != MotionType.Static)
         {
             MarkMoversStale();

@@ -229,7 +229,11 @@ public sealed class Transform : Component
         Scene formerScene = GameObject.Scene;
         Scene? oldRootScene = _parent is null ? GameObject.OwnScene : null;
 
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+        {
+            ReferenceLists.RemoveSame(_parent._children, this);
+        }
+
         _parent = parent;
         if (parent is null)
         {
@@ -304,7 +308,11 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+        {
+            ReferenceLists.RemoveSame(_parent._children, this);
+        }
+
         _parent = null;
     }
 
