@@ -12,7 +12,10 @@ namespace Rumbleton.Engine.Physics;
 /// </summary>
 internal sealed class TreeHitList
 {
-    private TreeHit[] _hits = new TreeHit[16];
+    private TreeHit[] _hits;
+
+    /// <param name="capacity">Hits held before the list grows (a step's queries should not allocate).</param>
+    public TreeHitList(int capacity = 16) => _hits = new TreeHit[capacity];
 
     public int Count { get; private set; }
 

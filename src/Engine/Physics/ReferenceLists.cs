@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
 
-namespace Rumbleton.Engine.Scenes;
+namespace Rumbleton.Engine.Physics;
 
 /// <summary>
-/// Removal by reference from the engine's long lists of objects (a parent's children, the physics
-/// system's bodies and triggers): the same item <see cref="List{T}.Remove"/> finds, as no engine object
+/// Removal by reference from the physics system's long lists (its bodies, its triggers, a body's
+/// colliders): the same item <see cref="List{T}.Remove"/> finds, as no engine object
 /// overrides equality, found by comparing references in the list's array instead of calling
 /// <see cref="object.Equals(object)"/> on every entry.
 /// </summary>
