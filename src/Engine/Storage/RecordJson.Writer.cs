@@ -1,9 +1,11 @@
 using System.Buffers;
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -77,21 +79,71 @@ public static partial class RecordJson
     /// </summary>
     private static PlainFieldWriter? PlainWriterOf(FieldInfo field)
     {
-        Type type = field.FieldType;
-        Type plain = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         ParameterExpression writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
         ParameterExpression record = Expression.Parameter(typeof(object), "record");
         Expression value = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
-        Expression? write = Type.GetTypeCode(plain) switch
+        return PlainWrite(writer, value) is { } write ? Expression.Lambda<PlainFieldWriter>(write, writer, record).Compile() : null;
+    }
+
+    /// <summary>Lists and arrays of bools, numbers or enums, by type: their writers (null for other lists), made once.</summary>
+    private static readonly ConcurrentDictionary<Type, PlainFieldWriter?> PlainListWriters = new();
+
+    /// <summary>
+    /// A writer for a list or array of bools, numbers or enums (a dictionary's keys and values) that
+    /// writes each element as <see cref="WriteValue"/> would without boxing it, as reading it through
+    /// <see cref="IList"/> would. Null for other types.
+    /// </summary>
+    private static PlainFieldWriter? PlainListWriterOf(Type type) => PlainListWriters.GetOrAdd(type, static t =>
+    {
+        if (ElementTypeOf(t) is not { } element)
+        {
+            return null;
+        }
+
+        ParameterExpression writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
+        ParameterExpression value = Expression.Parameter(element, "value");
+        if (PlainWrite(writer, value) is not { } write)
+        {
+            return null;
+        }
+
+        Delegate writeOne = Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(Utf8JsonWriter), element), write, writer, value).Compile();
+        string walk = t.IsArray ? nameof(WritePlainArray) : nameof(WritePlainList);
+        MethodInfo method = typeof(RecordJson).GetMethod(walk, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
+        return (PlainFieldWriter)method.CreateDelegate(typeof(PlainFieldWriter), writeOne);
+    });
+
+    private static void WritePlainList<T>(Action<Utf8JsonWriter, T> writeOne, Utf8JsonWriter writer, object list) =>
+        WritePlainElements(writeOne, writer, CollectionsMarshal.AsSpan((List<T>)list));
+
+    private static void WritePlainArray<T>(Action<Utf8JsonWriter, T> writeOne, Utf8JsonWriter writer, object array) =>
+        WritePlainElements(writeOne, writer, (T[])array);
+
+    private static void WritePlainElements<T>(Action<Utf8JsonWriter, T> writeOne, Utf8JsonWriter writer, ReadOnlySpan<T> elements)
+    {
+        writer.WriteStartArray();
+        foreach (T element in elements)
+        {
+            writeOne(writer, element);
+        }
+
+        writer.WriteEndArray();
+    }
+
+    /// <summary>Writes <paramref name="value"/> (a bool, number or enum) as <see cref="WriteValue"/> does; null for other types.</summary>
+    private static Expression? PlainWrite(ParameterExpression writer, Expression value)
+    {
+        Type plain = value.Type.IsEnum ? Enum.GetUnderlyingType(value.Type) : value.Type;
+        return Type.GetTypeCode(plain) switch
         {
             TypeCode.Boolean => Expression.Call(writer, nameof(Utf8JsonWriter.WriteBooleanValue), null, value),
             TypeCode.Single or TypeCode.Double => Expression.Call(
-                typeof(RecordJson).GetMethod(nameof(WriteFloating), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(plain), writer, value),
+                typeof(RecordJson).GetMethod(nameof(WriteFloating), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(plain),
+                writer, value.Type == plain ? value : Expression.Convert(value, plain)),
             TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64 => WriteNumber(writer, Expression.Convert(value, typeof(ulong))),
             TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64 => WriteNumber(writer, Expression.Convert(value, typeof(long))),
             _ => null,
         };
-        return write is null ? null : Expression.Lambda<PlainFieldWriter>(write, writer, record).Compile();
     }
 
     private static MethodCallExpression WriteNumber(ParameterExpression writer, Expression number) =>
@@ -126,6 +178,13 @@ public static partial class RecordJson
             case TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64:
                 writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 return;
+        }
+
+        // Its elements sit a level deeper, written as null past the limit: only the general walk below writes those.
+        if (depth + 1 <= MaxDepth && PlainListWriterOf(type) is { } plainList)
+        {
+            plainList(writer, value);
+            return;
         }
 
         if (ElementTypeOf(type) is { } elementType)

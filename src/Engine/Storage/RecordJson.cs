@@ -30,7 +30,12 @@ public static partial class RecordJson
     private static readonly ConcurrentDictionary<Type, bool> Supported = new();
     private static readonly Assembly EngineAssembly = typeof(RecordJson).Assembly;
 
-    private static Type? ElementTypeOf(Type type)
+    private static readonly ConcurrentDictionary<Type, Type?> ElementTypes = new();
+
+    /// <summary>The element type of a list or one-dimensional array, else null; cached, as reading a generic argument makes an array.</summary>
+    private static Type? ElementTypeOf(Type type) => ElementTypes.GetOrAdd(type, static t => FindElementType(t));
+
+    private static Type? FindElementType(Type type)
     {
         if (type.IsArray)
         {

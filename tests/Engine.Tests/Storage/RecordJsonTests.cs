@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -171,20 +172,65 @@ public class RecordJsonTests
     {
         var record = new Inner { Value = 5 };
         var plain = new Plain { Count = -4, Flag = true, Ratio = 0.1f, State = Mood.Angry, Big = ulong.MaxValue, Precise = double.NaN };
+        var lists = new PlainLists();
         RecordJson.ToUtf8(record);
         RecordJson.ToUtf8(plain);
+        RecordJson.ToUtf8(lists);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         record.Value = 6;
         int innerLength = RecordJson.ToUtf8(record).Length;
         plain.Count = int.MinValue;
         int plainLength = RecordJson.ToUtf8(plain).Length;
+        lists.Ratios[1] = float.NegativeInfinity;
+        int listsLength = RecordJson.ToUtf8(lists).Length;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        string listsText = Encoding.UTF8.GetString(RecordJson.ToUtf8(lists));
 
         Assert.Equal(0, allocated);
         Assert.Equal(RecordJson.ToJson(record).Length, innerLength);
         Assert.Equal("""{"Count":-2147483648,"Flag":true,"Ratio":0.1,"State":7,"Big":18446744073709551615,"Precise":"NaN","Small":0}""", RecordJson.ToJson(plain));
         Assert.Equal(RecordJson.ToJson(plain).Length, plainLength);
+        // Lists of plain values (a dictionary's keys and values) too, element by element as a lone value is written.
+        Assert.Equal("""{"Moods":[7,0],"Ratios":[0.1,"-Infinity"],"Flags":[true,false],"Bigs":[18446744073709551615],"Smalls":[-3],"Names":["n",null]}""", listsText);
+        Assert.Equal(listsText.Length, listsLength);
+    }
+
+    /// <summary>Lists of plain values past the depth limit are written as the limit has it: each element null.</summary>
+    [Fact]
+    public void ToJson_PlainListAtTheDepthLimit_WritesItsElementsAsNull()
+    {
+        var node = new ListNode();
+        ListNode deepest = node;
+        for (int level = 1; level < RecordJson.MaxDepth; level++)
+        {
+            deepest = deepest.Next = new ListNode();
+        }
+
+        JsonElement at = JsonDocument.Parse(RecordJson.ToJson(node)).RootElement;
+        for (int level = 1; level < RecordJson.MaxDepth; level++)
+        {
+            Assert.Equal("[1,2]", at.GetProperty("Values").GetRawText());
+            at = at.GetProperty("Next");
+        }
+
+        Assert.Equal("[null,null]", at.GetProperty("Values").GetRawText());
+    }
+
+    public sealed class ListNode
+    {
+        public List<int> Values = [1, 2];
+        public ListNode? Next;
+    }
+
+    public sealed class PlainLists
+    {
+        public List<Mood> Moods = [Mood.Angry, default];
+        public float[] Ratios = [0.1f, 2f];
+        public List<bool> Flags = [true, false];
+        public ulong[] Bigs = [ulong.MaxValue];
+        public List<short> Smalls = [-3];
+        public List<string?> Names = ["n", null];
     }
 
     public sealed class Plain
