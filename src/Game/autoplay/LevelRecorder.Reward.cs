@@ -46,7 +46,8 @@ public sealed partial class LevelRecorder
     {
         if (_current is not null && Found(ref _progress) is { } progress)
         {
-            _current.Unlocked = progress.LastUnlocked?.ToString();
+            // The generic name lookup reads the cached name without boxing the value, as its text would.
+            _current.Unlocked = progress.LastUnlocked is { } game ? Enum.GetName(game) ?? game.ToString() : null;
         }
     }
 

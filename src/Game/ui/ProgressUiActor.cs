@@ -57,7 +57,7 @@ public sealed class ProgressUiActor : Actor<GameManager>
     public Animator? nextGameAnimator;
 
     private bool _isBannerShrinking;
-    private Func<bool>? _isBannerShrinkingCheck;
+    private WaitWhile? _whileBannerShrinks;
     private Action? _bannerShrunk;
     private Action? _playNextGame;
 
@@ -125,12 +125,12 @@ public sealed class ProgressUiActor : Actor<GameManager>
             .SetEase(Ease.InBack)
             .SetLink(banner.GameObject)
             .OnComplete(_bannerShrunk);
-        return new WaitWhile(_isBannerShrinkingCheck!);
+        return _whileBannerShrinks!;
     }
 
     protected override void MB_Awake()
     {
-        _isBannerShrinkingCheck = () => _isBannerShrinking;
+        _whileBannerShrinks = new WaitWhile(() => _isBannerShrinking);
         _bannerShrunk = BannerShrunk;
         _playNextGame = PlayNextGame;
     }
