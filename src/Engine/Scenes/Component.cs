@@ -111,6 +111,12 @@ public abstract partial class Component : EngineObject
     /// </summary>
     public void CallNextFrame(Action action) => Hosting.EngineHost.Current.Routines.CallNextFrame(this, action);
 
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="StartRoutine"/> does, without a handle, so its routine
+    /// is reused once it has ended; keep the body and reset it before each run to allocate nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator body) => Hosting.EngineHost.Current.Routines.Run(this, body);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Hosting.EngineHost.Current.Routines.StopAll(this);

@@ -36,8 +36,14 @@ public sealed class Routine
 
     internal void Finish() => IsRunning = false;
 
+    /// <summary>True for a handle-less routine (<see cref="RoutineScheduler.Run"/>): kept for the next run once it ends.</summary>
+    internal bool Reusable;
+
     /// <summary>Runs again for <paramref name="owner"/> with <see cref="Call"/> as its body, as if new.</summary>
-    internal void Reuse(Component owner)
+    internal void Reuse(Component owner) => Reuse(owner, Call!);
+
+    /// <summary>Runs again for <paramref name="owner"/> with <paramref name="body"/>, as if new.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
     {
         Owner = owner;
         IsRunning = true;
@@ -47,6 +53,6 @@ public sealed class Routine
         Condition = null;
         AwaitedRoutine = null;
         Stack.Clear();
-        Stack.Add(Call!);
+        Stack.Add(body);
     }
 }

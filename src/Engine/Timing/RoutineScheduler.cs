@@ -18,6 +18,7 @@ internal sealed class RoutineScheduler
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _spareCalls = new();
+    private readonly Stack<Routine> _spareRuns = new();
     private bool _hasFinished;
 
     public RoutineScheduler(Hosting.EngineHost host)
@@ -67,6 +68,32 @@ internal sealed class RoutineScheduler
         StepMeasured(routine, AllocationTracker.Enabled);
     }
 
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="Start"/> does, but gives no handle, so its routine is
+    /// reused once it has ended: a body the caller keeps and starts over (<see cref="IEnumerator.Reset"/>
+    /// before each run) makes a run allocate nothing after the first few.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        if (!EngineObject.IsAlive(owner) || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
+            return;
+        }
+
+        if (_spareRuns.TryPop(out Routine? routine))
+        {
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Reusable = true };
+        }
+
+        _routines.Add(routine);
+        StepMeasured(routine, AllocationTracker.Enabled);
+    }
+
     public void StopAll(Component owner)
     {
         foreach (Routine routine in _routines)
@@ -111,6 +138,11 @@ internal sealed class RoutineScheduler
             {
                 call.Reset();
                 _spareCalls.Push(routine);
+            }
+            else if (routine.Reusable)
+            {
+                routine.Stack.Clear();
+                _spareRuns.Push(routine);
             }
         }
 

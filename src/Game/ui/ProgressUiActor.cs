@@ -80,24 +80,69 @@ public sealed class ProgressUiActor : Actor<GameManager>
         int shown = data.activeMiniGameIndex + 1 < miniGames.miniGames.Length ? data.activeMiniGameIndex + 1 : -1;
         LastUnlocked = shown >= 0 ? miniGames.miniGames[shown].game : null;
         miniGames.UnlockNextMiniGame(NextUnlockLevel(level));
-        StartRoutine(MiniGameUnlockWithoutProgress(shown));
+        _unlockScreen ??= new UnlockScreen(this);
+        _unlockScreen.Shown = shown;
+        _unlockScreen.Reset();
+        RunRoutine(_unlockScreen);
         Push(CustomManagerEvents.OnMiniGameUnlockSuccessful, NoArguments);
     }
 
     private static readonly WaitForSeconds PictureWait = new(PictureDelay);
     private static readonly WaitForSeconds NoWait = new(0f);
 
-    /// <summary>The unlock screen for schedule entry <paramref name="shown"/> (-1: none left to show, only the caption).</summary>
-    public IEnumerator MiniGameUnlockWithoutProgress(int shown)
+    private UnlockScreen? _unlockScreen;
+
+    /// <summary>
+    /// The unlock screen for schedule entry <see cref="Shown"/> (-1: none left to show, only the caption):
+    /// the banner shrinks, a moment later the picture shows, then the caption and the "NEXT" button.
+    /// Written out as steps, not as an iterator method, so the one kept per actor runs every unlock.
+    /// </summary>
+    private sealed class UnlockScreen(ProgressUiActor actor) : IEnumerator
     {
-        if (shown >= 0)
+        private int _step;
+
+        public int Shown { get; set; }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            Tweens.DelayedCall(NextGameAnimationDelay, _playNextGame!, unscaled: true);
-            yield return MiniGameUiTransition();
-            yield return PictureWait;
-            ShowPicture(shown);
+            switch (_step)
+            {
+                case 0 when Shown >= 0:
+                    Tweens.DelayedCall(NextGameAnimationDelay, actor._playNextGame!, unscaled: true);
+                    Current = actor.MiniGameUiTransition();
+                    _step = 1;
+                    return true;
+                case 0:
+                    break;
+                case 1:
+                    Current = PictureWait;
+                    _step = 2;
+                    return true;
+                case 2:
+                    actor.ShowPicture(Shown);
+                    break;
+                default:
+                    return false;
+            }
+
+            Current = null;
+            _step = 3;
+            actor.ShowUnlocked();
+            return false;
         }
 
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
+        }
+    }
+
+    /// <summary>The caption and the "NEXT" button, once the picture shows.</summary>
+    private void ShowUnlocked()
+    {
         Unlock();
         if (gameUiActor?.btn_Continue is { } next)
         {

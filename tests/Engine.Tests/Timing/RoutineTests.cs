@@ -154,6 +154,44 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "before", "call", "after", "call", "call", "call" }, _log);
     }
 
+    /// <summary>A kept body run again steps as a new routine would, and once its routine has ended, a run takes it back.</summary>
+    [Fact]
+    public void RunRoutine_KeptBodyRunsAgainLikeANewRoutine_AndReusesItsEndedRoutine()
+    {
+        var body = new Steps(_log);
+        _owner.RunRoutine(body);
+        Assert.Equal(new[] { "step 1" }, _log);
+        _host.Frames(3);
+        Assert.Equal(new[] { "step 1", "step 2", "end" }, _log);
+
+        _log.Clear();
+        body.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _owner.RunRoutine(body);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Frames(3);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "step 1", "step 2", "end" }, _log);
+    }
+
+    /// <summary>Two steps a frame apart, then the end; started over by <see cref="Reset"/>.</summary>
+    private sealed class Steps(List<string> log) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            _step++;
+            log.Add(_step <= 2 ? (_step == 1 ? "step 1" : "step 2") : "end");
+            return _step <= 2;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("deactivate")]
