@@ -64,6 +64,18 @@ public static partial class RecordJson
             {
                 plain(writer, value);
             }
+            else if (shape.PlainListWriters[i] is { } plainList && depth + 2 <= MaxDepth)
+            {
+                // Its elements sit two levels below this record; past the limit the general walk writes them as null.
+                if (field.GetValue(value) is { } list)
+                {
+                    plainList(writer, list);
+                }
+                else
+                {
+                    writer.WriteNullValue();
+                }
+            }
             else
             {
                 WriteValue(writer, field.GetValue(value), field.FieldType, depth + 1);
@@ -180,15 +192,15 @@ public static partial class RecordJson
                 return;
         }
 
-        // Its elements sit a level deeper, written as null past the limit: only the general walk below writes those.
-        if (depth + 1 <= MaxDepth && PlainListWriterOf(type) is { } plainList)
-        {
-            plainList(writer, value);
-            return;
-        }
-
         if (ElementTypeOf(type) is { } elementType)
         {
+            // Its elements sit a level deeper, written as null past the limit: only the general walk below writes those.
+            if (depth + 1 <= MaxDepth && PlainListWriterOf(type) is { } plainList)
+            {
+                plainList(writer, value);
+                return;
+            }
+
             writer.WriteStartArray();
             var list = (IList)value;
             for (int i = 0; i < list.Count; i++)

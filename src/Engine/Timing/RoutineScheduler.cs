@@ -18,7 +18,8 @@ internal sealed class RoutineScheduler
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _spareCalls = new();
-    private readonly Stack<Routine> _spareRuns = new();
+    // Room made with the scheduler, so the first ended run is kept without growing the stack in its frame.
+    private readonly Stack<Routine> _spareRuns = new(4);
     private bool _hasFinished;
 
     public RoutineScheduler(Hosting.EngineHost host)

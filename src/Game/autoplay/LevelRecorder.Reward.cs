@@ -1,4 +1,5 @@
 using Game.Actors.UI;
+using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
@@ -15,6 +16,9 @@ public sealed partial class LevelRecorder
     private GameManager? _unlocks;
     private FinishMultiplierUiActor? _multiplier;
     private ProgressUiActor? _progress;
+
+    /// <summary>The games' names as their text reads, made once: naming one at an unlock would box it.</summary>
+    private static readonly Dictionary<MiniGame, string> GameNames = Enum.GetValues<MiniGame>().ToDictionary(static game => game, static game => game.ToString());
 
     private void AttachReward()
     {
@@ -46,8 +50,7 @@ public sealed partial class LevelRecorder
     {
         if (_current is not null && Found(ref _progress) is { } progress)
         {
-            // The generic name lookup reads the cached name without boxing the value, as its text would.
-            _current.Unlocked = progress.LastUnlocked is { } game ? Enum.GetName(game) ?? game.ToString() : null;
+            _current.Unlocked = progress.LastUnlocked is { } game ? GameNames.GetValueOrDefault(game) ?? game.ToString() : null;
         }
     }
 
