@@ -14,6 +14,14 @@ public sealed class Routine
         Stack.Add(body);
     }
 
+    /// <summary>A handle-less routine made ahead, ended until <see cref="Reuse(Component, IEnumerator)"/> runs it.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        IsRunning = false;
+        Reusable = true;
+    }
+
     public Component Owner { get; private set; }
 
     /// <summary>True until the routine ends or is stopped.</summary>

@@ -18,13 +18,19 @@ internal sealed class RoutineScheduler
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
     private readonly Stack<Routine> _spareCalls = new();
-    // Room made with the scheduler, so the first ended run is kept without growing the stack in its frame.
-    private readonly Stack<Routine> _spareRuns = new(4);
+    /// <summary>Handle-less runs the scheduler is made with routines for, so the first ones allocate nothing either.</summary>
+    private const int SpareRunsMade = 4;
+
+    private readonly Stack<Routine> _spareRuns = new(SpareRunsMade);
     private bool _hasFinished;
 
     public RoutineScheduler(Hosting.EngineHost host)
     {
         _host = host;
+        for (int i = 0; i < SpareRunsMade; i++)
+        {
+            _spareRuns.Push(new Routine());
+        }
     }
 
     public int RunningCount => _routines.Count;
@@ -71,8 +77,8 @@ internal sealed class RoutineScheduler
 
     /// <summary>
     /// Starts <paramref name="body"/> as <see cref="Start"/> does, but gives no handle, so its routine is
-    /// reused once it has ended: a body the caller keeps and starts over (<see cref="IEnumerator.Reset"/>
-    /// before each run) makes a run allocate nothing after the first few.
+    /// reused once it has ended (a few are made with the scheduler): a body the caller keeps and starts
+    /// over (<see cref="IEnumerator.Reset"/> before each run) makes a run allocate nothing.
     /// </summary>
     public void Run(Component owner, IEnumerator body)
     {

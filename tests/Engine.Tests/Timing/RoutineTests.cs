@@ -154,25 +154,30 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "before", "call", "after", "call", "call", "call" }, _log);
     }
 
-    /// <summary>A kept body run again steps as a new routine would, and once its routine has ended, a run takes it back.</summary>
+    /// <summary>A kept body run again steps as a new routine would; runs take routines made with the scheduler, then the ended ones.</summary>
     [Fact]
-    public void RunRoutine_KeptBodyRunsAgainLikeANewRoutine_AndReusesItsEndedRoutine()
+    public void RunRoutine_KeptBodyRunsAgainLikeANewRoutine_AndAllocatesNothing()
     {
         var body = new Steps(_log);
-        _owner.RunRoutine(body);
-        Assert.Equal(new[] { "step 1" }, _log);
-        _host.Frames(3);
-        Assert.Equal(new[] { "step 1", "step 2", "end" }, _log);
-
-        _log.Clear();
-        body.Reset();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _owner.RunRoutine(body);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        _host.Frames(3);
+        _log.Capacity = 4;
+        // The scheduler's list of running routines has grown once, as in a game that has run a while.
+        _owner.StartRoutine(Count(0));
+        _host.Frames(1);
+        long allocated = 0;
+        // More runs than the scheduler makes routines for: the later ones must take back ended ones.
+        for (int run = 0; run < 8; run++)
+        {
+            _log.Clear();
+            body.Reset();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _owner.RunRoutine(body);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(new[] { "step 1" }, _log);
+            _host.Frames(3);
+            Assert.Equal(new[] { "step 1", "step 2", "end" }, _log);
+        }
 
         Assert.Equal(0, allocated);
-        Assert.Equal(new[] { "step 1", "step 2", "end" }, _log);
     }
 
     /// <summary>Two steps a frame apart, then the end; started over by <see cref="Reset"/>.</summary>
