@@ -79,9 +79,6 @@ internal sealed class PhysicsBody
     /// <summary>The list <see cref="TriggerHits"/> fills, kept for the next steps.</summary>
     public List<Jitter2.Collision.IDynamicTreeProxy>? SpareTriggerHits { get; set; }
 
-    /// <summary>Came back from parking asleep in this step: the library wakes it only when the world steps, but it is awake already.</summary>
-    public bool Waking { get; set; }
-
     /// <summary>The library removed the body for good; it cannot come back.</summary>
     public bool Released { get; set; }
 
