@@ -47,6 +47,9 @@ public sealed class BoxPool
         _holder = holder.Transform;
     }
 
+    /// <summary>The switched-off object the kept parts wait under.</summary>
+    public Transform Holder => _holder;
+
     /// <summary>Every box the pool made, out or kept: the ones whose looks go back when the show ends.</summary>
     public IReadOnlyList<BreakableActor> Boxes => _made;
 

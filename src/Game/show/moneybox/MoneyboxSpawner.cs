@@ -56,7 +56,7 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         if (_dataToSpawn?.MainTemplate is not null)
         {
             Pool = new BoxPool(_dataToSpawn, Transform, BoxPool.BoxesFor(controller.ShowSeconds));
-            StartRoutine(BoxDrop.Every(Interval, SpawnBox));
+            StartRoutine(BoxDrop.Every(Interval, () => DropBox()));
         }
     }
 
@@ -110,11 +110,12 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         }
     }
 
-    private void SpawnBox()
+    /// <summary>Drops a box from the pool now, set up as a new one; the spawn routine calls it every interval. Null before <see cref="Init"/> or when this show drops none.</summary>
+    public BreakableActor? DropBox()
     {
         if (_dataToSpawn is null || Pool is not { } pool || _myController is null)
         {
-            return;
+            return null;
         }
 
         BreakableActor box = pool.TakeBox();
@@ -125,5 +126,6 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         sphere.IsTrigger = true;
         box.GameObject.SetActive(true);
         box.Init(_dataToSpawn, _myController);
+        return box;
     }
 }
