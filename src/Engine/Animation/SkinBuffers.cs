@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
@@ -48,7 +49,7 @@ internal sealed class SkinBuffers
         }
 
         Return(current);
-        return Current is { } kept && TakeSmallest(kept._free, count, static b => b.Length) is { } buffer ? buffer : new Vector3[RoomFor(count)];
+        return Current is { } kept && TakeSmallest(kept._free, count, static b => b.Length) is { } buffer ? buffer : LongLivedArrays.New<Vector3>(RoomFor(count));
     }
 
     /// <summary>
@@ -101,7 +102,7 @@ internal sealed class SkinBuffers
 
         for (int i = roomy; i < Math.Min(buffers, Kept); i++)
         {
-            Keep(kept._free, new Vector3[RoomFor(count)], static b => b.Length);
+            Keep(kept._free, LongLivedArrays.New<Vector3>(RoomFor(count)), static b => b.Length);
         }
 
         List<SkinSource> sources = kept.SourcesOf(hasNormals);

@@ -1,3 +1,5 @@
+using Rumbleton.Engine.Rendering;
+
 namespace Rumbleton.Engine.Animation;
 
 /// <summary>
@@ -43,7 +45,7 @@ internal sealed class SkinPlan
         var starts = new List<int>();
         var shared = new List<BoneWeight>();
         int blocks = (weights.Length + SkinSource.BlockWidth - 1) / SkinSource.BlockWidth;
-        var runOfVertex = new int[blocks * SkinSource.BlockWidth];
+        int[] runOfVertex = LongLivedArrays.New<int>(blocks * SkinSource.BlockWidth);
         for (int i = 0; i < weights.Length; i++)
         {
             if (i == 0 || !weights[i].Equals(weights[i - 1]))
@@ -57,14 +59,14 @@ internal sealed class SkinPlan
 
         Array.Fill(runOfVertex, Math.Max(shared.Count - 1, 0), weights.Length, runOfVertex.Length - weights.Length);
         starts.Add(weights.Length);
-        var runOfBlock = new int[blocks];
+        int[] runOfBlock = LongLivedArrays.New<int>(blocks);
         for (int b = 0; b < blocks; b++)
         {
             int first = runOfVertex[b * SkinSource.BlockWidth];
             runOfBlock[b] = runOfVertex[(b * SkinSource.BlockWidth) + SkinSource.BlockWidth - 1] == first ? first : MixedBlock;
         }
 
-        return new SkinPlan(starts.ToArray(), shared.ToArray(), runOfVertex, runOfBlock);
+        return new SkinPlan(LongLivedArrays.Of(starts), LongLivedArrays.Of(shared), runOfVertex, runOfBlock);
     }
 
     private static BoneWeight Sanitized(BoneWeight w) => w with

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Animation;
 
@@ -19,12 +20,12 @@ internal sealed class SkinSource
         Count = count;
         HasNormals = hasNormals;
         int padded = Capacity + BlockWidth;
-        X = new float[padded];
-        Y = new float[padded];
-        Z = new float[padded];
-        NormalX = hasNormals ? new float[padded] : Array.Empty<float>();
-        NormalY = hasNormals ? new float[padded] : Array.Empty<float>();
-        NormalZ = hasNormals ? new float[padded] : Array.Empty<float>();
+        X = LongLivedArrays.New<float>(padded);
+        Y = LongLivedArrays.New<float>(padded);
+        Z = LongLivedArrays.New<float>(padded);
+        NormalX = hasNormals ? LongLivedArrays.New<float>(padded) : Array.Empty<float>();
+        NormalY = hasNormals ? LongLivedArrays.New<float>(padded) : Array.Empty<float>();
+        NormalZ = hasNormals ? LongLivedArrays.New<float>(padded) : Array.Empty<float>();
     }
 
     /// <summary>The split form of <paramref name="vertices"/> and, when it has one per vertex, <paramref name="normals"/>.</summary>

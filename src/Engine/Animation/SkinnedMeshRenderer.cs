@@ -235,7 +235,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
 
         if (target.Length < source.Length)
         {
-            target = new Vector3[SkinBuffers.RoomFor(source.Length)];
+            target = LongLivedArrays.New<Vector3>(SkinBuffers.RoomFor(source.Length));
         }
 
         source.CopyTo(target);

@@ -90,6 +90,7 @@ internal sealed partial class LifecycleRunner
         {
             component.CreationSequence = _nextSequence++;
             component.State &= ~ComponentState.Started;
+            component.OnRenewed();
             // Its old place in the sorted lists is given up before the next pass (never during one).
             if ((component.State & (ComponentState.Listed | ComponentState.Renewed)) == ComponentState.Listed && !_joining.Contains(component))
             {

@@ -146,6 +146,23 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The shapes kept from the last time in the world take new ids, as shapes made now would: the
+    /// library solves a step's contacts, and picks a pair's first body, in shape id order, so a pooled
+    /// collider handed out anew then meets the others as a new one does. (Switching a collider off and
+    /// on without a renew keeps its ids, and so its place in that order.)
+    /// </summary>
+    internal override void OnRenewed()
+    {
+        foreach (RigidBodyShape shape in SpareShapes)
+        {
+            IdOf(shape) = Jitter2.World.RequestId();
+        }
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = nameof(Shape.ShapeId))]
+    private static extern ref ulong IdOf(Shape shape);
+
     /// <summary>Applies a change of size or centre: in place when the shapes allow it.</summary>
     private protected void Refit()
     {

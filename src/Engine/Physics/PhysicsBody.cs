@@ -77,9 +77,6 @@ internal sealed class PhysicsBody
     /// <summary>What the boxes of this body's trigger shapes touched together in step <see cref="TriggerHitsStamp"/>; kept for the next steps.</summary>
     public TreeHitList? TriggerHits { get; set; }
 
-    /// <summary>Came back from parking asleep in this step: the library wakes it only when the world steps, but it is awake already.</summary>
-    public bool Waking { get; set; }
-
     /// <summary>The library removed the body for good; it cannot come back.</summary>
     public bool Released { get; set; }
 

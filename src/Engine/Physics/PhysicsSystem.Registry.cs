@@ -574,9 +574,9 @@ public sealed partial class PhysicsSystem
         }
         else
         {
-            // Restarts its sleep clock; one that fell asleep parked wakes when the world next steps.
-            body.Waking = !body.Body.IsActive;
-            body.Body.SetActivationState(true);
+            // Awake at once, its sleep clock restarted, as a new body starts: one that fell asleep parked
+            // would otherwise meet nothing else that comes back asleep in its first step.
+            LibraryWake.Now(_world, body.Body);
         }
 
         Prepare(body);

@@ -60,8 +60,6 @@ public sealed partial class PhysicsSystem
             {
                 SyncDynamic(body, owner, gravityStep, gravityCatchUp, dt);
             }
-
-            body.Waking = false;
         }
     }
 
@@ -131,7 +129,7 @@ public sealed partial class PhysicsSystem
         Vector3 acceleration = owner.PendingAcceleration;
         Vector3 angular = owner.PendingAngularAcceleration;
         bool pushed = acceleration != Vector3.Zero || angular != Vector3.Zero;
-        if (!rb.IsActive && !pushed && !body.Waking)
+        if (!rb.IsActive && !pushed)
         {
             return;
         }

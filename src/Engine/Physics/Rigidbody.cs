@@ -188,7 +188,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping => Body is { } body && !body.Body.IsActive && !body.Waking;
+    public bool IsSleeping => Body is { } body && !body.Body.IsActive;
 
     internal PhysicsBody? Body { get; private set; }
 

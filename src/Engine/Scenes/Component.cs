@@ -80,6 +80,14 @@ public abstract partial class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Engine parts that order things by when they were made hear here when this component's inactive
+    /// tree is renewed (<see cref="GameObject.Renew"/>), so they take it up again as a new one.
+    /// </summary>
+    internal virtual void OnRenewed()
+    {
+    }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>()

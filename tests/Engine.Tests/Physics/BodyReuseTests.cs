@@ -116,6 +116,94 @@ public class BodyReuseTests
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
 
+    /// <summary>
+    /// Two balls overlapping in the air, hidden long enough for their parked bodies to fall asleep and
+    /// shown again together, push apart and fall as two new balls made there do: the library looks for
+    /// no contact between two sleeping bodies, so woken only by its next step they would miss their first.
+    /// </summary>
+    [Fact]
+    public void TwoBodiesShownAgainTogetherAfterSleeping_MeetInTheirFirstStep_LikeNewOnes()
+    {
+        List<Vector3> reference = TracePair(reuse: false);
+        List<Vector3> reused = TracePair(reuse: true);
+
+        Assert.True(Vector3.Distance(reference[^2], reference[^1]) > Vector3.Distance(reference[0], reference[1]), "the new pair should push apart");
+        for (int i = 0; i < reference.Count; i++)
+        {
+            Assert.True(Vector3.Distance(reference[i], reused[i]) < 1e-5f, $"sample {i}: {reused[i]}, new {reference[i]}");
+        }
+    }
+
+    /// <summary>A collider renewed while hidden comes back with shape ids after those of a collider made in between, as a new one would.</summary>
+    [Fact]
+    public void RenewedCollider_ComesBackWithShapeIdsAfterTheOthers()
+    {
+        using var host = TestHost.Create();
+        var loop = new HostLoop(host);
+        Rigidbody kept = PhysicsFixture.Ball(new Vector3(0, 5, 0));
+        loop.Frames(1);
+        kept.GameObject.SetActive(false);
+        Rigidbody later = PhysicsFixture.Ball(new Vector3(3, 5, 0));
+        loop.Frames(1);
+
+        kept.GameObject.SetActive(true);
+        ulong shownAgain = kept.GetComponent<SphereCollider>()!.Shapes[0].ShapeId;
+        kept.GameObject.SetActive(false);
+        kept.GameObject.Renew();
+        kept.GameObject.SetActive(true);
+        ulong renewed = kept.GetComponent<SphereCollider>()!.Shapes[0].ShapeId;
+
+        ulong other = later.GetComponent<SphereCollider>()!.Shapes[0].ShapeId;
+        Assert.True(shownAgain < other, "switched off and on without a renew, a collider keeps its place");
+        Assert.True(renewed > other, $"renewed {renewed}, made in between {other}");
+    }
+
+    /// <summary>Both balls' positions after the first step and then every tenth frame for a second.</summary>
+    private static List<Vector3> TracePair(bool reuse)
+    {
+        using var host = TestHost.Create();
+        var loop = new HostLoop(host);
+        var first = new Vector3(0, 3, 0);
+        var second = new Vector3(0.4f, 3, 0);
+        Rigidbody a;
+        Rigidbody b;
+        if (reuse)
+        {
+            var holder = new GameObject("Pool");
+            a = PhysicsFixture.Ball(new Vector3(-5, 3, 0));
+            b = PhysicsFixture.Ball(new Vector3(5, 3, 0));
+            loop.Frames(1);
+            a.Transform.SetParent(holder.Transform);
+            b.Transform.SetParent(holder.Transform);
+            holder.SetActive(false);
+            loop.Frames(150);
+            a.Transform.Position = first;
+            b.Transform.Position = second;
+            a.Transform.SetParent(null);
+            b.Transform.SetParent(null);
+            Assert.False(a.IsSleeping);
+        }
+        else
+        {
+            loop.Frames(151);
+            a = PhysicsFixture.Ball(first);
+            b = PhysicsFixture.Ball(second);
+        }
+
+        var trace = new List<Vector3>();
+        loop.Frames(1);
+        trace.Add(a.Transform.Position);
+        trace.Add(b.Transform.Position);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            loop.Frames(10);
+            trace.Add(a.Transform.Position);
+            trace.Add(b.Transform.Position);
+        }
+
+        return trace;
+    }
+
     /// <summary>A hidden object's body leaves the world when the object is destroyed; a destroyed shown one's at once.</summary>
     [Theory]
     [InlineData(true)]

@@ -23,7 +23,7 @@ public static partial class CharacterMeshBuilder
     private static BlendShape WeightShape(Mesh mesh, BoneWeight[] weights)
     {
         Vector3[] vertices = mesh.Vertices;
-        var deltas = new Vector3[vertices.Length];
+        Vector3[] deltas = LongLivedArrays.New<Vector3>(vertices.Length);
         Vector3 leftBut = CharacterBones.RestPosition(CharacterBones.LeftBut);
         Vector3 rightBut = CharacterBones.RestPosition(CharacterBones.RightBut);
         Vector3 leftHip = CharacterBones.RestPosition(CharacterBones.LeftUpperLeg);
@@ -103,7 +103,7 @@ public static partial class CharacterMeshBuilder
         }
 
         full.RecalculateNormals();
-        var normalDeltas = new Vector3[deltas.Length];
+        Vector3[] normalDeltas = LongLivedArrays.New<Vector3>(deltas.Length);
         for (int i = 0; i < deltas.Length; i++)
         {
             normalDeltas[i] = full.Normals[i] - mesh.Normals[i];

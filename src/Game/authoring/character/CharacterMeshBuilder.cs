@@ -76,7 +76,7 @@ public static partial class CharacterMeshBuilder
         Skirt(writer, look);
 
         Mesh mesh = writer.ToMesh(AssetPrefix + look.Id);
-        var data = new SkinnedMeshData(mesh, writer.Weights.ToArray(), BindPoses());
+        var data = new SkinnedMeshData(mesh, LongLivedArrays.Of(writer.Weights), BindPoses());
         data.AddBlendShape(WeightShape(mesh, data.BoneWeights));
         // What skinning reads, made here rather than by the first renderer bound to it.
         data.PrepareSkinning();

@@ -121,10 +121,11 @@ internal sealed class LoftWriter
     {
         var mesh = new Mesh(name)
         {
-            Vertices = Vertices.ToArray(),
-            Colors = Colors.ToArray(),
-            Uv = new Vector2[Vertices.Count],
-            Indices = Indices.ToArray(),
+            Vertices = LongLivedArrays.Of(Vertices),
+            Normals = LongLivedArrays.New<Vector3>(Vertices.Count),
+            Colors = LongLivedArrays.Of(Colors),
+            Uv = LongLivedArrays.New<Vector2>(Vertices.Count),
+            Indices = LongLivedArrays.Of(Indices),
         };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

@@ -13,9 +13,9 @@ namespace Game.Authoring.Show;
 
 /// <summary>
 /// The money-box games' authored pieces. The piggy bank and the heart are played by the main
-/// controller, whose boxes are new each time and score; the unicorn is the scene piece of the
-/// mini-game set-up, whose boxes come from pools, burst harder, score nothing and keep the show's
-/// frames free of allocations. The main spawner carries no unicorn data, so the unicorn show has only
+/// controller, whose boxes come from a pool made for each show, each handed out as a new one, and
+/// score; the unicorn is the scene piece of the mini-game set-up, whose boxes come from pools, burst
+/// harder and score nothing. The main spawner carries no unicorn data, so the unicorn show has only
 /// the pooled boxes.
 /// </summary>
 public static class MoneyBoxTemplates
@@ -89,7 +89,7 @@ public static class MoneyBoxTemplates
     private static void BuildOnceAhead(params BreakableData[] kinds)
     {
         Physics.WarmUp();
-        CompiledAhead.Prepare(typeof(MoneyboxController), typeof(Game.Rumbleton.MiniGames.Moneybox.MoneyboxSpawner), typeof(BoxDrop), typeof(BoxLooks), typeof(BreakableActor), typeof(BrokenPieces), typeof(MoneyboxCoin));
+        CompiledAhead.Prepare(typeof(MoneyboxController), typeof(Game.Rumbleton.MiniGames.Moneybox.MoneyboxSpawner), typeof(BoxDrop), typeof(BoxLooks), typeof(BoxPool), typeof(BreakableActor), typeof(BrokenPieces), typeof(MoneyboxCoin));
         var holder = new GameObject(SpawnerName + " (built ahead)");
         holder.SetActive(false);
         foreach (BreakableData kind in kinds)

@@ -4,10 +4,9 @@ namespace Game.Rumbleton.MiniGames.Moneybox;
 
 /// <summary>
 /// The looks of one kind of main money box (the whole drawn box, without collider, body or behaviour),
-/// kept switched off between uses; a flip item's look is kept the same way. A box that breaks, or is still out when its show ends, gives its look
-/// back; the next box of the kind wears it instead of building its twenty-odd parts anew. The box's own
-/// object, collider and body stay new each time: the physics solves each pair in the order its shapes
-/// were made, so seeded shows play as before. Takes part in no bus.
+/// kept switched off between shows; a flip item's look is kept the same way. A show's pooled boxes
+/// (<see cref="BoxPool"/>) wear them and give them back when the show ends, so the next show's boxes
+/// do not build their twenty-odd parts anew. Takes part in no bus.
 /// </summary>
 public sealed class BoxLooks
 {

@@ -8,10 +8,11 @@ using VantaroGames.ManagerFramework;
 namespace Game.Rumbleton.MiniGames.Moneybox;
 
 /// <summary>
-/// A falling money box of the main game, added to each new box by the spawner. It passes through
-/// everything for <see cref="TriggerSeconds"/> so boxes born together do not knock each other, then
-/// turns solid; meeting the body while the player swipes up or sideways breaks it (one
-/// "OnSuccessMove", a coin, a burst of pieces); touching the floor first makes it unbreakable for good.
+/// A falling money box of the main game, on each box of the spawner's pool. Each time it is dropped it
+/// passes through everything for <see cref="TriggerSeconds"/> so boxes born together do not knock each
+/// other, then turns solid; meeting the body while the player swipes up or sideways breaks it (one
+/// "OnSuccessMove", a coin, a burst of pieces, all from the pool); touching the floor first makes it
+/// unbreakable for good.
 /// </summary>
 public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
 {
@@ -34,8 +35,13 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
     public BreakableData? myData;
     public Rigidbody? rb;
 
-    /// <summary>The drawn box, borrowed from <see cref="BreakableData.Looks"/> and given back before the box goes.</summary>
+    /// <summary>The drawn box, borrowed from <see cref="BreakableData.Looks"/> and given back when the show ends.</summary>
     public GameObject? Look { get; set; }
+
+    /// <summary>The pool the box, its coin and its pieces come from and go back to.</summary>
+    public BoxPool? Pool { get; set; }
+
+    private Action? _makeSolid;
 
     /// <summary>The x the box is kept near: the spawner's, over the body.</summary>
     private float _centreX;
@@ -49,8 +55,10 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
     /// <summary>Whether the player's joystick reads a breaking swipe now.</summary>
     public static bool PlayerIsSwiping() => IsBreakingSwipe(PlayerManager.Instance?.Joystick?.Direction ?? Vector2.Zero);
 
+    /// <summary>Sets up a box just dropped, as a new one: breakable, a trigger until the tween ends, its sphere 0.1 smaller.</summary>
     public void Init(BreakableData data, MoneyboxController controller)
     {
+        breakable = true;
         myData = data;
         moneyboxController = controller;
         maxSpeed = controller.maxSpeed;
@@ -58,12 +66,15 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         _centreX = Transform.Parent?.Position.X ?? 0f;
 
         // A dummy value that only times the switch, linked so it dies with the box.
-        Tweens.Value(1f, 2f, TriggerSeconds, static _ => { }).SetLink(GameObject).OnComplete(MakeSolid);
+        Tweens.Value(1f, 2f, TriggerSeconds, static _ => { }).SetLink(GameObject).OnComplete(_makeSolid);
         if (GameObject.GetComponent<SphereCollider>() is { } sphere)
         {
             sphere.Radius -= RadiusReduction;
         }
     }
+
+    /// <summary>Creation: the switch to solid, made once for every drop.</summary>
+    protected override void MB_Awake() => _makeSolid = MakeSolid;
 
     protected override void MB_Update() => BoxDrop.Hold(Transform, rb, _centreX, XLimit, maxSpeed);
 
@@ -83,16 +94,6 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
         }
     }
 
-    /// <summary>Gives the look back to its kind's spares; the box goes on without it.</summary>
-    public void PutBackLook()
-    {
-        if (Look is { } look)
-        {
-            Look = null;
-            myData?.Looks?.PutBack(look);
-        }
-    }
-
     private void MakeSolid()
     {
         if (GameObject.GetComponent<Collider>() is { } collider)
@@ -103,35 +104,21 @@ public sealed class BreakableActor : Actor<MiniGameManager>, ICollisionHandler
 
     private void Break()
     {
-        // Once: a second contact in the same step finds the box already gone.
+        // Once: a second contact in the same step finds the box already put away.
         breakable = false;
         Push(CustomManagerEvents.OnSuccessMove, []);
-        Transform? parent = Transform.Parent;
-        Vector3 at = Transform.Position;
-        Quaternion rotation = Transform.Rotation;
-        if (myData?.CoinTemplate is { } coinTemplate)
-        {
-            Destroy(coinTemplate.Instantiate(at, rotation, parent), LeftoverSeconds);
-        }
-
-        PutBackLook();
-        Destroy(GameObject);
-        if (myData?.BrokenTemplate is not { } brokenTemplate)
+        if (Pool is not { } pool)
         {
             return;
         }
 
-        GameObject broken = brokenTemplate.Instantiate(at, rotation, parent);
-        if (broken.GetComponent<BrokenPieces>() is { } pieces)
-        {
-            // From where the box was: its parent's position would sit metres above, over the body.
-            pieces.Burst(BurstForce, at, BurstRadius, BurstUpwardsModifier);
-            foreach (Rigidbody piece in pieces.Pieces)
-            {
-                Destroy(piece.GameObject, LeftoverSeconds);
-            }
-        }
+        Transform? parent = Transform.Parent;
+        Vector3 at = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        pool.DropCoin(at, rotation, parent, LeftoverSeconds);
+        pool.PutBack(this);
 
-        Destroy(broken, LeftoverSeconds);
+        // From where the box was: its parent's position would sit metres above, over the body.
+        pool.DropPieces(at, rotation, parent, LeftoverSeconds)?.Burst(BurstForce, at, BurstRadius, BurstUpwardsModifier);
     }
 }

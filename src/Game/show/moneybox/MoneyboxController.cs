@@ -43,6 +43,9 @@ public sealed class MoneyboxController : Actor<MiniGameManager>
 
     public MoneyboxType SelectedType { get; private set; } = MoneyboxType.Pig;
 
+    /// <summary>Seconds of the current show's timer: how long its boxes keep falling.</summary>
+    public float ShowSeconds { get; private set; }
+
     /// <summary>The box kind of a money-box game; null for every other game.</summary>
     public static MoneyboxType? TypeOf(MiniGame game) => game switch
     {
@@ -61,12 +64,14 @@ public sealed class MoneyboxController : Actor<MiniGameManager>
 
     private void OnCreateMiniGame(object[] arguments)
     {
-        if (TypeOf(((MiniGameStruct)arguments[0]).game) is not { } type)
+        var game = (MiniGameStruct)arguments[0];
+        if (TypeOf(game.game) is not { } type)
         {
             return;
         }
 
         SelectedType = type;
+        ShowSeconds = game.duration;
         levelActor = Transform.Root.GameObject.GetComponent<GameLevelActor>();
         uiActor = FindObjectOfType<GameUiActor>();
         CharacterActor = FindObjectOfType<CharacterActor>();

@@ -9,9 +9,11 @@ using VantaroGames.ManagerFramework;
 namespace Game.Rumbleton.MiniGames.Moneybox;
 
 /// <summary>
-/// Drops a new money box of the show's kind every <see cref="SpawnInterval"/> seconds until the game
-/// is over, each one a child of the spawner, so they all go when the spawner does. A kind without data
-/// drops nothing: that show's boxes come from another piece. Holds the show's floor. Takes part in no bus.
+/// Drops a money box of the show's kind every <see cref="SpawnInterval"/> seconds until the game is
+/// over, each one a child of the spawner, so they all go when the spawner does. The boxes, their coins
+/// and pieces come from a pool made when the show starts (<see cref="BoxPool"/>), each handed out as a
+/// new one. A kind without data drops nothing: that show's boxes come from another piece. Holds the
+/// show's floor. Takes part in no bus.
 /// </summary>
 public sealed class MoneyboxSpawner : BehaviourExecutor
 {
@@ -30,11 +32,16 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
     public readonly float minYRot = 120f;
     public readonly float xOffset = 0.8f;
 
+    private static readonly List<MeshRenderer> Renderers = [];
+
     private BreakableData? _dataToSpawn;
     private MoneyboxController? _myController;
 
     /// <summary>The data of the boxes being dropped; null when this show drops none.</summary>
     public BreakableData? DataToSpawn => _dataToSpawn;
+
+    /// <summary>The show's boxes, coins and pieces; null before <see cref="Init"/> and when this show drops none.</summary>
+    public BoxPool? Pool { get; private set; }
 
     public void Init(MoneyboxType targetType, MoneyboxController controller)
     {
@@ -48,7 +55,8 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         LayFloor(floor, Transform);
         if (_dataToSpawn?.MainTemplate is not null)
         {
-            StartRoutine(BoxDrop.Every(Interval, SpawnBox));
+            Pool = new BoxPool(_dataToSpawn, Transform, BoxPool.BoxesFor(controller.ShowSeconds));
+            StartRoutine(BoxDrop.Every(Interval, () => DropBox()));
         }
     }
 
@@ -64,11 +72,13 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
         floor.Position = new Vector3(above.X, player.Transform.Position.Y, above.Z);
     }
 
-    /// <summary>Half the largest extent of the renderers under <paramref name="box"/>: the sphere that holds the box.</summary>
+    /// <summary>Half the largest extent of the renderers under <paramref name="box"/>, switched on or not: the sphere that holds the box.</summary>
     public static float EnclosingRadius(GameObject box)
     {
         float radius = 0f;
-        foreach (MeshRenderer renderer in box.GetComponentsInChildren<MeshRenderer>())
+        Renderers.Clear();
+        box.GetComponentsInChildren(Renderers, includeInactive: true);
+        foreach (MeshRenderer renderer in Renderers)
         {
             if (renderer.Mesh is not { } mesh)
             {
@@ -82,40 +92,40 @@ public sealed class MoneyboxSpawner : BehaviourExecutor
             radius = MathF.Max(radius, MathF.Max(MathF.Abs(centre.X) + extent.X, MathF.Max(MathF.Abs(centre.Y) + extent.Y, MathF.Abs(centre.Z) + extent.Z)));
         }
 
+        // Left in the shared list, the renderers would keep their box alive.
+        Renderers.Clear();
         return radius;
     }
 
-    /// <summary>Gives back the looks of the boxes still out, before the spawner goes with them.</summary>
-    public void PutBackLooks()
+    /// <summary>Gives back the looks of the show's boxes, out or kept, before the spawner goes with them.</summary>
+    public void PutBackLooks() => Pool?.PutBackLooks();
+
+    /// <summary>Each frame: leftovers whose time is up go back (before the next physics step, as destroyed ones would be gone); the first frames fill the pool.</summary>
+    protected override void MB_Update()
     {
-        for (int i = 0; i < Transform.ChildCount; i++)
+        if (Pool is { } pool)
         {
-            if (Transform.GetChild(i).GameObject.GetComponent<BreakableActor>() is { } box)
-            {
-                box.PutBackLook();
-            }
+            pool.TakeBackDue();
+            pool.FillStep();
         }
     }
 
-    private void SpawnBox()
+    /// <summary>Drops a box from the pool now, set up as a new one; the spawn routine calls it every interval. Null before <see cref="Init"/> or when this show drops none.</summary>
+    public BreakableActor? DropBox()
     {
-        if (_dataToSpawn is not { MainTemplate: { } template, Looks: { } looks } || _myController is null)
+        if (_dataToSpawn is null || Pool is not { } pool || _myController is null)
         {
-            return;
+            return null;
         }
 
-        // A new object with a reused look: see BoxLooks for why the physics parts stay new.
-        var box = new GameObject(template.Name, Transform);
-        GameObject look = looks.Dress(box.Transform);
+        BreakableActor box = pool.TakeBox();
         BoxDrop.Place(box.Transform, Transform.Position.X, box.Transform.Position, xOffset, minYRot, maxYRot);
-
-        SphereCollider sphere = box.AddComponent<SphereCollider>();
+        SphereCollider sphere = box.GetComponent<SphereCollider>()!;
         // Measured on each box as it stands: its yaw rounds the figure a little differently each time.
-        sphere.Radius = EnclosingRadius(box);
+        sphere.Radius = EnclosingRadius(box.GameObject);
         sphere.IsTrigger = true;
-        box.AddComponent<Rigidbody>();
-        BreakableActor actor = box.AddComponent<BreakableActor>();
-        actor.Look = look;
-        actor.Init(_dataToSpawn, _myController);
+        box.GameObject.SetActive(true);
+        box.Init(_dataToSpawn, _myController);
+        return box;
     }
 }

@@ -1,4 +1,5 @@
 using Game.Authoring.Character;
+using Rumbleton.Engine.Animation;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -81,5 +82,23 @@ public class CharacterSkinTests
         Assert.Equal(drawnNow.Pixels, fromWorker.Pixels);
         Assert.Contains(drawnNow.Pixels, pixel => pixel.A > 0f && pixel != Color.White);
         Assert.Same(fromWorker, SkinIconRenderer.Render(ahead, worn, Color.White));
+    }
+
+    [Fact]
+    public void Build_PutsTheBodysLargeArraysWhereYoungCollectionsDoNotCopyThem()
+    {
+        SkinnedMeshData body = CharacterMeshBuilder.Build(CharacterLooks.Coral);
+        Mesh rest = body.BindMesh;
+        BlendShape weight = body.BlendShapes[CharacterRig.WeightShapeIndex];
+        SkinSource split = body.BindSource;
+
+        // Freshly made, an ordinary array is still in the youngest generation; the pinned heap reports the oldest.
+        var arrays = new (string Name, Array Array)[]
+        {
+            ("vertices", rest.Vertices), ("normals", rest.Normals), ("uv", rest.Uv), ("colours", rest.Colors), ("indices", rest.Indices),
+            ("bone weights", body.BoneWeights), ("weight deltas", weight.DeltaVertices), ("weight normal deltas", weight.DeltaNormals),
+            ("split x", split.X), ("split normal z", split.NormalZ), ("weight split y", weight.Deltas.Y), ("runs of vertices", body.SkinPlan.RunOfVertex),
+        };
+        Assert.All(arrays, a => Assert.True(GC.GetGeneration(a.Array) == GC.MaxGeneration, $"the body's {a.Name} are young"));
     }
 }

@@ -62,17 +62,17 @@ public sealed class MoneyboxTests
 
         world.Script.Press(ShowWorld.PressPoint);
         world.Host.Frames(40);
-        Assert.True(EngineObject.IsAlive(box), "a resting finger breaks nothing");
+        Assert.True(box.GameObject.ActiveInHierarchy, "a resting finger breaks nothing");
         world.Drag(Down, hold: 30);
 
-        Assert.True(EngineObject.IsAlive(box), "a downward swipe breaks nothing");
+        Assert.True(box.GameObject.ActiveInHierarchy, "a downward swipe breaks nothing");
         Assert.Equal(0, world.Probe.SuccessMoves);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BoxMeetingTheBodyDuringASwipe_BreaksOnce_IntoPiecesAndACoin_ThatAreGoneFiveSecondsLater(bool sideways)
+    public void BoxMeetingTheBodyDuringASwipe_BreaksOnce_IntoPiecesAndACoin_ThatGoBackFiveSecondsLater(bool sideways)
     {
         using var world = new ShowWorld(MiniGame.MoneyBoxHeartGame, duration: 30f);
         MoneyboxSpawner spawner = Spawner();
@@ -80,10 +80,11 @@ public sealed class MoneyboxTests
         Vector3 start = box.Transform.Position;
 
         world.Drag(sideways ? Right : Up, hold: 1);
-        world.Runner.World.RunUntil(() => !EngineObject.IsAlive(box), 90);
+        world.Runner.World.RunUntil(() => !box.GameObject.ActiveInHierarchy, 90);
         world.Release();
 
         Assert.Equal(1, world.Probe.SuccessMoves);
+        Assert.Equal(spawner.Pool!.Holder, box.Transform.Parent);
         GameObject coin = Named(spawner, "Gold Coin");
         GameObject pieces = Named(spawner, "Heart Box Pieces");
         Rigidbody[] shards = pieces.GetComponent<BrokenPieces>()!.Pieces.ToArray();
@@ -93,14 +94,15 @@ public sealed class MoneyboxTests
         Assert.True(spread > 0.5f, $"the pieces burst apart (farthest {spread:F2} from where the box was)");
 
         world.Host.Frames(280);
-        Assert.All(shards, piece => Assert.False(EngineObject.IsAlive(piece.GameObject)));
-        Assert.False(EngineObject.IsAlive(coin));
-        Assert.False(EngineObject.IsAlive(pieces));
+        Assert.All(shards, piece => Assert.False(piece.GameObject.ActiveInHierarchy));
+        Assert.Equal(spawner.Pool.Holder, coin.Transform.Parent);
+        Assert.Equal(spawner.Pool.Holder, pieces.Transform.Parent);
+        Assert.Equal(0, spawner.Pool.LeftoversOut);
         Assert.Equal(1, world.Probe.SuccessMoves);
     }
 
     [Fact]
-    public void BrokenBox_GivesItsLookBack_AndTheNextBoxWearsItWhole()
+    public void BrokenBox_GoesBackWithItsLook_AndComesOutAgainAsANewBox()
     {
         using var world = new ShowWorld(MiniGame.MoneyBoxPigGame, duration: 30f);
         MoneyboxSpawner spawner = Spawner();
@@ -109,18 +111,23 @@ public sealed class MoneyboxTests
         int parts = look.GetComponentsInChildren<Rumbleton.Engine.Rendering.MeshRenderer>().Length;
 
         world.Drag(Up, hold: 1);
-        world.Runner.World.RunUntil(() => !EngineObject.IsAlive(box), 90);
+        world.Runner.World.RunUntil(() => !box.GameObject.ActiveInHierarchy, 90);
         world.Release();
-        Assert.True(EngineObject.IsAlive(look), "the look outlives its box");
-        Assert.False(look.ActiveInHierarchy, "a spare look is not drawn");
+        Assert.Same(look, box.Look);
+        Assert.False(look.ActiveInHierarchy, "a kept box is not drawn");
 
-        spawner.Init(MoneyboxType.Pig, EngineObject.FindObjectOfType<MoneyboxController>()!);
-        BreakableActor next = Boxes(spawner).Single(other => other.Look == look);
-        Assert.Same(next.Transform, look.Transform.Parent);
-        Assert.Equal(Vector3.Zero, look.Transform.LocalPosition);
+        // The next drop takes the box just given back.
+        Assert.Same(box, spawner.DropBox());
+        Assert.True(box.GameObject.ActiveInHierarchy);
+        Assert.Same(spawner.Transform, box.Transform.Parent);
+        Assert.Same(box.Transform, look.Transform.Parent);
         Assert.Equal(parts, look.GetComponentsInChildren<Rumbleton.Engine.Rendering.MeshRenderer>().Length);
-        Assert.True(look.ActiveInHierarchy);
-        Assert.True(next.GetComponent<SphereCollider>()!.IsTrigger, "the box wearing it is new: a trigger at first");
+        SphereCollider sphere = box.GetComponent<SphereCollider>()!;
+        Assert.True(sphere.IsTrigger, "a trigger at first, as a new box");
+        Assert.Equal(MoneyboxSpawner.EnclosingRadius(box.GameObject) - BreakableActor.RadiusReduction, sphere.Radius, 4);
+        Assert.True(box.breakable);
+        Assert.Equal(spawner.Transform.Position.Y, box.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, box.rb!.Velocity);
     }
 
     [Fact]
@@ -138,7 +145,7 @@ public sealed class MoneyboxTests
 
         box.Transform.Position = world.Character.hips!.Position + new Vector3(0f, 0.7f, 0f);
         world.Drag(Up, hold: 40);
-        Assert.True(EngineObject.IsAlive(box));
+        Assert.True(box.GameObject.ActiveInHierarchy);
         Assert.Equal(0, world.Probe.SuccessMoves);
     }
 
@@ -172,6 +179,7 @@ public sealed class MoneyboxTests
 
     internal static MoneyboxSpawner Spawner() => EngineObject.FindObjectOfType<MoneyboxSpawner>() ?? throw new InvalidOperationException("No money-box spawner.");
 
+    /// <summary>The boxes out (a kept one's object is switched off).</summary>
     private static List<BreakableActor> Boxes(MoneyboxSpawner spawner) => spawner.GameObject.GetComponentsInChildren<BreakableActor>().ToList();
 
     private static GameObject Named(MoneyboxSpawner spawner, string name)
