@@ -10,6 +10,7 @@ namespace Rumbleton.Engine.Rendering;
 public sealed class HeadlessBackend : IRenderBackend
 {
     private readonly List<DrawItem> _draws = new();
+    private readonly List<DrawItem> _drawsAhead = new();
     private readonly List<WorldText> _texts = new();
     private readonly RecordingPainter _painter;
     private readonly List<int> _instancedBatches = new();
@@ -29,6 +30,9 @@ public sealed class HeadlessBackend : IRenderBackend
 
     /// <summary>The mesh draws of the current or last frame, in the order they were issued.</summary>
     public IReadOnlyList<DrawItem> Draws => _draws;
+
+    /// <summary>The items drawn ahead (<see cref="IRenderBackend.DrawAhead"/>) in the current or last frame; nothing of them is drawn.</summary>
+    public IReadOnlyList<DrawItem> DrawsAhead => _drawsAhead;
 
     /// <summary>The world texts of the current or last frame, in drawing order.</summary>
     public IReadOnlyList<WorldText> WorldTexts => _texts;
@@ -54,6 +58,7 @@ public sealed class HeadlessBackend : IRenderBackend
     public void BeginFrame(in FrameView view)
     {
         _draws.Clear();
+        _drawsAhead.Clear();
         _texts.Clear();
         _instancedBatches.Clear();
         _painter.Clear();
@@ -66,6 +71,8 @@ public sealed class HeadlessBackend : IRenderBackend
         _draws.Add(item);
         _drawCalls++;
     }
+
+    public void DrawAhead(in DrawItem item) => _drawsAhead.Add(item);
 
     public void DrawMeshInstanced(ReadOnlySpan<DrawItem> items)
     {

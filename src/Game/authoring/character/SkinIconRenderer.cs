@@ -19,6 +19,7 @@ public static class SkinIconRenderer
     private const float FieldOfView = 40f;
     private static readonly Dictionary<(string, Color), Sprite> Cache = [];
     private static readonly Dictionary<(string, Color), Task<Sprite>> Drawing = [];
+    private static readonly Dictionary<(string, Color), RenderSystem> Queued = [];
 
     /// <summary>The game's own light without fog, whatever level is loaded.</summary>
     private static readonly RenderSettings Light = IconLight();
@@ -32,6 +33,7 @@ public static class SkinIconRenderer
             return icon;
         }
 
+        Queued.Remove(key);
         if (Drawing.Remove(key, out Task<Sprite>? drawing))
         {
             icon = drawing.GetAwaiter().GetResult();
@@ -47,20 +49,22 @@ public static class SkinIconRenderer
     }
 
     /// <summary>
-    /// Where icons are drawn on the CPU, a worker draws this one now and <see cref="Render"/> takes it
-    /// (waiting for the worker if it is still busy), so the frame that shows it does no drawing. The
-    /// picture is the one <see cref="Render"/> would draw; the materials are read here, on the caller's
-    /// thread. With a GPU nothing is begun: the picture needs the render thread.
+    /// Begins this icon so the frame that shows it does no drawing: where icons are drawn on the CPU a
+    /// worker draws it now and <see cref="Render"/> takes it (waiting for the worker if it is still
+    /// busy); with a GPU the render system draws it between two later frames, one icon a frame (see
+    /// <see cref="RenderSystem.BetweenFrames"/>). The picture is the one <see cref="Render"/> would
+    /// draw; the materials are read here, on the caller's thread.
     /// </summary>
     public static void RenderAhead(CharacterSkin skin, Material[] materials, Color background)
     {
         (string, Color) key = (skin.Look.Id, background);
-        if (!CpuDrawn() || Cache.ContainsKey(key) || Drawing.ContainsKey(key))
+        RenderSystem? gpu = CpuDrawn() ? null : EngineHost.Current.GetSystem<RenderSystem>();
+        if (Cache.ContainsKey(key) || Drawing.ContainsKey(key) || (Queued.TryGetValue(key, out RenderSystem? queued) && queued == gpu))
         {
             return;
         }
 
-        // Copies: the worker must not see a later change of the worn materials.
+        // Copies: the worker, or the later frame, must not see a later change of the worn materials.
         var snapshot = new Material[materials.Length];
         for (int i = 0; i < snapshot.Length; i++)
         {
@@ -68,7 +72,22 @@ public static class SkinIconRenderer
         }
 
         DrawItem[] items = Items(skin, snapshot);
-        Drawing[key] = Task.Run(() => OnCpu(skin, items, background));
+        if (gpu is null)
+        {
+            Drawing[key] = Task.Run(() => OnCpu(skin, items, background));
+            return;
+        }
+
+        Queued[key] = gpu;
+        gpu.BetweenFrames(() =>
+        {
+            // Not when it was asked for meanwhile (drawn then) or queued again by a later host.
+            if (Queued.TryGetValue(key, out RenderSystem? owner) && owner == gpu && !Cache.ContainsKey(key))
+            {
+                Queued.Remove(key);
+                Cache[key] = OnBackend(skin, items, background);
+            }
+        });
     }
 
     private static DrawItem[] Items(CharacterSkin skin, Material[] materials)
