@@ -27,12 +27,20 @@ public static class GameLauncher
     /// <summary>Another game holds the data folder.</summary>
     public const int ExitAlreadyRunning = 5;
 
+    /// <summary>Threads compiling the game's code ahead: a quarter of the cores, one to three.</summary>
+    private static int WarmUpThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+    /// <summary>The warm-up, started by the first run of the process.</summary>
+    private static Task<int>? _warmUp;
+
     /// <summary>Frames drawn before a screenshot when no frame count was given (lets the first uploads settle).</summary>
     public const int DefaultScreenshotFrames = 5;
 
     /// <param name="launch">Options that <see cref="LaunchCommandLine"/> accepted.</param>
+    /// <remarks>The game's code is compiled on background threads from here on (<see cref="CodeWarmUp"/>), while the start-up and the first level run.</remarks>
     public static int Run(LaunchOptions launch)
     {
+        _warmUp ??= CodeWarmUp.Start([typeof(GameHost).Assembly, .. CodeWarmUp.EngineAssemblies], WarmUpThreads);
         if (launch.Autoplay)
         {
             return RunAutoplay(launch);

@@ -64,9 +64,28 @@ public class BusBenchmarks
         return _sink.Count;
     }
 
+    /// <summary>The same publish with one value, in the bus's reused argument set (a counter's number, as the game sends).</summary>
+    [Benchmark]
+    public int PublishOneValue()
+    {
+        _manager.Send(BaseManagerEvents.GameStatus_Init, _sink.Count);
+        return _sink.Count;
+    }
+
+    [Benchmark]
+    public int PublishTwoValues()
+    {
+        _manager.Send(BaseManagerEvents.GameStatus_Init, _sink.Count, true);
+        return _sink.Count;
+    }
+
     public sealed class BenchManager : Manager<BenchManager>
     {
         public void Send(string managerEvent, object[] arguments) => Publish(managerEvent, arguments);
+
+        public void Send<T>(string managerEvent, T argument) => Publish(managerEvent, argument);
+
+        public void Send<T1, T2>(string managerEvent, T1 first, T2 second) => Publish(managerEvent, first, second);
     }
 
     private sealed class Sink

@@ -42,6 +42,12 @@ public static class AllocationTracker
         return GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>
+    /// Opens a span for a call of <paramref name="handler"/>, charged to its owner's type (<paramref name="ownerless"/>
+    /// for a static one) and <paramref name="hook"/>, as buses and UI events charge their listeners; disposing it closes it.
+    /// </summary>
+    public static MeasuredCall Measure(Delegate handler, Type ownerless, string hook) => new(handler.Target?.GetType() ?? ownerless, hook);
+
     /// <summary>Closes the span opened by <see cref="Begin"/> and charges its own bytes to <paramref name="type"/>.<paramref name="hook"/>.</summary>
     /// <param name="ranked">False for spans that are not part of the update (the drawing), so <see cref="SlowestIn"/> never names them.</param>
     public static void End(Type type, string hook, long mark, bool ranked = true)

@@ -173,6 +173,8 @@ internal sealed partial class LifecycleRunner
         {
             Invoke(component, "OnDestroy", static c => c.OnDestroy());
         }
+
+        component.OnTornDown();
     }
 
     private void DestroyTree(GameObject root)

@@ -8,15 +8,16 @@ namespace Rumbleton.Engine.Particles;
 /// <summary>
 /// The billboard mesh. A mesh draws its whole arrays, so the quads live in buffers of power-of-two
 /// sizes, each made once on first need: the mesh switches to the smallest that holds the live
-/// particles, and the quads past them collapse to a point. A destroyed system's buffers go to the
-/// host's spares, so the effects of the next level take them up instead of making their own while
-/// they play.
+/// particles, and the quads past them collapse to a point. A system that stops (or is switched off
+/// or destroyed) hands its buffers to the host's spares, so the next effect to play takes them up
+/// instead of making its own: only effects playing at the same time need buffers of their own.
 /// </summary>
 public sealed partial class ParticleSystem
 {
     internal const string MeshName = "Particles";
 
     private const int SmallestBuffer = 8;
+    private const int SpareRoom = 16;
 
     private readonly Mesh _mesh = new(MeshName) { IsDynamic = true };
     private QuadBuffer?[] _buffers = Array.Empty<QuadBuffer?>();
@@ -112,7 +113,7 @@ public sealed partial class ParticleSystem
         return _buffers[slot] ??= Spares().Take(slot) ?? new QuadBuffer(size);
     }
 
-    /// <summary>Hands the buffers to the host's spares: a destroyed system's mesh is never drawn again.</summary>
+    /// <summary>Hands the buffers to the host's spares: a system with no live particles draws nothing (<see cref="MeshToDraw"/> is null) until it takes buffers again.</summary>
     private void ReleaseMeshBuffers()
     {
         if (!Hosting.EngineHost.HasCurrent)
@@ -144,7 +145,8 @@ public sealed partial class ParticleSystem
         {
             while (_bySlot.Count <= slot)
             {
-                _bySlot.Add(new Stack<QuadBuffer>());
+                // Room for a few effects' buffers at once, so giving back in play allocates nothing.
+                _bySlot.Add(new Stack<QuadBuffer>(SpareRoom));
             }
 
             _bySlot[slot].Push(buffer);

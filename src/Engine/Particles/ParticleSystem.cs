@@ -151,6 +151,7 @@ public sealed partial class ParticleSystem : Renderer
         {
             _awaitingStop = false;
             IsPlaying = false;
+            ReleaseMeshBuffers();
             RaiseStopped();
         }
     }
@@ -177,6 +178,7 @@ public sealed partial class ParticleSystem : Renderer
         IsEmitting = false;
         _awaitingStop = false;
         _count = 0;
+        ReleaseMeshBuffers();
     }
 
     protected internal override void OnDestroy() => ReleaseMeshBuffers();

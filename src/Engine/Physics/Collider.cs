@@ -137,7 +137,8 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    /// <summary>Woken or not: a collider never shown can hold a host made ahead (<see cref="Physics.PrepareHost"/>).</summary>
+    internal override void OnTornDown()
     {
         if (ParkedHost is not null)
         {

@@ -8,7 +8,7 @@ namespace Rumbleton.Engine.Physics;
 /// <summary>
 /// The shape and collider behind a proxy of the library's tree, asked for every hit of every query and
 /// pair check. Every shape the engine adds is one of two sealed types, told apart by their exact type:
-/// far cheaper than the general class and interface casts, which stay as the fallback.
+/// far cheaper than the general class and interface casts. Any other proxy is not the engine's.
 /// </summary>
 internal static class ColliderShapes
 {
@@ -28,13 +28,6 @@ internal static class ColliderShapes
             var piece = Unsafe.As<MeshPieceShape>(proxy);
             shape = piece;
             collider = piece.Collider;
-            return true;
-        }
-
-        if (proxy is RigidBodyShape other && proxy is IColliderShape tagged)
-        {
-            shape = other;
-            collider = tagged.Collider;
             return true;
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 using Rumbleton.Engine.Rendering;
 
@@ -13,22 +12,26 @@ namespace Rumbleton.Engine.Physics;
 /// would pay a millisecond each time for the same figures. Hosts on other threads may share a mesh,
 /// so the kept figures are read and written under a lock.
 /// </summary>
-internal sealed class ConvexHull
+internal sealed class ConvexHull : MeshDerived
 {
     /// <summary>Poses remembered per mesh; a collider is nearly always on its own body, the identity.</summary>
     private const int PosesKept = 4;
 
-    private static readonly ConditionalWeakTable<Mesh, ConvexHull> Shared = new();
+    private static readonly MeshCache<ConvexHull> Shared = new();
 
     private readonly List<Mass> _masses = new(1);
 
+    // The table's value may hold its key: this keeps the mesh alive no longer than the hull.
+    private readonly Mesh _mesh;
+
     private ConvexHull(Mesh mesh)
+        : base(mesh)
     {
-        Version = mesh.Version;
-        VertexCount = mesh.VertexCount;
-        var distinct = new List<int>(VertexCount);
+        _mesh = mesh;
+        int vertexCount = mesh.VertexCount;
+        var distinct = new List<int>(vertexCount);
         var seen = new HashSet<Vector3>();
-        for (int i = 0; i < VertexCount; i++)
+        for (int i = 0; i < vertexCount; i++)
         {
             if (seen.Add(mesh.Vertices[i]))
             {
@@ -39,32 +42,23 @@ internal sealed class ConvexHull
         Points = distinct.ToArray();
     }
 
-    public int Version { get; }
-
-    public int VertexCount { get; }
-
     /// <summary>The indices of the mesh's distinct vertices, first occurrences in order; read-only.</summary>
     public int[] Points { get; }
 
     /// <summary>The hull of <paramref name="mesh"/>, worked out once and shared until the mesh is edited.</summary>
-    public static ConvexHull SharedOf(Mesh mesh)
-    {
-        if (Shared.TryGetValue(mesh, out ConvexHull? known) && known.Version == mesh.Version && known.VertexCount == mesh.VertexCount)
-        {
-            return known;
-        }
+    public static ConvexHull SharedOf(Mesh mesh) => Shared.TryGet(mesh, out ConvexHull? known) ? known : Shared.Keep(mesh, new ConvexHull(mesh));
 
-        var hull = new ConvexHull(mesh);
-        Shared.AddOrUpdate(mesh, hull);
-        return hull;
-    }
+    /// <summary>True while <paramref name="mesh"/> is the mesh this hull was worked out from, unedited since.</summary>
+    public bool Describes(Mesh mesh) => ReferenceEquals(mesh, _mesh) && Fits(mesh);
 
     /// <summary>Finds the mass properties of the hull placed by <paramref name="toBody"/> now, unless they are known.</summary>
     public void Weigh(Mesh mesh, in Matrix4x4 toBody)
     {
         if (!TryGetMass(toBody, out _, out _, out _))
         {
-            new MeshPieceShape(null, Points, mesh.Vertices, toBody, this).CalculateMassInertia(out _, out _, out _);
+            var weighed = new MeshPieceShape(null, Points, mesh.Vertices, toBody, this);
+            weighed.CalculateMassInertia(out _, out _, out _);
+            weighed.ReturnBuffers();
         }
     }
 

@@ -127,9 +127,10 @@ public sealed class MeshCollider : Collider
                 ? MeshPartition.SharedOf(rest, CellsOnLongestAxis)
                 : MeshPartition.Of(mesh, CellsOnLongestAxis);
             _pieces = new MeshPieceShape[partition.Pieces.Length];
+            float[][] points = PieceBuffers.RentFor(partition.Pieces);
             for (int p = 0; p < _pieces.Length; p++)
             {
-                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody);
+                _pieces[p] = new MeshPieceShape(this, partition.Pieces[p], mesh.Vertices, toBody, points[2 * p], points[(2 * p) + 1]);
             }
         }
 
@@ -184,6 +185,32 @@ public sealed class MeshCollider : Collider
                 _movedPieces.Add(piece);
             }
         }
+
+        if (_convex && _pieces.Length == 1)
+        {
+            _pieces[0].LeaveHullUnlessOf(mesh);
+        }
+    }
+
+    /// <summary>Out of the world by now: its pieces' point arrays go to the next pieces made.</summary>
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (InWorld)
+        {
+            return;
+        }
+
+        foreach (MeshPieceShape piece in _pieces)
+        {
+            if (piece.RigidBody is null)
+            {
+                piece.ReturnBuffers();
+            }
+        }
+
+        _pieces = Array.Empty<MeshPieceShape>();
+        SpareShapes.Clear();
     }
 
     private bool SameTopology(Mesh? mesh) =>

@@ -5,6 +5,7 @@ using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Rumbleton.Engine.Rendering;
 
 namespace Rumbleton.Engine.Physics;
 
@@ -27,7 +28,8 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private readonly int _count;
     private readonly int _highestMember;
 
-    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point.
+    // Three blocks of _stride floats (x, then y, then z); lanes past _count repeat the first point. The
+    // arrays may be longer (lent by PieceBuffers): nothing reads past the third block.
     // A refit writes the spare set and swaps it in when a point moved.
     private float[] _coordinates;
     private float[] _spare;
@@ -38,23 +40,51 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
     private JVector _localMax;
     private float _treeMargin;
     private readonly MeshCollider? _collider;
-    private readonly ConvexHull? _hull;
+    private ConvexHull? _hull;
     private Matrix4x4 _toBody;
 
     /// <param name="members">The indices of the mesh vertices that make this piece (kept, not copied).</param>
     /// <param name="hull">For a whole mesh's hull, where its mass properties are kept for the next collider of that mesh.</param>
     public MeshPieceShape(MeshCollider? collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody, ConvexHull? hull = null)
+        : this(collider, members, vertices, toBody, PieceBuffers.Rent(FloatsFor(members.Length)), PieceBuffers.Rent(FloatsFor(members.Length)), hull)
+    {
+    }
+
+    /// <param name="coordinates">Two arrays of at least <see cref="FloatsFor"/> floats, contents stale (lent by <see cref="PieceBuffers"/>).</param>
+    public MeshPieceShape(MeshCollider? collider, int[] members, ReadOnlySpan<Vector3> vertices, in Matrix4x4 toBody, float[] coordinates, float[] spare, ConvexHull? hull = null)
     {
         _collider = collider;
         _hull = hull;
         _members = members;
         _count = members.Length;
         _highestMember = members.Length == 0 ? -1 : members.Max();
-        _stride = (_count + BlockLanes - 1) / BlockLanes * BlockLanes;
-        _coordinates = new float[3 * _stride];
-        _spare = new float[3 * _stride];
-        Array.Fill(_coordinates, float.NaN);
+        _stride = StrideFor(_count);
+        _coordinates = coordinates;
+        _spare = spare;
+        if (_coordinates.Length < 3 * _stride || _spare.Length < 3 * _stride)
+        {
+            throw new ArgumentException($"A piece of {_count} points needs arrays of {3 * _stride} floats.", nameof(coordinates));
+        }
+
+        _coordinates.AsSpan(0, 3 * _stride).Fill(float.NaN);
         Refresh(vertices, toBody);
+    }
+
+    /// <summary>The floats each of a piece's two point arrays holds for <paramref name="count"/> points.</summary>
+    public static int FloatsFor(int count) => 3 * StrideFor(count);
+
+    private static int StrideFor(int count) => (count + BlockLanes - 1) / BlockLanes * BlockLanes;
+
+    /// <summary>
+    /// For a piece out of every world whose collider is destroyed: its point arrays go to the next
+    /// pieces made. Nothing may read the piece after this; a refresh of it fails.
+    /// </summary>
+    public void ReturnBuffers()
+    {
+        PieceBuffers.Return(_coordinates);
+        PieceBuffers.Return(_spare);
+        _coordinates = Array.Empty<float>();
+        _spare = Array.Empty<float>();
     }
 
     /// <summary>The collider the piece was made for; a piece made only to weigh a hull ahead has none and never enters a world.</summary>
@@ -62,6 +92,18 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
 
     /// <summary>The indices of the mesh vertices that make this piece.</summary>
     public ReadOnlySpan<int> PointIndices => _members;
+
+    /// <summary>
+    /// Stops taking the hull's kept mass once the piece's points come from another mesh or an edited
+    /// one: the kept figures are keyed by pose only, so they would be the first points' figures.
+    /// </summary>
+    public void LeaveHullUnlessOf(Mesh mesh)
+    {
+        if (_hull is { } hull && !hull.Describes(mesh))
+        {
+            _hull = null;
+        }
+    }
 
     /// <summary>
     /// Takes the piece's points from <paramref name="vertices"/> mapped by <paramref name="toBody"/>,
@@ -79,6 +121,11 @@ internal sealed class MeshPieceShape : RigidBodyShape, IColliderShape
         if (_highestMember >= vertices.Length)
         {
             throw new ArgumentException($"The piece reads vertex {_highestMember} of a mesh of {vertices.Length}.", nameof(vertices));
+        }
+
+        if (_spare.Length < 3 * _stride)
+        {
+            throw new InvalidOperationException("The piece's collider was destroyed and its points lent on.");
         }
 
         _toBody = toBody;

@@ -30,6 +30,13 @@ public static class Physics
     /// </summary>
     public static void WarmUp() => PhysicsWarmUp.Run();
 
+    /// <summary>
+    /// Makes ahead what the first enable of <paramref name="collider"/> (inactive, with no rigidbody above
+    /// it: say a pooled object made in advance) would make: its static host body and its shapes, kept parked.
+    /// Nothing for a collider already in the world or holding them.
+    /// </summary>
+    public static void PrepareHost(Collider collider) => System.PrepareHost(collider);
+
     private static PhysicsSystem System => PhysicsSystem.For(EngineHost.Current);
 
     /// <summary>Lets the two layers pass through each other (or collide again). Triggers between them stay quiet too.</summary>

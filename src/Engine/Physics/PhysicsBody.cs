@@ -39,6 +39,12 @@ internal sealed class PhysicsBody
         {
             MotionType was = Body.MotionType;
             Body.MotionType = value;
+            if (value == MotionType.Kinematic)
+            {
+                // A platform others ride on; a moved static host had its room made with its solid collider, so this is free in a step.
+                LibraryRoom.Reserve(Body, LibraryRoom.SupportContacts);
+            }
+
             if ((was == MotionType.Static) != (value == MotionType.Static))
             {
                 _system.MarkMoversStale();

@@ -6,11 +6,11 @@ namespace Rumbleton.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = new();
-    private readonly Dictionary<long, ContactPair> _contactPairs = new();
-    private readonly List<(ulong, ulong)> _arbiterScratch = new();
-    private readonly List<long> _pairScratch = new();
-    private readonly List<ArbiterNotice> _notices = new();
+    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = new(StepRoom);
+    private readonly Dictionary<long, ContactPair> _contactPairs = new(StepRoom);
+    private readonly List<(ulong, ulong)> _arbiterScratch = new(StepRoom / 8);
+    private readonly List<long> _pairScratch = new(StepRoom / 8);
+    private readonly List<ArbiterNotice> _notices = new(StepRoom);
     private static readonly Comparison<ArbiterNotice> ArbiterNoticeOrder = ArbiterNotice.Compare;
 
     internal static long PairKey(Collider a, Collider b)

@@ -9,7 +9,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Callback names by <see cref="PhysicsEventKind"/>, for allocation reports.</summary>
     private static readonly string[] HookNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
 
-    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<PhysicsEvent> _events = new(StepRoom / 2);
     private readonly Collision _collision = new();
 
     /// <summary>

@@ -62,8 +62,7 @@ public sealed partial class PhysicsSystem
         {
             if (collider.InWorld && collider.Body?.Owner != rigidbody && FindRigidbody(collider, null) == rigidbody)
             {
-                RemoveCollider(collider);
-                ReleaseParked(collider);
+                RemoveCollider(collider, releaseHost: true);
                 AddCollider(collider);
             }
         }
@@ -110,7 +109,38 @@ public sealed partial class PhysicsSystem
 
     internal void AddCollider(Collider collider) => AddCollider(collider, null);
 
-    internal void RemoveCollider(Collider collider)
+    /// <summary>
+    /// Gives a collider that is not in the world and has no rigidbody its static host and shapes ahead,
+    /// parked as a switched-off collider's are, so its first enable takes them up instead of making them.
+    /// </summary>
+    internal void PrepareHost(Collider collider)
+    {
+        if (collider.InWorld || collider.ParkedHost is not null || collider.IsDestroyed || FindRigidbody(collider, null) is not null)
+        {
+            return;
+        }
+
+        CheckNotInWorldStep();
+        PhysicsBody body = NewBody(collider.Transform, null);
+        if (collider.SpareShapes.Count == 0)
+        {
+            _shapeScratch.Clear();
+            collider.CreateShapes(PoseIn(body, collider), _shapeScratch);
+            collider.SpareShapes.AddRange(_shapeScratch);
+            _shapeScratch.Clear();
+        }
+
+        // The lists the enable fills, made to size now too.
+        body.Colliders.EnsureCapacity(1);
+        collider.Shapes.EnsureCapacity(collider.SpareShapes.Count);
+        ParkBody(body);
+        collider.ParkedHost = body;
+    }
+
+    internal void RemoveCollider(Collider collider) => RemoveCollider(collider, releaseHost: false);
+
+    /// <param name="releaseHost">The collider moves to a body of its own: its static host leaves the world instead of being parked for its next enable.</param>
+    private void RemoveCollider(Collider collider, bool releaseHost)
     {
         if (!collider.InWorld || collider.Body is not { } body)
         {
@@ -145,7 +175,7 @@ public sealed partial class PhysicsSystem
         MarkMoversStale();
         if (body.Owner is null)
         {
-            if (collider.IsPendingDestroy || collider.IsDestroyed)
+            if (releaseHost || collider.IsPendingDestroy || collider.IsDestroyed)
             {
                 RemoveBody(body);
             }
@@ -345,6 +375,15 @@ public sealed partial class PhysicsSystem
         }
 
         body ??= NewBody(collider.Transform, null);
+        if (body.Owner is null && !collider.IsTrigger)
+        {
+            // A solid host is what bodies rest on, and a host that moves is a platform: room for a heap, links included.
+            LibraryRoom.Reserve(body.Body, LibraryRoom.SupportContacts);
+        }
+
+        // Which stay callbacks the object's components have is worked out now, not in the step of its first contact.
+        collider.Listeners.Get(collider.GameObject);
+        owner?.Listeners.Get(owner.GameObject);
 
         _shapeScratch.Clear();
         ShapePose pose = PoseIn(body, collider);
@@ -414,6 +453,7 @@ public sealed partial class PhysicsSystem
     private PhysicsBody NewBody(Transform transform, Rigidbody? owner)
     {
         RigidBody rb = _world.CreateRigidBody();
+        LibraryRoom.Reserve(rb, LibraryRoom.BodyContacts);
         var body = new PhysicsBody(this, rb, transform, owner);
         if (owner is null)
         {

@@ -9,11 +9,11 @@ namespace Rumbleton.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly List<IDynamicTreeProxy> _queryHits = new();
-    private readonly List<long> _staleTriggers = new();
-    private readonly List<Collider> _movingTriggers = new();
-    private readonly List<(RigidBodyShape Shape, Collider Collider)> _movingSolidShapes = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(StepRoom / 2);
+    private readonly List<IDynamicTreeProxy> _queryHits = new(StepRoom / 2);
+    private readonly List<long> _staleTriggers = new(StepRoom / 8);
+    private readonly List<Collider> _movingTriggers = new(StepRoom / 8);
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> _movingSolidShapes = new(StepRoom);
     private int _standingTriggerShapes;
     private int _movingShapes;
 

@@ -23,6 +23,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Room in the step's own tables and lists, made with the system so a show reaching a new most of contacts, moving shapes or events allocates nothing.</summary>
+    private const int StepRoom = LibraryRoom.WorldContacts;
+
     private readonly World _world = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly uint[] _layerCollides = new uint[LayerMask.LayerCount];
@@ -38,6 +41,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         _worldGravity = DefaultGravity;
         _world.Gravity = DefaultGravity.ToJ();
         _world.BroadPhaseFilter = this;
+        LibraryRoom.ReserveWorld(_world);
 
         // The regular solver takes contacts in the order the broad phase found them, which follows a
         // hash seeded per process: a seeded run would part from itself in another process whenever

@@ -22,12 +22,15 @@ public sealed class BlobShadow : Component
     /// <summary>Height above the ground where the shadow has faded out.</summary>
     public float FadeHeight { get; set; } = 4f;
 
-    /// <summary>The shadow's own material (unlit, transparent), made on first use.</summary>
+    /// <summary>The shadow's own material (unlit, transparent); its colour is set each time it is drawn.</summary>
     public Material Material => _material ??= new Material(nameof(BlobShadow), Color.Black.WithAlpha(Opacity), ShadingMode.Unlit)
     {
         Transparent = true,
         ReceivesFog = true,
     };
+
+    /// <summary>Creation makes the material, so the first frame the shadow is drawn in allocates nothing.</summary>
+    protected internal override void Awake() => _ = Material;
 
     internal sealed override void OnRunningChanged(bool running) => DrawnComponents.Track(DrawnComponents.Current.Shadows, this, running);
 }

@@ -9,11 +9,15 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 public sealed class HeadlessBackend : IRenderBackend
 {
-    private readonly List<DrawItem> _draws = new();
-    private readonly List<DrawItem> _drawsAhead = new();
-    private readonly List<WorldText> _texts = new();
+    // Room for a busy game frame from the start (under the large-object size), so a level drawing more than the last allocates nothing.
+    private const int DrawRoom = 512;
+    private const int SmallRoom = 64;
+
+    private readonly List<DrawItem> _draws = new(DrawRoom);
+    private readonly List<DrawItem> _drawsAhead = new(SmallRoom);
+    private readonly List<WorldText> _texts = new(SmallRoom);
     private readonly RecordingPainter _painter;
-    private readonly List<int> _instancedBatches = new();
+    private readonly List<int> _instancedBatches = new(SmallRoom);
     private int _drawCalls;
 
     public HeadlessBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)

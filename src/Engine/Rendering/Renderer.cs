@@ -11,15 +11,29 @@ public abstract class Renderer : Component
 {
     private Material[] _materials = Array.Empty<Material>();
 
+    /// <summary>The one-entry list <see cref="Material"/> made, which only it writes again (a list given to <see cref="Materials"/> may be shared).</summary>
+    private Material[]? _ownList;
 
     /// <summary>The first material; setting it replaces the whole list with one entry.</summary>
     public Material? Material
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value is null ? Array.Empty<Material>() : new[] { value };
+        set
+        {
+            if (value is null)
+            {
+                _materials = Array.Empty<Material>();
+                return;
+            }
+
+            // Pooled pieces change material every level: their list is written again, not made again.
+            _ownList ??= new Material[1];
+            _ownList[0] = value;
+            _materials = _ownList;
+        }
     }
 
-    /// <summary>One material per sub-mesh; shared between renderers unless cloned.</summary>
+    /// <summary>One material per sub-mesh; shared between renderers unless cloned. The list read after setting <see cref="Material"/> is the renderer's own and changes with the next such set.</summary>
     public Material[] Materials
     {
         get => _materials;

@@ -72,6 +72,14 @@ public abstract partial class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Engine parts that hold something for a component hear here when it is destroyed, woken or not
+    /// (<see cref="OnDestroy"/> reaches only woken ones): say a physics host made ahead for a collider never shown.
+    /// </summary>
+    internal virtual void OnTornDown()
+    {
+    }
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>()

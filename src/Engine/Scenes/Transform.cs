@@ -50,6 +50,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing (a stack that fills in play).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -78,8 +81,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            StampPlaces(NextPlaceStamp());
-            MarkDirty();
+            MarkDirty(NextPlaceStamp());
         }
     }
 
@@ -149,6 +151,9 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Keeps room for <paramref name="count"/> children, so a tree that will hold that many does not grow its list child by child.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     /// <summary>Moves this transform within its parent's children (drawing order for UI).</summary>
     internal void SetSiblingIndex(int index)
@@ -226,7 +231,7 @@ public sealed class Transform : Component
         Scene formerScene = GameObject.Scene;
         Scene? oldRootScene = _parent is null ? GameObject.OwnScene : null;
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         if (parent is null)
         {
@@ -247,8 +252,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
-        StampPlaces(NextPlaceStamp());
-        MarkDirty();
+        MarkDirty(NextPlaceStamp());
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -301,8 +305,24 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    /// <summary>
+    /// Searched from the end: a holder of many pooled objects hands out the ones it took back last,
+    /// which are its last children, so taking one is not a walk of them all.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     internal List<Transform> ChildList => _children;
@@ -316,38 +336,23 @@ public sealed class Transform : Component
     /// </summary>
     private static long NextPlaceStamp() => ++s_placeClock;
 
-    private void StampPlaces(long stamp)
+    /// <summary>
+    /// Marks this transform and all below it dirty and moves their versions on; with a
+    /// <paramref name="subtreeStamp"/> (a scale or parent change, which reaches every place below)
+    /// it stamps them all in the same walk.
+    /// </summary>
+    private void MarkDirty(long subtreeStamp = 0)
     {
-        PlaceStamp = stamp;
-        foreach (Transform child in _children)
+        if (subtreeStamp != 0)
         {
-            child.StampPlaces(stamp);
-        }
-    }
-
-    private void MarkDirty()
-    {
-        if (_dirty)
-        {
-            // Children of a dirty transform are dirty already, but their versions still move on.
-            BumpVersions();
-            return;
+            PlaceStamp = subtreeStamp;
         }
 
         _dirty = true;
         Version++;
         foreach (Transform child in _children)
         {
-            child.MarkDirty();
-        }
-    }
-
-    private void BumpVersions()
-    {
-        Version++;
-        foreach (Transform child in _children)
-        {
-            child.BumpVersions();
+            child.MarkDirty(subtreeStamp);
         }
     }
 

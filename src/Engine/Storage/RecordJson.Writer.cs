@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -51,14 +52,50 @@ public static partial class RecordJson
         }
 
         writer.WriteStartObject();
-        foreach (FieldInfo field in ShapeOf(value.GetType()).Fields)
+        Shape shape = ShapeOf(value.GetType());
+        FieldInfo[] fields = shape.Fields;
+        for (int i = 0; i < fields.Length; i++)
         {
+            FieldInfo field = fields[i];
             writer.WritePropertyName(field.Name);
-            WriteValue(writer, field.GetValue(value), field.FieldType, depth + 1);
+            if (shape.PlainWriters[i] is { } plain && depth + 1 <= MaxDepth)
+            {
+                plain(writer, value);
+            }
+            else
+            {
+                WriteValue(writer, field.GetValue(value), field.FieldType, depth + 1);
+            }
         }
 
         writer.WriteEndObject();
     }
+
+    /// <summary>
+    /// A field's writer for a bool, number or enum, read straight from the record as <see cref="WriteValue"/>
+    /// would write it: reading it through reflection would box it, one box per field per save. Null for other types.
+    /// </summary>
+    private static PlainFieldWriter? PlainWriterOf(FieldInfo field)
+    {
+        Type type = field.FieldType;
+        Type plain = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
+        ParameterExpression writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
+        ParameterExpression record = Expression.Parameter(typeof(object), "record");
+        Expression value = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
+        Expression? write = Type.GetTypeCode(plain) switch
+        {
+            TypeCode.Boolean => Expression.Call(writer, nameof(Utf8JsonWriter.WriteBooleanValue), null, value),
+            TypeCode.Single or TypeCode.Double => Expression.Call(
+                typeof(RecordJson).GetMethod(nameof(WriteFloating), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(plain), writer, value),
+            TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64 => WriteNumber(writer, Expression.Convert(value, typeof(ulong))),
+            TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64 => WriteNumber(writer, Expression.Convert(value, typeof(long))),
+            _ => null,
+        };
+        return write is null ? null : Expression.Lambda<PlainFieldWriter>(write, writer, record).Compile();
+    }
+
+    private static MethodCallExpression WriteNumber(ParameterExpression writer, Expression number) =>
+        Expression.Call(writer, typeof(Utf8JsonWriter).GetMethod(nameof(Utf8JsonWriter.WriteNumberValue), [number.Type])!, number);
 
     private static void WriteValue(Utf8JsonWriter writer, object? value, Type type, int depth)
     {

@@ -113,6 +113,7 @@ public static partial class RecordJson
             }
 
             Fields = fields.ToArray();
+            PlainWriters = Array.ConvertAll(Fields, PlainWriterOf);
             ByName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
             foreach (FieldInfo field in Fields)
             {
@@ -121,6 +122,9 @@ public static partial class RecordJson
         }
 
         public FieldInfo[] Fields { get; }
+
+        /// <summary>Per field of <see cref="Fields"/>: its writer when it holds a bool, number or enum, else null.</summary>
+        public PlainFieldWriter?[] PlainWriters { get; }
 
         internal Dictionary<string, FieldInfo> ByName { get; }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Rumbleton.Engine.Diagnostics;
@@ -18,7 +19,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private const string ReadAction = "read";
     private const string WriteAction = "write";
     private const string KeyParameter = "$key";
-    private const string ValueParameter = "$value";
     private const string CreateTableSql = "CREATE TABLE IF NOT EXISTS entries (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID";
     private const string SelectSql = "SELECT value FROM entries WHERE key = $key";
     private const string ExistsSql = "SELECT EXISTS (SELECT 1 FROM entries WHERE key = $key)";
@@ -30,18 +30,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _select;
     private readonly SqliteCommand _exists;
-    private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _selectKey;
     private readonly SqliteParameter _existsKey;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
     private readonly SqliteParameter _deleteKey;
     private readonly HashSet<string> _reportedNotText = new(StringComparer.Ordinal);
 
-    // The same upsert on the driver's own statement handle, bound from UTF-8 bytes: the command path
+    // The upsert on the driver's own statement handle, bound from UTF-8 bytes: the command path
     // makes a reader and a UTF-8 copy of the key and the value on every write.
-    private readonly sqlite3_stmt _upsertUtf8;
+    private readonly sqlite3_stmt _upsert;
     private readonly Dictionary<string, byte[]> _keyBytes = new(StringComparer.Ordinal);
     private bool _disposed;
 
@@ -58,20 +55,16 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _selectKey = _select.Parameters.Add(KeyParameter, SqliteType.Text);
         _exists = Command(ExistsSql);
         _existsKey = _exists.Parameters.Add(KeyParameter, SqliteType.Text);
-        _upsert = Command(UpsertSql);
-        _upsertKey = _upsert.Parameters.Add(KeyParameter, SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add(ValueParameter, SqliteType.Text);
         _delete = Command(DeleteSql);
         _deleteKey = _delete.Parameters.Add(KeyParameter, SqliteType.Text);
 
         // Statements are compiled once here and only re-bound afterwards.
         _select.Prepare();
         _exists.Prepare();
-        _upsert.Prepare();
         _delete.Prepare();
         sqlite3 handle = connection.Handle!;
         raw.sqlite3_busy_timeout(handle, BusyTimeoutSeconds * 1000);
-        int prepared = raw.sqlite3_prepare_v2(handle, UpsertSql, out _upsertUtf8);
+        int prepared = raw.sqlite3_prepare_v2(handle, UpsertSql, out _upsert);
         if (prepared != raw.SQLITE_OK)
         {
             throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), prepared);
@@ -112,10 +105,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        ThrowIfDisposed();
-        _upsertKey.Value = key;
-        _upsertValue.Value = value;
-        Execute(_upsert, key);
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(value));
+        try
+        {
+            SetUtf8(key, bytes.AsSpan(0, Encoding.UTF8.GetBytes(value, bytes)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     public void SetUtf8(string key, ReadOnlySpan<byte> value)
@@ -129,19 +127,19 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         }
 
         // One statement in autocommit mode, as in Execute: committed when the step returns.
-        int result = raw.sqlite3_bind_text(_upsertUtf8, 1, keyBytes);
+        int result = raw.sqlite3_bind_text(_upsert, 1, keyBytes);
         if (result == raw.SQLITE_OK)
         {
-            result = raw.sqlite3_bind_text(_upsertUtf8, 2, value);
+            result = raw.sqlite3_bind_text(_upsert, 2, value);
         }
 
         if (result == raw.SQLITE_OK)
         {
-            result = raw.sqlite3_step(_upsertUtf8);
+            result = raw.sqlite3_step(_upsert);
         }
 
-        raw.sqlite3_reset(_upsertUtf8);
-        raw.sqlite3_clear_bindings(_upsertUtf8);
+        raw.sqlite3_reset(_upsert);
+        raw.sqlite3_clear_bindings(_upsert);
         if (result != raw.SQLITE_DONE)
         {
             // As a failed command: a full disk must not stop the game; the write is lost and said.
@@ -184,9 +182,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         _disposed = true;
         _select.Dispose();
         _exists.Dispose();
-        _upsert.Dispose();
         _delete.Dispose();
-        _upsertUtf8.Dispose();
+        _upsert.Dispose();
         _connection.Close();
         _connection.Dispose();
     }

@@ -13,6 +13,7 @@ public sealed class NumberTextCache
     public const int Capacity = 1024;
 
     private readonly string _format;
+    private readonly Func<int, string>? _make;
     private readonly string?[] _texts = new string?[Capacity];
     private readonly int[] _numbers = new int[Capacity];
 
@@ -20,6 +21,13 @@ public sealed class NumberTextCache
     public NumberTextCache(string format = "{0}")
     {
         _format = format;
+    }
+
+    /// <param name="make">Makes the text of a number (of a key, for texts a format cannot write), called only on a miss.</param>
+    public NumberTextCache(Func<int, string> make)
+    {
+        _format = "{0}";
+        _make = make;
     }
 
     /// <summary>The plain invariant text of numbers ("1234").</summary>
@@ -43,7 +51,7 @@ public sealed class NumberTextCache
             Replacements++;
         }
 
-        text = string.Format(CultureInfo.InvariantCulture, _format, number);
+        text = _make is null ? string.Format(CultureInfo.InvariantCulture, _format, number) : _make(number);
         _texts[slot] = text;
         _numbers[slot] = number;
         return text;

@@ -31,7 +31,11 @@ public sealed class UiEvent
             {
                 if (tracked)
                 {
-                    InvokeTracked(snapshot[i]);
+                    Action listener = snapshot[i];
+                    using (AllocationTracker.Measure(listener, typeof(UiEvent), listener.Method.Name))
+                    {
+                        listener();
+                    }
                 }
                 else
                 {
@@ -42,21 +46,6 @@ public sealed class UiEvent
         finally
         {
             _listeners.EndCall();
-        }
-    }
-
-    /// <summary>A listener with its bytes charged to its owner's type and method, as the bus charges its handlers.</summary>
-    private static void InvokeTracked(Action listener)
-    {
-        string hook = listener.Method.Name;
-        long mark = AllocationTracker.Begin();
-        try
-        {
-            listener();
-        }
-        finally
-        {
-            AllocationTracker.End(listener.Target?.GetType() ?? typeof(UiEvent), hook, mark);
         }
     }
 }

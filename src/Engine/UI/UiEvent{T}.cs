@@ -25,7 +25,11 @@ public sealed class UiEvent<T>
             {
                 if (tracked)
                 {
-                    InvokeTracked(snapshot[i], value);
+                    Action<T> listener = snapshot[i];
+                    using (AllocationTracker.Measure(listener, typeof(UiEvent<T>), listener.Method.Name))
+                    {
+                        listener(value);
+                    }
                 }
                 else
                 {
@@ -36,20 +40,6 @@ public sealed class UiEvent<T>
         finally
         {
             _listeners.EndCall();
-        }
-    }
-
-    private static void InvokeTracked(Action<T> listener, T value)
-    {
-        string hook = listener.Method.Name;
-        long mark = AllocationTracker.Begin();
-        try
-        {
-            listener(value);
-        }
-        finally
-        {
-            AllocationTracker.End(listener.Target?.GetType() ?? typeof(UiEvent<T>), hook, mark);
         }
     }
 }

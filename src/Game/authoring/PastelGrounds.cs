@@ -47,20 +47,21 @@ public static class PastelGrounds
     {
         foreach (Style style in Styles)
         {
+            // Made with the catalogue, so no level change makes them.
+            _ = style.Paints;
             yield return new Template(style.Name, () => Build(style));
         }
     }
 
     private static GameObject Build(Style style)
     {
-        var root = new GameObject("Level " + style.Name);
-        Strip(root, "Ground", GroundWidth, TrackLength + 200f, 0f, 0f, new Material(style.Name + " ground", Color.FromHex(style.GroundHex)));
-        var track = new Material("Track", TrackColor);
-        var curb = new Material("Curb", CurbColor);
-        Strip(root, TrackName, TrackWidth, TrackLength, 0f, 0.02f, track);
-        Strip(root, CurbLeftName, CurbWidth, TrackLength, -(TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
-        Strip(root, CurbRightName, CurbWidth, TrackLength, (TrackWidth + CurbWidth) * 0.5f, 0.03f, curb);
-        Strip(root, LaneStripeName, StripeWidth, TrackLength, 0f, 0.04f, new Material("Stripe", StripeColor));
+        var root = new GameObject(style.RootName);
+        Paints paints = style.Paints;
+        Strip(root, "Ground", GroundWidth, TrackLength + 200f, 0f, 0f, paints.Ground);
+        Strip(root, TrackName, TrackWidth, TrackLength, 0f, 0.02f, paints.Track);
+        Strip(root, CurbLeftName, CurbWidth, TrackLength, -(TrackWidth + CurbWidth) * 0.5f, 0.03f, paints.Curb);
+        Strip(root, CurbRightName, CurbWidth, TrackLength, (TrackWidth + CurbWidth) * 0.5f, 0.03f, paints.Curb);
+        Strip(root, LaneStripeName, StripeWidth, TrackLength, 0f, 0.04f, paints.Stripe);
         Decorate(root, style);
         root.AddComponent<GameLevelActor>();
         root.AddComponent<LevelShowLink>();
@@ -73,22 +74,26 @@ public static class PastelGrounds
         strip.Transform.LocalPosition = new Vector3(x, y, TrackLength * 0.5f - 20f);
     }
 
+    private const float FirstRow = 6f;
+    private const float RowStep = 6f;
+    private const float RowsEnd = TrackLength + 40f;
+
+    /// <summary>Every row on both sides with a tree (two pieces): the decorations' list is made this long at once.</summary>
+    private const int MostDecorations = (int)((RowsEnd - FirstRow) / RowStep + 1) * 2 * 2;
+
     private static void Decorate(GameObject root, Style style)
     {
         var decorations = new GameObject(DecorationsName, root.Transform);
-        var materials = new Material[style.DecorationHex.Length];
-        for (int i = 0; i < materials.Length; i++)
-        {
-            materials[i] = new Material(style.Name + " decoration " + i, Color.FromHex(style.DecorationHex[i]));
-        }
+        decorations.Transform.ReserveChildren(MostDecorations);
+        Material[] materials = style.Paints.Decorations;
 
         // A fixed seed per style: the same ground looks the same every time it is built.
         var random = new RandomStream(style.Seed);
-        var trunk = new Material(style.Name + " trunk", Color.FromHex("#C9A27E"));
+        Material trunk = style.Paints.Trunk;
         Mesh block = SharedMeshes.Box(Vector3.One);
         Mesh crown = SharedMeshes.Sphere(0.5f, 10, 7);
         Mesh stem = SharedMeshes.Cylinder(0.5f, 1f, 8);
-        for (float z = 6f; z < TrackLength + 40f; z += 6f)
+        for (float z = FirstRow; z < RowsEnd; z += RowStep)
         {
             for (int side = -1; side <= 1; side += 2)
             {
@@ -114,6 +119,7 @@ public static class PastelGrounds
                 }
             }
         }
+
     }
 
     private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, float yaw)
@@ -125,5 +131,37 @@ public static class PastelGrounds
         piece.CastsShadow = true;
     }
 
-    private sealed record Style(string Name, string GroundHex, string[] DecorationHex, int Seed, float Density);
+    private sealed record Style(string Name, string GroundHex, string[] DecorationHex, int Seed, float Density)
+    {
+        public string RootName { get; } = "Level " + Name;
+
+        /// <summary>Worn by every ground of the style, so its kept pieces keep their materials from level to level.</summary>
+        public Paints Paints => field ??= new Paints(this);
+    }
+
+    private sealed class Paints(Style style)
+    {
+        public Material Ground { get; } = new(style.Name + " ground", Color.FromHex(style.GroundHex));
+
+        public Material Track { get; } = new("Track", TrackColor);
+
+        public Material Curb { get; } = new("Curb", CurbColor);
+
+        public Material Stripe { get; } = new("Stripe", StripeColor);
+
+        public Material Trunk { get; } = new(style.Name + " trunk", Color.FromHex("#C9A27E"));
+
+        public Material[] Decorations { get; } = DecorationPaints(style);
+
+        private static Material[] DecorationPaints(Style style)
+        {
+            var materials = new Material[style.DecorationHex.Length];
+            for (int i = 0; i < materials.Length; i++)
+            {
+                materials[i] = new Material(style.Name + " decoration " + i, Color.FromHex(style.DecorationHex[i]));
+            }
+
+            return materials;
+        }
+    }
 }

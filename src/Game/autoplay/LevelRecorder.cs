@@ -1,5 +1,6 @@
 using Game.Actors.Player;
 using Game.Data;
+using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
@@ -240,11 +241,14 @@ public sealed partial class LevelRecorder : IDisposable
         }
     }
 
+    /// <summary>The row's names of the mini-games, made once: naming a value as a show starts allocates.</summary>
+    private static readonly Dictionary<MiniGame, string> MiniGameNames = Enum.GetValues<MiniGame>().ToDictionary(static game => game, static game => game.ToString());
+
     private void OnCreateMiniGame(object[] args)
     {
         if (_current is not null && args.Length > 0 && args[0] is MiniGameStruct show)
         {
-            _current.MiniGame = show.game.ToString();
+            _current.MiniGame = MiniGameNames.TryGetValue(show.game, out string? name) ? name : show.game.ToString();
         }
     }
 

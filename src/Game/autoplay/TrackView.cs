@@ -16,11 +16,15 @@ namespace Game.Autoplay;
 /// </summary>
 public sealed class TrackView
 {
-    private readonly List<MoneyActor> _bills = new();
-    private readonly List<GateActor> _gates = new();
-    private readonly List<WallActor> _walls = new();
-    private TrackObject[] _objects = [];
-    private Component?[] _sources = [];
+    // Room for a long level's track from the start, so building the view at a run's start allocates nothing.
+    private const int KindRoom = 256;
+    private const int ObjectRoom = KindRoom * 3;
+
+    private readonly List<MoneyActor> _bills = new(KindRoom);
+    private readonly List<GateActor> _gates = new(KindRoom);
+    private readonly List<WallActor> _walls = new(KindRoom);
+    private TrackObject[] _objects = new TrackObject[ObjectRoom];
+    private Component?[] _sources = new Component?[ObjectRoom];
     private int _count;
 
     /// <summary>The level content this view was built from; null before the first level.</summary>
@@ -29,7 +33,7 @@ public sealed class TrackView
     /// <summary>As of the last <see cref="Refresh"/>: <see cref="TrackObject.Distance"/> is metres ahead of the player.</summary>
     public ReadOnlySpan<TrackObject> Objects => _objects.AsSpan(0, _count);
 
-    /// <summary>Reads the level content anew (creation of a level: allocates while the lists grow).</summary>
+    /// <summary>Reads the level content anew (allocates only for a level with more of a kind than the room made up front).</summary>
     public void Build(GameObject content)
     {
         Content = content;

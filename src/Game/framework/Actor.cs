@@ -49,32 +49,15 @@ public abstract class Actor<TManager> : BehaviourExecutor
     /// <summary><see cref="Push(string, object[])"/> with one argument, in a reused array (see <see cref="ArgumentSet"/>).</summary>
     protected bool Push<T>(string managerEvent, T argument)
     {
-        ArgumentSet set = ArgumentSet.Rent(1);
-        try
-        {
-            set.Set(0, argument);
-            return Push(managerEvent, set.Values);
-        }
-        finally
-        {
-            set.Return();
-        }
+        using ArgumentSet.Rental set = ArgumentSet.Rent(argument);
+        return Push(managerEvent, set.Values);
     }
 
     /// <summary><see cref="Push(string, object[])"/> with two arguments, in a reused array.</summary>
     protected bool Push<T1, T2>(string managerEvent, T1 first, T2 second)
     {
-        ArgumentSet set = ArgumentSet.Rent(2);
-        try
-        {
-            set.Set(0, first);
-            set.Set(1, second);
-            return Push(managerEvent, set.Values);
-        }
-        finally
-        {
-            set.Return();
-        }
+        using ArgumentSet.Rental set = ArgumentSet.Rent(first, second);
+        return Push(managerEvent, set.Values);
     }
 
     /// <summary>Tears this actor down (it unregisters when the destruction takes effect).</summary>

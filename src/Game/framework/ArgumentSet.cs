@@ -4,7 +4,7 @@ namespace VantaroGames.ManagerFramework;
 
 /// <summary>
 /// One reused argument array of the buses' one- and two-argument publishes and pushes: a publish
-/// rents a set, fills it, runs its handlers and hands it back cleared, so a steady event allocates
+/// rents a filled set, runs its handlers and hands it back cleared, so a steady event allocates
 /// nothing. A publish nested in a handler rents a set of its own. Values are boxed without allocating:
 /// bools take the shared boxes of <see cref="BoxedInts"/>; other plain values (numbers, vectors, enums)
 /// are written into a box the set keeps for its slot and type (a counter running through new numbers
@@ -14,8 +14,6 @@ namespace VantaroGames.ManagerFramework;
 /// </summary>
 internal sealed class ArgumentSet
 {
-    private const int MostArguments = 2;
-
     // By argument count; index 0 stays unused.
     private static readonly Stack<ArgumentSet>[] Free = [new(), new(), new()];
 
@@ -32,28 +30,39 @@ internal sealed class ArgumentSet
         }
     }
 
-    /// <summary>The array the handlers get.</summary>
-    public object[] Values { get; }
+    private object[] Values { get; }
 
-    public static ArgumentSet Rent(int count)
+    /// <summary>A set holding <paramref name="value"/>, handed back when the rental is disposed.</summary>
+    public static Rental Rent<T>(T value)
     {
-        if (count is < 1 or > MostArguments)
-        {
-            throw new ArgumentOutOfRangeException(nameof(count), count, "Argument sets hold one or two values.");
-        }
+        ArgumentSet set = Take(1);
+        set.Set(0, value);
+        return new Rental(set);
+    }
 
+    /// <summary>A set holding <paramref name="first"/> and <paramref name="second"/>, handed back when the rental is disposed.</summary>
+    public static Rental Rent<T1, T2>(T1 first, T2 second)
+    {
+        ArgumentSet set = Take(2);
+        set.Set(0, first);
+        set.Set(1, second);
+        return new Rental(set);
+    }
+
+    private static ArgumentSet Take(int count)
+    {
         Stack<ArgumentSet> free = Free[count];
         return free.Count > 0 ? free.Pop() : new ArgumentSet(count);
     }
 
     /// <summary>Clears the set (no handler's payload is kept alive by it) and puts it back for the next publish.</summary>
-    public void Return()
+    private void Return()
     {
         Array.Clear(Values);
         Free[Values.Length].Push(this);
     }
 
-    public void Set<T>(int slot, T value)
+    private void Set<T>(int slot, T value)
     {
         if (!typeof(T).IsValueType)
         {
@@ -90,7 +99,24 @@ internal sealed class ArgumentSet
         Values[slot] = boxed;
     }
 
-    /// <summary>The layout of a boxed <typeparamref name="T"/>: an object whose one field is the value, written in place.</summary>
+    /// <summary>A rented set: its values go to the handlers, and disposing it hands the set back. A struct, so renting allocates nothing.</summary>
+    public readonly struct Rental : IDisposable
+    {
+        private readonly ArgumentSet _set;
+
+        internal Rental(ArgumentSet set) => _set = set;
+
+        /// <summary>The array the handlers get.</summary>
+        public object[] Values => _set.Values;
+
+        public void Dispose() => _set.Return();
+    }
+
+    /// <summary>
+    /// The layout of a boxed <typeparamref name="T"/>: an object whose one field is the value, written in place.
+    /// No supported form does this at the same cost: <c>Unsafe.Unbox</c> forbids replacing the whole value,
+    /// and a typed holder per slot would change what every handler casts its argument to.
+    /// </summary>
     private sealed class Boxed<T>
     {
         public T Value = default!;

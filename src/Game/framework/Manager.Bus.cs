@@ -106,32 +106,15 @@ public abstract partial class Manager<TManager>
     /// </summary>
     protected void Publish<T>(string managerEvent, T argument)
     {
-        ArgumentSet set = ArgumentSet.Rent(1);
-        try
-        {
-            set.Set(0, argument);
-            Publish(managerEvent, set.Values);
-        }
-        finally
-        {
-            set.Return();
-        }
+        using ArgumentSet.Rental set = ArgumentSet.Rent(argument);
+        Publish(managerEvent, set.Values);
     }
 
     /// <summary><see cref="Publish{T}(string, T)"/> with two arguments.</summary>
     protected void Publish<T1, T2>(string managerEvent, T1 first, T2 second)
     {
-        ArgumentSet set = ArgumentSet.Rent(2);
-        try
-        {
-            set.Set(0, first);
-            set.Set(1, second);
-            Publish(managerEvent, set.Values);
-        }
-        finally
-        {
-            set.Return();
-        }
+        using ArgumentSet.Rental set = ArgumentSet.Rent(first, second);
+        Publish(managerEvent, set.Values);
     }
 
     /// <summary><see cref="Publish"/> with each handler's bytes charged to its owner's type and the event.</summary>
@@ -152,14 +135,9 @@ public abstract partial class Manager<TManager>
         for (int i = 0; i < handlers.Length; i++)
         {
             Subscription<TManager> handler = handlers[i];
-            long mark = AllocationTracker.Begin();
-            try
+            using (AllocationTracker.Measure(handler, GetType(), managerEvent))
             {
                 handler(arguments);
-            }
-            finally
-            {
-                AllocationTracker.End(handler.Target?.GetType() ?? GetType(), managerEvent, mark);
             }
         }
     }

@@ -15,6 +15,17 @@ public sealed class Signal
     /// <summary>Runs in progress; a change meanwhile goes to a copy, so they finish with the list they began with.</summary>
     private int _running;
 
+    /// <summary>Keeps room for <paramref name="listeners"/>, so a signal made ahead of its listeners (a pooled object's) takes them without growing.</summary>
+    public void Reserve(int listeners)
+    {
+        if (listeners > _listeners.Length && _running == 0)
+        {
+            var room = new Action[listeners];
+            Array.Copy(_listeners, room, _count);
+            _listeners = room;
+        }
+    }
+
     /// <summary>Adds <paramref name="listener"/> when <paramref name="on"/>, else removes its latest registration.</summary>
     public void Listen(bool on, Action listener)
     {

@@ -154,19 +154,14 @@ public class LevelManager : Manager<LevelManager>
             EngineHost.Current.GetSystem<RenderSystem>()?.DrawAhead(built);
         }
 
-        // Then the walls, gates and bills a fuller level will need, while this screen is up.
+        // Then the walls, gates and bills a fuller level will need, while this screen is up. No collection
+        // is asked for afterwards: a level change allocates little enough now that the runtime's own
+        // budgets keep the oldest generation in check (100 levels: 3 collections instead of 103, resident
+        // memory 123 MB instead of 113), while an asked-for background collection paused two frames of
+        // every level, 0.4-11 ms each (up to 20 ms on a busy machine with the window's gaps).
         while (GameManager.Instance is { IsGameOver: true } && LevelPiecePool.FillStep())
         {
             yield return null;
-        }
-
-        // The level before this one and this level's show are garbage now, and they lived long enough to
-        // be in the oldest generation, where the collector would let them pile up for a few hundred
-        // levels before looking (resident memory +20 % by then). Collected in the background while the
-        // result screen waits, so the frames only pause for its start and end.
-        if (GameManager.Instance is { IsGameOver: true })
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
     }
 

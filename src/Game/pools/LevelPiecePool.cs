@@ -17,7 +17,7 @@ namespace Game.Pooling;
 /// <see cref="TakeWithOwnMesh"/> (a track surface) keeps its mesh between levels, for the next level
 /// to rebuild in place, and a track path from <see cref="TakeTrackPath"/> hands its vertex table on to
 /// the next level's; the show body's baked mesh (<see cref="TakeBakedMesh"/>) is kept the same way.
-/// Units (a wall, a gate, a bill, the finish, the player's pay line: objects with actors and triggers, marked by
+/// Units (a wall, a gate, a bill, the finish, the player's pay line and pile trigger: objects with actors and triggers, marked by
 /// <see cref="MarkUnit"/>) are kept whole, without their plain pieces, for their builder to reset and
 /// dress again (<see cref="TakeUnit"/>); a unit that comes back altered goes with its level. Kinds a
 /// builder reserves (<see cref="Reserve"/>) are made ahead, a few per <see cref="FillStep"/>, up to the
@@ -56,15 +56,13 @@ public static class LevelPiecePool
     private static readonly Stack<Mesh> FreeBakedMeshes = new();
 
     private static readonly List<Transform> Walk = new();
+    private static readonly List<Collider> FillColliders = new();
 
     /// <summary>Units waiting, by kind, and those of a released level still to be checked once their pieces left.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeUnits = new(StringComparer.Ordinal);
     private static readonly List<LevelUnit> Leaving = new();
 
-    /// <summary>
-    /// Units made ahead, by kind, taken once the served ones run out: a served unit's colliders keep
-    /// their parked bodies, where a spare's first level makes them.
-    /// </summary>
+    /// <summary>Units made ahead, by kind, taken once the served ones run out.</summary>
     private static readonly Dictionary<string, Queue<GameObject>> FreeSpares = new(StringComparer.Ordinal);
 
     /// <summary>Units of each kind alive on the running host (waiting or in a level), and the reserves to make ahead.</summary>
@@ -144,6 +142,15 @@ public static class LevelPiecePool
                     reserve.Build(_fillRoot!.Transform);
                 }
 
+                // A served unit's colliders keep their parked bodies; a spare's get theirs now, so its first level makes none.
+                _fillRoot!.GetComponentsInChildren(FillColliders, includeInactive: true);
+                foreach (Collider collider in FillColliders)
+                {
+                    Physics.PrepareHost(collider);
+                }
+
+                FillColliders.Clear();
+
                 // Inactive under the holder, so the units built never wake; released like an ended level's, as spares.
                 Release(_fillRoot!);
             }
@@ -167,9 +174,8 @@ public static class LevelPiecePool
         MeshRenderer renderer;
         if (TakeFree() is { } piece)
         {
-            piece.Name = name;
             piece.Transform.SetParent(parent, worldPositionStays: false);
-            piece.SetActive(true);
+            Dress(piece.Transform, name, Vector3.Zero);
             renderer = (MeshRenderer)piece.Components[1];
             renderer.Enabled = true;
             renderer.IsVisible = true;
@@ -187,13 +193,25 @@ public static class LevelPiecePool
             renderer.Material = material;
         }
 
-        Transform transform = piece.Transform;
-        transform.LocalPosition = Vector3.Zero;
-        transform.LocalRotation = Quaternion.Identity;
-        transform.LocalScale = Vector3.One;
         renderer.Mesh = mesh;
         renderer.CastsShadow = false;
         return renderer;
+    }
+
+    /// <summary>
+    /// Names a kept piece, unit or part of one <paramref name="name"/>, places it at <paramref name="at"/>
+    /// under its parent, unturned and unscaled, and switches it on: as a new object stands.
+    /// </summary>
+    public static void Dress(Transform part, string name, Vector3 at) => Dress(part, name, at, Quaternion.Identity);
+
+    /// <summary>As <see cref="Dress(Transform, string, Vector3)"/>, turned by <paramref name="turn"/>.</summary>
+    public static void Dress(Transform part, string name, Vector3 at, Quaternion turn)
+    {
+        part.GameObject.Name = name;
+        part.LocalPosition = at;
+        part.LocalRotation = turn;
+        part.LocalScale = Vector3.One;
+        part.GameObject.SetActive(true);
     }
 
     /// <summary>
@@ -282,13 +300,8 @@ public static class LevelPiecePool
 
             // Its components take their places in the call order where a new unit's would, and start again.
             unit.Renew();
-            unit.Name = name;
-            Transform transform = unit.Transform;
-            transform.SetParent(parent, worldPositionStays: false);
-            transform.LocalPosition = Vector3.Zero;
-            transform.LocalRotation = Quaternion.Identity;
-            transform.LocalScale = Vector3.One;
-            unit.SetActive(true);
+            unit.Transform.SetParent(parent, worldPositionStays: false);
+            Dress(unit.Transform, name, Vector3.Zero);
             return unit;
         }
 

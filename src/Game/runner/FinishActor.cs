@@ -23,6 +23,15 @@ public sealed class FinishActor : Actor<LevelManager>
     /// <summary>Confetti fired as the runner crosses the line.</summary>
     public List<ParticleSystem> confetti = new();
 
+    // The player's animator for the walk's end: one callback made once, not a closure per finish.
+    private IPlayerAnimator? _walkingAnimator;
+    private Action? _reachMark;
+
+    protected override void MB_Awake() => _reachMark = ReachMark;
+
+    /// <summary>A finish kept for a later level lets go of the player that walked onto it.</summary>
+    protected override void MB_OnDisable() => _walkingAnimator = null;
+
     /// <summary>
     /// Physics step (the player's trigger routing): <paramref name="player"/> must carry an
     /// <see cref="IController"/> and an <see cref="IPlayerAnimator"/>. A second call restarts the walk.
@@ -41,14 +50,22 @@ public sealed class FinishActor : Actor<LevelManager>
         }
 
         player.GetComponent<IPlayerIndicator>()?.SwitchIndicator(false);
+        _walkingAnimator = animator;
         player.Transform.TweenMove(mark.Position, WalkDuration)
             .SetEase(Ease.Linear)
             .SetLink(player)
-            .OnComplete(() =>
-            {
-                animator.PlayAnimation(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, false);
-                animator.PlayAnimation(AnimatorEvents.Dance, AnimatorControllerParameterType.Trigger, null);
-                Push(CustomManagerEvents.ShowTime, true);
-            });
+            .OnComplete(_reachMark ??= ReachMark);
+    }
+
+    /// <summary>The walk's end: the dance starts and the show is announced.</summary>
+    private void ReachMark()
+    {
+        if (_walkingAnimator is { } animator)
+        {
+            animator.PlayAnimation(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, BoxedInts.False);
+            animator.PlayAnimation(AnimatorEvents.Dance, AnimatorControllerParameterType.Trigger, null);
+        }
+
+        Push(CustomManagerEvents.ShowTime, true);
     }
 }

@@ -56,7 +56,7 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
         }
 
         PathFollower.SetFollowStatus(true);
-        Animate(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, true);
+        Animate(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, BoxedInts.True);
     }
 
     /// <summary>The rotation action with its float <paramref name="value"/>; only performed-phase calls count.</summary>
@@ -134,7 +134,7 @@ public sealed class PlayerControllerActor : Actor<PlayerManager>, IController
     private void OnKnockBackComplete()
     {
         SetControlStatus(true);
-        Animate(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, true);
+        Animate(AnimatorEvents.Walk, AnimatorControllerParameterType.Bool, BoxedInts.True);
     }
 
     private void OnTwerkSetup(object[] arguments)

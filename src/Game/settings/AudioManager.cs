@@ -32,6 +32,11 @@ public sealed class AudioManager : Manager<AudioManager>
 
     private string _musicFadeTweenID = string.Empty;
 
+    // The fades' callbacks, made once: a show's start and end would otherwise make them anew.
+    private Func<float>? _readMusicVolume;
+    private Action<float>? _writeMusicVolume;
+    private Action? _stopMusic;
+
     public float DefaultMusicVolume { get; private set; }
 
     public float DefaultSoundVolume { get; private set; }
@@ -109,7 +114,7 @@ public sealed class AudioManager : Manager<AudioManager>
         }
         else if (musicSource is { } source)
         {
-            FadeMusic(source.Volume, 0f, MusicFadeOutSeconds, StopMusic);
+            FadeMusic(source.Volume, 0f, MusicFadeOutSeconds, _stopMusic ??= StopMusic);
         }
     }
 
@@ -117,6 +122,13 @@ public sealed class AudioManager : Manager<AudioManager>
     {
         SettingsManager? settings = SettingsManager.Instance;
         settings?.Listen(status, CustomManagerEvents.OnSettingsChanged, OnSettingsChanged);
+    }
+
+    protected override void MB_Awake()
+    {
+        _readMusicVolume = ReadMusicVolume;
+        _writeMusicVolume = SetMusicVolume;
+        _stopMusic = StopMusic;
     }
 
     protected override void MB_Start()
@@ -140,11 +152,13 @@ public sealed class AudioManager : Manager<AudioManager>
         SetSfxVolume(IsSoundAvailable ? DefaultSoundVolume : 0f);
     }
 
+    private float ReadMusicVolume() => musicSource?.Volume ?? 0f;
+
     private void FadeMusic(float from, float to, float seconds, Action? onComplete)
     {
         Tweens.Kill(_musicFadeTweenID);
         SetMusicVolume(from);
-        Tweens.To(() => musicSource?.Volume ?? 0f, SetMusicVolume, to, seconds)
+        Tweens.To(_readMusicVolume ??= ReadMusicVolume, _writeMusicVolume ??= SetMusicVolume, to, seconds)
             .SetId(_musicFadeTweenID)
             .SetLink(GameObject)
             .OnComplete(onComplete);

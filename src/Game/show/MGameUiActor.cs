@@ -1,11 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Game.Data;
 using Game.Managers;
+using Game.Actors.UI;
 using Game.Utilities;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
+using Rumbleton.Engine.Text;
 using Rumbleton.Engine.Timing;
 using Rumbleton.Engine.Tweening;
 using Rumbleton.Engine.UI;
@@ -29,6 +30,13 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
     public const float ComboHold = 0.55f;
     public const float ComboFadeDuration = 0.35f;
 
+    /// <summary>Combo counts whose labels are made with the show's UI, so a combo in play makes no string.</summary>
+    public const int WarmCombos = 64;
+
+    /// <summary>Most the warmed combos can pay (one bonus every second hit): the balance's texts up to this far above it are made as the show starts.</summary>
+    public const int WarmComboPay = WarmCombos / 2 * (MaxBonusExclusive - 1);
+
+    private static readonly NumberTextCache ComboTexts = new(ComboFormat);
 
     // Authored with the show's canvas.
     public GameObject? timerPanel;
@@ -68,6 +76,7 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
         _hideTimer = HideTimer;
         _setComboAlpha = SetComboAlpha;
         _comboGroup = comboText?.GetComponent<CanvasGroup>();
+        ComboTexts.Warm(2, WarmCombos);
     }
 
     protected override void MB_Update()
@@ -95,6 +104,12 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
         if (comboText is not null)
         {
             _txtComboDefaultPos = comboText.Transform.Position;
+        }
+
+        // The counter counts up through every balance a bonus reaches: their texts are made in this set-up frame, not in the frames of the hits.
+        if (CurrencyManager.Instance?.CurrencyData is { } balance)
+        {
+            ShortNumberText.Warm(balance.Gold, balance.Gold + WarmComboPay);
         }
     }
 
@@ -135,7 +150,7 @@ public sealed class MGameUiActor : Actor<MiniGameManager>
         comboText.Transform.Position = _txtComboDefaultPos;
         comboText.GameObject.SetActive(true);
         comboText.Color = Color.White;
-        comboText.Text = string.Format(CultureInfo.InvariantCulture, ComboFormat, _bonusFactor);
+        comboText.Text = ComboTexts.Of(_bonusFactor);
         comboText.Transform.TweenPunchScale(new Vector3(ComboPunch), ComboPunchDuration, vibrato: 6f, elasticity: 0.6f);
         SetComboAlpha(1f);
         Tweens.Value(1f, 0f, ComboFadeDuration, _setComboAlpha!).SetDelay(ComboHold).SetId(_comboTweenId);

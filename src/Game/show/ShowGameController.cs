@@ -19,14 +19,27 @@ public abstract class ShowGameController : Actor<MiniGameManager>
     private const float NearestThrow = -0.5f;
 
     private readonly MiniGame _game;
+    private readonly bool _hearsEnd;
 
-    protected ShowGameController(MiniGame game) => _game = game;
+    /// <param name="hearsEnd">False for a game whose end leaves nothing to take down: it then adds no listener to the end's (each listener added grows the event's handler array).</param>
+    protected ShowGameController(MiniGame game, bool hearsEnd = true)
+    {
+        _game = game;
+        _hearsEnd = hearsEnd;
+    }
+
+    /// <summary>The game this controller plays.</summary>
+    protected MiniGame OwnGame => _game;
 
     protected override void MB_Listen(bool status)
     {
         LevelManager? levels = LevelManager.Instance;
         Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
+        if (_hearsEnd)
+        {
+            Manager?.Listen(status, CustomManagerEvents.OnMiniGameEnd, OnMiniGameEnd);
+        }
+
         levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
     }
 

@@ -13,15 +13,11 @@ public static class ShortNumberText
 {
     public const int PlainLimit = 10_000;
 
-    private const int Slots = 1024;
-    private static readonly string?[] Texts = new string?[Slots];
-    private static readonly long[] Keys = new long[Slots];
+    /// <summary>The texts above <see cref="PlainLimit"/>, by the shown figure in tenths of a unit, the unit in the low two bits.</summary>
+    private static readonly NumberTextCache Short = new(static key => TextOf(key));
 
     /// <summary>Steps between two balances that can show different texts above <see cref="PlainLimit"/>: the shown figure is in hundreds or more.</summary>
     private const int ShortStep = 100;
-
-    /// <summary>Texts of <see cref="Texts"/> replaced by another figure's so far.</summary>
-    private static int s_replacements;
 
     /// <summary>The span the last <see cref="Warm"/> made whole, and the caches' replacements just after it.</summary>
     private static (int Low, int High, int PlainReplacements, int Replacements) s_warmed = (1, 0, 0, 0);
@@ -38,7 +34,7 @@ public static class ShortNumberText
         // A span inside the last one warmed, with no text replaced since (each coin of a flight whose
         // whole reward was warmed): its texts are all kept, and one comparison says so.
         if (low >= s_warmed.Low && high <= s_warmed.High
-            && s_warmed.PlainReplacements == NumberTextCache.Plain.Replacements && s_warmed.Replacements == s_replacements)
+            && s_warmed.PlainReplacements == NumberTextCache.Plain.Replacements && s_warmed.Replacements == Short.Replacements)
         {
             return;
         }
@@ -54,12 +50,12 @@ public static class ShortNumberText
         long first = Math.Max(low, PlainLimit);
         if (high >= first)
         {
-            if ((high - first) / ShortStep >= Slots)
+            if ((high - first) / ShortStep >= NumberTextCache.Capacity)
             {
                 return;
             }
 
-            int replacedBefore = s_replacements;
+            int replacedBefore = Short.Replacements;
             for (long value = first; value < high; value += ShortStep)
             {
                 Of((int)value);
@@ -68,12 +64,12 @@ public static class ShortNumberText
             Of(high);
 
             // A span of more figures than the slots hold apart pushes out some of its own.
-            whole &= s_replacements == replacedBefore;
+            whole &= Short.Replacements == replacedBefore;
         }
 
         if (whole)
         {
-            s_warmed = (low, high, NumberTextCache.Plain.Replacements, s_replacements);
+            s_warmed = (low, high, NumberTextCache.Plain.Replacements, Short.Replacements);
         }
     }
 
@@ -84,32 +80,22 @@ public static class ShortNumberText
             return NumberTextCache.Plain.Of(value);
         }
 
-        // The key is the shown figure in tenths of a unit, the unit in the low bits.
         (long tenths, int unit) = value < 1_000_000 ? (value / 100L, 0) : value < 1_000_000_000 ? (value / 100_000L, 1) : (value / 100_000_000L, 2);
         if (tenths >= 1000)
         {
             tenths -= tenths % 10;
         }
 
-        long key = (tenths << 2) | (uint)unit;
-        int slot = (int)(key & (Slots - 1));
-        if (Texts[slot] is { } cached && Keys[slot] == key)
-        {
-            return cached;
-        }
+        return Short.Of((int)(tenths << 2) | unit);
+    }
 
-        string suffix = unit switch { 0 => "K", 1 => "M", _ => "B" };
+    private static string TextOf(int key)
+    {
+        int tenths = key >> 2;
+        string suffix = (key & 3) switch { 0 => "K", 1 => "M", _ => "B" };
         string number = tenths >= 1000
             ? (tenths / 10).ToString(CultureInfo.InvariantCulture)
             : (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
-        string text = number + suffix;
-        if (Texts[slot] is not null)
-        {
-            s_replacements++;
-        }
-
-        Texts[slot] = text;
-        Keys[slot] = key;
-        return text;
+        return number + suffix;
     }
 }

@@ -129,4 +129,59 @@ public class ParticleMeshTests
         Assert.Equal(64, grown.Vertices.Length);
         Assert.All(grown.Vertices[40..], vertex => Assert.Equal(Vector3.Zero, vertex));
     }
+
+    /// <summary>
+    /// An effect that stopped (its last particle gone) or was switched off by its pool gives its buffers
+    /// back at once, while its object lives on: an effect playing after it builds without allocating.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NewSystem_AfterAnotherStoppedOrWasSwitchedOff_BuildsItsMeshFromItsBuffers(bool switchedOff)
+    {
+        using EngineHost host = TestHost.Create();
+        ParticleSystem Sparks()
+        {
+            ParticleSystem system = new GameObject("Sparks").AddComponent<ParticleSystem>();
+            system.Main.PlayOnAwake = false;
+            system.Main.StartLifetime = 10f;
+            system.Emission.RateOverTime = 0f;
+            return system;
+        }
+
+        ParticleSystem first = Sparks();
+        first.Play();
+        first.Emit(5);
+        first.Simulate(0.1f);
+        Assert.NotNull(first.MeshToDraw);
+        if (switchedOff)
+        {
+            first.GameObject.SetActive(false);
+        }
+        else
+        {
+            first.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+            first.Simulate(0.1f);
+            Assert.False(first.IsPlaying);
+            Assert.Null(first.MeshToDraw);
+        }
+
+        ParticleSystem next = Sparks();
+        next.Emit(3);
+        next.Simulate(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Mesh mesh = next.MeshToDraw!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(8 * 4, mesh.VertexCount);
+        Assert.All(mesh.Vertices[12..], vertex => Assert.Equal(Vector3.Zero, vertex));
+
+        // The first plays again beside it: it takes buffers of its own, the two draw apart.
+        (switchedOff ? first.GameObject : null)?.SetActive(true);
+        first.Play();
+        first.Emit(2);
+        first.Simulate(0.1f);
+        Assert.NotSame(first.MeshToDraw!.Vertices, next.MeshToDraw!.Vertices);
+    }
 }

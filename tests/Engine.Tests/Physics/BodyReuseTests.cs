@@ -151,6 +151,62 @@ public class BodyReuseTests
         Assert.Equal(libraryOwn, physics.World.RigidBodies.Count);
     }
 
+    /// <summary>
+    /// Pickups made inactive ahead (a pool's spares) with their hosts prepared: the first showing of one
+    /// makes no body and allocates nothing, its trigger takes the size it was given after preparing and
+    /// sees a box arrive, and one destroyed without ever being shown takes its host out of the world.
+    /// </summary>
+    [Fact]
+    public void PreparedHost_FirstShowingTakesItUp_AndADestroyedUnshownOneLeavesTheWorld()
+    {
+        using var host = TestHost.Create();
+        var loop = new HostLoop(host);
+        PhysicsSystem physics = PhysicsSystem.For(host);
+        PhysicsFixture.Floor();
+        (GameObject warmHolder, _, _) = PreparedPickup(new Vector3(-10, 0.5f, 0));
+        (GameObject holder, BoxCollider zone, EnterCounter enters) = PreparedPickup(new Vector3(0, 0.5f, 0));
+        warmHolder.SetActive(true);
+        loop.Frames(2);
+
+        // Re-dressed after preparing, as a pool does: the box lands inside only the wider zone.
+        zone.Size = new Vector3(4, 1, 4);
+        int libraryBodies = physics.World.RigidBodies.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        holder.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(libraryBodies, physics.World.RigidBodies.Count);
+        Assert.True(zone.InWorld);
+
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(1.5f, 1.5f, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        box.AddComponent<Rigidbody>();
+        loop.Frames(60);
+        Assert.Equal(1, enters.Count);
+
+        libraryBodies = physics.World.RigidBodies.Count;
+        (GameObject unshown, _, _) = PreparedPickup(Vector3.Zero);
+        Assert.Equal(libraryBodies + 1, physics.World.RigidBodies.Count);
+        EngineObject.Destroy(unshown);
+        loop.Frames(1);
+        Assert.Equal(libraryBodies, physics.World.RigidBodies.Count);
+    }
+
+    /// <summary>A trigger pickup at <paramref name="at"/> under a holder switched off before it was made, its host prepared (twice: the second changes nothing).</summary>
+    private static (GameObject Holder, BoxCollider Zone, EnterCounter Enters) PreparedPickup(Vector3 at)
+    {
+        var holder = new GameObject("Holder");
+        holder.SetActive(false);
+        var pickup = new GameObject("Pickup", holder.Transform);
+        pickup.Transform.Position = at;
+        BoxCollider zone = pickup.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        EnterCounter enters = pickup.AddComponent<EnterCounter>();
+        Rumbleton.Engine.Physics.Physics.PrepareHost(zone);
+        Rumbleton.Engine.Physics.Physics.PrepareHost(zone);
+        return (holder, zone, enters);
+    }
+
     private sealed class EnterCounter : Component, ITriggerHandler
     {
         public int Count { get; private set; }

@@ -62,6 +62,47 @@ public class ConvexHullTests
         Assert.Equal(Elements(fresh), Elements(inertia));
     }
 
+    /// <summary>
+    /// A convex collider fed a new pose of its mesh rewrites its hull's points in place; a later mass
+    /// update must weigh the points it now holds, not take the figures its first pose left with the hull.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReshapedCollider_WeighsItsNewPoints(bool editInPlace)
+    {
+        using var host = TestHost.Create();
+        Mesh mesh = Egg();
+        var body = new GameObject("Shard");
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SetMesh(mesh);
+        Rigidbody rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.UseGravity = false;
+        rigidbody.Mass = 2f;
+        host.Frames(1);
+
+        Mesh stretched = Stretched(mesh);
+        if (editInPlace)
+        {
+            Array.Copy(stretched.Vertices, mesh.Vertices, mesh.Vertices.Length);
+            mesh.MarkChanged();
+        }
+        else
+        {
+            collider.SetMesh(stretched);
+        }
+
+        host.Frames(1);
+        Assert.Equal(1, collider.PieceCount);
+        rigidbody.Mass = 2f;
+        Jitter2.Dynamics.RigidBody simulated = rigidbody.Body!.Body;
+        (JSymmetricMatrix fresh, float freshMass) = Weigh(PhysicsFixture.Widened(stretched, 1f), Vector3.Zero);
+
+        Assert.Equal(freshMass, simulated.Mass);
+        Assert.Equal(Elements(fresh), Elements(simulated.InverseInertia));
+    }
+
     /// <summary>The inverse inertia and mass of a 2 kg body whose one collider is a convex hull of <paramref name="mesh"/>, on the body or on a child at <paramref name="childAt"/>.</summary>
     private static (JSymmetricMatrix InverseInertia, float Mass) Weigh(Mesh mesh, Vector3 childAt)
     {
@@ -83,6 +124,18 @@ public class ConvexHullTests
     }
 
     private static float[] Elements(in JSymmetricMatrix m) => [m.M11, m.M12, m.M13, m.M22, m.M23, m.M33];
+
+    /// <summary>A copy of <paramref name="mesh"/> drawn out along x: same topology, other inertia.</summary>
+    private static Mesh Stretched(Mesh mesh)
+    {
+        Mesh copy = PhysicsFixture.Widened(mesh, 1f);
+        for (int i = 0; i < copy.Vertices.Length; i++)
+        {
+            copy.Vertices[i] *= new Vector3(1.5f, 1f, 1f);
+        }
+
+        return copy;
+    }
 
     /// <summary>A lopsided round piece, so its inertia differs along every axis and with any offset.</summary>
     private static Mesh Egg()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using Rumbleton.Engine.Physics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -216,6 +217,55 @@ public class MeshColliderTests
 
         static string Pieces(MeshCollider collider) =>
             string.Join(" | ", collider.Shapes.Cast<MeshPieceShape>().Select(static piece => string.Join(",", piece.PointIndices.ToArray())));
+    }
+
+    /// <summary>
+    /// A body's collider is cut again for every show, its pieces' points in arrays the last one's
+    /// destroyed pieces gave back, longer than needed and full of another body's points: each piece
+    /// still reaches exactly its own points in every direction and boxes only them, and the surface
+    /// is where the mesh is.
+    /// </summary>
+    [Fact]
+    public void PiecesCutAfterAnotherBodysWereDestroyed_ReachAndBoxOnlyTheirOwnPoints()
+    {
+        using var host = TestHost.Create();
+        for (int round = 0; round < 2; round++)
+        {
+            var far = new GameObject("Last Body");
+            MeshCollider gone = far.AddComponent<MeshCollider>();
+            gone.SetMesh(Lifted(PhysicsFixture.SphereMesh(1.5f, rings: 24, segments: 32), -9f, 40f));
+            host.Frames(1);
+            EngineObject.Destroy(far);
+            host.Frames(1);
+        }
+
+        Mesh mesh = PhysicsFixture.SphereMesh(0.5f, rings: 10, segments: 12);
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(4f, 0f, 0f);
+        MeshCollider collider = body.AddComponent<MeshCollider>();
+        collider.SetMesh(mesh);
+        host.Frames(1);
+
+        Vector3[] directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 2f, -3f)), Vector3.Normalize(new Vector3(-2f, -1f, 1f))];
+        Assert.True(collider.PieceCount > 4, $"{collider.PieceCount} pieces");
+        foreach (MeshPieceShape piece in collider.Shapes.Cast<MeshPieceShape>())
+        {
+            Vector3[] own = piece.PointIndices.ToArray().Select(i => mesh.Vertices[i]).ToArray();
+            foreach (Vector3 direction in directions)
+            {
+                piece.SupportMap(direction.ToJ(), out JVector reached);
+                float best = own.Max(point => Vector3.Dot(point, direction));
+                Assert.Equal(best, Vector3.Dot(reached.ToV(), direction), 5);
+            }
+
+            piece.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out JBoundingBox box);
+            Assert.True(Vector3.Distance(own.Aggregate(Vector3.Min), box.Min.ToV()) < 1e-5f, $"box from {box.Min}");
+            Assert.True(Vector3.Distance(own.Aggregate(Vector3.Max), box.Max.ToV()) < 1e-5f, $"box to {box.Max}");
+        }
+
+        Assert.True(global::Rumbleton.Engine.Physics.Physics.Raycast(new Vector3(4f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit, 5f));
+        Assert.Equal(0.5f, hit.Point.Y, 0.02f);
+        Assert.False(global::Rumbleton.Engine.Physics.Physics.Raycast(new Vector3(4f, 60f, 0f), -Vector3.UnitY, out _, 55f), "a lent array's stale point was shaped");
     }
 
     /// <summary>A copy of <paramref name="mesh"/> with the vertices above <paramref name="above"/> raised by <paramref name="lift"/>.</summary>

@@ -165,6 +165,39 @@ public class RecordJsonTests
         Assert.Equal(RecordJson.MaxDepth + 1, depth);
     }
 
+    /// <summary>A record of bools, numbers and enums (a balance, a level) is saved again and again: those saves allocate nothing.</summary>
+    [Fact]
+    public void ToUtf8_RecordOfPlainValues_AllocatesNothingOnceItsShapeIsKnown()
+    {
+        var record = new Inner { Value = 5 };
+        var plain = new Plain { Count = -4, Flag = true, Ratio = 0.1f, State = Mood.Angry, Big = ulong.MaxValue, Precise = double.NaN };
+        RecordJson.ToUtf8(record);
+        RecordJson.ToUtf8(plain);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        record.Value = 6;
+        int innerLength = RecordJson.ToUtf8(record).Length;
+        plain.Count = int.MinValue;
+        int plainLength = RecordJson.ToUtf8(plain).Length;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(RecordJson.ToJson(record).Length, innerLength);
+        Assert.Equal("""{"Count":-2147483648,"Flag":true,"Ratio":0.1,"State":7,"Big":18446744073709551615,"Precise":"NaN","Small":0}""", RecordJson.ToJson(plain));
+        Assert.Equal(RecordJson.ToJson(plain).Length, plainLength);
+    }
+
+    public sealed class Plain
+    {
+        public int Count;
+        public bool Flag;
+        public float Ratio;
+        public Mood State;
+        public ulong Big;
+        public double Precise;
+        public short Small;
+    }
+
     public class Base
     {
         public int Zeta;

@@ -78,4 +78,25 @@ public sealed class SignalTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(60, calls);
     }
+
+    /// <summary>A signal given room ahead (a pooled gate's, before its parts wake) keeps what it had and takes the rest without growing.</summary>
+    [Fact]
+    public void Reserved_KeepsItsListeners_AndTakesTheRestWithoutGrowing()
+    {
+        var signal = new Signal();
+        var heard = new List<int>();
+        signal.Listen(true, () => heard.Add(0));
+        signal.Reserve(6);
+        Action[] more = Enumerable.Range(1, 5).Select(i => (Action)(() => heard.Add(i))).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Action listener in more)
+        {
+            signal.Listen(true, listener);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        signal.Invoke();
+        Assert.Equal([0, 1, 2, 3, 4, 5], heard);
+    }
 }

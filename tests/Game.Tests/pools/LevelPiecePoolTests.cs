@@ -118,6 +118,18 @@ public sealed class LevelPiecePoolTests
         finishLine.Enabled = false;
         finishLine.GameObject.SetActive(false);
 
+        // Its pile's trigger came on with the first bill, grew with the pile and went off when it emptied.
+        GameObject playedPile = PileTrigger(played);
+        playedPile.SetActive(true);
+        world.Host.Frames(1);
+        BoxCollider pileBox = playedPile.GetComponent<BoxCollider>()!;
+        pileBox.SetBox(new Vector3(0.8f, 0.6f, 9f), new Vector3(0f, 0f, 5f));
+        pileBox.Enabled = false;
+        Rigidbody pileBody = playedPile.GetComponent<Rigidbody>()!;
+        pileBody.IsKinematic = false;
+        pileBody.UseGravity = true;
+        playedPile.Transform.LocalPosition = Vector3.One;
+
         StackPayLineActor playedLine = played.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
         PlayerStackController playedStack = played.GetComponentInChildren<PlayerStackController>(includeInactive: true)!;
         BezierPath playedTrack = played.GetComponentInChildren<PathComponent>()!.Path!;
@@ -144,6 +156,7 @@ public sealed class LevelPiecePoolTests
         Assert.Equal(expectedStarted, startedPooled);
 
         Assert.Same(playedFinish, pooled.GetComponentInChildren<FinishActor>(includeInactive: true));
+        Assert.Same(playedPile, PileTrigger(pooled));
 
         // The kept pay line follows its new player's stack, not its last one's: an empty stack switches its reaches off.
         StackPayLineActor line = pooled.GetComponentInChildren<StackPayLineActor>(includeInactive: true)!;
@@ -278,6 +291,9 @@ public sealed class LevelPiecePoolTests
         return pieces;
     }
 
+    private static GameObject PileTrigger(GameObject level) =>
+        level.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.GameObject.Name == PlayerBuilder.StackColliderName).GameObject;
+
     /// <summary>The indices a mesh draws: a mesh rebuilt in place may hold more than it draws.</summary>
     private static int DrawnIndices(Mesh? mesh)
     {
@@ -328,6 +344,9 @@ public sealed class LevelPiecePoolTests
             {
                 case BoxCollider box:
                     text.Append(box.IsTrigger).Append(box.Size).Append(box.Center);
+                    break;
+                case Rigidbody body:
+                    text.Append(body.IsKinematic).Append(body.UseGravity);
                     break;
                 case MoneyActor bill:
                     text.Append(bill.Worth).Append(bill.IsCollected);

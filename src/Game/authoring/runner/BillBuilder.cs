@@ -61,11 +61,7 @@ public static class BillBuilder
         trigger.Center = Vector3.Zero;
 
         GameObject model = pickup.Transform.GetChild(0).GameObject;
-        model.Name = ModelName;
-        model.SetActive(true);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
-        model.Transform.LocalScale = Vector3.One;
+        LevelPiecePool.Dress(model.Transform, ModelName, Vector3.Zero, Rotations.Euler(-35f, 0f, 0f));
         Part(model, BillMesh, Bill);
         Part(model, BandMesh, Band);
 

@@ -55,11 +55,7 @@ public static class FinishDressing
     /// <summary>Dresses the arch made by <see cref="NewArch"/> (new, or kept from an ended level) over a line of <paramref name="span"/>; returns it.</summary>
     public static Transform Arch(Transform arch, float span)
     {
-        arch.GameObject.Name = ArchName;
-        arch.GameObject.SetActive(true);
-        arch.LocalPosition = Vector3.Zero;
-        arch.LocalRotation = Quaternion.Identity;
-        arch.LocalScale = Vector3.One;
+        LevelPiecePool.Dress(arch, ArchName, Vector3.Zero);
         float half = (span * 0.5f) + PostRadius;
         Mesh post = SharedMeshes.Cylinder(PostRadius, ArchHeight, 12);
         Piece(arch, "Arch Post", post, new Vector3(-half, ArchHeight * 0.5f, 0f), ArchPink);
@@ -84,7 +80,7 @@ public static class FinishDressing
         }
 
         Transform title = arch.GetChild(0);
-        Part(title, TitleName, new Vector3(0f, ArchHeight + 0.02f, -0.2f), Quaternion.Identity);
+        LevelPiecePool.Dress(title, TitleName, new Vector3(0f, ArchHeight + 0.02f, -0.2f));
         WorldText text = title.GameObject.GetComponent<WorldText>()!;
         text.Enabled = true;
         text.Text = "FINISH";
@@ -138,7 +134,7 @@ public static class FinishDressing
     private static void Confetti(Transform gun, Vector3 at, float side, Color colour)
     {
         // Up and in over the track, towards the runner coming through.
-        Part(gun, ConfettiName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+        LevelPiecePool.Dress(gun, ConfettiName, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
         ParticleSystem system = gun.GameObject.GetComponent<ParticleSystem>()!;
         system.Enabled = true;
         system.Main.PlayOnAwake = false;
@@ -162,15 +158,6 @@ public static class FinishDressing
         system.Shape.Angle = 22f;
         system.ColorOverLifetime = ConfettiFade;
         system.Material = ConfettiLook;
-    }
-
-    private static void Part(Transform part, string name, Vector3 at, Quaternion rotation)
-    {
-        part.GameObject.Name = name;
-        part.GameObject.SetActive(true);
-        part.LocalPosition = at;
-        part.LocalRotation = rotation;
-        part.LocalScale = Vector3.One;
     }
 
     private static Material Glowing(string name, Color colour) => new(name, colour) { Emission = new Color(colour.R * 0.6f, colour.G * 0.6f, colour.B * 0.6f, 1f) };

@@ -78,18 +78,18 @@ public static class GateBuilder
         {
             MakeParts(gate);
         }
-        else
-        {
-            gate.GetComponentsInChildren(Parts, includeInactive: true);
-            foreach (GatePartActor part in Parts)
-            {
-                part.Rearm();
-            }
 
-            Parts.Clear();
+        // A new gate's parts too: what their first start would make is made with them.
+        GateActor actor = gate.GetComponent<GateActor>()!;
+        gate.GetComponentsInChildren(Parts, includeInactive: true);
+        actor.ReserveListeners(Parts.Count);
+        foreach (GatePartActor part in Parts)
+        {
+            part.Rearm();
         }
 
-        GateActor actor = gate.GetComponent<GateActor>()!;
+        Parts.Clear();
+
         actor.Rearm(type);
         actor.PositiveGateDatas.AddRange(GateFaces.Positive);
         actor.NegativeGateDatas.AddRange(GateFaces.Negative);
@@ -98,12 +98,12 @@ public static class GateBuilder
         Volume(trigger, width);
 
         Transform detector = gate.Transform.GetChild(0);
-        Dress(detector, DetectorName, new Vector3(0f, 0f, DetectorOffset));
+        LevelPiecePool.Dress(detector, DetectorName, new Vector3(0f, 0f, DetectorOffset));
         Volume(detector.GameObject.GetComponent<BoxCollider>()!, width);
         detector.GameObject.GetComponent<GatePlayerDetectorActor>()!.Rearm();
 
         Transform body = gate.Transform.GetChild(1);
-        Dress(body, BodyName, Vector3.Zero);
+        LevelPiecePool.Dress(body, BodyName, Vector3.Zero);
         body.GameObject.GetComponent<GateScaleActor>()!._body = body;
         GateVisualActor visual = body.GameObject.GetComponent<GateVisualActor>()!;
         visual._positiveVisual = DressVisual(body.GetChild(0), PositiveVisualName, width, PositiveFrameLook, PositiveLensLook, ArrowUpLook);
@@ -111,12 +111,12 @@ public static class GateBuilder
         visual.SetVisual();
 
         Transform icon = body.GetChild(2);
-        Dress(icon, IconName, new Vector3(0f, IconHeight, 0f));
+        LevelPiecePool.Dress(icon, IconName, new Vector3(0f, IconHeight, 0f));
         icon.LocalScale = new Vector3(IconScale);
         icon.GameObject.GetComponent<GateIconActor>()!._iconRenderer = icon.GameObject.GetComponent<MeshRenderer>();
 
         Transform label = body.GetChild(3);
-        Dress(label, LabelName, new Vector3(0f, Height + TextSize, 0f));
+        LevelPiecePool.Dress(label, LabelName, new Vector3(0f, Height + TextSize, 0f));
         WorldText text = label.GameObject.GetComponent<WorldText>()!;
         text.Text = string.Empty;
         text.Size = TextSize;
@@ -190,7 +190,7 @@ public static class GateBuilder
     /// </summary>
     private static GameObject DressVisual(Transform visual, string name, float width, Material frameLook, Material lensLook, Material arrowLook)
     {
-        Dress(visual, name, Vector3.Zero);
+        LevelPiecePool.Dress(visual, name, Vector3.Zero);
         float half = width * 0.5f;
         GateFrameFadeActor frameFade = visual.GameObject.GetComponent<GateFrameFadeActor>()!;
         Material frame = frameFade.Worn = Wear(frameFade.Worn, frameLook);
@@ -207,8 +207,7 @@ public static class GateBuilder
 
         // The arrow says grow or shrink at a glance, under the icon; a sprite on a quad just behind the lens's face.
         Transform indicator = visual.GetChild(0);
-        Dress(indicator, IndicatorName, new Vector3(0f, ArrowHeight, -LensDepth));
-        indicator.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        LevelPiecePool.Dress(indicator, IndicatorName, new Vector3(0f, ArrowHeight, -LensDepth), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f));
         MeshRenderer sprite = indicator.GameObject.GetComponent<MeshRenderer>()!;
         sprite.Mesh = SharedMeshes.Plane(ArrowSize, ArrowSize);
         sprite.Material = Wear(sprite.Materials.Length == 1 ? sprite.Material : null, arrowLook);
@@ -245,16 +244,6 @@ public static class GateBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(width, Height, TriggerDepth);
         volume.Center = new Vector3(0f, Height * 0.5f, 0f);
-    }
-
-    /// <summary>Names, switches on and places a part at <paramref name="at"/>, unturned and unscaled.</summary>
-    private static void Dress(Transform part, string name, Vector3 at)
-    {
-        part.GameObject.Name = name;
-        part.GameObject.SetActive(true);
-        part.LocalPosition = at;
-        part.LocalRotation = Quaternion.Identity;
-        part.LocalScale = Vector3.One;
     }
 
     private static MeshRenderer Block(Transform parent, string name, Vector3 size, Vector3 position, Material material)

@@ -59,19 +59,12 @@ public static class PlayerBuilder
     /// <summary>The track surface lies this far above its path.</summary>
     public const float SurfaceLift = 0.06f;
 
+    /// <summary>
+    /// Builds the player whole, in one step of a level built ahead: its parts (the character, the body's
+    /// actors, the money stack) take about a quarter of a millisecond together, and allocate in one
+    /// frame instead of one each.
+    /// </summary>
     public static GameObject Build(Transform parent, PathComponent path, float movementWidth)
-    {
-        GameObject? root = null;
-        foreach (GameObject built in Stages(parent, path, movementWidth))
-        {
-            root = built;
-        }
-
-        return root!;
-    }
-
-    /// <summary>Builds the player a part per step (the character, the body's actors, the money stack), yielding its root after each.</summary>
-    public static IEnumerable<GameObject> Stages(Transform parent, PathComponent path, float movementWidth)
     {
         var root = new GameObject(RootName, parent);
         PathFollowerActor follower = root.AddComponent<PathFollowerActor>();
@@ -90,7 +83,6 @@ public static class PlayerBuilder
         trigger.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
 
         CharacterRig rig = CreateCharacter(body.Transform);
-        yield return root;
         BuildCharacterActor(body, rig);
         body.AddComponent<PlayerAnimatorActor>();
         body.AddComponent<PlayerMeshActor>()._activeCharacter = rig.Body;
@@ -112,11 +104,10 @@ public static class PlayerBuilder
         body.AddComponent<PlayerHorizontalMovement>()._clampData = new ClampData { MovementWidth = movementWidth };
         body.AddComponent<PlayerCollisionActor>();
         body.AddComponent<PlayerGateDetectorActor>();
-        yield return root;
         BuildStack(body);
         BlobShadow shadow = body.AddComponent<BlobShadow>();
         shadow.Radius = 0.6f;
-        yield return root;
+        return root;
     }
 
     /// <summary>
@@ -135,14 +126,17 @@ public static class PlayerBuilder
         anchor.Transform.LocalPosition = StackAt;
         anchor.AddComponent<PlayerStackMovementActor>();
 
-        var colliderObject = new GameObject(StackColliderName, body.Transform) { Layer = GlobalStrings.PlayerLayer };
+        // Kept whole from level to level, so the first bill of a level wakes the pile's parked body and box instead of making them.
+        GameObject colliderObject = LevelPiecePool.TakeUnit(StackColliderName, StackColliderName, body.Transform) ?? NewStackCollider(body.Transform);
+        colliderObject.Layer = GlobalStrings.PlayerLayer;
         colliderObject.Transform.LocalPosition = new Vector3(0f, StackAt.Y, StackAt.Z);
-        Rigidbody pileBody = colliderObject.AddComponent<Rigidbody>();
+        Rigidbody pileBody = colliderObject.GetComponent<Rigidbody>()!;
         pileBody.IsKinematic = true;
         pileBody.UseGravity = false;
-        BoxCollider collider = colliderObject.AddComponent<BoxCollider>();
+        BoxCollider collider = colliderObject.GetComponent<BoxCollider>()!;
+        collider.Enabled = true;
         collider.IsTrigger = true;
-        collider.Size = new Vector3(0.8f, 0.6f, PlayerStackColliderActor.LengthPerItem);
+        collider.SetBox(new Vector3(0.8f, 0.6f, PlayerStackColliderActor.LengthPerItem), Vector3.Zero);
         colliderObject.SetActive(false);
 
         PlayerStackController stack = body.AddComponent<PlayerStackController>();
@@ -188,6 +182,15 @@ public static class PlayerBuilder
     }
 
     private const string ReachName = "Reach";
+
+    private static GameObject NewStackCollider(Transform body)
+    {
+        var holder = new GameObject(StackColliderName, body) { Layer = GlobalStrings.PlayerLayer };
+        holder.AddComponent<Rigidbody>();
+        holder.AddComponent<BoxCollider>();
+        LevelPiecePool.MarkUnit(holder, StackColliderName);
+        return holder;
+    }
 
     private static GameObject NewPayLine(Transform body)
     {

@@ -42,6 +42,9 @@ public static class RunnerLevelBuilder
     /// <summary>The samples of the track being cleared; kept between builds (main thread only).</summary>
     private static Vector2[] CoarsePoints = [];
 
+    /// <summary>The track object's children: the surface, the curbs and the lane stripe.</summary>
+    private const int TrackSurfaces = 3;
+
     private const float Spacing = 0.5f;
     private const float CurbWidth = 0.45f;
     private const float CurbHeight = 0.12f;
@@ -57,6 +60,11 @@ public static class RunnerLevelBuilder
 
     private static readonly Material CheckerDark = new("Finish dark", Color.FromHex("#222222"));
     private static readonly Material CheckerLight = new("Finish light", Color.FromHex("#FFFFFF"));
+
+    /// <summary>The track's looks, made once and worn by every level, so a kept surface keeps its material too.</summary>
+    private static readonly Material SurfaceLook = new("Track Surface", Color.FromHex("#FFFFFF")) { Texture = TrackLook.Tiles };
+    private static readonly Material CurbsLook = new("Track Curbs", Color.FromHex("#FF8AC6"));
+    private static readonly Material StripeLook = new("Track Lane Stripe", Color.FromHex(TrackLook.LaneStripeHex));
 
     private static readonly Vector3 RunnerLookAhead = new(0f, 1f, 5f);
     /// <summary>Between the buttocks and the top of a flip, so the body and the flying item both stay in frame.</summary>
@@ -77,6 +85,12 @@ public static class RunnerLevelBuilder
     public static Template CreateTemplate(Template ground, TrackDefinition track)
     {
         _longestTrack = MathF.Max(_longestTrack, track.Length);
+        int samples = CoarseSampleCount(_longestTrack);
+        if (CoarsePoints.Length < samples)
+        {
+            CoarsePoints = new Vector2[samples];
+        }
+
         _largestTable = Math.Max(_largestTable, track.TableRoom);
         ReserveUnits(track);
         return new Template(ground.Name, () => StagesOnGround(ground, track));
@@ -90,12 +104,7 @@ public static class RunnerLevelBuilder
 
     private static void ReserveUnits(TrackDefinition track)
     {
-        int bills = 0;
-        foreach (BillRow row in track.Bills)
-        {
-            bills += row.Count;
-        }
-
+        int bills = track.BillCount;
         LevelPiecePool.Reserve(WallBuilder.WallName, LevelsStanding * track.Walls.Length, perStep: 1, WallBuilder.BuildSpare);
         LevelPiecePool.Reserve(GateBuilder.GateName, LevelsStanding * track.Gates.Length, perStep: 1, GateBuilder.BuildSpare);
         // About a row a step, as a level's build makes them.
@@ -114,8 +123,8 @@ public static class RunnerLevelBuilder
 
     private static IEnumerable<GameObject> StagesOnGround(Template ground, TrackDefinition track)
     {
+        // The ground's objects are new each level, as are the few the track's first stage makes: one stage makes them all.
         GameObject root = ground.Instantiate();
-        yield return root;
         foreach (GameObject built in Stages(root, track))
         {
             yield return built;
@@ -123,31 +132,36 @@ public static class RunnerLevelBuilder
     }
 
     // One piece per stage, so a level built ahead spreads over frames; the order is the wake order above.
+    // The objects of the ground and track a level makes new (the pools give the rest) are made in the first stage, so the
+    // stages after it allocate nothing up to the player's.
     private static IEnumerable<GameObject> Stages(GameObject root, TrackDefinition track)
     {
+        // The cameras, track, finish, player and every wall, gate and bill join the root: its list grows once.
+        root.Transform.ReserveChildren(root.Transform.ChildCount + 4 + track.Walls.Length + track.Gates.Length + track.BillCount);
         BezierPath path = LevelPiecePool.TakeTrackPath(track.Anchors, _largestTable);
+        // Hiding the ground's pieces makes nothing, so the cameras and the track object built before it keep the wake order.
+        CameraControllerActor cameras = BuildCameras(root, track);
+        var trackObject = new GameObject(TrackObjectName, root.Transform);
+        trackObject.Transform.ReserveChildren(TrackSurfaces);
+        PathComponent pathComponent = trackObject.AddComponent<PathComponent>();
+        pathComponent.Path = path;
+        IEnumerable<GameObject> clearing = ClearGround(root, path, track.TrackWidth);
         yield return root;
-        foreach (GameObject _ in ClearGround(root, path, track.TrackWidth))
+        foreach (GameObject _ in clearing)
         {
             yield return root;
         }
 
-        CameraControllerActor cameras = BuildCameras(root, track);
-        yield return root;
-        var trackObject = new GameObject(TrackObjectName, root.Transform);
-        PathComponent pathComponent = trackObject.AddComponent<PathComponent>();
-        pathComponent.Path = path;
         // Square tiles, TrackLook.TilesAcross of them across, pass under the runner and give the run its speed.
         float tilesPerMetre = TrackLook.TilesAcross / track.TrackWidth / TrackLook.TileRows;
         // The track's meshes are the ones an ended level drew, rebuilt in place for this path.
-        MeshRenderer surface = TrackSurface(trackObject, "Track Surface", "#FFFFFF", 0.05f);
+        MeshRenderer surface = TrackSurface(trackObject, SurfaceLook, 0.05f);
         surface.Mesh = PathMeshes.Ribbon(path, track.TrackWidth, Spacing, 0.3f, tilesPerMetre, surface.Mesh, _longestTrack);
-        surface.Material!.Texture = TrackLook.Tiles;
         yield return root;
-        MeshRenderer curbs = TrackSurface(trackObject, "Track Curbs", "#FF8AC6", 0.05f);
+        MeshRenderer curbs = TrackSurface(trackObject, CurbsLook, 0.05f);
         curbs.Mesh = PathMeshes.Curbs(path, track.TrackWidth, CurbWidth, CurbHeight, Spacing, into: curbs.Mesh, roomFor: _longestTrack);
         yield return root;
-        MeshRenderer stripe = TrackSurface(trackObject, "Track Lane Stripe", TrackLook.LaneStripeHex, 0.06f);
+        MeshRenderer stripe = TrackSurface(trackObject, StripeLook, 0.06f);
         stripe.Mesh = PathMeshes.Ribbon(path, StripeWidth, Spacing, into: stripe.Mesh, roomFor: _longestTrack);
         yield return root;
         (GameObject finish, Transform line) = BuildFinishLine(root, pathComponent, track);
@@ -177,10 +191,8 @@ public static class RunnerLevelBuilder
             yield return root;
         }
 
-        foreach (GameObject _ in PlayerBuilder.Stages(root.Transform, pathComponent, track.MovementWidth))
-        {
-            yield return root;
-        }
+        PlayerBuilder.Build(root.Transform, pathComponent, track.MovementWidth);
+        yield return root;
     }
 
     /// <summary>Hides the ground's own track and the decorations on the track's way, a few decorations per stage.</summary>
@@ -226,7 +238,7 @@ public static class RunnerLevelBuilder
     /// <summary>Fills <see cref="CoarsePoints"/> with the path's points every <see cref="CoarseStep"/> (ground plane) and returns how many.</summary>
     private static int CoarseSamples(BezierPath path)
     {
-        int count = (int)MathF.Ceiling(path.Length / CoarseStep) + 1;
+        int count = CoarseSampleCount(path.Length);
         if (CoarsePoints.Length < count)
         {
             CoarsePoints = new Vector2[count];
@@ -240,6 +252,8 @@ public static class RunnerLevelBuilder
 
         return count;
     }
+
+    private static int CoarseSampleCount(float length) => (int)MathF.Ceiling(length / CoarseStep) + 1;
 
     private static float CoarseDistance(Vector3 at, int samples)
     {
@@ -289,7 +303,7 @@ public static class RunnerLevelBuilder
         finish.Transform.Rotation = path.GetRotationAtDistance(lineDistance, EndOfPathInstruction.Stop);
 
         Transform line = finish.Transform.GetChild(0);
-        DressPart(line, FinishLineName, Vector3.Zero);
+        LevelPiecePool.Dress(line, FinishLineName, Vector3.Zero);
         line.GameObject.Tag = GlobalStrings.FinishTag;
         BoxCollider trigger = line.GameObject.GetComponent<BoxCollider>()!;
         trigger.Enabled = true;
@@ -325,11 +339,11 @@ public static class RunnerLevelBuilder
     {
         // The stage stands past the end of the track, straight on from the finish line.
         Transform stage = finish.Transform.GetChild(1);
-        DressPart(stage, StageName, new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark));
+        LevelPiecePool.Dress(stage, StageName, new Vector3(0f, 0f, FinishLineBeforeEnd + track.FinishMark));
         Transform decorations = stage.GetChild(0);
-        DressPart(decorations, FinishDressing.DecorationsName, Vector3.Zero);
+        LevelPiecePool.Dress(decorations, FinishDressing.DecorationsName, Vector3.Zero);
         Transform mark = stage.GetChild(1);
-        DressPart(mark, FinishMarkName, new Vector3(0f, StageHeight + 0.02f, 0f));
+        LevelPiecePool.Dress(mark, FinishMarkName, new Vector3(0f, StageHeight + 0.02f, 0f));
         Surface(stage, "Stage Rim", SharedMeshes.Cylinder(StageRadius + RimWidth, StageHeight * 0.8f, 40), StageRim, StageHeight * 0.4f);
         Surface(stage, "Stage Top", SharedMeshes.Cylinder(StageRadius, StageHeight, 40), StageTop, StageHeight * 0.5f + 0.02f);
         FinishDressing.Stage(decorations, StageRadius + RimWidth);
@@ -340,16 +354,6 @@ public static class RunnerLevelBuilder
         actor.confetti.Clear();
         FinishDressing.Guns(arch, actor.confetti);
         return mark;
-    }
-
-    /// <summary>A kept part of the finish named, active, at <paramref name="at"/> under its parent, unturned and unscaled.</summary>
-    private static void DressPart(Transform part, string name, Vector3 at)
-    {
-        part.GameObject.Name = name;
-        part.GameObject.SetActive(true);
-        part.LocalPosition = at;
-        part.LocalRotation = Quaternion.Identity;
-        part.LocalScale = Vector3.One;
     }
 
     /// <summary>
@@ -379,9 +383,10 @@ public static class RunnerLevelBuilder
         }
     }
 
-    private static MeshRenderer TrackSurface(GameObject parent, string name, string hex, float lift)
+    /// <summary>Drawn by a piece of the same name, which keeps its mesh from level to level.</summary>
+    private static MeshRenderer TrackSurface(GameObject parent, Material look, float lift)
     {
-        MeshRenderer surface = LevelPiecePool.TakeWithOwnMesh(parent.Transform, name, new Material(name, Color.FromHex(hex)));
+        MeshRenderer surface = LevelPiecePool.TakeWithOwnMesh(parent.Transform, look.Name, look);
         surface.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         return surface;
     }

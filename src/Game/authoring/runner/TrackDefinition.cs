@@ -24,6 +24,21 @@ public sealed record TrackDefinition(
     /// <summary>The length of the path through <see cref="Anchors"/>; 0 when not worked out (a definition made in code).</summary>
     public float Length { get; init; }
 
+    /// <summary>The bills of every row.</summary>
+    public int BillCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (BillRow row in Bills)
+            {
+                count += row.Count;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>The vertex table room the path through <see cref="Anchors"/> needs; 0 when not worked out.</summary>
     public int TableRoom { get; init; }
 }

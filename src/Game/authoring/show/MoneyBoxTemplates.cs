@@ -65,7 +65,6 @@ public static class MoneyBoxTemplates
     /// <summary>The main controller's spawner: pig and heart boxes over the floor it carries.</summary>
     public static Template MainSpawner()
     {
-        MoneyBoxModels.BuildKit();
         BreakableData pig = PigData();
         BreakableData heart = HeartData();
         BuildOnceAhead(pig, heart);
@@ -106,7 +105,6 @@ public static class MoneyBoxTemplates
     /// <summary>The unicorn's scene piece: the pooled spawner with its floor.</summary>
     public static Template UnicornPiece()
     {
-        MoneyBoxModels.BuildKit();
         MoneyBoxData unicorn = PooledUnicornData();
         return new Template(UnicornPieceName, () =>
         {

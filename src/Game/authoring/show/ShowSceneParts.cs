@@ -40,6 +40,8 @@ public static class ShowSceneParts
             typeof(BasketBallGameController), typeof(BasketBall), typeof(BFGController), typeof(BasketFileGame), typeof(BFGBall), typeof(BFGMagnet), typeof(BFGSizeFitter), typeof(BFGTarget), typeof(HipFollower),
             typeof(DartGameController), typeof(DartOfficer), typeof(DartBoardOfficer), typeof(PongGlassGameController), typeof(PongBall), typeof(PongGlassOfficer));
 
+        MoneyBoxModels.BuildKit();
+
         // The flip games' items come from their own controllers; of the money boxes, the unicorn's are the pooled scene piece.
         show.AddComponent<MiniGameController>().miniGames[MiniGame.MoneyBoxUnicorn] = MoneyBoxTemplates.UnicornPiece();
         show.AddComponent<ShowControllersActor>().controllersTemplate = Controllers();

@@ -46,6 +46,14 @@ public sealed class GateActor : Actor<GateManager>, IGate
         NegativeGateDatas.Clear();
     }
 
+    /// <summary>Authoring: room in the three notifications for <paramref name="parts"/> listening parts, made with the gate rather than when it wakes.</summary>
+    internal void ReserveListeners(int parts)
+    {
+        OnInitialized.Reserve(parts);
+        OnGateInteracted.Reserve(parts);
+        OnGateDisabled.Reserve(parts);
+    }
+
     public void Interact()
     {
         if (IsActive)

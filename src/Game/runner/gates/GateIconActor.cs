@@ -13,6 +13,11 @@ public sealed class GateIconActor : GatePartActor
 
     private string? _fadeTweenID;
 
+    private const string IconMaterialName = "Gate icon";
+
+    /// <summary>The icon's own material (its fade leaves the other gates' icons alone), dressed as each level's face.</summary>
+    private Material? _worn;
+
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     protected override void OnGateInitialized()
@@ -22,14 +27,27 @@ public sealed class GateIconActor : GatePartActor
         if (_iconRenderer is not null && Gate?.GateData is { } face)
         {
             _iconRenderer.Mesh = face.GateIconMesh;
-            // An instance of its own, so that this gate's fade leaves the other gates' icons alone.
-            _iconRenderer.Material = face.GateIconMaterial?.Clone();
+            _iconRenderer.Material = Wear(face.GateIconMaterial);
         }
+    }
+
+    /// <summary>A copy of <paramref name="look"/> in the material this gate wore before, else in a new one.</summary>
+    private Material? Wear(Material? look)
+    {
+        if (look is null)
+        {
+            return null;
+        }
+
+        _worn ??= new Material(IconMaterialName, Color.White);
+        _worn.CopyFrom(look);
+        return _worn;
     }
 
     internal override void Rearm()
     {
         Tweens.Kill(FadeTweenID);
+        _worn ??= new Material(IconMaterialName, Color.White);
         if (_iconRenderer is not null)
         {
             _iconRenderer.Mesh = null;

@@ -87,6 +87,9 @@ public sealed class GateLensFadeActor : GatePartActor
             lens.FlashMaterial = null;
             lens.FadeMaterial = null;
         }
+
+        // A gate's look has one lens: its holder is made with the part.
+        _ = LensAt(0);
     }
 
     /// <summary>Start phase of the gate: the tween ids and the lenses' holders are made now, not when a bill is spent.</summary>

@@ -13,10 +13,17 @@ public abstract class GatePartActor : Actor<GateManager>
 
     private GateActor? _gate;
 
-    // Made once, so listening and leaving again allocate no delegates.
-    private Action? _initialized;
-    private Action? _interacted;
-    private Action? _disabled;
+    // Made with the part (a pool's spare is made ahead), so listening and leaving again allocate no delegates.
+    private readonly Action _initialized;
+    private readonly Action _interacted;
+    private readonly Action _disabled;
+
+    protected GatePartActor()
+    {
+        _initialized = OnGateInitialized;
+        _interacted = OnGateInteracted;
+        _disabled = OnGateDisabled;
+    }
 
     // Inactive ones too: a level built ahead dresses its gates while it is switched off.
     protected GateActor? Gate => _gate ??= GameObject.GetComponentInParent<GateActor>(includeInactive: true);
@@ -29,14 +36,15 @@ public abstract class GatePartActor : Actor<GateManager>
             return;
         }
 
-        gate.OnInitialized.Listen(status, _initialized ??= OnGateInitialized);
-        gate.OnGateInteracted.Listen(status, _interacted ??= OnGateInteracted);
-        gate.OnGateDisabled.Listen(status, _disabled ??= OnGateDisabled);
+        gate.OnInitialized.Listen(status, _initialized);
+        gate.OnGateInteracted.Listen(status, _interacted);
+        gate.OnGateDisabled.Listen(status, _disabled);
     }
 
     /// <summary>
-    /// Authoring, before a gate an ended level gave back starts again: stops this part's tweens and
-    /// forgets what its last gate showed, so the builder dresses it as a new part.
+    /// Authoring, before a gate is dressed (new, or one an ended level gave back): stops this part's
+    /// tweens and forgets what its last gate showed, so the builder dresses it as a new part; makes
+    /// what the part's first start would otherwise make (tween ids, holders).
     /// </summary>
     internal virtual void Rearm()
     {

@@ -12,13 +12,33 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
 {
     public const float MIN_FADE = 0f;
 
-    private List<MeshRenderer>? _spriteRenderers;
+    /// <summary>Kept from level to level by a pooled gate; <see cref="_found"/> says whether it is this level's.</summary>
+    private readonly List<MeshRenderer> _spriteRenderers = new(SpritesExpected);
+
+    /// <summary>A gate's look draws one sprite (its arrow).</summary>
+    private const int SpritesExpected = 1;
+
+    /// <summary>Every renderer of the look, searched for sprites (main thread only).</summary>
+    private static readonly List<MeshRenderer> Searched = new();
+    private bool _found;
     private string? _fadeTweenID;
 
     private string FadeTweenID => _fadeTweenID ??= TweenIds.Of(this, TweenIds.Fade);
 
     /// <summary>Every renderer with a sprite on this object and its children, found on first use.</summary>
-    public IReadOnlyList<MeshRenderer> SpriteRenderers => _spriteRenderers ??= FindSpriteRenderers();
+    public IReadOnlyList<MeshRenderer> SpriteRenderers
+    {
+        get
+        {
+            if (!_found)
+            {
+                FindSpriteRenderers();
+                _found = true;
+            }
+
+            return _spriteRenderers;
+        }
+    }
 
     protected override void OnGateInitialized()
     {
@@ -29,7 +49,7 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
     internal override void Rearm()
     {
         Tweens.Kill(FadeTweenID);
-        _spriteRenderers = null;
+        _found = false;
     }
 
     protected override void OnGateDisabled()
@@ -47,17 +67,18 @@ public sealed class GateSpriteRendererFadeActor : GatePartActor
         }
     }
 
-    private List<MeshRenderer> FindSpriteRenderers()
+    private void FindSpriteRenderers()
     {
-        var found = new List<MeshRenderer>();
-        foreach (MeshRenderer renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        _spriteRenderers.Clear();
+        GameObject.GetComponentsInChildren(Searched, includeInactive: true);
+        foreach (MeshRenderer renderer in Searched)
         {
             if (renderer.Material?.Texture is not null)
             {
-                found.Add(renderer);
+                _spriteRenderers.Add(renderer);
             }
         }
 
-        return found;
+        Searched.Clear();
     }
 }

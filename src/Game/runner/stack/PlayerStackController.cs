@@ -31,8 +31,10 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
     public Transform? stackParent;
     public float stackItemOffset;
 
-    // Sized for a long run of pickups, so a level's stack does not regrow while it is played.
-    private readonly List<IStackItem> _stackItems = new(64);
+    // Sized for a long run of pickups, so a level's stack (and the parent the bills ride under) does not regrow while it is played.
+    private const int StackRoom = 64;
+
+    private readonly List<IStackItem> _stackItems = new(StackRoom);
 
     /// <summary>Raised after every change of <see cref="StackItems"/>, inside the event that caused it.</summary>
     public Signal OnPlayerStackChanged { get; } = new();
@@ -57,6 +59,8 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
             Push(CustomManagerEvents.OnPlayerStackFinished, []);
         }
     }
+
+    protected override void MB_Start() => (stackParent ?? Transform).EnsureChildCapacity(StackRoom);
 
     protected override void MB_Listen(bool status)
     {

@@ -10,7 +10,10 @@ public sealed class BottleGameController : FlipGameController
     public Template? bottleTemplate;
     public Transform? bottleSpawnPoint;
 
-    public override MiniGame Game => MiniGame.BottleGame;
+    public BottleGameController()
+        : base(MiniGame.BottleGame)
+    {
+    }
 
     public override Vector3 SpawnPosition => new(0f, -0.26f, -0.26f);
 

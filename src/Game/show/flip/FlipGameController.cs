@@ -1,23 +1,21 @@
 using System.Numerics;
-using Game.Data;
 using Game.Enums;
 using Game.Managers;
 using Rumbleton.Engine.Diagnostics;
 using Rumbleton.Engine.Scenes;
-using VantaroGames.ManagerFramework;
-using VantaroGames.Managers;
 
 namespace Game.Rumbleton.MiniGames;
 
 /// <summary>
-/// Creates its flip item on the body when its game is announced. Must be listening before the show
-/// starts (a subscriber added during "OnCreateMiniGame" misses it); goes away on "FinishLevel".
-/// An anchor left unset is the current player's mini-game parent.
+/// Creates its flip item on the body when its game is announced. An anchor left unset is the current
+/// player's mini-game parent.
 /// </summary>
-public abstract class FlipGameController : Actor<MiniGameManager>
+public abstract class FlipGameController : ShowGameController
 {
-    /// <summary>The game this controller plays.</summary>
-    public abstract MiniGame Game { get; }
+    protected FlipGameController(MiniGame game)
+        : base(game, hearsEnd: false)
+    {
+    }
 
     /// <summary>The item's local position under the anchor when created.</summary>
     public abstract Vector3 SpawnPosition { get; }
@@ -32,25 +30,13 @@ public abstract class FlipGameController : Actor<MiniGameManager>
 
     protected abstract Transform? AuthoredAnchor { get; }
 
-    protected override void MB_Listen(bool status)
+    protected override void StartGame()
     {
-        LevelManager? levels = LevelManager.Instance;
-        Manager?.Listen(status, CustomManagerEvents.OnCreateMiniGame, OnCreateMiniGame);
-        levels?.Listen(status, BaseManagerEvents.FinishLevel, FinishLevel);
-    }
-
-    private void OnCreateMiniGame(object[] arguments)
-    {
-        if (((MiniGameStruct)arguments[0]).game != Game)
-        {
-            return;
-        }
-
         Template? template = ItemTemplate;
         Transform? anchor = AuthoredAnchor is { } authored && IsAlive(authored) ? authored : PlayerManager.Instance?.CurrentPlayer?.miniGameParent;
         if (template is null || anchor is null)
         {
-            EngineConsole.LogError($"{GetType().Name} on {Name}: {(template is null ? "no item template" : "no anchor on the player")}, so {Game} has no item.");
+            EngineConsole.LogError($"{GetType().Name} on {Name}: {(template is null ? "no item template" : "no anchor on the player")}, so {OwnGame} has no item.");
             return;
         }
 
@@ -70,6 +56,4 @@ public abstract class FlipGameController : Actor<MiniGameManager>
 
         Item.playerParentTransform = anchor;
     }
-
-    private void FinishLevel(object[] arguments) => Destroy();
 }

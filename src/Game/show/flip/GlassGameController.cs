@@ -10,7 +10,10 @@ public sealed class GlassGameController : FlipGameController
     public Template? glassTemplate;
     public Transform? playerParentTransform;
 
-    public override MiniGame Game => MiniGame.GlassGame;
+    public GlassGameController()
+        : base(MiniGame.GlassGame)
+    {
+    }
 
     public override Vector3 SpawnPosition => new(0f, -0.066f, -0.121f);
 

@@ -10,7 +10,10 @@ public sealed class ToiletPaperGameController : FlipGameController
     public Template? toiletPaperTemplate;
     public Transform? playerParentTransform;
 
-    public override MiniGame Game => MiniGame.ToiletPaperGame;
+    public ToiletPaperGameController()
+        : base(MiniGame.ToiletPaperGame)
+    {
+    }
 
     public override Vector3 SpawnPosition => Vector3.Zero;
 
