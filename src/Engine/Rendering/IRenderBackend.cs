@@ -62,4 +62,20 @@ public interface IRenderBackend : IDisposable
     /// time (icons), never inside a frame.
     /// </summary>
     void RenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items);
+
+    /// <summary>
+    /// <see cref="RenderToSprite"/> in two halves: this one draws, <see cref="FinishRenderToSprite"/>
+    /// (between two later frames) reads the pixels back, by then without waiting for the drawing. Where
+    /// nothing waits (the CPU rasteriser) the picture is done here.
+    /// </summary>
+    PendingPicture BeginRenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items)
+    {
+        RenderToSprite(target, view, items);
+        return new PendingPicture(target, null) { IsFinished = true };
+    }
+
+    /// <summary>Puts a begun picture's pixels into its sprite; nothing when they are there already.</summary>
+    void FinishRenderToSprite(PendingPicture picture)
+    {
+    }
 }

@@ -19,7 +19,7 @@ public static class SkinIconRenderer
     private const float FieldOfView = 40f;
     private static readonly Dictionary<(string, Color), Sprite> Cache = [];
     private static readonly Dictionary<(string, Color), Task<Sprite>> Drawing = [];
-    private static readonly Dictionary<(string, Color), RenderSystem> Queued = [];
+    private static readonly Dictionary<(string, Color), GpuIcon> Queued = [];
 
     /// <summary>The game's own light without fog, whatever level is loaded.</summary>
     private static readonly RenderSettings Light = IconLight();
@@ -33,10 +33,13 @@ public static class SkinIconRenderer
             return icon;
         }
 
-        Queued.Remove(key);
         if (Drawing.Remove(key, out Task<Sprite>? drawing))
         {
             icon = drawing.GetAwaiter().GetResult();
+        }
+        else if (Queued.Remove(key, out GpuIcon? queued) && queued.Drawn is { } drawn && queued.Renderer.Backend == Backend())
+        {
+            icon = Finish(queued.Renderer.Backend, drawn, background);
         }
         else
         {
@@ -51,15 +54,16 @@ public static class SkinIconRenderer
     /// <summary>
     /// Begins this icon so the frame that shows it does no drawing: where icons are drawn on the CPU a
     /// worker draws it now and <see cref="Render"/> takes it (waiting for the worker if it is still
-    /// busy); with a GPU the render system draws it between two later frames, one icon a frame (see
-    /// <see cref="RenderSystem.BetweenFrames"/>). The picture is the one <see cref="Render"/> would
+    /// busy); with a GPU the render system draws it between two later frames and reads it back between
+    /// two frames after those (see <see cref="RenderSystem.BetweenFrames"/>), so neither waits for the
+    /// GPU. The picture is the one <see cref="Render"/> would
     /// draw; the materials are read here, on the caller's thread.
     /// </summary>
     public static void RenderAhead(CharacterSkin skin, Material[] materials, Color background)
     {
         (string, Color) key = (skin.Look.Id, background);
         RenderSystem? gpu = CpuDrawn() ? null : EngineHost.Current.GetSystem<RenderSystem>();
-        if (Cache.ContainsKey(key) || Drawing.ContainsKey(key) || (Queued.TryGetValue(key, out RenderSystem? queued) && queued == gpu))
+        if (Cache.ContainsKey(key) || Drawing.ContainsKey(key) || (Queued.TryGetValue(key, out GpuIcon? queued) && queued.Renderer == gpu))
         {
             return;
         }
@@ -78,16 +82,43 @@ public static class SkinIconRenderer
             return;
         }
 
-        Queued[key] = gpu;
+        // Drawn between two frames and read back between two later ones, when the drawing is done: a
+        // read-back right after it would wait for the GPU.
+        var icon = new GpuIcon(gpu);
+        Queued[key] = icon;
         gpu.BetweenFrames(() =>
         {
             // Not when it was asked for meanwhile (drawn then) or queued again by a later host.
-            if (Queued.TryGetValue(key, out RenderSystem? owner) && owner == gpu && !Cache.ContainsKey(key))
+            if (!Queued.TryGetValue(key, out GpuIcon? current) || current != icon)
             {
-                Queued.Remove(key);
-                Cache[key] = OnBackend(skin, items, background);
+                return;
             }
+
+            icon.Drawn = gpu.Backend.BeginRenderToSprite(new Sprite(Name(skin), Size, Size), View(), items);
+            gpu.BetweenFrames(() =>
+            {
+                if (Queued.TryGetValue(key, out GpuIcon? waiting) && waiting == icon)
+                {
+                    Queued.Remove(key);
+                    Cache[key] = Finish(gpu.Backend, icon.Drawn, background);
+                }
+            });
         });
+    }
+
+    private static Sprite Finish(IRenderBackend backend, PendingPicture drawn, Color background)
+    {
+        backend.FinishRenderToSprite(drawn);
+        OnCard(drawn.Target, background);
+        return drawn.Target;
+    }
+
+    /// <summary>An icon queued to be drawn on the GPU: by which render system, and its picture once drawn.</summary>
+    private sealed class GpuIcon(RenderSystem renderer)
+    {
+        public RenderSystem Renderer { get; } = renderer;
+
+        public PendingPicture? Drawn { get; set; }
     }
 
     private static DrawItem[] Items(CharacterSkin skin, Material[] materials)
