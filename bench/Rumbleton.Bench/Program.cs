@@ -48,6 +48,11 @@ public static class Program
             return Physics.PhysicsPhaseProbe.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == Game.PickupFrameProbe.Flag)
+        {
+            return Game.PickupFrameProbe.Run(args);
+        }
+
         if (args.Length > 0 && args[0] == Physics.PhysicsRegistryProbe.Flag)
         {
             return Physics.PhysicsRegistryProbe.Run(args);

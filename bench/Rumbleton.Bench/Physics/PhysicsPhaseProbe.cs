@@ -10,7 +10,10 @@ namespace Rumbleton.Bench.Physics;
 /// `--physics-phases [steps [worlds]]`: the worlds of <see cref="GamePhysicsStepBenchmarks"/>, stepped by the
 /// engine with its phases timed, beside the bare library step of the same world; both with the
 /// library's own stage times. Interleaved in rounds so a busy machine slows both alike, and timed by
-/// the thread's processor time, so the time it waits for a core on a crowded machine is left out.
+/// the thread's processor time, so the time it waits for a core on a crowded machine is left out. The
+/// ratio times the engine without its phase timers (a clock read per phase), as the
+/// game runs it; the phases come from a third set of steps per round, timed apart, with the ratio that
+/// set would give. The median of the rounds' own ratios is the figure least moved by a busy machine.
 /// </summary>
 public static class PhysicsPhaseProbe
 {
@@ -56,28 +59,54 @@ public static class PhysicsPhaseProbe
         }
 
         Thread.Sleep(1000);
+
+        // After the pause the first steps of either kind run slow (a core back from idle): one round untimed.
+        for (int i = 0; i < perRound; i++)
+        {
+            bench.LibraryStep();
+            bench.EngineStep();
+        }
+
         Console.WriteLine($"// measuring {world}");
 
+        var roundRatios = new double[Rounds];
+        long timedNanoseconds = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            system.PhaseTimes = times;
+            // Library first, so each of the two compared follows the other's code as before (the
+            // timed set after the engine's own).
             long start = ThreadNanoseconds();
-            for (int i = 0; i < perRound; i++)
-            {
-                bench.EngineStep();
-                Add(engineStages, jitter.DebugTimings);
-            }
-
-            engineNanoseconds += ThreadNanoseconds() - start;
-            system.PhaseTimes = null;
-            start = ThreadNanoseconds();
             for (int i = 0; i < perRound; i++)
             {
                 bench.LibraryStep();
                 Add(libraryStages, jitter.DebugTimings);
             }
 
-            libraryNanoseconds += ThreadNanoseconds() - start;
+            long libraryRound = ThreadNanoseconds() - start;
+
+            // The engine as the game runs it, without the phase timers' clock reads.
+            start = ThreadNanoseconds();
+            for (int i = 0; i < perRound; i++)
+            {
+                bench.EngineStep();
+            }
+
+            long engineRound = ThreadNanoseconds() - start;
+
+            // The same steps again with the phases and the library's stages timed, for the breakdown.
+            system.PhaseTimes = times;
+            start = ThreadNanoseconds();
+            for (int i = 0; i < perRound; i++)
+            {
+                bench.EngineStep();
+                Add(engineStages, jitter.DebugTimings);
+            }
+
+            timedNanoseconds += ThreadNanoseconds() - start;
+            system.PhaseTimes = null;
+            engineNanoseconds += engineRound;
+            libraryNanoseconds += libraryRound;
+            roundRatios[round] = (double)engineRound / libraryRound;
         }
 
         int measured = perRound * Rounds;
@@ -85,7 +114,10 @@ public static class PhysicsPhaseProbe
         DescribeBodies(jitter);
         double engine = engineNanoseconds / 1e3 / measured;
         double library = libraryNanoseconds / 1e3 / measured;
-        Console.WriteLine($"== {world}: engine {engine:F2} us, library {library:F2} us, ratio {engine / library:F2} ({system.BodyCount} bodies, {jitter.RigidBodies.ActiveCount} awake, pair slots {jitter.DynamicTree.HashSetInfo})");
+        double timed = timedNanoseconds / 1e3 / measured;
+        Array.Sort(roundRatios);
+        double median = (roundRatios[(Rounds / 2) - 1] + roundRatios[Rounds / 2]) / 2;
+        Console.WriteLine($"== {world}: engine {engine:F2} us, library {library:F2} us, ratio {engine / library:F2} (rounds: median {median:F3}, {roundRatios[0]:F2}–{roundRatios[^1]:F2}; with phase timers {timed:F2} us, {timed / library:F2}) ({system.BodyCount} bodies, {jitter.RigidBodies.ActiveCount} awake, pair slots {jitter.DynamicTree.HashSetInfo})");
         foreach (PhysicsPhase phase in PhysicsPhaseTimes.Phases)
         {
             Console.WriteLine($"   engine {phase,-10} {times.MicrosecondsPerStep(phase),8:F2} us");
@@ -135,7 +167,7 @@ public static class PhysicsPhaseProbe
         }
     }
 
-    private static long ThreadNanoseconds()
+    internal static long ThreadNanoseconds()
     {
         if (!OperatingSystem.IsLinux())
         {

@@ -30,7 +30,8 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// How the library moves the body. Every change of it goes through here, so the system's list of
-    /// bodies that may move (and of the triggers on them) cannot miss one.
+    /// bodies that may move (and of the triggers on them) cannot miss one of a body in its list (one
+    /// outside it is looked at when it joins).
     /// </summary>
     public MotionType Motion
     {
@@ -45,7 +46,7 @@ internal sealed class PhysicsBody
                 LibraryRoom.Reserve(Body, LibraryRoom.SupportContacts);
             }
 
-            if ((was == MotionType.Static) != (value == MotionType.Static))
+            if (InWorld && (was == MotionType.Static) != (value == MotionType.Static))
             {
                 _system.MarkMoversStale();
             }
@@ -67,17 +68,14 @@ internal sealed class PhysicsBody
     /// <summary>A static host whose transform moved: it is driven kinematically from then on.</summary>
     public bool FollowsTransform { get; set; }
 
-    /// <summary>Simulated: in the system's list (a parked body is still in the library's world, inert).</summary>
-    public bool InWorld { get; set; } = true;
+    /// <summary>Simulated: in the system's list (a parked body is still in the library's world, inert; a new one joins when it is set up).</summary>
+    public bool InWorld { get; set; }
 
-    /// <summary>The step whose trigger query <see cref="TriggerHits"/> holds.</summary>
+    /// <summary>The step whose shared trigger query <see cref="TriggerHits"/> holds (bodies with several trigger shapes).</summary>
     public long TriggerHitsStamp { get; set; } = -1;
 
-    /// <summary>What the boxes of this body's trigger shapes touched together this step; null with a single trigger shape.</summary>
-    public List<Jitter2.Collision.IDynamicTreeProxy>? TriggerHits { get; set; }
-
-    /// <summary>The list <see cref="TriggerHits"/> fills, kept for the next steps.</summary>
-    public List<Jitter2.Collision.IDynamicTreeProxy>? SpareTriggerHits { get; set; }
+    /// <summary>What the boxes of this body's trigger shapes touched together in step <see cref="TriggerHitsStamp"/>; kept for the next steps.</summary>
+    public TreeHitList? TriggerHits { get; set; }
 
     /// <summary>Came back from parking asleep in this step: the library wakes it only when the world steps, but it is awake already.</summary>
     public bool Waking { get; set; }

@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly SphereShape _probe = new(1f);
+    private readonly List<IDynamicTreeProxy> _queryHits = new(StepRoom / 2);
     private int _queryMask;
 
     /// <summary>The nearest surface along the ray within <paramref name="maxDistance"/>; colliders the ray starts inside are ignored.</summary>

@@ -164,15 +164,15 @@ public sealed partial class PhysicsSystem
         collider.Shapes.Clear();
         collider.InWorld = false;
         collider.Body = null;
-        body.Colliders.Remove(collider);
+        ReferenceLists.RemoveSame(body.Colliders, collider);
         if (!ReferenceEquals(collider.Transform, body.Transform))
         {
             body.ChildColliderCount--;
         }
 
-        _triggers.Remove(collider);
+        ReferenceLists.RemoveSame(_triggers, collider);
         _steppedColliders.Remove(collider);
-        MarkMoversStale();
+        NoteMoverShapes(body, collider, -collider.SpareShapes.Count);
         if (body.Owner is null)
         {
             if (releaseHost || collider.IsPendingDestroy || collider.IsDestroyed)
@@ -414,7 +414,7 @@ public sealed partial class PhysicsSystem
             _triggers.Add(collider);
         }
 
-        MarkMoversStale();
+        NoteMoverShapes(body, collider, collider.Shapes.Count);
 
         if (collider is MeshCollider)
         {
@@ -472,7 +472,53 @@ public sealed partial class PhysicsSystem
         body.Body.AffectedByGravity = body.Owner?.UseGravity ?? false;
         body.InWorld = true;
         _bodies.Add(body);
-        MarkMoversStale();
+        if (body.Motion != MotionType.Static)
+        {
+            MarkMoversStale();
+        }
+    }
+
+    /// <summary>
+    /// A collider's <paramref name="count"/> shapes joined its body (or left it, counted negative): the
+    /// lists of movers follow in place where the change is one they can take without being found again.
+    /// A trigger on a standing body only changes the standing shapes' count; one on a body that may move
+    /// was added at the end of the triggers, so it comes last among the moving ones as a new search would
+    /// put it, or it left both lists. A solid shape on a body that may move has the lists found again.
+    /// </summary>
+    private void NoteMoverShapes(PhysicsBody body, Collider collider, int count)
+    {
+        if (_moversStale)
+        {
+            return;
+        }
+
+        if (body.Motion == MotionType.Static)
+        {
+            if (collider.IsTrigger)
+            {
+                _standingTriggerShapes += count;
+            }
+
+            return;
+        }
+
+        if (!collider.IsTrigger)
+        {
+            MarkMoversStale();
+            return;
+        }
+
+        if (count > 0)
+        {
+            _movingTriggers.Add(collider);
+        }
+        else
+        {
+            _movingTriggers.Remove(collider);
+        }
+
+        _movingTriggerShapes += count;
+        _movingShapes += count;
     }
 
     /// <summary>
@@ -490,6 +536,8 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        // A standing body is in none of the movers' lists: it leaves them as they are.
+        bool mayMove = body.Motion != MotionType.Static;
         body.InWorld = false;
         RigidBody rb = body.Body;
         if (body.Owner is null)
@@ -507,11 +555,13 @@ public sealed partial class PhysicsSystem
         }
 
         // The shapes it last met are the world it leaves: kept, they would hold on to objects long gone.
-        body.TriggerHits = null;
-        body.SpareTriggerHits?.Clear();
+        body.TriggerHits?.Clear();
         body.TriggerHitsStamp = -1;
-        _bodies.Remove(body);
-        MarkMoversStale();
+        ReferenceLists.RemoveSame(_bodies, body);
+        if (mayMove)
+        {
+            MarkMoversStale();
+        }
     }
 
     /// <summary>A parked body simulated again, as a new one would start; the owner's settings follow.</summary>
@@ -541,8 +591,12 @@ public sealed partial class PhysicsSystem
         }
 
         body.InWorld = false;
-        _bodies.Remove(body);
-        MarkMoversStale();
+        ReferenceLists.RemoveSame(_bodies, body);
+        if (body.Motion != MotionType.Static)
+        {
+            MarkMoversStale();
+        }
+
         Release(body);
     }
 

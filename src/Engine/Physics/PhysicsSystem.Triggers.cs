@@ -10,17 +10,22 @@ namespace Rumbleton.Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new(StepRoom / 2);
-    private readonly List<IDynamicTreeProxy> _queryHits = new(StepRoom / 2);
+    private readonly TreeHitList _shapeHits = new(StepRoom / 2);
+    private readonly TreeHitList _moverHits = new(StepRoom / 2);
     private readonly List<long> _staleTriggers = new(StepRoom / 8);
     private readonly List<Collider> _movingTriggers = new(StepRoom / 8);
     private readonly List<(RigidBodyShape Shape, Collider Collider)> _movingSolidShapes = new(StepRoom);
     private int _standingTriggerShapes;
+    private int _movingTriggerShapes;
     private int _movingShapes;
 
     /// <summary>Pairs met in this step's pass so far.</summary>
     private int _pairsStamped;
 
     private bool _moversStale = true;
+
+    /// <summary>Whether shapes near each other share one tree query; off, every trigger shape asks the tree alone (the plain form tests compare with).</summary>
+    internal bool ShareTriggerQueries { get; set; } = true;
 
     /// <summary>
     /// After the step: every trigger's shapes are tested against what their boxes touch. The
@@ -31,6 +36,7 @@ public sealed partial class PhysicsSystem
     /// moving trigger's own query serves for both. A pair that overlapped last step and has not moved
     /// against itself since it was last tested (a runner's own triggers riding together) still overlaps.
     /// The queries use the boxes the step left on the shapes: current for every body, moved or not.
+    /// Shapes near each other share one query (<see cref="QueryMovingTriggers"/>, <see cref="TriggerHitsOfBody"/>).
     /// </summary>
     private void DetectTriggers()
     {
@@ -39,30 +45,36 @@ public sealed partial class PhysicsSystem
         RefreshMovers();
         bool fromMovers = _standingTriggerShapes > 0 && _movingShapes < _standingTriggerShapes;
         List<Collider> triggers = fromMovers ? _movingTriggers : _triggers;
+        bool moversShare = ShareTriggerQueries && QueryMovingTriggers();
         for (int t = 0; t < triggers.Count; t++)
         {
             Collider trigger = triggers[t];
-            RigidBody own = trigger.Body!.Body;
-            List<IDynamicTreeProxy>? bodyHits = TriggerHitsOfBody(trigger.Body!, stamp);
+            PhysicsBody body = trigger.Body!;
+            RigidBody own = body.Body;
+            TreeHitList? shared = moversShare && body.Motion != MotionType.Static ? _moverHits : TriggerHitsOfBody(body, stamp);
             foreach (RigidBodyShape shape in trigger.Shapes)
             {
-                List<IDynamicTreeProxy> hits = bodyHits ?? _queryHits;
-                if (bodyHits is null)
+                TreeHitList hits = shared ?? _shapeHits;
+                JBoundingBox box = shape.WorldBoundingBox;
+                if (shared is null)
                 {
-                    _queryHits.Clear();
-                    _world.DynamicTree.Query(_queryHits, shape.WorldBoundingBox);
+                    _shapeHits.Query(_world.DynamicTree, box);
                 }
 
-                foreach (IDynamicTreeProxy proxy in hits)
+                for (int h = 0; h < hits.Count; h++)
                 {
-                    if (ColliderShapes.TryGet(proxy, out RigidBodyShape? otherShape, out Collider? other)
-                        && (bodyHits is null || !JBoundingBox.Disjoint(shape.WorldBoundingBox, otherShape.WorldBoundingBox)))
+                    ref TreeHit hit = ref hits[h];
+                    if (shared is not null && JBoundingBox.Disjoint(box, hit.Box))
                     {
-                        TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
-                        if (fromMovers && other.IsTrigger && otherShape.RigidBody.MotionType == MotionType.Static)
-                        {
-                            TestTriggerPair(other, otherShape, otherShape.RigidBody, trigger, shape, stamp);
-                        }
+                        continue;
+                    }
+
+                    RigidBodyShape otherShape = hit.Shape;
+                    Collider other = hit.Collider;
+                    TestTriggerPair(trigger, shape, own, other, otherShape, stamp);
+                    if (fromMovers && other.IsTrigger && otherShape.RigidBody.MotionType == MotionType.Static)
+                    {
+                        TestTriggerPair(other, otherShape, otherShape.RigidBody, trigger, shape, stamp);
                     }
                 }
             }
@@ -98,20 +110,67 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// What the boxes of all the trigger shapes of a body with several of them touch (a runner's reaches):
-    /// one tree query for the lot, asked on the body's first trigger of the step and kept for its others.
-    /// Each shape then takes the hits whose own boxes meet its box: those it would have found alone, as
-    /// the tree's boxes enclose them, in the same order, less some that cannot overlap it. Null for a
-    /// body with a single trigger shape, which asks the tree itself.
+    /// One tree query for the trigger shapes of all the bodies that may move, when they keep together
+    /// (a runner's reaches, its body and its stack): along each axis the box around them all is no longer
+    /// than their boxes laid end to end, so no shape far from the others widens the query to the world
+    /// between them. Whether they share it; false for fewer than two shapes.
     /// </summary>
-    private List<IDynamicTreeProxy>? TriggerHitsOfBody(PhysicsBody body, long stamp)
+    private bool QueryMovingTriggers()
     {
+        _moverHits.Clear();
+        if (_movingTriggerShapes < 2)
+        {
+            return false;
+        }
+
+        JBoundingBox box = default;
+        JVector lengths = JVector.Zero;
+        bool first = true;
+        foreach (Collider trigger in _movingTriggers)
+        {
+            foreach (RigidBodyShape shape in trigger.Shapes)
+            {
+                JBoundingBox own = shape.WorldBoundingBox;
+                box = first ? own : JBoundingBox.CreateMerged(box, own);
+                lengths += own.Max - own.Min;
+                first = false;
+            }
+        }
+
+        JVector span = box.Max - box.Min;
+        if (span.X > lengths.X || span.Y > lengths.Y || span.Z > lengths.Z)
+        {
+            return false;
+        }
+
+        _moverHits.Query(_world.DynamicTree, box);
+        return true;
+    }
+
+    /// <summary>
+    /// What the boxes of all the trigger shapes of a body with several of them touch (a standing body's
+    /// triggers, or a runner's reaches when the movers do not share a query): one tree query for the lot,
+    /// asked on the body's first trigger of the step and kept for its others. Null for a body with a single
+    /// trigger shape, which asks the tree itself.
+    /// </summary>
+    /// <remarks>
+    /// On sharing a query: each shape takes the hits whose boxes meet its own box. Those are exactly the
+    /// hits it would have found alone, in the same order: the tree's boxes enclose their proxies' boxes,
+    /// so the shape's own query would walk a part of the shared query's walk, in the same order, and
+    /// keep the leaves it keeps.
+    /// </remarks>
+    private TreeHitList? TriggerHitsOfBody(PhysicsBody body, long stamp)
+    {
+        if (!ShareTriggerQueries)
+        {
+            return null;
+        }
+
         if (body.TriggerHitsStamp == stamp)
         {
             return body.TriggerHits;
         }
 
-        body.TriggerHitsStamp = stamp;
         int shapes = 0;
         JBoundingBox box = default;
         foreach (Collider collider in body.Colliders)
@@ -129,16 +188,20 @@ public sealed partial class PhysicsSystem
 
         if (shapes < 2)
         {
-            return body.TriggerHits = null;
+            return null;
         }
 
-        List<IDynamicTreeProxy> hits = body.SpareTriggerHits ??= new List<IDynamicTreeProxy>();
-        hits.Clear();
-        _world.DynamicTree.Query(hits, box);
-        return body.TriggerHits = hits;
+        body.TriggerHitsStamp = stamp;
+        TreeHitList hits = body.TriggerHits ??= new TreeHitList();
+        hits.Query(_world.DynamicTree, box);
+        return hits;
     }
 
-    /// <summary>A body or collider came or went, or a body turned static or stopped being so: the movers are found again before the next trigger pass.</summary>
+    /// <summary>
+    /// A body that may move came or went, a body turned static or stopped being so, or a solid collider
+    /// of a body that may move came or went: the movers are found again before the next trigger pass.
+    /// Triggers coming and going, and standing bodies, are followed in place (<see cref="NoteMoverShapes"/>).
+    /// </summary>
     internal void MarkMoversStale()
     {
         if (!_moversStale)
@@ -147,13 +210,14 @@ public sealed partial class PhysicsSystem
             _moversStale = true;
             _movingTriggers.Clear();
             _movingSolidShapes.Clear();
+            _moverHits.Clear();
         }
     }
 
     /// <summary>
     /// The bodies that may move and the triggers on them, in the order of the bodies and triggers, with
-    /// their shape counts and the standing triggers'; found again only after a change
-    /// (<see cref="MarkMoversStale"/>), not read off every body each step.
+    /// their shape counts and the standing triggers'; found again only after a change they cannot follow
+    /// in place (<see cref="MarkMoversStale"/>), not read off every body each step.
     /// </summary>
     private void RefreshMovers()
     {
@@ -165,6 +229,7 @@ public sealed partial class PhysicsSystem
         _moversStale = false;
         _movingTriggers.Clear();
         _standingTriggerShapes = 0;
+        _movingTriggerShapes = 0;
         foreach (Collider trigger in _triggers)
         {
             if (trigger.Body!.Motion == MotionType.Static)
@@ -174,6 +239,7 @@ public sealed partial class PhysicsSystem
             else
             {
                 _movingTriggers.Add(trigger);
+                _movingTriggerShapes += trigger.Shapes.Count;
             }
         }
 
@@ -204,12 +270,13 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _movingSolidShapes.Count; i++)
         {
             (RigidBodyShape moverShape, Collider moverCollider) = _movingSolidShapes[i];
-            _queryHits.Clear();
-            _world.DynamicTree.Query(_queryHits, moverShape.WorldBoundingBox);
-            foreach (IDynamicTreeProxy proxy in _queryHits)
+            _shapeHits.Query(_world.DynamicTree, moverShape.WorldBoundingBox);
+            for (int h = 0; h < _shapeHits.Count; h++)
             {
-                if (ColliderShapes.TryGet(proxy, out RigidBodyShape? triggerShape, out Collider? trigger)
-                    && trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
+                ref TreeHit hit = ref _shapeHits[h];
+                Collider trigger = hit.Collider;
+                RigidBodyShape triggerShape = hit.Shape;
+                if (trigger.IsTrigger && triggerShape.RigidBody.MotionType == MotionType.Static)
                 {
                     TestTriggerPair(trigger, triggerShape, triggerShape.RigidBody, moverCollider, moverShape, stamp);
                 }

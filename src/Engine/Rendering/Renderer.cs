@@ -11,8 +11,11 @@ public abstract class Renderer : Component
 {
     private Material[] _materials = Array.Empty<Material>();
 
-    /// <summary>The one-entry list <see cref="Material"/> made, which only it writes again (a list given to <see cref="Materials"/> may be shared).</summary>
-    private Material[]? _ownList;
+    /// <summary>
+    /// The one-entry list <see cref="Material"/> writes, its own (a list given to <see cref="Materials"/> may be shared). Made with the
+    /// renderer, whose frame allocates anyway, so a renderer built ahead and given its first material later (a gate's icon) allocates nothing then.
+    /// </summary>
+    private readonly Material[] _ownList = new Material[1];
 
     /// <summary>The first material; setting it replaces the whole list with one entry.</summary>
     public Material? Material
@@ -27,7 +30,6 @@ public abstract class Renderer : Component
             }
 
             // Pooled pieces change material every level: their list is written again, not made again.
-            _ownList ??= new Material[1];
             _ownList[0] = value;
             _materials = _ownList;
         }

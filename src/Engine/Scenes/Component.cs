@@ -104,6 +104,13 @@ public abstract partial class Component : EngineObject
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine) => Hosting.EngineHost.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> next frame, where a routine started now that yields once and then
+    /// calls it would run, and stops like one; gives no handle, so repeated calls reuse their routine and
+    /// allocate nothing (pass a delegate made once). Logs an error and does nothing when the object is inactive.
+    /// </summary>
+    public void CallNextFrame(Action action) => Hosting.EngineHost.Current.Routines.CallNextFrame(this, action);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Hosting.EngineHost.Current.Routines.StopAll(this);

@@ -17,6 +17,7 @@ internal sealed class RoutineScheduler
 
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spareCalls = new();
     private bool _hasFinished;
 
     public RoutineScheduler(Hosting.EngineHost host)
@@ -38,6 +39,32 @@ internal sealed class RoutineScheduler
         _routines.Add(routine);
         StepMeasured(routine, AllocationTracker.Enabled);
         return routine;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> in the next frame's routine pass, exactly where a routine started
+    /// now that yields null once and then calls it would (same order among routines, same stops: the
+    /// owner destroyed or deactivated first, <see cref="StopAll"/>). Gives no handle, so the routine and
+    /// its body are reused once it has ended: after the first few, a call allocates nothing.
+    /// </summary>
+    public void CallNextFrame(Component owner, Action action)
+    {
+        if (!EngineObject.IsAlive(owner) || !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
+            return;
+        }
+
+        if (!_spareCalls.TryPop(out Routine? routine))
+        {
+            var call = new NextFrameCall();
+            routine = new Routine(owner, call) { Call = call };
+        }
+
+        routine.Call!.Begin(action);
+        routine.Reuse(owner);
+        _routines.Add(routine);
+        StepMeasured(routine, AllocationTracker.Enabled);
     }
 
     public void StopAll(Component owner)
@@ -62,12 +89,33 @@ internal sealed class RoutineScheduler
         Resume(fixedPass: false, endOfFramePass: true);
         if (_hasFinished)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
+            RemoveFinished();
             _hasFinished = false;
         }
     }
 
     public void Clear() => _routines.Clear();
+
+    /// <summary>Drops ended routines in order; a handle-less one's routine and body go back to the spares.</summary>
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Routine routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else if (routine.Call is { } call)
+            {
+                call.Reset();
+                _spareCalls.Push(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
 
     private void Resume(bool fixedPass, bool endOfFramePass)
     {

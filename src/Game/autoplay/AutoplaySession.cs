@@ -55,7 +55,8 @@ public sealed class AutoplaySession : IDisposable
     public AutoplaySession(int levels, IInputSource? window = null, int slowFrames = 0)
     {
         LevelsRequested = levels;
-        Recorder = new LevelRecorder();
+        // Levels opened beyond those asked for (a failed one played again) take the few spares.
+        Recorder = new LevelRecorder(levels + 4);
         Brain = new AutoplayBrain(Recorder, window);
         _update = SampleSeries.Milliseconds();
         _frame = SampleSeries.Milliseconds();

@@ -18,7 +18,9 @@ namespace Game.Autoplay;
 /// </summary>
 public sealed partial class LevelRecorder : IDisposable
 {
-    private readonly List<LevelRecord> _levels = new();
+    private readonly List<LevelRecord> _levels;
+    // Records made with the recorder, taken as levels open: a level's first frame then allocates nothing for the recording.
+    private readonly Stack<LevelRecord> _blankRecords;
     private readonly Subscription<GameManager> _onStart;
     private readonly Subscription<GameManager> _onGameOver;
     private readonly Subscription<GameManager> _onRestart;
@@ -42,8 +44,16 @@ public sealed partial class LevelRecorder : IDisposable
     // The id, not the gate: the recorder outlives levels and must not keep a played one alive.
     private int _lastGateId;
 
-    public LevelRecorder()
+    /// <param name="expectedLevels">Levels the run is expected to open; their records are made now, more are made as needed.</param>
+    public LevelRecorder(int expectedLevels = 0)
     {
+        _levels = new List<LevelRecord>(Math.Max(expectedLevels, 4));
+        _blankRecords = new Stack<LevelRecord>(expectedLevels);
+        for (int i = 0; i < expectedLevels; i++)
+        {
+            _blankRecords.Push(new LevelRecord());
+        }
+
         _onStart = OnStart;
         _onGameOver = OnGameOver;
         _onRestart = OnRestart;
@@ -188,11 +198,9 @@ public sealed partial class LevelRecorder : IDisposable
             TakeSkins(_lastClosed);
         }
 
-        _current = new LevelRecord
-        {
-            Index = GameManager.Instance?.gameData?.Level ?? 0,
-            Name = LevelManager.Instance?.levelData?.name ?? string.Empty,
-        };
+        _current = _blankRecords.TryPop(out LevelRecord? blank) ? blank : new LevelRecord();
+        _current.Index = GameManager.Instance?.gameData?.Level ?? 0;
+        _current.Name = LevelManager.Instance?.levelData?.name ?? string.Empty;
         _levels.Add(_current);
         Phase = FramePhase.Run;
         _startFrame = Time.FrameCount;

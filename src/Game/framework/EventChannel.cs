@@ -1,63 +1,66 @@
 namespace VantaroGames.ManagerFramework;
 
 /// <summary>
-/// The handlers of one event name on one bus: a list per priority and an array copy of each. The
-/// arrays are replaced, never changed in place, so a publish walking one sees the handlers of the
-/// moment it took it.
+/// The handlers of one event name on one bus, one <see cref="HandlerList"/> per priority. Listening
+/// and unlistening change a list in place, so they allocate nothing once it has grown; a change to a
+/// list that a publish is walking goes to a copy, so that publish sees the handlers of the moment it
+/// began walking the list.
 /// </summary>
 internal sealed class EventChannel<TManager>
 {
-    public Subscription<TManager>[] High = [];
-    public Subscription<TManager>[] Medium = [];
-    public Subscription<TManager>[] Low = [];
+    public readonly HandlerList High = new();
+    public readonly HandlerList Medium = new();
+    public readonly HandlerList Low = new();
 
-    private readonly List<Subscription<TManager>> _high = new();
-    private readonly List<Subscription<TManager>> _medium = new();
-    private readonly List<Subscription<TManager>> _low = new();
-
-    public void Add(Priority priority, Subscription<TManager> subscription)
-    {
-        List<Subscription<TManager>> list = ListOf(priority);
-        list.Add(subscription);
-        Refresh(priority, list);
-    }
+    public void Add(Priority priority, Subscription<TManager> subscription) => ListOf(priority).Add(subscription);
 
     /// <summary>Removes the first handler equal to <paramref name="subscription"/> at this priority, if any.</summary>
-    public void Remove(Priority priority, Subscription<TManager> subscription)
-    {
-        List<Subscription<TManager>> list = ListOf(priority);
-        list.Remove(subscription);
-        Refresh(priority, list);
-    }
+    public void Remove(Priority priority, Subscription<TManager> subscription) => ListOf(priority).Remove(subscription);
 
-    private static Priority Normalise(Priority priority) => (int)priority switch
+    private HandlerList ListOf(Priority priority) => (int)priority switch
     {
-        -1 => Priority.Low,
-        1 => Priority.High,
-        _ => Priority.Medium,
+        -1 => Low,
+        1 => High,
+        _ => Medium,
     };
 
-    private List<Subscription<TManager>> ListOf(Priority priority) => Normalise(priority) switch
+    /// <summary>
+    /// One priority's handlers in subscription order: the first <see cref="Count"/> of <see cref="Items"/>.
+    /// A publish takes both when it starts walking and counts itself in <see cref="Walkers"/> meanwhile.
+    /// </summary>
+    public sealed class HandlerList
     {
-        Priority.High => _high,
-        Priority.Low => _low,
-        _ => _medium,
-    };
+        public Subscription<TManager>[] Items = [];
+        public int Count;
+        public int Walkers;
 
-    private void Refresh(Priority priority, List<Subscription<TManager>> list)
-    {
-        Subscription<TManager>[] copy = list.ToArray();
-        switch (Normalise(priority))
+        public void Add(Subscription<TManager> subscription)
         {
-            case Priority.High:
-                High = copy;
-                break;
-            case Priority.Low:
-                Low = copy;
-                break;
-            default:
-                Medium = copy;
-                break;
+            if (Walkers > 0 || Count == Items.Length)
+            {
+                var copy = new Subscription<TManager>[Count == Items.Length ? Math.Max(4, Count * 2) : Items.Length];
+                Array.Copy(Items, copy, Count);
+                Items = copy;
+            }
+
+            Items[Count++] = subscription;
+        }
+
+        public void Remove(Subscription<TManager> subscription)
+        {
+            int index = Array.IndexOf(Items, subscription, 0, Count);
+            if (index < 0)
+            {
+                return;
+            }
+
+            if (Walkers > 0)
+            {
+                Items = (Subscription<TManager>[])Items.Clone();
+            }
+
+            Array.Copy(Items, index + 1, Items, index, Count - index - 1);
+            Items[--Count] = null!;
         }
     }
 }

@@ -4,7 +4,10 @@ namespace VantaroGames.ManagerFramework;
 
 /// <summary>
 /// The manager's event bus: string-named events (compared exactly), each with High, Medium and Low
-/// handlers. One lookup of the name finds the event's channel with its three handler arrays.
+/// handlers. One lookup of the name finds the event's channel with its three handler lists. Listening
+/// allocates nothing once a list has grown, except while that list is being published (a copy then);
+/// the handler itself is the caller's: a method group converted at the call makes a delegate each time,
+/// so a listener that comes and goes often keeps its delegates in fields.
 /// </summary>
 public abstract partial class Manager<TManager>
 {
@@ -63,7 +66,7 @@ public abstract partial class Manager<TManager>
 
     /// <summary>
     /// Calls the event's High handlers, then Medium, then Low, each with the same
-    /// <paramref name="arguments"/>; each priority's array is taken when that priority starts. Nested
+    /// <paramref name="arguments"/>; each priority's handlers are taken when that priority starts. Nested
     /// publishes run to their end first. Allocates nothing and catches nothing: a failing handler ends
     /// the publish and its exception reaches the caller.
     /// </summary>
@@ -75,28 +78,33 @@ public abstract partial class Manager<TManager>
         }
         else if (_channels.TryGetValue(managerEvent, out EventChannel<TManager> channel))
         {
-            Subscription<TManager>[] handlers = channel.High;
-            for (int i = 0; i < handlers.Length; i++)
-            {
-                handlers[i](arguments);
-            }
-
-            handlers = channel.Medium;
-            for (int i = 0; i < handlers.Length; i++)
-            {
-                handlers[i](arguments);
-            }
-
-            handlers = channel.Low;
-            for (int i = 0; i < handlers.Length; i++)
-            {
-                handlers[i](arguments);
-            }
+            Walk(channel.High, arguments);
+            Walk(channel.Medium, arguments);
+            Walk(channel.Low, arguments);
         }
 
         if (CoreManager._showLogs)
         {
             CoreManager.Log(LogLevel.Info, string.Format(FrameworkMessages.PublishedFormat, managerEvent), arguments);
+        }
+    }
+
+    /// <summary>Calls the handlers <paramref name="handlers"/> held when the walk began.</summary>
+    private static void Walk(EventChannel<TManager>.HandlerList handlers, object[] arguments)
+    {
+        Subscription<TManager>[] items = handlers.Items;
+        int count = handlers.Count;
+        handlers.Walkers++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                items[i](arguments);
+            }
+        }
+        finally
+        {
+            handlers.Walkers--;
         }
     }
 
@@ -130,15 +138,25 @@ public abstract partial class Manager<TManager>
         PublishTracked(channel.Low, managerEvent, arguments);
     }
 
-    private void PublishTracked(Subscription<TManager>[] handlers, string managerEvent, object[] arguments)
+    private void PublishTracked(EventChannel<TManager>.HandlerList handlers, string managerEvent, object[] arguments)
     {
-        for (int i = 0; i < handlers.Length; i++)
+        Subscription<TManager>[] items = handlers.Items;
+        int count = handlers.Count;
+        handlers.Walkers++;
+        try
         {
-            Subscription<TManager> handler = handlers[i];
-            using (AllocationTracker.Measure(handler, GetType(), managerEvent))
+            for (int i = 0; i < count; i++)
             {
-                handler(arguments);
+                Subscription<TManager> handler = items[i];
+                using (AllocationTracker.Measure(handler, GetType(), managerEvent))
+                {
+                    handler(arguments);
+                }
             }
+        }
+        finally
+        {
+            handlers.Walkers--;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Storage;
 using VantaroGames.ManagerFramework;
@@ -28,6 +27,8 @@ public class GameManager : Manager<GameManager>
     /// <summary>The persisted record, fetched before the first "GameStatus_Init".</summary>
     public virtual GameData? gameData { get; protected set; }
 
+    private Action? _publishStart;
+
     private bool StartAfterRestart => showStartButton == OnOffSwitch.Off;
 
     protected override void MB_Listen(bool status)
@@ -50,7 +51,12 @@ public class GameManager : Manager<GameManager>
         GameStatus_Init();
     }
 
-    protected virtual void GameStatus_Init() => Publish(BaseManagerEvents.GameStatus_Init, gameData!);
+    protected virtual void GameStatus_Init()
+    {
+        Publish(BaseManagerEvents.GameStatus_Init, gameData!);
+        // The level's reports are worded now, in a frame that builds anyway, so its start allocates nothing.
+        FlowReports.Reporter?.PrepareLevel(CurrentLevel + 1);
+    }
 
     protected virtual void GameStatus_Start()
     {
@@ -61,7 +67,7 @@ public class GameManager : Manager<GameManager>
 
         IsGameStarted = true;
         IsGameOver = false;
-        StartRoutine(PublishStartNextFrame());
+        CallNextFrame(_publishStart ??= PublishStart);
         FlowReports.Reporter?.StartLevel(CurrentLevel + 1);
     }
 
@@ -115,11 +121,7 @@ public class GameManager : Manager<GameManager>
         }
     }
 
-    private IEnumerator PublishStartNextFrame()
-    {
-        yield return null;
-        Publish(BaseManagerEvents.GameStatus_Start, NoArguments);
-    }
+    private void PublishStart() => Publish(BaseManagerEvents.GameStatus_Start, NoArguments);
 
     private void OnBtnClickPlay(object[] args) => GameStatus_Start();
 

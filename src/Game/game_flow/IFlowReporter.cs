@@ -6,6 +6,11 @@ namespace VantaroGames.Managers;
 /// </summary>
 public interface IFlowReporter
 {
+    /// <summary>The level <paramref name="level"/> (counter + 1) is set up and may start next: a chance to make its texts ahead.</summary>
+    void PrepareLevel(int level)
+    {
+    }
+
     /// <summary>A level was started; <paramref name="level"/> is the counter + 1. Called before "GameStatus_Start" goes out.</summary>
     void StartLevel(int level);
 

@@ -24,6 +24,16 @@ public class AnalyticsManager : Manager<AnalyticsManager>, IFlowReporter
     private static readonly NumberTextCache Progressions = new(ProgressionPrefix + "{0:00}");
     private static readonly Dictionary<string, string> ButtonEvents = new(StringComparer.Ordinal);
 
+    /// <summary>Makes the texts <see cref="StartLevel"/> and the level's end report with, so they find them kept.</summary>
+    public virtual void PrepareLevel(int level)
+    {
+        PaddedLevel(level);
+        if (level >= 0)
+        {
+            Progressions.Of(level);
+        }
+    }
+
     public virtual void StartLevel(int level) => LogLevel("LevelStarted", ProgressionStatus.Start, level);
 
     public virtual void CompletedLevel(int level) => LogLevel("LevelCompleted", ProgressionStatus.Complete, level);

@@ -1,6 +1,7 @@
 using Game.Data;
 using Game.Managers;
 using Rumbleton.Engine.Animation;
+using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using VantaroGames.ManagerFramework;
 
@@ -51,13 +52,40 @@ public sealed class CharacterSkinController : Actor<CharacterSkinManager>
         }
 
         _curSkin = skin;
-        Manager?.SkinData.SetActiveSkinId(skin.SkinId);
+        // The record is saved with every change: a body waking in the skin already worn has nothing to save.
+        if (Manager?.SkinData is { } record && record.ActiveSkinId != skin.SkinId)
+        {
+            record.SetActiveSkinId(skin.SkinId);
+        }
+
         if (_curSkinObject is { } renderer)
         {
             renderer.SharedMesh = skin.SkinMesh;
-            renderer.Materials = [.. skin.SkinMaterials];
+            // A body built in this skin wears its materials already (in a list of its own): its start keeps them.
+            if (!Wears(renderer.Materials, skin.SkinMaterials))
+            {
+                renderer.Materials = [.. skin.SkinMaterials];
+            }
         }
 
         Push(CustomManagerEvents.OnSkinInitialized, skin);
+    }
+
+    private static bool Wears(Material[] worn, IReadOnlyList<Material> materials)
+    {
+        if (worn.Length != materials.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < worn.Length; i++)
+        {
+            if (!ReferenceEquals(worn[i], materials[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -1,3 +1,4 @@
+using VantaroGames.ManagerFramework;
 using VantaroGames.Managers;
 
 namespace Game.Actors.Skins;
@@ -12,7 +13,16 @@ public sealed class RewardedVideoRequest
 {
     private readonly Action _onFinished;
 
-    public RewardedVideoRequest(Action onFinished) => _onFinished = onFinished;
+    // Made once: a request listens and unlistens with every video, and a method group would make new ones each time.
+    private readonly Subscription<AdsManager> _finished;
+    private readonly Subscription<AdsManager> _dropped;
+
+    public RewardedVideoRequest(Action onFinished)
+    {
+        _onFinished = onFinished;
+        _finished = OnRewardedVideoFinished;
+        _dropped = OnRewardedVideoDropped;
+    }
 
     public bool IsPending { get; private set; }
 
@@ -42,9 +52,9 @@ public sealed class RewardedVideoRequest
     private void Listen(bool status)
     {
         AdsManager? ads = AdsManager.Instance;
-        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, OnRewardedVideoFinished);
-        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFailed, OnRewardedVideoDropped);
-        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoSkipped, OnRewardedVideoDropped);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFinished, _finished);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoFailed, _dropped);
+        ads?.Listen(status, AdsManagerEvents.OnRewardedVideoSkipped, _dropped);
     }
 
     private void OnRewardedVideoFinished(object[] arguments)

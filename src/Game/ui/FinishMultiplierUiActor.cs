@@ -30,6 +30,8 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
     public const float BarStartDelay = 0.5f;
     public const string ContinueIncomeSuffix = " is enough";
 
+    private static readonly NumberTextCache ContinueIncomeTexts = new("{0}" + ContinueIncomeSuffix);
+
     private static readonly object[] NoArguments = [];
     private static readonly Color LitColor = new(0f, 1f, 0f, 1f);
     private static readonly Color UnlitColor = new(1f, 1f, 1f, 1f);
@@ -230,11 +232,13 @@ public sealed class FinishMultiplierUiActor : Actor<UIManager>
             txtIncome.Text = NumberTextCache.Plain.Of(DefaultScore);
         }
 
+        // The text is made with the panel's opening, a frame that builds anyway, and shown after the delay as before.
+        ContinueIncomeTexts.Of(DefaultScore);
         yield return new WaitForSeconds(BarStartDelay);
         StartSweep();
         if (txtContinueButtonIncome is not null)
         {
-            txtContinueButtonIncome.Text = NumberTextCache.Plain.Of(DefaultScore) + ContinueIncomeSuffix;
+            txtContinueButtonIncome.Text = ContinueIncomeTexts.Of(DefaultScore);
         }
 
         yield return null;

@@ -106,9 +106,11 @@ public class TriggerTests
     /// thing the list depends on (pickups taken and put back, a reach switched on and off, a standing
     /// trigger moved by its transform, a body added to a standing trigger and taken away again, a
     /// solid turned trigger, the standing triggers outnumbering the movers and then not) reports the
-    /// same events, in the same order, as one whose list is found again before every step. The runner
-    /// carries solid shapes too, one of them turned trigger and back, so the standing triggers are
-    /// also found from a mover's solid boxes.
+    /// same events, in the same order, as one whose list is found again before every step and whose
+    /// trigger shapes each ask the tree alone (the kept run shares one query among the movers while
+    /// they keep together, and one per body with several trigger shapes). The runner carries solid
+    /// shapes too, one of them turned trigger and back, so the standing triggers are also found from a
+    /// mover's solid boxes.
     /// </summary>
     [Fact]
     public void KeptListOfMovers_ReportsTheEventsOfAListFoundEveryStep()
@@ -130,6 +132,7 @@ public class TriggerTests
         var log = new List<string>();
         int frame = 0;
         PhysicsSystem system = PhysicsSystem.For(host);
+        system.ShareTriggerQueries = !findEveryStep;
         GameObject Trigger(string name, Vector3 at, float size)
         {
             var o = new GameObject(name);

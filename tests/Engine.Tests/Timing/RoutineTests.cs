@@ -127,6 +127,61 @@ public sealed class RoutineTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Fact]
+    public void CallNextFrame_RunsWhereARoutineYieldingOnceWould_AndReusesItsRoutine()
+    {
+        Action call = () => _log.Add("call");
+        _owner.StartRoutine(After(null, "before"));
+        _owner.CallNextFrame(call);
+        _owner.StartRoutine(After(null, "after"));
+        Assert.Empty(_log);
+
+        _host.Frames(1);
+        Assert.Equal(new[] { "before", "call", "after" }, _log);
+        _host.Frames(3);
+        Assert.Equal(3, _log.Count);
+
+        // Ended calls come back: two in one frame both run, and a later call takes a kept routine.
+        _owner.CallNextFrame(call);
+        _owner.CallNextFrame(call);
+        _host.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _owner.CallNextFrame(call);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Frames(1);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "before", "call", "after", "call", "call", "call" }, _log);
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop-all")]
+    public void CallNextFrame_StopsLikeARoutine_AndItsKeptRoutineRunsTheNextCall(string how)
+    {
+        CallbackComponent other = new GameObject("other").AddComponent<CallbackComponent>();
+        _owner.CallNextFrame(() => _log.Add("stopped"));
+        switch (how)
+        {
+            case "destroy":
+                EngineObject.Destroy(_owner);
+                break;
+            case "deactivate":
+                _owner.GameObject.SetActive(false);
+                break;
+            default:
+                _owner.StopAllRoutines();
+                break;
+        }
+
+        _host.Frames(2);
+        other.CallNextFrame(() => _log.Add("next"));
+        _host.Frames(1);
+
+        Assert.Equal(new[] { "next" }, _log);
+    }
+
     private IEnumerator Count(int n)
     {
         for (int i = 0; i < n; i++)
@@ -138,7 +193,7 @@ public sealed class RoutineTests : IDisposable
         _log.Add("done");
     }
 
-    private IEnumerator After(object wait, string label)
+    private IEnumerator After(object? wait, string label)
     {
         yield return wait;
         _log.Add(label);

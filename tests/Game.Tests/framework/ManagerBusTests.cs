@@ -267,6 +267,61 @@ public class ManagerBusTests
         Assert.Null(arrays[1][0]);
     }
 
+    [Fact]
+    public void Listen_KeptHandlers_ChangeTheListInPlace_EvenAfterAThrowingOrNestedPublish()
+    {
+        using var host = TestHost.Create();
+        var bus = NewBus();
+        var r = new Recorder();
+        Subscription<JournalManager> m1 = r.M1, m2 = r.M2, m3 = r.M3, h1 = r.H1;
+        bus.Subscribe(Event, m1, Priority.Medium);
+        bus.Subscribe(Event, m2, Priority.Medium);
+        bus.Subscribe(Event, m3, Priority.Medium);
+        bool throwing = true;
+        r.During = name =>
+        {
+            if (name == "M1" && throwing)
+            {
+                throw new InvalidDataException("bad handler");
+            }
+
+            // The nested publish's removal leaves the outer walk with the handlers it began with.
+            if (name == "M2" && r.Calls.Count == 2)
+            {
+                bus.Send(Event);
+                bus.Unsubscribe(Event, m3, Priority.Medium);
+            }
+        };
+
+        Assert.Throws<InvalidDataException>(() => bus.Send(Event));
+        throwing = false;
+        r.Calls.Clear();
+        bus.Send(Event);
+        Assert.Equal(["M1", "M2", "M1", "M2", "M3", "M3"], r.Calls);
+
+        r.During = null;
+        r.Calls.Clear();
+        bus.Send(Event);
+        Assert.Equal(["M1", "M2"], r.Calls);
+
+        // No publish is walking any list now: listening and unlistening a kept handler allocates nothing.
+        bus.Listen(true, Event, h1, Priority.High);
+        bus.Listen(false, Event, h1, Priority.High);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            bus.Listen(true, Event, m3, Priority.Medium);
+            bus.Listen(true, Event, h1, Priority.High);
+            bus.Listen(false, Event, m3, Priority.Medium);
+            bus.Listen(false, Event, h1, Priority.High);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        r.Calls.Clear();
+        bus.Send(Event);
+        Assert.Equal(["M1", "M2"], r.Calls);
+    }
+
     private static JournalManager NewBus() => new GameObject("bus").AddComponent<JournalManager>();
 
     private sealed class NameRecorder(string name, List<string> heard)

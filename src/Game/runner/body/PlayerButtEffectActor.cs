@@ -25,6 +25,9 @@ public sealed class PlayerButtEffectActor : Actor<PlayerManager>
     private Vector3[] _posed = [];
     private Vector3[] _written = [];
 
+    /// <summary>The wake makes the bones' buffers, so the first late update allocates nothing.</summary>
+    protected override void MB_Awake() => EnsureBuffers();
+
     protected override void MB_Listen(bool status)
     {
         PlayerManager? player = PlayerManager.Instance;
@@ -45,11 +48,7 @@ public sealed class PlayerButtEffectActor : Actor<PlayerManager>
     /// <summary>Late update: after the animator's pose (systems' Update), before skinning (systems' LateUpdate).</summary>
     protected override void MB_LateUpdate()
     {
-        if (_posed.Length != bones.Length)
-        {
-            _posed = new Vector3[bones.Length];
-            _written = new Vector3[bones.Length];
-        }
+        EnsureBuffers();
 
         Vector3 punch = Transform.LocalScale;
         for (int i = 0; i < bones.Length; i++)
@@ -63,6 +62,15 @@ public sealed class PlayerButtEffectActor : Actor<PlayerManager>
 
             _written[i] = _posed[i] * punch;
             bone.LocalScale = _written[i];
+        }
+    }
+
+    private void EnsureBuffers()
+    {
+        if (_posed.Length != bones.Length)
+        {
+            _posed = new Vector3[bones.Length];
+            _written = new Vector3[bones.Length];
         }
     }
 }

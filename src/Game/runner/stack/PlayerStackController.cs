@@ -60,6 +60,9 @@ public sealed class PlayerStackController : Actor<PlayerManager>, IStackStatus
         }
     }
 
+    // At the wake, a frame that builds anyway; again at the start in case the parent was set between the two.
+    protected override void MB_Awake() => (stackParent ?? Transform).EnsureChildCapacity(StackRoom);
+
     protected override void MB_Start() => (stackParent ?? Transform).EnsureChildCapacity(StackRoom);
 
     protected override void MB_Listen(bool status)
