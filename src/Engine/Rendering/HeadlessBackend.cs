@@ -14,7 +14,6 @@ public sealed class HeadlessBackend : IRenderBackend
     private const int SmallRoom = 64;
 
     private readonly List<DrawItem> _draws = new(DrawRoom);
-    private readonly List<DrawItem> _drawsAhead = new(SmallRoom);
     private readonly List<WorldText> _texts = new(SmallRoom);
     private readonly RecordingPainter _painter;
     private readonly List<int> _instancedBatches = new(SmallRoom);
@@ -34,9 +33,6 @@ public sealed class HeadlessBackend : IRenderBackend
 
     /// <summary>The mesh draws of the current or last frame, in the order they were issued.</summary>
     public IReadOnlyList<DrawItem> Draws => _draws;
-
-    /// <summary>The items drawn ahead (<see cref="IRenderBackend.DrawAhead"/>) in the current or last frame; nothing of them is drawn.</summary>
-    public IReadOnlyList<DrawItem> DrawsAhead => _drawsAhead;
 
     /// <summary>The world texts of the current or last frame, in drawing order.</summary>
     public IReadOnlyList<WorldText> WorldTexts => _texts;
@@ -62,7 +58,6 @@ public sealed class HeadlessBackend : IRenderBackend
     public void BeginFrame(in FrameView view)
     {
         _draws.Clear();
-        _drawsAhead.Clear();
         _texts.Clear();
         _instancedBatches.Clear();
         _painter.Clear();
@@ -75,8 +70,6 @@ public sealed class HeadlessBackend : IRenderBackend
         _draws.Add(item);
         _drawCalls++;
     }
-
-    public void DrawAhead(in DrawItem item) => _drawsAhead.Add(item);
 
     public void DrawMeshInstanced(ReadOnlySpan<DrawItem> items)
     {

@@ -5,7 +5,7 @@ namespace Rumbleton.Engine.Rendering;
 /// <summary>
 /// Where a frame is drawn: the window (GPU) or nowhere (headless, recording). The
 /// <see cref="RenderSystem"/> calls it once a frame in the Render phase, in this order:
-/// <see cref="BeginFrame"/>, <see cref="DrawMesh"/> for the opaque items, <see cref="DrawAhead"/> for items drawn ahead, <see cref="EndOpaque"/>,
+/// <see cref="BeginFrame"/>, <see cref="DrawMesh"/> for the opaque items, <see cref="EndOpaque"/>,
 /// <see cref="DrawMesh"/> for the transparent items (far to near), <see cref="DrawWorldText"/> far to near, <see cref="BeginOverlays"/>, painter
 /// calls, <see cref="EndFrame"/>.
 /// </summary>
@@ -38,15 +38,6 @@ public interface IRenderBackend : IDisposable
     /// <summary>The opaque items are drawn: the background goes in behind them here, before anything translucent.</summary>
     void EndOpaque();
 
-    /// <summary>
-    /// Makes <paramref name="item"/>'s first real draw cost what later ones do, drawing nothing: its
-    /// buffers and texture go up and the driver builds what it builds on a first use of that state
-    /// (a software renderer compiles a program variant per state). Called in the 3D pass, like <see cref="DrawMesh"/>.
-    /// </summary>
-    void DrawAhead(in DrawItem item)
-    {
-    }
-
     /// <summary>Draws a camera-facing label in the world, hidden by what stands in front of it; after every mesh.</summary>
     void DrawWorldText(WorldText text);
 
@@ -62,20 +53,4 @@ public interface IRenderBackend : IDisposable
     /// time (icons), never inside a frame.
     /// </summary>
     void RenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items);
-
-    /// <summary>
-    /// <see cref="RenderToSprite"/> in two halves: this one draws, <see cref="FinishRenderToSprite"/>
-    /// (between two later frames) reads the pixels back, by then without waiting for the drawing. Where
-    /// nothing waits (the CPU rasteriser) the picture is done here.
-    /// </summary>
-    PendingPicture BeginRenderToSprite(Sprite target, in OffscreenView view, ReadOnlySpan<DrawItem> items)
-    {
-        RenderToSprite(target, view, items);
-        return new PendingPicture(target, null) { IsFinished = true };
-    }
-
-    /// <summary>Puts a begun picture's pixels into its sprite; nothing when they are there already.</summary>
-    void FinishRenderToSprite(PendingPicture picture)
-    {
-    }
 }

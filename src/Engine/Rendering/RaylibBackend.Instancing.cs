@@ -20,15 +20,15 @@ public sealed partial class RaylibBackend
         }
 
         ref readonly DrawItem first = ref items[0];
-        uint vao = PrepareMesh(first.Mesh);
+        uint vao = _meshes.Prepare(first.Mesh);
         if (vao == 0 || first.IndexCount <= 0)
         {
             return;
         }
 
-        uint texture = TextureOf(first.Material.Texture);
         Timings?.Begin();
         ApplyState(first.Material);
+        uint texture = first.Material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(first.Material.Texture).Id;
         _instances.Bind(vao, items);
         _instancedShader.DrawInstanced(vao, first, items.Length, _viewProjection, texture);
         _instances.Unbind(vao);

@@ -68,11 +68,6 @@ public sealed partial class RaylibBackend : IRenderBackend
         set => _painter.Timings = value;
     }
 
-    /// <summary>Meshes and textures sent to the GPU so far (first uploads and rebuilds), for tests and probes.</summary>
-    internal int MeshUploads => _meshes.Uploads;
-
-    internal int TextureUploads => _textures.Uploads;
-
     /// <summary>Pixels of the last frame drawn after <see cref="RequestCapture"/>.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
@@ -228,71 +223,19 @@ public sealed partial class RaylibBackend : IRenderBackend
 
     public void DrawMesh(in DrawItem item)
     {
-        uint vao = PrepareMesh(item.Mesh);
+        uint vao = _meshes.Prepare(item.Mesh);
         if (vao == 0 || item.IndexCount <= 0)
         {
             return;
         }
 
         Material material = item.Material;
-        uint texture = TextureOf(material.Texture);
         Timings?.Begin();
         ApplyState(material);
+        uint texture = material.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(material.Texture).Id;
         _meshShader.Draw(vao, item, _viewProjection, texture);
         Timings?.End("mesh " + item.Mesh.Name + " / " + material.Name);
         DrawCalls++;
-    }
-
-    /// <summary>
-    /// The item drawn with its own material and state, once plain and once instanced when opaque (the
-    /// render system may draw it either way), squeezed to a point at the eye so no pixel is touched.
-    /// </summary>
-    public void DrawAhead(in DrawItem item)
-    {
-        DrawItem hidden = item;
-        hidden.Matrix = Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(_eye);
-        DrawMesh(hidden);
-        if (!item.Material.IsTransparent)
-        {
-            DrawMeshInstanced(new ReadOnlySpan<DrawItem>(in hidden));
-        }
-    }
-
-    /// <summary>The mesh's vertex array; with <see cref="Timings"/> set, a first upload is timed under its own label.</summary>
-    private uint PrepareMesh(Mesh mesh)
-    {
-        DrawTimings? timings = Timings;
-        if (timings is null)
-        {
-            return _meshes.Prepare(mesh);
-        }
-
-        int uploads = _meshes.Uploads;
-        timings.Begin();
-        uint vao = _meshes.Prepare(mesh);
-        timings.End(_meshes.Uploads != uploads ? "upload mesh " + mesh.Name : "prepare mesh");
-        return vao;
-    }
-
-    /// <summary>The texture of a sprite; with <see cref="Timings"/> set, a first upload is timed under its own label.</summary>
-    private uint TextureOf(Sprite? sprite)
-    {
-        if (sprite is null)
-        {
-            return Rlgl.GetTextureIdDefault();
-        }
-
-        DrawTimings? timings = Timings;
-        if (timings is null)
-        {
-            return _textures.Get(sprite).Id;
-        }
-
-        int uploads = _textures.Uploads;
-        timings.Begin();
-        uint id = _textures.Get(sprite).Id;
-        timings.End(_textures.Uploads != uploads ? "upload texture " + sprite.Name : "prepare texture");
-        return id;
     }
 
     /// <summary>Blending, depth writes and culling for one material.</summary>

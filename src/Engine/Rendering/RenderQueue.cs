@@ -10,7 +10,7 @@ namespace Rumbleton.Engine.Rendering;
 /// </summary>
 internal sealed class RenderQueue
 {
-    internal static readonly Material FallbackMaterial = new("Default", Color.White);
+    private static readonly Material FallbackMaterial = new("Default", Color.White);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : b.DistanceSquared.CompareTo(a.DistanceSquared);
 

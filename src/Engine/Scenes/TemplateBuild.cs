@@ -24,9 +24,6 @@ public sealed class TemplateBuild
         _rotation = rotation;
     }
 
-    /// <summary>The root built so far (inactive until <see cref="Finish"/>), or null before the first stage.</summary>
-    public GameObject? Root => _root;
-
     /// <summary>Every stage ran; <see cref="Finish"/> only activates.</summary>
     public bool IsBuilt { get; private set; }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Game.Pooling;
 using Rumbleton.Engine.Diagnostics;
-using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Mathematics;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
@@ -14,8 +13,7 @@ namespace VantaroGames.Managers;
 /// "GameStatus_Init" it chooses the definition for the current index, builds its content, sets the fog
 /// and announces it with "InitLevel"; on "GameStatus_Restart" it destroys the content; on a won
 /// "FinishLevel" it records the level's name so the random choice avoids recent levels. While a
-/// result screen is up it builds the next level's content ahead, asleep, a stage per frame, and has its
-/// meshes and materials drawn ahead unseen (<see cref="RenderSystem.DrawAhead(GameObject)"/>); the next
+/// result screen is up it builds the next level's content ahead, asleep, a stage per frame; the next
 /// "GameStatus_Init" wakes that build when it chose the same definition, else builds its own. The
 /// plain pieces of a level that ends, and its walls, gates, bills and the player's pay line kept whole,
 /// go to <see cref="LevelPiecePool"/> for the levels built after it.
@@ -146,12 +144,6 @@ public class LevelManager : Manager<LevelManager>
         while (nextBuild is { } build && build.Step())
         {
             yield return null;
-        }
-
-        // Its meshes and materials are drawn ahead, unseen, so the frame that shows it uploads nothing.
-        if (nextBuild?.Root is { } built)
-        {
-            EngineHost.Current.GetSystem<RenderSystem>()?.DrawAhead(built);
         }
 
         // Then the walls, gates and bills a fuller level will need, while this screen is up. No collection

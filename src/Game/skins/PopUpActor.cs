@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.Managers;
 using Game.Utilities;
 using Rumbleton.Engine.Animation;
-using Rumbleton.Engine.Hosting;
 using Rumbleton.Engine.Rendering;
 using Rumbleton.Engine.Scenes;
 using Rumbleton.Engine.Timing;
@@ -18,8 +17,8 @@ namespace Game.Actors.Skins;
 /// invisible, −2 fully shown, and each opening continues from where the last one stopped (a new next
 /// skin starts fully dissolved). A rewarded unlock reveals it all and sets it turning.
 /// <para>After each result and each new next skin, the next skin's mesh is built a part per frame and
-/// the figure is prepared to bind it and its dissolving look drawn ahead, so the panel's opening only
-/// swaps it in; a panel opened before that is done finishes the build at once.</para>
+/// the figure is prepared to bind it, so the panel's opening only swaps it in; a panel opened
+/// before that is done finishes the build at once.</para>
 /// </summary>
 public sealed class PopUpActor : Actor<CharacterSkinManager>
 {
@@ -85,11 +84,6 @@ public sealed class PopUpActor : Actor<CharacterSkinManager>
         if (Manager is { NextSkin: { } built } && popUpRenderer is not null)
         {
             popUpRenderer.PrepareToBind(built.SkinMesh);
-            // The figure's dissolving look, drawn ahead unseen: its first use would cost the opening frame.
-            if (_propertyBlock is { } block)
-            {
-                EngineHost.Current.GetSystem<RenderSystem>()?.DrawAhead(built.SkinMesh.BindMesh, block);
-            }
         }
 
         _buildAhead = null;

@@ -17,8 +17,7 @@ namespace Game.Actors.Skins;
 /// purchase of where it stops) and a rewarded video for <see cref="REWARDED_PRICE"/> coins that fly
 /// into the counter. Refreshes wait while the roulette runs, so its purchase refreshes once. From its
 /// opening the shop makes its skins ahead (<see cref="PrepareSkinsCo"/>), so the purchase and the
-/// refresh after it neither build a body nor draw an icon; the icons of the skins owned at its start
-/// are begun then, so the opening draws none either.
+/// refresh after it neither build a body nor draw an icon.
 /// </summary>
 public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
 {
@@ -115,15 +114,6 @@ public sealed class SkinShopPanelActor : Actor<CharacterSkinManager>
             SkinUIObjectActor item = shopItemTemplate(parent);
             item.Initialize(skin, skinContent);
             _items.Add(item);
-        }
-
-        // The icons the first opening shows (the skins owned and built) are begun now, off that frame.
-        foreach (CharacterSkinSO skin in catalogue.Skins)
-        {
-            if (skin.IsMeshBuilt && Manager.SkinData.GetPurchaseStatus(skin.SkinId))
-            {
-                skin.BuildIconAhead();
-            }
         }
 
         UpdateShopItemVisuals();

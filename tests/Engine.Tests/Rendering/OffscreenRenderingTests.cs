@@ -83,38 +83,4 @@ public sealed class OffscreenRenderingTests
         Assert.True(glowAtHalf > 0, "the burning edge glows in the emission colour");
         Assert.Equal(0, glowAtFull);
     }
-
-    [SkippableFact]
-    public void Window_BegunPicture_IsEmptyUntilFinished_ThenEqualsOneDrawnAtOnce_AndFinishesOnce()
-    {
-        _fixture.SkipWithoutWindow();
-        RaylibBackend window = _fixture.Window!;
-        DrawItem[] figure = [Box(new Material("lit", Color.FromHex("#3399FF")), Vector3.Zero, 1.5f)];
-        var atOnce = new Sprite("at once", Size, Size);
-        window.RenderToSprite(atOnce, View, figure);
-
-        var split = new Sprite("split", Size, Size);
-        PendingPicture pending = window.BeginRenderToSprite(split, View, figure);
-        Assert.False(pending.IsFinished);
-        Assert.Equal(0f, split[Size / 2, Size / 2].A);
-        window.FinishRenderToSprite(pending);
-        int version = split.Version;
-        window.FinishRenderToSprite(pending);
-
-        Assert.True(pending.IsFinished);
-        Assert.Equal(atOnce.Pixels, split.Pixels);
-        Assert.True(split[Size / 2, Size / 2].A > 0.99f);
-        Assert.Equal(version, split.Version);
-    }
-
-    [Fact]
-    public void Headless_BegunPicture_IsDoneAtOnce()
-    {
-        var picture = new Sprite("cpu", Size, Size);
-        IRenderBackend headless = new HeadlessBackend();
-        PendingPicture pending = headless.BeginRenderToSprite(picture, View, [Box(new Material("red", Color.Red, ShadingMode.Unlit), Vector3.Zero, 1.5f)]);
-
-        Assert.True(pending.IsFinished);
-        Assert.Equal(Color.Red, picture[Size / 2, Size / 2]);
-    }
 }

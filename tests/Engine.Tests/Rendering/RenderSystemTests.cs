@@ -20,63 +20,6 @@ public sealed class RenderSystemTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void DrawAhead_AnInactiveTree_DrawsEachMeshAndMaterialOnceOverFrames_AndNothingVisibly()
-    {
-        var level = new GameObject("Level built ahead");
-        level.SetActive(false);
-        Mesh box = MeshFactory.Box(Vector3.One);
-        var paint = new Material("paint", Color.White);
-        var other = new Material("other", Color.Red);
-        RenderScene.AddMesh("A", box, paint, new Vector3(0f, 0f, 5f), level.Transform);
-        RenderScene.AddMesh("Same pair", box, paint, new Vector3(1f, 0f, 5f), level.Transform);
-        RenderScene.AddMesh("Other material", box, other, new Vector3(2f, 0f, 5f), level.Transform).Enabled = false;
-        Mesh twoRanges = MeshFactory.Box(Vector3.One);
-        int half = twoRanges.Indices.Length / 2;
-        twoRanges.SubMeshes = [new SubMesh(0, half), new SubMesh(half, twoRanges.Indices.Length - half)];
-        MeshRenderer ranged = RenderScene.AddMesh("Two ranges", twoRanges, paint, new Vector3(3f, 0f, 5f), level.Transform);
-        ranged.Materials = [paint, other];
-        RenderSystem system = _host.GetSystem<RenderSystem>()!;
-
-        system.DrawAhead(level);
-        system.DrawAhead(level);
-        var drawn = new List<DrawItem>();
-        for (int frame = 0; frame < 4; frame++)
-        {
-            _host.Frames(1);
-            Assert.True(_backend.DrawsAhead.Count <= RenderSystem.DrawsAheadPerFrame);
-            Assert.Empty(_backend.Draws);
-            drawn.AddRange(_backend.DrawsAhead);
-        }
-
-        Assert.Equal(0, system.DrawsAheadPending);
-        Assert.Equal(
-            new[] { (box, paint, 0, box.Indices.Length), (box, other, 0, box.Indices.Length), (twoRanges, paint, 0, half), (twoRanges, other, half, twoRanges.Indices.Length - half) }.OrderBy(p => p.ToString()),
-            drawn.Select(d => (d.Mesh, d.Material, d.IndexStart, d.IndexCount)).OrderBy(p => p.ToString()));
-
-        // Drained, the same pairs may be asked for again (a later level wearing them).
-        system.DrawAhead(box, paint);
-        _host.Frames(1);
-        Assert.Single(_backend.DrawsAhead);
-    }
-
-    [Fact]
-    public void BetweenFrames_RunsEachJobAfterItsDelay_OneAFrame_InOrder()
-    {
-        RenderSystem system = _host.GetSystem<RenderSystem>()!;
-        var ran = new List<(string Job, int Frame)>();
-        int frame = 0;
-        system.BetweenFrames(() => ran.Add(("first", frame)));
-        system.BetweenFrames(() => ran.Add(("second", frame)));
-
-        for (frame = 1; frame <= RenderSystem.BetweenFramesDelay + 3; frame++)
-        {
-            _host.Frames(1);
-        }
-
-        Assert.Equal(new[] { ("first", RenderSystem.BetweenFramesDelay), ("second", RenderSystem.BetweenFramesDelay + 1) }, ran);
-    }
-
-    [Fact]
     public void Render_OnlyEnabledRenderersOnActiveObjects_AreDrawn()
     {
         MeshRenderer shown = RenderScene.AddBox("Shown", Color.White, new Vector3(0f, 0f, 5f));

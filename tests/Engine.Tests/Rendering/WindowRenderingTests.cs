@@ -105,38 +105,6 @@ public sealed class WindowRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void DrawAhead_UploadsAnInactiveTreesMeshesAndTextures_WithoutTouchingAPixel()
-    {
-        _fixture.SkipWithoutWindow();
-
-        Camera camera = RenderScene.AddCamera(Vector3.Zero, Vector3.UnitZ);
-        camera.ClearMode = CameraClearMode.SolidColor;
-        camera.BackgroundColor = Color.Black;
-        var level = new GameObject("Built ahead");
-        level.SetActive(false);
-        var tiles = new Sprite("tiles", 4, 4) { Repeats = true };
-        Array.Fill(tiles.Pixels, Color.Red);
-        tiles.MarkChanged();
-        // Right in front of the camera, where a drawn box would fill the middle of the frame.
-        RenderScene.AddMesh("Textured", MeshFactory.Box(Vector3.One), new Material("tiled", Color.White) { Texture = tiles }, new Vector3(0f, 0f, 3f), level.Transform);
-        RenderScene.AddMesh("See-through", MeshFactory.Box(Vector3.One), new Material("glass", Color.Red.WithAlpha(0.5f)), new Vector3(0f, 0f, 3f), level.Transform);
-        RaylibBackend window = _fixture.Window!;
-        FrameCapture before = Draw();
-        int meshes = window.MeshUploads;
-        int textures = window.TextureUploads;
-
-        _host.GetSystem<RenderSystem>()!.DrawAhead(level);
-        // Both items go in the next frame: that is the one kept.
-        window.RequestCapture();
-        _host.Frames(1);
-        FrameCapture ahead = window.LastCapture!;
-
-        Assert.Equal(meshes + 2, window.MeshUploads);
-        Assert.Equal(textures + 1, window.TextureUploads);
-        Assert.Equal(before.Rgba, ahead.Rgba);
-    }
-
-    [SkippableFact]
     public void Painter_SpriteFillAndClip_LimitWhatIsDrawn()
     {
         _fixture.SkipWithoutWindow();

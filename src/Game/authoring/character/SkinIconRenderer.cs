@@ -19,7 +19,6 @@ public static class SkinIconRenderer
     private const float FieldOfView = 40f;
     private static readonly Dictionary<(string, Color), Sprite> Cache = [];
     private static readonly Dictionary<(string, Color), Task<Sprite>> Drawing = [];
-    private static readonly Dictionary<(string, Color), GpuIcon> Queued = [];
 
     /// <summary>The game's own light without fog, whatever level is loaded.</summary>
     private static readonly RenderSettings Light = IconLight();
@@ -37,10 +36,6 @@ public static class SkinIconRenderer
         {
             icon = drawing.GetAwaiter().GetResult();
         }
-        else if (Queued.Remove(key, out GpuIcon? queued) && queued.Drawn is { } drawn && queued.Renderer.Backend == Backend())
-        {
-            icon = Finish(queued.Renderer.Backend, drawn, background);
-        }
         else
         {
             DrawItem[] items = Items(skin, materials);
@@ -52,23 +47,20 @@ public static class SkinIconRenderer
     }
 
     /// <summary>
-    /// Begins this icon so the frame that shows it does no drawing: where icons are drawn on the CPU a
-    /// worker draws it now and <see cref="Render"/> takes it (waiting for the worker if it is still
-    /// busy); with a GPU the render system draws it between two later frames and reads it back between
-    /// two frames after those (see <see cref="RenderSystem.BetweenFrames"/>), so neither waits for the
-    /// GPU. The picture is the one <see cref="Render"/> would
-    /// draw; the materials are read here, on the caller's thread.
+    /// Where icons are drawn on the CPU, a worker draws this one now and <see cref="Render"/> takes it
+    /// (waiting for the worker if it is still busy), so the frame that shows it does no drawing. The
+    /// picture is the one <see cref="Render"/> would draw; the materials are read here, on the caller's
+    /// thread. With a GPU nothing is begun: the picture needs the render thread.
     /// </summary>
     public static void RenderAhead(CharacterSkin skin, Material[] materials, Color background)
     {
         (string, Color) key = (skin.Look.Id, background);
-        RenderSystem? gpu = CpuDrawn() ? null : EngineHost.Current.GetSystem<RenderSystem>();
-        if (Cache.ContainsKey(key) || Drawing.ContainsKey(key) || (Queued.TryGetValue(key, out GpuIcon? queued) && queued.Renderer == gpu))
+        if (!CpuDrawn() || Cache.ContainsKey(key) || Drawing.ContainsKey(key))
         {
             return;
         }
 
-        // Copies: the worker, or the later frame, must not see a later change of the worn materials.
+        // Copies: the worker must not see a later change of the worn materials.
         var snapshot = new Material[materials.Length];
         for (int i = 0; i < snapshot.Length; i++)
         {
@@ -76,49 +68,7 @@ public static class SkinIconRenderer
         }
 
         DrawItem[] items = Items(skin, snapshot);
-        if (gpu is null)
-        {
-            Drawing[key] = Task.Run(() => OnCpu(skin, items, background));
-            return;
-        }
-
-        // Drawn between two frames and read back between two later ones, when the drawing is done: a
-        // read-back right after it would wait for the GPU.
-        var icon = new GpuIcon(gpu);
-        Queued[key] = icon;
-        gpu.BetweenFrames(() =>
-        {
-            // Not when it was asked for meanwhile (drawn then) or queued again by a later host.
-            if (!Queued.TryGetValue(key, out GpuIcon? current) || current != icon)
-            {
-                return;
-            }
-
-            icon.Drawn = gpu.Backend.BeginRenderToSprite(new Sprite(Name(skin), Size, Size), View(), items);
-            gpu.BetweenFrames(() =>
-            {
-                if (Queued.TryGetValue(key, out GpuIcon? waiting) && waiting == icon)
-                {
-                    Queued.Remove(key);
-                    Cache[key] = Finish(gpu.Backend, icon.Drawn, background);
-                }
-            });
-        });
-    }
-
-    private static Sprite Finish(IRenderBackend backend, PendingPicture drawn, Color background)
-    {
-        backend.FinishRenderToSprite(drawn);
-        OnCard(drawn.Target, background);
-        return drawn.Target;
-    }
-
-    /// <summary>An icon queued to be drawn on the GPU: by which render system, and its picture once drawn.</summary>
-    private sealed class GpuIcon(RenderSystem renderer)
-    {
-        public RenderSystem Renderer { get; } = renderer;
-
-        public PendingPicture? Drawn { get; set; }
+        Drawing[key] = Task.Run(() => OnCpu(skin, items, background));
     }
 
     private static DrawItem[] Items(CharacterSkin skin, Material[] materials)
