@@ -37,7 +37,7 @@ public sealed class Routine
 
     internal Routine? AwaitedRoutine;
 
-    /// <summary>The reused call a handle-less routine runs (see <see cref="RoutineScheduler.CallNextFrame"/>); null for a started one.</summary>
+    /// <summary>The next-frame call this handle-less routine keeps once it has run one (see <see cref="RoutineScheduler.CallNextFrame"/>); null otherwise.</summary>
     internal NextFrameCall? Call;
 
     public void Stop() => IsRunning = false;
@@ -46,9 +46,6 @@ public sealed class Routine
 
     /// <summary>True for a handle-less routine (<see cref="RoutineScheduler.Run"/>): kept for the next run once it ends.</summary>
     internal bool Reusable;
-
-    /// <summary>Runs again for <paramref name="owner"/> with <see cref="Call"/> as its body, as if new.</summary>
-    internal void Reuse(Component owner) => Reuse(owner, Call!);
 
     /// <summary>Runs again for <paramref name="owner"/> with <paramref name="body"/>, as if new.</summary>
     internal void Reuse(Component owner, IEnumerator body)

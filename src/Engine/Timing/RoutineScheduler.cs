@@ -17,7 +17,6 @@ internal sealed class RoutineScheduler
 
     private readonly Hosting.EngineHost _host;
     private readonly List<Routine> _routines = new();
-    private readonly Stack<Routine> _spareCalls = new();
     /// <summary>Handle-less runs the scheduler is made with routines for, so the first ones allocate nothing either.</summary>
     private const int SpareRunsMade = 4;
 
@@ -37,9 +36,8 @@ internal sealed class RoutineScheduler
 
     public Routine? Start(Component owner, IEnumerator body)
     {
-        if (!EngineObject.IsAlive(owner) || !owner.GameObject.ActiveInHierarchy)
+        if (!CanStart(owner))
         {
-            EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
             return null;
         }
 
@@ -57,20 +55,16 @@ internal sealed class RoutineScheduler
     /// </summary>
     public void CallNextFrame(Component owner, Action action)
     {
-        if (!EngineObject.IsAlive(owner) || !owner.GameObject.ActiveInHierarchy)
+        if (!CanStart(owner))
         {
-            EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
             return;
         }
 
-        if (!_spareCalls.TryPop(out Routine? routine))
-        {
-            var call = new NextFrameCall();
-            routine = new Routine(owner, call) { Call = call };
-        }
-
-        routine.Call!.Begin(action);
-        routine.Reuse(owner);
+        // The call body stays with its routine, so a spare routine brings its own.
+        Routine routine = _spareRuns.TryPop(out Routine? spare) ? spare : new Routine();
+        routine.Call ??= new NextFrameCall();
+        routine.Call.Begin(action);
+        routine.Reuse(owner, routine.Call);
         _routines.Add(routine);
         StepMeasured(routine, AllocationTracker.Enabled);
     }
@@ -82,9 +76,8 @@ internal sealed class RoutineScheduler
     /// </summary>
     public void Run(Component owner, IEnumerator body)
     {
-        if (!EngineObject.IsAlive(owner) || !owner.GameObject.ActiveInHierarchy)
+        if (!CanStart(owner))
         {
-            EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
             return;
         }
 
@@ -99,6 +92,17 @@ internal sealed class RoutineScheduler
 
         _routines.Add(routine);
         StepMeasured(routine, AllocationTracker.Enabled);
+    }
+
+    private static bool CanStart(Component owner)
+    {
+        if (EngineObject.IsAlive(owner) && owner.GameObject.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        EngineConsole.LogError($"Routine of {owner.GetType().Name} could not start: {owner.Name} is inactive or destroyed.");
+        return false;
     }
 
     public void StopAll(Component owner)
@@ -130,7 +134,7 @@ internal sealed class RoutineScheduler
 
     public void Clear() => _routines.Clear();
 
-    /// <summary>Drops ended routines in order; a handle-less one's routine and body go back to the spares.</summary>
+    /// <summary>Drops ended routines in order; a handle-less one goes back to the spares (with its next-frame call, if it has one).</summary>
     private void RemoveFinished()
     {
         int kept = 0;
@@ -141,13 +145,9 @@ internal sealed class RoutineScheduler
             {
                 _routines[kept++] = routine;
             }
-            else if (routine.Call is { } call)
-            {
-                call.Reset();
-                _spareCalls.Push(routine);
-            }
             else if (routine.Reusable)
             {
+                routine.Call?.Reset();
                 routine.Stack.Clear();
                 _spareRuns.Push(routine);
             }
