@@ -64,18 +64,6 @@ public static partial class RecordJson
             {
                 plain(writer, value);
             }
-            else if (shape.PlainListWriters[i] is { } plainList && depth + 2 <= MaxDepth)
-            {
-                // Its elements sit two levels below this record; past the limit the general walk writes them as null.
-                if (field.GetValue(value) is { } list)
-                {
-                    plainList(writer, list);
-                }
-                else
-                {
-                    writer.WriteNullValue();
-                }
-            }
             else
             {
                 WriteValue(writer, field.GetValue(value), field.FieldType, depth + 1);

@@ -120,9 +120,9 @@ public static partial class RecordJson
             Fields = fields.ToArray();
             PlainWriters = Array.ConvertAll(Fields, PlainWriterOf);
             // Looked up now, with the shape: a cache that learns a type at a save (the first save that finds a list filled) allocates then.
-            PlainListWriters = Array.ConvertAll(Fields, static field => PlainListWriterOf(field.FieldType));
             foreach (FieldInfo field in Fields)
             {
+                _ = PlainListWriterOf(field.FieldType);
                 _ = ElementTypeOf(field.FieldType);
             }
 
@@ -137,9 +137,6 @@ public static partial class RecordJson
 
         /// <summary>Per field of <see cref="Fields"/>: its writer when it holds a bool, number or enum, else null.</summary>
         public PlainFieldWriter?[] PlainWriters { get; }
-
-        /// <summary>Per field of <see cref="Fields"/>: its writer when it holds a list or array of bools, numbers or enums, else null.</summary>
-        public PlainFieldWriter?[] PlainListWriters { get; }
 
         internal Dictionary<string, FieldInfo> ByName { get; }
     }
