@@ -88,21 +88,7 @@ public sealed class RoutineTests : IDisposable
     {
         Routine? routine = _owner.StartRoutine(Count(100));
         _host.Frames(2);
-        switch (how)
-        {
-            case "handle":
-                _owner.StopRoutine(routine);
-                break;
-            case "destroy":
-                EngineObject.Destroy(_owner);
-                break;
-            case "deactivate":
-                _owner.GameObject.SetActive(false);
-                break;
-            default:
-                _owner.StopAllRoutines();
-                break;
-        }
+        StopOwnersRoutine(how, routine);
 
         int before = _log.Count;
         _host.Frames(5);
@@ -205,18 +191,7 @@ public sealed class RoutineTests : IDisposable
     {
         CallbackComponent other = new GameObject("other").AddComponent<CallbackComponent>();
         _owner.CallNextFrame(() => _log.Add("stopped"));
-        switch (how)
-        {
-            case "destroy":
-                EngineObject.Destroy(_owner);
-                break;
-            case "deactivate":
-                _owner.GameObject.SetActive(false);
-                break;
-            default:
-                _owner.StopAllRoutines();
-                break;
-        }
+        StopOwnersRoutine(how, routine: null);
 
         _host.Frames(2);
         other.CallNextFrame(() => _log.Add("next"));
@@ -240,5 +215,25 @@ public sealed class RoutineTests : IDisposable
     {
         yield return wait;
         _log.Add(label);
+    }
+
+    /// <summary>Ends the owner's routine the way <paramref name="how"/> names: its handle, destroying or switching off the owner, or stopping all.</summary>
+    private void StopOwnersRoutine(string how, Routine? routine)
+    {
+        switch (how)
+        {
+            case "handle":
+                _owner.StopRoutine(routine);
+                break;
+            case "destroy":
+                EngineObject.Destroy(_owner);
+                break;
+            case "deactivate":
+                _owner.GameObject.SetActive(false);
+                break;
+            default:
+                _owner.StopAllRoutines();
+                break;
+        }
     }
 }
