@@ -52,11 +52,7 @@ public sealed class CharacterSkinController : Actor<CharacterSkinManager>
         }
 
         _curSkin = skin;
-        // The record is saved with every change: a body waking in the skin already worn has nothing to save.
-        if (Manager?.SkinData is { } record && record.ActiveSkinId != skin.SkinId)
-        {
-            record.SetActiveSkinId(skin.SkinId);
-        }
+        Manager?.SkinData.SetActiveSkinId(skin.SkinId);
 
         if (_curSkinObject is { } renderer)
         {

@@ -29,8 +29,14 @@ public sealed class SkinData : Entity<SkinData>
         Save();
     }
 
+    /// <summary>Wears <paramref name="id"/>; the record is saved with every change, so the skin already worn saves nothing (a body wakes in it every level).</summary>
     public void SetActiveSkinId(string id)
     {
+        if (ActiveSkinId == id)
+        {
+            return;
+        }
+
         ActiveSkinId = id;
         Save();
     }
